@@ -1,0 +1,139 @@
+using System.Numerics;
+
+namespace Lanesplit.Engine;
+
+/// <summary>Keys the game reads; the desktop host maps its keyboard onto these.</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Q, E, R, F, H, Space, Enter, Escape, Tab, Backspace,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, P, M, C, V, X, Z, G, B, N,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12, PageUp, PageDown,
+    Count,
+}
+
+/// <summary>One pointer: the mouse (id 0, acting as a touch while its left button is held) or a touch.</summary>
+public struct Pointer
+{
+    public int Id;
+    public Vector2 Position;
+    public bool Down;
+    public bool Pressed;
+    public bool Released;
+}
+
+/// <summary>
+/// Input of the current frame, filled by the host before the frame runs: keys, pointers and touches, gamepad axes
+/// and buttons by name, device tilt, the back key and window focus.
+/// </summary>
+public static class Input
+{
+    public const int MaxPointers = 10;
+
+    private static readonly bool[] held = new bool[(int)Key.Count];
+    private static readonly bool[] heldLast = new bool[(int)Key.Count];
+    private static readonly Pointer[] pointers = new Pointer[MaxPointers];
+    private static readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> buttonsLast = new(StringComparer.Ordinal);
+
+    /// <summary>Number of valid entries in <see cref="Pointers"/>.</summary>
+    public static int PointerCount { get; private set; }
+
+    public static ReadOnlySpan<Pointer> Pointers => pointers.AsSpan(0, PointerCount);
+
+    /// <summary>Device tilt as the accelerometer reads it (x right, y up, z out of the screen), in g.</summary>
+    public static Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
+
+    /// <summary>True in the frame the back key (Escape, gamepad Back) went down.</summary>
+    public static bool BackPressed { get; set; }
+
+    public static bool HasFocus { get; set; } = true;
+
+    public static bool GamepadConnected { get; set; }
+
+    /// <summary>Mouse wheel steps since the last frame.</summary>
+    public static float ScrollDelta { get; set; }
+
+    /// <summary>Size of the window or screen in pixels.</summary>
+    public static Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public static bool GetKey(Key key) => held[(int)key];
+
+    public static bool GetKeyDown(Key key) => held[(int)key] && !heldLast[(int)key];
+
+    public static bool GetKeyUp(Key key) => !held[(int)key] && heldLast[(int)key];
+
+    /// <summary>A named axis in -1..1 ("Horizontal", "Vertical", "LeftTrigger", ...); 0 when unknown.</summary>
+    public static float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>A named gamepad or virtual button ("A", "B", "X", "Y", "Start", "Back", "LB", "RB", ...).</summary>
+    public static bool GetButton(string name) => buttons.TryGetValue(name, out var v) && v;
+
+    public static bool GetButtonDown(string name) => GetButton(name) && !(buttonsLast.TryGetValue(name, out var v) && v);
+
+    public static bool GetButtonUp(string name) => !GetButton(name) && buttonsLast.TryGetValue(name, out var v) && v;
+
+    // ---- written by the host (or by tests) ----
+
+    /// <summary>Moves this frame's state into "last frame" so edges (down/up) are detected; call before setting new values.</summary>
+    public static void BeginFrame()
+    {
+        Array.Copy(held, heldLast, held.Length);
+        foreach (var kv in buttons) buttonsLast[kv.Key] = kv.Value;
+        for (var i = 0; i < PointerCount; i++)
+        {
+            pointers[i].Pressed = false;
+            pointers[i].Released = false;
+        }
+        // Released pointers disappear one frame after their release was seen.
+        var write = 0;
+        for (var i = 0; i < PointerCount; i++)
+        {
+            if (pointers[i].Down) pointers[write++] = pointers[i];
+        }
+        PointerCount = write;
+        BackPressed = false;
+        ScrollDelta = 0f;
+    }
+
+    public static void SetKey(Key key, bool down) => held[(int)key] = down;
+
+    public static void SetAxis(string name, float value) => axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public static void SetButton(string name, bool down) => buttons[name] = down;
+
+    /// <summary>Reports a pointer position and whether it is down; press and release edges are derived.</summary>
+    public static void SetPointer(int id, Vector2 position, bool down)
+    {
+        for (var i = 0; i < PointerCount; i++)
+        {
+            if (pointers[i].Id != id) continue;
+            ref var p = ref pointers[i];
+            p.Pressed = down && !p.Down;
+            p.Released = !down && p.Down;
+            p.Down = down;
+            p.Position = position;
+            return;
+        }
+        if (!down || PointerCount >= MaxPointers) return;
+        pointers[PointerCount++] = new Pointer { Id = id, Position = position, Down = true, Pressed = true };
+    }
+
+    /// <summary>Last known position of the mouse even when no button is held (for hover).</summary>
+    public static Vector2 MousePosition { get; set; }
+
+    public static void Reset()
+    {
+        Array.Clear(held);
+        Array.Clear(heldLast);
+        PointerCount = 0;
+        axes.Clear();
+        buttons.Clear();
+        buttonsLast.Clear();
+        Acceleration = new Vector3(0f, -1f, 0f);
+        BackPressed = false;
+        HasFocus = true;
+        GamepadConnected = false;
+        ScrollDelta = 0f;
+    }
+}

@@ -1,0 +1,305 @@
+namespace Lanesplit.Engine;
+
+/// <summary>
+/// The live objects of one scene and the frame loop over their components. Update order is declared by
+/// <see cref="Component.UpdateOrder"/>; equal orders keep creation order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<GameObject> pendingDestroy = new();
+    private readonly List<Component> dispatch = new();
+    private bool orderDirty;
+    private int creationCounter;
+    private int iterating;
+
+    public Scene(string name) => Name = name;
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    public RoutineRunner Routines { get; } = new();
+
+    /// <summary>Raised after a component joins; subsystems (renderer, physics, UI) keep their own lists from it.</summary>
+    public event Action<Component>? ComponentAdded;
+
+    /// <summary>Raised when a component leaves the scene.</summary>
+    public event Action<Component>? ComponentRemoved;
+
+    /// <summary>Per-scene services (physics world, render settings, UI roots) that engine parts attach by type.</summary>
+    private readonly Dictionary<Type, object> services = new();
+
+    public T GetService<T>() where T : class, new()
+    {
+        if (!services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            services[typeof(T)] = s;
+            if (s is ISceneService service) service.Attach(this);
+        }
+        return (T)s;
+    }
+
+    public bool HasStarted { get; private set; }
+
+    /// <summary>Creates an empty object in this scene.</summary>
+    public GameObject Create(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        Add(go);
+        return go;
+    }
+
+    /// <summary>Adds an object (and its children) built outside any scene.</summary>
+    public void Add(GameObject go)
+    {
+        if (go.Scene == this) return;
+        if (go.Scene != null) throw new InvalidOperationException($"{go.Name} already belongs to scene {go.Scene.Name}.");
+        go.Scene = this;
+        objects.Add(go);
+        foreach (var c in go.Components) Register(c);
+        foreach (var child in go.Transform.Children) Add(child.GameObject);
+    }
+
+    internal void Register(Component c)
+    {
+        c.CreationIndex = creationCounter++;
+        components.Add(c);
+        orderDirty = true;
+        if (!c.Created)
+        {
+            c.Created = true;
+            c.OnCreated();
+        }
+        ComponentAdded?.Invoke(c);
+        if (!c.Started) pendingStart.Add(c);
+    }
+
+    /// <summary>Marks an object and its children for destruction at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        MarkDestroyed(go);
+        pendingDestroy.Add(go);
+        if (iterating == 0) FlushDestroyed();
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        Routines.StopAllOf(go);
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (!active) StopRoutinesBelow(go);
+        NotifyActive(go, active);
+    }
+
+    private void StopRoutinesBelow(GameObject go)
+    {
+        Routines.StopAllOf(go);
+        foreach (var child in go.Transform.Children) StopRoutinesBelow(child.GameObject);
+    }
+
+    private static void NotifyActive(GameObject go, bool active)
+    {
+        foreach (var c in go.Components)
+        {
+            if (active) c.OnShown(); else c.OnHidden();
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf) NotifyActive(child.GameObject, active);
+        }
+    }
+
+    /// <summary>The first live object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.Tag == tag) return go;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.Tag == tag) results.Add(go);
+        }
+    }
+
+    /// <summary>The first live root or child object with this name.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var go in objects)
+        {
+            if (!go.IsDestroyed && go.Name == name) return go;
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of a type, active or not.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && !c.GameObject.IsDestroyed && c is T t) return t;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (!c.Destroyed && !c.GameObject.IsDestroyed && c is T t) results.Add(t);
+        }
+    }
+
+    internal void RunStarts()
+    {
+        HasStarted = true;
+        // Starting one component may create others; they start in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Started || c.Destroyed) continue;
+            if (!c.GameObject.ActiveInHierarchy || !c.Enabled) continue;
+            c.Started = true;
+            c.OnStarted();
+        }
+        pendingStart.RemoveAll(c => c.Started || c.Destroyed);
+    }
+
+    internal bool HasPendingStarts => pendingStart.Count > 0;
+
+    internal void RunFixedStep()
+    {
+        SortIfNeeded();
+        iterating++;
+        var list = Snapshot();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnFixedStep();
+        }
+        iterating--;
+        Routines.AfterFixedStep();
+    }
+
+    internal void RunFrame()
+    {
+        SortIfNeeded();
+        iterating++;
+        var list = Snapshot();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
+        }
+        iterating--;
+    }
+
+    internal void RunLateFrame()
+    {
+        iterating++;
+        var list = Snapshot();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnLateFrame();
+        }
+        iterating--;
+    }
+
+    internal void FlushDestroyed()
+    {
+        if (pendingDestroy.Count == 0) return;
+        for (var i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
+        pendingDestroy.Clear();
+        components.RemoveAll(c => c.Destroyed);
+        objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        foreach (var child in go.Transform.Children) DestroyNow(child.GameObject);
+        foreach (var c in go.Components)
+        {
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            c.OnDestroyed();
+            ComponentRemoved?.Invoke(c);
+        }
+        go.IsDestroyed = true;
+        if (go.Transform.Parent is { } parent && !parent.GameObject.IsDestroyed) go.Transform.SetParent(null, false);
+    }
+
+    /// <summary>Destroys everything except objects that survive scene changes, which are handed back.</summary>
+    internal void Unload(List<GameObject> survivors)
+    {
+        foreach (var go in objects)
+        {
+            if (go.Transform.Parent == null && go.SurvivesSceneChange && !go.IsDestroyed) survivors.Add(go);
+        }
+        foreach (var go in objects)
+        {
+            if (go.Transform.Parent == null && !go.SurvivesSceneChange && !go.IsDestroyed)
+            {
+                MarkDestroyed(go);
+                pendingDestroy.Add(go);
+            }
+        }
+        FlushDestroyed();
+        foreach (var go in survivors) Detach(go);
+        Routines.Clear();
+    }
+
+    private void Detach(GameObject go)
+    {
+        objects.Remove(go);
+        go.Scene = null;
+        foreach (var c in go.Components)
+        {
+            components.Remove(c);
+            pendingStart.Remove(c);
+            ComponentRemoved?.Invoke(c);
+        }
+        foreach (var child in go.Transform.Children) Detach(child.GameObject);
+    }
+
+    private List<Component> Snapshot()
+    {
+        // Iterate over a copy so components may be added or destroyed during updates.
+        if (iterating > 1) return new List<Component>(components);
+        dispatch.Clear();
+        dispatch.AddRange(components);
+        return dispatch;
+    }
+
+    private void SortIfNeeded()
+    {
+        if (!orderDirty) return;
+        orderDirty = false;
+        components.Sort(static (a, b) =>
+        {
+            var order = a.UpdateOrder.CompareTo(b.UpdateOrder);
+            return order != 0 ? order : a.CreationIndex.CompareTo(b.CreationIndex);
+        });
+    }
+}
+
+/// <summary>A per-scene engine part (physics, render settings) created on first use.</summary>
+public interface ISceneService
+{
+    void Attach(Scene scene);
+}

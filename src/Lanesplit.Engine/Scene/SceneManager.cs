@@ -1,0 +1,123 @@
+namespace Lanesplit.Engine;
+
+/// <summary>Scenes by name: each is a builder that fills a fresh <see cref="Scene"/>. One scene is active at a time.</summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    private static string? requested;
+    private static readonly List<GameObject> survivors = new();
+
+    /// <summary>The scene being played.</summary>
+    public static Scene Active { get; private set; } = new("empty");
+
+    /// <summary>Raised after a new scene was built and made active.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    public static bool Exists(string name) => builders.ContainsKey(name);
+
+    public static IEnumerable<string> Names => builders.Keys;
+
+    /// <summary>Switches to the named scene at the start of the next frame.</summary>
+    public static void Load(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        requested = name;
+    }
+
+    /// <summary>Begins a load that completes over the next frames; the operation reports progress until it is done.</summary>
+    public static SceneLoadOperation LoadAsync(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        var op = new SceneLoadOperation(name);
+        pendingAsync = op;
+        return op;
+    }
+
+    private static SceneLoadOperation? pendingAsync;
+
+    /// <summary>Builds and activates the named scene now (the host calls this between frames).</summary>
+    public static void LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        survivors.Clear();
+        Active.Unload(survivors);
+        var scene = new Scene(name);
+        Active = scene;
+        foreach (var go in survivors) scene.Add(go);
+        survivors.Clear();
+        build(scene);
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Applies a requested scene switch; true when one happened.</summary>
+    internal static bool ApplyPendingLoad()
+    {
+        if (pendingAsync is { } op)
+        {
+            op.Tick();
+            if (op.ReadyToActivate)
+            {
+                pendingAsync = null;
+                LoadNow(op.SceneName);
+                op.Complete();
+                return true;
+            }
+        }
+        if (requested == null) return false;
+        var name = requested;
+        requested = null;
+        LoadNow(name);
+        return true;
+    }
+
+    /// <summary>Forgets every scene and object; tests call it between cases.</summary>
+    public static void Reset()
+    {
+        survivors.Clear();
+        Active.Unload(survivors);
+        foreach (var go in survivors) go.SurvivesSceneChange = false;
+        survivors.Clear();
+        Active = new Scene("empty");
+        requested = null;
+        pendingAsync = null;
+    }
+
+    public static void ClearRegistrations() => builders.Clear();
+}
+
+/// <summary>An asynchronous scene load: progress climbs over a few frames and the scene activates when allowed.</summary>
+public sealed class SceneLoadOperation
+{
+    private const int FramesToLoad = 3;
+    private int frames;
+
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    /// <summary>0..1; reaches 0.9 when the scene is ready and waits for <see cref="AllowActivation"/>, then 1 when active.</summary>
+    public float Progress { get; private set; }
+
+    public bool AllowActivation { get; set; } = true;
+
+    public bool IsDone { get; private set; }
+
+    public event Action? Completed;
+
+    internal bool ReadyToActivate => frames >= FramesToLoad && AllowActivation;
+
+    internal void Tick()
+    {
+        if (frames < FramesToLoad) frames++;
+        Progress = 0.9f * frames / FramesToLoad;
+    }
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+
+namespace Lanesplit.Engine;
+
+/// <summary>What a routine waits for before it goes on. Yield one of these from a routine.</summary>
+public sealed class Wait
+{
+    internal enum Kind { Frame, GameSeconds, RealSeconds, FixedStep, Until }
+
+    internal readonly Kind kind;
+    internal readonly float seconds;
+    internal readonly Func<bool>? condition;
+
+    private Wait(Kind kind, float seconds, Func<bool>? condition = null)
+    {
+        this.kind = kind;
+        this.seconds = seconds;
+        this.condition = condition;
+    }
+
+    /// <summary>Go on in the next frame.</summary>
+    public static readonly Wait NextFrame = new(Kind.Frame, 0f);
+
+    /// <summary>Go on after the next fixed step.</summary>
+    public static readonly Wait NextFixedStep = new(Kind.FixedStep, 0f);
+
+    /// <summary>Waits this many seconds of scaled game time (stands still while paused). Cache the instance in hot code.</summary>
+    public static Wait Seconds(float seconds) => new(Kind.GameSeconds, seconds);
+
+    /// <summary>Waits this many seconds of unscaled time (runs while paused).</summary>
+    public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds, seconds);
+
+    /// <summary>Waits until the condition is true, tested once a frame.</summary>
+    public static Wait Until(Func<bool> condition) => new(Kind.Until, 0f, condition);
+}
+
+/// <summary>A running routine; stop it through its owner.</summary>
+public sealed class Routine
+{
+    internal Component? owner;
+    internal IEnumerator? body;
+    internal Wait? waiting;
+    internal double remaining;
+    internal bool waitingFixed;
+    internal int lastAdvancedFrame;
+
+    public bool IsRunning => body != null;
+}
+
+/// <summary>Runs the routines of one scene. A routine is an iterator yielding <see cref="Wait"/> values, null (next frame) or a nested iterator.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> added = new();
+    private readonly Stack<Routine> pool = new();
+
+    internal int Count => running.Count + added.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        r.owner = owner;
+        r.body = body;
+        r.waiting = null;
+        r.remaining = 0;
+        r.waitingFixed = false;
+        // The first part runs at once, as a player expects a started animation to take effect in the same frame.
+        if (Advance(r)) added.Add(r);
+        return r;
+    }
+
+    internal void Stop(Routine routine) => routine.body = null;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in running) if (r.owner == owner) r.body = null;
+        foreach (var r in added) if (r.owner == owner) r.body = null;
+    }
+
+    internal void StopAllOf(GameObject gameObject)
+    {
+        foreach (var r in running) if (r.owner?.GameObject == gameObject) r.body = null;
+        foreach (var r in added) if (r.owner?.GameObject == gameObject) r.body = null;
+    }
+
+    internal void AfterFixedStep()
+    {
+        foreach (var r in running)
+        {
+            if (r.body != null && r.waitingFixed)
+            {
+                r.waitingFixed = false;
+                r.waiting = null;
+            }
+        }
+    }
+
+    internal void Update(float gameDelta, float realDelta)
+    {
+        running.AddRange(added);
+        added.Clear();
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.body == null) continue;
+            if (r.owner == null || r.owner.Destroyed || !r.owner.GameObject.ActiveInHierarchy) { r.body = null; continue; }
+            // A routine that was started or resumed during this frame's updates waits until the next frame.
+            if (r.lastAdvancedFrame == Time.FrameCount) continue;
+            if (r.waiting != null)
+            {
+                switch (r.waiting.kind)
+                {
+                    case Wait.Kind.GameSeconds:
+                        r.remaining -= gameDelta;
+                        if (r.remaining > 0) continue;
+                        break;
+                    case Wait.Kind.RealSeconds:
+                        r.remaining -= realDelta;
+                        if (r.remaining > 0) continue;
+                        break;
+                    case Wait.Kind.FixedStep:
+                        if (r.waitingFixed) continue;
+                        break;
+                    case Wait.Kind.Until:
+                        if (!r.waiting.condition!()) continue;
+                        break;
+                }
+            }
+            if (!Advance(r)) r.body = null;
+        }
+        for (var i = running.Count - 1; i >= 0; i--)
+        {
+            if (running[i].body == null)
+            {
+                var r = running[i];
+                running.RemoveAt(i);
+                r.owner = null;
+                r.waiting = null;
+                pool.Push(r);
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in running) r.body = null;
+        foreach (var r in added) r.body = null;
+        running.Clear();
+        added.Clear();
+    }
+
+    private static bool Advance(Routine r)
+    {
+        r.lastAdvancedFrame = Time.FrameCount;
+        while (true)
+        {
+            var body = r.body;
+            if (body == null) return false;
+            if (!body.MoveNext())
+            {
+                if (body is NestedRoutine nested && nested.Parent != null)
+                {
+                    r.body = nested.Parent;
+                    continue;
+                }
+                return false;
+            }
+            switch (body.Current)
+            {
+                case null:
+                    r.waiting = Wait.NextFrame;
+                    return true;
+                case Wait w:
+                    r.waiting = w;
+                    r.remaining = w.seconds;
+                    r.waitingFixed = w.kind == Wait.Kind.FixedStep;
+                    return true;
+                case IEnumerator inner:
+                    r.body = new NestedRoutine(inner, body);
+                    continue;
+                default:
+                    r.waiting = Wait.NextFrame;
+                    return true;
+            }
+        }
+    }
+
+    private sealed class NestedRoutine : IEnumerator
+    {
+        private readonly IEnumerator inner;
+
+        public NestedRoutine(IEnumerator inner, IEnumerator parent)
+        {
+            this.inner = inner;
+            Parent = parent;
+        }
+
+        public IEnumerator? Parent { get; }
+
+        public object? Current => inner.Current;
+
+        public bool MoveNext() => inner.MoveNext();
+
+        public void Reset() => inner.Reset();
+    }
+}

@@ -1,0 +1,88 @@
+namespace Lanesplit.Engine;
+
+/// <summary>The clock every component reads. The host advances it; inside a fixed step <see cref="DeltaTime"/> is the step length.</summary>
+public static class Time
+{
+    /// <summary>Length of one fixed step in seconds (50 Hz).</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private static float timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame, or the fixed step length while a fixed step runs.</summary>
+    public static float DeltaTime { get; internal set; }
+
+    /// <summary>Seconds of the current frame, not affected by <see cref="TimeScale"/>.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Scaled seconds since the host started.</summary>
+    public static double GameTime { get; internal set; }
+
+    /// <summary>Unscaled seconds since the host started.</summary>
+    public static double UnscaledTime { get; internal set; }
+
+    /// <summary>Seconds of the wall clock since the host started (may run ahead of unscaled time when frames are capped).</summary>
+    public static double RealTime => Clock.Seconds - startRealSeconds;
+
+    public static int FrameCount { get; internal set; }
+
+    public static bool InFixedStep { get; internal set; }
+
+    /// <summary>Fraction of a fixed step accumulated but not yet simulated; the renderer interpolates with it.</summary>
+    public static float FixedStepAlpha { get; internal set; }
+
+    public static float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>The wall clock; tests replace it with a manual one.</summary>
+    public static IClock Clock { get; set; } = new SystemClock();
+
+    private static double startRealSeconds;
+
+    internal static void Reset()
+    {
+        timeScale = 1f;
+        DeltaTime = UnscaledDeltaTime = 0f;
+        GameTime = UnscaledTime = 0;
+        FrameCount = 0;
+        InFixedStep = false;
+        FixedStepAlpha = 0f;
+        startRealSeconds = Clock.Seconds;
+    }
+}
+
+/// <summary>A source of wall-clock seconds and of the calendar date.</summary>
+public interface IClock
+{
+    double Seconds { get; }
+
+    DateTime Now { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
+
+    public double Seconds => watch.Elapsed.TotalSeconds;
+
+    public DateTime Now => DateTime.Now;
+}
+
+/// <summary>A clock that moves only when told to; for tests and reproducible runs.</summary>
+public sealed class ManualClock : IClock
+{
+    public double Seconds { get; set; }
+
+    public DateTime Now { get; set; } = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public void Advance(double seconds)
+    {
+        Seconds += seconds;
+        Now = Now.AddSeconds(seconds);
+    }
+}

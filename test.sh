@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Builds everything and runs every test. Usage: ./test.sh [extra dotnet test arguments]
+set -euo pipefail
+cd "$(dirname "$0")"
+./tools/setup.sh
+dotnet build Lanesplit.slnx -c Release -nologo -v q
+export SDL_VIDEODRIVER="${SDL_VIDEODRIVER:-offscreen}"
+export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
+dotnet test Lanesplit.slnx -c Release --no-build -nologo "$@"

@@ -1,0 +1,19 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game;
+
+/// <summary>Registers every scene and resource the game is made of; the hosts call it once at start-up.</summary>
+public static class GameScenes
+{
+    private static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        // Each subsystem adds its scenes and resources here.
+    }
+
+    /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>
+    public static void ResetRegistration() => registered = false;
+}

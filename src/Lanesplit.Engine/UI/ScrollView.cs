@@ -118,7 +118,7 @@ public class ScrollView : UiElement
         return true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (dragging || Content == null) return;
         if (velocity == Vector2.Zero)

@@ -278,5 +278,5 @@ public sealed class Canvas : Component
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels * PixelsPerUnit;
 
-    protected internal override void OnCreated() => Scene.GetService<UiInput>();
+    protected override void OnCreated() => Scene.GetService<UiInput>();
 }

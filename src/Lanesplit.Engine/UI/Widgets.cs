@@ -219,7 +219,7 @@ public class Toggle : Selectable
 
     private void ShowCheckmark() => Checkmark?.SetActive(isOn);
 
-    protected internal override void OnStarted() => ShowCheckmark();
+    protected override void OnStarted() => ShowCheckmark();
 
     protected internal override void OnPointerClick(PointerEvent e) => OnSubmit();
 
@@ -337,7 +337,7 @@ public class Slider : Selectable
         }
     }
 
-    protected internal override void OnStarted() => UpdateVisuals();
+    protected override void OnStarted() => UpdateVisuals();
 
     protected internal override void OnPointerDown(PointerEvent e)
     {

@@ -247,6 +247,9 @@ public sealed class TrafficMover : Component
         var toRight = targetX > GetPosX();
         isSignalingRight = toRight;
         isSignalingLeft = !toRight && targetX < GetPosX();
+        // The indicator lights up at once rather than half a blink into the move.
+        signalBlink = true;
+        signalBlinkTimer = 0f;
     }
 
     protected override void OnFrame()
@@ -351,7 +354,8 @@ public sealed class TrafficMover : Component
         if (flashPattern != null)
         {
             flashTimer -= dt;
-            if (flashTimer > 0f) return;
+            // The margin keeps a whole number of steps from losing one to rounding.
+            if (flashTimer > 1e-4f) return;
             flashStep++;
             if (flashStep >= flashPattern.Length)
             {

@@ -63,6 +63,7 @@ public sealed class EngineHost
         scene.RunFrame();
         if (scene.HasPendingStarts) scene.RunStarts();
         scene.Routines.Update(scaled, frameSeconds);
+        Tweening.Tweener.Update(scaled, frameSeconds);
         AfterFrame?.Invoke();
         scene.RunLateFrame();
         scene.FlushDestroyed();

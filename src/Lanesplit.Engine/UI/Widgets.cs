@@ -5,7 +5,7 @@ namespace Lanesplit.Engine.UI;
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>A coloured rectangle, optionally textured, with fill amount for bars and rings.</summary>
-public class Image : UiElement
+public class Image : UiElement, IColorable
 {
     public Texture? Sprite { get; set; }
 
@@ -28,7 +28,7 @@ public enum TextAlign { Left, Center, Right }
 public enum VerticalAlign { Top, Middle, Bottom }
 
 /// <summary>A line or block of text, shaped and drawn by the backend's font system.</summary>
-public class Label : UiElement
+public class Label : UiElement, IColorable
 {
     private string text = "";
 

@@ -214,10 +214,10 @@ public sealed partial class InGameHUDManager
         btnPauseRestart.AddListener(OnRestartButtonClicked);
         btnSettingsClose.AddListener(OnSettingsCloseButtonClicked);
         btnSteering.AddListener(OnSteeringButtonClicked);
-        cbDetachBrakes.OnValueChanged += OnCbDetachBrakesValueChanged;
-        cbInvertControls.OnValueChanged += OnCbInvertControlsValueChanged;
-        cbMusic.OnValueChanged += OnCbMusicValueChanged;
-        cbSoundFx.OnValueChanged += OnCbSoundFXValueChanged;
+        cbDetachBrakes.AddListener(OnCbDetachBrakesValueChanged);
+        cbInvertControls.AddListener(OnCbInvertControlsValueChanged);
+        cbMusic.AddListener(OnCbMusicValueChanged);
+        cbSoundFx.AddListener(OnCbSoundFXValueChanged);
         btnContinueYes.AddListener(OnContinueYesClicked);
         btnContinueNo.AddListener(OnContinueNoClicked);
         btnContinueAds.AddListener(OnContinueAdsButtonClicked);

@@ -152,7 +152,7 @@ public class UiElement : Component
         var parent = ParentElement;
         if (parent != null) return parent.LocalRect;
         var canvas = Canvas;
-        var size = canvas?.ReferenceSize ?? new Vector2(1920, 1080);
+        var size = canvas?.Size ?? new Vector2(1920, 1080);
         return new Rect(0, 0, size.X, size.Y);
     }
 }
@@ -162,6 +162,18 @@ public sealed class Canvas : Component
 {
     /// <summary>Canvas units of the full window; the shorter mismatch is matched by height.</summary>
     public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
+
+    private Vector2? size;
+
+    /// <summary>
+    /// Canvas units the window spans: the reference size widened (or heightened) to the window's shape, so nothing is
+    /// letterboxed. The backend sets it each frame; until then it equals <see cref="ReferenceSize"/>.
+    /// </summary>
+    public Vector2 Size
+    {
+        get => size ?? ReferenceSize;
+        set => size = value;
+    }
 
     /// <summary>Higher canvases draw on top and receive pointers first.</summary>
     public int SortOrder { get; set; }

@@ -20,12 +20,12 @@ public class LifecycleTests
 
         public override int UpdateOrder => order;
         public float LastFixedDelta;
-        protected internal override void OnCreated() => Log.Add(id + ":created");
-        protected internal override void OnStarted() => Log.Add(id + ":started");
-        protected internal override void OnFixedStep() { Log.Add(id + ":fixed"); LastFixedDelta = Time.DeltaTime; }
-        protected internal override void OnFrame() => Log.Add(id + ":frame");
-        protected internal override void OnLateFrame() => Log.Add(id + ":late");
-        protected internal override void OnDestroyed() => Log.Add(id + ":destroyed");
+        protected override void OnCreated() => Log.Add(id + ":created");
+        protected override void OnStarted() => Log.Add(id + ":started");
+        protected override void OnFixedStep() { Log.Add(id + ":fixed"); LastFixedDelta = Time.DeltaTime; }
+        protected override void OnFrame() => Log.Add(id + ":frame");
+        protected override void OnLateFrame() => Log.Add(id + ":late");
+        protected override void OnDestroyed() => Log.Add(id + ":destroyed");
     }
 
     [Fact]

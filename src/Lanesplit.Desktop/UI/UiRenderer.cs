@@ -64,16 +64,6 @@ public sealed class UiRenderer : IDisposable
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
     }
 
-    /// <summary>Canvas units per window pixel for a canvas of <paramref name="reference"/> size, and the canvas size that fills the window.</summary>
-    public static (float PixelsPerUnit, NVector2 CanvasSize) Fit(NVector2 reference, int windowWidth, int windowHeight)
-    {
-        var refW = Math.Max(1f, reference.X);
-        var refH = Math.Max(1f, reference.Y);
-        var scale = MathF.Min(windowWidth / refW, windowHeight / refH);
-        if (scale <= 0f || !float.IsFinite(scale)) scale = 1f;
-        return (scale, new NVector2(windowWidth / scale, windowHeight / scale));
-    }
-
     /// <summary>Draws every canvas over what is in the current target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
     {
@@ -85,10 +75,8 @@ public sealed class UiRenderer : IDisposable
         foreach (var canvas in ordered)
         {
             if (!canvas.IsActiveAndEnabled) continue;
-            var (scale, size) = Fit(canvas.ReferenceSize, width, height);
-            canvas.PixelsPerUnit = scale;
-            canvas.Size = size;
-            canvasScale = scale;
+            canvas.FitToScreen(new NVector2(width, height));
+            canvasScale = canvas.ScaleFactor;
             DrawNode(canvas.Transform);
         }
         batch.End();

@@ -29,16 +29,25 @@ public abstract class Component
 
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"{GameObject.Name} is not in a scene.");
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnStarted() { }
-    protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnStarted() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnDestroyed() { }
     /// <summary>Called when the object is shown again after being hidden.</summary>
-    protected internal virtual void OnShown() { }
+    protected virtual void OnShown() { }
     /// <summary>Called when the object is hidden.</summary>
-    protected internal virtual void OnHidden() { }
+    protected virtual void OnHidden() { }
+
+    internal void InvokeCreated() => OnCreated();
+    internal void InvokeStarted() => OnStarted();
+    internal void InvokeFixedStep() => OnFixedStep();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeLateFrame() => OnLateFrame();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeShown() => OnShown();
+    internal void InvokeHidden() => OnHidden();
 
     /// <summary>Starts a routine on game time; it ends when this object is hidden or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);

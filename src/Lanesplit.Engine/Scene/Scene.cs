@@ -43,6 +43,18 @@ public sealed class Scene
         return (T)s;
     }
 
+    /// <summary>The service of a type if something already created it.</summary>
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            service = (T)s;
+            return true;
+        }
+        service = null!;
+        return false;
+    }
+
     public bool HasStarted { get; private set; }
 
     /// <summary>Creates an empty object in this scene.</summary>
@@ -73,7 +85,7 @@ public sealed class Scene
         if (!c.Created)
         {
             c.Created = true;
-            c.OnCreated();
+            c.InvokeCreated();
         }
         ComponentAdded?.Invoke(c);
         if (!c.Started) pendingStart.Add(c);
@@ -111,7 +123,7 @@ public sealed class Scene
     {
         foreach (var c in go.Components)
         {
-            if (active) c.OnShown(); else c.OnHidden();
+            if (active) c.InvokeShown(); else c.InvokeHidden();
         }
         foreach (var child in go.Transform.Children)
         {
@@ -175,7 +187,7 @@ public sealed class Scene
             if (c.Started || c.Destroyed) continue;
             if (!c.GameObject.ActiveInHierarchy || !c.Enabled) continue;
             c.Started = true;
-            c.OnStarted();
+            c.InvokeStarted();
         }
         pendingStart.RemoveAll(c => c.Started || c.Destroyed);
     }
@@ -190,7 +202,7 @@ public sealed class Scene
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFixedStep();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedStep();
         }
         iterating--;
         Routines.AfterFixedStep();
@@ -204,7 +216,7 @@ public sealed class Scene
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeFrame();
         }
         iterating--;
     }
@@ -216,7 +228,7 @@ public sealed class Scene
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnLateFrame();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeLateFrame();
         }
         iterating--;
     }
@@ -237,7 +249,7 @@ public sealed class Scene
         {
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            c.OnDestroyed();
+            c.InvokeDestroyed();
             ComponentRemoved?.Invoke(c);
         }
         go.IsDestroyed = true;

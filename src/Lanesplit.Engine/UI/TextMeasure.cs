@@ -2,41 +2,64 @@ using System.Numerics;
 
 namespace Lanesplit.Engine.UI;
 
-/// <summary>Measures text as the backend's font system will draw it.</summary>
+/// <summary>Measures text as the font system will draw it; the desktop host installs its own.</summary>
 public interface ITextMeasurer
 {
-    /// <summary>Width and height of <paramref name="text"/> at <paramref name="fontSize"/> (same units as the size).</summary>
+    /// <summary>Width and height in canvas units of <paramref name="text"/> at <paramref name="fontSize"/> (lines split at '\n').</summary>
     Vector2 Measure(string text, float fontSize, bool bold);
 }
 
-/// <summary>The measurer labels use; the desktop host installs its font system, headless runs keep the estimate.</summary>
+/// <summary>The text measurer in use: the backend's, or a rough estimate when there is no font system (tests, tools).</summary>
 public static class TextMeasure
 {
-    public static ITextMeasurer Current { get; set; } = new EstimatingMeasurer();
+    private static ITextMeasurer current = new EstimatingTextMeasurer();
 
-    public static Vector2 Measure(string text, float fontSize, bool bold = false) => Current.Measure(text, fontSize, bold);
+    /// <summary>Raised count that changes whenever the measurer is replaced, so cached sizes are recomputed.</summary>
+    public static int Version { get; private set; }
 
-    /// <summary>Half an em per character, one line per line break; close enough for layout tests without fonts.</summary>
-    public sealed class EstimatingMeasurer : ITextMeasurer
+    public static ITextMeasurer Current
     {
-        public Vector2 Measure(string text, float fontSize, bool bold)
+        get => current;
+        set
         {
-            var lines = 1;
-            var longest = 0;
-            var current = 0;
-            foreach (var ch in text)
-            {
-                if (ch == '\n')
-                {
-                    lines++;
-                    current = 0;
-                    continue;
-                }
-                current++;
-                longest = Math.Max(longest, current);
-            }
-            var width = longest * fontSize * (bold ? 0.55f : 0.5f);
-            return new Vector2(width, lines * fontSize * 1.2f);
+            current = value ?? new EstimatingTextMeasurer();
+            Version++;
         }
+    }
+
+    public static Vector2 Measure(string text, float fontSize, bool bold = false) => current.Measure(text, fontSize, bold);
+}
+
+/// <summary>Estimates text size from average glyph widths: half an em for most letters, a full em for wide (CJK) ones.</summary>
+public sealed class EstimatingTextMeasurer : ITextMeasurer
+{
+    private const float LineHeight = 1.2f;
+
+    public Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        var widest = 0f;
+        var line = 0f;
+        var lines = 1;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                widest = MathF.Max(widest, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+            line += Advance(ch) * (bold ? 1.06f : 1f);
+        }
+        widest = MathF.Max(widest, line);
+        return new Vector2(widest * fontSize, lines * LineHeight * fontSize);
+    }
+
+    private static float Advance(char ch)
+    {
+        if (ch == ' ') return 0.28f;
+        if (ch >= 0x1100 && (ch <= 0x115F || (ch >= 0x2E80 && ch <= 0xA4CF) || (ch >= 0xAC00 && ch <= 0xD7A3) || (ch >= 0xF900 && ch <= 0xFAFF) || (ch >= 0xFF00 && ch <= 0xFF60))) return 1f;
+        if (char.IsUpper(ch) || char.IsDigit(ch)) return 0.62f;
+        return 0.52f;
     }
 }

@@ -1,0 +1,32 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.Content.Ui;
+
+/// <summary>The colours and sizes every menu and HUD screen shares, so they read as one game.</summary>
+public static class UiTheme
+{
+    public static readonly Color PanelDark = new(0.05f, 0.07f, 0.10f, 0.88f);
+    public static readonly Color PanelMid = new(0.11f, 0.14f, 0.19f, 0.92f);
+    public static readonly Color PanelLight = new(0.20f, 0.24f, 0.30f, 0.95f);
+    public static readonly Color Accent = new(1f, 0.53f, 0.125f);
+    public static readonly Color AccentDark = new(0.75f, 0.35f, 0.05f);
+    public static readonly Color Positive = new(0.318f, 0.514f, 0.055f);
+    public static readonly Color PositiveBright = new(0.45f, 0.78f, 0.12f);
+    public static readonly Color Danger = new(0.85f, 0.18f, 0.15f);
+    public static readonly Color Text = new(0.96f, 0.97f, 1f);
+    public static readonly Color TextDim = new(0.66f, 0.71f, 0.78f);
+    public static readonly Color Cash = new(0.55f, 0.9f, 0.35f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.2f);
+    public static readonly Color Locked = new(0.35f, 0.37f, 0.42f, 0.95f);
+    public static readonly Color Overlay = new(0f, 0f, 0f, 0.6f);
+
+    public const float FontSmall = 26f;
+    public const float FontBody = 34f;
+    public const float FontTitle = 52f;
+    public const float FontHuge = 140f;
+    public const float Corner = 14f;
+    public const float ButtonHeight = 96f;
+
+    /// <summary>Reference resolution of every canvas (16:9; wider windows widen the canvas).</summary>
+    public static readonly System.Numerics.Vector2 ReferenceSize = new(1920f, 1080f);
+}

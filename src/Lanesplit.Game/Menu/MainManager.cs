@@ -1,0 +1,35 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>
+/// The process-wide object: it counts the UI frame time that menu and HUD timers use (so they run while the game is
+/// paused) and the button blocking.
+/// </summary>
+public sealed class MainManager : Component
+{
+    /// <summary>Real seconds since start-up at the last frame.</summary>
+    public float lastRealTime;
+
+    /// <summary>Real seconds the last frame took.</summary>
+    public static float realtime;
+
+    /// <summary>Longest UI frame counted while paused, so a stall does not jump every timer.</summary>
+    public const float MaxPausedFrame = 0.1f;
+
+    /// <summary>The frame time of menus and HUD: the frame delta while playing, the real frame time (capped) while paused.</summary>
+    public static float SmartRealTime => Time.TimeScale < 0.1f ? MathF.Min(realtime, MaxPausedFrame) : Time.DeltaTime;
+
+    // The bookkeeping must run before any menu or HUD timer reads the frame time.
+    public override int UpdateOrder => -1000;
+
+    protected override void OnCreated() => lastRealTime = (float)Time.RealTime;
+
+    protected override void OnFrame()
+    {
+        var now = (float)Time.RealTime;
+        realtime = MathF.Max(0f, now - lastRealTime);
+        lastRealTime = now;
+        MenuGlobals.TickButtonBlocking(SmartRealTime);
+    }
+}

@@ -41,6 +41,7 @@ public sealed class EngineHost
         if (SceneManager.ApplyPendingLoad()) accumulator = 0;
         var scene = SceneManager.Active;
         scene.RunStarts();
+        UI.UiInput.Of(scene)?.Update();
 
         accumulator += scaled;
         var steps = 0;

@@ -358,7 +358,7 @@ internal sealed class VehicleModelBuilder
         foreach (var x in Signs(w * 0.5f + 0.004f))
         {
             Box(details, Glass, new Vector3(x, 2.3f, frontZ - 0.75f), new Vector3(0.01f, 0.8f, 0.9f));
-            Box(details, Trim, new Vector3(MathF.Sign(x) * (w * 0.5f + 0.18f), 2.1f, frontZ - 0.25f), new Vector3(0.05f, 0.5f, 0.2f));
+            Box(details, Trim, new Vector3(MathF.Sign(x) * (w * 0.5f + 0.15f), 2.1f, frontZ - 0.25f), new Vector3(0.05f, 0.5f, 0.2f));
         }
         Box(details, Trim, new Vector3(0f, 1.1f, frontZ + 0.01f), new Vector3(w * 0.7f, 0.7f, 0.02f));
         RoundedBox(details, Bumper, new Vector3(0f, bottom + 0.3f, frontZ - 0.05f), new Vector3(w + 0.02f, 0.4f, 0.2f), 0.05f);

@@ -41,6 +41,7 @@ public sealed class EngineHost
         if (SceneManager.ApplyPendingLoad()) accumulator = 0;
         var scene = SceneManager.Active;
         scene.RunStarts();
+        UI.UiInput.Of(scene)?.Update();
 
         accumulator += scaled;
         var steps = 0;
@@ -63,6 +64,7 @@ public sealed class EngineHost
         scene.RunFrame();
         if (scene.HasPendingStarts) scene.RunStarts();
         scene.Routines.Update(scaled, frameSeconds);
+        Tweening.Tweener.Update(scaled, frameSeconds);
         AfterFrame?.Invoke();
         scene.RunLateFrame();
         scene.FlushDestroyed();

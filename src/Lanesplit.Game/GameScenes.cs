@@ -13,6 +13,8 @@ public static class GameScenes
         registered = true;
         // Each subsystem adds its scenes and resources here.
         World.RoadPreviewScene.Register();
+        Menu.StartupScenes.Register();
+        Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
     }
 

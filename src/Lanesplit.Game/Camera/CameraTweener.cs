@@ -3,7 +3,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Game.Menu;
 
-namespace Lanesplit.Game.Camera;
+namespace Lanesplit.Game.Cameras;
 
 /// <summary>Moves the menu camera between its close, normal and far stations.</summary>
 public sealed class CameraTweener : Component

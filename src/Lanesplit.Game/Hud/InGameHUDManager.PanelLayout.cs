@@ -12,7 +12,7 @@ public sealed partial class InGameHUDManager
 {
     private void BuildContinuePanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelContinue", new Vector2(900f, 560f), "Continue", out _);
+        var panel = ModalPanel(hudRoot, "PanelContinue", new Vector2(900f, 560f), "Continue.Title", out _);
         panelContinueTweener = AddTweener(panel.GameObject, ScreenOrientation.Top);
         lblContinueReason = UiFactory.Text(panel.Transform, "lblContinueReason", "", Top, new Vector2(0f, 110f), new Vector2(800f, 70f), 48f, Color.White, bold: true);
         sldContinue = UiFactory.Bar(panel.Transform, "sldContinue", Top, new Vector2(0f, 200f), new Vector2(700f, 22f), UiTheme.Accent);
@@ -21,8 +21,8 @@ public sealed partial class InGameHUDManager
         lblContinuePrice = btnContinueYes.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         lblContinuePrice.Color = Color.Black;
         lblContinuePrice.FontSize = 56f;
-        btnContinueAds = PanelButton(panel.Transform, "btnContinueAds", "Watch Video", Top, new Vector2(190f, 270f), new Vector2(340f, 120f), UiTheme.Positive);
-        btnContinueNo = PanelButton(panel.Transform, "btnContinueNo", "No Thanks", Bottom, new Vector2(0f, -30f), new Vector2(320f, 80f), UiTheme.PanelLight);
+        btnContinueAds = PanelButton(panel.Transform, "btnContinueAds", "Common.WatchVideo", Top, new Vector2(190f, 270f), new Vector2(340f, 120f), UiTheme.Positive);
+        btnContinueNo = PanelButton(panel.Transform, "btnContinueNo", "Continue.No", Bottom, new Vector2(0f, -30f), new Vector2(320f, 80f), UiTheme.PanelLight);
     }
 
     private void BuildSummary()
@@ -48,14 +48,14 @@ public sealed partial class InGameHUDManager
         var summary = UiFactory.Group(frame.Transform, "PanelSummary", Centre, new Vector2(-200f, 40f), new Vector2(900f, 420f));
         panelGameOverSummaryTweener = AddTweener(summary.GameObject, ScreenOrientation.Left, startOutside: false, startDeactive: false);
         var y = 0f;
-        (lblGameOverDistance, lblGameOverDistanceMoney) = SummaryLine(summary.Transform, "Distance", ref y, out _);
-        (lblGameOverOvertakes, lblGameOverOvertakeMoney) = SummaryLine(summary.Transform, "Close Calls", ref y, out _);
-        (lblGameOverHighSpeed, lblGameOverHighSpeedMoney) = SummaryLine(summary.Transform, "High Speed", ref y, out _);
-        (lblGameOverOpposite, lblGameOverOppositeMoney) = SummaryLine(summary.Transform, "Opposite Lane", ref y, out oppositeLineObj);
+        (lblGameOverDistance, lblGameOverDistanceMoney) = SummaryLine(summary.Transform, "Result.Distance", ref y, out _);
+        (lblGameOverOvertakes, lblGameOverOvertakeMoney) = SummaryLine(summary.Transform, "Result.Overtakes", ref y, out _);
+        (lblGameOverHighSpeed, lblGameOverHighSpeedMoney) = SummaryLine(summary.Transform, "Result.HighSpeed", ref y, out _);
+        (lblGameOverOpposite, lblGameOverOppositeMoney) = SummaryLine(summary.Transform, "Result.OppositeLane", ref y, out oppositeLineObj);
         (lblGameOverMission, lblGameOverMissionMoney) = SummaryLine(summary.Transform, "Mission", ref y, out missionLineObj);
         var totalRow = UiFactory.Panel(summary.Transform, "TotalRow", TopLeft, new Vector2(0f, y + 10f), new Vector2(900f, 70f), new Color(1f, 1f, 1f, 0.08f), 12f);
         var totalCaption = UiFactory.Text(totalRow.Transform, "Caption", "", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, 60f), 40f, Color.White, TextAlign.Left, bold: true);
-        LocalizedLabel.Bind(totalCaption, "Total");
+        LocalizedLabel.Bind(totalCaption, "Result.Total");
         UiFactory.Icon(totalRow.Transform, "Cash", Icons.Cash, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), 52f);
         lblGameOverTotalMoney = UiFactory.Text(totalRow.Transform, "lblGameOverTotalMoney", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 60f), 48f, UiTheme.Cash, TextAlign.Right, bold: true);
         lblGameOverTotalTimeOfDay = UiFactory.Text(summary.Transform, "lblGameOverTotalTimeOfDay", "", TopLeft, new Vector2(920f, y + 14f), new Vector2(260f, 60f), 40f, UiTheme.Gold, TextAlign.Left, bold: true);
@@ -65,7 +65,7 @@ public sealed partial class InGameHUDManager
         var level = UiFactory.Panel(frame.Transform, "PanelLevel", Centre, new Vector2(520f, 40f), new Vector2(380f, 300f), UiTheme.PanelMid, 24f);
         panelGameOverLevelTweener = AddTweener(level.GameObject, ScreenOrientation.Right, startOutside: true, startDeactive: false);
         var levelCaption = UiFactory.Text(level.Transform, "Caption", "", Top, new Vector2(0f, 20f), new Vector2(340f, 40f), 30f, UiTheme.TextDim, bold: true);
-        LocalizedLabel.Bind(levelCaption, "Level");
+        LocalizedLabel.Bind(levelCaption, "Common.Level");
         lblGameOverLevel = UiFactory.Text(level.Transform, "lblGameOverLevel", "1", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, Color.White, bold: true);
         lblGameOverLevelUpper = UiFactory.Text(level.Transform, "lblGameOverLevelUpper", "", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, UiTheme.Gold, bold: true);
         lblGameOverLevelUpper.GameObject.SetActive(false);
@@ -76,11 +76,11 @@ public sealed partial class InGameHUDManager
 
         var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -40f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
-        btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
-        btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
-        btnGameOverMissionRestart = PanelButton(buttons.Transform, "btnGameOverMissionRestart", "Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
-        btnGameOverMissionRestartGreen = PanelButton(buttons.Transform, "btnGameOverMissionRestartGreen", "Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
-        btnGameOverMissionNext = PanelButton(buttons.Transform, "btnGameOverMissionNext", "Next Mission", Centre, new Vector2(420f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
+        btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Pause.Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
+        btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
+        btnGameOverMissionRestart = PanelButton(buttons.Transform, "btnGameOverMissionRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
+        btnGameOverMissionRestartGreen = PanelButton(buttons.Transform, "btnGameOverMissionRestartGreen", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
+        btnGameOverMissionNext = PanelButton(buttons.Transform, "btnGameOverMissionNext", "Result.NextMission", Centre, new Vector2(420f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
     }
 
     private static (Label value, Label money) SummaryLine(Transform parent, string key, ref float y, out GameObject row)
@@ -98,32 +98,32 @@ public sealed partial class InGameHUDManager
 
     private void BuildPausePanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 620f), "Paused", out _);
+        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 620f), "Pause.Title", out _);
         panel.AnchoredPosition = new Vector2(-420f, 0f);
         panelPauseTweener = AddTweener(panel.GameObject, ScreenOrientation.Left);
-        btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", "Resume", Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
-        btnPauseRestart = PanelButton(panel.Transform, "btnPauseRestart", "Restart", Top, new Vector2(0f, 260f), new Vector2(480f, 110f), UiTheme.Accent);
-        btnPauseHome = PanelButton(panel.Transform, "btnPauseHome", "Home", Top, new Vector2(0f, 390f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", "Pause.Continue", Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
+        btnPauseRestart = PanelButton(panel.Transform, "btnPauseRestart", "Result.Restart", Top, new Vector2(0f, 260f), new Vector2(480f, 110f), UiTheme.Accent);
+        btnPauseHome = PanelButton(panel.Transform, "btnPauseHome", "Pause.Home", Top, new Vector2(0f, 390f), new Vector2(480f, 110f), UiTheme.PanelLight);
         btnPauseSettings = btnPauseContinue;
     }
 
     private void BuildSettingsPanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 620f), "Settings", out _);
+        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 620f), "Settings.Title", out _);
         panel.AnchoredPosition = new Vector2(330f, 0f);
         panelSettingsTweener = AddTweener(panel.GameObject, ScreenOrientation.Right);
         var row = 120f;
         var steeringCaption = UiFactory.Text(panel.Transform, "SteeringCaption", "", TopLeft, new Vector2(40f, row + 20f), new Vector2(300f, 50f), 34f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(steeringCaption, "Steering");
+        LocalizedLabel.Bind(steeringCaption, "Settings.Steering");
         btnSteering = UiFactory.Button(panel.Transform, "btnSteering", "", TopRight, new Vector2(-40f, row), new Vector2(320f, 90f), UiTheme.PanelLight);
         lblControl = btnSteering.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         row += 110f;
-        (cbDetachBrakes, lblDetachBrakes) = ToggleRow(panel.Transform, "Detach Brakes", ref row);
-        (cbInvertControls, lblInvertControls) = ToggleRow(panel.Transform, "Invert Controls", ref row);
-        (cbMusic, _) = ToggleRow(panel.Transform, "Music", ref row);
-        (cbSoundFx, _) = ToggleRow(panel.Transform, "Sound FX", ref row);
+        (cbDetachBrakes, lblDetachBrakes) = ToggleRow(panel.Transform, "Settings.DetachBrakes", ref row);
+        (cbInvertControls, lblInvertControls) = ToggleRow(panel.Transform, "Settings.InvertControls", ref row);
+        (cbMusic, _) = ToggleRow(panel.Transform, "Settings.Music", ref row);
+        (cbSoundFx, _) = ToggleRow(panel.Transform, "Settings.Sound", ref row);
         lblSensitivity = UiFactory.Text(panel.Transform, "lblSensitivity", "", TopLeft, new Vector2(40f, row + 10f), new Vector2(300f, 50f), 34f, Color.White, TextAlign.Left);
-        LocalizedLabel.Bind(lblSensitivity, "Sensitivity");
+        LocalizedLabel.Bind(lblSensitivity, "Settings.Sensitivity");
         sldSensitivityBtn = UiFactory.Button(panel.Transform, "sldSensitivityBtn", "", TopRight, new Vector2(-40f, row + 14f), new Vector2(320f, 40f), new Color(0f, 0f, 0f, 0f));
         sldSensitivity = UiFactory.Bar(sldSensitivityBtn.Transform, "Fill", Centre, Vector2.Zero, new Vector2(320f, 26f), UiTheme.Accent);
         imgSensitivity = sldSensitivity;
@@ -151,7 +151,7 @@ public sealed partial class InGameHUDManager
         lblLevelRewardPriceGold = UiFactory.Text(level.Transform, "lblLevelRewardPriceGold", "", Top, new Vector2(240f, 290f), new Vector2(300f, 70f), 60f, UiTheme.Gold, bold: true);
         btnLevelRewardOk = PanelButton(level.Transform, "btnLevelRewardOk", "Ok", Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
 
-        var mission = ModalPanel(hudRoot, "PanelMissionReward", new Vector2(800f, 500f), "Star Reward", out _);
+        var mission = ModalPanel(hudRoot, "PanelMissionReward", new Vector2(800f, 500f), "MissionReward.Title", out _);
         panelMissionRewardTweener = AddTweener(mission.GameObject, ScreenOrientation.Top);
         UiFactory.Icon(mission.Transform, "Star", Icons.Star, Top, new Vector2(-120f, 160f), 130f);
         UiFactory.Icon(mission.Transform, "Gold", Icons.Gold, Top, new Vector2(80f, 170f), 100f);
@@ -171,7 +171,7 @@ public sealed partial class InGameHUDManager
         imgFeatureSquare = UiFactory.Icon(panel.Transform, "imgFeatureSquare", Icons.Star, Top, new Vector2(0f, 160f), 200f);
         lblFeature = UiFactory.Text(panel.Transform, "lblFeature", "", Top, new Vector2(0f, 410f), new Vector2(900f, 70f), 52f, Color.White, bold: true);
         btnFeatureUnlockOk = PanelButton(panel.Transform, "btnFeatureUnlockOk", "Ok", Bottom, new Vector2(-180f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
-        btnFeatureUnlockView = PanelButton(panel.Transform, "btnFeatureUnlockView", "View In Garage", Bottom, new Vector2(180f, -36f), new Vector2(320f, 100f), UiTheme.Accent);
+        btnFeatureUnlockView = PanelButton(panel.Transform, "btnFeatureUnlockView", "FeatureUnlock.View", Bottom, new Vector2(180f, -36f), new Vector2(320f, 100f), UiTheme.Accent);
         btnFeatureUnlockViewMover = btnFeatureUnlockView.GameObject.AddComponent<MenuItemMoverOptimized>();
         btnFeatureUnlockViewMover.screenOrientation = ScreenOrientation.Bottom;
         btnFeatureUnlockViewMover.moveUpVec = new Vector3(0f, 600f, 0f);
@@ -181,12 +181,12 @@ public sealed partial class InGameHUDManager
 
     private void BuildTutorialPanels()
     {
-        panelTutorialThrottle = TutorialHint("TutorialThrottle", "Tutorial Throttle", new Vector2(520f, 180f), null);
-        panelTutorialBrake = TutorialHint("TutorialBrake", "Tutorial Brake", new Vector2(-520f, 180f), null);
-        panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", "Tutorial Time Left", new Vector2(0f, -220f), null);
-        panelTutorialWheelie = TutorialHint("TutorialWheelie", "Tutorial Wheelie", new Vector2(-480f, 80f), null);
-        panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", "Tutorial High Speed", new Vector2(0f, 0f), "Ok");
-        panelTutorialOvertake = TutorialHint("TutorialOvertake", "Tutorial Overtake", new Vector2(0f, 0f), "Ok");
+        panelTutorialThrottle = TutorialHint("TutorialThrottle", "Tutorial.Throttle", new Vector2(520f, 180f), null);
+        panelTutorialBrake = TutorialHint("TutorialBrake", "Tutorial.Brake", new Vector2(-520f, 180f), null);
+        panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", "Tutorial.TimeLeft", new Vector2(0f, -220f), null);
+        panelTutorialWheelie = TutorialHint("TutorialWheelie", "Tutorial.Wheelie", new Vector2(-480f, 80f), null);
+        panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", "Tutorial.HighSpeed", new Vector2(0f, 0f), "Ok");
+        panelTutorialOvertake = TutorialHint("TutorialOvertake", "Tutorial.Overtake", new Vector2(0f, 0f), "Ok");
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
     }

@@ -114,11 +114,11 @@ public sealed partial class InGameHUDManager
 
     private void TakeStoredControlSettings()
     {
-        cbDetachBrakes.IsOn = ControllerStates.detachBrakes;
-        cbInvertControls.IsOn = ControllerStates.invertControls;
+        cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
+        cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
         sldSensitivity.FillAmount = MathUtil.Clamp01(ControllerStates.sensitivity);
-        cbMusic.IsOn = !(Audio?.MusicMute ?? false);
-        cbSoundFx.IsOn = !(Audio?.SfxMute ?? false);
+        cbMusic.SetIsOnWithoutNotify(!(Audio?.musicMute ?? false));
+        cbSoundFx.SetIsOnWithoutNotify(!(Audio?.sfxMute ?? false));
     }
 
     public void UpdateControlsWrtSteering()
@@ -201,14 +201,14 @@ public sealed partial class InGameHUDManager
     {
         if (!settingsInitialized) return;
         Audio?.PlayButtonClick();
-        if (Audio != null) Audio.MusicMute = !isOn;
+        Audio?.MusicMute(!isOn);
     }
 
     public void OnCbSoundFXValueChanged(bool isOn)
     {
         if (!settingsInitialized) return;
         Audio?.PlayButtonClick();
-        if (Audio != null) Audio.SfxMute = !isOn;
+        Audio?.SfxMute(!isOn);
     }
 
     /// <summary>The run only shows the stored sensitivity; it is changed in the menu's settings.</summary>

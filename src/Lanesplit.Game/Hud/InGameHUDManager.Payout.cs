@@ -63,8 +63,9 @@ public sealed partial class InGameHUDManager
         if (game == null) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
-        Audio?.StopAll(false, true);
-        GameServices.PostScores();
+        Audio?.StopAll(true, false);
+        GameServicesManager.PostScores();
+        GameServicesManager.PostInGameAchievements();
 
         var s = game.GetScore();
         var km = game.distanceInMeters * 0.001f;

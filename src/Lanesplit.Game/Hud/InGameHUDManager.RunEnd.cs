@@ -99,7 +99,7 @@ public sealed partial class InGameHUDManager
 
     public void ShowContinuePopup()
     {
-        Audio?.StopAll(false, true);
+        Audio?.StopAll(true, false);
         var game = Game;
         var mode = GameStateManager.gameMode;
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);

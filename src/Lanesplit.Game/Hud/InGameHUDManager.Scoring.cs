@@ -3,6 +3,7 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 
 namespace Lanesplit.Game.Hud;

@@ -4,7 +4,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
-using Lanesplit.Game.Camera;
+using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
@@ -423,13 +423,13 @@ public sealed partial class InGameHUDManager : Component
         var level = PlayerStats.level;
         if (level >= LockInfo.hornLevelRequirement)
         {
-            if (Engine.Input.GetButtonDown("Horn" + extentionStr)) motorMover.HornPressed();
-            if (Engine.Input.GetButtonUp("Horn" + extentionStr)) motorMover.HornReleased();
+            if (Engine.Input.GetButtonDown("Hud.Horn" + extentionStr)) motorMover.HornPressed();
+            if (Engine.Input.GetButtonUp("Hud.Horn" + extentionStr)) motorMover.HornReleased();
         }
         if (level >= LockInfo.wheelieLevelRequirement)
         {
-            if (Engine.Input.GetButtonDown("Wheelie" + extentionStr)) motorMover.StartWheelie();
-            if (Engine.Input.GetButtonUp("Wheelie" + extentionStr)) motorMover.EndWheelie();
+            if (Engine.Input.GetButtonDown("Hud.Wheelie" + extentionStr)) motorMover.StartWheelie();
+            if (Engine.Input.GetButtonUp("Hud.Wheelie" + extentionStr)) motorMover.EndWheelie();
         }
         if (level >= LockInfo.lookLevelRequirement && cameraMover != null)
         {

@@ -34,7 +34,7 @@ public sealed partial class MenuManager
         BuildExitPanel();
         BuildProfilePanel();
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
-        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Please Wait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
+        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
     }
 
@@ -76,7 +76,7 @@ public sealed partial class MenuManager
         UiFactory.Panel(bottom.Transform, "Slash", Top, new Vector2(0f, 190f), new Vector2(860f, 12f), UiTheme.Accent, 6f).Rotation = -3f;
         lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, Vector2.Zero, new Vector2(1200f, 80f), 48f, Color.White, bold: true);
         lblTouchToStart.Shadow = true;
-        LocalizedLabel.Bind(lblTouchToStart, "Touch To Start");
+        LocalizedLabel.Bind(lblTouchToStart, "Menu.TouchToStart");
     }
 
     /// <summary>The garage strip: browse the catalogue, see a bike's stats and buy it.</summary>
@@ -92,7 +92,7 @@ public sealed partial class MenuManager
         btnNextBike = UiFactory.Button(panel.Transform, "btnNextBike", "", TopRight, new Vector2(-16f, 24f), new Vector2(70f, 70f), UiTheme.PanelLight);
         UiFactory.Icon(btnNextBike.Transform, "Icon", Icons.ArrowRight, Centre, Vector2.Zero, 44f);
         txtCollectionMotor = UiFactory.Text(panel.Transform, "txtCollectionMotor", "", Top, new Vector2(0f, 96f), new Vector2(300f, 34f), 26f, UiTheme.TextDim);
-        string[] stats = { "Power", "Handling", "Braking" };
+        string[] stats = { "Garage.Power", "Garage.Handling", "Garage.Braking" };
         statBars = new Image[stats.Length];
         for (var i = 0; i < stats.Length; i++)
         {
@@ -114,8 +114,8 @@ public sealed partial class MenuManager
         panelPlayButtonMover.startOutside = true;
         panelPlayButtonMover.isInside = false;
         infoBackgroundBorder = UiFactory.Panel(holder.Transform, "Border", Centre, Vector2.Zero, new Vector2(btnPlayWidth + 200f, 140f), UiTheme.Accent, 30f);
-        btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey("Play"), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
-        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Play");
+        btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey("Common.Play"), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
+        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
         btnPlayObj = btnPlay.GameObject;
     }
 
@@ -125,7 +125,7 @@ public sealed partial class MenuManager
         panelGameModeTweener = Tweener(page.GameObject, ScreenOrientation.Bottom);
         panelGameModeTweener.moveUpVec = new Vector3(0f, 1300f, 0f);
 
-        var modes = new (GameMode mode, string desc)[] { (GameMode.Career, "Career Desc"), (GameMode.Endless, "Endless Desc"), (GameMode.TimeTrial, "TimeTrial Desc"), (GameMode.Relax, "Relax Desc") };
+        var modes = new (GameMode mode, string desc)[] { (GameMode.Career, "Menu.CareerDesc"), (GameMode.Endless, "Menu.EndlessDesc"), (GameMode.TimeTrial, "Menu.TimeTrialDesc"), (GameMode.Relax, "Menu.RelaxDesc") };
         for (var i = 0; i < modes.Length; i++)
         {
             var (mode, desc) = modes[i];
@@ -150,7 +150,7 @@ public sealed partial class MenuManager
             }
         }
         var title = UiFactory.Text(page.Transform, "Title", "", Top, new Vector2(0f, 20f), new Vector2(1200f, 80f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, "Choose Mode");
+        LocalizedLabel.Bind(title, "Menu.ChooseMode");
         var close = UiFactory.Button(page.Transform, "btnCloseMode", "", TopRight, new Vector2(-20f, 14f), new Vector2(84f, 84f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 52f);
         close.AddListener(OnBackButtonClicked);
@@ -159,7 +159,7 @@ public sealed partial class MenuManager
         // Traffic direction, location and time of day under the cards.
         var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
         panelDifficultyModeMover = AddMover(direction.GameObject, ScreenOrientation.Left, 1200f);
-        Caption(direction.Transform, "Traffic");
+        Caption(direction.Transform, "Menu.Traffic");
         btnDifficultyOneWay = Choice(direction.Transform, "OneWay", new Vector2(20f, 80f), new Vector2(250f, 100f));
         btnDifficultyTwoWay = Choice(direction.Transform, "TwoWay", new Vector2(290f, 80f), new Vector2(250f, 100f));
         btnUnlockOneWay = KeyButton(direction.Transform, "UnlockOneWay", new Vector2(20f, 196f));
@@ -169,7 +169,7 @@ public sealed partial class MenuManager
         lblHighScore = UiFactory.Text(high.Transform, "lblHighScore", "", Centre, Vector2.Zero, new Vector2(520f, 50f), 32f, UiTheme.Gold, bold: true);
 
         var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDark, 20f);
-        Caption(locations.Transform, "Location");
+        Caption(locations.Transform, "Menu.Location");
         for (var i = 0; i < 4; i++)
         {
             var loc = (Location)i;
@@ -178,7 +178,7 @@ public sealed partial class MenuManager
 
         var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
         panelTimeOfDayMover = AddMover(times.GameObject, ScreenOrientation.Right, 1200f);
-        Caption(times.Transform, "Time Of Day");
+        Caption(times.Transform, "Menu.TimeOfDay");
         for (var i = 0; i < 3; i++)
         {
             var time = (TimeOfDay)i;
@@ -217,14 +217,14 @@ public sealed partial class MenuManager
         var top = UiFactory.Panel(root, "PanelExitTop", Centre, new Vector2(0f, -80f), new Vector2(900f, 200f), UiTheme.PanelMid, 24f);
         panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
         var question = UiFactory.Text(top.Transform, "Question", "", Centre, Vector2.Zero, new Vector2(840f, 120f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(question, "Exit Question");
+        LocalizedLabel.Bind(question, "Exit.Question");
         var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 110f), new Vector2(900f, 120f));
         panelExitBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
-        var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
-        LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Yes");
+        var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Common.Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
+        LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Yes");
         yes.AddListener(OnExitPanelYesClicked);
-        var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey("No"), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
-        LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, "No");
+        var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey("Common.No"), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
+        LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.No");
         no.AddListener(OnExitPanelNoClicked);
     }
 

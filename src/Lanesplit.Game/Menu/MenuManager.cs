@@ -4,7 +4,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
-using Lanesplit.Game.Camera;
+using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
@@ -83,7 +83,7 @@ public sealed partial class MenuManager : Component
         Audio?.StopAll(true, false);
         Audio?.FadeIn();
         Audio?.PlayMenuMusic();
-        lblAvatarName.Text = GameServices.DisplayName;
+        lblAvatarName.Text = GameServicesManager.avatarName;
         Utility.ResumeGame();
         BindButtons();
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
@@ -101,6 +101,7 @@ public sealed partial class MenuManager : Component
         panelTopRightTweener.MoveIn(0f, true, true);
         cameraTweener.MoveToNormal(0f, true);
         panelPlayButtonMover.isInside = true;
+        garagePanel.isInside = MenuGlobals.isGarageActive;
         StartRoutine(HideTouchToStart());
     }
 
@@ -250,7 +251,7 @@ public sealed partial class MenuManager : Component
         cameraTweener.MoveToNormal(0f, false);
         panelAvatarMover.isInside = true;
         panelPlayButtonMover.isInside = !MenuGlobals.isOnStartingScreen;
-        garagePanel.isInside = true;
+        garagePanel.isInside = !MenuGlobals.isOnStartingScreen;
         MenuGlobals.isGarageActive = true;
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         ShowSelectedBike();
@@ -534,7 +535,7 @@ public sealed partial class MenuManager : Component
     /// <summary>After a language change: a guest's name follows the new language.</summary>
     public void OnChangeLanguage()
     {
-        if (GameServices.IsGuest) GameServices.DisplayName = LanguageHelper.GetGuestText();
-        lblAvatarName.Text = GameServices.DisplayName;
+        if (GameServicesManager.isAvatarGuest) GameServicesManager.avatarName = LanguageHelper.GetGuestText();
+        lblAvatarName.Text = GameServicesManager.avatarName;
     }
 }

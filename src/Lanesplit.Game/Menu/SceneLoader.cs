@@ -24,7 +24,7 @@ public sealed class SceneLoader : Component
         var settings = scene.GetService<RenderSettings>();
         settings.FogEnabled = false;
         var cameraObject = scene.Create("LoadingCamera");
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Engine.Camera>();
         camera.ClearColor = new Color(0.03f, 0.04f, 0.06f);
         settings.SkyTop = settings.SkyHorizon = settings.SkyBottom = camera.ClearColor;
 
@@ -35,7 +35,7 @@ public sealed class SceneLoader : Component
         title.Shadow = true;
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
         loader.lblLoading = UiFactory.Text(root, "lblLoading", "", new Vector2(0.5f, 0.5f), new Vector2(-20f, 60f), new Vector2(600f, 60f), UiTheme.FontBody, UiTheme.TextDim, TextAlign.Right);
-        LocalizedLabel.Bind(loader.lblLoading, "Loading");
+        LocalizedLabel.Bind(loader.lblLoading, "Common.Loading");
         loader.lblDots = UiFactory.Text(root, "lblDots", "", new Vector2(0.5f, 0.5f), new Vector2(330f, 60f), new Vector2(80f, 60f), UiTheme.FontBody, UiTheme.TextDim, TextAlign.Left);
         loader.progressFill = UiFactory.Bar(root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(720f, 18f), UiTheme.Accent);
         loader.progressFill.FillAmount = 0f;

@@ -20,7 +20,7 @@ public static class StartupScenes
     /// <summary>The first scene: creates the objects that live for the whole process, then moves on to the logo.</summary>
     private static void BuildMain(Scene scene)
     {
-        var camera = scene.Create("StartCamera").AddComponent<Camera>();
+        var camera = scene.Create("StartCamera").AddComponent<Engine.Camera>();
         camera.ClearColor = new Color(0.03f, 0.04f, 0.06f);
         if (Single<MainManager>.Instance == null)
         {
@@ -28,6 +28,6 @@ public static class StartupScenes
             main.SurvivesSceneChange = true;
             main.AddComponent<MainManager>();
         }
-        if (Single<AudioManager>.Instance == null) AudioManager.CreatePersistent(scene);
+        AudioManager.Ensure();
     }
 }

@@ -37,7 +37,11 @@ public sealed class MainManager : Component
         lastRealTime = (float)Time.RealTime;
     }
 
-    protected override void OnStarted() => SceneManager.Load(StartupScenes.Logo);
+    /// <summary>In the first scene, moves on to the logo once everything of the scene was created.</summary>
+    protected override void OnStarted()
+    {
+        if (Scene.Name == StartupScenes.Main) SceneManager.Load(StartupScenes.Logo);
+    }
 
     /// <summary>Lets a test process load the profile again.</summary>
     internal static void ForgetInitialization() => settingsInitialized = false;

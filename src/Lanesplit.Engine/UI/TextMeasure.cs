@@ -26,6 +26,8 @@ public static class TextMeasure
             Version++;
         }
     }
+
+    public static Vector2 Measure(string text, float fontSize, bool bold = false) => current.Measure(text, fontSize, bold);
 }
 
 /// <summary>Estimates text size from average glyph widths: half an em for most letters, a full em for wide (CJK) ones.</summary>

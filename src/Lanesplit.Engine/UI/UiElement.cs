@@ -254,6 +254,16 @@ public sealed class Canvas : Component
     /// <summary>Canvas units the layout is designed for; the window shows at least this much in both directions.</summary>
     public Vector2 ReferenceSize { get; set; } = new(1920, 1080);
 
+    /// <summary>
+    /// Canvas units the window spans: the reference size widened (or heightened) to the window's shape, so nothing is
+    /// letterboxed. The backend sets it each frame; until then it equals <see cref="ReferenceSize"/>.
+    /// </summary>
+    public Vector2 Size
+    {
+        get => size ?? ReferenceSize;
+        set => size = value;
+    }
+
     /// <summary>Higher canvases draw on top and receive pointers first.</summary>
     public int SortOrder { get; set; }
 
@@ -263,8 +273,6 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor => PixelsPerUnit > 0f ? 1f / PixelsPerUnit : 1f;
 
-    /// <summary>Canvas units covering the whole window: the reference size, widened or heightened to the window's shape.</summary>
-    public Vector2 Size => size ?? ReferenceSize;
 
     /// <summary>Fits the reference size inside a window of <paramref name="windowPixels"/>; the spare direction grows.</summary>
     public void FitToScreen(Vector2 windowPixels)

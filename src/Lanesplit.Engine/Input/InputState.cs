@@ -109,8 +109,9 @@ public static class Input
         {
             if (pointers[i].Id != id) continue;
             ref var p = ref pointers[i];
-            p.Pressed = down && !p.Down;
-            p.Released = !down && p.Down;
+            // Edges add up within a frame, so a tap pressed and lifted between two frames still shows both.
+            p.Pressed |= down && !p.Down;
+            p.Released |= !down && p.Down;
             p.Down = down;
             p.Position = position;
             return;

@@ -87,6 +87,8 @@ public sealed class Scene
             c.Created = true;
             c.InvokeCreated();
         }
+        // Also for objects carried over from another scene, whose creation already happened there.
+        c.JoinedScene(this);
         ComponentAdded?.Invoke(c);
         if (!c.Started) pendingStart.Add(c);
     }

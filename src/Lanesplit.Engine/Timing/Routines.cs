@@ -52,13 +52,13 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
     private readonly List<Routine> added = new();
-    private readonly Stack<Routine> pool = new();
 
     internal int Count => running.Count + added.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        // A fresh handle each time: a handle kept after its routine ended must never stop a later routine.
+        var r = new Routine();
         r.owner = owner;
         r.body = body;
         r.waiting = null;
@@ -136,7 +136,6 @@ public sealed class RoutineRunner
                 running.RemoveAt(i);
                 r.owner = null;
                 r.waiting = null;
-                pool.Push(r);
             }
         }
     }

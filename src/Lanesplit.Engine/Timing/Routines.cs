@@ -140,12 +140,24 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Clear()
+    /// <summary>
+    /// Moves the routines still alive (those of objects that survive a scene change) to <paramref name="heir"/> and
+    /// ends the rest; with no heir every routine ends.
+    /// </summary>
+    internal void HandOver(RoutineRunner? heir)
     {
-        foreach (var r in running) r.body = null;
-        foreach (var r in added) r.body = null;
-        running.Clear();
-        added.Clear();
+        Pass(running, heir?.running);
+        Pass(added, heir?.added);
+    }
+
+    private static void Pass(List<Routine> from, List<Routine>? to)
+    {
+        foreach (var r in from)
+        {
+            if (to != null && r.body != null && r.owner is { Destroyed: false } owner && !owner.GameObject.IsDestroyed) to.Add(r);
+            else r.body = null;
+        }
+        from.Clear();
     }
 
     private static bool Advance(Routine r)

@@ -99,3 +99,35 @@ public class EngineFaultTests
         Assert.Equal(0, Input.PointerCount);
     }
 }
+
+public class SceneChangeRoutineTests
+{
+    private sealed class Loader : Component
+    {
+        public string State = "";
+
+        public IEnumerator LoadAndFadeIn()
+        {
+            State = "loading";
+            var op = SceneManager.LoadAsync("track");
+            yield return Wait.Until(() => op.IsDone);
+            State = "fading";
+            yield return Wait.RealSeconds(0.1f);
+            State = "done";
+        }
+    }
+
+    [Fact]
+    public void A_routine_on_an_object_that_survives_the_scene_change_goes_on_in_the_new_scene()
+    {
+        var host = new EngineHost(new ManualClock());
+        SceneManager.Register("track", s => s.Create("road"));
+        var loader = host.Scene.Create("loader").AddComponent<Loader>();
+        loader.GameObject.SurvivesSceneChange = true;
+        host.Step(0.016f);
+        loader.StartRoutine(loader.LoadAndFadeIn());
+        host.Run(20);
+        Assert.Equal("track", host.Scene.Name);
+        Assert.Equal("done", loader.State);
+    }
+}

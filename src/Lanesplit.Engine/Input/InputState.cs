@@ -120,6 +120,9 @@ public static class Input
         pointers[PointerCount++] = new Pointer { Id = id, Position = position, Down = true, Pressed = true };
     }
 
+    /// <summary>True while the secondary (right) mouse button is held; the primary one acts as pointer 0.</summary>
+    public static bool SecondaryMouseDown { get; set; }
+
     /// <summary>Last known position of the mouse even when no button is held (for hover).</summary>
     public static Vector2 MousePosition { get; set; }
 
@@ -136,5 +139,6 @@ public static class Input
         HasFocus = true;
         GamepadConnected = false;
         ScrollDelta = 0f;
+        SecondaryMouseDown = false;
     }
 }

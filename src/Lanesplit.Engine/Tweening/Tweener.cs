@@ -348,7 +348,6 @@ public static class Tweener
         if (!t.Begun) Begin(t);
         if (t.Kind == TweenKind.Call || t.Duration <= 0f || (t.Loops > 0 && time >= t.Duration * t.Loops))
         {
-            if (t.Kind != TweenKind.Call && t.Duration <= 0f && t.Loops < 0) return; // an endless zero-length tween has nothing to play
             Apply(t, EndProgress(t));
             Finish(t);
             return;

@@ -134,6 +134,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Zero_or_broken_durations_jump_to_the_end_on_the_next_frame()
+    {
+        var host = NewHost();
+        var go = host.Scene.Create("o");
+        var done = 0;
+        Tweener.Move(go.Transform, new Vector3(3, 0, 0), 0f).SetLoops(-1).OnComplete(() => done++);
+        Tweener.Scale(go.Transform, new Vector3(2), float.NaN).OnComplete(() => done++);
+        host.Step(0.016f);
+        Assert.Equal(new Vector3(3, 0, 0), go.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2), go.Transform.LocalScale);
+        Assert.Equal(2, done);
+        Assert.Equal(0, Tweener.ActiveCount);
+    }
+
+    [Fact]
     public void Warm_tweens_start_and_run_without_allocating()
     {
         var host = NewHost();

@@ -42,8 +42,8 @@ public sealed class RoadPieceBuilder
     {
         var meshes = new PieceMeshes();
         var context = new PieceContext(meshes, section, kind, seed, materials.IsNight, highDetail);
-        var inHill = kind is PieceKind.TunnelApproach or PieceKind.TunnelInside or PieceKind.TunnelExit;
-        if (scenery.HasTrainTrack && !inHill) context.TrackX = TrainTrackX;
+        // The railway runs on through the tunnel hill, which covers it.
+        if (scenery.HasTrainTrack) context.TrackX = TrainTrackX;
         context.GroundHeight = (x, z) => GroundHeight(context, x, z);
 
         BuildSurface(meshes.Asphalt);
@@ -218,8 +218,11 @@ public sealed class RoadPieceBuilder
         };
         if (hill <= 0f || beyond < 0.5f) return h;
         // The hill: steep rock faces a little off the road, rounded on top.
+        // Only the piece's own roughness may depend on the seed and z: the outline at the ends is shared with the
+        // tunnel pieces around it.
         var rise = MathF.Min(1f, (beyond - 0.5f) / 7f);
-        var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f + context.Seed)) + 4f * Noise.Fractal(x / 30f, z / 30f, 2, 5);
+        var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f)) +
+            PieceContext.EndWindow(z) * 4f * Noise.Fractal(x / 30f, z / 30f + context.Seed, 2, 5);
         return MathUtil.Lerp(h, MathF.Max(h, top), hill);
     }
 

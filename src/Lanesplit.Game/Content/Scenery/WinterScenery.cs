@@ -38,7 +38,7 @@ public sealed class WinterScenery : LocationScenery
     public override Color GroundColor(float x, float y, float z)
     {
         // Hollows and the shaded sides of drifts look blue.
-        var light = MathUtil.Clamp01(0.6f + y / 40f + 0.8f * Noise.Fractal(x / 14f, z / 14f, 2, 19));
+        var light = MathUtil.Clamp01(0.6f + y / 40f + 0.8f * Noise.Fractal(x / 14f, z / 11.25f, 2, 19));
         return Color.Lerp(BlueSnow, Snow, light);
     }
 

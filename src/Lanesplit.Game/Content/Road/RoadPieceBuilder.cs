@@ -189,10 +189,13 @@ public sealed class RoadPieceBuilder
         var inner = section.IsStreet ? 4.75f : 0f;
         var left = section.SurfaceLeft - inner + 0.3f;
         var right = section.SurfaceRight + inner - 0.3f;
+        // Fine cells by the road, where ditches and rock faces change quickly, coarse ones far off.
         const int zCells = 9;
-        ground.HeightField(left - 30f, left, -Half, Half, 10, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(left - 8f, left, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(left - 30f, left - 8f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(-GroundReach, left - 30f, -Half, Half, 12, zCells, HeightAt, ColorAt, 8f);
-        ground.HeightField(right, right + 30f, -Half, Half, 10, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(right, right + 8f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(right + 8f, right + 30f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(right + 30f, GroundReach, -Half, Half, 12, zCells, HeightAt, ColorAt, 8f);
     }
 
@@ -216,11 +219,11 @@ public sealed class RoadPieceBuilder
             PieceKind.TunnelExit => 1f - Smooth((z + Half) / (2f * Half)),
             _ => 0f,
         };
-        if (hill <= 0f || beyond < 0.5f) return h;
+        if (hill <= 0f || beyond < 1.5f) return h;
         // The hill: steep rock faces a little off the road, rounded on top.
         // Only the piece's own roughness may depend on the seed and z: the outline at the ends is shared with the
         // tunnel pieces around it.
-        var rise = MathF.Min(1f, (beyond - 0.5f) / 7f);
+        var rise = MathF.Min(1f, (beyond - 1.5f) / 7f);
         var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f)) +
             PieceContext.EndWindow(z) * 4f * Noise.Fractal(x / 30f, z / 30f + context.Seed, 2, 5);
         return MathUtil.Lerp(h, MathF.Max(h, top), hill);

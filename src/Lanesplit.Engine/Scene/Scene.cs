@@ -43,6 +43,18 @@ public sealed class Scene
         return (T)s;
     }
 
+    /// <summary>The service of a type if something already created it.</summary>
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            service = (T)s;
+            return true;
+        }
+        service = null!;
+        return false;
+    }
+
     public bool HasStarted { get; private set; }
 
     /// <summary>Creates an empty object in this scene.</summary>

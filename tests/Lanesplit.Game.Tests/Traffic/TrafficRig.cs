@@ -14,6 +14,7 @@ internal sealed class FakeRider : ITrafficRider
     public int LaneId { get; set; }
     public bool IsOnOppositeLane { get; set; }
     public bool IsHorning { get; set; }
+    public bool IsCrashed { get; set; }
 }
 
 /// <summary>The run around the traffic: settable state, a bike that rides straight on, and a log of close calls.</summary>

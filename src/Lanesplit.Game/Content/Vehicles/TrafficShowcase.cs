@@ -124,6 +124,7 @@ public static class TrafficShowcase
         public int LaneId { get; set; }
         public bool IsOnOppositeLane => false;
         public bool IsHorning { get; set; }
+        public bool IsCrashed { get; }
     }
 
     /// <summary>The run of the showcase: a day or night ride that never ends, with the close calls counted.</summary>

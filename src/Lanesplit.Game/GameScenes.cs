@@ -13,6 +13,7 @@ public static class GameScenes
         registered = true;
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
+        World.RoadPreviewScene.Register();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

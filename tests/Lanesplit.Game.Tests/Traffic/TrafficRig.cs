@@ -21,7 +21,7 @@ internal sealed class FakeRider : ITrafficRider
 internal sealed class FakeRun : Component, ITrafficRun
 {
     public readonly FakeRider rider = new();
-    public readonly List<bool> closeCalls = new();
+    public readonly List<bool> closeCalls = new(4096);
     public int passSounds;
 
     public ITrafficRider? Rider => rider;

@@ -14,6 +14,7 @@ public static class GameScenes
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
+        Audio.EngineSoundBank.RegisterTemplates();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

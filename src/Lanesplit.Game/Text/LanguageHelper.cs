@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
 
 namespace Lanesplit.Game.Text;
 
@@ -19,7 +20,6 @@ public static class LanguageHelper
 
     public const string DefaultLanguage = "English";
 
-    private const float MilesPerKm = 0.621371f;
     private const string RequireLevelPrefix = "Require Level ";
     private const string LevelReachedPrefix = "YOU  HAVE  REACHED  LEVEL ";
 
@@ -115,6 +115,18 @@ public static class LanguageHelper
         return true;
     }
 
+    /// <summary>
+    /// Makes the stored language active, or on a first launch the system's, and stores that choice at once so every
+    /// later launch keeps it. The logo scene calls it when it is created and again when it starts.
+    /// </summary>
+    public static void LoadLanguage()
+    {
+        if (ChooseAtLaunch(SaveManager.LoadLanguage(), CultureInfo.CurrentUICulture)) SaveLanguage();
+    }
+
+    /// <summary>Stores the active language in the profile (written to disk with the next flush).</summary>
+    public static void SaveLanguage() => SaveManager.SaveLanguage(activeLanguage);
+
     /// <summary>The text of a key in the active language, else in English, else the key itself; never empty for a non-empty key.</summary>
     public static string GetTextFromKey(string key) => Lookup(key) ?? key;
 
@@ -137,11 +149,11 @@ public static class LanguageHelper
 
     public static string GetMissionMaxComboText(int time, int value) => Fill(GetTextFromKey("Y_MaxCombo_in_X_Secs"), Digits(time), Digits(value));
 
-    /// <summary>Distance goal in the chosen unit: kilometres as given, or miles with one decimal.</summary>
-    public static string GetMissionDistanceText(int time, int value, SpeedUnit unit)
+    /// <summary>Distance goal in the player's unit: kilometres as given, or miles with one decimal.</summary>
+    public static string GetMissionDistanceText(int time, int value)
     {
-        if (unit == SpeedUnit.Mph)
-            return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), (value * MilesPerKm).ToString("F1", CultureInfo.InvariantCulture));
+        if (Globals.speedUnit == SpeedUnit.Mph)
+            return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), Utility.KmToMiles(value).ToString("F1", CultureInfo.InvariantCulture));
         return Fill(GetTextFromKey("Y_Distance_in_X_Secs"), Digits(time), Digits(value));
     }
 

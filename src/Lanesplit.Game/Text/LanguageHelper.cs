@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Profile;
 
@@ -117,10 +118,12 @@ public static class LanguageHelper
 
     /// <summary>
     /// Makes the stored language active, or on a first launch the system's, and stores that choice at once so every
-    /// later launch keeps it. The logo scene calls it when it is created and again when it starts.
+    /// later launch keeps it. A language named on the command line wins for this process and is not stored. The logo
+    /// scene calls it when it is created and again when it starts.
     /// </summary>
     public static void LoadLanguage()
     {
+        if (SetLanguage(LaunchOptions.Current.Language)) return;
         if (ChooseAtLaunch(SaveManager.LoadLanguage(), CultureInfo.CurrentUICulture)) SaveLanguage();
     }
 

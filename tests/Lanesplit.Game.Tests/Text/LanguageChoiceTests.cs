@@ -55,9 +55,18 @@ public sealed class LanguageChoiceTests : IDisposable
             CultureInfo.CurrentUICulture = new CultureInfo("fr-FR");
             LanguageHelper.LoadLanguage();
             Assert.Equal("German", LanguageHelper.ActiveLanguage);
+
+            // A language named on the command line is used for that run only.
+            LaunchOptions.Current = new LaunchOptions { Language = "Hindi" };
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("Hindi", LanguageHelper.ActiveLanguage);
+            LaunchOptions.Current = new LaunchOptions { Language = "Elvish" };
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("German", LanguageHelper.ActiveLanguage);
         }
         finally
         {
+            LaunchOptions.Current = new LaunchOptions();
             CultureInfo.CurrentUICulture = systemLanguage;
             Preferences.Close();
             Directory.Delete(folder, recursive: true);

@@ -14,6 +14,7 @@ public static class GameScenes
         // Each subsystem adds its scenes and resources here.
         World.RoadPreviewScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Text.TextPreviewScene.Register();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

@@ -34,6 +34,7 @@ public static class LanguageHelper
         ["ko"] = "Korean",
     };
 
+    private static readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
     private static TextTable? table;
     private static string activeLanguage = DefaultLanguage;
     private static int activeColumn = -1;
@@ -131,7 +132,13 @@ public static class LanguageHelper
     public static void SaveLanguage() => SaveManager.SaveLanguage(activeLanguage);
 
     /// <summary>The text of a key in the active language, else in English, else the key itself; never empty for a non-empty key.</summary>
-    public static string GetTextFromKey(string key) => Lookup(key) ?? key;
+    public static string GetTextFromKey(string key)
+    {
+        var text = Lookup(key);
+        if (text != null) return text;
+        if (reportedMissingKeys.Add(key)) Application.Log($"Text \"{key}\" is not in the text table; its key is shown.");
+        return key;
+    }
 
     public static string GetMissionText() => GetTextFromKey("Mission");
 
@@ -233,6 +240,7 @@ public static class LanguageHelper
         LanguageChanged = null;
         table = null;
         activeColumn = englishColumn = -1;
+        reportedMissingKeys.Clear();
     }
 
     private static string? Lookup(string key)

@@ -1,3 +1,4 @@
+using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Text;
 
@@ -91,7 +92,12 @@ public sealed class LookupTests : IDisposable
         Assert.Equal("Only English", LanguageHelper.GetTextFromKey("OnlyEnglish"));
         Assert.Equal("Short", LanguageHelper.GetTextFromKey("Short"));
         Assert.Equal("Neither", LanguageHelper.GetTextFromKey("Neither"));
+        var log = new List<string>();
+        Application.LogSink = log.Add;
         Assert.Equal("No such key", LanguageHelper.GetTextFromKey("No such key"));
+        Assert.Equal("No such key", LanguageHelper.GetTextFromKey("No such key"));
+        Application.LogSink = static _ => { };
+        Assert.Single(log);
         // A language the table has no column for reads English.
         LanguageHelper.SetLanguage("Korean");
         Assert.Equal("Both", LanguageHelper.GetTextFromKey("Both"));

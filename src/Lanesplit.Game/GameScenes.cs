@@ -15,6 +15,7 @@ public static class GameScenes
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Text.TextPreviewScene.Register();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

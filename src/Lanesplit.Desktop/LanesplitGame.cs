@@ -159,8 +159,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
 
         var metrics = GraphicsDevice.Metrics;
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
-        if (last && frame != null) SaveScreenshot(frame, options.ScreenshotPath!);
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
+        if (last && frame != null) SaveScreenshot(frame, options.ScreenshotPath!);
         HasDrawnFrame = true;
         if (last) Exit();
         base.Draw(gameTime);

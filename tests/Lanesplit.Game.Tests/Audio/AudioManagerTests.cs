@@ -19,6 +19,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         AudioDevice.Current = device;
         AudioListener.Reset();
+        AudioSettings.Reset();
         host = new EngineHost(new ManualClock());
         camera = host.Scene.Create("Camera");
         camera.Tag = "MainCamera";
@@ -33,6 +34,8 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.Reset();
         AudioDevice.Current = new NullAudioDevice();
         AudioListener.Reset();
+        AudioSettings.Reset();
+        Utility.AudioFader = null;
         Time.TimeScale = 1f;
     }
 
@@ -56,6 +59,38 @@ public sealed class AudioManagerTests : IDisposable
         audio.MusicVolume(value);
         Assert.Equal(expected, audio.musicVolume);
         foreach (var e in audio.musicList) Assert.Equal(e.BaseVolume * expected, e.Source.Volume, 5);
+    }
+
+    [Fact]
+    public void StoredSettingsAreFollowedAndChangesWrittenBack()
+    {
+        AudioSettings.sfxVolume = 0.3f;
+        AudioSettings.musicMute = true;
+        host.Step(Frame);
+        Assert.Equal(0.3f, audio.sfxVolume);
+        Assert.All(audio.musicList, e => Assert.True(e.Source.Mute));
+
+        audio.MusicVolume(0.9f);
+        audio.SfxMute(true);
+        Assert.Equal((0.9f, true), (AudioSettings.musicVolume, AudioSettings.sfxMute));
+        AudioSettings.musicVolume = float.NaN;
+        host.Step(Frame);
+        Assert.Equal(0.9f, AudioSettings.musicVolume);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PausingFadesTheEffectsOrEverythingAndResumingBringsItBack(bool includingMusic)
+    {
+        Assert.Same(audio, Utility.AudioFader);
+        Utility.PauseGame(includingMusic);
+        Run(20);
+        Assert.True(audio.fadingSfxVolume <= AudioManager.FadeOutEnd);
+        Assert.Equal(includingMusic ? 0f : 0.7f * audio.menuMusicVolume, audio.menuMusicSource.Volume, 1);
+        Utility.ResumeGame();
+        Run(20);
+        foreach (var e in audio.sfxList.Concat(audio.musicList)) Assert.Equal(e.BaseVolume * 0.7f, e.Source.Volume, 5);
     }
 
     [Fact]

@@ -76,7 +76,15 @@ public sealed class EngineSynth : ISampleGenerator
     public float LoadAtFull { get; set; } = 0.56f;
 
     /// <summary>At and above this engine speed the ignition cut of the rev limiter is heard.</summary>
-    public float LimiterRpm { get; set; } = 11850f;
+    public float LimiterRpm { get; set; } = LimiterFor(12000f);
+
+    /// <summary>Places the limiter just under the bike's red line (where the bike holds the engine when it cuts in).</summary>
+    public void SetRedline(float redlineRpm)
+    {
+        if (float.IsFinite(redlineRpm) && redlineRpm > 2000f) LimiterRpm = LimiterFor(redlineRpm);
+    }
+
+    private static float LimiterFor(float redlineRpm) => redlineRpm * 0.9875f;
 
     /// <summary>Fills the block with the engine sound; the same value goes to both ears, the echo differs per side.</summary>
     public void Generate(Span<float> interleavedStereo, int sampleRate)

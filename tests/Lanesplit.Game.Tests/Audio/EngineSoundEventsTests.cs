@@ -38,15 +38,15 @@ public sealed class EngineSoundEventsTests : IDisposable
     [Fact]
     public void ControlsReachOnlyTheBankOfTheNamedEvent()
     {
-        var single = Resources.Instantiate("_BikeSounds/EngineSingle")!.GetComponent<EngineSoundBank>()!;
-        var v4 = Resources.Instantiate("_BikeSounds/EngineV4")!.GetComponent<EngineSoundBank>()!;
+        var single = Resources.Instantiate("_BikeSounds/engine_single")!.GetComponent<EngineSoundBank>()!;
+        var v4 = Resources.Instantiate("_BikeSounds/engine_v4")!.GetComponent<EngineSoundBank>()!;
         Assert.Same(EngineProfile.Single, single.Synth.Profile);
 
-        EngineSoundEvents.Start("EngineV4");
-        EngineSoundEvents.SetRpm("EngineV4", 7300f);
-        EngineSoundEvents.SetLoad("EngineV4", 0.5f);
-        EngineSoundEvents.SetVolume("EngineV4", 0.8f);
-        EngineSoundEvents.SetPitch("EngineV4", 1.1f);
+        EngineSoundEvents.Start("engine_v4");
+        EngineSoundEvents.SetRpm("engine_v4", 7300f);
+        EngineSoundEvents.SetLoad("engine_v4", 0.5f);
+        EngineSoundEvents.SetVolume("engine_v4", 0.8f);
+        EngineSoundEvents.SetPitch("engine_v4", 1.1f);
         Assert.Same(v4.Synth, Assert.Single(device.Streams));
         Assert.True(v4.IsStarted);
         Assert.False(single.IsStarted);
@@ -62,11 +62,11 @@ public sealed class EngineSoundEventsTests : IDisposable
     [Fact]
     public void ADestroyedBankStopsItsStreamAndLeavesTheRegistry()
     {
-        var go = Resources.Instantiate("_BikeSounds/EngineTwin")!;
+        var go = Resources.Instantiate("_BikeSounds/engine_twin")!;
         var bank = go.GetComponent<EngineSoundBank>()!;
         bank.StartEvent();
         host.Scene.Destroy(go);
-        Assert.Null(EngineSoundEvents.Find("EngineTwin"));
+        Assert.Null(EngineSoundEvents.Find("engine_twin"));
         Assert.False(bank.IsStarted);
     }
 

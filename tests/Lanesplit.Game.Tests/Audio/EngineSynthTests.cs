@@ -69,13 +69,20 @@ public sealed class EngineSynthTests
     }
 
     [Theory]
-    [InlineData("Twin")]
-    [InlineData("InlineFour")]
-    public void TheLimiterIsHeardAsAStutterOnTopOfTheSteadyNote(string profileName)
+    [InlineData("Twin", 12000f)]
+    [InlineData("InlineFour", 16000f)]
+    [InlineData("VTwin", 8000f)]
+    public void TheLimiterIsHeardAsAStutterAtTheBikesRedLine(string profileName, float redline)
     {
         var profile = ProfileNamed(profileName);
-        var belowLimiter = SignalMeasure.LoudnessWobble(Render(new EngineSynth(profile), 11000f, 1f, 1f), Rate);
-        var onLimiter = SignalMeasure.LoudnessWobble(Render(new EngineSynth(profile), 11995f, 1f, 1f), Rate);
+        EngineSynth Synth()
+        {
+            var synth = new EngineSynth(profile);
+            synth.SetRedline(redline);
+            return synth;
+        }
+        var belowLimiter = SignalMeasure.LoudnessWobble(Render(Synth(), redline * 0.92f, 1f, 1f), Rate);
+        var onLimiter = SignalMeasure.LoudnessWobble(Render(Synth(), redline - 5f, 1f, 1f), Rate);
         Assert.True(onLimiter > 0.35f, $"wobble {onLimiter}");
         Assert.True(onLimiter > belowLimiter * 2.5f, $"wobble {onLimiter} against {belowLimiter}");
     }

@@ -231,8 +231,15 @@ public sealed class AudioManager : Component, IAudioFader
     /// <summary>A close-call whoosh, centred.</summary>
     public void PlayTrafficPass() => PickOneOf(passes).Play();
 
-    /// <summary>A close-call whoosh from the passed vehicle's side.</summary>
+    /// <summary>A close-call whoosh from the passed vehicle's position.</summary>
     public void PlayTrafficPass(Vector3 position) => PickOneOf(passes).PlayAt(position);
+
+    /// <summary>A close-call whoosh from the side the vehicle passed on, just behind the rider.</summary>
+    public void PlayTrafficPass(bool isLeft) =>
+        PlayTrafficPass(AudioListener.Position + AudioListener.Right * (isLeft ? -PassSideOffset : PassSideOffset) - AudioListener.Forward * 2f);
+
+    // How far to the side a passed vehicle is heard when only its side is known.
+    private const float PassSideOffset = 2.5f;
 
     public void PlayCarHorn() => PickOneOf(carHorns).Play();
 

@@ -320,6 +320,10 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(device.Last.Pan * side > 0.3f);
         audio.PlayTrafficPass(new Vector3(0f, 0f, 60f));
         Assert.InRange(device.Last.Volume, 0.01f, near * 0.3f);
+        audio.PlayTrafficPass(isLeft: true);
+        Assert.True(device.Last.Pan < -0.3f);
+        audio.PlayTrafficPass(isLeft: false);
+        Assert.True(device.Last.Pan > 0.3f);
 
         var car = host.Scene.Create("Car");
         car.Transform.LocalPosition = new Vector3(-5f, 0f, 10f);
@@ -352,6 +356,28 @@ public sealed class AudioManagerTests : IDisposable
 
         Run(180);
         Assert.False(audio.windSource.IsPlaying);
+    }
+
+    [Fact]
+    public void SteadyFramesAllocateNothing()
+    {
+        var car = host.Scene.Create("Car");
+        audio.PlayRain();
+        audio.PlayHorn(HornType.Bus, car.Transform);
+        audio.FadeOutOnlySfx();
+        for (var i = 0; i < 60; i++)
+        {
+            camera.Transform.LocalPosition += new Vector3(0f, 0f, 40f * Frame);
+            host.Step(Frame);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            camera.Transform.LocalPosition += new Vector3(0f, 0f, 40f * Frame);
+            car.Transform.LocalPosition += new Vector3(0.01f, 0f, 0f);
+            host.Step(Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -49,6 +49,11 @@ public static class SandboxScene
         fill.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(140f * MathUtil.Deg2Rad, 25f * MathUtil.Deg2Rad, 0f);
         fill.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(0.55f, 0.65f, 0.9f), Intensity = 0.25f });
 
+        // A warm lamp beside the blue box: it reaches only what is near it.
+        var lamp = scene.Create("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(-4.6f, 2.2f, 1f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.6f, Range = 6f });
+
         var plain = new Material("sandbox-plain");
         AddShape(scene, "Ground", b => Chequers(b, 400f, 80, new Color(0.55f, 0.6f, 0.5f), new Color(0.42f, 0.47f, 0.4f)), plain);
         // Red on the right and blue on the left: a mirrored picture shows at once.

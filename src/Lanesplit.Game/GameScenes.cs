@@ -12,6 +12,8 @@ public static class GameScenes
         if (registered) return;
         registered = true;
         // Each subsystem adds its scenes and resources here.
+        World.RoadPreviewScene.Register();
+        Audio.EngineSoundBank.RegisterTemplates();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

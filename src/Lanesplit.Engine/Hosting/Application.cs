@@ -35,6 +35,9 @@ public static class Application
 
     private static bool quitNotified;
 
+    /// <summary>Asks the host to keep the screen from dimming or sleeping while the game runs.</summary>
+    public static bool KeepScreenOn { get; set; }
+
     public static void Quit() => QuitRequested = true;
 
     /// <summary>Called by the host on its way out; runs the <see cref="Quitting"/> handlers once.</summary>

@@ -52,6 +52,7 @@ public sealed class EngineHost
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedStep;
             scene.RunFixedStep();
+            Physics.PhysicsWorld.Of(scene)?.Step(Time.FixedStep);
             AfterFixedStep?.Invoke();
             Time.InFixedStep = false;
             if (scene.HasPendingStarts) scene.RunStarts();

@@ -113,21 +113,25 @@ public sealed class Scene
         NotifyActive(go, active);
     }
 
+    // Indexed loops: objects are shown and hidden while riding (road pieces, traffic), which must not allocate.
     private void StopRoutinesBelow(GameObject go)
     {
         Routines.StopAllOf(go);
-        foreach (var child in go.Transform.Children) StopRoutinesBelow(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) StopRoutinesBelow(children[i].GameObject);
     }
 
     private static void NotifyActive(GameObject go, bool active)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (active) c.InvokeShown(); else c.InvokeHidden();
+            if (active) components[i].InvokeShown(); else components[i].InvokeHidden();
         }
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.ActiveSelf) NotifyActive(child.GameObject, active);
+            if (children[i].GameObject.ActiveSelf) NotifyActive(children[i].GameObject, active);
         }
     }
 

@@ -77,7 +77,11 @@ public sealed class TextTable
             lineNumber++;
             var line = rawLine.EndsWith('\r') ? rawLine[..^1] : rawLine;
             if (line.Length == 0 || line[0] == '#') continue;
-            SplitCells(line, cells);
+            if (!SplitCells(line, cells))
+            {
+                table.Report($"line {lineNumber}: a quote is not closed (the row is skipped)");
+                continue;
+            }
             if (!headerRead)
             {
                 headerRead = true;
@@ -129,7 +133,8 @@ public sealed class TextTable
         Application.Log("Text table, " + problem);
     }
 
-    private static void SplitCells(string line, List<string> cells)
+    // Splits one line at its tabs; false when a quoted cell is not closed.
+    private static bool SplitCells(string line, List<string> cells)
     {
         cells.Clear();
         var i = 0;
@@ -138,6 +143,7 @@ public sealed class TextTable
             if (i < line.Length && line[i] == '"')
             {
                 var cell = new System.Text.StringBuilder();
+                var closed = false;
                 i++;
                 while (i < line.Length)
                 {
@@ -150,6 +156,7 @@ public sealed class TextTable
                             continue;
                         }
                         i++;
+                        closed = true;
                         break;
                     }
                     cell.Append(line[i++]);
@@ -159,7 +166,8 @@ public sealed class TextTable
                 var end = tabAfterQuote < 0 ? line.Length : tabAfterQuote;
                 cell.Append(line, i, end - i);
                 cells.Add(cell.ToString());
-                if (tabAfterQuote < 0) return;
+                if (!closed) return false;
+                if (tabAfterQuote < 0) return true;
                 i = tabAfterQuote + 1;
             }
             else
@@ -168,7 +176,7 @@ public sealed class TextTable
                 if (tab < 0)
                 {
                     cells.Add(line[i..]);
-                    return;
+                    return true;
                 }
                 cells.Add(line[i..tab]);
                 i = tab + 1;

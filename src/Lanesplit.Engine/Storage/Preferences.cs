@@ -1,0 +1,48 @@
+namespace Lanesplit.Engine;
+
+/// <summary>
+/// The game's preferences store, kept in the data folder and flushed when the game quits. Tests point it at a
+/// folder of their own with <see cref="Open"/>.
+/// </summary>
+public static class Preferences
+{
+    /// <summary>File name of the store inside the data folder.</summary>
+    public const string FileName = "preferences.dat";
+
+    private static PreferencesStore? store;
+
+    /// <summary>The store, opened in <see cref="Application.DataFolder"/> on first use.</summary>
+    public static PreferencesStore Store => store ?? Open(Application.DataFolder);
+
+    /// <summary>Opens (or reopens) the store in this folder; the old one is flushed first.</summary>
+    public static PreferencesStore Open(string folder)
+    {
+        store?.Flush();
+        Application.Quitting -= FlushOnQuit;
+        store = new PreferencesStore(Path.Combine(folder, FileName));
+        Application.Quitting += FlushOnQuit;
+        return store;
+    }
+
+    /// <summary>Forgets the open store without writing it (tests that simulate a fresh process).</summary>
+    public static void Close()
+    {
+        Application.Quitting -= FlushOnQuit;
+        store = null;
+    }
+
+    private static void FlushOnQuit() => store?.Flush();
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes the store to disk; false when the disk refused (the values stay in memory).</summary>
+    public static bool Flush() => Store.Flush();
+}

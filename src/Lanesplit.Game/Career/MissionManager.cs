@@ -1,0 +1,177 @@
+using System.Globalization;
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Career;
+
+/// <summary>
+/// The career catalogue for the whole process: both worlds of missions, the furthest reachable and the selected
+/// mission, and each mission's easy, normal or hard class for the ridden bike.
+/// </summary>
+public sealed class MissionManager : Component
+{
+    private static MissionManager? current;
+
+    /// <summary>Worlds of missions: world 0 has 42, world 1 has 36.</summary>
+    public List<List<Mission>> missionList;
+
+    /// <summary>The furthest reachable mission.</summary>
+    public int activeWorldIndex, activeMissionIndex;
+
+    /// <summary>The mission chosen in the career menu; the run plays it.</summary>
+    public int selectedWorldIndex, selectedMissionIndex;
+
+    /// <summary>A fresh catalogue: every mission locked but the first.</summary>
+    public MissionManager() => missionList = MissionCatalogue.Create();
+
+    /// <summary>The process-wide catalogue, created (with the saved states loaded) on first use.</summary>
+    public static MissionManager Instance => EnsureInstance();
+
+    /// <summary>Creates the catalogue object, surviving scene changes, unless it exists.</summary>
+    public static MissionManager EnsureInstance()
+    {
+        if (current != null && !current.GameObject.IsDestroyed && current.GameObject.Scene == SceneManager.Active) return current;
+        var go = new GameObject("MissionManager") { SurvivesSceneChange = true };
+        var manager = go.AddComponent<MissionManager>();
+        current = manager;
+        SceneManager.Active.Add(go);
+        return manager;
+    }
+
+    /// <summary>Forgets the catalogue object (a fresh process).</summary>
+    public static void ResetInstance()
+    {
+        if (current != null && !current.GameObject.IsDestroyed) current.GameObject.Scene?.Destroy(current.GameObject);
+        current = null;
+    }
+
+    protected override void OnCreated()
+    {
+        current = this;
+        SaveManager.LoadMissions(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    public Mission GetSelectedMission() => missionList[selectedWorldIndex][selectedMissionIndex];
+
+    /// <summary>The mission after the selected one, crossing into the next world after a world's last mission.</summary>
+    public Mission GetNextMission()
+    {
+        var world = missionList[selectedWorldIndex];
+        if (selectedMissionIndex + 1 < world.Count) return world[selectedMissionIndex + 1];
+        if (selectedWorldIndex + 1 < missionList.Count) return missionList[selectedWorldIndex + 1][0];
+        return world[^1];
+    }
+
+    public bool IsSelectedMissionLastMission() =>
+        selectedWorldIndex == missionList.Count - 1 && selectedMissionIndex >= missionList[^1].Count - 1;
+
+    /// <summary>True for mission 5, the first close-call mission.</summary>
+    public bool IsSelectedMissionFirstOvertakeMission() => selectedWorldIndex == 0 && selectedMissionIndex == 4;
+
+    public bool AreAllMissionsCompleted() => missionList[^1][^1].IsCompleted();
+
+    /// <summary>The first mission of a world not yet completed, or the world's last when all are.</summary>
+    public int GetLastAvailableMissionForWorld(int worldIndex)
+    {
+        var world = missionList[worldIndex];
+        if (world.Count == 0) return missionList[selectedWorldIndex].Count - 1;
+        for (var m = 0; m < world.Count; m++)
+        {
+            if (!world[m].IsCompleted()) return m;
+        }
+        return world.Count - 1;
+    }
+
+    /// <summary>Finds the furthest reachable mission: the first ready one of the current world.</summary>
+    public void CalculateActiveIndex()
+    {
+        activeWorldIndex = missionList[0][^1].IsCompleted() && missionList.Count > 1 ? 1 : 0;
+        var world = missionList[activeWorldIndex];
+        activeMissionIndex = world.Count - 1;
+        for (var m = 0; m < world.Count; m++)
+        {
+            if (world[m].IsReady())
+            {
+                activeMissionIndex = m;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Classifies every mission for the present power of the ridden bike.</summary>
+    public void CalculateDifficulties()
+    {
+        var bikeStr = MotorManager.GetSelectedMotor().GetPower();
+        foreach (var world in missionList)
+        {
+            foreach (var mission in world) CalculateDifficultyForMission(bikeStr, mission);
+        }
+    }
+
+    /// <summary>Easy, normal or hard for this bike power; completed missions keep their state.</summary>
+    public static void CalculateDifficultyForMission(int bikeStr, Mission mission)
+    {
+        if (mission.IsCompleted()) return;
+        var d = mission.missionDifficulty;
+        var easy = IsDifficultyEasy(bikeStr, d);
+        var normal = !IsDifficultyImpossible(bikeStr, d);
+        if (mission.IsReady())
+        {
+            mission.missionState = easy ? MissionState.ReadyEasy : normal ? MissionState.ReadyNormal : MissionState.ReadyHard;
+        }
+        else
+        {
+            mission.missionState = easy ? MissionState.LockedEasy : normal ? MissionState.LockedNormal : MissionState.LockedHard;
+        }
+    }
+
+    private static float Margin(float d) => MathF.Max(5f, 0.05f * d);
+
+    private static int UpToFive(int x) => x % 5 == 0 ? x : x - x % 5 + 5;
+
+    /// <summary>Power from which the mission counts as easy.</summary>
+    public static int GetRecommendedPowerFromDifficulty(float d) => UpToFive((int)(d + Margin(d)));
+
+    /// <summary>Power below which the mission counts as hard.</summary>
+    public static int GetNeededPowerFromDifficulty(float d) => UpToFive((int)(d - 2f * Margin(d)));
+
+    public static bool IsDifficultyImpossible(int bikeStr, float d) => bikeStr < GetNeededPowerFromDifficulty(d);
+
+    public static bool IsDifficultyEasy(int bikeStr, float d) => bikeStr >= GetRecommendedPowerFromDifficulty(d);
+
+    /// <summary>The goal text of a mission in the active language.</summary>
+    public static string GetMissionDescription(Mission mission)
+    {
+        switch (mission.missionType)
+        {
+            case MissionType.Finish_in_Time:
+                return GameTexts.Get("Finish  in  Time");
+            case MissionType.Y_Overtakes_in_X_Secs:
+            case MissionType.Y_MaxCombo_in_X_Secs:
+                var key = mission.missionType == MissionType.Y_Overtakes_in_X_Secs ? "Y_Overtakes_in_X_Secs" : "Y_MaxCombo_in_X_Secs";
+                return GameTexts.Get(key).Replace("%1", Invariant(mission.duration), StringComparison.Ordinal)
+                    .Replace("%2", Invariant(mission.targetCount), StringComparison.Ordinal);
+            default:
+                var miles = Globals.speedUnit == SpeedUnit.Mph;
+                var distance = miles
+                    ? Utility.KmToMiles(mission.totalDistanceInKm).ToString("0.0", CultureInfo.CurrentCulture)
+                    : Invariant(mission.totalDistanceInKm);
+                return GameTexts.Get(miles ? "Y_Distance_in_X_Secs_Miles" : "Y_Distance_in_X_Secs")
+                    .Replace("%1", Invariant(mission.duration), StringComparison.Ordinal)
+                    .Replace("%2", distance, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>The star condition of a mission in the active language.</summary>
+    public static string GetMissionBonusDescription(Mission mission) =>
+        GameTexts.Get("Complete_Early").Replace("%1", Invariant(mission.timeForGold), StringComparison.Ordinal);
+
+    private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Game.Content.Scenery;
+
+namespace Lanesplit.Game.Content.Road;
+
+/// <summary>
+/// The tunnel: a lit concrete tube through a hill, with portals at both ends. It is one object that the streamer moves
+/// over the three inner pieces of a tunnel group; without it those pieces are a deep cutting.
+/// </summary>
+public static class TunnelBuilder
+{
+    /// <summary>Half the tunnel's length: it covers three pieces.</summary>
+    public const float HalfLength = 135f;
+
+    /// <summary>From the centre of the piece that brings the tunnel to the tunnel's centre: half that piece plus half the tunnel.</summary>
+    public const float DistanceToStartingRoad = PieceContext.HalfLength + HalfLength;
+
+    /// <summary>The lights dim over this stretch before each mouth.</summary>
+    public const float ShadowLength = 25f;
+
+    private const float WallHeight = 5.4f;
+    private const float CeilingHeight = 7.2f;
+    private const float PortalHalfWidth = 70f;
+    private const float PortalHeight = 30f;
+    private const float LightSpacing = 6f;
+
+    public static GameObject Build(Scene scene, LocationScenery scenery, RoadCrossSection section, RoadMaterials materials)
+    {
+        var meshes = new PieceMeshes();
+        var left = section.EdgeLeft - 0.7f;
+        var right = section.EdgeRight + 0.7f;
+        Tube(meshes, scenery, left, right);
+        Lights(meshes, left, right);
+        foreach (var end in stackalloc[] { -1f, 1f }) Portal(meshes, scenery, left, right, end);
+        Hill(meshes, scenery);
+        return meshes.Finish(scene, "Tunnel", materials);
+    }
+
+    private static void Tube(PieceMeshes meshes, LocationScenery scenery, float left, float right)
+    {
+        var props = meshes.Props;
+        const float z0 = -HalfLength;
+        const float z1 = HalfLength;
+        var tiles = new Color(0.78f, 0.77f, 0.72f);
+        var concrete = scenery.Concrete * 0.62f;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var x = side < 0 ? left : right;
+            var inward = new Vector3(-side, 0f, 0f);
+            props.Color = tiles;
+            props.Quad(new(x, 0f, z0), new(x, 2.2f, z0), new(x, 2.2f, z1), new(x, 0f, z1), inward);
+            props.Color = concrete;
+            props.Quad(new(x, 2.2f, z0), new(x, WallHeight, z0), new(x, WallHeight, z1), new(x, 2.2f, z1), inward);
+            // The upper wall leans in to meet the ceiling.
+            var top = x - side * 1.6f;
+            props.Quad(new(x, WallHeight, z0), new(top, CeilingHeight, z0), new(top, CeilingHeight, z1), new(x, WallHeight, z1),
+                Vector3.Normalize(new Vector3(-side, -0.8f, 0f)));
+            // A low walkway along the wall.
+            props.Color = scenery.Concrete * 0.8f;
+            props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
+        }
+        props.Color = concrete * 0.8f;
+        props.Quad(new(left + 1.6f, CeilingHeight, z0), new(left + 1.6f, CeilingHeight, z1), new(right - 1.6f, CeilingHeight, z1),
+            new(right - 1.6f, CeilingHeight, z0), -Vector3.UnitY);
+    }
+
+    private static void Lights(PieceMeshes meshes, float left, float right)
+    {
+        meshes.Glow.Color = new Color(1f, 0.92f, 0.74f);
+        meshes.Pools.Color = new Color(0.85f, 0.75f, 0.55f);
+        for (var z = -HalfLength + LightSpacing / 2f; z < HalfLength; z += LightSpacing)
+        {
+            foreach (var x in stackalloc[] { left + 1.9f, right - 1.9f })
+            {
+                meshes.Glow.Box(new Vector3(x, CeilingHeight - 0.12f, z), new Vector3(0.35f, 0.14f, 2.4f), bottom: true);
+            }
+            if ((int)((z + HalfLength) / LightSpacing) % 2 != 0) continue;
+            const float y = 0.05f;
+            var pool = (right - left) / 2f;
+            meshes.Pools.Quad(new(left, y, z - 5f), new(left, y, z + 5f), new(right, y, z + 5f), new(right, y, z - 5f), Vector3.UnitY, 0f,
+                new(0.5f - pool / 14f, 0f), new(0.5f - pool / 14f, 1f), new(0.5f + pool / 14f, 1f), new(0.5f + pool / 14f, 0f));
+        }
+    }
+
+    /// <summary>The rock face around a mouth, a concrete frame round the opening and a dark band inside it.</summary>
+    private static void Portal(PieceMeshes meshes, LocationScenery scenery, float left, float right, float end)
+    {
+        var props = meshes.Props;
+        var z = end * HalfLength;
+        var outward = new Vector3(0f, 0f, end);
+        props.Color = scenery.HillRock;
+        props.Quad(new(-PortalHalfWidth, -2f, z), new(-PortalHalfWidth, PortalHeight, z), new(left, PortalHeight, z), new(left, -2f, z), outward);
+        props.Quad(new(right, -2f, z), new(right, PortalHeight, z), new(PortalHalfWidth, PortalHeight, z), new(PortalHalfWidth, -2f, z), outward);
+        props.Quad(new(left, CeilingHeight, z), new(left, PortalHeight, z), new(right, PortalHeight, z), new(right, CeilingHeight, z), outward);
+        props.Color = scenery.Concrete;
+        const float frame = 1.2f;
+        var frontZ = z + end * 0.6f;
+        props.Box(new Vector3(left - frame / 2f, (CeilingHeight + frame) / 2f, frontZ), new Vector3(frame, CeilingHeight + frame, 1.2f));
+        props.Box(new Vector3(right + frame / 2f, (CeilingHeight + frame) / 2f, frontZ), new Vector3(frame, CeilingHeight + frame, 1.2f));
+        props.Box(new Vector3((left + right) / 2f, CeilingHeight + frame / 2f, frontZ), new Vector3(right - left + 2f * frame, frame, 1.2f));
+        // Two lamps above the mouth.
+        meshes.Glow.Color = new Color(1f, 0.85f, 0.55f);
+        foreach (var x in stackalloc[] { left + 1.5f, right - 1.5f })
+        {
+            meshes.Glow.Box(new Vector3(x, CeilingHeight + 0.6f, frontZ + end * 0.62f), new Vector3(0.8f, 0.3f, 0.1f));
+        }
+    }
+
+    /// <summary>The hill over the tube, shaped like the land of the location.</summary>
+    private static void Hill(PieceMeshes meshes, LocationScenery scenery)
+    {
+        static float Height(float x, float z) =>
+            CeilingHeight + 1.5f + MathF.Abs(x) / PortalHalfWidth * 18f + 4f * (Noise.Fractal(x / 25f, z / 25f, 3, 91) + 0.5f);
+        meshes.Ground.HeightField(-PortalHalfWidth, PortalHalfWidth, -HalfLength, HalfLength, 14, 18, Height,
+            (x, y, z) => Color.Lerp(scenery.GroundColor(x, y, z), scenery.HillRock, 0.25f), 8f);
+    }
+}

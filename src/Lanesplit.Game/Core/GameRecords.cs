@@ -1,0 +1,27 @@
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Career;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Core;
+
+/// <summary>The process-wide records as one set, so a test or a fresh profile can start from defaults.</summary>
+public static class GameRecords
+{
+    /// <summary>Puts every static record back to the values of a fresh process.</summary>
+    public static void ResetAll()
+    {
+        Globals.Reset();
+        GameStateManager.ResetToDefaults();
+        AudioSettings.Reset();
+        Utility.hasFadeOutMusic = false;
+        ControllerStates.Reset();
+        LockInfo.Reset();
+        PlayerStats.Reset();
+        MenuGlobals.Reset();
+        MotorManager.ResetCatalogue();
+        MissionManager.ResetInstance();
+        GameServicesManager.Reset();
+    }
+}

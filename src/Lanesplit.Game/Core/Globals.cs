@@ -1,0 +1,143 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Career;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Core;
+
+/// <summary>Process-wide settings: detail level, units, effect switches, ownership tables, scene to load, counters.</summary>
+public static class Globals
+{
+    public static bool hasNotch;
+    public static float notchShiftValue;
+    public static GraphicsQuality graphicsQuality;
+    public static SpeedUnit speedUnit;
+    public static bool driveOnLeft;
+    public static bool showBloodEffects;
+    public static bool showWeatherEffects;
+    public static int gloveCount;
+    public static int selectedGloveIndex;
+    public static int selectedPaintIndex;
+    public static int selectedDecalIndex;
+
+    /// <summary>Owned glove styles, counted when the profile is loaded.</summary>
+    public static int gloveOwned;
+    public static List<bool> gloveOwningList = new();
+
+    /// <summary>Per bike (catalogue position), one flag per paint.</summary>
+    public static List<List<bool>> paintOwningList = new();
+
+    /// <summary>Per bike (catalogue position), one flag per decal.</summary>
+    public static List<List<bool>> decalOwningList = new();
+    public static int paintCount;
+    public static int decalCount;
+    public static int[] glovePrices = Array.Empty<int>();
+    public static string sceneToBeLoaded = "";
+    public static int gamesPlayed;
+    public static float timeElapsedSinceLastMenuAd;
+    public static VideoAdLocation videoAdLocation;
+    public static bool needToShowTutorialTimeLeft;
+    public static bool needToShowTutorialBrake;
+    public static int notificationDailyBonusId;
+    public static int notificationGettingRustyId;
+    public static int notificationMissedYouId;
+    public static bool isGameControllerConnected;
+
+    /// <summary>Screen height in pixels the first-launch detail level is chosen by; the host sets it before start-up.</summary>
+    public static int screenHeight;
+
+    /// <summary>Frame rate the renderer aims for; set with the detail level.</summary>
+    public static int targetFrameRate;
+
+    /// <summary>Notification id meaning "none scheduled".</summary>
+    public const int NoNotification = -9999;
+
+    static Globals() => Reset();
+
+    /// <summary>Builds the ownership tables, then loads the saved profile; run once when the process-wide object is created.</summary>
+    public static void InitializeSettings()
+    {
+        // The loaders below read bike ids and mission entries, so both catalogues exist first.
+        MotorManager.EnsureCatalogue();
+        MissionManager.EnsureInstance();
+
+        gloveOwningList.Clear();
+        gloveOwningList.Add(true);
+        for (var g = 1; g < gloveCount; g++) gloveOwningList.Add(false);
+
+        paintOwningList.Clear();
+        decalOwningList.Clear();
+        for (var b = 0; b < MotorManager.GetMotorCount(); b++)
+        {
+            paintOwningList.Add(NewFlags(paintCount, firstOwned: false));
+            decalOwningList.Add(NewFlags(decalCount, firstOwned: true));
+        }
+
+        Application.KeepScreenOn = true;
+
+        SaveManager.LoadSettings();
+        SaveManager.LoadControllerStates();
+        SaveManager.LoadPlayerStats();
+        SaveManager.LoadPlayerActions();
+        SaveManager.LoadSelectedMotorIndex();
+        SaveManager.LoadSelections();
+        SaveManager.LoadLockInfo();
+        SaveManager.LoadGloves();
+        SaveManager.LoadPaint();
+        SaveManager.LoadDecal();
+        SaveManager.LoadAdStats();
+        SaveManager.LoadTutorials();
+        SaveManager.LoadMotorStats();
+
+        GameServicesManager.SetGuest();
+    }
+
+    private static List<bool> NewFlags(int count, bool firstOwned)
+    {
+        var flags = new List<bool>(count);
+        for (var i = 0; i < count; i++) flags.Add(firstOwned && i == 0);
+        return flags;
+    }
+
+    /// <summary>Applies the chosen detail level to the renderer; weather effects go off below the top level.</summary>
+    public static void AdjustGraphicsQuality()
+    {
+        // Every level uses the same renderer preset; the level itself decides which objects are shown.
+        SceneManager.Active.GetService<RenderSettings>().QualityLevel = 1;
+        targetFrameRate = 60;
+        if (graphicsQuality is GraphicsQuality.Medium or GraphicsQuality.Low) showWeatherEffects = false;
+    }
+
+    /// <summary>The first-launch detail level: high on screens of 1080 pixels or more.</summary>
+    public static GraphicsQuality DefaultGraphicsQuality() => screenHeight >= 1080 ? GraphicsQuality.High : GraphicsQuality.Medium;
+
+    /// <summary>Back to the values of a fresh process.</summary>
+    public static void Reset()
+    {
+        hasNotch = false;
+        notchShiftValue = 50f;
+        graphicsQuality = GraphicsQuality.Medium;
+        speedUnit = SpeedUnit.Kmh;
+        driveOnLeft = false;
+        showBloodEffects = false;
+        showWeatherEffects = true;
+        gloveCount = 10;
+        selectedGloveIndex = selectedPaintIndex = selectedDecalIndex = 0;
+        gloveOwned = 0;
+        gloveOwningList = new List<bool>();
+        paintOwningList = new List<List<bool>>();
+        decalOwningList = new List<List<bool>>();
+        paintCount = 11;
+        decalCount = 33;
+        glovePrices = new[] { 0, 1000, 1500, 2000, 2500, 3500, 5000, 5000, 5000, 5000 };
+        sceneToBeLoaded = "";
+        gamesPlayed = 0;
+        timeElapsedSinceLastMenuAd = 0f;
+        videoAdLocation = VideoAdLocation.Menu;
+        needToShowTutorialTimeLeft = needToShowTutorialBrake = false;
+        notificationDailyBonusId = notificationGettingRustyId = notificationMissedYouId = NoNotification;
+        isGameControllerConnected = false;
+        screenHeight = 720;
+        targetFrameRate = 60;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.Profile;
+
+/// <summary>
+/// Reads and writes profile values in the protected two-entry form: every value is stored as a main entry and a
+/// differently scrambled control entry, and is believed only when both exist and agree; otherwise the caller's
+/// default is used. Numbers and dates are written and read the same way in every culture.
+/// </summary>
+public static class SaveHelper
+{
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static void SaveString(string key, string value)
+    {
+        var store = Preferences.Store;
+        store.SetString(StringEncryptor.EncryptStr(key), StringEncryptor.EncryptStr(value));
+        store.SetString(StringEncryptor.EncryptStrControl(key), StringEncryptor.EncryptStrControl(value));
+    }
+
+    public static void SaveInt(string key, int value) => SaveString(key, value.ToString(Invariant));
+
+    public static void SaveFloat(string key, float value) => SaveString(key, value.ToString(Invariant));
+
+    public static void SaveBool(string key, bool value) => SaveString(key, value ? "True" : "False");
+
+    /// <summary>Saves a date as the decimal text of its binary form (local time, kept as universal ticks).</summary>
+    public static void SaveDate(string key, DateTime value) => SaveString(key, DateToText(value));
+
+    /// <summary>True when both entries of the key exist and unscramble to the same text.</summary>
+    public static bool HasKey(string key) => TryLoad(key, out _);
+
+    public static string LoadString(string key, string defaultValue) => TryLoad(key, out var text) ? text : defaultValue;
+
+    public static int LoadInt(string key, int defaultValue) =>
+        TryLoad(key, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out var value) ? value : defaultValue;
+
+    /// <summary>The stored float; NaN and infinities read as the default.</summary>
+    public static float LoadFloat(string key, float defaultValue) =>
+        TryLoad(key, out var text) && float.TryParse(text, NumberStyles.Float, Invariant, out var value) && float.IsFinite(value)
+            ? value
+            : defaultValue;
+
+    /// <summary>The stored flag, letter case ignored.</summary>
+    public static bool LoadBool(string key, bool defaultValue) =>
+        TryLoad(key, out var text) && bool.TryParse(text, out var value) ? value : defaultValue;
+
+    /// <summary>The stored date as local time; a missing or impossible date reads as the default.</summary>
+    public static DateTime LoadDate(string key, DateTime defaultValue) =>
+        TextToDate(LoadString(key, DateToText(defaultValue)), defaultValue);
+
+    /// <summary>The stored text of a date: its binary form written in decimal.</summary>
+    public static string DateToText(DateTime value) => value.ToBinary().ToString(Invariant);
+
+    /// <summary>A date from its stored text, as local time; the default when the text is not a possible date.</summary>
+    public static DateTime TextToDate(string text, DateTime defaultValue)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out var binary)) return defaultValue;
+        try
+        {
+            var date = DateTime.FromBinary(binary);
+            return date.Kind == DateTimeKind.Utc ? date.ToLocalTime() : date;
+        }
+        catch (ArgumentException)
+        {
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Flushes the store to disk; false when the disk refused (the values stay in memory).</summary>
+    public static bool WriteToDisc() => Preferences.Flush();
+
+    /// <summary>Erases every entry of the store.</summary>
+    public static void DeleteAllKeys() => Preferences.DeleteAll();
+
+    private static bool TryLoad(string key, out string text)
+    {
+        text = "";
+        var store = Preferences.Store;
+        var mainKey = StringEncryptor.EncryptStr(key);
+        var controlKey = StringEncryptor.EncryptStrControl(key);
+        if (!store.HasKey(mainKey) || !store.HasKey(controlKey)) return false;
+        var main = StringEncryptor.TryDecryptStr(store.GetString(mainKey));
+        var control = StringEncryptor.TryDecryptStrControl(store.GetString(controlKey));
+        if (main == null || !string.Equals(main, control, StringComparison.Ordinal)) return false;
+        text = main;
+        return true;
+    }
+}

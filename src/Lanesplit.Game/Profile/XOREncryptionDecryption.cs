@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace Lanesplit.Game.Profile;
+
+/// <summary>
+/// The reversible scramble of saved texts: the UTF-8 bytes are combined with a key text by exclusive or and written
+/// in a 64-symbol alphabet of our own, six bits per symbol.
+/// </summary>
+public static class XOREncryptionDecryption
+{
+    private const string _b64 = "Jo15ZFl_qzY4d3MNn6kWcOamPXUDAve9bQLrxSsi8hfEw0T2CVtBgRp-KH7GyujI";
+
+    private static readonly sbyte[] SymbolValues = BuildSymbolValues();
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The scrambled form of a text.</summary>
+    public static string Encode(string data, string key)
+    {
+        var bytes = Encoding.UTF8.GetBytes(data);
+        Combine(bytes, key);
+        var symbols = new StringBuilder((bytes.Length * 8 + 5) / 6);
+        int buffer = 0, bits = 0;
+        foreach (var b in bytes)
+        {
+            buffer = (buffer << 8) | b;
+            bits += 8;
+            while (bits >= 6)
+            {
+                bits -= 6;
+                symbols.Append(GetB64FromN((buffer >> bits) & 63));
+            }
+            buffer &= (1 << bits) - 1;
+        }
+        if (bits > 0) symbols.Append(GetB64FromN((buffer << (6 - bits)) & 63));
+        return symbols.ToString();
+    }
+
+    /// <summary>The text a scrambled form stands for; empty when the form is not one this scrambler writes.</summary>
+    public static string Decode(string data, string key) => TryDecode(data, key) ?? "";
+
+    /// <summary>The text a scrambled form stands for, or null when the form has foreign symbols or a bad length.</summary>
+    public static string? TryDecode(string data, string key)
+    {
+        // Every byte takes 8 bits; a form whose length leaves a whole spare symbol was not written here.
+        var byteCount = data.Length * 6 / 8;
+        if ((byteCount * 8 + 5) / 6 != data.Length) return null;
+        var bytes = new byte[byteCount];
+        int buffer = 0, bits = 0, index = 0;
+        foreach (var symbol in data)
+        {
+            var n = GetNFromB64(symbol);
+            if (n < 0) return null;
+            buffer = (buffer << 6) | n;
+            bits += 6;
+            if (bits >= 8)
+            {
+                bits -= 8;
+                bytes[index++] = (byte)(buffer >> bits);
+                buffer &= (1 << bits) - 1;
+            }
+        }
+        if (buffer != 0) return null;
+        Combine(bytes, key);
+        try
+        {
+            return StrictUtf8.GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The alphabet symbol of a number 0..63.</summary>
+    public static char GetB64FromN(int n) => _b64[n];
+
+    /// <summary>The number of an alphabet symbol, or -1 for a symbol outside it.</summary>
+    public static int GetNFromB64(char symbol) => symbol < SymbolValues.Length ? SymbolValues[symbol] : -1;
+
+    private static void Combine(byte[] bytes, string key)
+    {
+        var keyBytes = Encoding.UTF8.GetBytes(key);
+        for (var i = 0; i < bytes.Length; i++) bytes[i] ^= keyBytes[i % keyBytes.Length];
+    }
+
+    private static sbyte[] BuildSymbolValues()
+    {
+        var values = new sbyte[128];
+        Array.Fill(values, (sbyte)-1);
+        for (var i = 0; i < _b64.Length; i++) values[_b64[i]] = (sbyte)i;
+        return values;
+    }
+}
+
+/// <summary>The two scrambles of the profile: the main form and the control form, with different key texts.</summary>
+public static class StringEncryptor
+{
+    private const string MainKey = "Lanesplit/throttle.7f3a";
+    private const string ControlKey = "kerbstone~91Qz#apex";
+
+    public static string EncryptStr(string text) => XOREncryptionDecryption.Encode(text, MainKey);
+
+    public static string DecryptStr(string text) => XOREncryptionDecryption.Decode(text, MainKey);
+
+    public static string EncryptStrControl(string text) => XOREncryptionDecryption.Encode(text, ControlKey);
+
+    public static string DecryptStrControl(string text) => XOREncryptionDecryption.Decode(text, ControlKey);
+
+    /// <summary>The main form's text, or null when the stored form is not one the scrambler writes.</summary>
+    internal static string? TryDecryptStr(string text) => XOREncryptionDecryption.TryDecode(text, MainKey);
+
+    /// <summary>The control form's text, or null when the stored form is not one the scrambler writes.</summary>
+    internal static string? TryDecryptStrControl(string text) => XOREncryptionDecryption.TryDecode(text, ControlKey);
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Tests.Text;
+
+public sealed class LanguageChoiceTests : IDisposable
+{
+    public LanguageChoiceTests() => LanguageHelper.Reset();
+
+    public void Dispose() => LanguageHelper.Reset();
+
+    [Theory]
+    [InlineData("de-DE", "German")]
+    [InlineData("de-AT", "German")]
+    [InlineData("fr-CA", "French")]
+    [InlineData("pt-BR", "Portuguese")]
+    [InlineData("tr-TR", "Turkish")]
+    [InlineData("id-ID", "Indonesian")]
+    [InlineData("ja-JP", "Japanese")]
+    [InlineData("ko-KR", "Korean")]
+    [InlineData("sv-SE", "Swedish")]
+    [InlineData("zh", "Chinese")]
+    [InlineData("zh-Hans", "Chinese")]
+    [InlineData("zh-CN", "Chinese")]
+    [InlineData("zh-Hant", "English")]
+    [InlineData("zh-TW", "English")]
+    [InlineData("hi-IN", "English")]
+    [InlineData("th-TH", "English")]
+    [InlineData("en-US", "English")]
+    [InlineData("", "English")]
+    public void First_launch_takes_the_system_language(string culture, string expected)
+    {
+        Assert.Equal(expected, LanguageHelper.LanguageForSystem(new CultureInfo(culture)));
+    }
+
+    [Fact]
+    public void First_launch_stores_the_system_language_and_later_launches_keep_it()
+    {
+        string? stored = null;
+
+        if (LanguageHelper.ChooseAtLaunch(stored, new CultureInfo("de-DE"))) stored = LanguageHelper.ActiveLanguage;
+        Assert.Equal("German", stored);
+        Assert.Equal("LOS!", LanguageHelper.GetGoText());
+
+        LanguageHelper.Reset();
+        Assert.False(LanguageHelper.ChooseAtLaunch(stored, new CultureInfo("fr-FR")));
+        Assert.Equal("German", LanguageHelper.ActiveLanguage);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("german")]
+    [InlineData("Klingon")]
+    [InlineData(" German")]
+    public void A_stored_name_that_is_not_a_language_is_replaced_by_the_system_language(string stored)
+    {
+        Assert.True(LanguageHelper.ChooseAtLaunch(stored, new CultureInfo("it-IT")));
+        Assert.Equal("Italian", LanguageHelper.ActiveLanguage);
+    }
+
+    public static TheoryData<string> AllLanguages()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LanguageHelper.Languages) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Nineteen_clicks_come_back_to_the_same_language_through_every_other(string start)
+    {
+        LanguageHelper.SetLanguage(start);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 19; i++) seen.Add(LanguageHelper.CycleLanguage());
+        Assert.Equal(start, LanguageHelper.ActiveLanguage);
+        Assert.Equal(19, seen.Count);
+    }
+
+    [Theory]
+    [InlineData("English", "Turkish")]
+    [InlineData("Hindi", "Chinese")]
+    [InlineData("Korean", "English")]
+    [InlineData("Klingon", "Turkish")]
+    [InlineData(null, "Turkish")]
+    public void The_cycle_follows_the_settings_order(string? current, string expected)
+    {
+        Assert.Equal(expected, LanguageHelper.NextLanguage(current));
+    }
+
+    [Fact]
+    public void Listeners_hear_each_real_change_once()
+    {
+        var changes = 0;
+        LanguageHelper.LanguageChanged += () => changes++;
+
+        LanguageHelper.SetLanguage("Japanese");
+        LanguageHelper.SetLanguage("Japanese");
+        Assert.False(LanguageHelper.SetLanguage("Elvish"));
+
+        Assert.Equal(1, changes);
+        Assert.Equal("Japanese", LanguageHelper.ActiveLanguage);
+    }
+}

@@ -1,0 +1,60 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Content.Road;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.World;
+
+namespace Lanesplit.Game.Tests.World;
+
+public class RoadContentTests
+{
+    private static (EngineHost host, TerrainManager terrain) BuildPreview(Location location, TimeOfDay time, DifficultyMode direction)
+    {
+        var host = new EngineHost(new ManualClock());
+        RoadPreviewScene.location = location;
+        RoadPreviewScene.timeOfDay = time;
+        RoadPreviewScene.difficultyMode = direction;
+        RoadPreviewScene.startZ = 0f;
+        RoadPreviewScene.Register();
+        SceneManager.LoadNow(RoadPreviewScene.SceneName);
+        host.Step(1f / 60f);
+        return (host, Single<TerrainManager>.Instance!);
+    }
+
+    [Theory]
+    [InlineData(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay)]
+    [InlineData(Location.Desert, TimeOfDay.Night, DifficultyMode.OneWay)]
+    [InlineData(Location.City, TimeOfDay.Evening, DifficultyMode.TwoWay)]
+    [InlineData(Location.Winter, TimeOfDay.Night, DifficultyMode.TwoWay)]
+    public void Every_location_builds_pieces_of_sane_size_and_few_draw_calls(Location location, TimeOfDay time, DifficultyMode direction)
+    {
+        var (_, terrain) = BuildPreview(location, time, direction);
+        var renderers = new List<MeshRenderer>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts.Append(group.startingRoadPart!).Append(group.endingRoadPart!))
+            {
+                renderers.Clear();
+                piece.GetComponentsInChildren(renderers);
+                var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+                Assert.InRange(triangles, 500, 6000);
+                Assert.InRange(renderers.Count, 3, 7);
+                // The road surface spans the whole piece so pieces meet without a seam.
+                var asphalt = renderers.Single(r => r.GameObject.Name == "asphalt").Mesh!;
+                Assert.Equal(-45f, asphalt.BoundsMin.Z, 3);
+                Assert.Equal(45f, asphalt.BoundsMax.Z, 3);
+            }
+        }
+        Assert.NotNull(terrain.tunnelObject);
+    }
+
+    [Fact]
+    public void Riding_the_built_road_allocates_nothing_per_frame()
+    {
+        var (host, terrain) = BuildPreview(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        host.Run(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(3000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(terrain.targetZ > 1500f);
+    }
+}

@@ -1,6 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -42,7 +43,7 @@ public class MenuStateTests
     public void Modes_open_at_their_levels_and_the_career_always(int level, bool endless, bool timeTrial, bool relax)
     {
         using var f = new MenuFixture();
-        Profile.PlayerStats.level = level;
+        PlayerStats.level = level;
         Assert.True(MenuManager.IsModeOpen(GameMode.Career));
         Assert.Equal(endless, MenuManager.IsModeOpen(GameMode.Endless));
         Assert.Equal(timeTrial, MenuManager.IsModeOpen(GameMode.TimeTrial));
@@ -53,11 +54,11 @@ public class MenuStateTests
     public void An_owned_direction_stays_available_below_its_level()
     {
         using var f = new MenuFixture();
-        Profile.PlayerStats.level = 3;
+        PlayerStats.level = 3;
         Assert.False(MenuManager.IsTwoWayAvailable(GameMode.Endless));
         LockInfo.endlessTwoWayLevelOwned = true;
         Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
-        Profile.PlayerStats.level = 20;
+        PlayerStats.level = 20;
         LockInfo.endlessTwoWayLevelOwned = false;
         Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
     }
@@ -84,10 +85,10 @@ public class MenuStateTests
     public void Average_speed_is_zero_with_ten_seconds_or_less_of_play()
     {
         using var f = new MenuFixture();
-        Profile.PlayerStats.lifetimeDistanceTraveled = 1f;
-        Profile.PlayerStats.lifetimePlayTime = 10;
+        PlayerStats.lifetimeDistanceTraveled = 1f;
+        PlayerStats.lifetimePlayTime = 10;
         Assert.Equal(0f, MenuManager.AverageSpeed());
-        Profile.PlayerStats.lifetimePlayTime = 100;
+        PlayerStats.lifetimePlayTime = 100;
         Assert.Equal(25f, MenuManager.AverageSpeed(), 3);
     }
 }

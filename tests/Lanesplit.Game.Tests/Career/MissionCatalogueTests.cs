@@ -134,6 +134,7 @@ public sealed class MissionCatalogueTests : FreshProfile
     [InlineData(SpeedUnit.Mph, "Ride 6.2 mi in 100 s")]
     public void Goal_texts_fill_their_placeholders(SpeedUnit unit, string expected)
     {
+        Lanesplit.Game.Text.LanguageHelper.SetLanguage("English");
         Globals.speedUnit = unit;
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         // The game writes its numbers the same way whatever the system's number format.

@@ -69,12 +69,13 @@ public sealed partial class MenuManager
 
     private void BuildStartScreen()
     {
-        var bottom = UiFactory.Group(root, "StartScreenBottom", Bottom, new Vector2(0f, -60f), new Vector2(1600f, 360f));
+        var bottom = UiFactory.FullGroup(root, "StartScreen");
         panelStartScreenBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
-        var title = UiFactory.Text(bottom.Transform, "Title", "LANESPLIT", Top, Vector2.Zero, new Vector2(1500f, 200f), 180f, Color.White, bold: true);
+        panelStartScreenBottomTweener.moveUpVec = new Vector3(0f, 1300f, 0f);
+        var title = UiFactory.Text(bottom.Transform, "Title", "LANESPLIT", Top, new Vector2(0f, 70f), new Vector2(1500f, 200f), 170f, Color.White, bold: true);
         title.Shadow = true;
-        UiFactory.Panel(bottom.Transform, "Slash", Top, new Vector2(0f, 190f), new Vector2(860f, 12f), UiTheme.Accent, 6f).Rotation = -3f;
-        lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, Vector2.Zero, new Vector2(1200f, 80f), 48f, Color.White, bold: true);
+        UiFactory.Panel(bottom.Transform, "Slash", Top, new Vector2(0f, 250f), new Vector2(820f, 12f), UiTheme.Accent, 6f).Rotation = -3f;
+        lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, new Vector2(0f, -70f), new Vector2(1200f, 80f), 48f, Color.White, bold: true);
         lblTouchToStart.Shadow = true;
         LocalizedLabel.Bind(lblTouchToStart, "Menu.TouchToStart");
     }

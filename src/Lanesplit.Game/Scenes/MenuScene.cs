@@ -54,9 +54,9 @@ public static class MenuScene
         camera.Far = 120f;
         camera.ClearColor = settings.SkyHorizon;
         var tweener = cameraObject.AddComponent<CameraTweener>();
-        tweener.closePosition = new Vector3(0f, 0.15f, -3.2f);
-        tweener.normalPosition = new Vector3(0.9f, 0.35f, -4.6f);
-        tweener.farPosition = new Vector3(1.4f, 0.9f, -7.5f);
+        tweener.closePosition = new Vector3(0.3f, 0.2f, -3.6f);
+        tweener.normalPosition = new Vector3(0.9f, 0.45f, -5.4f);
+        tweener.farPosition = new Vector3(0f, 0.6f, -8f);
         cameraObject.AddComponent<DragGestures>().orbit = orbit;
 
         MenuMessageManager.Create(scene, isMenu: true);
@@ -73,10 +73,10 @@ public static class MenuScene
         AddRenderer(scene, "Floor", floor, new Material("floor") { Color = Color.White });
 
         // A round stand with a glowing rim.
-        var stand = new MeshBuilder().WithColor(new Color(0.2f, 0.21f, 0.25f)).Cylinder(new Vector3(0f, 0.15f, 0f), 2.2f, 0.3f, 48).ToMesh("stand");
+        var stand = new MeshBuilder().WithColor(new Color(0.2f, 0.21f, 0.25f)).Cylinder(new Vector3(0f, 0.15f, 0f), 1.7f, 0.3f, 48).ToMesh("stand");
         AddRenderer(scene, "Stand", stand, new Material("stand"));
-        var rim = new MeshBuilder().WithColor(Color.White).Cylinder(new Vector3(0f, 0.31f, 0f), 2.25f, 0.03f, 64, caps: false).ToMesh("standRim");
-        AddRenderer(scene, "StandRim", rim, new Material("standRim") { Color = UiTheme.Accent, Emissive = UiTheme.Accent * 0.9f, Unlit = true });
+        var rim = new MeshBuilder().WithColor(Color.White).Cylinder(new Vector3(0f, 0.31f, 0f), 1.74f, 0.03f, 64, caps: false).ToMesh("standRim");
+        AddRenderer(scene, "StandRim", rim, new Material("standRim") { Color = UiTheme.Accent, Unlit = true });
 
         // Back wall panels with light strips.
         var wall = new MeshBuilder();

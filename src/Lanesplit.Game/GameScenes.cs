@@ -14,6 +14,8 @@ public static class GameScenes
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
+        Menu.StartupScenes.Register();
+        Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
         Text.TextPreviewScene.Register();
     }

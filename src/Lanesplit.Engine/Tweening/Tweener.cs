@@ -81,6 +81,7 @@ public readonly struct TweenHandle
 
     private Tween? Live => IsActive ? tween : null;
 
+    /// <summary>Shapes the progress with an easing curve (out-quad unless set).</summary>
     public TweenHandle SetEase(Ease ease)
     {
         if (Live is { } t) t.Ease = ease;
@@ -119,6 +120,7 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
     public TweenHandle SetFrom(float value) => SetFrom(new Vector4(value, 0f, 0f, 0f));
 
     public TweenHandle SetFrom(Vector2 value) => SetFrom(new Vector4(value, 0f, 0f));

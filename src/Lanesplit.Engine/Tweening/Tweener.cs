@@ -249,7 +249,10 @@ public static class Tweener
     public static TweenHandle DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true, GameObject? owner = null) =>
         Start(TweenKind.Call, null, owner, Vector4.Zero, seconds).SetIgnoreTimeScale(ignoreTimeScale).OnComplete(callback);
 
-    /// <summary>Stops every tween on a target (a transform, widget, colour target, state object or owning object).</summary>
+    /// <summary>
+    /// Stops the tweens of one target: a transform, widget, group, colour target or value state object; an object
+    /// (<see cref="GameObject"/>) stops every tween it owns.
+    /// </summary>
     public static int Cancel(object target, bool complete = false)
     {
         var n = CancelIn(running, target, complete);
@@ -263,7 +266,8 @@ public static class Tweener
         {
             var t = list[i];
             if (!t.Alive) continue;
-            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target) || (target is Transform tr && ReferenceEquals(t.Owner, tr.GameObject)))
+            // Only the tweens of that very target: cancelling a widget's fade leaves a move of its transform running.
+            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target))
             {
                 Kill(t, complete);
                 n++;

@@ -79,8 +79,11 @@ public sealed class TerrainManager : Component
     /// <summary>Lane centres and borders of this run's road.</summary>
     public RoadLayout roadLayout = RoadLayout.For(Location.Highway, DifficultyMode.OneWay);
 
-    /// <summary>Detail levels a group may require; the run's graphics setting decides.</summary>
-    public Func<GraphicsQuality, bool> isGfxQualityAllowed = static _ => true;
+    /// <summary>The player's graphics setting decides which groups are laid.</summary>
+    public static readonly Func<GraphicsQuality, bool> PlayerDetailLevel = static quality => Utility.IsGfxQualityAllowed((int)quality);
+
+    /// <summary>Whether the detail level a group requires is allowed; the player's setting unless replaced.</summary>
+    public Func<GraphicsQuality, bool> isGfxQualityAllowed = PlayerDetailLevel;
 
     /// <summary>Random source of the group choice and the train; replace for a reproducible run.</summary>
     public Random random = new();

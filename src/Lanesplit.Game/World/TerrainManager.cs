@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.World;
@@ -147,6 +148,7 @@ public sealed class TerrainManager : Component
                 motorMover = FindRider(motor);
             }
         }
+        SetEcho(false);
         if (roadGroups.Count == 0) return;
         LayFirstPieces();
     }
@@ -337,6 +339,7 @@ public sealed class TerrainManager : Component
                 // A rider who crossed the last stretch within one step would otherwise keep the dim lights outside.
                 isMotorInTunnelShadow = false;
                 tunnelHideTimer = TunnelHideDelay;
+                SetEcho(false);
                 TunnelStateChanged?.Invoke();
             }
             else if (z > exit - tunnelShadowLength && isMotorInTunnelShadow)
@@ -351,6 +354,7 @@ public sealed class TerrainManager : Component
             // Entering straight past the dim zone still dims: the zone lies before the mouth.
             if (z <= exit - tunnelShadowLength) isMotorInTunnelShadow = true;
             if (isTrainActive) StopTrain();
+            SetEcho(true);
             TunnelStateChanged?.Invoke();
         }
         else if (z > entry - tunnelShadowLength && !isMotorInTunnelShadow)
@@ -373,6 +377,12 @@ public sealed class TerrainManager : Component
     {
         isTrainActive = false;
         trainObject?.SetActive(false);
+    }
+
+    /// <summary>Switches the sound's tunnel echo, when the audio controller is there.</summary>
+    private static void SetEcho(bool on)
+    {
+        if (Single<AudioManager>.Instance is { reverbZone: { } zone }) zone.SetActive(on);
     }
 
     private float GetRiderZ() => motorMover?.GetPosZ() ?? riderTransform!.Position.Z;

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.World;
 
@@ -130,8 +131,11 @@ public class TerrainManagerTests
     {
         var f = HighwayLike();
         var t = f.terrain;
+        var audio = AudioManager.Ensure();
         var events = new List<(string state, float z)>();
-        t.TunnelStateChanged += () => events.Add(((t.isMotorInTunnelShadow ? "dim" : "bright") + (t.isMotorInTunnel ? " inside" : ""), f.rider.z));
+        t.TunnelStateChanged += () => events.Add(((t.isMotorInTunnelShadow ? "dim" : "bright") + (t.isMotorInTunnel ? " inside" : ""),
+            f.rider.z));
+        t.TunnelStateChanged += () => Assert.Equal(t.isMotorInTunnel, audio.IsEchoOn);
         while (!t.isTunnelActive) f.RideTo(f.rider.z + 1.5f);
         Assert.True(f.tunnel.ActiveSelf);
         var entry = t.tunnelPosZ - t.tunnelHalfLength;

@@ -38,6 +38,12 @@ public static class EngineSoundEvents
         if (Find(eventName) is { } bank) bank.Synth.Pitch = pitch;
     }
 
+    /// <summary>Tells the event where the bike's red line is, so the limiter's ignition cut is heard there.</summary>
+    public static void SetRedline(string eventName, float redlineRpm)
+    {
+        if (Find(eventName) is { } bank) bank.Synth.SetRedline(redlineRpm);
+    }
+
     internal static void Register(EngineSoundBank bank) => banks[bank.eventName] = bank;
 
     internal static void Unregister(EngineSoundBank bank)

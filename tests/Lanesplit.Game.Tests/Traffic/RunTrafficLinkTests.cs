@@ -26,20 +26,18 @@ public class RunTrafficLinkTests : IDisposable
     }
 
     [Fact]
-    public void Run_records_and_reports_pass_through_to_the_run()
+    public void Run_records_and_close_calls_pass_through_and_a_missing_sound_controller_is_skipped()
     {
         _ = new EngineHost(new ManualClock());
         var calls = new List<bool>();
-        var passes = 0;
-        var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { closeCall = calls.Add, playTrafficPass = () => passes++ });
+        var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { closeCall = calls.Add });
         link.TrafficWarmedUp = true;
         link.IsInCrossroad = true;
         link.CloseCall(true);
-        link.PlayTrafficPass();
+        link.PlayTrafficPass(true);
 
         Assert.True(GameStateManager.trafficWarmedUp && GameStateManager.isInCrossroad);
         Assert.Equal(new[] { true }, calls);
-        Assert.Equal(1, passes);
         Assert.Null(link.Rider);
         Assert.False(link.IsTunnelActive);
     }

@@ -66,7 +66,9 @@ public static class VehicleFactory
         if (!paints.TryGetValue(color, out var m))
         {
             m = new Material("paint") { Color = color };
-            m.SetFloat("_Glossiness", 0.7f);
+            // A sheen on the paint picks the body out against the road.
+            m.SetFloat("Specular", 0.35f);
+            m.SetFloat("SpecularPower", 24f);
             paints[color] = m;
         }
         return m;

@@ -59,7 +59,7 @@ public sealed class RigidBody : Component
 
     public bool IsGrounded { get; private set; }
 
-    protected override void OnCreated() => Scene.GetService<PhysicsWorld>();
+    internal override void JoinedScene(Scene scene) => scene.GetService<PhysicsWorld>();
 
     /// <summary>Pushes at the centre of mass.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)

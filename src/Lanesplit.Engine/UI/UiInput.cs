@@ -118,8 +118,7 @@ public sealed class UiInput : ISceneService
             rect = e.RectIn(parentRect);
             matrix = e.OwnMatrix(rect) * parentMatrix;
         }
-        var inside = e != null && Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
-        if (e == null || !e.ClipChildren || inside)
+        if (e == null || !e.ClipChildren || Inside(rect, matrix, point))
         {
             var children = t.Children;
             for (var i = children.Count - 1; i >= 0; i--)
@@ -128,7 +127,14 @@ public sealed class UiInput : ISceneService
                 if (hit != null) return hit;
             }
         }
-        return inside && e!.RaycastTarget && e.Enabled ? e : null;
+        return e != null && e.RaycastTarget && e.Enabled && Inside(rect, matrix, point) ? e : null;
+    }
+
+    private static bool Inside(in Rect rect, in Matrix3x2 matrix, Vector2 point)
+    {
+        // Most widgets are neither scaled nor turned: their matrix is the identity and needs no inverse.
+        if (matrix.IsIdentity) return rect.Contains(point);
+        return Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
     }
 
     // The widget that gets the press: the hit itself or the nearest parent that handles pointers.

@@ -148,7 +148,7 @@ public sealed class TrafficManager : Component
             mover.occupyingLaneId = -1;
             mover.trafficIndex = trafficVehicles.Count;
             if (obj.Scene == null) Scene.Add(obj);
-            trafficVehicles.Add(new TrafficVehicle(obj, template.collider, mover));
+            trafficVehicles.Add(new TrafficVehicle(obj, mover));
             if (motorMover != null) mover.SetMotor(motorMover);
             mover.Deactivate(false);
         }

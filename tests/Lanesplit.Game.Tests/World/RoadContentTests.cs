@@ -47,6 +47,44 @@ public class RoadContentTests
         Assert.NotNull(terrain.tunnelObject);
     }
 
+    [Theory]
+    [InlineData(Location.Highway, DifficultyMode.OneWay)]
+    [InlineData(Location.Desert, DifficultyMode.TwoWay)]
+    [InlineData(Location.City, DifficultyMode.OneWay)]
+    [InlineData(Location.Winter, DifficultyMode.TwoWay)]
+    public void Any_piece_meets_any_piece_that_may_follow_it_without_a_seam_in_the_ground(Location location, DifficultyMode direction)
+    {
+        var (_, terrain) = BuildPreview(location, TimeOfDay.Noon, direction);
+        // The ends of pieces are open country, or the hill around the tunnel; every end of one kind must be the same.
+        var ends = new Dictionary<bool, SortedDictionary<float, (float y, Color color)>>();
+        var checkedEnds = 0;
+        foreach (var group in terrain.roadGroups)
+        {
+            var pieces = new List<(GameObject piece, bool hillAtStart, bool hillAtEnd)> { (group.startingRoadPart!, false, group.hasTunnel) };
+            pieces.AddRange(group.innerRoadParts.Select(p => (p, group.hasTunnel, group.hasTunnel)));
+            pieces.Add((group.endingRoadPart!, group.hasTunnel, false));
+            foreach (var (piece, hillAtStart, hillAtEnd) in pieces)
+            {
+                var ground = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!.Mesh!;
+                foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
+                {
+                    var profile = new SortedDictionary<float, (float, Color)>();
+                    for (var i = 0; i < ground.Positions.Length; i++)
+                    {
+                        var p = ground.Positions[i];
+                        if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                    }
+                    Assert.NotEmpty(profile);
+                    if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
+                    else Assert.Equal(expected, profile);
+                    checkedEnds++;
+                }
+            }
+        }
+        Assert.Equal(2, ends.Count);
+        Assert.True(checkedEnds >= 26);
+    }
+
     [Fact]
     public void Riding_the_built_road_allocates_nothing_per_frame()
     {

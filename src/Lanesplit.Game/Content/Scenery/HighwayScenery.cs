@@ -33,9 +33,9 @@ public sealed class HighwayScenery : LocationScenery
     public override Color GroundColor(float x, float y, float z)
     {
         var ax = MathF.Abs(x);
-        if (ax < 40f) return Color.Lerp(Grass, Meadow, 0.5f + Noise.Fractal(x / 9f, z / 9f, 2, 3));
+        if (ax < 40f) return Color.Lerp(Grass, Meadow, 0.5f + Noise.Fractal(x / 9f, z / 11.25f, 2, 3));
         // Farmland: fields of a few crops in blocks, darker on the heights.
-        var field = Noise.Hash((int)MathF.Floor(x / 28f), (int)MathF.Floor((z + 45f) / 45f), 17);
+        var field = Noise.Hash((int)MathF.Floor(x / 28f), (int)MathF.Floor((z + 45f) / 45f) % 2, 17);
         var crop = field < 0.45f ? Meadow : field < 0.7f ? Wheat : field < 0.85f ? DarkField : Grass;
         return Color.Lerp(crop, DarkField, MathUtil.Clamp01(y / 30f) * 0.5f);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Content.Vehicles;
@@ -67,13 +68,9 @@ public static class VehicleFactory
         return m;
     }
 
-    /// <summary>The box the bike collides with: the whole body from the road up.</summary>
-    public static TrafficCollider ColliderOf(VehicleKind kind) =>
-        new(new Vector3(0f, kind.Height * 0.5f, 0f), new Vector3(kind.HalfWidth, kind.Height * 0.5f, kind.FrontLength));
-
     /// <summary>A template that makes one vehicle of a kind in a paint, in normal or high detail.</summary>
     public static TrafficTemplate Template(VehicleKind kind, Color paint, bool highDetail) =>
-        new(kind.Name, () => Build(kind, paint, highDetail), ColliderOf(kind));
+        new(kind.Name, () => Build(kind, paint, highDetail));
 
     /// <summary>The templates of a run's pool: <see cref="VehicleKinds.PoolMix"/> with the paints of each kind in turn.</summary>
     public static List<TrafficTemplate> PoolTemplates(bool highDetail)
@@ -129,6 +126,8 @@ public static class VehicleFactory
         }
         var pool = AddPart(root, "tr_light_ground", GroundQuad(kind.Name + "LightPool", new Vector3(kind.Width * 2.2f, 0f, 16f)), LightPool);
         pool.Transform.LocalPosition = new Vector3(0f, 0.03f, kind.FrontLength + 7f);
+        // The body the bike collides with: the whole vehicle from the road up.
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, kind.Height * 0.5f, 0f), Size = new Vector3(kind.Width, kind.Height, kind.Length) });
         root.AddComponent(mover);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Scenery;
+using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Road;
@@ -57,7 +58,15 @@ public sealed class RoadPieceBuilder
         if (kind == PieceKind.Overpass) BuildOverpass(context);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
-        return meshes.Finish(scene, name, materials);
+        var piece = meshes.Finish(scene, name, materials);
+        var crossStreet = scenery.CrossStreetHalfWidth(kind);
+        if (crossStreet > 0f)
+        {
+            // Where the side street meets the road there is no kerb to scrape along.
+            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            detector.halfExtents = new Vector3(MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f, 5f, crossStreet);
+        }
+        return piece;
     }
 
     private void BuildSurface(GeometryBuilder asphalt)

@@ -12,6 +12,7 @@ public static class GameScenes
         if (registered) return;
         registered = true;
         // Each subsystem adds its scenes and resources here.
+        Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
     }

@@ -25,6 +25,9 @@ public interface ITrafficRider
     bool IsOnOppositeLane { get; }
 
     bool IsHorning { get; }
+
+    /// <summary>The bike has crashed and waits to be put back.</summary>
+    bool IsCrashed { get; }
 }
 
 /// <summary>

@@ -14,13 +14,14 @@ internal sealed class FakeRider : ITrafficRider
     public int LaneId { get; set; }
     public bool IsOnOppositeLane { get; set; }
     public bool IsHorning { get; set; }
+    public bool IsCrashed { get; set; }
 }
 
 /// <summary>The run around the traffic: settable state, a bike that rides straight on, and a log of close calls.</summary>
 internal sealed class FakeRun : Component, ITrafficRun
 {
     public readonly FakeRider rider = new();
-    public readonly List<bool> closeCalls = new();
+    public readonly List<bool> closeCalls = new(4096);
     public int passSounds;
 
     public ITrafficRider? Rider => rider;

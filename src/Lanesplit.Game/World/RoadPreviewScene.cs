@@ -23,6 +23,9 @@ public static class RoadPreviewScene
     /// <summary>Where along the road the camera starts, in metres.</summary>
     public static float startZ;
 
+    /// <summary>Seed of the road's choices, so a preview shows the same road every time.</summary>
+    public static int seed = 1;
+
     /// <summary>Registers the scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -51,6 +54,7 @@ public static class RoadPreviewScene
 
         var terrain = RoadContent.Build(scene, location, isNight, layout, static _ => true);
         terrain.motorMover = dolly;
+        terrain.random = new Random(seed);
         // The rider's lights would dim the scene in the tunnel; here the sun and ambient do it themselves.
         terrain.TunnelStateChanged += () =>
         {

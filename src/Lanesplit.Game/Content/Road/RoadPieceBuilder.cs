@@ -48,7 +48,7 @@ public sealed class RoadPieceBuilder
 
         BuildSurface(meshes.Asphalt);
         BuildPaint(meshes.Paint);
-        if (section.IsStreet) BuildKerbs(meshes);
+        if (section.IsStreet) BuildKerbs(meshes, scenery.CrossStreetHalfWidth(kind));
         else BuildRails(meshes.Props);
         if (section.Layout.HasMedianBarrier) BuildMedianBarrier(meshes.Props, section.Layout.medianBarrierX);
         if (kind != PieceKind.TunnelInside) BuildLamps(context);
@@ -104,7 +104,8 @@ public sealed class RoadPieceBuilder
         }
     }
 
-    private void BuildKerbs(PieceMeshes meshes)
+    /// <summary>Kerbs and pavements along both sides, broken where a side street of half width <paramref name="gap"/> crosses.</summary>
+    private void BuildKerbs(PieceMeshes meshes, float gap)
     {
         const float kerbWidth = 0.25f;
         const float kerbHeight = 0.15f;
@@ -112,12 +113,15 @@ public sealed class RoadPieceBuilder
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var face = side < 0 ? section.EdgeLeft : section.EdgeRight;
-            meshes.Props.Color = scenery.Concrete;
-            meshes.Props.Box(new Vector3(face + side * kerbWidth / 2f, kerbHeight / 2f, 0f), new Vector3(kerbWidth, kerbHeight, 2f * Half));
-            meshes.Ground.Color = scenery.Concrete * 0.95f;
             var inner = face + side * kerbWidth;
             var outer = face + side * (kerbWidth + pavement);
-            meshes.Ground.FlatRect(MathF.Min(inner, outer), MathF.Max(inner, outer), -Half, Half, kerbHeight, uvScale: 2f);
+            foreach (var (z0, z1) in gap > 0f ? stackalloc[] { (-Half, -gap), (gap, Half) } : stackalloc[] { (-Half, Half) })
+            {
+                meshes.Props.Color = scenery.Concrete;
+                meshes.Props.Box(new Vector3(face + side * kerbWidth / 2f, kerbHeight / 2f, (z0 + z1) / 2f), new Vector3(kerbWidth, kerbHeight, z1 - z0));
+                meshes.Ground.Color = scenery.Concrete * 0.95f;
+                meshes.Ground.FlatRect(MathF.Min(inner, outer), MathF.Max(inner, outer), z0, z1, kerbHeight, uvScale: 2f);
+            }
         }
     }
 

@@ -118,6 +118,9 @@ public abstract class LocationScenery
     /// <summary>Colour of the top of rails and barriers (snow in winter).</summary>
     public virtual Color RailTopColor => RailColor;
 
+    /// <summary>Half the width of the side street crossing a piece of this kind; 0 when none crosses it.</summary>
+    public virtual float CrossStreetHalfWidth(PieceKind kind) => 0f;
+
     /// <summary>Metres between street lamps along a side; 0 for none.</summary>
     public virtual float LampSpacing => 45f;
 

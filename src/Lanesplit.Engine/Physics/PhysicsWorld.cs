@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : ISceneService
     private readonly List<bool> live = new();
     private int stamp;
 
+    /// <summary>Every collider of the scene, active or not.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>The scene's physics, or null when nothing in it has a collider or a body.</summary>

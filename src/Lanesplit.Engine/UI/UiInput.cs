@@ -343,8 +343,27 @@ public sealed class UiInput : ISceneService
     }
 
     // Selectable now: shown, interactable, navigable and not covered by another widget at its centre.
-    private bool CanSelect(Selectable s) =>
-        !s.Destroyed && s.Navigable && s.InteractableInHierarchy && ReferenceEquals(PressTarget(HitTest(CenterPixels(s))), s);
+    private bool CanSelect(Selectable s)
+    {
+        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy) return false;
+        var centre = CenterPixels(s);
+        // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
+        var clip = ClippingParent(s);
+        if (clip != null && !clip.HitTest(ToCanvas(clip, centre))) return IsWithin(HitTest(CenterPixels(clip)), clip);
+        return ReferenceEquals(PressTarget(HitTest(centre)), s);
+    }
+
+    private static UiElement? ClippingParent(UiElement e)
+    {
+        for (var p = e.ParentElement; p != null; p = p.ParentElement) if (p.ClipChildren) return p;
+        return null;
+    }
+
+    private static bool IsWithin(UiElement? e, UiElement root)
+    {
+        for (var p = e; p != null; p = p.ParentElement) if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
 
     private void GatherCandidates()
     {

@@ -1,6 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Road;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.World;
@@ -45,6 +46,23 @@ public class RoadContentTests
             }
         }
         Assert.NotNull(terrain.tunnelObject);
+    }
+
+    [Fact]
+    public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
+    {
+        var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        var detectors = new List<CrossroadDetector>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(detectors);
+        }
+        Assert.NotEmpty(detectors);
+        Assert.All(detectors, d =>
+        {
+            var halfWidth = d.GameObject.GetComponent<Lanesplit.Engine.Physics.BoxCollider>()!.Size.X * 0.5f;
+            Assert.True(halfWidth > terrain.GetRightBorder() && halfWidth > -terrain.GetLeftBorder());
+        });
     }
 
     [Theory]

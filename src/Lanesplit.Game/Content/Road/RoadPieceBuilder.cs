@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Scenery;
+using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Road;
@@ -57,7 +58,15 @@ public sealed class RoadPieceBuilder
         if (kind == PieceKind.Overpass) BuildOverpass(context);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
-        return meshes.Finish(scene, name, materials);
+        var piece = meshes.Finish(scene, name, materials);
+        var crossStreet = scenery.CrossStreetHalfWidth(kind);
+        if (crossStreet > 0f)
+        {
+            // Where the side street meets the road there is no kerb to scrape along.
+            var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
+            CrossroadDetector.AddTo(piece.CreateChild("Crossroad"), new Vector3(halfWidth * 2f, 10f, crossStreet * 2f));
+        }
+        return piece;
     }
 
     private void BuildSurface(GeometryBuilder asphalt)

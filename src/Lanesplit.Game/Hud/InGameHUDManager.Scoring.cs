@@ -37,6 +37,14 @@ public sealed partial class InGameHUDManager
     private readonly Routine?[] secondsRunning = new Routine?[PopupCount];
     private int shownScore = -1;
 
+    public Color TextOrangeColor => textOrangeColor;
+
+    public Color TextGreenColor => textGreenColor;
+
+    public Color TextWheelieColor => textWheelieColor;
+
+    public bool IsPanelGameOverActive => isPanelGameOverActive;
+
     /// <summary>Writes the chain counter.</summary>
     public void SetComboText(string text) => lblComboValue.Text = text;
 

@@ -20,7 +20,7 @@ namespace Lanesplit.Game.Hud;
 /// The run's heads-up display: countdown, speed, distance, clock, mission widget, driving controls, score and
 /// popups, the run end with its continue offer, the payout and the in-run panels.
 /// </summary>
-public sealed partial class InGameHUDManager : Component
+public sealed partial class InGameHUDManager : Component, IRunHud
 {
     // ---- read-outs ----
     public Label lblSpeedValue = null!, lblSpeedUnit = null!;
@@ -35,7 +35,6 @@ public sealed partial class InGameHUDManager : Component
     public bool blinkMotorAfterCountdown;
     public bool settingsInitialized;
     public GameObject lblPleaseWaitObj = null!;
-    public string extentionStr = "_Pad";
     public Mission? currentMission;
 
     // ---- mission widget ----
@@ -207,7 +206,6 @@ public sealed partial class InGameHUDManager : Component
     protected override void OnFrame()
     {
         PollHoldAreas();
-        HandleGamepadButtons();
         if (!firstFrameDone)
         {
             firstFrameDone = true;
@@ -413,31 +411,6 @@ public sealed partial class InGameHUDManager : Component
         panelBottomControlsLeftWidget.Alpha = alpha;
         panelBottomControlsRightWidget.Alpha = alpha;
         panelBottomControlsCenterWidget.Alpha = alpha;
-    }
-
-    /// <summary>Gamepad horn, wheelie and look buttons act like their on-screen twins.</summary>
-    private void HandleGamepadButtons()
-    {
-        if (ControllerStates.steeringType != SteeringType.Gamepad && !Globals.isGameControllerConnected) return;
-        if (motorMover == null) return;
-        var level = PlayerStats.level;
-        if (level >= LockInfo.hornLevelRequirement)
-        {
-            if (Engine.Input.GetButtonDown("Hud.Horn" + extentionStr)) motorMover.HornPressed();
-            if (Engine.Input.GetButtonUp("Hud.Horn" + extentionStr)) motorMover.HornReleased();
-        }
-        if (level >= LockInfo.wheelieLevelRequirement)
-        {
-            if (Engine.Input.GetButtonDown("Hud.Wheelie" + extentionStr)) motorMover.StartWheelie();
-            if (Engine.Input.GetButtonUp("Hud.Wheelie" + extentionStr)) motorMover.EndWheelie();
-        }
-        if (level >= LockInfo.lookLevelRequirement && cameraMover != null)
-        {
-            if (Engine.Input.GetButtonDown("LookLeft" + extentionStr)) cameraMover.LookLeft();
-            if (Engine.Input.GetButtonUp("LookLeft" + extentionStr)) cameraMover.LookForward();
-            if (Engine.Input.GetButtonDown("LookRight" + extentionStr)) cameraMover.LookRight();
-            if (Engine.Input.GetButtonUp("LookRight" + extentionStr)) cameraMover.LookForward();
-        }
     }
 
     private static void ParkOutside(params MenuItemMover[] movers)

@@ -30,7 +30,6 @@ public sealed class UiInput : ISceneService
     private readonly List<Canvas> canvases = new();
     private readonly Track[] tracks = new Track[Input.MaxPointers];
     private readonly List<Selectable> candidates = new();
-    private Scene? scene;
     private UiElement? hovered;
     private Vector2 lastStick;
 
@@ -46,9 +45,9 @@ public sealed class UiInput : ISceneService
     /// <summary>The scene's UI input, created with its first canvas.</summary>
     public static UiInput? Of(Scene scene) => scene.TryGetService<UiInput>(out var ui) ? ui : null;
 
+    /// <summary>Follows the scene's canvases as they come and go.</summary>
     public void Attach(Scene owner)
     {
-        scene = owner;
         owner.ComponentAdded += c =>
         {
             if (c is Canvas canvas && !canvases.Contains(canvas)) canvases.Add(canvas);

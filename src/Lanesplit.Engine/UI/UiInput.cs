@@ -308,7 +308,9 @@ public sealed class UiInput : ISceneService
     private void DispatchNavigation()
     {
         var direction = NavigationDirection();
-        var submit = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("A");
+        // Alt+Enter switches the window to full screen; it presses nothing.
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A");
         if (direction == Vector2.Zero && !submit) return;
         if (Selected != null && !CanSelect(Selected)) Select(null);
         if (Selected == null)
@@ -344,7 +346,7 @@ public sealed class UiInput : ISceneService
     // Selectable now: shown, interactable, navigable and not covered by another widget at its centre.
     private bool CanSelect(Selectable s)
     {
-        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy) return false;
+        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy || s.Canvas is not { AllowNavigation: true }) return false;
         var centre = CenterPixels(s);
         // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
         var clip = ClippingParent(s);
@@ -369,7 +371,8 @@ public sealed class UiInput : ISceneService
         candidates.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i].IsActiveAndEnabled) canvases[i].GameObject.GetComponentsInChildren(candidates, includeInactive: false);
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.AllowNavigation) canvas.GameObject.GetComponentsInChildren(candidates, includeInactive: false);
         }
         for (var i = candidates.Count - 1; i >= 0; i--)
         {

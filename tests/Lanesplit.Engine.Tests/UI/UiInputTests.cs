@@ -227,6 +227,26 @@ public class UiInputTests
     }
 
     [Fact]
+    public void In_ride_controls_are_never_picked_by_steering_keys_and_alt_enter_presses_nothing()
+    {
+        var ui = new UiFixture();
+        ui.Canvas.AllowNavigation = false;
+        var pauses = 0;
+        ui.Add<Button>("pause", new Vector2(100, 100), new Vector2(100, 100)).AddListener(() => pauses++);
+        ui.Key(Key.Left);
+        ui.Frame(() => Input.SetAxis("Horizontal", 1f));
+        ui.Key(Key.Enter);
+        Assert.Null(ui.Ui.Selected);
+
+        ui.Canvas.AllowNavigation = true;
+        ui.Key(Key.Down);
+        Assert.NotNull(ui.Ui.Selected);
+        ui.Frame(() => Input.SetKey(Key.LeftAlt, true));
+        ui.Frame(() => { Input.SetKey(Key.LeftAlt, true); Input.SetKey(Key.Enter, true); });
+        Assert.Equal(0, pauses);
+    }
+
+    [Fact]
     public void Navigating_to_a_button_outside_a_scroll_view_scrolls_it_into_view()
     {
         var ui = new UiFixture();

@@ -1,44 +1,35 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 
 namespace Lanesplit.Game.Traffic;
 
 /// <summary>
-/// Marks a crossroad area, a box around its object, where the bike may lean against the kerb without scraping.
-/// Only the bike counts: a traffic vehicle crossing the box changes nothing.
+/// Marks a crossroad area, where the bike may lean against the kerb without scraping. Its trigger volume reports only
+/// the bike: a traffic vehicle crossing it changes nothing.
 /// </summary>
-public sealed class CrossroadDetector : Component
+public sealed class CrossroadDetector : Component, ITriggerListener
 {
-    /// <summary>Half size of the area in metres.</summary>
-    public Vector3 halfExtents = new(12f, 5f, 10f);
-
     /// <summary>The run whose crossroad flag is set; found in the scene unless set before.</summary>
     public ITrafficRun? run;
 
-    private bool isBikeInside;
+    /// <summary>Adds a crossroad area of <paramref name="size"/> metres around <paramref name="area"/>'s origin.</summary>
+    public static CrossroadDetector AddTo(GameObject area, Vector3 size)
+    {
+        area.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true, FilterTag = "Motor" });
+        return area.AddComponent(new CrossroadDetector());
+    }
 
     protected override void OnStarted() => run ??= Scene.FindComponent<ITrafficRun>();
 
-    protected override void OnFixedStep()
+    public void OnTriggerEnter(Collider other) => SetInCrossroad(true);
+
+    // Also heard when the area is hidden or removed with the bike inside, so the flag never stays set.
+    public void OnTriggerExit(Collider other) => SetInCrossroad(false);
+
+    private void SetInCrossroad(bool inside)
     {
-        var rider = run?.Rider;
-        if (rider == null) return;
-        var centre = Transform.Position;
-        var inside = MathF.Abs(rider.PosX - centre.X) < halfExtents.X && MathF.Abs(rider.PosZ - centre.Z) < halfExtents.Z;
-        if (inside == isBikeInside) return;
-        isBikeInside = inside;
-        run!.IsInCrossroad = inside;
-    }
-
-    protected override void OnHidden() => LeaveIfInside();
-
-    protected override void OnDestroyed() => LeaveIfInside();
-
-    // A crossroad piece moved away from under the bike must not leave the flag set.
-    private void LeaveIfInside()
-    {
-        if (!isBikeInside || run == null) return;
-        isBikeInside = false;
-        run.IsInCrossroad = false;
+        run ??= GameObject.Scene?.FindComponent<ITrafficRun>();
+        if (run != null) run.IsInCrossroad = inside;
     }
 }

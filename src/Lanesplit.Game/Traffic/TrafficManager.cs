@@ -22,6 +22,9 @@ public sealed class TrafficManager : Component
     public static readonly Vector3 ParkingPosition = new(0f, 0f, -5000f);
 
     private static readonly Vector3 warmUpPosition = new(0f, 100f, 100f);
+
+    // The bike's top speed the bounds were worked out for.
+    private float boundsTopSpeed = float.NaN;
     private static readonly Wait warmUpWait = Wait.Seconds(0.0005f);
 
     public bool forceRespawn;
@@ -112,6 +115,7 @@ public sealed class TrafficManager : Component
             maxNumberOfTrafficVehicles = 3 * n;
             minNumberOfTrafficVehicles = n + 3;
         }
+        boundsTopSpeed = motorMover?.MaxSpeed ?? float.NaN;
         var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * 2.5f);
         maxNumberOfTrafficVehicles += correction;
         minNumberOfTrafficVehicles += correction;
@@ -148,7 +152,7 @@ public sealed class TrafficManager : Component
             mover.occupyingLaneId = -1;
             mover.trafficIndex = trafficVehicles.Count;
             if (obj.Scene == null) Scene.Add(obj);
-            trafficVehicles.Add(new TrafficVehicle(obj, template.collider, mover));
+            trafficVehicles.Add(new TrafficVehicle(obj, mover));
             if (motorMover != null) mover.SetMotor(motorMover);
             mover.Deactivate(false);
         }
@@ -169,6 +173,7 @@ public sealed class TrafficManager : Component
     protected override void OnFixedStep()
     {
         if (run == null || run.IsFinished || !IsReady) return;
+        FollowBike();
         var dt = Time.DeltaTime;
         elapsedTargetTrafficCountChangeTime += dt;
         if (elapsedTargetTrafficCountChangeTime > targetTrafficCountChangeTime)
@@ -190,6 +195,20 @@ public sealed class TrafficManager : Component
             trafficRespawnTime -= 0.2f;
             if (trafficRespawnTime <= 0f) forceRespawn = true;
         }
+    }
+
+    // The bike may join the scene, or learn its top speed, after the spawner started; nothing is spawned before that.
+    private void FollowBike()
+    {
+        if (motorMover == null)
+        {
+            motorMover = run!.Rider;
+            if (motorMover == null) return;
+            foreach (var vehicle in trafficVehicles) vehicle.trafficMover.SetMotor(motorMover);
+        }
+        if (motorMover.MaxSpeed.Equals(boundsTopSpeed) || activeTrafficVehicleCount > 0) return;
+        ComputeTrafficBounds();
+        targetTrafficVehicleCount = minNumberOfTrafficVehicles;
     }
 
     /// <summary>Puts one parked vehicle on a free lane ahead of the bike when fewer than the target are on the road.</summary>

@@ -345,8 +345,9 @@ public sealed class TrafficMover : Component
         var x = GetPosX();
         if (MathF.Abs(x - rider.PosX) >= halfWidth + motorHalfWidth + 1f) return;
         hasGivenOvertakeScore = true;
-        run.PlayTrafficPass();
-        run.CloseCall(x < rider.PosX);
+        var isLeft = x < rider.PosX;
+        run.PlayTrafficPass(isLeft);
+        run.CloseCall(isLeft);
     }
 
     private void UpdateHeadlightFlash(float d, float dt)

@@ -13,22 +13,21 @@ public sealed class TrafficSegment
     public List<float> oppositeLanes = new();
 }
 
-/// <summary>A collider as a box around the vehicle's origin: centre offset and half extents in metres.</summary>
-public readonly record struct TrafficCollider(System.Numerics.Vector3 Center, System.Numerics.Vector3 HalfExtents);
-
 /// <summary>One pooled vehicle: its object, transform, collider and driver.</summary>
 public sealed class TrafficVehicle
 {
-    public TrafficVehicle(Lanesplit.Engine.GameObject obj, TrafficCollider collider, TrafficMover trafficMover)
+    public TrafficVehicle(Lanesplit.Engine.GameObject obj, TrafficMover trafficMover)
     {
         this.obj = obj;
         trans = obj.Transform;
-        this.collider = collider;
+        collider = obj.GetComponent<Lanesplit.Engine.Physics.BoxCollider>();
         this.trafficMover = trafficMover;
     }
 
     public readonly Lanesplit.Engine.GameObject obj;
     public readonly Lanesplit.Engine.Transform trans;
-    public readonly TrafficCollider collider;
+
+    /// <summary>The body the bike collides with; null for a template without one.</summary>
+    public readonly Lanesplit.Engine.Physics.BoxCollider? collider;
     public readonly TrafficMover trafficMover;
 }

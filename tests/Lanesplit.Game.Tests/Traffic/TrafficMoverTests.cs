@@ -301,20 +301,29 @@ public class TrafficMoverTests
     }
 
     [Fact]
-    public void Crossroad_area_reacts_to_the_bike_only()
+    public void Crossroad_area_reacts_to_the_bike_only_and_lets_go_when_it_is_removed()
     {
         var rig = QuietRig();
         var crossroad = rig.host.Scene.Create("crossroad");
         crossroad.Transform.LocalPosition = new Vector3(0f, 0f, 100f);
-        crossroad.AddComponent(new CrossroadDetector());
+        CrossroadDetector.AddTo(crossroad, new Vector3(24f, 5f, 20f));
+        var bike = rig.host.Scene.Create("bike");
+        bike.Tag = "Motor";
+        bike.AddComponent(new Lanesplit.Engine.Physics.BoxCollider { Size = new Vector3(0.8f, 1.2f, 2f) });
         rig.Place(0, 0, 100f, 0f);
         rig.Run(Time.FixedStep);
         Assert.False(rig.run.IsInCrossroad);
 
-        rig.Rider.PosZ = 95f;
+        bike.Transform.LocalPosition = new Vector3(1.5f, 0f, 95f);
         rig.Run(Time.FixedStep);
         Assert.True(rig.run.IsInCrossroad);
-        rig.Rider.PosZ = 111f;
+        bike.Transform.LocalPosition = new Vector3(1.5f, 0f, 112f);
+        rig.Run(Time.FixedStep);
+        Assert.False(rig.run.IsInCrossroad);
+
+        bike.Transform.LocalPosition = new Vector3(1.5f, 0f, 100f);
+        rig.Run(Time.FixedStep);
+        crossroad.SetActive(false);
         rig.Run(Time.FixedStep);
         Assert.False(rig.run.IsInCrossroad);
     }

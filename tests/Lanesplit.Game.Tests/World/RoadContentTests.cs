@@ -58,7 +58,11 @@ public class RoadContentTests
             foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(detectors);
         }
         Assert.NotEmpty(detectors);
-        Assert.All(detectors, d => Assert.True(d.halfExtents.X > terrain.GetRightBorder() && d.halfExtents.X > -terrain.GetLeftBorder()));
+        Assert.All(detectors, d =>
+        {
+            var halfWidth = d.GameObject.GetComponent<Lanesplit.Engine.Physics.BoxCollider>()!.Size.X * 0.5f;
+            Assert.True(halfWidth > terrain.GetRightBorder() && halfWidth > -terrain.GetLeftBorder());
+        });
     }
 
     [Theory]

@@ -1,10 +1,42 @@
+using Lanesplit.Desktop.Hosting;
+using Lanesplit.Desktop.Sandbox;
+using Lanesplit.Engine;
+using Lanesplit.Game;
+
 namespace Lanesplit.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Lanesplit desktop host is being assembled.");
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"Lanesplit: {parsed.Error} (see --help)");
+            return 2;
+        }
+        LaunchOptions.Current = options;
+        if (options.DataDir != null) Application.DataFolder = options.DataDir;
+        Application.LogSink = static line => Console.Error.WriteLine(line);
+
+        SandboxScene.Register();
+        GameScenes.RegisterAll();
+        if (options.GetExtra("render-sounds") is { } soundFolder)
+        {
+            var files = Lanesplit.Game.Content.Sounds.SoundExport.WriteAll(soundFolder);
+            Console.WriteLine($"Lanesplit: wrote {files.Count} sounds to {soundFolder}");
+            return 0;
+        }
+        if (DesktopHost.FirstScene(options) is not { } scene)
+        {
+            Console.Error.WriteLine($"Lanesplit: no scene named '{options.Scene}'; known: {string.Join(", ", SceneManager.Names.Order())}");
+            return 2;
+        }
+        return DesktopHost.Run(options, scene);
     }
 }

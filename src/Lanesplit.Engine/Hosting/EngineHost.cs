@@ -41,6 +41,7 @@ public sealed class EngineHost
         if (SceneManager.ApplyPendingLoad()) accumulator = 0;
         var scene = SceneManager.Active;
         scene.RunStarts();
+        UI.UiInput.Of(scene)?.Update();
 
         accumulator += scaled;
         var steps = 0;
@@ -51,6 +52,7 @@ public sealed class EngineHost
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedStep;
             scene.RunFixedStep();
+            Physics.PhysicsWorld.Of(scene)?.Step(Time.FixedStep);
             AfterFixedStep?.Invoke();
             Time.InFixedStep = false;
             if (scene.HasPendingStarts) scene.RunStarts();
@@ -63,6 +65,7 @@ public sealed class EngineHost
         scene.RunFrame();
         if (scene.HasPendingStarts) scene.RunStarts();
         scene.Routines.Update(scaled, frameSeconds);
+        Tweening.Tweener.Update(scaled, frameSeconds);
         AfterFrame?.Invoke();
         scene.RunLateFrame();
         scene.FlushDestroyed();

@@ -49,3 +49,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return Channel(R) | (Channel(G) << 8) | (Channel(B) << 16) | (Channel(A) << 24);
     }
 }
+
+/// <summary>Anything with a colour a tween can change (images, labels, materials, lights).</summary>
+public interface IColorable
+{
+    Color Color { get; set; }
+}

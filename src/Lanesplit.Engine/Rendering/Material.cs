@@ -10,7 +10,7 @@ public enum BlendMode
 }
 
 /// <summary>How a surface is drawn: colour, optional texture, emissive light, blending and named properties.</summary>
-public sealed class Material
+public sealed class Material : IColorable
 {
     private Dictionary<string, float>? floats;
     private Dictionary<string, Color>? colors;

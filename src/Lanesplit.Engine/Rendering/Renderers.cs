@@ -56,7 +56,7 @@ public sealed class Camera : Component
 public enum LightKind { Directional, Point, Spot }
 
 /// <summary>A light in the scene: the sun (directional), a lamp (point) or a headlight (spot).</summary>
-public sealed class Light : Component
+public sealed class Light : Component, IColorable
 {
     public LightKind Kind { get; set; } = LightKind.Directional;
 

@@ -43,6 +43,18 @@ public sealed class Scene
         return (T)s;
     }
 
+    /// <summary>The service of a type if something already created it.</summary>
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var s))
+        {
+            service = (T)s;
+            return true;
+        }
+        service = null!;
+        return false;
+    }
+
     public bool HasStarted { get; private set; }
 
     /// <summary>Creates an empty object in this scene.</summary>
@@ -75,6 +87,8 @@ public sealed class Scene
             c.Created = true;
             c.InvokeCreated();
         }
+        // Also for objects carried over from another scene, whose creation already happened there.
+        c.JoinedScene(this);
         ComponentAdded?.Invoke(c);
         if (!c.Started) pendingStart.Add(c);
     }
@@ -101,21 +115,25 @@ public sealed class Scene
         NotifyActive(go, active);
     }
 
+    // Indexed loops: objects are shown and hidden while riding (road pieces, traffic), which must not allocate.
     private void StopRoutinesBelow(GameObject go)
     {
         Routines.StopAllOf(go);
-        foreach (var child in go.Transform.Children) StopRoutinesBelow(child.GameObject);
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) StopRoutinesBelow(children[i].GameObject);
     }
 
     private static void NotifyActive(GameObject go, bool active)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (active) c.InvokeShown(); else c.InvokeHidden();
+            if (active) components[i].InvokeShown(); else components[i].InvokeHidden();
         }
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GameObject.ActiveSelf) NotifyActive(child.GameObject, active);
+            if (children[i].GameObject.ActiveSelf) NotifyActive(children[i].GameObject, active);
         }
     }
 
@@ -244,8 +262,11 @@ public sealed class Scene
         if (go.Transform.Parent is { } parent && !parent.GameObject.IsDestroyed) go.Transform.SetParent(null, false);
     }
 
-    /// <summary>Destroys everything except objects that survive scene changes, which are handed back.</summary>
-    internal void Unload(List<GameObject> survivors)
+    /// <summary>
+    /// Destroys everything except objects that survive scene changes, which are handed back; their routines go on in
+    /// <paramref name="heir"/> (the next scene's runner).
+    /// </summary>
+    internal void Unload(List<GameObject> survivors, RoutineRunner? heir = null)
     {
         foreach (var go in objects)
         {
@@ -261,7 +282,7 @@ public sealed class Scene
         }
         FlushDestroyed();
         foreach (var go in survivors) Detach(go);
-        Routines.Clear();
+        Routines.HandOver(heir);
     }
 
     private void Detach(GameObject go)

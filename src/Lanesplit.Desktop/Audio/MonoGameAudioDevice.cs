@@ -1,0 +1,271 @@
+using Lanesplit.Engine;
+using Lanesplit.Engine.Audio;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Lanesplit.Desktop.Audio;
+
+/// <summary>
+/// The sound card through MonoGame (OpenAL): clips become sound effects once, voices are pooled instances, and
+/// streams are dynamic instances kept fed from their generator with buffers made up front.
+/// </summary>
+public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
+{
+    public const int StreamSampleRate = 44100;
+
+    private readonly List<Voice> voices = new();
+    private readonly List<StreamVoice> streams = new();
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(ReferenceEqualityComparer.Instance);
+
+    private MonoGameAudioDevice()
+    {
+    }
+
+    public bool IsAvailable => true;
+
+    public int SampleRate => StreamSampleRate;
+
+    /// <summary>Opens the sound card, or returns null (with the reason) when there is none or OpenAL is missing.</summary>
+    public static MonoGameAudioDevice? TryOpen(out string? reason)
+    {
+        reason = null;
+        try
+        {
+            // Creating a stream makes MonoGame open the OpenAL device; it throws here when there is none.
+            using var probe = new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo);
+            return new MonoGameAudioDevice();
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            reason = e.GetType().Name;
+            return null;
+        }
+    }
+
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false)
+    {
+        var effect = EffectOf(clip);
+        var instance = idle.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
+        var voice = new Voice(this, effect, instance)
+        {
+            Volume = volume,
+            Pitch = pitch,
+            Pan = pan,
+        };
+        instance.IsLooped = loop;
+        instance.Play();
+        voices.Add(voice);
+        return voice;
+    }
+
+    public IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f)
+    {
+        var stream = new StreamVoice(generator) { Volume = volume };
+        stream.Feed();
+        stream.Instance.Play();
+        streams.Add(stream);
+        return stream;
+    }
+
+    /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
+    public void Update()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (v.Instance != null && v.Instance.State != SoundState.Stopped) continue;
+            Release(v);
+            voices.RemoveAt(i);
+        }
+        for (var i = streams.Count - 1; i >= 0; i--)
+        {
+            var s = streams[i];
+            if (s.IsStopped)
+            {
+                s.Instance.Dispose();
+                streams.RemoveAt(i);
+                continue;
+            }
+            s.Feed();
+        }
+    }
+
+    public void StopAll()
+    {
+        // Stopping a voice takes it out of the list.
+        for (var i = voices.Count - 1; i >= 0; i--) voices[i].Stop();
+        foreach (var s in streams) s.Stop();
+        Update();
+    }
+
+    private void Release(Voice voice)
+    {
+        if (voice.Instance is not { } instance) return;
+        voice.Instance = null;
+        instance.Stop();
+        if (!idle.TryGetValue(voice.Effect, out var pool))
+        {
+            pool = new Stack<SoundEffectInstance>();
+            idle[voice.Effect] = pool;
+        }
+        pool.Push(instance);
+    }
+
+    private static SoundEffect EffectOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is SoundEffect known) return known;
+        var bytes = new byte[clip.Samples.Length * 2];
+        Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
+        var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+        var effect = new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels);
+        clip.BackendHandle = effect;
+        return effect;
+    }
+
+    /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame takes octaves in -1..1.</summary>
+    internal static float ToOctaves(float pitch) => float.IsFinite(pitch) && pitch > 0f ? Math.Clamp(MathF.Log2(pitch), -1f, 1f) : 0f;
+
+    internal static float ToVolume(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+
+    internal static float ToPan(float pan) => float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+
+    public void Dispose()
+    {
+        StopAll();
+        foreach (var pool in idle.Values)
+        {
+            foreach (var instance in pool) instance.Dispose();
+        }
+        idle.Clear();
+    }
+
+    private sealed class Voice : IAudioVoice
+    {
+        private readonly MonoGameAudioDevice owner;
+        private float volume = 1f;
+        private float pitch = 1f;
+        private float pan;
+
+        public Voice(MonoGameAudioDevice owner, SoundEffect effect, SoundEffectInstance instance)
+        {
+            this.owner = owner;
+            Effect = effect;
+            Instance = instance;
+        }
+
+        public SoundEffect Effect { get; }
+
+        /// <summary>Null once the voice finished and its instance went back to the pool.</summary>
+        public SoundEffectInstance? Instance { get; set; }
+
+        public bool IsPlaying => Instance is { State: SoundState.Playing };
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = ToVolume(value);
+                if (Instance != null) Instance.Volume = volume;
+            }
+        }
+
+        public float Pitch
+        {
+            get => pitch;
+            set
+            {
+                pitch = value;
+                if (Instance != null) Instance.Pitch = ToOctaves(value);
+            }
+        }
+
+        public float Pan
+        {
+            get => pan;
+            set
+            {
+                pan = ToPan(value);
+                if (Instance != null) Instance.Pan = pan;
+            }
+        }
+
+        public void Stop()
+        {
+            if (Instance == null) return;
+            owner.Release(this);
+            owner.voices.Remove(this);
+        }
+    }
+
+    private sealed class StreamVoice : IStreamingVoice
+    {
+        // 1024 frames is 23 ms; four queued keep a dropped frame from being heard.
+        private const int BlockFrames = 1024;
+        private const int QueuedBlocks = 4;
+
+        private readonly ISampleGenerator generator;
+        private readonly float[] block = new float[BlockFrames * 2];
+        private readonly byte[] pcm = new byte[BlockFrames * 2 * sizeof(short)];
+        private float volume = 1f;
+        private float pan;
+
+        public StreamVoice(ISampleGenerator generator)
+        {
+            this.generator = generator;
+            Instance = new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo);
+        }
+
+        public DynamicSoundEffectInstance Instance { get; }
+
+        public bool IsStopped { get; private set; }
+
+        public bool IsPlaying => !IsStopped;
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = ToVolume(value);
+                Instance.Volume = volume;
+            }
+        }
+
+        /// <summary>Streams are synthesised at the wanted pitch by their generator.</summary>
+        public float Pitch { get; set; } = 1f;
+
+        public float Pan
+        {
+            get => pan;
+            set
+            {
+                pan = ToPan(value);
+                Instance.Pan = pan;
+            }
+        }
+
+        public void Feed()
+        {
+            while (!IsStopped && Instance.PendingBufferCount < QueuedBlocks)
+            {
+                Array.Clear(block);
+                generator.Generate(block, StreamSampleRate);
+                for (var i = 0; i < block.Length; i++)
+                {
+                    var v = block[i];
+                    var sample = float.IsFinite(v) ? (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue) : (short)0;
+                    pcm[i * 2] = (byte)sample;
+                    pcm[i * 2 + 1] = (byte)(sample >> 8);
+                }
+                Instance.SubmitBuffer(pcm);
+            }
+        }
+
+        public void Stop()
+        {
+            if (IsStopped) return;
+            IsStopped = true;
+            Instance.Stop();
+        }
+    }
+}

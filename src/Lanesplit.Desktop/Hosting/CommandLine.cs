@@ -1,0 +1,98 @@
+using System.Globalization;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Desktop.Hosting;
+
+/// <summary>The outcome of reading the command line: options to run with, a request for help, or one error line.</summary>
+public sealed record CommandLineResult(LaunchOptions? Options, bool ShowHelp, string? Error);
+
+/// <summary>Reads the game's command line into <see cref="LaunchOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Lanesplit [options]
+          --data-dir DIR       keep the player's files in DIR
+          --seed N             seed every random choice (reproducible runs)
+          --window WxH         window size in pixels (default 1280x720)
+          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles)
+          --language NAME      play in this language (English, Turkish, ..., Korean)
+          --scene NAME         open this scene first
+          --frames N           quit after N frames; the game clock advances 1/60 s per frame
+          --screenshot FILE    write the last frame as a PNG
+          --stats FILE         write frame timings and counts as JSON at exit
+          --render-sounds DIR  write every sound of the game to WAV files in DIR and exit
+          --help               show this text
+          --NAME VALUE         any other run option, passed to the game
+        """;
+
+    private const int MinWindowSide = 160;
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>Parses the arguments; never throws.</summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "--help" or "-h") return new CommandLineResult(null, true, null);
+            if (arg == "--fullscreen")
+            {
+                options = options with { Fullscreen = true };
+                continue;
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2) return Fail($"unexpected argument '{arg}'");
+            var name = arg[2..];
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"option '{arg}' needs a value");
+            var value = args[++i];
+            switch (name)
+            {
+                case "data-dir":
+                    options = options with { DataDir = value };
+                    break;
+                case "seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) return Fail($"--seed needs a whole number, not '{value}'");
+                    options = options with { Seed = seed };
+                    break;
+                case "window":
+                    if (!TryParseSize(value, out var w, out var h)) return Fail($"--window needs WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide}, not '{value}'");
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "language":
+                    options = options with { Language = value };
+                    break;
+                case "scene":
+                    options = options with { Scene = value };
+                    break;
+                case "frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail($"--frames needs a count of at least 1, not '{value}'");
+                    options = options with { Frames = frames };
+                    break;
+                case "screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "stats":
+                    options = options with { StatsPath = value };
+                    break;
+                default:
+                    extra[name] = value;
+                    break;
+            }
+        }
+        return new CommandLineResult(options with { Extra = extra }, false, null);
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, false, message);
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,61 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Desktop.Hosting;
+
+/// <summary>Runs the window for a parsed command line and turns every way it can end into an exit code.</summary>
+public static class DesktopHost
+{
+    /// <summary>The scene to open first: the one asked for, else the game's main scene, else the sandbox.</summary>
+    public static string? FirstScene(LaunchOptions options)
+    {
+        if (options.Scene != null) return SceneManager.Exists(options.Scene) ? options.Scene : null;
+        return SceneManager.Exists("mainScene") ? "mainScene" : "sandboxScene";
+    }
+
+    /// <summary>Opens the window and plays until it closes: 0 on a normal end, 1 when no window could be opened or a file could not be written.</summary>
+    public static int Run(LaunchOptions options, string firstScene)
+    {
+        var stats = new FrameStats(options.Frames);
+        LanesplitGame? game = null;
+        try
+        {
+            game = new LanesplitGame(options, firstScene, stats);
+            game.Run();
+        }
+        catch (Exception e) when (game == null || !game.HasDrawnFrame)
+        {
+            Console.Error.WriteLine($"Display: no window could be opened ({FirstLine(e.Message)}); a desktop session or SDL_VIDEODRIVER=offscreen is needed");
+            return 1;
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            game?.Dispose();
+        }
+        var exitCode = 0;
+        if (game.ScreenshotError != null)
+        {
+            Console.Error.WriteLine(game.ScreenshotError);
+            exitCode = 1;
+        }
+        if (options.StatsPath != null)
+        {
+            try
+            {
+                stats.WriteJson(options.StatsPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Stats: could not write {options.StatsPath}: {e.Message}");
+                exitCode = 1;
+            }
+        }
+        return exitCode;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
+    }
+}

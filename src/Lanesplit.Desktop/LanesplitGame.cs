@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Lanesplit.Desktop.Audio;
+using Lanesplit.Desktop.Hosting;
+using Lanesplit.Desktop.Input;
+using Lanesplit.Desktop.Rendering;
+using Lanesplit.Desktop.Text;
+using Lanesplit.Desktop.UI;
+using Lanesplit.Engine;
+using Lanesplit.Engine.Audio;
+using Lanesplit.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineInput = Lanesplit.Engine.Input;
+using EngineKey = Lanesplit.Engine.Key;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lanesplit.Desktop;
+
+/// <summary>
+/// The window: runs one engine frame per displayed frame (real frame time, or a fixed 1/60 s in scripted runs), then
+/// draws the 3D view and the UI over it.
+/// </summary>
+public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
+{
+    private const float ScriptedFrameSeconds = 1f / 60f;
+
+    private readonly LaunchOptions options;
+    private readonly string firstScene;
+    private readonly FrameStats stats;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputBridge input = new();
+    private readonly ManualClock? scriptedClock;
+    private EngineHost host = null!;
+    private SceneIndex index = null!;
+    private GpuResources resources = null!;
+    private MotionSmoother smoother = null!;
+    private SceneRenderer sceneRenderer = null!;
+    private UiRenderer uiRenderer = null!;
+    private TextEngine text = null!;
+    private MonoGameAudioDevice? audio;
+    private SpriteBatch blit = null!;
+    private RenderTarget2D? frameTarget;
+    private long frameStart;
+    private int windowedWidth;
+    private int windowedHeight;
+
+    public LanesplitGame(LaunchOptions options, string firstScene, FrameStats stats)
+    {
+        this.options = options;
+        this.firstScene = firstScene;
+        this.stats = stats;
+        if (options.Frames != null) scriptedClock = new ManualClock();
+        windowedWidth = options.WindowWidth;
+        windowedHeight = options.WindowHeight;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            // Scripted runs go as fast as they can; play waits for the display.
+            SynchronizeWithVerticalRetrace = options.Frames == null,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Lanesplit";
+        Activated += (_, _) => Application.NotifyFocus(true);
+        Deactivated += (_, _) => Application.NotifyFocus(false);
+    }
+
+    /// <summary>True once a frame was drawn; failures before that mean the window or GPU could not be opened.</summary>
+    public bool HasDrawnFrame { get; private set; }
+
+    /// <summary>Set when the screenshot could not be written.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    protected override void LoadContent()
+    {
+        var fonts = FontLibrary.Load();
+        foreach (var problem in fonts.Problems) Console.Error.WriteLine(problem);
+        text = new TextEngine(GraphicsDevice, fonts);
+        TextMeasure.Current = text;
+
+        AlsaQuiet.Apply();
+        audio = MonoGameAudioDevice.TryOpen(out _);
+        if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
+        AudioDevice.Current = audio != null ? audio : new NullAudioDevice();
+
+        host = new EngineHost(scriptedClock);
+        index = new SceneIndex();
+        resources = new GpuResources(GraphicsDevice);
+        smoother = new MotionSmoother(index);
+        host.AfterFixedStep += smoother.RecordStep;
+        sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother);
+        uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
+        blit = new SpriteBatch(GraphicsDevice);
+        SceneManager.LoadNow(firstScene);
+        index.Track(SceneManager.Active);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        frameStart = Stopwatch.GetTimestamp();
+        var pp = GraphicsDevice.PresentationParameters;
+        input.Fill(Window, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (EngineInput.GetKeyDown(EngineKey.F11) || (EngineInput.GetKeyDown(EngineKey.Enter) && (EngineInput.GetKey(EngineKey.LeftAlt) || EngineInput.GetKey(EngineKey.RightAlt))))
+        {
+            ToggleFullscreen();
+        }
+
+        var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        scriptedClock?.Advance(seconds);
+        host.Step(seconds);
+        index.Track(SceneManager.Active);
+        AudioDevice.Current.Update();
+        if (Application.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowedWidth = Window.ClientBounds.Width;
+            windowedHeight = Window.ClientBounds.Height;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = windowedWidth;
+            graphics.PreferredBackBufferHeight = windowedHeight;
+        }
+        graphics.IsFullScreen = !graphics.IsFullScreen;
+        graphics.ApplyChanges();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        resources.BeginFrame();
+        smoother.BeginFrame();
+        var pp = GraphicsDevice.PresentationParameters;
+        var width = pp.BackBufferWidth;
+        var height = pp.BackBufferHeight;
+        var frame = FrameTarget(width, height);
+        GraphicsDevice.SetRenderTarget(frame);
+        sceneRenderer.Draw(frame, width, height);
+        uiRenderer.Draw(width, height);
+        if (frame != null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
+            blit.End();
+        }
+
+        var metrics = GraphicsDevice.Metrics;
+        var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
+        stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
+        if (last && frame != null) SaveScreenshot(frame, options.ScreenshotPath!);
+        HasDrawnFrame = true;
+        if (last) Exit();
+        base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// With a screenshot to take, frames are drawn into a texture first: reading the window back is unreliable on
+    /// offscreen and composited displays, a texture always holds exactly what was drawn.
+    /// </summary>
+    private RenderTarget2D? FrameTarget(int width, int height)
+    {
+        if (options.ScreenshotPath == null) return null;
+        if (frameTarget == null || frameTarget.Width != width || frameTarget.Height != height)
+        {
+            frameTarget?.Dispose();
+            frameTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+        }
+        return frameTarget;
+    }
+
+    private void SaveScreenshot(RenderTarget2D frame, string path)
+    {
+        var pixels = new XnaColor[frame.Width * frame.Height];
+        frame.GetData(pixels);
+        // The window has no use for alpha; a PNG with holes in it would look broken.
+        for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var picture = new Texture2D(GraphicsDevice, frame.Width, frame.Height);
+            picture.SetData(pixels);
+            using var file = File.Create(path);
+            picture.SaveAsPng(file, frame.Width, frame.Height);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotError = $"Screenshot: could not write {path}: {e.Message}";
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Application.NotifyQuitting();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        audio?.Dispose();
+        sceneRenderer?.Dispose();
+        uiRenderer?.Dispose();
+        resources?.Dispose();
+        text?.Dispose();
+        blit?.Dispose();
+        frameTarget?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,241 @@
+using Microsoft.Xna.Framework.Graphics;
+using EngineMesh = Lanesplit.Engine.Mesh;
+using EngineTexture = Lanesplit.Engine.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>A mesh as it lives on the GPU.</summary>
+public sealed class GpuMesh : IDisposable
+{
+    public VertexBuffer? Vertices;
+    public IndexBuffer? Indices;
+    public int VertexCount;
+    public int PrimitiveCount;
+    public int UploadedVersion = -1;
+    public long LastUsedFrame;
+    public bool Dynamic;
+
+    public void Dispose()
+    {
+        Vertices?.Dispose();
+        Indices?.Dispose();
+        Vertices = null;
+        Indices = null;
+    }
+}
+
+internal sealed class GpuTexture
+{
+    public Texture2D? Gpu;
+    public int Version;
+    public long LastUsed;
+}
+
+/// <summary>
+/// Uploads engine meshes and textures to the GPU once per version and keeps them while they are drawn; what has not
+/// been drawn for a while is released.
+/// </summary>
+public sealed class GpuResources : IDisposable
+{
+    private const long UnusedFramesBeforeRelease = 600;
+
+    private readonly GraphicsDevice device;
+    private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private GpuVertex[] vertexScratch = new GpuVertex[256];
+    private int[] index32Scratch = new int[256];
+    private ushort[] index16Scratch = new ushort[256];
+    private uint[] pixelScratch = new uint[256];
+    private long frame;
+
+    public GpuResources(GraphicsDevice device) => this.device = device;
+
+    /// <summary>Call once per drawn frame; releases what has not been used for a while.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % UnusedFramesBeforeRelease != 0) return;
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
+            gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        foreach (var (texture, entry) in textures)
+        {
+            if (frame - entry.LastUsed <= UnusedFramesBeforeRelease) continue;
+            entry.Gpu?.Dispose();
+            textures.Remove(texture);
+        }
+    }
+
+    /// <summary>The GPU copy of a mesh, uploaded when new or changed; null when the mesh has nothing to draw.</summary>
+    public GpuMesh? GetMesh(EngineMesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            meshes[mesh] = gpu;
+        }
+        gpu.LastUsedFrame = frame;
+        if (gpu.UploadedVersion != mesh.Version || gpu.Dynamic != mesh.IsDynamic) Upload(mesh, gpu);
+        return gpu.PrimitiveCount > 0 ? gpu : null;
+    }
+
+    private void Upload(EngineMesh mesh, GpuMesh gpu)
+    {
+        gpu.UploadedVersion = mesh.Version;
+        var count = mesh.Positions.Length;
+        var indices = mesh.Indices;
+        if (count == 0 || indices.Length < 3)
+        {
+            gpu.PrimitiveCount = 0;
+            return;
+        }
+        EnsureCapacity(ref vertexScratch, count);
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
+        for (var i = 0; i < count; i++)
+        {
+            ref var v = ref vertexScratch[i];
+            var p = mesh.Positions[i];
+            v.Position = new(p.X, p.Y, p.Z);
+            var n = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
+            v.Normal = new(n.X, n.Y, n.Z);
+            v.Color = i < colors.Length ? Premultiplied(colors[i]) : XnaColor.White;
+            var uv = i < uvs.Length ? uvs[i] : System.Numerics.Vector2.Zero;
+            v.Uv = new(uv.X, uv.Y);
+        }
+
+        var dynamic = mesh.IsDynamic;
+        if (gpu.Vertices == null || gpu.Vertices.VertexCount < count || gpu.Dynamic != dynamic)
+        {
+            gpu.Vertices?.Dispose();
+            // Dynamic meshes get head-room so small growth does not reallocate the buffer.
+            var capacity = dynamic ? count + count / 2 : count;
+            gpu.Vertices = dynamic
+                ? new DynamicVertexBuffer(device, GpuVertex.Declaration, capacity, BufferUsage.WriteOnly)
+                : new VertexBuffer(device, GpuVertex.Declaration, capacity, BufferUsage.WriteOnly);
+        }
+        if (gpu.Vertices is DynamicVertexBuffer dvb) dvb.SetData(vertexScratch, 0, count, SetDataOptions.Discard);
+        else gpu.Vertices.SetData(vertexScratch, 0, count);
+
+        var indexCount = indices.Length - indices.Length % 3;
+        var wide = count > ushort.MaxValue;
+        var size = wide ? IndexElementSize.ThirtyTwoBits : IndexElementSize.SixteenBits;
+        if (gpu.Indices == null || gpu.Indices.IndexCount < indexCount || gpu.Indices.IndexElementSize != size || gpu.Dynamic != dynamic)
+        {
+            gpu.Indices?.Dispose();
+            var capacity = dynamic ? indexCount + indexCount / 2 : indexCount;
+            gpu.Indices = dynamic
+                ? new DynamicIndexBuffer(device, size, capacity, BufferUsage.WriteOnly)
+                : new IndexBuffer(device, size, capacity, BufferUsage.WriteOnly);
+        }
+        // A bad index would read outside the buffer on the GPU; clamp it to vertex 0 instead.
+        if (wide)
+        {
+            EnsureCapacity(ref index32Scratch, indexCount);
+            for (var i = 0; i < indexCount; i++) index32Scratch[i] = (uint)indices[i] < (uint)count ? indices[i] : 0;
+            if (gpu.Indices is DynamicIndexBuffer dib) dib.SetData(index32Scratch, 0, indexCount, SetDataOptions.Discard);
+            else gpu.Indices.SetData(index32Scratch, 0, indexCount);
+        }
+        else
+        {
+            EnsureCapacity(ref index16Scratch, indexCount);
+            for (var i = 0; i < indexCount; i++) index16Scratch[i] = (uint)indices[i] < (uint)count ? (ushort)indices[i] : (ushort)0;
+            if (gpu.Indices is DynamicIndexBuffer dib) dib.SetData(index16Scratch, 0, indexCount, SetDataOptions.Discard);
+            else gpu.Indices.SetData(index16Scratch, 0, indexCount);
+        }
+        gpu.Dynamic = dynamic;
+        gpu.VertexCount = count;
+        gpu.PrimitiveCount = indexCount / 3;
+    }
+
+    /// <summary>The GPU copy of a texture (premultiplied alpha, with mipmaps when asked for), uploaded once per version.</summary>
+    public Texture2D GetTexture(EngineTexture texture)
+    {
+        if (!textures.TryGetValue(texture, out var entry))
+        {
+            entry = new GpuTexture();
+            textures[texture] = entry;
+        }
+        entry.LastUsed = frame;
+        if (entry.Gpu != null && entry.Version == texture.Version) return entry.Gpu;
+        var gpu = entry.Gpu;
+        if (gpu == null || gpu.Width != texture.Width || gpu.Height != texture.Height || gpu.LevelCount > 1 != texture.Mipmaps)
+        {
+            gpu?.Dispose();
+            gpu = new Texture2D(device, texture.Width, texture.Height, texture.Mipmaps, SurfaceFormat.Color);
+        }
+        UploadLevels(texture, gpu);
+        entry.Gpu = gpu;
+        entry.Version = texture.Version;
+        return gpu;
+    }
+
+    private void UploadLevels(EngineTexture texture, Texture2D gpu)
+    {
+        var w = texture.Width;
+        var h = texture.Height;
+        EnsureCapacity(ref pixelScratch, w * h);
+        var src = texture.Pixels;
+        for (var i = 0; i < w * h; i++) pixelScratch[i] = Premultiplied(src[i]);
+        gpu.SetData(0, null, pixelScratch, 0, w * h);
+        // Each further level is a 2x2 box filter of the one above, computed in place.
+        for (var level = 1; level < gpu.LevelCount; level++)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+            {
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(x * 2, w - 1); var x1 = Math.Min(x * 2 + 1, w - 1);
+                    var y0 = Math.Min(y * 2, h - 1); var y1 = Math.Min(y * 2 + 1, h - 1);
+                    pixelScratch[y * nw + x] = Average(pixelScratch[y0 * w + x0], pixelScratch[y0 * w + x1], pixelScratch[y1 * w + x0], pixelScratch[y1 * w + x1]);
+                }
+            }
+            w = nw;
+            h = nh;
+            gpu.SetData(level, null, pixelScratch, 0, w * h);
+        }
+    }
+
+    private static uint Average(uint a, uint b, uint c, uint d)
+    {
+        uint Channel(int shift) => ((((a >> shift) & 0xFF) + ((b >> shift) & 0xFF) + ((c >> shift) & 0xFF) + ((d >> shift) & 0xFF) + 2) / 4) << shift;
+        return Channel(0) | Channel(8) | Channel(16) | Channel(24);
+    }
+
+    /// <summary>0xAABBGGRR with the colour channels multiplied by alpha.</summary>
+    internal static uint Premultiplied(uint rgba)
+    {
+        var a = rgba >> 24;
+        if (a == 255) return rgba;
+        var r = (rgba & 0xFF) * a / 255;
+        var g = ((rgba >> 8) & 0xFF) * a / 255;
+        var b = ((rgba >> 16) & 0xFF) * a / 255;
+        return r | (g << 8) | (b << 16) | (a << 24);
+    }
+
+    internal static XnaColor Premultiplied(Lanesplit.Engine.Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private static void EnsureCapacity<T>(ref T[] array, int count)
+    {
+        if (array.Length < count) array = new T[Math.Max(count, array.Length * 2)];
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values) gpu.Dispose();
+        foreach (var entry in textures.Values) entry.Gpu?.Dispose();
+        meshes.Clear();
+        textures.Clear();
+    }
+}

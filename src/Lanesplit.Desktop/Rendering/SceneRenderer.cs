@@ -1,0 +1,324 @@
+using System.Runtime.CompilerServices;
+using Lanesplit.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineColor = Lanesplit.Engine.Color;
+using Matrix4x4 = System.Numerics.Matrix4x4;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Lanesplit.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene's 3D view: sky, then opaque renderers grouped by material, then transparent and additive
+/// ones from back to front, each lit by the three strongest lights reaching it (lamps and headlights handed to the
+/// effect as directional light from their side) and the ambient colour, fogged as the scene says.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float MinResolutionScale = 0.25f;
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Mesh;
+        public Material Material;
+        public Matrix World;
+        public Vector3 Centre;
+        public float Radius;
+        public float DistanceSq;
+        public int MaterialKey;
+    }
+
+    // Engine space is left-handed (z forward); MonoGame's view space looks down -z.
+    private static readonly Matrix MirrorZ = Matrix.CreateScale(1f, 1f, -1f);
+
+    private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
+    {
+        var order = a.MaterialKey.CompareTo(b.MaterialKey);
+        return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+    };
+
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
+    {
+        var order = b.DistanceSq.CompareTo(a.DistanceSq);
+        return order != 0 ? order : a.Renderer.SortOrder.CompareTo(b.Renderer.SortOrder);
+    };
+
+    private static readonly BlendState PremultipliedAdditive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    // Engine meshes wind their front faces clockwise as seen, which the z mirror keeps on screen.
+    private static readonly RasterizerState CullBackFaces = RasterizerState.CullCounterClockwise;
+
+    private readonly GraphicsDevice device;
+    private readonly GpuResources resources;
+    private readonly SceneIndex index;
+    private readonly MotionSmoother smoother;
+    private readonly SkyDome sky;
+    private readonly BasicEffect effect;
+    private readonly SpriteBatch blit;
+    private readonly BoundingFrustum frustum = new(Matrix.Identity);
+    private readonly LightPicker lights = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private int opaqueCount;
+    private int transparentCount;
+    private RenderTarget2D? scaledTarget;
+
+    public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother)
+    {
+        this.device = device;
+        this.resources = resources;
+        this.index = index;
+        this.smoother = smoother;
+        sky = new SkyDome(device);
+        effect = new BasicEffect(device) { VertexColorEnabled = true };
+        blit = new SpriteBatch(device);
+    }
+
+    /// <summary>
+    /// Draws the 3D view into <paramref name="output"/> (null: the window) of the given size, through a smaller target
+    /// when the scene asks for a lower resolution.
+    /// </summary>
+    public void Draw(RenderTarget2D? output, int width, int height)
+    {
+        var scene = index.Scene;
+        if (scene == null) return;
+        var settings = scene.GetService<RenderSettings>();
+        var camera = index.MainCamera;
+        if (camera == null)
+        {
+            device.Clear(ToXna(settings.SkyHorizon));
+            return;
+        }
+
+        var scale = Math.Clamp(settings.ResolutionScale, MinResolutionScale, 1f);
+        var scaled = scale < 0.999f;
+        if (scaled)
+        {
+            var w = Math.Max(1, (int)(width * scale));
+            var h = Math.Max(1, (int)(height * scale));
+            if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h)
+            {
+                scaledTarget?.Dispose();
+                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24);
+            }
+            device.SetRenderTarget(scaledTarget);
+        }
+
+        DrawView(settings, camera);
+
+        if (scaled)
+        {
+            device.SetRenderTarget(output);
+            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(scaledTarget, new Rectangle(0, 0, width, height), XnaColor.White);
+            blit.End();
+        }
+    }
+
+    private void DrawView(RenderSettings settings, Camera camera)
+    {
+        var viewport = device.Viewport;
+        var rect = camera.Viewport;
+        var target = new Viewport(
+            (int)(viewport.Width * rect.X), (int)(viewport.Height * rect.Y),
+            Math.Max(1, (int)(viewport.Width * rect.Z)), Math.Max(1, (int)(viewport.Height * rect.W)));
+        device.Viewport = target;
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, ToXna(settings.SkyHorizon), 1f, 0);
+
+        var cameraWorld = smoother.Smoothed(camera.Transform);
+        if (!Matrix4x4.Invert(cameraWorld, out var engineView)) engineView = Matrix4x4.Identity;
+        var view = ToXna(engineView * camera.ViewOffset) * MirrorZ;
+        var near = Math.Max(0.01f, camera.Near);
+        var far = Math.Max(near * 2f, camera.Far);
+        var fov = MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 1f, 170f));
+        var projection = Matrix.CreatePerspectiveFieldOfView(fov, target.AspectRatio, near, far);
+
+        var skyView = view;
+        skyView.Translation = Vector3.Zero;
+        var skyTexture = settings.SkyTexture != null ? resources.GetTexture(settings.SkyTexture) : null;
+        // The dome sits 10 m out, so it needs its own near/far range whatever the camera's.
+        sky.Draw(settings, skyView, Matrix.CreatePerspectiveFieldOfView(fov, target.AspectRatio, 0.5f, 50f), skyTexture);
+
+        Matrix.Invert(ref view, out var inverseView);
+        var eye = inverseView.Translation;
+        frustum.Matrix = view * projection;
+        Collect(eye);
+
+        effect.View = view;
+        effect.Projection = projection;
+        effect.PreferPerPixelLighting = settings.QualityLevel >= 2;
+        effect.AmbientLightColor = ToVector3(settings.Ambient) * settings.Exposure;
+        lights.BeginFrame(index.Lights, settings.Exposure);
+        if (!lights.HasLocalLights)
+        {
+            // Suns light everything alike: choose once for the whole frame.
+            Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
+            ApplyLights(slots[..lights.Pick(System.Numerics.Vector3.Zero, 0f, slots)]);
+        }
+
+        opaque.AsSpan(0, opaqueCount).Sort(ByMaterial);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        DrawItems(opaque, opaqueCount, settings);
+
+        transparent.AsSpan(0, transparentCount).Sort(BackToFront);
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        DrawItems(transparent, transparentCount, settings);
+
+        // Drop references so destroyed objects are not kept alive by the scratch arrays.
+        opaque.AsSpan(0, opaqueCount).Clear();
+        transparent.AsSpan(0, transparentCount).Clear();
+        device.Viewport = viewport;
+    }
+
+    private void Collect(Vector3 eye)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        foreach (var r in index.Renderers)
+        {
+            if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            var gpu = resources.GetMesh(mesh);
+            if (gpu == null) continue;
+            var world = ToXna(smoother.Smoothed(r.Transform));
+            var min = mesh.BoundsMin;
+            var max = mesh.BoundsMax;
+            var localCentre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, (min.Z + max.Z) * 0.5f);
+            var centre = Vector3.Transform(localCentre, world);
+            var radius = (new Vector3(max.X - min.X, max.Y - min.Y, max.Z - min.Z) * 0.5f).Length() * MaxScale(world);
+            // Meshes whose bounds were never computed (radius 0 at the origin) are drawn rather than culled.
+            if (radius > 0f && frustum.Contains(new BoundingSphere(centre, radius)) == ContainmentType.Disjoint) continue;
+
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Mesh = gpu,
+                Material = material,
+                World = world,
+                Centre = centre,
+                Radius = radius,
+                DistanceSq = Vector3.DistanceSquared(centre, eye),
+                MaterialKey = RuntimeHelpers.GetHashCode(material),
+            };
+            if (material.Blend == BlendMode.Opaque && material.Color.A >= 0.999f) Append(ref opaque, ref opaqueCount, item);
+            else Append(ref transparent, ref transparentCount, item);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private static float MaxScale(in Matrix m)
+    {
+        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private void ApplyLights(ReadOnlySpan<LightSlot> slots)
+    {
+        SetLight(effect.DirectionalLight0, slots, 0);
+        SetLight(effect.DirectionalLight1, slots, 1);
+        SetLight(effect.DirectionalLight2, slots, 2);
+    }
+
+    private static void SetLight(DirectionalLight target, ReadOnlySpan<LightSlot> slots, int slot)
+    {
+        target.Enabled = slot < slots.Length;
+        if (!target.Enabled) return;
+        var light = slots[slot];
+        target.Direction = new Vector3(light.Direction.X, light.Direction.Y, light.Direction.Z);
+        target.DiffuseColor = new Vector3(light.Colour.X, light.Colour.Y, light.Colour.Z);
+        target.SpecularColor = target.DiffuseColor;
+    }
+
+    private void DrawItems(DrawItem[] items, int count, RenderSettings settings)
+    {
+        Material? current = null;
+        GpuMesh? bound = null;
+        var perObjectLights = lights.HasLocalLights;
+        Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref items[i];
+            if (perObjectLights) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
+            if (!ReferenceEquals(item.Material, current))
+            {
+                current = item.Material;
+                ApplyMaterial(current, settings);
+            }
+            if (!ReferenceEquals(item.Mesh, bound))
+            {
+                bound = item.Mesh;
+                device.SetVertexBuffer(bound.Vertices);
+                device.Indices = bound.Indices;
+            }
+            effect.World = item.World;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, bound.PrimitiveCount);
+        }
+    }
+
+    private void ApplyMaterial(Material material, RenderSettings settings)
+    {
+        var exposure = settings.Exposure;
+        effect.LightingEnabled = !material.Unlit;
+        effect.DiffuseColor = ToVector3(material.Color) * exposure;
+        effect.Alpha = Math.Clamp(material.Color.A, 0f, 1f);
+        effect.EmissiveColor = ToVector3(material.Emissive) * exposure;
+        var specular = material.GetFloat("Specular");
+        effect.SpecularColor = new Vector3(specular);
+        effect.SpecularPower = Math.Max(1f, material.GetFloat("SpecularPower", 16f));
+        if (material.Texture is { } texture)
+        {
+            effect.TextureEnabled = true;
+            effect.Texture = resources.GetTexture(texture);
+            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+        }
+        else
+        {
+            effect.TextureEnabled = false;
+            effect.Texture = null;
+        }
+        effect.FogEnabled = settings.FogEnabled && !material.NoFog && settings.FogEnd > settings.FogStart;
+        if (effect.FogEnabled)
+        {
+            // Additive light fades to nothing in fog rather than to the fog colour.
+            effect.FogColor = material.Blend == BlendMode.Additive ? Vector3.Zero : ToVector3(settings.FogColor) * exposure;
+            effect.FogStart = settings.FogStart;
+            effect.FogEnd = settings.FogEnd;
+        }
+        device.RasterizerState = material.DoubleSided ? RasterizerState.CullNone : CullBackFaces;
+        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? PremultipliedAdditive : BlendState.AlphaBlend;
+    }
+
+    internal static Matrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static XnaColor ToXna(EngineColor c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
+
+    public void Dispose()
+    {
+        sky.Dispose();
+        effect.Dispose();
+        blit.Dispose();
+        scaledTarget?.Dispose();
+    }
+}

@@ -1,0 +1,408 @@
+using System.Runtime.CompilerServices;
+using Lanesplit.Desktop.Rendering;
+using Lanesplit.Desktop.Text;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Microsoft.Xna.Framework.Graphics;
+using Matrix3x2 = System.Numerics.Matrix3x2;
+using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Lanesplit.Desktop.UI;
+
+/// <summary>
+/// Draws every canvas of the active scene over the 3D view in one sprite pass: canvases by sort order, widgets in
+/// hierarchy order, each canvas scaled to the window by height (or width on a tall window) and widened to fill it.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int CircleTextureSize = 128;
+    private const int RadialSegments = 48;
+
+    private sealed class LabelFit
+    {
+        public int TextVersion = -1;
+        public int PixelSize;
+        public bool Bold;
+        public float WrapWidthPx;
+        public string Lines = "";
+        public NVector2 TextSize;
+    }
+
+    private readonly GraphicsDevice device;
+    private readonly GpuResources resources;
+    private readonly SceneIndex index;
+    private readonly TextEngine text;
+    private readonly SpriteBatch batch;
+    private readonly Texture2D white;
+    private readonly Texture2D circle;
+    private readonly BasicEffect fanEffect;
+    private readonly GpuVertex[] fan = new GpuVertex[(RadialSegments + 2) * 3];
+    private readonly ConditionalWeakTable<Label, LabelFit> fits = new();
+    private readonly List<Canvas> ordered = new();
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private XnaRectangle[] clips = new XnaRectangle[8];
+    private int clipDepth;
+    private float canvasScale;
+    private int targetWidth;
+    private int targetHeight;
+
+    public UiRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, TextEngine text)
+    {
+        this.device = device;
+        this.resources = resources;
+        this.index = index;
+        this.text = text;
+        batch = new SpriteBatch(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XnaColor.White]);
+        circle = CreateCircle(device);
+        fanEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    /// <summary>Draws every canvas over what is in the current target, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        targetWidth = width;
+        targetHeight = height;
+        SortCanvases();
+        if (ordered.Count == 0) return;
+        clipDepth = 0;
+        BeginBatch();
+        foreach (var canvas in ordered)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            canvas.FitToScreen(new NVector2(width, height));
+            canvasScale = canvas.ScaleFactor;
+            DrawNode(canvas.Transform);
+        }
+        batch.End();
+        ordered.Clear();
+    }
+
+    private void BeginBatch()
+    {
+        var clipped = clipDepth > 0;
+        if (clipped) device.ScissorRectangle = clips[clipDepth - 1];
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? Scissored : RasterizerState.CullNone);
+    }
+
+    /// <summary>Cuts off what is drawn next to the element's on-screen bounds (within any clip already in force).</summary>
+    private void PushClip(UiElement element)
+    {
+        var r = element.LocalRect;
+        var m = ToPixels(element);
+        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
+        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
+        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
+        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
+        var min = NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d));
+        var max = NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d));
+        var x0 = Math.Clamp((int)MathF.Floor(min.X), 0, targetWidth);
+        var y0 = Math.Clamp((int)MathF.Floor(min.Y), 0, targetHeight);
+        var x1 = Math.Clamp((int)MathF.Ceiling(max.X), 0, targetWidth);
+        var y1 = Math.Clamp((int)MathF.Ceiling(max.Y), 0, targetHeight);
+        var clip = new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+        if (clipDepth > 0) clip = XnaRectangle.Intersect(clip, clips[clipDepth - 1]);
+        if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
+        batch.End();
+        clips[clipDepth++] = clip;
+        BeginBatch();
+    }
+
+    private void PopClip()
+    {
+        batch.End();
+        clipDepth--;
+        BeginBatch();
+    }
+
+    private void SortCanvases()
+    {
+        ordered.Clear();
+        // Insertion sort keeps equal sort orders in creation order from frame to frame.
+        foreach (var canvas in index.Canvases)
+        {
+            var at = ordered.Count;
+            while (at > 0 && ordered[at - 1].SortOrder > canvas.SortOrder) at--;
+            ordered.Insert(at, canvas);
+        }
+    }
+
+    private void DrawNode(Transform node)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            if (c is Image image) DrawImage(image);
+            else if (c is Label label) DrawLabel(label);
+        }
+        if (node.ChildCount == 0) return;
+        var clipper = go.GetComponent<UiElement>() is { ClipChildren: true } e ? e : null;
+        if (clipper != null) PushClip(clipper);
+        for (var i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i)!);
+        if (clipper != null) PopClip();
+    }
+
+    private Matrix3x2 ToPixels(UiElement element) => element.CanvasMatrix * Matrix3x2.CreateScale(canvasScale);
+
+    private void DrawImage(Image image)
+    {
+        var alpha = image.EffectiveAlpha;
+        var colour = Premultiply(image is Selectable selectable ? Tinted(selectable) : image.Color, alpha);
+        if (colour.A == 0) return;
+        var rect = image.LocalRect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var m = ToPixels(image);
+        var texture = image.Sprite != null ? resources.GetTexture(image.Sprite) : white;
+        var source = new XnaRectangle(0, 0, texture.Width, texture.Height);
+        var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (fill <= 0f) return;
+                var w = rect.Width * fill;
+                var sw = Math.Max(1, (int)MathF.Round(source.Width * fill));
+                rect = image.FillFromEnd ? rect with { X = rect.Right - w, Width = w } : rect with { Width = w };
+                source = image.FillFromEnd ? new XnaRectangle(source.Width - sw, 0, sw, source.Height) : source with { Width = sw };
+                break;
+            case FillMethod.Vertical:
+                if (fill <= 0f) return;
+                var h = rect.Height * fill;
+                var sh = Math.Max(1, (int)MathF.Round(source.Height * fill));
+                rect = image.FillFromEnd ? rect with { Y = rect.Bottom - h, Height = h } : rect with { Height = h };
+                source = image.FillFromEnd ? new XnaRectangle(0, source.Height - sh, source.Width, sh) : source with { Height = sh };
+                break;
+            case FillMethod.Radial360:
+                if (fill > 0f) DrawRadial(texture, rect, m, colour, fill, image.FillFromEnd);
+                return;
+        }
+        if (image.Sprite == null && image.CornerRadius > 0f) DrawRounded(rect, m, colour, image.CornerRadius);
+        else DrawQuad(texture, source, rect, m, colour);
+    }
+
+    /// <summary>Draws a texture region onto a canvas rectangle under an affine canvas-to-pixel matrix (no skew).</summary>
+    private void DrawQuad(Texture2D texture, XnaRectangle source, Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, XnaColor colour)
+    {
+        if (source.Width <= 0 || source.Height <= 0) return;
+        var p0 = NVector2.Transform(new NVector2(rect.X, rect.Y), m);
+        var p1 = NVector2.Transform(new NVector2(rect.Right, rect.Y), m);
+        var p3 = NVector2.Transform(new NVector2(rect.X, rect.Bottom), m);
+        var across = p1 - p0;
+        var down = p3 - p0;
+        var rotation = MathF.Atan2(across.Y, across.X);
+        var scale = new XnaVector2(across.Length() / source.Width, down.Length() / source.Height);
+        batch.Draw(texture, new XnaVector2(p0.X, p0.Y), source, colour, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+    }
+
+    private void DrawRounded(Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, XnaColor colour, float radius)
+    {
+        var r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        const int half = CircleTextureSize / 2;
+        var x0 = rect.X; var x1 = rect.X + r; var x2 = rect.Right - r;
+        var y0 = rect.Y; var y1 = rect.Y + r; var y2 = rect.Bottom - r;
+        var innerW = rect.Width - 2f * r;
+        var innerH = rect.Height - 2f * r;
+        // Corners are quarters of the circle texture; the cross between them is solid.
+        DrawQuad(circle, new XnaRectangle(0, 0, half, half), new(x0, y0, r, r), m, colour);
+        DrawQuad(circle, new XnaRectangle(half, 0, half, half), new(x2, y0, r, r), m, colour);
+        DrawQuad(circle, new XnaRectangle(0, half, half, half), new(x0, y2, r, r), m, colour);
+        DrawQuad(circle, new XnaRectangle(half, half, half, half), new(x2, y2, r, r), m, colour);
+        var solid = new XnaRectangle(0, 0, 1, 1);
+        if (innerW > 0f) DrawQuad(white, solid, new(x1, y0, innerW, rect.Height), m, colour);
+        if (innerH > 0f)
+        {
+            DrawQuad(white, solid, new(x0, y1, r, innerH), m, colour);
+            DrawQuad(white, solid, new(x2, y1, r, innerH), m, colour);
+        }
+    }
+
+    /// <summary>A pie of the image from twelve o'clock, clockwise (anticlockwise from the end); drawn as a triangle fan.</summary>
+    private void DrawRadial(Texture2D texture, Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, XnaColor colour, float fill, bool fromEnd)
+    {
+        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
+        var toPixels = m;
+        var count = 0;
+        NVector2 Point(float t)
+        {
+            var angle = (fromEnd ? -1f : 1f) * t * MathF.Tau;
+            // Out to the rectangle's edge, so a square sprite is filled corner to corner.
+            var dir = new NVector2(MathF.Sin(angle), -MathF.Cos(angle));
+            var reach = 1f / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+            return new NVector2(0.5f + dir.X * reach * 0.5f, 0.5f + dir.Y * reach * 0.5f);
+        }
+        GpuVertex Vertex(NVector2 uv)
+        {
+            var p = NVector2.Transform(new NVector2(rect.X + uv.X * rect.Width, rect.Y + uv.Y * rect.Height), toPixels);
+            return new GpuVertex { Position = new XnaVector3(p.X, p.Y, 0f), Color = colour, Uv = new XnaVector2(uv.X, uv.Y) };
+        }
+        var previous = Point(0f);
+        for (var s = 1; s <= segments; s++)
+        {
+            var next = Point(fill * s / segments);
+            fan[count++] = Vertex(new NVector2(0.5f, 0.5f));
+            fan[count++] = Vertex(previous);
+            fan[count++] = Vertex(next);
+            previous = next;
+        }
+        // The pie is not a rectangle, so it leaves the sprite batch for one draw.
+        batch.End();
+        fanEffect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, -1, 1);
+        fanEffect.World = XnaMatrix.Identity;
+        fanEffect.View = XnaMatrix.Identity;
+        fanEffect.TextureEnabled = true;
+        fanEffect.Texture = texture;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = clipDepth > 0 ? Scissored : RasterizerState.CullNone;
+        fanEffect.CurrentTechnique.Passes[0].Apply();
+        device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, count / 3);
+        BeginBatch();
+    }
+
+    private void DrawLabel(Label label)
+    {
+        if (label.Text.Length == 0 || !text.CanDraw) return;
+        var alpha = label.EffectiveAlpha;
+        var colour = Premultiply(label.Color, alpha);
+        if (colour.A == 0) return;
+        var rect = label.LocalRect;
+        var m = ToPixels(label);
+        var pixelScale = new NVector2(m.M11, m.M12).Length();
+        if (pixelScale <= 0f) return;
+        var fit = FitLabel(label, rect, pixelScale);
+
+        var boxW = rect.Width * pixelScale;
+        var boxH = rect.Height * pixelScale;
+        var offsetX = label.Align switch
+        {
+            TextAlign.Left => 0f,
+            TextAlign.Right => boxW - fit.TextSize.X,
+            _ => (boxW - fit.TextSize.X) * 0.5f,
+        };
+        var offsetY = label.VerticalAlign switch
+        {
+            VerticalAlign.Top => 0f,
+            VerticalAlign.Bottom => boxH - fit.TextSize.Y,
+            _ => (boxH - fit.TextSize.Y) * 0.5f,
+        };
+        var corner = NVector2.Transform(new NVector2(rect.X, rect.Y), m);
+        var rotation = MathF.Atan2(m.M12, m.M11);
+        var origin = new XnaVector2(-offsetX, -offsetY);
+        var position = new XnaVector2(corner.X, corner.Y);
+        if (label.Shadow)
+        {
+            var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
+            var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
+            text.Draw(batch, fit.Lines, position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
+        }
+        text.Draw(batch, fit.Lines, position, fit.PixelSize, label.Bold, colour, rotation, origin);
+    }
+
+    /// <summary>The pixel size, lines and measured size of a label, recomputed only when its text, size or box changes.</summary>
+    private LabelFit FitLabel(Label label, Lanesplit.Engine.UI.Rect rect, float pixelScale)
+    {
+        var fit = fits.GetValue(label, static _ => new LabelFit());
+        var pixels = TextEngine.PixelSizeFor(label.EffectiveFontSize * pixelScale);
+        var widthPx = label.Wrap ? rect.Width * pixelScale : 0f;
+        if (fit.TextVersion == label.TextVersion && fit.PixelSize == pixels && fit.Bold == label.Bold && fit.WrapWidthPx == widthPx) return fit;
+        fit.TextVersion = label.TextVersion;
+        fit.PixelSize = pixels;
+        fit.Bold = label.Bold;
+        fit.WrapWidthPx = widthPx;
+        fit.Lines = label.Wrap ? WrapText(label.Text, pixels, label.Bold, widthPx) : label.Text;
+        fit.TextSize = text.MeasurePixels(fit.Lines, pixels, label.Bold);
+        return fit;
+    }
+
+    /// <summary>Breaks text into lines no wider than <paramref name="widthPx"/>: at spaces, or between any two letters of a word that alone is too wide (CJK has no spaces).</summary>
+    private string WrapText(string source, int pixels, bool bold, float widthPx)
+    {
+        if (widthPx <= 0f || text.MeasurePixels(source, pixels, bold).X <= widthPx) return source;
+        var result = new System.Text.StringBuilder(source.Length + 8);
+        var line = new System.Text.StringBuilder();
+        foreach (var paragraph in source.Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (text.MeasurePixels(candidate, pixels, bold).X <= widthPx)
+                {
+                    line.Clear().Append(candidate);
+                    continue;
+                }
+                if (line.Length > 0)
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear();
+                }
+                foreach (var ch in word)
+                {
+                    if (line.Length > 0 && text.MeasurePixels(line.ToString() + ch, pixels, bold).X > widthPx)
+                    {
+                        result.Append(line).Append('\n');
+                        line.Clear();
+                    }
+                    line.Append(ch);
+                }
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>A widget's colour for its state: dimmed when it cannot be used, darker while pressed, lighter under the mouse or selection.</summary>
+    internal static Lanesplit.Engine.Color Tinted(Selectable s)
+    {
+        var c = s.Color;
+        if (!s.InteractableInHierarchy) return new Lanesplit.Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A * 0.7f);
+        if (s.IsPressed) return c * 0.78f;
+        if (s.IsSelected || s.IsHovered) return new Lanesplit.Engine.Color(MathF.Min(1f, c.R * 1.12f + 0.04f), MathF.Min(1f, c.G * 1.12f + 0.04f), MathF.Min(1f, c.B * 1.12f + 0.04f), c.A);
+        return c;
+    }
+
+    private static XnaColor Premultiply(Lanesplit.Engine.Color c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static Texture2D CreateCircle(GraphicsDevice device)
+    {
+        const int n = CircleTextureSize;
+        var pixels = new XnaColor[n * n];
+        var r = n * 0.5f;
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                var a = Math.Clamp(r - d, 0f, 1f);
+                pixels[y * n + x] = new XnaColor(a, a, a, a);
+            }
+        }
+        var texture = new Texture2D(device, n, n);
+        texture.SetData(pixels);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+        circle.Dispose();
+        fanEffect.Dispose();
+    }
+}

@@ -1,0 +1,83 @@
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.Content.Road;
+
+/// <summary>
+/// The materials of one run's road and scenery. Every piece shares them, so a piece costs one draw call per material
+/// kind it uses however much it holds.
+/// </summary>
+public sealed class RoadMaterials
+{
+    public RoadMaterials(bool isNight)
+    {
+        IsNight = isNight;
+        Asphalt = new Material("road.asphalt") { Texture = RoadTextures.Asphalt };
+        // Road paint is retro-reflective: after dark it catches the headlights and stays readable far ahead.
+        Paint = new Material("road.paint") { Emissive = isNight ? new Color(0.12f, 0.12f, 0.11f) : Color.Black };
+        Props = new Material("road.props");
+        Ground = new Material("road.ground") { Texture = RoadTextures.Ground };
+        Facade = isNight
+            ? new Material("road.facadeNight") { Texture = RoadTextures.FacadeNight, Unlit = true }
+            : new Material("road.facadeDay") { Texture = RoadTextures.FacadeDay };
+        Glow = new Material("road.glow") { Unlit = true };
+        Pools = new Material("road.pools")
+        {
+            Texture = RoadTextures.LightPool, Unlit = true, Blend = BlendMode.Additive, Color = new Color(0.55f, 0.45f, 0.3f),
+        };
+    }
+
+    public bool IsNight { get; }
+    public Material Asphalt { get; }
+    public Material Paint { get; }
+    public Material Props { get; }
+    public Material Ground { get; }
+    public Material Facade { get; }
+
+    /// <summary>Surfaces that give light: lamp heads after dark, tunnel lights, lit train windows.</summary>
+    public Material Glow { get; }
+
+    /// <summary>Soft light added onto the road under each lamp after dark.</summary>
+    public Material Pools { get; }
+}
+
+/// <summary>One builder per material kind for a single object (a road piece, the tunnel, the train).</summary>
+public sealed class PieceMeshes
+{
+    public readonly GeometryBuilder Asphalt = new();
+    public readonly GeometryBuilder Paint = new();
+    public readonly GeometryBuilder Props = new();
+    public readonly GeometryBuilder Ground = new();
+    public readonly GeometryBuilder Facade = new();
+    public readonly GeometryBuilder Glow = new();
+    public readonly GeometryBuilder Pools = new();
+
+    /// <summary>Surfaces that glow after dark and are plain props by day.</summary>
+    public GeometryBuilder Lamps(bool isNight) => isNight ? Glow : Props;
+
+    public int TriangleCount =>
+        Asphalt.TriangleCount + Paint.TriangleCount + Props.TriangleCount + Ground.TriangleCount + Facade.TriangleCount +
+        Glow.TriangleCount + Pools.TriangleCount;
+
+    /// <summary>Creates the object in the scene with one child renderer per material kind that holds anything.</summary>
+    public GameObject Finish(Scene scene, string name, RoadMaterials materials)
+    {
+        var root = scene.Create(name);
+        Attach(root, Ground, materials.Ground, "ground");
+        Attach(root, Asphalt, materials.Asphalt, "asphalt");
+        Attach(root, Paint, materials.Paint, "paint");
+        Attach(root, Props, materials.Props, "props");
+        Attach(root, Facade, materials.Facade, "facade");
+        Attach(root, Glow, materials.Glow, "glow");
+        Attach(root, Pools, materials.Pools, "pools");
+        return root;
+    }
+
+    private static void Attach(GameObject root, GeometryBuilder builder, Material material, string part)
+    {
+        if (builder.IsEmpty) return;
+        var child = root.CreateChild(part);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = builder.ToMesh(root.Name + "." + part);
+        renderer.Material = material;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Game.Content.Road;
+
+namespace Lanesplit.Game.Content.Scenery;
+
+/// <summary>Green rolling country: meadows and fields, copses, farmhouses, wind turbines, a railway beside the road.</summary>
+public sealed class HighwayScenery : LocationScenery
+{
+    private static readonly Color Grass = new(0.3f, 0.5f, 0.19f);
+    private static readonly Color Meadow = new(0.42f, 0.56f, 0.22f);
+    private static readonly Color Wheat = new(0.7f, 0.62f, 0.32f);
+    private static readonly Color DarkField = new(0.24f, 0.4f, 0.16f);
+
+    public override Color AsphaltTint => new(0.42f, 0.42f, 0.44f);
+
+    public override bool HasTrainTrack => true;
+
+    public override Color HillRock => new(0.45f, 0.43f, 0.38f);
+
+    public override float GroundProfile(float x) => Valley(x, 16f, 0.0008f);
+
+    public override float GroundRelief(float x, float z, int seed) => RollingHills(x, z, seed, 30f, 9f, 45f, 0.3f, 71);
+
+    public override Color GroundColor(float x, float y, float z)
+    {
+        var ax = MathF.Abs(x);
+        if (ax < 40f) return Color.Lerp(Grass, Meadow, 0.5f + Noise.Fractal(x / 9f, z / 11.25f, 2, 3));
+        // Farmland: fields of a few crops in blocks, darker on the heights.
+        var field = Noise.Hash((int)MathF.Floor(x / 28f), (int)MathF.Floor((z + 45f) / 45f) % 2, 17);
+        var crop = field < 0.45f ? Meadow : field < 0.7f ? Wheat : field < 0.85f ? DarkField : Grass;
+        return Color.Lerp(crop, DarkField, MathUtil.Clamp01(y / 30f) * 0.5f);
+    }
+
+    public override void Decorate(PieceContext context)
+    {
+        if (context.Kind == PieceKind.TunnelInside) return;
+        var props = context.Meshes.Props;
+        ScatterTrees(context, context.HighDetail ? 34 : 18, at =>
+        {
+            var leaves = Color.Lerp(new Color(0.18f, 0.36f, 0.12f), new Color(0.32f, 0.48f, 0.16f), context.Range(0f, 1f));
+            if (context.Random.Next(4) == 0) Pine(props, at, context.Range(8f, 13f), new Color(0.12f, 0.28f, 0.14f), new Color(0.2f, 0.36f, 0.18f));
+            else Tree(props, at, context.Range(6f, 11f), leaves, context.Random);
+        });
+        if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
+        if (context.Random.Next(3) == 0) Farmhouse(context);
+        if (context.Kind == PieceKind.Feature || (context.HighDetail && context.Random.Next(3) == 0)) WindTurbines(context);
+        if (context.Kind == PieceKind.GroupEnd)
+        {
+            RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.08f, 0.36f, 0.2f), new Color(0.95f, 0.95f, 0.9f));
+        }
+    }
+
+    private static void Farmhouse(PieceContext context)
+    {
+        var x = context.Side() * context.Range(50f, 120f);
+        var z = context.Range(-30f, 30f);
+        if (!context.IsClear(x, 12f)) return;
+        var props = context.Meshes.Props;
+        var y = context.GroundHeight(x, z);
+        var yaw = context.Range(-20f, 20f);
+        props.Color = new Color(0.88f, 0.84f, 0.76f);
+        props.Box(new Vector3(x, y + 2.5f, z), new Vector3(9f, 5f, 7f), yaw);
+        props.Color = new Color(0.55f, 0.2f, 0.15f);
+        // A pitched roof from two slabs leaning together.
+        var rotation = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad);
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var slope = Matrix4x4.CreateRotationZ(-side * 0.6f) * Matrix4x4.CreateTranslation(side * 2.4f, y + 6.1f, 0f) * rotation * Matrix4x4.CreateTranslation(x, 0f, z);
+            props.Shapes.Color = props.Color;
+            props.Shapes.Matrix = slope;
+            props.Shapes.Box(Vector3.Zero, new Vector3(5.6f, 0.25f, 8f));
+            props.Shapes.Matrix = Matrix4x4.Identity;
+        }
+        props.Color = new Color(0.62f, 0.3f, 0.18f);
+        props.Box(new Vector3(x + 9f, y + 3f, z + 6f), new Vector3(6f, 6f, 10f), yaw + 5f);
+    }
+
+    private static void WindTurbines(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        var side = context.Side();
+        for (var i = 0; i < 2; i++)
+        {
+            var x = side * context.Range(90f, 160f);
+            var z = -30f + 60f * i + context.Range(-8f, 8f);
+            var y = context.GroundHeight(x, z);
+            props.Color = new Color(0.92f, 0.93f, 0.94f);
+            props.Prism(new Vector3(x, y, z), 1.1f, 0.55f, 48f, 8);
+            var hub = new Vector3(x, y + 48f, z - 1.2f);
+            props.Box(hub + new Vector3(0f, 0f, 1.4f), new Vector3(1.6f, 1.6f, 4f));
+            var spin = context.Range(0f, MathF.Tau);
+            for (var b = 0; b < 3; b++)
+            {
+                var angle = spin + b * MathF.Tau / 3f;
+                props.Shapes.Color = props.Color;
+                props.Shapes.Matrix = Matrix4x4.CreateTranslation(0f, 11f, 0f) * Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(hub);
+                props.Shapes.Box(Vector3.Zero, new Vector3(1.1f, 22f, 0.3f));
+                props.Shapes.Matrix = Matrix4x4.Identity;
+            }
+        }
+    }
+}

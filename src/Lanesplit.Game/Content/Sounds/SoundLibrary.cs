@@ -1,0 +1,55 @@
+using Lanesplit.Engine.Audio;
+
+namespace Lanesplit.Game.Content.Sounds;
+
+/// <summary>
+/// The game's clips, each rendered once from its recipe and then shared. <see cref="WarmUpInBackground"/> renders them
+/// all on a worker so nothing is synthesised on the main loop once the game is running.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly Lazy<AudioClip>[] clips = CreateSlots();
+    private static Task? warmUp;
+
+    private static Lazy<AudioClip>[] CreateSlots()
+    {
+        var ids = Enum.GetValues<SoundId>();
+        var slots = new Lazy<AudioClip>[ids.Length];
+        foreach (var id in ids)
+        {
+            slots[(int)id] = new Lazy<AudioClip>(() => Render(id), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        return slots;
+    }
+
+    /// <summary>The clip, rendered now if nobody has asked for it yet.</summary>
+    public static AudioClip Get(SoundId id) => clips[(int)id].Value;
+
+    /// <summary>True once the clip exists, so a caller can wait instead of rendering on the main loop.</summary>
+    public static bool IsReady(SoundId id) => clips[(int)id].IsValueCreated;
+
+    /// <summary>True for clips long enough that rendering them would stall a frame.</summary>
+    public static bool IsLong(SoundId id) => id is SoundId.MenuMusic or SoundId.InGameMusic;
+
+    /// <summary>Starts rendering every clip on a worker (short ones first); calling it again does nothing.</summary>
+    public static Task WarmUpInBackground() => warmUp ??= Task.Run(() =>
+    {
+        foreach (var id in Enum.GetValues<SoundId>())
+        {
+            if (!IsLong(id)) Get(id);
+        }
+        Get(SoundId.MenuMusic);
+        Get(SoundId.InGameMusic);
+    });
+
+    private static AudioClip Render(SoundId id)
+    {
+        var (samples, channels) = id switch
+        {
+            SoundId.MenuMusic => (MusicComposer.RenderMenuTheme(), 2),
+            SoundId.InGameMusic => (MusicComposer.RenderRideLoop(), 2),
+            _ => (EffectRecipes.Render(id), 1),
+        };
+        return new AudioClip(id.ToString(), Dsp.ToPcm(samples), Dsp.SampleRate, channels);
+    }
+}

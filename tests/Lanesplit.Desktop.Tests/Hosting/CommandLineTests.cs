@@ -1,0 +1,76 @@
+using Lanesplit.Desktop;
+using Lanesplit.Desktop.Hosting;
+
+namespace Lanesplit.Desktop.Tests.Hosting;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_lands_in_the_launch_options()
+    {
+        var result = CommandLine.Parse([
+            "--data-dir", "/tmp/ls", "--seed", "-42", "--window", "1600x900", "--language", "Hindi", "--scene", "sandboxScene",
+            "--frames", "60", "--screenshot", "a.png", "--stats", "a.json", "--fullscreen", "--mode", "Endless", "--bike", "3",
+        ]);
+
+        Assert.Null(result.Error);
+        var o = result.Options!;
+        Assert.Equal("/tmp/ls", o.DataDir);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal((1600, 900), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("Hindi", o.Language);
+        Assert.Equal("sandboxScene", o.Scene);
+        Assert.Equal(60, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal("a.json", o.StatsPath);
+        Assert.True(o.Fullscreen);
+        Assert.Equal("Endless", o.GetExtra("mode"));
+        Assert.Equal("3", o.GetExtra("bike"));
+        Assert.Null(o.GetExtra("traffic"));
+    }
+
+    [Fact]
+    public void No_arguments_give_a_1280x720_window_and_nothing_else()
+    {
+        var o = CommandLine.Parse([]).Options!;
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+        Assert.False(o.Fullscreen);
+        Assert.Empty(o.Extra);
+    }
+
+    [Theory]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "x720")]
+    [InlineData("--window", "100x100")]
+    [InlineData("--window", "99999x720")]
+    [InlineData("--window", "-1280x720")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--frames", "3")]
+    [InlineData("stray")]
+    [InlineData("--")]
+    public void Bad_arguments_give_one_line_and_no_options(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Options);
+        Assert.False(result.ShowHelp);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+        Assert.DoesNotContain('\n', result.Error);
+    }
+
+    [Theory]
+    [InlineData(2, "--frames", "nope")]
+    [InlineData(2, "--scene", "noSuchScene")]
+    [InlineData(0, "--help")]
+    [InlineData(0, "--seed", "1", "-h")]
+    public void Main_answers_help_and_bad_arguments_without_opening_a_window(int exitCode, params string[] args)
+    {
+        Assert.Equal(exitCode, Program.Main(args));
+    }
+}

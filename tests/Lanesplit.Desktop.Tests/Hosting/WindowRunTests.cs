@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Text.Json;
+using StbImageSharp;
+
+namespace Lanesplit.Desktop.Tests.Hosting;
+
+/// <summary>Runs the built game in a child process with an offscreen window (MonoGame allows one game per process).</summary>
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("lanesplit-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanesplit.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (key, value) in environment)
+        {
+            if (value == null) start.Environment.Remove(key);
+            else start.Environment[key] = value;
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(true);
+            throw new TimeoutException("The game did not exit.");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static Dictionary<string, string?> Offscreen(string audioDriver = "null") => new()
+    {
+        ["SDL_VIDEODRIVER"] = "offscreen",
+        ["ALSOFT_DRIVERS"] = audioDriver,
+    };
+
+    [Fact]
+    public void Sandbox_run_writes_a_picture_of_the_scene_and_the_figures()
+    {
+        var png = Path.Combine(folder, "shots", "sandbox.png");
+        var json = Path.Combine(folder, "sandbox.json");
+
+        var run = RunGame(Offscreen(), "--scene", "sandboxScene", "--frames", "60", "--screenshot", png, "--stats", json, "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(DistinctColours(image) > 1000, "the picture is nearly uniform");
+        // The red box stands at +x and the blue one at -x: a mirrored view would swap them.
+        var right = Pixel(image, 0.61, 0.54);
+        var left = Pixel(image, 0.34, 0.54);
+        Assert.True(right.R > right.B + 60, $"right of centre should be the red box, was {right}");
+        Assert.True(left.B > left.R + 60, $"left of centre should be the blue box, was {left}");
+
+        using var stats = JsonDocument.Parse(File.ReadAllText(json));
+        var root = stats.RootElement;
+        foreach (var field in new[] { "frames", "frameCpuMsMedian", "frameCpuMsP99", "drawCalls", "triangles", "allocatedBytesPerFrame", "gcGen0", "gcGen1", "gcGen2", "startupToFirstFrameMs" })
+        {
+            Assert.True(root.TryGetProperty(field, out _), $"missing {field}");
+        }
+        Assert.Equal(60, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("drawCalls").GetInt32() > 5);
+        Assert.True(root.GetProperty("triangles").GetInt32() > 1000);
+        Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() > 0);
+        // The steady state draws without making garbage.
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() < 256, root.GetProperty("allocatedBytesPerFrame").ToString());
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_says_so_once_and_plays_silently()
+    {
+        var run = RunGame(Offscreen(audioDriver: "no-such-driver"), "--scene", "sandboxScene", "--frames", "10", "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal(1, CountLines(run.Errors, "Sound: no audio device, playing silently"));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_exits_with_one_line_and_code_1()
+    {
+        var environment = Offscreen();
+        environment["SDL_VIDEODRIVER"] = "x11";
+        environment["DISPLAY"] = null;
+        environment["WAYLAND_DISPLAY"] = null;
+
+        var run = RunGame(environment, "--frames", "3", "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(1, CountLines(run.Errors, "Display: no window could be opened"));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    private static int CountLines(string text, string start) =>
+        text.Split('\n').Count(line => line.StartsWith(start, StringComparison.Ordinal));
+
+    private static (int R, int G, int B) Pixel(ImageResult image, double x, double y)
+    {
+        var i = ((int)(y * image.Height) * image.Width + (int)(x * image.Width)) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    private static int DistinctColours(ImageResult image)
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i + 2 < image.Data.Length; i += 3) seen.Add(image.Data[i] | image.Data[i + 1] << 8 | image.Data[i + 2] << 16);
+        return seen.Count;
+    }
+}

@@ -1,0 +1,116 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Content.Road;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Traffic;
+using Lanesplit.Game.World;
+
+namespace Lanesplit.Game.Tests.World;
+
+public class RoadContentTests
+{
+    private static (EngineHost host, TerrainManager terrain) BuildPreview(Location location, TimeOfDay time, DifficultyMode direction)
+    {
+        var host = new EngineHost(new ManualClock());
+        RoadPreviewScene.location = location;
+        RoadPreviewScene.timeOfDay = time;
+        RoadPreviewScene.difficultyMode = direction;
+        RoadPreviewScene.startZ = 0f;
+        RoadPreviewScene.Register();
+        SceneManager.LoadNow(RoadPreviewScene.SceneName);
+        host.Step(1f / 60f);
+        return (host, Single<TerrainManager>.Instance!);
+    }
+
+    [Theory]
+    [InlineData(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay)]
+    [InlineData(Location.Desert, TimeOfDay.Night, DifficultyMode.OneWay)]
+    [InlineData(Location.City, TimeOfDay.Evening, DifficultyMode.TwoWay)]
+    [InlineData(Location.Winter, TimeOfDay.Night, DifficultyMode.TwoWay)]
+    public void Every_location_builds_pieces_of_sane_size_and_few_draw_calls(Location location, TimeOfDay time, DifficultyMode direction)
+    {
+        var (_, terrain) = BuildPreview(location, time, direction);
+        var renderers = new List<MeshRenderer>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts.Append(group.startingRoadPart!).Append(group.endingRoadPart!))
+            {
+                renderers.Clear();
+                piece.GetComponentsInChildren(renderers);
+                var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
+                Assert.InRange(triangles, 500, 6000);
+                Assert.InRange(renderers.Count, 3, 7);
+                // The road surface spans the whole piece so pieces meet without a seam.
+                var asphalt = renderers.Single(r => r.GameObject.Name == "asphalt").Mesh!;
+                Assert.Equal(-45f, asphalt.BoundsMin.Z, 3);
+                Assert.Equal(45f, asphalt.BoundsMax.Z, 3);
+            }
+        }
+        Assert.NotNull(terrain.tunnelObject);
+    }
+
+    [Fact]
+    public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
+    {
+        var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        var detectors = new List<CrossroadDetector>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(detectors);
+        }
+        Assert.NotEmpty(detectors);
+        Assert.All(detectors, d =>
+        {
+            var halfWidth = d.GameObject.GetComponent<Lanesplit.Engine.Physics.BoxCollider>()!.Size.X * 0.5f;
+            Assert.True(halfWidth > terrain.GetRightBorder() && halfWidth > -terrain.GetLeftBorder());
+        });
+    }
+
+    [Theory]
+    [InlineData(Location.Highway, DifficultyMode.OneWay)]
+    [InlineData(Location.Desert, DifficultyMode.TwoWay)]
+    [InlineData(Location.City, DifficultyMode.OneWay)]
+    [InlineData(Location.Winter, DifficultyMode.TwoWay)]
+    public void Any_piece_meets_any_piece_that_may_follow_it_without_a_seam_in_the_ground(Location location, DifficultyMode direction)
+    {
+        var (_, terrain) = BuildPreview(location, TimeOfDay.Noon, direction);
+        // The ends of pieces are open country, or the hill around the tunnel; every end of one kind must be the same.
+        var ends = new Dictionary<bool, SortedDictionary<float, (float y, Color color)>>();
+        var checkedEnds = 0;
+        foreach (var group in terrain.roadGroups)
+        {
+            var pieces = new List<(GameObject piece, bool hillAtStart, bool hillAtEnd)> { (group.startingRoadPart!, false, group.hasTunnel) };
+            pieces.AddRange(group.innerRoadParts.Select(p => (p, group.hasTunnel, group.hasTunnel)));
+            pieces.Add((group.endingRoadPart!, group.hasTunnel, false));
+            foreach (var (piece, hillAtStart, hillAtEnd) in pieces)
+            {
+                var ground = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!.Mesh!;
+                foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
+                {
+                    var profile = new SortedDictionary<float, (float, Color)>();
+                    for (var i = 0; i < ground.Positions.Length; i++)
+                    {
+                        var p = ground.Positions[i];
+                        if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                    }
+                    Assert.NotEmpty(profile);
+                    if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
+                    else Assert.Equal(expected, profile);
+                    checkedEnds++;
+                }
+            }
+        }
+        Assert.Equal(2, ends.Count);
+        Assert.True(checkedEnds >= 26);
+    }
+
+    [Fact]
+    public void Riding_the_built_road_allocates_nothing_per_frame()
+    {
+        var (host, terrain) = BuildPreview(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        host.Run(600);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(3000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(terrain.targetZ > 1500f);
+    }
+}

@@ -15,6 +15,8 @@ public static class GameScenes
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Scenes.RunSceneBuilder.Register();
+        Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

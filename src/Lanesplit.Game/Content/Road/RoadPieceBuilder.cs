@@ -63,8 +63,8 @@ public sealed class RoadPieceBuilder
         if (crossStreet > 0f)
         {
             // Where the side street meets the road there is no kerb to scrape along.
-            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
-            detector.halfExtents = new Vector3(MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f, 5f, crossStreet);
+            var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
+            CrossroadDetector.AddTo(piece.CreateChild("Crossroad"), new Vector3(2f * halfWidth, 5f, 2f * crossStreet));
         }
         return piece;
     }

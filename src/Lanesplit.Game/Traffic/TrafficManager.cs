@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Traffic;
@@ -146,13 +147,18 @@ public sealed class TrafficManager : Component
         {
             var obj = template.build();
             var mover = obj.GetComponent<TrafficMover>() ?? obj.AddComponent(new TrafficMover());
+            // A template without a body gets one from its driver's size.
+            var collider = obj.GetComponent<BoxCollider>() ?? obj.AddComponent(new BoxCollider
+            {
+                Center = new Vector3(0f, 0.75f, 0f), Size = new Vector3(2f * mover.halfWidth, 1.5f, 2f * mover.frontLength),
+            });
             mover.trafficManager = this;
             mover.run = run;
             mover.laneId = 0;
             mover.occupyingLaneId = -1;
             mover.trafficIndex = trafficVehicles.Count;
             if (obj.Scene == null) Scene.Add(obj);
-            trafficVehicles.Add(new TrafficVehicle(obj, mover));
+            trafficVehicles.Add(new TrafficVehicle(obj, collider, mover));
             if (motorMover != null) mover.SetMotor(motorMover);
             mover.Deactivate(false);
         }

@@ -84,6 +84,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;
 
+        AlsaQuiet.Apply();
         audio = MonoGameAudioDevice.TryOpen(out _);
         if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
         AudioDevice.Current = audio != null ? audio : new NullAudioDevice();

@@ -14,7 +14,10 @@ public static class GameScenes
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
+        Menu.StartupScenes.Register();
+        Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Text.TextPreviewScene.Register();
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

@@ -10,11 +10,11 @@ namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene's 3D view: sky, then opaque renderers grouped by material, then transparent and additive
-/// ones from back to front, lit by up to three directional lights and the ambient colour, fogged as the scene says.
+/// ones from back to front, each lit by the three strongest lights reaching it (lamps and headlights handed to the
+/// effect as directional light from their side) and the ambient colour, fogged as the scene says.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const int MaxDirectionalLights = 3;
     private const float MinResolutionScale = 0.25f;
 
     private struct DrawItem
@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
         public GpuMesh Mesh;
         public Material Material;
         public Matrix World;
+        public Vector3 Centre;
+        public float Radius;
         public float DistanceSq;
         public int MaterialKey;
     }
@@ -62,7 +64,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BasicEffect effect;
     private readonly SpriteBatch blit;
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
-    private readonly Light?[] directional = new Light?[MaxDirectionalLights];
+    private readonly LightPicker lights = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount;
@@ -153,7 +155,14 @@ public sealed class SceneRenderer : IDisposable
         effect.View = view;
         effect.Projection = projection;
         effect.PreferPerPixelLighting = settings.QualityLevel >= 2;
-        SetLights(settings);
+        effect.AmbientLightColor = ToVector3(settings.Ambient) * settings.Exposure;
+        lights.BeginFrame(index.Lights, settings.Exposure);
+        if (!lights.HasLocalLights)
+        {
+            // Suns light everything alike: choose once for the whole frame.
+            Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
+            ApplyLights(slots[..lights.Pick(System.Numerics.Vector3.Zero, 0f, slots)]);
+        }
 
         opaque.AsSpan(0, opaqueCount).Sort(ByMaterial);
         device.BlendState = BlendState.Opaque;
@@ -194,6 +203,8 @@ public sealed class SceneRenderer : IDisposable
                 Mesh = gpu,
                 Material = material,
                 World = world,
+                Centre = centre,
+                Radius = radius,
                 DistanceSq = Vector3.DistanceSquared(centre, eye),
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
             };
@@ -216,35 +227,20 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
-    private void SetLights(RenderSettings settings)
+    private void ApplyLights(ReadOnlySpan<LightSlot> slots)
     {
-        Array.Clear(directional);
-        // The brightest suns win when a scene has more than the effect can take.
-        foreach (var light in index.Lights)
-        {
-            if (light.Kind != LightKind.Directional || !light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
-            for (var slot = 0; slot < MaxDirectionalLights; slot++)
-            {
-                if (directional[slot] is { } taken && taken.Intensity >= light.Intensity) continue;
-                for (var move = MaxDirectionalLights - 1; move > slot; move--) directional[move] = directional[move - 1];
-                directional[slot] = light;
-                break;
-            }
-        }
-        var exposure = settings.Exposure;
-        effect.AmbientLightColor = ToVector3(settings.Ambient) * exposure;
-        SetLight(effect.DirectionalLight0, directional[0], exposure);
-        SetLight(effect.DirectionalLight1, directional[1], exposure);
-        SetLight(effect.DirectionalLight2, directional[2], exposure);
+        SetLight(effect.DirectionalLight0, slots, 0);
+        SetLight(effect.DirectionalLight1, slots, 1);
+        SetLight(effect.DirectionalLight2, slots, 2);
     }
 
-    private static void SetLight(DirectionalLight target, Light? light, float exposure)
+    private static void SetLight(DirectionalLight target, ReadOnlySpan<LightSlot> slots, int slot)
     {
-        target.Enabled = light != null;
-        if (light == null) return;
-        var d = light.Direction;
-        target.Direction = new Vector3(d.X, d.Y, d.Z);
-        target.DiffuseColor = ToVector3(light.Color) * (light.Intensity * exposure);
+        target.Enabled = slot < slots.Length;
+        if (!target.Enabled) return;
+        var light = slots[slot];
+        target.Direction = new Vector3(light.Direction.X, light.Direction.Y, light.Direction.Z);
+        target.DiffuseColor = new Vector3(light.Colour.X, light.Colour.Y, light.Colour.Z);
         target.SpecularColor = target.DiffuseColor;
     }
 
@@ -252,9 +248,12 @@ public sealed class SceneRenderer : IDisposable
     {
         Material? current = null;
         GpuMesh? bound = null;
+        var perObjectLights = lights.HasLocalLights;
+        Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
+            if (perObjectLights) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
             if (!ReferenceEquals(item.Material, current))
             {
                 current = item.Material;

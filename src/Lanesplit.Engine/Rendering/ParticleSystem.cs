@@ -160,6 +160,13 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Runs the emitter for <paramref name="seconds"/> at once, so rain or snow is already falling when a scene opens.</summary>
+    public void Prewarm(float seconds)
+    {
+        const float step = 1f / 30f;
+        for (var t = 0f; t < seconds; t += step) Simulate(step);
+    }
+
     protected override void OnFrame() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances the particles by <paramref name="dt"/> seconds (the frame update calls it).</summary>

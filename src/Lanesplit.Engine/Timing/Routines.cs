@@ -52,13 +52,13 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
     private readonly List<Routine> added = new();
-    private readonly Stack<Routine> pool = new();
 
     internal int Count => running.Count + added.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        // A fresh handle each time: a handle kept after its routine ended must never stop a later routine.
+        var r = new Routine();
         r.owner = owner;
         r.body = body;
         r.waiting = null;
@@ -136,17 +136,28 @@ public sealed class RoutineRunner
                 running.RemoveAt(i);
                 r.owner = null;
                 r.waiting = null;
-                pool.Push(r);
             }
         }
     }
 
-    internal void Clear()
+    /// <summary>
+    /// Moves the routines still alive (those of objects that survive a scene change) to <paramref name="heir"/> and
+    /// ends the rest; with no heir every routine ends.
+    /// </summary>
+    internal void HandOver(RoutineRunner? heir)
     {
-        foreach (var r in running) r.body = null;
-        foreach (var r in added) r.body = null;
-        running.Clear();
-        added.Clear();
+        Pass(running, heir?.running);
+        Pass(added, heir?.added);
+    }
+
+    private static void Pass(List<Routine> from, List<Routine>? to)
+    {
+        foreach (var r in from)
+        {
+            if (to != null && r.body != null && r.owner is { Destroyed: false } owner && !owner.GameObject.IsDestroyed) to.Add(r);
+            else r.body = null;
+        }
+        from.Clear();
     }
 
     private static bool Advance(Routine r)

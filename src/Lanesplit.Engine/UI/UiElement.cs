@@ -273,7 +273,6 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor => PixelsPerUnit > 0f ? 1f / PixelsPerUnit : 1f;
 
-
     /// <summary>Fits the reference size inside a window of <paramref name="windowPixels"/>; the spare direction grows.</summary>
     public void FitToScreen(Vector2 windowPixels)
     {
@@ -286,5 +285,5 @@ public sealed class Canvas : Component
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels * PixelsPerUnit;
 
-    protected override void OnCreated() => Scene.GetService<UiInput>();
+    internal override void JoinedScene(Scene scene) => scene.GetService<UiInput>();
 }

@@ -118,8 +118,7 @@ public sealed class UiInput : ISceneService
             rect = e.RectIn(parentRect);
             matrix = e.OwnMatrix(rect) * parentMatrix;
         }
-        var inside = e != null && Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
-        if (e == null || !e.ClipChildren || inside)
+        if (e == null || !e.ClipChildren || Inside(rect, matrix, point))
         {
             var children = t.Children;
             for (var i = children.Count - 1; i >= 0; i--)
@@ -128,7 +127,14 @@ public sealed class UiInput : ISceneService
                 if (hit != null) return hit;
             }
         }
-        return inside && e!.RaycastTarget && e.Enabled ? e : null;
+        return e != null && e.RaycastTarget && e.Enabled && Inside(rect, matrix, point) ? e : null;
+    }
+
+    private static bool Inside(in Rect rect, in Matrix3x2 matrix, Vector2 point)
+    {
+        // Most widgets are neither scaled nor turned: their matrix is the identity and needs no inverse.
+        if (matrix.IsIdentity) return rect.Contains(point);
+        return Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
     }
 
     // The widget that gets the press: the hit itself or the nearest parent that handles pointers.
@@ -337,8 +343,27 @@ public sealed class UiInput : ISceneService
     }
 
     // Selectable now: shown, interactable, navigable and not covered by another widget at its centre.
-    private bool CanSelect(Selectable s) =>
-        !s.Destroyed && s.Navigable && s.InteractableInHierarchy && ReferenceEquals(PressTarget(HitTest(CenterPixels(s))), s);
+    private bool CanSelect(Selectable s)
+    {
+        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy) return false;
+        var centre = CenterPixels(s);
+        // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
+        var clip = ClippingParent(s);
+        if (clip != null && !clip.HitTest(ToCanvas(clip, centre))) return IsWithin(HitTest(CenterPixels(clip)), clip);
+        return ReferenceEquals(PressTarget(HitTest(centre)), s);
+    }
+
+    private static UiElement? ClippingParent(UiElement e)
+    {
+        for (var p = e.ParentElement; p != null; p = p.ParentElement) if (p.ClipChildren) return p;
+        return null;
+    }
+
+    private static bool IsWithin(UiElement? e, UiElement root)
+    {
+        for (var p = e; p != null; p = p.ParentElement) if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
 
     private void GatherCandidates()
     {

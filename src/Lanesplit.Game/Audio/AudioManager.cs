@@ -31,7 +31,7 @@ public sealed class AudioManager : Component, IAudioFader
     public float menuMusicVolume = 1f;
     public SoundSource inGameMusicSource = new(SoundId.InGameMusic, loop: true);
     // The ride loop sits under the engine rather than on top of it.
-    public float inGameMusicVolume = 0.5f;
+    public float inGameMusicVolume = 0.4f;
 
     /// <summary>Engine sound banks by event name.</summary>
     public List<BikeSoundPair> bikeSounds = new();
@@ -94,7 +94,7 @@ public sealed class AudioManager : Component, IAudioFader
 
     private SoundSource[] crashes = null!, impacts = null!, passes = null!, carHorns = null!, busHorns = null!, truckHorns = null!, thunders = null!;
     private Fade musicFade, sfxFade;
-    private Camera? listenerCamera;
+    private Engine.Camera? listenerCamera;
     private Scene? listenerScene;
     private Vector3 lastListenerPosition;
     private bool listenerPlaced;
@@ -521,14 +521,14 @@ public sealed class AudioManager : Component, IAudioFader
     /// <summary>Wind level at a speed: nothing below 40 km/h, rising to full at 300.</summary>
     public static float WindGain(float kmh) => MathF.Pow(Math.Clamp((kmh - 40f) / 260f, 0f, 1f), 1.3f);
 
-    private Camera? ListenerCamera()
+    private Engine.Camera? ListenerCamera()
     {
         var scene = GameObject.Scene;
         if (scene == null) return null;
         if (listenerScene != scene || listenerCamera == null || listenerCamera.GameObject.IsDestroyed || !listenerCamera.IsActiveAndEnabled)
         {
             listenerScene = scene;
-            listenerCamera = scene.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? scene.FindComponent<Camera>();
+            listenerCamera = scene.FindWithTag("MainCamera")?.GetComponent<Engine.Camera>() ?? scene.FindComponent<Engine.Camera>();
             listenerPlaced = false;
         }
         return listenerCamera;

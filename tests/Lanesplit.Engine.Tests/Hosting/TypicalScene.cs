@@ -38,7 +38,7 @@ public static class TypicalScene
                 case 0:
                 case 1:
                     var car = scene.Create("car" + i);
-                    car.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+                    car.CreateChild("body").AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
                     car.AddComponent(new Mover(i));
                     break;
                 case 2:
@@ -85,6 +85,8 @@ public static class TypicalScene
             if (p.Z > 200f) p.Z = 0f;
             Transform.LocalPosition = p;
             Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Z * 0.01f);
+            // Looking a part up each frame, as game code often does.
+            GameObject.GetComponentInChildren<MeshRenderer>()!.Visible = p.Z < 190f;
         }
     }
 

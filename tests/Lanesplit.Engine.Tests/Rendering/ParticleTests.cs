@@ -50,6 +50,11 @@ public class ParticleTests
         host.Run(180, 1f / 60f);
         Assert.InRange(ps.AliveCount, 9, 10);
         Assert.False(ps.IsPlaying);
+
+        ps.Stop(clear: true);
+        ps.Play();
+        ps.Prewarm(0.5f);
+        Assert.InRange(ps.AliveCount, 4, 5);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class UiInputTests
     [InlineData("plain", "over")]
     [InlineData("over hidden", "under")]
     [InlineData("over not a raycast target", "under")]
+    [InlineData("over scaled down", "under")]
     [InlineData("group lets pointers through", "under")]
     [InlineData("group not interactable", "")]
     [InlineData("button not interactable", "")]
@@ -32,6 +33,7 @@ public class UiInputTests
         {
             case "over hidden": over.GameObject.SetActive(false); break;
             case "over not a raycast target": over.RaycastTarget = false; break;
+            case "over scaled down": over.Scale = new Vector2(0.05f, 0.05f); break;
             case "group lets pointers through": over.GameObject.AddComponent<CanvasGroup>().BlocksPointer = false; break;
             case "group not interactable": over.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
             case "button not interactable": over.Interactable = false; break;
@@ -222,6 +224,28 @@ public class UiInputTests
         ui.Frame(() => Input.SetAxis("Vertical", 1f)); // held: no repeat
         ui.Frame(() => Input.SetButton("A", true));
         Assert.Equal(new[] { "settings", "play" }, clicks);
+    }
+
+    [Fact]
+    public void Navigating_to_a_button_outside_a_scroll_view_scrolls_it_into_view()
+    {
+        var ui = new UiFixture();
+        var view = ui.Add<ScrollView>("missions", new Vector2(960, 540), new Vector2(400, 300));
+        var content = ui.Add<UiElement>("list", Vector2.Zero, new Vector2(400, 1000), view.Transform);
+        content.Anchor(0f, 0f);
+        view.Content = content;
+        var rows = new List<Button>();
+        for (var i = 0; i < 10; i++) rows.Add(ui.Add<Button>("mission" + i, new Vector2(200, 50 + i * 100), new Vector2(380, 90), content.Transform));
+
+        ui.Key(Key.Down);
+        Assert.Same(rows[0], ui.Ui.Selected);
+        for (var i = 0; i < 5; i++) ui.Key(Key.Down);
+        Assert.Same(rows[5], ui.Ui.Selected);
+        // The sixth row (505..595 down the list) now ends at the bottom of the 300-unit view.
+        Assert.Equal(-295f, content.AnchoredPosition.Y, 3);
+        ui.Key(Key.Up);
+        Assert.Same(rows[4], ui.Ui.Selected);
+        Assert.Equal(-295f, content.AnchoredPosition.Y, 3);
     }
 
     [Fact]

@@ -306,7 +306,7 @@ public class TrafficMoverTests
         var rig = QuietRig();
         var crossroad = rig.host.Scene.Create("crossroad");
         crossroad.Transform.LocalPosition = new Vector3(0f, 0f, 100f);
-        CrossroadDetector.AddTo(crossroad, new Vector3(24f, 5f, 20f));
+        crossroad.AddComponent(new CrossroadDetector { halfExtents = new Vector3(12f, 2.5f, 10f) });
         var bike = rig.host.Scene.Create("bike");
         bike.Tag = "Motor";
         bike.AddComponent(new Lanesplit.Engine.Physics.BoxCollider { Size = new Vector3(0.8f, 1.2f, 2f) });

@@ -411,7 +411,8 @@ public sealed class TrafficMover : Component
             speed = MathF.Min(targetSpeed, curSpeed + throttleVal * throttlePower * dt);
         }
         curSpeed = speed;
-        SetBrakeLights(brakeVal >= 0.01f);
+        var braking = brakeVal >= 0.01f;
+        if (braking != brakeLightsOn) SetBrakeLights(braking);
     }
 
     private void ReactToHorn(float d)
@@ -454,7 +455,6 @@ public sealed class TrafficMover : Component
 
     private void SetBrakeLights(bool on)
     {
-        if (on == brakeLightsOn && isActive) return;
         brakeLightsOn = on;
         Show(stopLeftObj, on);
         Show(stopRightObj, on);

@@ -16,6 +16,9 @@ public sealed class TrafficManager : Component
     /// <summary>Gap kept free beyond a vehicle's body, front and back, when a lane is tested.</summary>
     public const float LaneClearance = 30f;
 
+    /// <summary>km/h of one internal speed unit.</summary>
+    public const float KmhPerSpeedUnit = 2.5f;
+
     /// <summary>Answer of the front-vehicle query when nothing drives ahead.</summary>
     public const float NothingAhead = 999999f;
 
@@ -64,7 +67,7 @@ public sealed class TrafficManager : Component
     /// <summary>Makes the first segment with this name active; an unknown name keeps the current one.</summary>
     public void SetTrafficSegment(string name)
     {
-        var data = mainTrafficManager ??= Scene.FindComponent<MainTrafficManager>();
+        var data = mainTrafficManager ??= GameObject.Scene?.FindComponent<MainTrafficManager>();
         if (data == null) return;
         foreach (var segment in data.trafficSegmentTypes)
         {
@@ -117,12 +120,12 @@ public sealed class TrafficManager : Component
             minNumberOfTrafficVehicles = n + 3;
         }
         boundsTopSpeed = motorMover?.MaxSpeed ?? float.NaN;
-        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * 2.5f);
+        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * KmhPerSpeedUnit);
         maxNumberOfTrafficVehicles += correction;
         minNumberOfTrafficVehicles += correction;
         if (run is { GameMode: GameMode.Relax })
         {
-            var relax = Math.Max(0, run.RelaxTrafficDensity) / 6;
+            var relax = Math.Clamp(run.RelaxTrafficDensity, 0, 100) / 6;
             maxNumberOfTrafficVehicles = minNumberOfTrafficVehicles = relax;
         }
         minNumberOfTrafficVehicles = Math.Max(0, minNumberOfTrafficVehicles);

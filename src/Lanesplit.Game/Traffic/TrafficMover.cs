@@ -341,7 +341,7 @@ public sealed class TrafficMover : Component
         if (hasGivenOvertakeScore || d >= -2f || d + frontLength <= -3.5f) return;
         var rider = motorMover!;
         if (run!.IsFinished || !run.IsMotorGoing || run.GameMode == GameMode.Relax) return;
-        if (rider.CurSpeed * 2.5f <= run.MinOvertakeSpeedKmh) return;
+        if (rider.CurSpeed * TrafficManager.KmhPerSpeedUnit <= run.MinOvertakeSpeedKmh) return;
         var x = GetPosX();
         if (MathF.Abs(x - rider.PosX) >= halfWidth + motorHalfWidth + 1f) return;
         hasGivenOvertakeScore = true;

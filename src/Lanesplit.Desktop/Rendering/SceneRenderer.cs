@@ -285,7 +285,11 @@ public sealed class SceneRenderer : IDisposable
         {
             effect.TextureEnabled = true;
             effect.Texture = resources.GetTexture(texture);
-            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+            // Anisotropic filtering keeps the road's markings sharp at grazing angles.
+            var anisotropic = texture.Mipmaps && settings.QualityLevel >= 1;
+            device.SamplerStates[0] = texture.Repeat
+                ? anisotropic ? SamplerState.AnisotropicWrap : SamplerState.LinearWrap
+                : anisotropic ? SamplerState.AnisotropicClamp : SamplerState.LinearClamp;
         }
         else
         {

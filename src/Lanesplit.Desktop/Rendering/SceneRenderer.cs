@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
             if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h)
             {
                 scaledTarget?.Dispose();
-                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24);
+                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, LanesplitGame.MultiSamples, RenderTargetUsage.DiscardContents);
             }
             device.SetRenderTarget(scaledTarget);
         }

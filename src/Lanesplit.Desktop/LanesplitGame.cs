@@ -38,6 +38,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     private GpuResources resources = null!;
     private MotionSmoother smoother = null!;
     private SceneRenderer sceneRenderer = null!;
+    private WorldSprites worldSprites = null!;
     private UiRenderer uiRenderer = null!;
     private TextEngine text = null!;
     private MonoGameAudioDevice? audio;
@@ -97,7 +98,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         resources = new GpuResources(GraphicsDevice);
         smoother = new MotionSmoother(index);
         host.AfterFixedStep += smoother.RecordStep;
-        sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother);
+        worldSprites = new WorldSprites(GraphicsDevice, resources, text);
+        sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);
         SceneManager.LoadNow(firstScene);
@@ -213,6 +215,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     {
         audio?.Dispose();
         sceneRenderer?.Dispose();
+        worldSprites?.Dispose();
         uiRenderer?.Dispose();
         resources?.Dispose();
         text?.Dispose();

@@ -12,8 +12,15 @@ public static class GameScenes
         if (registered) return;
         registered = true;
         // Each subsystem adds its scenes and resources here.
+        Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
+        Menu.StartupScenes.Register();
+        Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Text.TextPreviewScene.Register();
+        Scenes.RunSceneBuilder.Register();
+        Hud.RunHudSetup.Register();
+        Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

@@ -14,11 +14,10 @@ public static class Preferences
     /// <summary>The store, opened in <see cref="Application.DataFolder"/> on first use.</summary>
     public static PreferencesStore Store => store ?? Open(Application.DataFolder);
 
-    /// <summary>Opens (or reopens) the store in this folder; the old one is flushed first.</summary>
+    /// <summary>Opens the store kept in this folder in place of the current one (which is dropped unwritten).</summary>
     public static PreferencesStore Open(string folder)
     {
-        store?.Flush();
-        Application.Quitting -= FlushOnQuit;
+        Close();
         store = new PreferencesStore(Path.Combine(folder, FileName));
         Application.Quitting += FlushOnQuit;
         return store;

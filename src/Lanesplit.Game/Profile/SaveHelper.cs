@@ -11,6 +11,7 @@ namespace Lanesplit.Game.Profile;
 public static class SaveHelper
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    private const long TicksMask = 0x3FFFFFFFFFFFFFFF;
 
     public static void SaveString(string key, string value)
     {
@@ -57,6 +58,8 @@ public static class SaveHelper
     public static DateTime TextToDate(string text, DateTime defaultValue)
     {
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out var binary)) return defaultValue;
+        // The low 62 bits are the ticks; beyond the last day of the calendar the conversion would quietly wrap.
+        if ((binary & TicksMask) > DateTime.MaxValue.Ticks) return defaultValue;
         try
         {
             var date = DateTime.FromBinary(binary);

@@ -23,11 +23,26 @@ public static class RoadPreviewScene
     /// <summary>Where along the road the camera starts, in metres.</summary>
     public static float startZ;
 
+    /// <summary>Seed of the road's choices, so a preview shows the same road every time.</summary>
+    public static int seed = 1;
+
+    /// <summary>Takes "--location", "--time", "--traffic" and "--z" from the command line when given.</summary>
+    private static void ReadLaunchOptions()
+    {
+        var options = LaunchOptions.Current;
+        if (Enum.TryParse<Location>(options.GetExtra("location"), true, out var l)) location = l;
+        if (Enum.TryParse<TimeOfDay>(options.GetExtra("time"), true, out var t)) timeOfDay = t;
+        if (Enum.TryParse<DifficultyMode>(options.GetExtra("traffic"), true, out var d)) difficultyMode = d;
+        if (options.Seed is { } s) seed = s;
+        if (float.TryParse(options.GetExtra("z"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var z)) startZ = z;
+    }
+
     /// <summary>Registers the scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     private static void Build(Scene scene)
     {
+        ReadLaunchOptions();
         var isNight = timeOfDay == TimeOfDay.Night;
         var layout = RoadLayout.For(location, difficultyMode);
         var settings = scene.GetService<RenderSettings>();
@@ -51,6 +66,7 @@ public static class RoadPreviewScene
 
         var terrain = RoadContent.Build(scene, location, isNight, layout, static _ => true);
         terrain.motorMover = dolly;
+        terrain.random = new Random(seed);
         // The rider's lights would dim the scene in the tunnel; here the sun and ambient do it themselves.
         terrain.TunnelStateChanged += () =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.World;
@@ -79,8 +80,11 @@ public sealed class TerrainManager : Component
     /// <summary>Lane centres and borders of this run's road.</summary>
     public RoadLayout roadLayout = RoadLayout.For(Location.Highway, DifficultyMode.OneWay);
 
-    /// <summary>Detail levels a group may require; the run's graphics setting decides.</summary>
-    public Func<GraphicsQuality, bool> isGfxQualityAllowed = static _ => true;
+    /// <summary>The player's graphics setting decides which groups are laid.</summary>
+    public static readonly Func<GraphicsQuality, bool> PlayerDetailLevel = static quality => Utility.IsGfxQualityAllowed((int)quality);
+
+    /// <summary>Whether the detail level a group requires is allowed; the player's setting unless replaced.</summary>
+    public Func<GraphicsQuality, bool> isGfxQualityAllowed = PlayerDetailLevel;
 
     /// <summary>Random source of the group choice and the train; replace for a reproducible run.</summary>
     public Random random = new();
@@ -144,6 +148,7 @@ public sealed class TerrainManager : Component
                 motorMover = FindRider(motor);
             }
         }
+        SetEcho(false);
         if (roadGroups.Count == 0) return;
         LayFirstPieces();
     }
@@ -162,7 +167,7 @@ public sealed class TerrainManager : Component
         var z = GetRiderZ();
         if (isTunnelActive) UpdateTunnelState(z);
         UpdatePendingTunnelHide();
-        if (z > targetZ && roadGroups.Count > 0) AdvanceRoad();
+        if (z > targetZ && activeTerrains.Count > 0) AdvanceRoad();
     }
 
     private void LayFirstPieces()
@@ -334,6 +339,7 @@ public sealed class TerrainManager : Component
                 // A rider who crossed the last stretch within one step would otherwise keep the dim lights outside.
                 isMotorInTunnelShadow = false;
                 tunnelHideTimer = TunnelHideDelay;
+                SetEcho(false);
                 TunnelStateChanged?.Invoke();
             }
             else if (z > exit - tunnelShadowLength && isMotorInTunnelShadow)
@@ -348,6 +354,7 @@ public sealed class TerrainManager : Component
             // Entering straight past the dim zone still dims: the zone lies before the mouth.
             if (z <= exit - tunnelShadowLength) isMotorInTunnelShadow = true;
             if (isTrainActive) StopTrain();
+            SetEcho(true);
             TunnelStateChanged?.Invoke();
         }
         else if (z > entry - tunnelShadowLength && !isMotorInTunnelShadow)
@@ -370,6 +377,12 @@ public sealed class TerrainManager : Component
     {
         isTrainActive = false;
         trainObject?.SetActive(false);
+    }
+
+    /// <summary>Switches the sound's tunnel echo, when the audio controller is there.</summary>
+    private static void SetEcho(bool on)
+    {
+        if (Single<AudioManager>.Instance is { reverbZone: { } zone }) zone.SetActive(on);
     }
 
     private float GetRiderZ() => motorMover?.GetPosZ() ?? riderTransform!.Position.Z;

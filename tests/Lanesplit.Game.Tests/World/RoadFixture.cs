@@ -34,6 +34,7 @@ internal sealed class RoadFixture
         var go = new GameObject("Terrain");
         terrain = go.AddComponent<TerrainManager>();
         terrain.random = new Random(seed);
+        terrain.isGfxQualityAllowed = static _ => true;
         terrain.tunnelObject = tunnel;
         terrain.trainObject = train;
         terrain.tunnelHalfLength = 135f;

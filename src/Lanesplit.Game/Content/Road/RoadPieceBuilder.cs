@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Scenery;
+using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Road;
@@ -23,6 +24,8 @@ public sealed class RoadPieceBuilder
     private const float DashLength = 3f;
     private const float DashPeriod = 10f;
     private const float CuttingHeight = 26f;
+    private const float RiverHalfWidth = 16f;
+    private const float RiverDepth = 7f;
 
     private readonly LocationScenery scenery;
     private readonly RoadCrossSection section;
@@ -42,22 +45,32 @@ public sealed class RoadPieceBuilder
     {
         var meshes = new PieceMeshes();
         var context = new PieceContext(meshes, section, kind, seed, materials.IsNight, highDetail);
-        var inHill = kind is PieceKind.TunnelApproach or PieceKind.TunnelInside or PieceKind.TunnelExit;
-        if (scenery.HasTrainTrack && !inHill) context.TrackX = TrainTrackX;
+        // The railway runs on through the tunnel hill, which covers it.
+        if (scenery.HasTrainTrack) context.TrackX = TrainTrackX;
         context.GroundHeight = (x, z) => GroundHeight(context, x, z);
 
         BuildSurface(meshes.Asphalt);
         BuildPaint(meshes.Paint);
-        if (section.IsStreet) BuildKerbs(meshes);
+        if (section.IsStreet) BuildKerbs(meshes, scenery.CrossStreetHalfWidth(kind));
         else BuildRails(meshes.Props);
         if (section.Layout.HasMedianBarrier) BuildMedianBarrier(meshes.Props, section.Layout.medianBarrierX);
         if (kind != PieceKind.TunnelInside) BuildLamps(context);
         BuildGround(context);
         if (!float.IsNaN(context.TrackX)) BuildTrack(meshes.Props, context.TrackX);
         if (kind == PieceKind.Overpass) BuildOverpass(context);
+        if (HasRiver(kind)) BuildRiver(meshes.Props, scenery.RiverColor!.Value);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
-        return meshes.Finish(scene, name, materials);
+        var piece = meshes.Finish(scene, name, materials);
+        var crossStreet = scenery.CrossStreetHalfWidth(kind);
+        if (crossStreet > 0f)
+        {
+            // Where the side street meets the road there is no kerb to scrape along.
+            var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
+            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
+        }
+        return piece;
     }
 
     private void BuildSurface(GeometryBuilder asphalt)
@@ -104,7 +117,8 @@ public sealed class RoadPieceBuilder
         }
     }
 
-    private void BuildKerbs(PieceMeshes meshes)
+    /// <summary>Kerbs and pavements along both sides, broken where a side street of half width <paramref name="gap"/> crosses.</summary>
+    private void BuildKerbs(PieceMeshes meshes, float gap)
     {
         const float kerbWidth = 0.25f;
         const float kerbHeight = 0.15f;
@@ -112,12 +126,15 @@ public sealed class RoadPieceBuilder
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var face = side < 0 ? section.EdgeLeft : section.EdgeRight;
-            meshes.Props.Color = scenery.Concrete;
-            meshes.Props.Box(new Vector3(face + side * kerbWidth / 2f, kerbHeight / 2f, 0f), new Vector3(kerbWidth, kerbHeight, 2f * Half));
-            meshes.Ground.Color = scenery.Concrete * 0.95f;
             var inner = face + side * kerbWidth;
             var outer = face + side * (kerbWidth + pavement);
-            meshes.Ground.FlatRect(MathF.Min(inner, outer), MathF.Max(inner, outer), -Half, Half, kerbHeight, uvScale: 2f);
+            foreach (var (z0, z1) in gap > 0f ? stackalloc[] { (-Half, -gap), (gap, Half) } : stackalloc[] { (-Half, Half) })
+            {
+                meshes.Props.Color = scenery.Concrete;
+                meshes.Props.Box(new Vector3(face + side * kerbWidth / 2f, kerbHeight / 2f, (z0 + z1) / 2f), new Vector3(kerbWidth, kerbHeight, z1 - z0));
+                meshes.Ground.Color = scenery.Concrete * 0.95f;
+                meshes.Ground.FlatRect(MathF.Min(inner, outer), MathF.Max(inner, outer), z0, z1, kerbHeight, uvScale: 2f);
+            }
         }
     }
 
@@ -185,10 +202,13 @@ public sealed class RoadPieceBuilder
         var inner = section.IsStreet ? 4.75f : 0f;
         var left = section.SurfaceLeft - inner + 0.3f;
         var right = section.SurfaceRight + inner - 0.3f;
-        const int zCells = 9;
-        ground.HeightField(left - 30f, left, -Half, Half, 10, zCells, HeightAt, ColorAt, 8f);
+        // Fine cells by the road, where ditches and rock faces change quickly, coarse ones far off.
+        var zCells = HasRiver(context.Kind) ? 18 : 9;
+        ground.HeightField(left - 8f, left, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(left - 30f, left - 8f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(-GroundReach, left - 30f, -Half, Half, 12, zCells, HeightAt, ColorAt, 8f);
-        ground.HeightField(right, right + 30f, -Half, Half, 10, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(right, right + 8f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
+        ground.HeightField(right + 8f, right + 30f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(right + 30f, GroundReach, -Half, Half, 12, zCells, HeightAt, ColorAt, 8f);
     }
 
@@ -205,6 +225,12 @@ public sealed class RoadPieceBuilder
             var fromTrack = MathF.Abs(x - context.TrackX);
             h = MathUtil.Lerp(0.05f, h, (fromTrack - 4f) / 10f);
         }
+        if (HasRiver(context.Kind))
+        {
+            // The river valley the road bridges: deepest under the bridge, level again well before the ends.
+            var across = MathUtil.Clamp01((MathF.Abs(z) - RiverHalfWidth) / 12f);
+            h -= RiverDepth * (1f - across * across * (3f - 2f * across)) * MathUtil.Clamp01(beyond / 3f);
+        }
         var hill = context.Kind switch
         {
             PieceKind.TunnelApproach => Smooth((z + Half) / (2f * Half)),
@@ -212,11 +238,39 @@ public sealed class RoadPieceBuilder
             PieceKind.TunnelExit => 1f - Smooth((z + Half) / (2f * Half)),
             _ => 0f,
         };
-        if (hill <= 0f || beyond < 0.5f) return h;
+        if (hill <= 0f || beyond < 1.5f) return h;
         // The hill: steep rock faces a little off the road, rounded on top.
-        var rise = MathF.Min(1f, (beyond - 0.5f) / 7f);
-        var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f + context.Seed)) + 4f * Noise.Fractal(x / 30f, z / 30f, 2, 5);
+        // Only the piece's own roughness may depend on the seed and z: the outline at the ends is shared with the
+        // tunnel pieces around it.
+        var rise = MathF.Min(1f, (beyond - 1.5f) / 7f);
+        var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f)) +
+            PieceContext.EndWindow(z) * 4f * Noise.Fractal(x / 30f, z / 30f + context.Seed, 2, 5);
         return MathUtil.Lerp(h, MathF.Max(h, top), hill);
+    }
+
+    private bool HasRiver(PieceKind kind) => kind == PieceKind.Feature && scenery.RiverColor.HasValue;
+
+    /// <summary>The water (or ice) of the river, and the bridge's edge beams showing the deck's depth.</summary>
+    private void BuildRiver(GeometryBuilder props, Color water)
+    {
+        props.Color = water;
+        const float y = -RiverDepth + 1.6f;
+        const float tile = 20f;
+        for (var x = -GroundReach; x < GroundReach - 0.01f; x += tile)
+        {
+            props.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y);
+        }
+        props.Color = scenery.Concrete;
+        const float deck = 1.3f;
+        const float length = 2f * (RiverHalfWidth + 10f);
+        foreach (var x in stackalloc[] { section.SurfaceLeft - 0.2f, section.SurfaceRight + 0.2f })
+        {
+            props.Box(new Vector3(x, -deck / 2f + 0.05f, 0f), new Vector3(0.4f, deck, length), bottom: true);
+        }
+        foreach (var z in stackalloc[] { -RiverHalfWidth / 2f, RiverHalfWidth / 2f })
+        {
+            props.Box(new Vector3(0f, -RiverDepth / 2f - 0.2f, z), new Vector3(section.SurfaceRight - section.SurfaceLeft - 2f, RiverDepth - 0.4f, 1.6f));
+        }
     }
 
     private static float Smooth(float t)

@@ -21,9 +21,10 @@ public static class TunnelBuilder
 
     private const float WallHeight = 5.4f;
     private const float CeilingHeight = 7.2f;
-    private const float PortalHalfWidth = 70f;
-    private const float PortalHeight = 30f;
+    /// <summary>The hill over the tube only bridges the gap between the rock faces of the cutting on either side.</summary>
+    private const float PortalHalfWidth = 26f;
     private const float LightSpacing = 6f;
+    private const int HillColumns = 8;
 
     public static GameObject Build(Scene scene, LocationScenery scenery, RoadCrossSection section, RoadMaterials materials)
     {
@@ -37,11 +38,22 @@ public static class TunnelBuilder
         return meshes.Finish(scene, "Tunnel", materials);
     }
 
+    /// <summary>Walls and ceiling in short sections, so lighting and fog stay smooth along the tube.</summary>
     private static void Tube(PieceMeshes meshes, LocationScenery scenery, float left, float right)
     {
-        var props = meshes.Props;
-        const float z0 = -HalfLength;
-        const float z1 = HalfLength;
+        const float section = 10f;
+        for (var z0 = -HalfLength; z0 < HalfLength - 0.01f; z0 += section) TubeSection(meshes.Props, scenery, left, right, z0, z0 + section);
+        meshes.Props.Color = scenery.Concrete * 0.8f;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            // A low walkway along the wall.
+            var x = side < 0 ? left : right;
+            meshes.Props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
+        }
+    }
+
+    private static void TubeSection(GeometryBuilder props, LocationScenery scenery, float left, float right, float z0, float z1)
+    {
         var tiles = new Color(0.78f, 0.77f, 0.72f);
         var concrete = scenery.Concrete * 0.62f;
         foreach (var side in stackalloc[] { -1f, 1f })
@@ -56,9 +68,6 @@ public static class TunnelBuilder
             var top = x - side * 1.6f;
             props.Quad(new(x, WallHeight, z0), new(top, CeilingHeight, z0), new(top, CeilingHeight, z1), new(x, WallHeight, z1),
                 Vector3.Normalize(new Vector3(-side, -0.8f, 0f)));
-            // A low walkway along the wall.
-            props.Color = scenery.Concrete * 0.8f;
-            props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
         }
         props.Color = concrete * 0.8f;
         props.Quad(new(left + 1.6f, CeilingHeight, z0), new(left + 1.6f, CeilingHeight, z1), new(right - 1.6f, CeilingHeight, z1),
@@ -83,23 +92,39 @@ public static class TunnelBuilder
         }
     }
 
-    /// <summary>The rock face around a mouth, a concrete frame round the opening and a dark band inside it.</summary>
+    /// <summary>The rock face around a mouth up to the hill's outline, a concrete frame round the opening, lamps above it.</summary>
     private static void Portal(PieceMeshes meshes, LocationScenery scenery, float left, float right, float end)
     {
         var props = meshes.Props;
         var z = end * HalfLength;
         var outward = new Vector3(0f, 0f, end);
         props.Color = scenery.HillRock;
-        props.Quad(new(-PortalHalfWidth, -2f, z), new(-PortalHalfWidth, PortalHeight, z), new(left, PortalHeight, z), new(left, -2f, z), outward);
-        props.Quad(new(right, -2f, z), new(right, PortalHeight, z), new(PortalHalfWidth, PortalHeight, z), new(PortalHalfWidth, -2f, z), outward);
-        props.Quad(new(left, CeilingHeight, z), new(left, PortalHeight, z), new(right, PortalHeight, z), new(right, CeilingHeight, z), outward);
+        const int columns = HillColumns;
+        for (var i = 0; i < columns; i++)
+        {
+            var x0 = -PortalHalfWidth + i * (2f * PortalHalfWidth / columns);
+            var x1 = x0 + 2f * PortalHalfWidth / columns;
+            // Around the opening the face starts above the ceiling; elsewhere at the ground.
+            var overOpening = x1 > left && x0 < right;
+            if (overOpening)
+            {
+                var a = MathF.Max(x0, left);
+                var b = MathF.Min(x1, right);
+                if (x0 < left) FaceColumn(props, x0, left, -2f, z, outward);
+                if (x1 > right) FaceColumn(props, right, x1, -2f, z, outward);
+                FaceColumn(props, a, b, CeilingHeight, z, outward);
+            }
+            else
+            {
+                FaceColumn(props, x0, x1, -2f, z, outward);
+            }
+        }
         props.Color = scenery.Concrete;
         const float frame = 1.2f;
         var frontZ = z + end * 0.6f;
         props.Box(new Vector3(left - frame / 2f, (CeilingHeight + frame) / 2f, frontZ), new Vector3(frame, CeilingHeight + frame, 1.2f));
         props.Box(new Vector3(right + frame / 2f, (CeilingHeight + frame) / 2f, frontZ), new Vector3(frame, CeilingHeight + frame, 1.2f));
         props.Box(new Vector3((left + right) / 2f, CeilingHeight + frame / 2f, frontZ), new Vector3(right - left + 2f * frame, frame, 1.2f));
-        // Two lamps above the mouth.
         meshes.Glow.Color = new Color(1f, 0.85f, 0.55f);
         foreach (var x in stackalloc[] { left + 1.5f, right - 1.5f })
         {
@@ -107,12 +132,18 @@ public static class TunnelBuilder
         }
     }
 
+    /// <summary>One column of the portal face from <paramref name="bottom"/> up to the hill's outline.</summary>
+    private static void FaceColumn(GeometryBuilder props, float x0, float x1, float bottom, float z, Vector3 outward) =>
+        props.Quad(new(x0, bottom, z), new(x0, HillHeight(x0, z), z), new(x1, HillHeight(x1, z), z), new(x1, bottom, z), outward);
+
+    /// <summary>Height of the hill over the tube.</summary>
+    private static float HillHeight(float x, float z) =>
+        CeilingHeight + 1.5f + 14f * (x / PortalHalfWidth) * (x / PortalHalfWidth) + 2.5f * (Noise.Fractal(x / 25f, z / 25f, 3, 91) + 0.5f);
+
     /// <summary>The hill over the tube, shaped like the land of the location.</summary>
     private static void Hill(PieceMeshes meshes, LocationScenery scenery)
     {
-        static float Height(float x, float z) =>
-            CeilingHeight + 1.5f + MathF.Abs(x) / PortalHalfWidth * 18f + 4f * (Noise.Fractal(x / 25f, z / 25f, 3, 91) + 0.5f);
-        meshes.Ground.HeightField(-PortalHalfWidth, PortalHalfWidth, -HalfLength, HalfLength, 14, 18, Height,
+        meshes.Ground.HeightField(-PortalHalfWidth, PortalHalfWidth, -HalfLength, HalfLength, HillColumns, 18, HillHeight,
             (x, y, z) => Color.Lerp(scenery.GroundColor(x, y, z), scenery.HillRock, 0.25f), 8f);
     }
 }

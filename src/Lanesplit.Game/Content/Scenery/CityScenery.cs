@@ -1,12 +1,160 @@
+using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Content.Road;
 
 namespace Lanesplit.Game.Content.Scenery;
 
+/// <summary>
+/// Streets between blocks of buildings of many heights, with windows lit after dark, street trees, crossings and
+/// taller towers behind.
+/// </summary>
 public sealed class CityScenery : LocationScenery
 {
-    public override Color AsphaltTint => new(0.42f, 0.42f, 0.44f);
-    public override Color HillRock => new(0.45f, 0.43f, 0.38f);
-    public override float GroundProfile(float x) => 0f;
-    public override Color GroundColor(float x, float y, float z) => new(0.5f, 0.5f, 0.5f);
-    public override void Decorate(PieceContext context) { }
+    /// <summary>Width of the pavement between the kerb and the building line.</summary>
+    public const float Pavement = 4.75f;
+
+    /// <summary>Half the width of a side street at a crossroad.</summary>
+    public const float SideStreetHalfWidth = 8f;
+
+    private static readonly Color[] Walls =
+    {
+        new(0.88f, 0.84f, 0.76f), new(0.72f, 0.74f, 0.8f), new(0.8f, 0.64f, 0.52f), new(0.62f, 0.66f, 0.7f),
+        new(0.9f, 0.88f, 0.86f), new(0.7f, 0.56f, 0.48f), new(0.58f, 0.62f, 0.58f),
+    };
+
+    public override Color AsphaltTint => new(0.34f, 0.34f, 0.36f);
+
+    public override Color CentreLineColor => new(0.95f, 0.78f, 0.2f);
+
+    public override bool IsStreet => true;
+
+    public override float LampSpacing => 30f;
+
+    public override Color Concrete => new(0.68f, 0.67f, 0.65f);
+
+    public override Color HillRock => new(0.55f, 0.54f, 0.52f);
+
+    public override float GroundProfile(float x) => 0.14f;
+
+    public override Color GroundColor(float x, float y, float z) => Color.Lerp(new Color(0.52f, 0.52f, 0.5f), new Color(0.6f, 0.59f, 0.56f),
+        0.5f + Noise.Fractal(x / 10f, z / 11.25f, 2, 13));
+
+    /// <summary>The feature piece of the city is a crossroad.</summary>
+    public override float CrossStreetHalfWidth(PieceKind kind) => kind == PieceKind.Feature ? SideStreetHalfWidth : 0f;
+
+    public override void Decorate(PieceContext context)
+    {
+        if (context.Kind == PieceKind.TunnelInside) return;
+        var cross = CrossStreetHalfWidth(context.Kind) > 0f;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var front = (side < 0 ? -context.Section.EdgeLeft : context.Section.EdgeRight) + Pavement + 0.8f;
+            Block(context, side, front, cross, tall: false);
+            if (context.HighDetail) Block(context, side, front + 34f, cross, tall: true);
+            StreetTrees(context, side, front - 2.4f, cross);
+        }
+        if (cross) Crossing(context);
+    }
+
+    /// <summary>A row of buildings along one side, from the building line back.</summary>
+    private static void Block(PieceContext context, float side, float front, bool cross, bool tall)
+    {
+        var z = -PieceContext.HalfLength;
+        while (z < PieceContext.HalfLength - 4f)
+        {
+            var length = MathF.Min(context.Range(12f, 26f), PieceContext.HalfLength - z);
+            var z0 = z;
+            var z1 = z + length;
+            z = z1 + context.Range(0f, 2.5f);
+            if (cross && z1 > -SideStreetHalfWidth - 1f && z0 < SideStreetHalfWidth + 1f)
+            {
+                // Leave the side street open; the corner buildings stop at it.
+                if (z0 < -SideStreetHalfWidth - 1f) z1 = -SideStreetHalfWidth - 1f;
+                else if (z1 > SideStreetHalfWidth + 1f) z0 = SideStreetHalfWidth + 1f;
+                else continue;
+            }
+            var depth = context.Range(14f, 26f);
+            var height = tall ? context.Range(30f, 95f) : context.Range(9f, 42f);
+            var x = side * (front + depth / 2f);
+            var y = context.GroundHeight(x, (z0 + z1) / 2f);
+            Building(context, new Vector3(x, y, (z0 + z1) / 2f), new Vector3(depth, height, z1 - z0 - 0.4f));
+        }
+    }
+
+    private static void Building(PieceContext context, Vector3 footing, Vector3 size)
+    {
+        var meshes = context.Meshes;
+        var wall = Walls[context.Random.Next(Walls.Length)];
+        meshes.Facade.Color = wall;
+        const float windowBlock = 12.8f;
+        meshes.Facade.Box(footing + new Vector3(0f, size.Y / 2f, 0f), size, uvScale: windowBlock, topFace: false);
+        var roofY = footing.Y + size.Y;
+        meshes.Props.Color = new Color(0.36f, 0.36f, 0.38f);
+        meshes.Props.FlatRect(footing.X - size.X / 2f, footing.X + size.X / 2f, footing.Z - size.Z / 2f, footing.Z + size.Z / 2f, roofY);
+        // A parapet, and roof plant on the larger roofs.
+        meshes.Props.Color = wall * 0.8f;
+        meshes.Props.Box(new Vector3(footing.X, roofY + 0.4f, footing.Z - size.Z / 2f + 0.15f), new Vector3(size.X, 0.8f, 0.3f));
+        meshes.Props.Box(new Vector3(footing.X, roofY + 0.4f, footing.Z + size.Z / 2f - 0.15f), new Vector3(size.X, 0.8f, 0.3f));
+        if (size.X * size.Z > 250f)
+        {
+            meshes.Props.Color = new Color(0.6f, 0.6f, 0.62f);
+            meshes.Props.Box(new Vector3(footing.X + context.Range(-3f, 3f), roofY + 1.2f, footing.Z + context.Range(-3f, 3f)), new Vector3(4f, 2.4f, 3f));
+        }
+        if (size.Y > 60f && context.IsNight)
+        {
+            // Red warning light on the tall towers.
+            meshes.Glow.Color = new Color(1f, 0.15f, 0.1f);
+            meshes.Glow.Box(new Vector3(footing.X, roofY + 1.2f, footing.Z), new Vector3(0.5f, 0.5f, 0.5f));
+        }
+    }
+
+    private static void StreetTrees(PieceContext context, float side, float x, bool cross)
+    {
+        var props = context.Meshes.Props;
+        for (var z = -37.5f; z < PieceContext.HalfLength; z += 15f)
+        {
+            if (cross && MathF.Abs(z) < SideStreetHalfWidth + 3f) continue;
+            var at = new Vector3(side * x, 0.14f, z);
+            props.Color = new Color(0.4f, 0.38f, 0.36f);
+            props.Box(at + new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 1.4f));
+            Tree(props, at, context.Range(5f, 7f), new Color(0.26f, 0.44f, 0.18f), context.Random);
+        }
+    }
+
+    /// <summary>The side street of a crossroad: its asphalt, zebra stripes across the main road, and traffic lights.</summary>
+    private static void Crossing(PieceContext context)
+    {
+        var meshes = context.Meshes;
+        var section = context.Section;
+        meshes.Asphalt.Color = new Color(0.34f, 0.34f, 0.36f);
+        const float w = SideStreetHalfWidth;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            // The side street meets the road over a low ramp where the kerb is lowered.
+            var edge = side < 0 ? section.SurfaceLeft : section.SurfaceRight;
+            var kerb = edge + side * 0.25f;
+            var far = side * 120f;
+            meshes.Asphalt.Quad(new(edge, 0f, -w), new(edge, 0f, w), new(kerb, 0.16f, w), new(kerb, 0.16f, -w), Vector3.UnitY, 4f);
+            meshes.Asphalt.FlatRect(MathF.Min(kerb, far), MathF.Max(kerb, far), -w, w, 0.16f, uvScale: 4f);
+        }
+        meshes.Paint.Color = new Color(0.93f, 0.93f, 0.9f);
+        foreach (var z in stackalloc[] { -SideStreetHalfWidth - 2.5f, SideStreetHalfWidth + 2.5f })
+        {
+            for (var x = section.SurfaceLeft + 0.6f; x < section.SurfaceRight - 0.6f; x += 1.2f)
+            {
+                meshes.Paint.FlatRect(x, x + 0.6f, z - 1.6f, z + 1.6f, 0.03f);
+            }
+        }
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var x = (side < 0 ? section.EdgeLeft : section.EdgeRight) + side * 0.6f;
+            var z = -SideStreetHalfWidth - 5f;
+            meshes.Props.Color = new Color(0.2f, 0.22f, 0.24f);
+            meshes.Props.Prism(new Vector3(x, 0.14f, z), 0.1f, 0.08f, 4.5f, 6);
+            meshes.Props.Box(new Vector3(x, 4.1f, z - 0.15f), new Vector3(0.4f, 1.1f, 0.3f));
+            var lamps = meshes.Lamps(true);
+            lamps.Color = new Color(0.2f, 1f, 0.4f);
+            lamps.Box(new Vector3(x, 3.8f, z - 0.31f), new Vector3(0.22f, 0.22f, 0.02f));
+        }
+    }
 }

@@ -1,12 +1,157 @@
+using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Content.Road;
 
 namespace Lanesplit.Game.Content.Scenery;
 
+/// <summary>Sand and stone: rolling dunes, red rocks and hoodoos, saguaro cacti, telegraph poles and mesas on the horizon.</summary>
 public sealed class DesertScenery : LocationScenery
 {
-    public override Color AsphaltTint => new(0.42f, 0.42f, 0.44f);
-    public override Color HillRock => new(0.45f, 0.43f, 0.38f);
-    public override float GroundProfile(float x) => 0f;
-    public override Color GroundColor(float x, float y, float z) => new(0.5f, 0.5f, 0.5f);
-    public override void Decorate(PieceContext context) { }
+    private static readonly Color Sand = new(0.88f, 0.7f, 0.47f);
+    private static readonly Color DarkSand = new(0.76f, 0.55f, 0.36f);
+    private static readonly Color RedRock = new(0.66f, 0.36f, 0.22f);
+    private static readonly Color PaleRock = new(0.82f, 0.6f, 0.42f);
+
+    public override Color AsphaltTint => new(0.5f, 0.47f, 0.45f);
+
+    public override Color CentreLineColor => new(0.96f, 0.76f, 0.18f);
+
+    public override bool HasTrainTrack => true;
+
+    public override Color TrainLivery => new(0.72f, 0.36f, 0.14f);
+
+    public override Color TrainStripe => new(0.28f, 0.24f, 0.2f);
+
+    public override float LampSpacing => 90f;
+
+    public override Color Concrete => new(0.78f, 0.7f, 0.6f);
+
+    public override Color HillRock => RedRock;
+
+    public override float GroundProfile(float x)
+    {
+        var d = MathF.Max(0f, MathF.Abs(x) - 20f);
+        return d * 0.04f;
+    }
+
+    public override float GroundRelief(float x, float z, int seed)
+    {
+        // Dunes: long crests slanting across the wind, taller away from the road.
+        var away = MathUtil.Clamp01((MathF.Abs(x) - 22f) / 50f);
+        var crest = MathF.Sin(x / 19f + z / 31f + seed) * 0.5f + 0.5f;
+        return away * (6f * crest * crest + 3f * Noise.Fractal(x / 40f, z / 40f, 2, seed));
+    }
+
+    public override Color GroundColor(float x, float y, float z)
+    {
+        var shade = MathUtil.Clamp01(0.55f + y / 14f + 0.5f * Noise.Fractal(x / 12f, z / 11.25f, 2, 7));
+        return Color.Lerp(DarkSand, Sand, shade);
+    }
+
+    public override void Decorate(PieceContext context)
+    {
+        if (context.Kind == PieceKind.TunnelInside) return;
+        var props = context.Meshes.Props;
+        var cacti = context.HighDetail ? 16 : 9;
+        for (var i = 0; i < cacti; i++)
+        {
+            var x = context.Side() * context.Range(13f, 90f);
+            var z = context.Range(-44f, 44f);
+            if (!context.IsClear(x, 2f)) continue;
+            Saguaro(context, new Vector3(x, context.GroundHeight(x, z) - 0.2f, z));
+        }
+        var rocks = context.HighDetail ? 14 : 7;
+        for (var i = 0; i < rocks; i++)
+        {
+            var x = context.Side() * context.Range(14f, 140f);
+            var z = context.Range(-42f, 42f);
+            if (!context.IsClear(x, 4f)) continue;
+            var size = context.Range(0.8f, 3.5f);
+            props.Color = Color.Lerp(RedRock, PaleRock, context.Range(0f, 0.6f));
+            props.Blob(new Vector3(x, context.GroundHeight(x, z) + size * 0.2f, z), new Vector3(size * 1.3f, size * 0.7f, size), context.Random, 0.3f);
+        }
+        if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
+        TelegraphPoles(context);
+        Mesa(context, context.Seed % 2 == 0 ? 1f : -1f);
+        if (context.Kind == PieceKind.Feature) Hoodoos(context);
+        if (context.Kind == PieceKind.GroupEnd)
+        {
+            RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.1f, 0.35f, 0.2f), new Color(0.96f, 0.95f, 0.9f));
+        }
+    }
+
+    private static void Saguaro(PieceContext context, Vector3 at)
+    {
+        var props = context.Meshes.Props;
+        var green = Color.Lerp(new Color(0.26f, 0.42f, 0.2f), new Color(0.36f, 0.5f, 0.26f), context.Range(0f, 1f));
+        props.Color = green;
+        var height = context.Range(3.5f, 7.5f);
+        props.Prism(at, 0.38f, 0.32f, height, 8);
+        props.Blob(at + new Vector3(0f, height, 0f), new Vector3(0.32f, 0.3f, 0.32f), context.Random, 0f, 3, 8);
+        var arms = context.Random.Next(3);
+        for (var i = 0; i < arms; i++)
+        {
+            var side = i == 0 ? 1f : -1f;
+            var armY = height * context.Range(0.35f, 0.6f);
+            var reach = context.Range(0.9f, 1.4f);
+            props.Box(at + new Vector3(side * reach / 2f, armY, 0f), new Vector3(reach, 0.45f, 0.45f));
+            var up = context.Range(1.2f, 2.4f);
+            props.Prism(at + new Vector3(side * reach, armY - 0.2f, 0f), 0.26f, 0.22f, up, 7);
+        }
+    }
+
+    private static void TelegraphPoles(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        var x = -(MathF.Abs(context.Section.EdgeLeft) + 9f);
+        props.Color = new Color(0.38f, 0.28f, 0.2f);
+        for (var z = -22.5f; z < 45f; z += 45f)
+        {
+            var y = context.GroundHeight(x, z);
+            props.Prism(new Vector3(x, y, z), 0.14f, 0.11f, 8.5f, 5, cap: false);
+            props.Box(new Vector3(x, y + 8f, z), new Vector3(2.2f, 0.14f, 0.14f));
+        }
+        // Wires sag between the poles and join the next piece's at the ends.
+        props.Color = new Color(0.12f, 0.1f, 0.09f);
+        foreach (var offset in stackalloc[] { -0.9f, 0.9f })
+        {
+            var wy = context.GroundHeight(x, 0f) + 7.95f;
+            props.Box(new Vector3(x + offset, wy, 0f), new Vector3(0.03f, 0.03f, 2f * PieceContext.HalfLength));
+        }
+    }
+
+    /// <summary>A flat-topped mountain far off, in bands of coloured rock.</summary>
+    private static void Mesa(PieceContext context, float side)
+    {
+        var props = context.Meshes.Props;
+        var x = side * context.Range(230f, 330f);
+        var z = context.Range(-20f, 20f);
+        var radius = context.Range(45f, 80f);
+        var height = context.Range(30f, 60f);
+        props.Color = RedRock * 0.85f;
+        props.Prism(new Vector3(x, -4f, z), radius, radius * 0.82f, height * 0.55f, 9, topColor: RedRock);
+        props.Color = PaleRock * 0.9f;
+        props.Prism(new Vector3(x, height * 0.55f - 4f, z), radius * 0.8f, radius * 0.7f, height * 0.45f, 9, topColor: PaleRock);
+    }
+
+    private static void Hoodoos(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        var side = context.Side();
+        for (var i = 0; i < 5; i++)
+        {
+            var x = side * context.Range(22f, 60f);
+            var z = context.Range(-40f, 40f);
+            if (!context.IsClear(x, 6f)) continue;
+            var y = context.GroundHeight(x, z) - 0.5f;
+            var tiers = 2 + context.Random.Next(3);
+            for (var t = 0; t < tiers; t++)
+            {
+                var r = context.Range(2.2f, 4f) * (1f - 0.15f * t);
+                props.Color = t % 2 == 0 ? RedRock : PaleRock;
+                props.Blob(new Vector3(x, y + r * 0.8f, z), new Vector3(r, r * 0.9f, r), context.Random, 0.25f);
+                y += r * 1.5f;
+            }
+        }
+    }
 }

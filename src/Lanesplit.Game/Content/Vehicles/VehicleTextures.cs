@@ -47,7 +47,9 @@ public static class VehicleTextures
                 var u = (x + 0.5f) / size * 2f - 1f;
                 var v = (y + 0.5f) / size * 2f - 1f;
                 var a = MathUtil.Clamp01(1f - MathF.Sqrt(u * u + v * v));
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, a * a));
+                // Stored premultiplied: additive drawing adds the colour as it is.
+                var glowAlpha = a * a;
+                tex.SetPixel(x, y, new Color(glowAlpha, glowAlpha, glowAlpha, glowAlpha));
             }
         }
         tex.MarkChanged();

@@ -1,0 +1,121 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.World;
+
+namespace Lanesplit.Game.Traffic;
+
+/// <summary>
+/// Connects the traffic to a run scene: the run and settings records, the road's tunnel, the sound controller, and the
+/// run controller, weather and run-end panel, which whoever builds the run scene hands in; a part left out is simply
+/// not asked or told.
+/// </summary>
+public sealed class RunTrafficLink : Component, ITrafficRun
+{
+    /// <summary>The rider's bike; found by the "Motor" tag when first asked unless set before.</summary>
+    public ITrafficRider? rider;
+
+    /// <summary>The road with its tunnel; found in the scene when first asked unless set before.</summary>
+    public TerrainManager? terrainManager;
+
+    /// <summary>The run controller's close-call handler.</summary>
+    public Action<bool>? closeCall;
+
+    /// <summary>Sun side of the run's weather.</summary>
+    public Func<SunOrientation>? sunOrientation;
+
+    /// <summary>The run-end panel is on screen (the world keeps moving behind it after a non-crash end).</summary>
+    public Func<bool>? isRunEndPanelShown;
+
+    private bool lookedForRider, lookedForTerrain;
+
+    public ITrafficRider? Rider
+    {
+        get
+        {
+            if (rider == null && !lookedForRider && GameObject.Scene != null)
+            {
+                lookedForRider = true;
+                rider = Scene.FindWithTag("Motor")?.GetComponent<ITrafficRider>();
+            }
+            return rider;
+        }
+    }
+
+    private TerrainManager? Terrain
+    {
+        get
+        {
+            if (terrainManager == null && !lookedForTerrain && GameObject.Scene != null)
+            {
+                lookedForTerrain = true;
+                terrainManager = Scene.FindComponent<TerrainManager>();
+            }
+            return terrainManager;
+        }
+    }
+
+    public bool IsFinished => GameStateManager.gameState == GameState.Finished;
+
+    public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || isRunEndPanelShown == null || !isRunEndPanelShown());
+
+    public bool IsMotorGoing => GameStateManager.motorState == MotorState.Going;
+
+    public GameMode GameMode => GameStateManager.gameMode;
+
+    public TimeOfDay TimeOfDay => GameStateManager.timeOfDay;
+
+    public GraphicsQuality GraphicsQuality => Globals.graphicsQuality;
+
+    public bool DriveOnLeft => Globals.driveOnLeft;
+
+    public bool IsRaining => GameStateManager.isRaining;
+
+    public SunOrientation SunOrientation => sunOrientation?.Invoke() ?? SunOrientation.Middle;
+
+    public int RelaxTrafficDensity => GameStateManager.trafficDensityForRelaxMode;
+
+    public float MinOvertakeSpeedKmh => GameStateManager.minOvertakeSpeed;
+
+    public bool TrafficWarmedUp
+    {
+        get => GameStateManager.trafficWarmedUp;
+        set => GameStateManager.trafficWarmedUp = value;
+    }
+
+    public bool IsTunnelActive => Terrain?.isTunnelActive ?? false;
+
+    public float TunnelPosZ => Terrain?.tunnelPosZ ?? 0f;
+
+    public float TunnelHalfLength => Terrain?.tunnelHalfLength ?? 0f;
+
+    public bool IsInCrossroad
+    {
+        get => GameStateManager.isInCrossroad;
+        set => GameStateManager.isInCrossroad = value;
+    }
+
+    public void CloseCall(bool isLeft) => closeCall?.Invoke(isLeft);
+
+    public void PlayTrafficPass(bool isLeft) => Single<AudioManager>.Instance?.PlayTrafficPass(isLeft);
+}
+
+/// <summary>Adds the traffic of a run to its scene.</summary>
+public static class TrafficSetup
+{
+    /// <summary>
+    /// Creates the traffic data (the pool's vehicles in both detail levels, the lane layouts for the player's side of
+    /// the road), the link to the run and the spawner with the segment of the chosen location and direction.
+    /// </summary>
+    public static (TrafficManager manager, RunTrafficLink link) AddTo(Scene scene)
+    {
+        var link = scene.Create("trafficRun").AddComponent(new RunTrafficLink());
+        var data = scene.Create("trafficData").AddComponent(new MainTrafficManager());
+        data.trafficTemplates.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(false));
+        data.trafficTemplatesHighGfx.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(true));
+        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(Globals.driveOnLeft));
+        var manager = scene.Create("traffic").AddComponent(new TrafficManager { run = link, mainTrafficManager = data });
+        manager.SetTrafficSegment(TrafficSegments.NameFor(GameStateManager.location, GameStateManager.difficultyMode));
+        return (manager, link);
+    }
+}

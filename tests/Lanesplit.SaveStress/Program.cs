@@ -1,0 +1,33 @@
+using System.Globalization;
+using Lanesplit.SaveStress;
+
+// A child process for the profile's durability tests:
+//   write DIR SEED        save the profile of SEED into DIR and exit
+//   loop DIR FIRSTSEED    save the profiles of FIRSTSEED, FIRSTSEED + 1, ... into DIR until killed,
+//                         printing each seed once its flush has returned
+if (args.Length != 3 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+{
+    Console.Error.WriteLine("usage: write DIR SEED | loop DIR FIRSTSEED");
+    return 2;
+}
+
+var folder = args[1];
+switch (args[0])
+{
+    case "write":
+        ProfileSnapshot.Make(seed, folder);
+        Console.WriteLine(seed);
+        return 0;
+    case "loop":
+        ProfileSnapshot.LoadFrom(folder);
+        for (; ; seed++)
+        {
+            ProfileSnapshot.Fill(seed);
+            if (!ProfileSnapshot.SaveAll(ProfileSnapshot.LanguageFor(seed))) return 1;
+            Console.WriteLine(seed);
+            Console.Out.Flush();
+        }
+    default:
+        Console.Error.WriteLine("unknown mode " + args[0]);
+        return 2;
+}

@@ -18,6 +18,8 @@ public static class GameScenes
         Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
         Text.TextPreviewScene.Register();
+        Scenes.RunSceneBuilder.Register();
+        Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

@@ -57,6 +57,7 @@ public sealed class RigidBody : Component
     /// <summary>Full size of the box used for inertia and ground contact when there is no box collider.</summary>
     public Vector3 Size { get; set; } = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>True when the body touched the ground in the last step.</summary>
     public bool IsGrounded { get; private set; }
 
     internal override void JoinedScene(Scene scene) => scene.GetService<PhysicsWorld>();

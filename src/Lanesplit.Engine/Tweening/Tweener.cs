@@ -81,6 +81,7 @@ public readonly struct TweenHandle
 
     private Tween? Live => IsActive ? tween : null;
 
+    /// <summary>Shapes the progress with an easing curve (out-quad unless set).</summary>
     public TweenHandle SetEase(Ease ease)
     {
         if (Live is { } t) t.Ease = ease;
@@ -119,6 +120,7 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
     public TweenHandle SetFrom(float value) => SetFrom(new Vector4(value, 0f, 0f, 0f));
 
     public TweenHandle SetFrom(Vector2 value) => SetFrom(new Vector4(value, 0f, 0f));
@@ -247,7 +249,10 @@ public static class Tweener
     public static TweenHandle DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true, GameObject? owner = null) =>
         Start(TweenKind.Call, null, owner, Vector4.Zero, seconds).SetIgnoreTimeScale(ignoreTimeScale).OnComplete(callback);
 
-    /// <summary>Stops every tween on a target (a transform, widget, colour target, state object or owning object).</summary>
+    /// <summary>
+    /// Stops the tweens of one target: a transform, widget, group, colour target or value state object; an object
+    /// (<see cref="GameObject"/>) stops every tween it owns.
+    /// </summary>
     public static int Cancel(object target, bool complete = false)
     {
         var n = CancelIn(running, target, complete);
@@ -261,7 +266,8 @@ public static class Tweener
         {
             var t = list[i];
             if (!t.Alive) continue;
-            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target) || (target is Transform tr && ReferenceEquals(t.Owner, tr.GameObject)))
+            // Only the tweens of that very target: cancelling a widget's fade leaves a move of its transform running.
+            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target))
             {
                 Kill(t, complete);
                 n++;

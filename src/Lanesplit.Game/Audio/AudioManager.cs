@@ -31,7 +31,7 @@ public sealed class AudioManager : Component, IAudioFader
     public float menuMusicVolume = 1f;
     public SoundSource inGameMusicSource = new(SoundId.InGameMusic, loop: true);
     // The ride loop sits under the engine rather than on top of it.
-    public float inGameMusicVolume = 0.5f;
+    public float inGameMusicVolume = 0.4f;
 
     /// <summary>Engine sound banks by event name.</summary>
     public List<BikeSoundPair> bikeSounds = new();

@@ -1,13 +1,14 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Traffic;
 
 /// <summary>
-/// Connects the traffic to a run scene: the run and settings records, the road's tunnel, and the run controller, sound
-/// and weather it reports to. Those last parts are handed in by whoever builds the run scene; a part left out is
-/// simply not told (a run without sound stays silent).
+/// Connects the traffic to a run scene: the run and settings records, the road's tunnel, the sound controller, and the
+/// run controller, weather and run-end panel, which whoever builds the run scene hands in; a part left out is simply
+/// not asked or told.
 /// </summary>
 public sealed class RunTrafficLink : Component, ITrafficRun
 {
@@ -19,9 +20,6 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     /// <summary>The run controller's close-call handler.</summary>
     public Action<bool>? closeCall;
-
-    /// <summary>Plays a pass sound.</summary>
-    public Action? playTrafficPass;
 
     /// <summary>Sun side of the run's weather.</summary>
     public Func<SunOrientation>? sunOrientation;
@@ -99,7 +97,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public void CloseCall(bool isLeft) => closeCall?.Invoke(isLeft);
 
-    public void PlayTrafficPass() => playTrafficPass?.Invoke();
+    public void PlayTrafficPass(bool isLeft) => Single<AudioManager>.Instance?.PlayTrafficPass(isLeft);
 }
 
 /// <summary>Adds the traffic of a run to its scene.</summary>

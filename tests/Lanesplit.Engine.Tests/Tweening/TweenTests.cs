@@ -71,9 +71,11 @@ public class TweenTests
         var completed = 0;
         var first = Tweener.Move(a.Transform, new Vector3(5, 0, 0), 1f).OnComplete(() => completed++);
         Tweener.Rotate(a.Transform, new Vector3(0, 90, 0), 1f);
+        var fade = Tweener.Alpha(a.AddComponent<UiElement>(), 0f, 1f);
         host.Step(0.1f);
         Assert.Equal(2, Tweener.Cancel(a.Transform));
         Assert.False(first.IsActive);
+        Assert.True(fade.IsActive, "a widget's fade is not a transform tween");
         Assert.Equal(0, completed);
 
         host.Step(0.1f); // the cancelled tweens go back to the pool

@@ -36,6 +36,22 @@ public sealed class EngineSoundEventsTests : IDisposable
     }
 
     [Fact]
+    public void LoadingPutsTheListedBankOnTheCameraUnderTheEventsName()
+    {
+        var audio = AudioManager.Ensure();
+        audio.bikeSounds.Add(new BikeSoundPair("engine_custom", "engine_v4"));
+        var camera = host.Scene.Create("Camera");
+
+        var bank = EngineSoundEvents.Load("engine_custom", camera.Transform);
+        Assert.NotNull(bank);
+        Assert.Same(camera.Transform, bank.Transform.Parent);
+        Assert.Same(EngineProfile.V4, bank.Synth.Profile);
+        Assert.Same(bank, EngineSoundEvents.Find("engine_custom"));
+        Assert.Same(EngineProfile.Single, EngineSoundEvents.Load("engine_single", camera.Transform)!.Synth.Profile);
+        Assert.Null(EngineSoundEvents.Load("no_such_engine", camera.Transform));
+    }
+
+    [Fact]
     public void ControlsReachOnlyTheBankOfTheNamedEvent()
     {
         var single = Resources.Instantiate("_BikeSounds/engine_single")!.GetComponent<EngineSoundBank>()!;

@@ -8,12 +8,6 @@ public sealed class MissionCatalogueTests : FreshProfile
 {
     private readonly MissionManager manager = new();
 
-    public override void Dispose()
-    {
-        GameTexts.Lookup = static key => key;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(0, 42, 236, 389_450)]
     [InlineData(1, 36, 1_723, 2_213_000)]
@@ -143,7 +137,8 @@ public sealed class MissionCatalogueTests : FreshProfile
         Lanesplit.Game.Text.LanguageHelper.SetLanguage("English");
         Globals.speedUnit = unit;
         var previous = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        // The game writes its numbers the same way whatever the system's number format.
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
             var tenKm = manager.missionList[0][36];

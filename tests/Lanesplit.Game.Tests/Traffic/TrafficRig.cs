@@ -42,7 +42,7 @@ internal sealed class FakeRun : Component, ITrafficRun
     public float TunnelHalfLength { get; set; }
     public bool IsInCrossroad { get; set; }
     public void CloseCall(bool isLeft) => closeCalls.Add(isLeft);
-    public void PlayTrafficPass() => passSounds++;
+    public void PlayTrafficPass(bool isLeft) => passSounds++;
 
     // The bike rides before the traffic in every frame, as the real one does.
     public override int UpdateOrder => -100;

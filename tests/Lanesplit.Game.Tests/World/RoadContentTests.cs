@@ -69,12 +69,7 @@ public class RoadContentTests
             foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(areas);
         }
         Assert.NotEmpty(areas);
-        Assert.All(areas, area =>
-        {
-            var box = area.GameObject.GetComponent<BoxCollider>()!;
-            Assert.True(box.IsTrigger);
-            Assert.True(box.Size.X / 2f > terrain.GetRightBorder() && box.Size.X / 2f > -terrain.GetLeftBorder());
-        });
+        Assert.All(areas, area => Assert.True(area.halfExtents.X > terrain.GetRightBorder() && area.halfExtents.X > -terrain.GetLeftBorder()));
     }
 
     [Theory]

@@ -67,7 +67,8 @@ public sealed class RoadPieceBuilder
         {
             // Where the side street meets the road there is no kerb to scrape along.
             var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
-            CrossroadDetector.AddTo(piece.CreateChild("Crossroad"), new Vector3(2f * halfWidth, 5f, 2f * crossStreet));
+            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
         }
         return piece;
     }

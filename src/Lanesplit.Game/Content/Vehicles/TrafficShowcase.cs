@@ -160,7 +160,7 @@ public static class TrafficShowcase
         public float TunnelHalfLength => 0f;
         public bool IsInCrossroad { get; set; }
         public void CloseCall(bool isLeft) => closeCalls++;
-        public void PlayTrafficPass() { }
+        public void PlayTrafficPass(bool isLeft) { }
 
         public override int UpdateOrder => -100;
 

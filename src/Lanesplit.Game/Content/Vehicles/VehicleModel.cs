@@ -16,7 +16,11 @@ public sealed class VehicleModel
     public required Mesh Paint { get; init; }
     public required Mesh Details { get; init; }
     public required IReadOnlyDictionary<string, Mesh> Lamps { get; init; }
-    public required Mesh LampGlows { get; init; }
+    /// <summary>Halos in front of both headlamps.</summary>
+    public required Mesh HeadGlows { get; init; }
+
+    /// <summary>Halos behind both rear lamps.</summary>
+    public required Mesh RearGlows { get; init; }
     public required Mesh RainReflections { get; init; }
 
     /// <summary>A wheel centred on its hub, its axle along x; null when the wheels are part of <see cref="Details"/>.</summary>
@@ -97,7 +101,8 @@ internal sealed class VehicleModelBuilder
             Paint = paint.ToMesh(kind.Name + "Paint"),
             Details = details.ToMesh(kind.Name + "Details"),
             Lamps = BuildLamps(),
-            LampGlows = BuildGlows(),
+            HeadGlows = BuildGlows(front: true),
+            RearGlows = BuildGlows(front: false),
             RainReflections = BuildRainReflections(),
             Wheel = wheel,
             WheelHubs = hubs.ToArray(),
@@ -493,16 +498,17 @@ internal sealed class VehicleModelBuilder
         b.Quad(center, right, new Vector3(0f, half.Y, 0f));
     }
 
-    // Halos around the headlamps and tail lamps, seen at dusk and at night.
-    private Mesh BuildGlows()
+    // Halos around the headlamps or the rear lamps, which make lit lamps read at a distance and at night.
+    private Mesh BuildGlows(bool front)
     {
         var l = lamps;
         var b = new MeshBuilder();
         foreach (var sign in Signs(1f))
         {
-            AddLampQuad(b, new Vector3(sign * l.FrontX, l.FrontY, frontZ + 0.06f), new Vector2(0.55f, 0.4f), false);
+            if (front) AddLampQuad(b, new Vector3(sign * l.FrontX, l.FrontY, frontZ + 0.06f), new Vector2(0.55f, 0.4f), false);
+            else AddLampQuad(b, new Vector3(sign * l.RearX, l.RearY, rearZ - 0.06f), new Vector2(l.Size.X * 1.3f, l.Size.Y * 1.8f), true);
         }
-        return b.ToMesh(kind.Name + "Glow");
+        return b.ToMesh(kind.Name + (front ? "HeadGlow" : "RearGlow"));
     }
 
     // Streaks of lamp light on a wet road: red behind, white ahead.

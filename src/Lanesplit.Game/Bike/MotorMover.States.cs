@@ -1,0 +1,471 @@
+using System.Collections;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+
+namespace Lanesplit.Game.Bike;
+
+/// <summary>A material swap for dark conditions on one renderer.</summary>
+public sealed class MaterialChange
+{
+    public MeshRenderer objToBeChanged = null!;
+    public Material oldMaterial = null!;
+    public Material newMaterial = null!;
+}
+
+// Wheelie, crash, reset and protection, headlight, tunnel dimming, night materials and the dashboard.
+public sealed partial class MotorMover
+{
+    /// <summary>Seconds of one on or off phase of the protection blinking.</summary>
+    public const float BlinkPhase = 0.12f;
+
+    /// <summary>Seconds from the wheelie press to the front wheel leaving the road.</summary>
+    public const float WheelieLiftTime = 0.6f;
+
+    public WheelieState wheelieState = WheelieState.Charging;
+    public bool isWheelingRight;
+    public float curWheelieValue;
+    public float curWheelieCharge;
+    public float maxWheelieValue;
+    public float elapsedWheelieTime, elapsedWheelieFallTime;
+    public Transform? wheeliePos;
+    public float wheelieCamHeightCoeff = 0.012f, wheelieCamStrafeCoeff = 0.004f;
+    public Transform? trans;
+    public bool rotateHandleAroundZ;
+    public Transform? handleWheelTrans;
+    public float handleRotateAmount;
+    public readonly List<MeshRenderer> allRenderers = new();
+    public bool hasSpotlight = true;
+    public Light? spotLightScript;
+    public float longSpotLightIntensityInLight = 0.8f;
+    public float shortSpotLightIntensityInDark = 4.2f;
+    public float longSpotLightIntensityInDark = 4.5f;
+    public float shortSpotLightIntensityInTunnel = 1.5f;
+    public float longSpotLightIntensityInTunnel = 1.7f;
+    public SpotLightState spotLightState = SpotLightState.Closed, oldSpotLightState = SpotLightState.Closed;
+    public readonly List<MaterialChange> materialsToBeChanged = new();
+    public readonly List<MaterialChange> materialsToBeChangedOnlyAtNight = new();
+
+    public bool hasAnalogSpeedIndicator;
+    public Transform? analogSpeedIndicator;
+    public float maxAnalogSpeedIndicatorValue = 300f, analogSpeedIndicatorAngleAtZero = 120f, analogSpeedIndicatorAngleAtMax = -120f;
+    public bool isAnalogSpeedIndicatorMph;
+    public bool hasAnalogRpmIndicator;
+    public Transform? analogRpmIndicator;
+    public float maxAnalogRpmIndicatorValue = 14000f, analogRpmIndicatorAngleAtZero = 120f, analogRpmIndicatorAngleAtMax = -120f;
+    public bool hasDigitalSpeedIndicator;
+    public SegmentDisplay? digitalSpeedIndicatorText;
+    public bool hasDigitalRpmIndicator;
+    public SegmentDisplay? digitalRpmIndicatorText;
+    public bool hasDigitalGearIndicator;
+    public SegmentDisplay? digitalGearIndicatorText;
+    public Color digitalIndicatorColorDay = new(0f, 0f, 0f, 1f), digitalIndicatorColorNight = new(0f, 0f, 0f, 1f);
+
+    public Light? directionalLight;
+    public bool oldIsInTunnelShadow, oldIsInTunnel;
+    public Color orjAmbientColor, orjDirectionalColor;
+    public bool hasMirror;
+    public Material? mirrorMat;
+    public float orjMirrorFresnelPower = 0.05000011f, orjMirrorEmissionFactor = 0.6428572f;
+    public float nightMirrorFresnelPower = 5f, nightMirrorEmissionFactor = 0.1f;
+    public float orjCameraFarDistance = 200f, nightCameraFarDistance = 500f;
+    public Transform? lensFlareTrans;
+    public HandAnimator? leftHandAnimator, rightHandAnimator;
+    public MeshRenderer? leftHandMesh, rightHandMesh;
+
+    private float wheeliePrepareTime;
+    private float tunnelLight = 1f;
+    private float tunnelLightTarget = 1f;
+    private Engine.Camera? mainCamera;
+    private RenderSettings? renderSettings;
+    private Color digitColorNow;
+    private readonly Wait blinkWait = Wait.Seconds(BlinkPhase);
+    private Routine? blinkRoutine;
+
+    private void CreateStates()
+    {
+        trans = Transform;
+        allRenderers.Clear();
+        GameObject.GetComponentsInChildren(allRenderers);
+        var glove = Resources.Load<Material>("_GloveMats/GloveMat" + (Globals.selectedGloveIndex + 1));
+        if (glove != null)
+        {
+            if (leftHandMesh != null) leftHandMesh.Material = glove;
+            if (rightHandMesh != null) rightHandMesh.Material = glove;
+        }
+    }
+
+    private void StartStates()
+    {
+        if (spotLightScript != null)
+        {
+            spotLightScript.Intensity = shortSpotLightIntensityInDark;
+            spotLightScript.SpotAngle = 65f;
+            spotLightScript.Range = 60f;
+            spotLightScript.Enabled = false;
+        }
+        spotLightState = oldSpotLightState = SpotLightState.Closed;
+        lensFlareTrans = Scene.Find("LensFlare")?.Transform;
+        var dark = GameStateManager.timeOfDay != TimeOfDay.Noon;
+        if (dark)
+        {
+            ChangeMaterials();
+            ChangeMaterialsOnlyAtNight();
+        }
+        ChangeIndicatorColor();
+        mainCamera = cameraMover?.cameraTrans?.GameObject.GetComponent<Engine.Camera>() ?? Scene.FindComponent<Engine.Camera>();
+        if (mainCamera != null) orjCameraFarDistance = mainCamera.Far;
+        renderSettings = Scene.GetService<RenderSettings>();
+        orjAmbientColor = renderSettings.Ambient;
+        directionalLight = Scene.Find("Directional light")?.GetComponent<Light>();
+        if (directionalLight != null)
+        {
+            var (factor, intensity) = GameStateManager.timeOfDay switch
+            {
+                TimeOfDay.Evening => (0.6f, 0.4f),
+                TimeOfDay.Night => (0.26f, 0.2f),
+                _ => (1f, 1.2f),
+            };
+            // The scene's sun keeps its hue; the time of day sets how bright it is.
+            var c = directionalLight.Color;
+            var peak = MathF.Max(0.001f, MathF.Max(c.R, MathF.Max(c.G, c.B)));
+            directionalLight.Color = new Color(c.R / peak * factor, c.G / peak * factor, c.B / peak * factor, 1f);
+            directionalLight.Intensity = intensity;
+            orjDirectionalColor = directionalLight.Color;
+        }
+        if (mirrorMat != null)
+        {
+            hasMirror = true;
+            mirrorMat.SetColor("_Color", renderSettings.FogColor);
+            mirrorMat.Color = Color.Lerp(renderSettings.FogColor, renderSettings.SkyTop, 0.4f);
+            orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower", orjMirrorFresnelPower);
+            orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor", orjMirrorEmissionFactor);
+        }
+        tunnelLight = tunnelLightTarget = 1f;
+    }
+
+    // ---- wheelie ----
+
+    /// <summary>Lifts the front wheel 0.6 s later when the charge is full and the bike is clear of the wall.</summary>
+    public void StartWheelie()
+    {
+        if (wheelieState != WheelieState.Charged || !canPlayHit) return;
+        wheelieState = WheelieState.Preparing;
+        wheeliePrepareTime = -1f;
+    }
+
+    /// <summary>Stops a wheelie: a lift-off in progress keeps its charge, a wheelie in the air loses the rest.</summary>
+    public void EndWheelie()
+    {
+        if (wheelieState == WheelieState.Preparing) wheelieState = WheelieState.Charged;
+        else if (wheelieState == WheelieState.Wheeling)
+        {
+            wheelieState = WheelieState.Charging;
+            curWheelieCharge = 0f;
+        }
+    }
+
+    private void UpdateWheelie(float dt)
+    {
+        switch (wheelieState)
+        {
+            case WheelieState.Charging:
+                curWheelieCharge += 0.05f * dt;
+                if (curWheelieCharge >= 1f)
+                {
+                    curWheelieCharge = 1f;
+                    wheelieState = WheelieState.Charged;
+                }
+                break;
+            case WheelieState.Preparing:
+                PrepareWheelie(dt);
+                break;
+            case WheelieState.Wheeling:
+                maxWheelieValue = curWheelieValue;
+                elapsedWheelieTime += dt;
+                elapsedWheelieFallTime = 0f;
+                curWheelieValue = MathUtil.Lerp(curWheelieValue, 36f, 5f * dt);
+                curWheelieCharge -= 0.12f * dt;
+                if (curWheelieCharge <= 0f)
+                {
+                    curWheelieCharge = 0f;
+                    wheelieState = WheelieState.Charging;
+                }
+                return;
+        }
+        elapsedWheelieFallTime += dt;
+        elapsedWheelieTime = 0f;
+        if (curWheelieValue > 0.1f)
+        {
+            curWheelieValue -= 5f * elapsedWheelieFallTime * elapsedWheelieFallTime;
+            if (curWheelieValue <= 0.101f) LandWheelie();
+        }
+        else if (curWheelieValue > 0f)
+        {
+            LandWheelie();
+        }
+    }
+
+    // Once per landing: the front wheel is down, the camera jolts and the landing sounds.
+    private void LandWheelie()
+    {
+        curWheelieValue = 0f;
+        cameraShaker?.FallShake(maxWheelieValue);
+        Single<Audio.AudioManager>.Instance?.PlayWheelieEnd();
+    }
+
+    private void PrepareWheelie(float dt)
+    {
+        if (wheeliePrepareTime < 0f)
+        {
+            wheeliePrepareTime = 0f;
+            curRpmSoundForWheelie = targetRpmSoundForWheelie = curRpm;
+        }
+        else wheeliePrepareTime += dt;
+        var t = wheeliePrepareTime;
+        targetRpmSoundForWheelie = t <= 0.2f || (t > 0.3f && t <= WheelieLiftTime) ? MaxEngineRPM - 500f : MinSoundRPM;
+        if (t > WheelieLiftTime)
+        {
+            wheelieState = WheelieState.Wheeling;
+            isWheelingRight = curStrafe > 0f;
+        }
+    }
+
+    private void UpdatePose(float dt, float tilt)
+    {
+        var body = Transform;
+        var position = body.LocalPosition;
+        body.SetLocalPositionAndRotation(new Vector3(position.X, 0f, position.Z),
+            MathUtil.FromEulerDegrees(new Vector3(-curWheelieValue, 0f, -0.8f * curMotorRotation)));
+        if (wheeliePos != null && curWheelieValue > 0f)
+        {
+            position.Y = -wheeliePos.Position.Y;
+            body.LocalPosition = new Vector3(position.X, position.Y, position.Z);
+        }
+        handleRotateAmount = MathUtil.Lerp(handleRotateAmount, 10f * tilt, 10f * dt);
+        if (handleWheelTrans != null)
+        {
+            handleWheelTrans.LocalRotation = rotateHandleAroundZ
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, handleRotateAmount * MathUtil.Deg2Rad)
+                : Quaternion.CreateFromAxisAngle(Vector3.UnitY, handleRotateAmount * MathUtil.Deg2Rad);
+        }
+    }
+
+    // ---- crash and reset ----
+
+    /// <summary>Throws the rider: the run stops, the camera is thrown and the bike vanishes until it is put back.</summary>
+    public void Crash()
+    {
+        if (GameStateManager.gameState == GameState.Finished) return;
+        isCrashed = true;
+        Hud?.HandleGameOver();
+        cameraMover?.Push();
+        if (gameManager != null) gameManager.speedOnCrash = GetSpeedKmh();
+        Hud?.StartCrashEffect();
+        Single<Audio.AudioManager>.Instance?.PlayCarCrash();
+        Single<Audio.AudioManager>.Instance?.StopMetalScrapeLoop();
+        CountCrash();
+        SetRenderersVisible(false);
+    }
+
+    /// <summary>
+    /// Puts the bike back after a crash, a stall or a continue. Unless resuming, it restarts from 20 km/h in first
+    /// gear with the protection blinking.
+    /// </summary>
+    public void ResetMotor(bool isResuming)
+    {
+        EndWheelie();
+        curWheelieValue = 0f;
+        SetRenderersVisible(true);
+        if (isCrashed)
+        {
+            var p = new Vector3(GameManager.StartX, 0f, GetPosZ());
+            Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
+            lastLocalPos = p;
+            cameraMover?.Reset();
+            isCrashed = false;
+        }
+        if (!isResuming)
+        {
+            curGear = 2;
+            curSpeed = baseSpeed;
+            curRpm = MinEngineRPM;
+            curLoad = minLoad;
+            mEngineProducedTorque = mEngineInertialTorque = mEngineDampingTorque = mEngineEngineRadDiff = 0f;
+            mRpmForInternalUsage = 0f;
+            hasHitVehicle = false;
+            BlinkMotor();
+        }
+        if (Globals.graphicsQuality == GraphicsQuality.High && GameStateManager.isRaining && terrainManager is not { isMotorInTunnel: true })
+        {
+            Single<Audio.AudioManager>.Instance?.PlayRain();
+        }
+    }
+
+    /// <summary>Starts the 1.8 s protection: the bike blinks and traffic cannot touch it.</summary>
+    public void BlinkMotor()
+    {
+        StopRoutine(blinkRoutine);
+        blinkRoutine = StartRoutine(Blink());
+    }
+
+    private IEnumerator Blink()
+    {
+        GameStateManager.motorState = MotorState.Blinking;
+        var visible = false;
+        var count = 1;
+        yield return blinkWait;
+        while (true)
+        {
+            SetRenderersVisible(visible || GameStateManager.gameState == GameState.Finished);
+            if (count > 13) break;
+            visible = !visible;
+            count++;
+            yield return blinkWait;
+        }
+        yield return blinkWait;
+        SetRenderersVisible(!isCrashed);
+        GameStateManager.motorState = MotorState.Going;
+    }
+
+    private void SetRenderersVisible(bool visible)
+    {
+        foreach (var renderer in allRenderers) renderer.Visible = visible;
+    }
+
+    // ---- lights, tunnel and dashboard ----
+
+    private void UpdateLightsAndDashboard()
+    {
+        if (lensFlareTrans != null) lensFlareTrans.LocalPosition = new Vector3(lensFlareTrans.LocalPosition.X, lensFlareTrans.LocalPosition.Y, GetPosZ() + 20000f);
+        var inTunnel = terrainManager?.isMotorInTunnel ?? false;
+        if (hasSpotlight && spotLightScript != null && Globals.graphicsQuality != GraphicsQuality.Low)
+        {
+            spotLightState = BeamFor(GameStateManager.timeOfDay == TimeOfDay.Noon, inTunnel, isHorning);
+            if (spotLightState != oldSpotLightState) ApplyBeam();
+        }
+        if (GameStateManager.gameState == GameState.Running)
+        {
+            if (GameStateManager.timeOfDay == TimeOfDay.Noon && inTunnel != oldIsInTunnel)
+            {
+                if (inTunnel) ChangeMaterials();
+                else ChangeMaterialsToOriginal();
+            }
+            oldIsInTunnel = inTunnel;
+            var inShadow = terrainManager?.isMotorInTunnelShadow ?? false;
+            if (inShadow != oldIsInTunnelShadow) tunnelLightTarget = inShadow ? 0f : 1f;
+            oldIsInTunnelShadow = inShadow;
+        }
+        UpdateDashboard();
+    }
+
+    /// <summary>The headlight beam for daylight, tunnel and horn.</summary>
+    public static SpotLightState BeamFor(bool isNoon, bool inTunnel, bool horn)
+    {
+        if (!isNoon) return horn ? SpotLightState.LongInDark : SpotLightState.ShortInDark;
+        if (inTunnel) return horn ? SpotLightState.LongInTunnel : SpotLightState.ShortInTunnel;
+        return horn ? SpotLightState.LongInLight : SpotLightState.Closed;
+    }
+
+    private void ApplyBeam()
+    {
+        var light = spotLightScript!;
+        oldSpotLightState = spotLightState;
+        var (angle, range, intensity) = spotLightState switch
+        {
+            SpotLightState.LongInLight => (80f, 68f, longSpotLightIntensityInLight),
+            SpotLightState.ShortInDark => (75f, 60f, shortSpotLightIntensityInDark),
+            SpotLightState.LongInDark => (80f, 85f, longSpotLightIntensityInDark),
+            SpotLightState.ShortInTunnel => (75f, 60f, shortSpotLightIntensityInTunnel),
+            SpotLightState.LongInTunnel => (80f, 75f, longSpotLightIntensityInTunnel),
+            _ => (0f, 0f, 0f),
+        };
+        light.Enabled = spotLightState != SpotLightState.Closed;
+        if (!light.Enabled) return;
+        light.SpotAngle = angle;
+        light.Range = range;
+        light.Intensity = intensity;
+    }
+
+    protected override void OnLateFrame()
+    {
+        // One light level moves toward the tunnel's target, so entering and leaving in quick succession never fight.
+        if (MathF.Abs(tunnelLight - tunnelLightTarget) < 0.0001f) return;
+        tunnelLight = MathUtil.Lerp(tunnelLight, tunnelLightTarget, 0.06f * curSpeed * Time.DeltaTime);
+        if (MathF.Abs(tunnelLight - tunnelLightTarget) < 0.01f) tunnelLight = tunnelLightTarget;
+        ApplyTunnelLight(tunnelLight);
+    }
+
+    /// <summary>The light level in the tunnel's dim zone: 1 daylight, 0 fully dimmed.</summary>
+    public float TunnelLight => tunnelLight;
+
+    private void ApplyTunnelLight(float u)
+    {
+        var k = MathF.Max(u, 0.2f);
+        if (renderSettings != null) renderSettings.Ambient = orjAmbientColor * k;
+        if (directionalLight != null) directionalLight.Color = orjDirectionalColor * k;
+        if (mainCamera != null) mainCamera.Far = nightCameraFarDistance + MathUtil.Clamp01(u) * (orjCameraFarDistance - nightCameraFarDistance);
+        if (mirrorMat != null)
+        {
+            mirrorMat.SetFloat("_FresnelPower", MathUtil.LerpUnclamped(nightMirrorFresnelPower, orjMirrorFresnelPower, u));
+            mirrorMat.SetFloat("_EmissionFactor", MathUtil.LerpUnclamped(nightMirrorEmissionFactor, orjMirrorEmissionFactor, u));
+        }
+        if (GameStateManager.timeOfDay == TimeOfDay.Noon) SetDigitColor(Color.Lerp(digitalIndicatorColorNight, digitalIndicatorColorDay, u));
+    }
+
+    private void UpdateDashboard()
+    {
+        var kmh = GetSpeedKmh();
+        if (hasAnalogSpeedIndicator && analogSpeedIndicator != null)
+        {
+            var v = isAnalogSpeedIndicatorMph ? kmh * 0.621371f : kmh;
+            SetNeedle(analogSpeedIndicator, analogSpeedIndicatorAngleAtZero
+                + v * (analogSpeedIndicatorAngleAtMax - analogSpeedIndicatorAngleAtZero) / maxAnalogSpeedIndicatorValue);
+        }
+        if (hasAnalogRpmIndicator && analogRpmIndicator != null)
+        {
+            SetNeedle(analogRpmIndicator, analogRpmIndicatorAngleAtZero
+                + curRpm * (analogRpmIndicatorAngleAtMax - analogRpmIndicatorAngleAtZero) / maxAnalogRpmIndicatorValue);
+        }
+        var shownSpeed = Globals.speedUnit == SpeedUnit.Mph ? kmh * 0.621371f : kmh;
+        if (hasDigitalSpeedIndicator) digitalSpeedIndicatorText?.SetNumber((int)shownSpeed);
+        if (hasDigitalRpmIndicator) digitalRpmIndicatorText?.SetNumber((int)curRpm);
+        if (hasDigitalGearIndicator) digitalGearIndicatorText?.SetNumber(curGear - 1);
+    }
+
+    private static void SetNeedle(Transform needle, float degrees) =>
+        needle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad);
+
+    /// <summary>Swaps in the dark-condition materials (dusk, night, tunnel).</summary>
+    public void ChangeMaterials() => Swap(materialsToBeChanged, toNew: true);
+
+    /// <summary>Swaps in the materials used only at dusk and night.</summary>
+    public void ChangeMaterialsOnlyAtNight() => Swap(materialsToBeChangedOnlyAtNight, toNew: true);
+
+    /// <summary>Gives back the daylight materials of the dark-condition swap.</summary>
+    public void ChangeMaterialsToOriginal() => Swap(materialsToBeChanged, toNew: false);
+
+    private static void Swap(List<MaterialChange> changes, bool toNew)
+    {
+        foreach (var change in changes)
+        {
+            var from = toNew ? change.oldMaterial : change.newMaterial;
+            var to = toNew ? change.newMaterial : change.oldMaterial;
+            var current = change.objToBeChanged.Material;
+            if (current != null && current != to && current.Name.Contains(from.Name, StringComparison.Ordinal)) change.objToBeChanged.Material = to;
+        }
+    }
+
+    /// <summary>Digits in the night colour unless it is noon.</summary>
+    public void ChangeIndicatorColor() =>
+        SetDigitColor(GameStateManager.timeOfDay == TimeOfDay.Noon ? digitalIndicatorColorDay : digitalIndicatorColorNight);
+
+    private void SetDigitColor(Color color)
+    {
+        if (color == digitColorNow) return;
+        digitColorNow = color;
+        digitalSpeedIndicatorText?.SetColor(color);
+        digitalRpmIndicatorText?.SetColor(color);
+        digitalGearIndicatorText?.SetColor(color);
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Cameras;
+using Lanesplit.Game.Core;
+
+namespace Lanesplit.Game.Input;
+
+/// <summary>
+/// Turns the rider's devices into the three commands the bike reads every frame: <see cref="tilt"/> (−1 … 1,
+/// negative left), <see cref="gasPressed"/> and <see cref="brakePressed"/>. Sources: device tilt (the mouse across
+/// the window stands in for it on the desktop), the on-screen arrows, handlebar and pedals, a gamepad and the keys.
+/// The keys and the gamepad work whatever the control scheme; they also carry the wheelie, horn, gears and looks.
+/// </summary>
+public sealed class InputController : Component
+{
+    /// <summary>Lean change per second of the arrow buttons and steering keys.</summary>
+    public const float ButtonLeanRate = 6f;
+
+    /// <summary>Pixels the mouse must move before it takes over the steering.</summary>
+    public const float MouseWakeDistance = 4f;
+
+    public float tilt;
+    public bool brakePressed;
+    public bool gasPressed = true;
+    public bool everBrakePressedInGame;
+    public bool leftBrakePressed, rightBrakePressed;
+    public bool leftThrottlePressed, rightThrottlePressed;
+    public bool leftButtonPressed, rightButtonPressed;
+    public float oldTilt;
+    public float tiltDamping = 30f;
+
+    /// <summary>The mouse across the window stands for device tilt (desktop).</summary>
+    public bool useMouse = true;
+    public bool isHandlebarPressed;
+    public float handlebarTilt;
+
+    /// <summary>Lean of the arrow buttons and steering keys, ramped toward the held side.</summary>
+    public float buttonTilt;
+
+    /// <summary>The mouse has moved since the keys last steered, so it steers.</summary>
+    public bool isMouseSteering;
+
+    /// <summary>A gamepad is plugged in.</summary>
+    public bool isGamepadActive;
+
+    private Vector2 lastMousePosition;
+    private bool hasMousePosition;
+    private bool keyThrottle, keyBrake, padThrottle, padBrake;
+    private bool keyLeft, keyRight;
+    private MotorMover? motorMover;
+    private CameraMover? cameraMover;
+    private GameManager? gameManager;
+
+    /// <summary>Input is read before anything else moves in the frame.</summary>
+    public override int UpdateOrder => -200;
+
+    protected override void OnStarted()
+    {
+        tilt = oldTilt = 0f;
+        gasPressed = brakePressed = false;
+        gameManager = Single<GameManager>.Instance;
+        motorMover = gameManager?.motorMover ?? Scene.FindWithTag("Motor")?.GetComponent<MotorMover>();
+        cameraMover = Single<CameraMover>.Instance;
+    }
+
+    // ---- the on-screen controls (the HUD's buttons call these) ----
+
+    public void OnLeftBrakePressed()
+    {
+        leftBrakePressed = true;
+        everBrakePressedInGame = true;
+    }
+
+    public void OnRightBrakePressed()
+    {
+        rightBrakePressed = true;
+        everBrakePressedInGame = true;
+    }
+
+    public void OnLeftBrakeReleased() => leftBrakePressed = false;
+
+    public void OnRightBrakeReleased() => rightBrakePressed = false;
+
+    public void OnLeftThrottlePressed() => leftThrottlePressed = true;
+
+    public void OnLeftThrottleReleased() => leftThrottlePressed = false;
+
+    public void OnRightThrottlePressed() => rightThrottlePressed = true;
+
+    public void OnRightThrottleReleased() => rightThrottlePressed = false;
+
+    public void OnLeftButtonPressed() => leftButtonPressed = true;
+
+    public void OnLeftButtonReleased() => leftButtonPressed = false;
+
+    public void OnRightButtonPressed() => rightButtonPressed = true;
+
+    public void OnRightButtonReleased() => rightButtonPressed = false;
+
+    /// <summary>The on-screen handlebar was pressed or let go; while held it steers with <see cref="handlebarTilt"/>.</summary>
+    public void OnHandlebarPressed(bool pressed, float tiltFromGrip)
+    {
+        isHandlebarPressed = pressed;
+        handlebarTilt = pressed ? Math.Clamp(tiltFromGrip, -1f, 1f) : 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+        ReadKeys();
+        ReadGamepad();
+        WakeMouse();
+        var finished = GameStateManager.gameState == GameState.Finished;
+        buttonTilt = RampButtonTilt(buttonTilt, leftButtonPressed || keyLeft, rightButtonPressed || keyRight, dt);
+
+        var raw = RawLean();
+        if (finished) raw = 0f;
+        else
+        {
+            brakePressed = leftBrakePressed || rightBrakePressed || keyBrake || padBrake;
+            gasPressed = ControllerStates.throttleType == ThrottleType.Auto
+                ? !brakePressed
+                : leftThrottlePressed || rightThrottlePressed || keyThrottle || padThrottle;
+        }
+        if (gameManager is { isOnFirstCountdown: true }) gasPressed = brakePressed = false;
+        tilt = oldTilt + (raw - oldTilt) * MathUtil.Clamp01(tiltDamping * dt);
+        oldTilt = tilt;
+        HandleActionKeys();
+    }
+
+    /// <summary>
+    /// The lean before smoothing: a gamepad that is steering wins, then the steering keys and arrows, then the
+    /// scheme's own source (handlebar, device tilt or the mouse standing in for it).
+    /// </summary>
+    private float RawLean()
+    {
+        if (isGamepadActive)
+        {
+            var pad = GamepadLean(ControllerStates.sensitivity);
+            if (pad != 0f || ControllerStates.steeringType == SteeringType.Gamepad) return pad;
+        }
+        if (keyLeft || keyRight || buttonTilt != 0f || ControllerStates.steeringType == SteeringType.Buttons) return buttonTilt;
+        switch (ControllerStates.steeringType)
+        {
+            case SteeringType.Handlebar:
+                return isHandlebarPressed ? handlebarTilt : 0f;
+            case SteeringType.Tilt:
+                if (useMouse) return isMouseSteering ? MouseLean(Engine.Input.MousePosition.X, Engine.Input.ScreenSize.X) : 0f;
+                return DeviceTiltLean(Engine.Input.Acceleration.X, ControllerStates.calibrationOffset, ControllerStates.sensitivity);
+            default:
+                return 0f;
+        }
+    }
+
+    /// <summary>Arrow-button lean: 6 per second toward the held side, back toward straight when neither or both are held.</summary>
+    public static float RampButtonTilt(float current, bool left, bool right, float dt)
+    {
+        var step = ButtonLeanRate * dt;
+        if (left && !right) return MathF.Max(-1f, current - step);
+        if (right && !left) return MathF.Min(1f, current + step);
+        return current > 0f ? MathF.Max(0f, current - step) : MathF.Min(0f, current + step);
+    }
+
+    /// <summary>Device tilt lean: the reading off the calibrated straight, times the gain of the sensitivity.</summary>
+    public static float DeviceTiltLean(float accelerationX, float calibrationOffset, float sensitivity) =>
+        Math.Clamp((accelerationX - calibrationOffset) * (4f * sensitivity + 3f), -1f, 1f);
+
+    /// <summary>Mouse lean: the window's left edge is a full lean left, its right edge a full lean right.</summary>
+    public static float MouseLean(float mouseX, float screenWidth)
+    {
+        if (screenWidth <= 0f) return 0f;
+        var x = Math.Clamp(mouseX, 0f, screenWidth);
+        return x / screenWidth * 2f - 1f;
+    }
+
+    /// <summary>Gamepad lean: the d-pad when pressed, else the left stick with the sensitivity's gain.</summary>
+    public static float GamepadLean(float sensitivity)
+    {
+        var dpad = (Engine.Input.GetButton(PadDPadRight) ? 1f : 0f) - (Engine.Input.GetButton(PadDPadLeft) ? 1f : 0f);
+        if (MathF.Abs(dpad) > 0.1f) return dpad;
+        return Math.Clamp(Engine.Input.GetAxis(PadStick) * (4f * sensitivity + 3f) * 0.175f, -1f, 1f);
+    }
+
+    // Gamepad names as the host reports them.
+    private const string PadStick = "Horizontal", PadDPadLeft = "DPadLeft", PadDPadRight = "DPadRight";
+    private const string PadThrottleTrigger = "RightTrigger", PadBrakeTrigger = "LeftTrigger";
+    private const string PadThrottleButton = "A", PadBrakeButton = "B", PadHorn = "X", PadWheelie = "Y";
+    private const string PadLookLeft = "LB", PadLookRight = "RB", PadGearUp = "DPadUp", PadGearDown = "DPadDown";
+
+    private void ReadGamepad()
+    {
+        isGamepadActive = Engine.Input.GamepadConnected;
+        Globals.isGameControllerConnected = isGamepadActive;
+        if (!isGamepadActive)
+        {
+            padThrottle = padBrake = false;
+            return;
+        }
+        padThrottle = Engine.Input.GetAxis(PadThrottleTrigger) > 0.2f || Engine.Input.GetButton(PadThrottleButton);
+        padBrake = Engine.Input.GetAxis(PadBrakeTrigger) > 0.2f || Engine.Input.GetButton(PadBrakeButton);
+    }
+
+    /// <summary>The keys of the ride; each command has its keys here and nowhere else.</summary>
+    public static class Keys
+    {
+        public static readonly Key[] SteerLeft = { Key.Left, Key.A };
+        public static readonly Key[] SteerRight = { Key.Right, Key.D };
+        public static readonly Key[] Throttle = { Key.Up, Key.W };
+        public static readonly Key[] Brake = { Key.Down, Key.S };
+        public static readonly Key[] Horn = { Key.Space, Key.H, Key.R };
+        public static readonly Key[] Wheelie = { Key.LeftShift, Key.F };
+        public static readonly Key[] GearUp = { Key.E };
+        public static readonly Key[] GearDown = { Key.Q };
+        public static readonly Key[] LookLeft = { Key.Z };
+        public static readonly Key[] LookRight = { Key.C };
+    }
+
+    private void ReadKeys()
+    {
+        keyLeft = AnyHeld(Keys.SteerLeft);
+        keyRight = AnyHeld(Keys.SteerRight);
+        keyThrottle = AnyHeld(Keys.Throttle);
+        keyBrake = AnyHeld(Keys.Brake);
+        if (keyLeft || keyRight) isMouseSteering = false;
+    }
+
+    private void WakeMouse()
+    {
+        var mouse = Engine.Input.MousePosition;
+        if (!hasMousePosition)
+        {
+            lastMousePosition = mouse;
+            hasMousePosition = true;
+            return;
+        }
+        if (Vector2.Distance(mouse, lastMousePosition) >= MouseWakeDistance)
+        {
+            isMouseSteering = true;
+            lastMousePosition = mouse;
+        }
+    }
+
+    private void HandleActionKeys()
+    {
+        var bike = motorMover;
+        if (bike == null) return;
+        if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
+        if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
+        if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
+        if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+        if (ControllerStates.gearType == GearType.Manual)
+        {
+            if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) bike.GearUp();
+            if (AnyDown(Keys.GearDown) || Engine.Input.GetButtonDown(PadGearDown)) bike.GearDown();
+        }
+        var camera = cameraMover;
+        if (camera == null) return;
+        var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
+        var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
+        if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();
+        else if (AnyDown(Keys.LookRight) || Engine.Input.GetButtonDown(PadLookRight)) camera.LookRight();
+        else if (!lookLeft && !lookRight && (AnyUp(Keys.LookLeft) || AnyUp(Keys.LookRight)
+            || Engine.Input.GetButtonUp(PadLookLeft) || Engine.Input.GetButtonUp(PadLookRight))) camera.LookForward();
+    }
+
+    private static bool AnyHeld(Key[] keys)
+    {
+        foreach (var key in keys) if (Engine.Input.GetKey(key)) return true;
+        return false;
+    }
+
+    private static bool AnyDown(Key[] keys)
+    {
+        foreach (var key in keys) if (Engine.Input.GetKeyDown(key)) return true;
+        return false;
+    }
+
+    private static bool AnyUp(Key[] keys)
+    {
+        foreach (var key in keys) if (Engine.Input.GetKeyUp(key)) return true;
+        return false;
+    }
+}

@@ -100,6 +100,7 @@ public static class TrafficSetup
     /// <summary>
     /// Creates the traffic data (the pool's vehicles in both detail levels, the lane layouts for the player's side of
     /// the road), the link to the run and the spawner with the segment of the chosen location and direction.
+    /// Add it before the run controller, which takes the road borders from the active segment.
     /// </summary>
     public static (TrafficManager manager, RunTrafficLink link) AddTo(Scene scene)
     {

@@ -54,12 +54,12 @@ public sealed class LogoManager : Component
         terms.GameObject.SetActive(false);
     }
 
-    protected override void OnCreated() => SaveManager.LoadLanguage();
+    protected override void OnCreated() => LanguageHelper.LoadLanguage();
 
     protected override void OnStarted()
     {
         SaveManager.LoadPlayerTerms();
-        SaveManager.LoadLanguage();
+        LanguageHelper.LoadLanguage();
         btnAccept.AddListener(OnStartButtonClicked);
         StartRoutine(StartLogoAnimation(0f));
     }

@@ -167,7 +167,7 @@ public sealed class TerrainManager : Component
         var z = GetRiderZ();
         if (isTunnelActive) UpdateTunnelState(z);
         UpdatePendingTunnelHide();
-        if (z > targetZ && roadGroups.Count > 0) AdvanceRoad();
+        if (z > targetZ && activeTerrains.Count > 0) AdvanceRoad();
     }
 
     private void LayFirstPieces()

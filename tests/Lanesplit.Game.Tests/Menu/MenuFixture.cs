@@ -17,6 +17,8 @@ public sealed class MenuFixture : IDisposable
         GameRecords.ResetAll();
         Preferences.Open(Folder);
         Host = new EngineHost(Clock);
+        // Other cases clear the scene registry, so the game's scenes are registered afresh.
+        Game.GameScenes.ResetRegistration();
         Game.GameScenes.RegisterAll();
         var main = Host.Scene.Create("MainManager");
         main.SurvivesSceneChange = true;

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Road;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Traffic;
@@ -52,13 +53,13 @@ public class RoadContentTests
     public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
     {
         var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);
-        var detectors = new List<CrossroadDetector>();
+        var areas = new List<CrossroadDetector>();
         foreach (var group in terrain.roadGroups)
         {
-            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(detectors);
+            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(areas);
         }
-        Assert.NotEmpty(detectors);
-        Assert.All(detectors, d => Assert.True(d.halfExtents.X > terrain.GetRightBorder() && d.halfExtents.X > -terrain.GetLeftBorder()));
+        Assert.NotEmpty(areas);
+        Assert.All(areas, area => Assert.True(area.halfExtents.X > terrain.GetRightBorder() && area.halfExtents.X > -terrain.GetLeftBorder()));
     }
 
     [Theory]

@@ -122,8 +122,8 @@ public class TerrainManagerTests
             t.roadGroups.Add(f.Group("short", innerCount: 2, loopCount: 3));
             t.roadGroups.Add(f.Group("tunnel", innerCount: 1, tunnel: true));
         });
+        Assert.Equal("short.start", f.terrain.activeTerrains[0].Name);
         f.RideUpTo(5_000f, 4f, () => AssertRoadIsWhole(f));
-        Assert.StartsWith("short", f.terrain.activeTerrains[0].Name);
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public sealed class HighwayScenery : LocationScenery
 
     public override bool HasTrainTrack => true;
 
+    public override Color? RiverColor => new Color(0.22f, 0.4f, 0.52f);
+
     public override Color HillRock => new(0.45f, 0.43f, 0.38f);
 
     public override float GroundProfile(float x) => Valley(x, 16f, 0.0008f);
@@ -55,7 +57,7 @@ public sealed class HighwayScenery : LocationScenery
     {
         var x = context.Side() * context.Range(50f, 120f);
         var z = context.Range(-30f, 30f);
-        if (!context.IsClear(x, 12f)) return;
+        if (!context.IsClear(x, 12f) || !context.IsDry(x, z)) return;
         var props = context.Meshes.Props;
         var y = context.GroundHeight(x, z);
         var yaw = context.Range(-20f, 20f);

@@ -33,10 +33,15 @@ public class RideRig : FreshProfile
         GameStateManager.selectedMotorIndex = bikeIndex;
         // The pool is drawn once per process; a test starts after that.
         GameStateManager.trafficWarmedUp = true;
+        // A rider who has seen the hints: the high-speed hint would freeze the ride at 100 km/h.
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialOvertake = true;
         RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
         HoldTrafficBack();
+        // The run screen's 3-2-1 countdown comes first; the tests ride from its "Go".
+        for (var i = 0; i < 200 && Game.isOnFirstCountdown; i++) Host.Step(Frame);
     }
 
     protected Scene Scene => SceneManager.Active;

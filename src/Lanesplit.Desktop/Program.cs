@@ -26,6 +26,12 @@ public static class Program
 
         SandboxScene.Register();
         GameScenes.RegisterAll();
+        if (options.GetExtra("render-sounds") is { } soundFolder)
+        {
+            var files = Lanesplit.Game.Content.Sounds.SoundExport.WriteAll(soundFolder);
+            Console.WriteLine($"Lanesplit: wrote {files.Count} sounds to {soundFolder}");
+            return 0;
+        }
         if (DesktopHost.FirstScene(options) is not { } scene)
         {
             Console.Error.WriteLine($"Lanesplit: no scene named '{options.Scene}'; known: {string.Join(", ", SceneManager.Names.Order())}");

@@ -14,8 +14,12 @@ public static class GameScenes
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
+        Menu.StartupScenes.Register();
+        Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
+        Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
+        Hud.RunHudSetup.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

@@ -20,6 +20,7 @@ public static class CommandLine
           --frames N           quit after N frames; the game clock advances 1/60 s per frame
           --screenshot FILE    write the last frame as a PNG
           --stats FILE         write frame timings and counts as JSON at exit
+          --render-sounds DIR  write every sound of the game to WAV files in DIR and exit
           --help               show this text
           --NAME VALUE         any other run option, passed to the game
         """;

@@ -10,19 +10,24 @@ namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
 /// Draws the active scene's 3D view: sky, then opaque renderers grouped by material, then transparent and additive
-/// ones from back to front, lit by up to three directional lights and the ambient colour, fogged as the scene says.
+/// ones from back to front, each lit by the three strongest lights reaching it (lamps and headlights handed to the
+/// effect as directional light from their side) and the ambient colour, fogged as the scene says.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    private const int MaxDirectionalLights = 3;
     private const float MinResolutionScale = 0.25f;
 
     private struct DrawItem
     {
-        public MeshRenderer Renderer;
-        public GpuMesh Mesh;
-        public Material Material;
+        /// <summary>A billboard, particle system or 3D text; null for a mesh.</summary>
+        public Component? Sprite;
+        public MeshRenderer? Renderer;
+        public GpuMesh? Mesh;
+        public Material? Material;
+        public int SortOrder;
         public Matrix World;
+        public Vector3 Centre;
+        public float Radius;
         public float DistanceSq;
         public int MaterialKey;
     }
@@ -33,13 +38,13 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
         var order = a.MaterialKey.CompareTo(b.MaterialKey);
-        return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh!).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh!));
     };
 
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
         var order = b.DistanceSq.CompareTo(a.DistanceSq);
-        return order != 0 ? order : a.Renderer.SortOrder.CompareTo(b.Renderer.SortOrder);
+        return order != 0 ? order : a.SortOrder.CompareTo(b.SortOrder);
     };
 
     private static readonly BlendState PremultipliedAdditive = new()
@@ -59,18 +64,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneIndex index;
     private readonly MotionSmoother smoother;
     private readonly SkyDome sky;
+    private readonly WorldSprites sprites;
     private readonly BasicEffect effect;
     private readonly SpriteBatch blit;
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
-    private readonly Light?[] directional = new Light?[MaxDirectionalLights];
+    private readonly LightPicker lights = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount;
     private int transparentCount;
     private RenderTarget2D? scaledTarget;
 
-    public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother)
+    public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother, WorldSprites sprites)
     {
+        this.sprites = sprites;
         this.device = device;
         this.resources = resources;
         this.index = index;
@@ -105,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
             if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h)
             {
                 scaledTarget?.Dispose();
-                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24);
+                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, LanesplitGame.MultiSamples, RenderTargetUsage.DiscardContents);
             }
             device.SetRenderTarget(scaledTarget);
         }
@@ -149,11 +156,19 @@ public sealed class SceneRenderer : IDisposable
         var eye = inverseView.Translation;
         frustum.Matrix = view * projection;
         Collect(eye);
+        sprites.BeginView(view, projection, cameraWorld, settings);
 
         effect.View = view;
         effect.Projection = projection;
         effect.PreferPerPixelLighting = settings.QualityLevel >= 2;
-        SetLights(settings);
+        effect.AmbientLightColor = ToVector3(settings.Ambient) * settings.Exposure;
+        lights.BeginFrame(index.Lights, settings.Exposure);
+        if (!lights.HasLocalLights)
+        {
+            // Suns light everything alike: choose once for the whole frame.
+            Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
+            ApplyLights(slots[..lights.Pick(System.Numerics.Vector3.Zero, 0f, slots)]);
+        }
 
         opaque.AsSpan(0, opaqueCount).Sort(ByMaterial);
         device.BlendState = BlendState.Opaque;
@@ -191,16 +206,39 @@ public sealed class SceneRenderer : IDisposable
             var item = new DrawItem
             {
                 Renderer = r,
+                SortOrder = r.SortOrder,
                 Mesh = gpu,
                 Material = material,
                 World = world,
+                Centre = centre,
+                Radius = radius,
                 DistanceSq = Vector3.DistanceSquared(centre, eye),
                 MaterialKey = RuntimeHelpers.GetHashCode(material),
             };
             if (material.Blend == BlendMode.Opaque && material.Color.A >= 0.999f) Append(ref opaque, ref opaqueCount, item);
             else Append(ref transparent, ref transparentCount, item);
         }
+        foreach (var sprite in index.WorldSprites)
+        {
+            if (!sprite.IsActiveAndEnabled || !IsShown(sprite)) continue;
+            var at = sprite.Transform.Position;
+            var position = new Vector3(at.X, at.Y, at.Z);
+            Append(ref transparent, ref transparentCount, new DrawItem
+            {
+                Sprite = sprite,
+                SortOrder = sprite is Billboard b ? b.SortOrder : 0,
+                DistanceSq = Vector3.DistanceSquared(position, eye),
+            });
+        }
     }
+
+    private static bool IsShown(Component sprite) => sprite switch
+    {
+        Billboard b => b.Visible && b.Color.A > 0f,
+        ParticleSystem p => p.AliveCount > 0,
+        Text3D t => t.Visible && t.Text.Length > 0,
+        _ => false,
+    };
 
     private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
     {
@@ -216,35 +254,20 @@ public sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
     }
 
-    private void SetLights(RenderSettings settings)
+    private void ApplyLights(ReadOnlySpan<LightSlot> slots)
     {
-        Array.Clear(directional);
-        // The brightest suns win when a scene has more than the effect can take.
-        foreach (var light in index.Lights)
-        {
-            if (light.Kind != LightKind.Directional || !light.IsActiveAndEnabled || light.Intensity <= 0f) continue;
-            for (var slot = 0; slot < MaxDirectionalLights; slot++)
-            {
-                if (directional[slot] is { } taken && taken.Intensity >= light.Intensity) continue;
-                for (var move = MaxDirectionalLights - 1; move > slot; move--) directional[move] = directional[move - 1];
-                directional[slot] = light;
-                break;
-            }
-        }
-        var exposure = settings.Exposure;
-        effect.AmbientLightColor = ToVector3(settings.Ambient) * exposure;
-        SetLight(effect.DirectionalLight0, directional[0], exposure);
-        SetLight(effect.DirectionalLight1, directional[1], exposure);
-        SetLight(effect.DirectionalLight2, directional[2], exposure);
+        SetLight(effect.DirectionalLight0, slots, 0);
+        SetLight(effect.DirectionalLight1, slots, 1);
+        SetLight(effect.DirectionalLight2, slots, 2);
     }
 
-    private static void SetLight(DirectionalLight target, Light? light, float exposure)
+    private static void SetLight(DirectionalLight target, ReadOnlySpan<LightSlot> slots, int slot)
     {
-        target.Enabled = light != null;
-        if (light == null) return;
-        var d = light.Direction;
-        target.Direction = new Vector3(d.X, d.Y, d.Z);
-        target.DiffuseColor = ToVector3(light.Color) * (light.Intensity * exposure);
+        target.Enabled = slot < slots.Length;
+        if (!target.Enabled) return;
+        var light = slots[slot];
+        target.Direction = new Vector3(light.Direction.X, light.Direction.Y, light.Direction.Z);
+        target.DiffuseColor = new Vector3(light.Colour.X, light.Colour.Y, light.Colour.Z);
         target.SpecularColor = target.DiffuseColor;
     }
 
@@ -252,23 +275,45 @@ public sealed class SceneRenderer : IDisposable
     {
         Material? current = null;
         GpuMesh? bound = null;
+        var perObjectLights = lights.HasLocalLights;
+        Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
+            if (item.Sprite != null)
+            {
+                DrawSprite(item.Sprite);
+                // The sprite pass leaves its own effect, buffers and states behind.
+                current = null;
+                bound = null;
+                continue;
+            }
+            if (perObjectLights) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
             if (!ReferenceEquals(item.Material, current))
             {
-                current = item.Material;
+                current = item.Material!;
                 ApplyMaterial(current, settings);
             }
-            if (!ReferenceEquals(item.Mesh, bound))
+            var mesh = item.Mesh!;
+            if (!ReferenceEquals(mesh, bound))
             {
-                bound = item.Mesh;
-                device.SetVertexBuffer(bound.Vertices);
-                device.Indices = bound.Indices;
+                bound = mesh;
+                device.SetVertexBuffer(mesh.Vertices);
+                device.Indices = mesh.Indices;
             }
             effect.World = item.World;
             effect.CurrentTechnique.Passes[0].Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, bound.PrimitiveCount);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.PrimitiveCount);
+        }
+    }
+
+    private void DrawSprite(Component sprite)
+    {
+        switch (sprite)
+        {
+            case Billboard b: sprites.Draw(b); break;
+            case ParticleSystem p: sprites.Draw(p); break;
+            case Text3D t: sprites.Draw(t); break;
         }
     }
 
@@ -286,7 +331,11 @@ public sealed class SceneRenderer : IDisposable
         {
             effect.TextureEnabled = true;
             effect.Texture = resources.GetTexture(texture);
-            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+            // Anisotropic filtering keeps the road's markings sharp at grazing angles.
+            var anisotropic = texture.Mipmaps && settings.QualityLevel >= 1;
+            device.SamplerStates[0] = texture.Repeat
+                ? anisotropic ? SamplerState.AnisotropicWrap : SamplerState.LinearWrap
+                : anisotropic ? SamplerState.AnisotropicClamp : SamplerState.LinearClamp;
         }
         else
         {

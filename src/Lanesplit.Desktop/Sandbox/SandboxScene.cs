@@ -49,30 +49,55 @@ public static class SandboxScene
         fill.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(140f * MathUtil.Deg2Rad, 25f * MathUtil.Deg2Rad, 0f);
         fill.AddComponent(new Light { Kind = LightKind.Directional, Color = new Color(0.55f, 0.65f, 0.9f), Intensity = 0.25f });
 
-        var shapes = new ShapeBuilder();
+        // A warm lamp beside the blue box: it reaches only what is near it.
+        var lamp = scene.Create("Lamp");
+        lamp.Transform.LocalPosition = new Vector3(-4.6f, 2.2f, 1f);
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.6f, Range = 6f });
+        lamp.AddComponent(new Billboard { Color = new Color(1f, 0.6f, 0.25f, 0.9f), Size = new Vector2(1.6f, 1.6f) });
+
+        var sparks = scene.Create("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(3f, 1.6f, 2f);
+        var emitter = sparks.AddComponent(new ParticleSystem
+        {
+            EmissionRate = 60f,
+            LifetimeRange = new Vector2(0.5f, 1.1f),
+            SpeedRange = new Vector2(2f, 4f),
+            SizeRange = new Vector2(0.08f, 0.16f),
+            SpreadAngle = 35f,
+            Gravity = new Vector3(0f, -6f, 0f),
+            StartColor = new Color(1f, 0.8f, 0.35f),
+            EndColor = new Color(1f, 0.3f, 0.1f, 0f),
+        });
+        emitter.SetSeed(7);
+
+        var sign = scene.Create("Sign");
+        sign.Transform.LocalPosition = new Vector3(-3f, 2.2f, 2f);
+        sign.AddComponent(new Text3D { Text = "Lanesplit", LineHeight = 0.6f, Bold = true, Outline = true, FaceCamera = true, Color = new Color(1f, 0.95f, 0.6f) });
+
         var plain = new Material("sandbox-plain");
-        AddShape(scene, "Ground", shapes, b => b.AddGround(400f, 80, new Color(0.55f, 0.6f, 0.5f), new Color(0.42f, 0.47f, 0.4f)), plain);
+        AddShape(scene, "Ground", b => Chequers(b, 400f, 80, new Color(0.55f, 0.6f, 0.5f), new Color(0.42f, 0.47f, 0.4f)), plain);
         // Red on the right and blue on the left: a mirrored picture shows at once.
-        AddShape(scene, "RightBox", shapes, b => b.AddBox(new Vector3(3f, 0.75f, 2f), new Vector3(1.5f), new Color(0.85f, 0.2f, 0.15f)), plain);
-        AddShape(scene, "LeftBox", shapes, b => b.AddBox(new Vector3(-3f, 0.75f, 2f), new Vector3(1.5f), new Color(0.2f, 0.35f, 0.9f)), plain);
+        AddShape(scene, "RightBox", b => b.WithColor(new Color(0.85f, 0.2f, 0.15f)).Box(new Vector3(3f, 0.75f, 2f), new Vector3(1.5f)), plain);
+        AddShape(scene, "LeftBox", b => b.WithColor(new Color(0.2f, 0.35f, 0.9f)).Box(new Vector3(-3f, 0.75f, 2f), new Vector3(1.5f)), plain);
         for (var i = 0; i < 8; i++)
         {
-            var z = 10f + i * 12f;
-            AddShape(scene, "Pillar" + i, shapes, b => b.AddBox(new Vector3(i % 2 == 0 ? 5f : -5f, 2f, z), new Vector3(1f, 4f, 1f), new Color(0.9f, 0.8f, 0.3f)), plain);
+            var at = new Vector3(i % 2 == 0 ? 5f : -5f, 2f, 10f + i * 12f);
+            AddShape(scene, "Pillar" + i, b => b.WithColor(new Color(0.9f, 0.8f, 0.3f)).Box(at, new Vector3(1f, 4f, 1f)), plain);
         }
 
-        var sphere = AddShape(scene, "Sphere", shapes, b => b.AddSphere(Vector3.Zero, 1.2f, new Color(0.9f, 0.9f, 0.92f)), new Material("sandbox-shiny") { Color = new Color(0.95f, 0.55f, 0.2f) });
+        var shiny = new Material("sandbox-shiny") { Color = new Color(0.95f, 0.55f, 0.2f) };
+        shiny.SetFloat("Specular", 0.4f);
+        var sphere = AddShape(scene, "Sphere", b => b.Sphere(Vector3.Zero, 1.2f, 24, 16), shiny);
         sphere.Transform.LocalPosition = new Vector3(0f, 1.2f, 4f);
-        sphere.GetComponent<MeshRenderer>()!.Material!.SetFloat("Specular", 0.4f);
 
-        var spinner = AddShape(scene, "Spinner", shapes, b => b.AddBox(Vector3.Zero, new Vector3(1f), new Color(0.3f, 0.8f, 0.4f)), plain);
+        var spinner = AddShape(scene, "Spinner", b => b.WithColor(new Color(0.3f, 0.8f, 0.4f)).Box(Vector3.Zero, new Vector3(1f)), plain);
         spinner.Transform.LocalPosition = new Vector3(1.8f, 2.6f, 5f);
         spinner.AddComponent<Spin>();
 
-        var glass = AddShape(scene, "Glass", shapes, b => b.AddBox(Vector3.Zero, new Vector3(1.4f, 1.4f, 0.2f), Color.White), new Material("sandbox-glass") { Color = new Color(0.6f, 0.85f, 1f, 0.45f), Blend = BlendMode.Transparent });
+        var glass = AddShape(scene, "Glass", b => b.Box(Vector3.Zero, new Vector3(1.4f, 1.4f, 0.2f)), new Material("sandbox-glass") { Color = new Color(0.6f, 0.85f, 1f, 0.45f), Blend = BlendMode.Transparent });
         glass.Transform.LocalPosition = new Vector3(-1.6f, 1.2f, 1f);
 
-        var slider = AddShape(scene, "Slider", shapes, b => b.AddBox(Vector3.Zero, new Vector3(0.8f), new Color(0.8f, 0.3f, 0.8f)), plain);
+        var slider = AddShape(scene, "Slider", b => b.WithColor(new Color(0.8f, 0.3f, 0.8f)).Box(Vector3.Zero, new Vector3(0.8f)), plain);
         slider.Transform.LocalPosition = new Vector3(0f, 0.4f, 9f);
         slider.GetComponent<MeshRenderer>()!.Interpolate = true;
         slider.AddComponent<Slide>();
@@ -81,13 +106,28 @@ public static class SandboxScene
         scene.Create("Sound").AddComponent<Beeper>();
     }
 
-    private static GameObject AddShape(Scene scene, string name, ShapeBuilder shapes, Action<ShapeBuilder> build, Material material)
+    private static GameObject AddShape(Scene scene, string name, Action<MeshBuilder> build, Material material)
     {
-        shapes.Clear();
-        build(shapes);
+        var builder = new MeshBuilder();
+        build(builder);
         var go = scene.Create(name);
-        go.AddComponent(new MeshRenderer { Mesh = shapes.Build(name), Material = material });
+        go.AddComponent(new MeshRenderer { Mesh = builder.ToMesh(name), Material = material });
         return go;
+    }
+
+    /// <summary>A flat chequered ground of <paramref name="tiles"/> × <paramref name="tiles"/> squares at height 0, so distance and fog read at a glance.</summary>
+    private static void Chequers(MeshBuilder builder, float size, int tiles, Color light, Color dark)
+    {
+        var step = size / tiles;
+        var half = step * 0.5f;
+        for (var x = 0; x < tiles; x++)
+        {
+            for (var z = 0; z < tiles; z++)
+            {
+                var centre = new Vector3(-size * 0.5f + (x + 0.5f) * step, 0f, -size * 0.5f + (z + 0.5f) * step);
+                builder.WithColor((x + z) % 2 == 0 ? light : dark).Quad(centre, new Vector3(0f, 0f, half), new Vector3(half, 0f, 0f));
+            }
+        }
     }
 
     private static void BuildInterface(Scene scene)
@@ -130,6 +170,49 @@ public static class SandboxScene
         tilted.Color = new Color(1f, 0.9f, 0.3f);
         tilted.Rotation = -8f;
         root.AddComponent(new Meters { Bar = bar, Ring = ring });
+
+        var toggle = Widget<Toggle>(scene, root, "Toggle", 0f, 0f, new Vector2(40, 520), new Vector2(56, 56));
+        toggle.Color = new Color(1f, 1f, 1f, 0.9f);
+        toggle.CornerRadius = 12f;
+        var tick = Widget<Image>(scene, toggle.GameObject, "Tick", 0.5f, 0.5f, Vector2.Zero, new Vector2(32, 32));
+        tick.Color = new Color(0.15f, 0.6f, 0.95f);
+        tick.CornerRadius = 8f;
+        toggle.Checkmark = tick.GameObject;
+        toggle.IsOn = true;
+        var toggleText = Widget<Label>(scene, root, "ToggleText", 0f, 0f, new Vector2(116, 520), new Vector2(300, 56));
+        toggleText.Text = "Two-way traffic";
+        toggleText.FontSize = 34f;
+        toggleText.Align = TextAlign.Left;
+
+        var track = Widget<Slider>(scene, root, "Volume", 0f, 0f, new Vector2(40, 610), new Vector2(440, 20));
+        track.Color = new Color(0f, 0f, 0f, 0.5f);
+        track.CornerRadius = 10f;
+        var trackFill = Widget<Image>(scene, track.GameObject, "Fill", 0f, 0f, Vector2.Zero, new Vector2(440, 20));
+        trackFill.Color = new Color(0.15f, 0.6f, 0.95f);
+        trackFill.FillMethod = FillMethod.Horizontal;
+        var knob = Widget<Image>(scene, track.GameObject, "Handle", 0f, 0.5f, Vector2.Zero, new Vector2(44, 44));
+        knob.Pivot = new Vector2(0.5f, 0.5f);
+        knob.Color = Color.White;
+        knob.CornerRadius = 22f;
+        track.Fill = trackFill;
+        track.Handle = knob;
+        track.Value = 0.7f;
+
+        var scrollBack = Widget<Image>(scene, root, "NotesBack", 0f, 0f, new Vector2(40, 670), new Vector2(520, 330));
+        scrollBack.Color = new Color(0.05f, 0.07f, 0.12f, 0.6f);
+        var scroll = Widget<ScrollView>(scene, scrollBack.GameObject, "Notes", 0f, 0f, Vector2.Zero, new Vector2(520, 330));
+        var content = Widget<UiElement>(scene, scroll.GameObject, "Content", 0f, 0f, Vector2.Zero, new Vector2(520, 480));
+        var notes = Widget<Label>(scene, content.GameObject, "Text", 0f, 0f, new Vector2(20, 10), new Vector2(480, 460));
+        notes.Text = "Lane splitting is riding between two lanes of slow traffic. Close calls at speed fill the combo meter; "
+            + "the oncoming lane pays double and a wheelie pays on top. This box scrolls, and its text is wrapped to its width "
+            + "and cut off at its edges. 车道之间穿行，近距离超车可以积累连击。";
+        notes.FontSize = 32f;
+        notes.Wrap = true;
+        notes.ShrinkToFit = false;
+        notes.Align = TextAlign.Left;
+        notes.VerticalAlign = VerticalAlign.Top;
+        scroll.Content = content;
+        scroll.NormalizedPosition = new Vector2(0f, 0.25f);
 
         const float lineHeight = 50f;
         var panel = Widget<Image>(scene, root, "Languages", 1f, 0f, new Vector2(-40, 30), new Vector2(620, Languages.Length * lineHeight + 30));

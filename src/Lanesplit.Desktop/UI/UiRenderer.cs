@@ -26,13 +26,12 @@ public sealed class UiRenderer : IDisposable
     private sealed class LabelFit
     {
         public int TextVersion = -1;
-        public float FontSize;
-        public float WidthPx;
-        public float HeightPx;
-        public float PixelScale;
-        public bool Bold;
-        public bool Shrink;
         public int PixelSize;
+        public bool Bold;
+        public float WrapWidthPx;
+        public string[] Lines = [];
+        public float[] LineWidths = [];
+        public float LineHeight;
         public NVector2 TextSize;
     }
 
@@ -47,6 +46,10 @@ public sealed class UiRenderer : IDisposable
     private readonly GpuVertex[] fan = new GpuVertex[(RadialSegments + 2) * 3];
     private readonly ConditionalWeakTable<Label, LabelFit> fits = new();
     private readonly List<Canvas> ordered = new();
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private XnaRectangle[] clips = new XnaRectangle[8];
+    private int clipDepth;
     private float canvasScale;
     private int targetWidth;
     private int targetHeight;
@@ -71,7 +74,8 @@ public sealed class UiRenderer : IDisposable
         targetHeight = height;
         SortCanvases();
         if (ordered.Count == 0) return;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        clipDepth = 0;
+        BeginBatch();
         foreach (var canvas in ordered)
         {
             if (!canvas.IsActiveAndEnabled) continue;
@@ -81,6 +85,43 @@ public sealed class UiRenderer : IDisposable
         }
         batch.End();
         ordered.Clear();
+    }
+
+    private void BeginBatch()
+    {
+        var clipped = clipDepth > 0;
+        if (clipped) device.ScissorRectangle = clips[clipDepth - 1];
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? Scissored : RasterizerState.CullNone);
+    }
+
+    /// <summary>Cuts off what is drawn next to the element's on-screen bounds (within any clip already in force).</summary>
+    private void PushClip(UiElement element)
+    {
+        var r = element.LocalRect;
+        var m = ToPixels(element);
+        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
+        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
+        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
+        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
+        var min = NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d));
+        var max = NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d));
+        var x0 = Math.Clamp((int)MathF.Floor(min.X), 0, targetWidth);
+        var y0 = Math.Clamp((int)MathF.Floor(min.Y), 0, targetHeight);
+        var x1 = Math.Clamp((int)MathF.Ceiling(max.X), 0, targetWidth);
+        var y1 = Math.Clamp((int)MathF.Ceiling(max.Y), 0, targetHeight);
+        var clip = new XnaRectangle(x0, y0, x1 - x0, y1 - y0);
+        if (clipDepth > 0) clip = XnaRectangle.Intersect(clip, clips[clipDepth - 1]);
+        if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
+        batch.End();
+        clips[clipDepth++] = clip;
+        BeginBatch();
+    }
+
+    private void PopClip()
+    {
+        batch.End();
+        clipDepth--;
+        BeginBatch();
     }
 
     private void SortCanvases()
@@ -107,7 +148,11 @@ public sealed class UiRenderer : IDisposable
             if (c is Image image) DrawImage(image);
             else if (c is Label label) DrawLabel(label);
         }
+        if (node.ChildCount == 0) return;
+        var clipper = go.GetComponent<UiElement>() is { ClipChildren: true } e ? e : null;
+        if (clipper != null) PushClip(clipper);
         for (var i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i)!);
+        if (clipper != null) PopClip();
     }
 
     private Matrix3x2 ToPixels(UiElement element) => element.CanvasMatrix * Matrix3x2.CreateScale(canvasScale);
@@ -115,7 +160,7 @@ public sealed class UiRenderer : IDisposable
     private void DrawImage(Image image)
     {
         var alpha = image.EffectiveAlpha;
-        var colour = Premultiply(image.Color, alpha);
+        var colour = Premultiply(image is Selectable selectable ? Tinted(selectable) : image.Color, alpha);
         if (colour.A == 0) return;
         var rect = image.LocalRect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
@@ -220,11 +265,11 @@ public sealed class UiRenderer : IDisposable
         fanEffect.Texture = texture;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = clipDepth > 0 ? Scissored : RasterizerState.CullNone;
         fanEffect.CurrentTechnique.Passes[0].Apply();
         device.DrawUserPrimitives(PrimitiveType.TriangleList, fan, 0, count / 3);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        BeginBatch();
     }
 
     private void DrawLabel(Label label)
@@ -241,12 +286,6 @@ public sealed class UiRenderer : IDisposable
 
         var boxW = rect.Width * pixelScale;
         var boxH = rect.Height * pixelScale;
-        var offsetX = label.Align switch
-        {
-            TextAlign.Left => 0f,
-            TextAlign.Right => boxW - fit.TextSize.X,
-            _ => (boxW - fit.TextSize.X) * 0.5f,
-        };
         var offsetY = label.VerticalAlign switch
         {
             VerticalAlign.Top => 0f,
@@ -255,45 +294,95 @@ public sealed class UiRenderer : IDisposable
         };
         var corner = NVector2.Transform(new NVector2(rect.X, rect.Y), m);
         var rotation = MathF.Atan2(m.M12, m.M11);
-        var origin = new XnaVector2(-offsetX, -offsetY);
         var position = new XnaVector2(corner.X, corner.Y);
-        if (label.Shadow)
+        var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
+        var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
+        // Each line is aligned on its own, so wrapped centred text stays centred.
+        for (var i = 0; i < fit.Lines.Length; i++)
         {
-            var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
-            var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
-            text.Draw(batch, label.Text, position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
+            var offsetX = label.Align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => boxW - fit.LineWidths[i],
+                _ => (boxW - fit.LineWidths[i]) * 0.5f,
+            };
+            var origin = new XnaVector2(-offsetX, -(offsetY + i * fit.LineHeight));
+            if (label.Shadow) text.Draw(batch, fit.Lines[i], position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
+            text.Draw(batch, fit.Lines[i], position, fit.PixelSize, label.Bold, colour, rotation, origin);
         }
-        text.Draw(batch, label.Text, position, fit.PixelSize, label.Bold, colour, rotation, origin);
     }
 
-    /// <summary>The pixel size and measured size of a label, recomputed only when its text, size or box changes.</summary>
+    /// <summary>The pixel size, lines and measured size of a label, recomputed only when its text, size or box changes.</summary>
     private LabelFit FitLabel(Label label, Lanesplit.Engine.UI.Rect rect, float pixelScale)
     {
         var fit = fits.GetValue(label, static _ => new LabelFit());
-        var widthPx = rect.Width * pixelScale;
-        var heightPx = rect.Height * pixelScale;
-        if (fit.TextVersion == label.TextVersion && fit.FontSize == label.FontSize && fit.WidthPx == widthPx && fit.HeightPx == heightPx
-            && fit.PixelScale == pixelScale && fit.Bold == label.Bold && fit.Shrink == label.ShrinkToFit) return fit;
+        var pixels = TextEngine.PixelSizeFor(label.EffectiveFontSize * pixelScale);
+        var widthPx = label.Wrap ? rect.Width * pixelScale : 0f;
+        if (fit.TextVersion == label.TextVersion && fit.PixelSize == pixels && fit.Bold == label.Bold && fit.WrapWidthPx == widthPx) return fit;
         fit.TextVersion = label.TextVersion;
-        fit.FontSize = label.FontSize;
-        fit.WidthPx = widthPx;
-        fit.HeightPx = heightPx;
-        fit.PixelScale = pixelScale;
-        fit.Bold = label.Bold;
-        fit.Shrink = label.ShrinkToFit;
-        var pixels = TextEngine.PixelSizeFor(label.FontSize * pixelScale);
-        var size = text.MeasurePixels(label.Text, pixels, label.Bold);
-        if (label.ShrinkToFit && size.X > 0f && size.Y > 0f && (size.X > widthPx || size.Y > heightPx))
-        {
-            var shrink = MathF.Min(widthPx / size.X, heightPx / size.Y);
-            pixels = TextEngine.PixelSizeFor(pixels * shrink);
-            size = text.MeasurePixels(label.Text, pixels, label.Bold);
-            // Rounding can leave it a pixel too wide; one step down settles it.
-            if (size.X > widthPx && pixels > 4) size = text.MeasurePixels(label.Text, --pixels, label.Bold);
-        }
         fit.PixelSize = pixels;
-        fit.TextSize = size;
+        fit.Bold = label.Bold;
+        fit.WrapWidthPx = widthPx;
+        var laidOut = label.Wrap ? WrapText(label.Text, pixels, label.Bold, widthPx) : label.Text;
+        fit.Lines = laidOut.Contains('\n') ? laidOut.Split('\n') : [laidOut];
+        fit.LineWidths = new float[fit.Lines.Length];
+        fit.LineHeight = text.LineHeight(pixels, label.Bold);
+        var widest = 0f;
+        for (var i = 0; i < fit.Lines.Length; i++)
+        {
+            fit.LineWidths[i] = text.MeasurePixels(fit.Lines[i], pixels, label.Bold).X;
+            widest = MathF.Max(widest, fit.LineWidths[i]);
+        }
+        fit.TextSize = new NVector2(widest, fit.LineHeight * fit.Lines.Length);
         return fit;
+    }
+
+    /// <summary>Breaks text into lines no wider than <paramref name="widthPx"/>: at spaces, or between any two letters of a word that alone is too wide (CJK has no spaces).</summary>
+    private string WrapText(string source, int pixels, bool bold, float widthPx)
+    {
+        if (widthPx <= 0f || text.MeasurePixels(source, pixels, bold).X <= widthPx) return source;
+        var result = new System.Text.StringBuilder(source.Length + 8);
+        var line = new System.Text.StringBuilder();
+        foreach (var paragraph in source.Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (text.MeasurePixels(candidate, pixels, bold).X <= widthPx)
+                {
+                    line.Clear().Append(candidate);
+                    continue;
+                }
+                if (line.Length > 0)
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear();
+                }
+                foreach (var ch in word)
+                {
+                    if (line.Length > 0 && text.MeasurePixels(line.ToString() + ch, pixels, bold).X > widthPx)
+                    {
+                        result.Append(line).Append('\n');
+                        line.Clear();
+                    }
+                    line.Append(ch);
+                }
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>A widget's colour for its state: dimmed when it cannot be used, darker while pressed, lighter under the mouse or selection.</summary>
+    internal static Lanesplit.Engine.Color Tinted(Selectable s)
+    {
+        var c = s.Color;
+        if (!s.InteractableInHierarchy) return new Lanesplit.Engine.Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, c.A * 0.7f);
+        if (s.IsPressed) return c * 0.78f;
+        if (s.IsSelected || s.IsHovered) return new Lanesplit.Engine.Color(MathF.Min(1f, c.R * 1.12f + 0.04f), MathF.Min(1f, c.G * 1.12f + 0.04f), MathF.Min(1f, c.B * 1.12f + 0.04f), c.A);
+        return c;
     }
 
     private static XnaColor Premultiply(Lanesplit.Engine.Color c, float alpha)

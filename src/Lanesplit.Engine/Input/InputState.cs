@@ -109,8 +109,9 @@ public static class Input
         {
             if (pointers[i].Id != id) continue;
             ref var p = ref pointers[i];
-            p.Pressed = down && !p.Down;
-            p.Released = !down && p.Down;
+            // Edges add up within a frame, so a tap pressed and lifted between two frames still shows both.
+            p.Pressed |= down && !p.Down;
+            p.Released |= !down && p.Down;
             p.Down = down;
             p.Position = position;
             return;
@@ -118,6 +119,9 @@ public static class Input
         if (!down || PointerCount >= MaxPointers) return;
         pointers[PointerCount++] = new Pointer { Id = id, Position = position, Down = true, Pressed = true };
     }
+
+    /// <summary>True while the secondary (right) mouse button is held; the primary one acts as pointer 0.</summary>
+    public static bool SecondaryMouseDown { get; set; }
 
     /// <summary>Last known position of the mouse even when no button is held (for hover).</summary>
     public static Vector2 MousePosition { get; set; }
@@ -135,5 +139,7 @@ public static class Input
         HasFocus = true;
         GamepadConnected = false;
         ScrollDelta = 0f;
+        SecondaryMouseDown = false;
+        MousePosition = Vector2.Zero;
     }
 }

@@ -24,7 +24,7 @@ public abstract class Collider : Component
     /// <summary>The box in world space.</summary>
     public abstract OrientedBox WorldBox { get; }
 
-    protected override void OnCreated() => Scene.GetService<PhysicsWorld>();
+    internal override void JoinedScene(Scene scene) => scene.GetService<PhysicsWorld>();
 }
 
 /// <summary>A box around the object's origin, turned and scaled with its transform.</summary>

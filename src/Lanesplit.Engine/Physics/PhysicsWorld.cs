@@ -18,13 +18,18 @@ public sealed class PhysicsWorld : ISceneService
     private readonly List<Collider> colliders = new();
     private readonly List<RigidBody> bodies = new();
     private readonly List<Pair> touching = new();
+    private readonly List<OrientedBox> boxes = new();
+    private readonly List<Vector3> reach = new();
+    private readonly List<bool> live = new();
     private int stamp;
 
+    /// <summary>Every collider of the scene, active or not.</summary>
     public IReadOnlyList<Collider> Colliders => colliders;
 
     /// <summary>The scene's physics, or null when nothing in it has a collider or a body.</summary>
     public static PhysicsWorld? Of(Scene scene) => scene.TryGetService<PhysicsWorld>(out var w) ? w : null;
 
+    /// <summary>Follows the scene's colliders and bodies as they come and go.</summary>
     public void Attach(Scene scene)
     {
         scene.ComponentAdded += Add;
@@ -69,17 +74,30 @@ public sealed class PhysicsWorld : ISceneService
     private void UpdateTriggers()
     {
         stamp++;
+        // World boxes and their bounding extents once per step; the cheap extent test rejects most pairs.
+        boxes.Clear();
+        reach.Clear();
+        live.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var active = colliders[i].IsActiveAndEnabled;
+            var box = active ? colliders[i].WorldBox : default;
+            live.Add(active);
+            boxes.Add(box);
+            reach.Add(new Vector3(box.Radius(Vector3.UnitX), box.Radius(Vector3.UnitY), box.Radius(Vector3.UnitZ)));
+        }
         for (var i = 0; i < colliders.Count; i++)
         {
             var a = colliders[i];
-            if (!a.IsActiveAndEnabled) continue;
-            var boxA = a.WorldBox;
+            if (!live[i]) continue;
             for (var j = i + 1; j < colliders.Count; j++)
             {
                 var b = colliders[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !b.IsActiveAndEnabled) continue;
+                if (!live[j] || !(a.IsTrigger || b.IsTrigger)) continue;
+                var gap = Vector3.Abs(boxes[i].Center - boxes[j].Center) - reach[i] - reach[j];
+                if (gap.X > 0f || gap.Y > 0f || gap.Z > 0f) continue;
                 if (ReferenceEquals(a.GameObject, b.GameObject) || !Accepts(a, b) || !Accepts(b, a)) continue;
-                if (!boxA.Overlaps(b.WorldBox)) continue;
+                if (!boxes[i].Overlaps(boxes[j])) continue;
                 var k = IndexOf(a, b);
                 if (k >= 0)
                 {

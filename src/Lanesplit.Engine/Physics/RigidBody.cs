@@ -57,9 +57,10 @@ public sealed class RigidBody : Component
     /// <summary>Full size of the box used for inertia and ground contact when there is no box collider.</summary>
     public Vector3 Size { get; set; } = new(0.5f, 0.5f, 0.5f);
 
+    /// <summary>True when the body touched the ground in the last step.</summary>
     public bool IsGrounded { get; private set; }
 
-    protected override void OnCreated() => Scene.GetService<PhysicsWorld>();
+    internal override void JoinedScene(Scene scene) => scene.GetService<PhysicsWorld>();
 
     /// <summary>Pushes at the centre of mass.</summary>
     public void AddForce(Vector3 value, ForceMode mode = ForceMode.Force)

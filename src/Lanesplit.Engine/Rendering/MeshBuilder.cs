@@ -60,6 +60,7 @@ public sealed class MeshBuilder
         return positions.Count - 1;
     }
 
+    /// <summary>Adds a triangle of three vertex indices as given (see <see cref="AddFacing"/> to orient it).</summary>
     public void AddTriangle(int a, int b, int c)
     {
         indices.Add(a);

@@ -40,6 +40,9 @@ public abstract class Component
     /// <summary>Called when the object is hidden.</summary>
     protected virtual void OnHidden() { }
 
+    /// <summary>Engine parts attach the scene service they need here, each time the component joins a scene.</summary>
+    internal virtual void JoinedScene(Scene scene) { }
+
     internal void InvokeCreated() => OnCreated();
     internal void InvokeStarted() => OnStarted();
     internal void InvokeFixedStep() => OnFixedStep();

@@ -80,9 +80,11 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Indexed loops: a foreach over the read-only child list would allocate an enumerator on every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -95,10 +97,8 @@ public sealed class GameObject
         {
             if (c is T t) results.Add(t);
         }
-        foreach (var child in Transform.Children)
-        {
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
-        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>Finds a direct child by name, or a descendant when the name is a path "a/b/c".</summary>

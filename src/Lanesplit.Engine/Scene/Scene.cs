@@ -87,6 +87,8 @@ public sealed class Scene
             c.Created = true;
             c.InvokeCreated();
         }
+        // Also for objects carried over from another scene, whose creation already happened there.
+        c.JoinedScene(this);
         ComponentAdded?.Invoke(c);
         if (!c.Started) pendingStart.Add(c);
     }
@@ -260,8 +262,11 @@ public sealed class Scene
         if (go.Transform.Parent is { } parent && !parent.GameObject.IsDestroyed) go.Transform.SetParent(null, false);
     }
 
-    /// <summary>Destroys everything except objects that survive scene changes, which are handed back.</summary>
-    internal void Unload(List<GameObject> survivors)
+    /// <summary>
+    /// Destroys everything except objects that survive scene changes, which are handed back; their routines go on in
+    /// <paramref name="heir"/> (the next scene's runner).
+    /// </summary>
+    internal void Unload(List<GameObject> survivors, RoutineRunner? heir = null)
     {
         foreach (var go in objects)
         {
@@ -277,7 +282,7 @@ public sealed class Scene
         }
         FlushDestroyed();
         foreach (var go in survivors) Detach(go);
-        Routines.Clear();
+        Routines.HandOver(heir);
     }
 
     private void Detach(GameObject go)

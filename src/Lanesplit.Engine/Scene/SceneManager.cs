@@ -42,8 +42,8 @@ public static class SceneManager
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         survivors.Clear();
-        Active.Unload(survivors);
         var scene = new Scene(name);
+        Active.Unload(survivors, scene.Routines);
         Active = scene;
         foreach (var go in survivors) scene.Add(go);
         survivors.Clear();

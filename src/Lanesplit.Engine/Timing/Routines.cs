@@ -24,11 +24,26 @@ public sealed class Wait
     /// <summary>Go on after the next fixed step.</summary>
     public static readonly Wait NextFixedStep = new(Kind.FixedStep, 0f);
 
-    /// <summary>Waits this many seconds of scaled game time (stands still while paused). Cache the instance in hot code.</summary>
-    public static Wait Seconds(float seconds) => new(Kind.GameSeconds, seconds);
+    /// <summary>Waits this many seconds of scaled game time (stands still while paused).</summary>
+    public static Wait Seconds(float seconds) => Cached(gameWaits, Kind.GameSeconds, seconds);
 
     /// <summary>Waits this many seconds of unscaled time (runs while paused).</summary>
-    public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => Cached(realWaits, Kind.RealSeconds, seconds);
+
+    // Waits are immutable, so one instance per duration serves every routine: a routine that waits in a loop
+    // allocates nothing. The cache is bounded, so random durations cannot grow it without end.
+    private const int MaxCachedDurations = 256;
+    private static readonly Dictionary<float, Wait> gameWaits = new();
+    private static readonly Dictionary<float, Wait> realWaits = new();
+
+    private static Wait Cached(Dictionary<float, Wait> cache, Kind kind, float seconds)
+    {
+        if (!float.IsFinite(seconds)) seconds = 0f;
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new Wait(kind, seconds);
+        if (cache.Count < MaxCachedDurations) cache[seconds] = wait;
+        return wait;
+    }
 
     /// <summary>Waits until the condition is true, tested once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new(Kind.Until, 0f, condition);
@@ -52,13 +67,13 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> running = new();
     private readonly List<Routine> added = new();
-    private readonly Stack<Routine> pool = new();
 
     internal int Count => running.Count + added.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var r = pool.Count > 0 ? pool.Pop() : new Routine();
+        // A fresh handle each time: a handle kept after its routine ended must never stop a later routine.
+        var r = new Routine();
         r.owner = owner;
         r.body = body;
         r.waiting = null;
@@ -136,17 +151,28 @@ public sealed class RoutineRunner
                 running.RemoveAt(i);
                 r.owner = null;
                 r.waiting = null;
-                pool.Push(r);
             }
         }
     }
 
-    internal void Clear()
+    /// <summary>
+    /// Moves the routines still alive (those of objects that survive a scene change) to <paramref name="heir"/> and
+    /// ends the rest; with no heir every routine ends.
+    /// </summary>
+    internal void HandOver(RoutineRunner? heir)
     {
-        foreach (var r in running) r.body = null;
-        foreach (var r in added) r.body = null;
-        running.Clear();
-        added.Clear();
+        Pass(running, heir?.running);
+        Pass(added, heir?.added);
+    }
+
+    private static void Pass(List<Routine> from, List<Routine>? to)
+    {
+        foreach (var r in from)
+        {
+            if (to != null && r.body != null && r.owner is { Destroyed: false } owner && !owner.GameObject.IsDestroyed) to.Add(r);
+            else r.body = null;
+        }
+        from.Clear();
     }
 
     private static bool Advance(Routine r)

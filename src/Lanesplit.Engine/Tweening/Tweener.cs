@@ -12,7 +12,7 @@ public enum TweenLoop
     PingPong,
 }
 
-internal enum TweenKind { Move, Scale, Rotate, Alpha, GroupAlpha, AnchoredPosition, UiScale, Color, Value, StateValue, Call }
+internal enum TweenKind { Move, Scale, Rotate, Alpha, GroupAlpha, AnchoredPosition, UiScale, UiRotate, Color, Value, StateValue, Call }
 
 /// <summary>The pooled state of one tween. Game code holds a <see cref="TweenHandle"/>, never this.</summary>
 internal sealed class Tween
@@ -81,6 +81,7 @@ public readonly struct TweenHandle
 
     private Tween? Live => IsActive ? tween : null;
 
+    /// <summary>Shapes the progress with an easing curve (out-quad unless set).</summary>
     public TweenHandle SetEase(Ease ease)
     {
         if (Live is { } t) t.Ease = ease;
@@ -119,6 +120,7 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>Starts from this value instead of the target's value when the tween begins.</summary>
     public TweenHandle SetFrom(float value) => SetFrom(new Vector4(value, 0f, 0f, 0f));
 
     public TweenHandle SetFrom(Vector2 value) => SetFrom(new Vector4(value, 0f, 0f));
@@ -215,6 +217,10 @@ public static class Tweener
     public static TweenHandle UiScale(UiElement target, Vector2 to, float duration) =>
         Start(TweenKind.UiScale, target, target.GameObject, new Vector4(to, 0f, 0f), duration);
 
+    /// <summary>Turns a widget about its pivot to <paramref name="degrees"/> (clockwise on screen).</summary>
+    public static TweenHandle UiRotate(UiElement target, float degrees, float duration) =>
+        Start(TweenKind.UiRotate, target, target.GameObject, new Vector4(degrees, 0f, 0f, 0f), duration);
+
     /// <summary>Changes the colour of an image, label, material or light.</summary>
     public static TweenHandle Color(IColorable target, Color to, float duration) =>
         Start(TweenKind.Color, target, (target as Component)?.GameObject, to.ToVector4(), duration);
@@ -243,7 +249,10 @@ public static class Tweener
     public static TweenHandle DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true, GameObject? owner = null) =>
         Start(TweenKind.Call, null, owner, Vector4.Zero, seconds).SetIgnoreTimeScale(ignoreTimeScale).OnComplete(callback);
 
-    /// <summary>Stops every tween on a target (a transform, widget, colour target, state object or owning object).</summary>
+    /// <summary>
+    /// Stops the tweens of one target: a transform, widget, group, colour target or value state object; an object
+    /// (<see cref="GameObject"/>) stops every tween it owns.
+    /// </summary>
     public static int Cancel(object target, bool complete = false)
     {
         var n = CancelIn(running, target, complete);
@@ -257,7 +266,8 @@ public static class Tweener
         {
             var t = list[i];
             if (!t.Alive) continue;
-            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target) || (target is Transform tr && ReferenceEquals(t.Owner, tr.GameObject)))
+            // Only the tweens of that very target: cancelling a widget's fade leaves a move of its transform running.
+            if (ReferenceEquals(t.Target, target) || ReferenceEquals(t.Owner, target))
             {
                 Kill(t, complete);
                 n++;
@@ -344,7 +354,6 @@ public static class Tweener
         if (!t.Begun) Begin(t);
         if (t.Kind == TweenKind.Call || t.Duration <= 0f || (t.Loops > 0 && time >= t.Duration * t.Loops))
         {
-            if (t.Kind != TweenKind.Call && t.Duration <= 0f && t.Loops < 0) return; // an endless zero-length tween has nothing to play
             Apply(t, EndProgress(t));
             Finish(t);
             return;
@@ -378,6 +387,7 @@ public static class Tweener
             TweenKind.GroupAlpha => new Vector4(((CanvasGroup)t.Target!).Alpha, 0f, 0f, 0f),
             TweenKind.AnchoredPosition => new Vector4(((UiElement)t.Target!).AnchoredPosition, 0f, 0f),
             TweenKind.UiScale => new Vector4(((UiElement)t.Target!).Scale, 0f, 0f),
+            TweenKind.UiRotate => new Vector4(((UiElement)t.Target!).Rotation, 0f, 0f, 0f),
             TweenKind.Color => ((IColorable)t.Target!).Color.ToVector4(),
             _ => Vector4.Zero,
         };
@@ -396,6 +406,7 @@ public static class Tweener
             case TweenKind.GroupAlpha: ((CanvasGroup)t.Target!).Alpha = v.X; break;
             case TweenKind.AnchoredPosition: ((UiElement)t.Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
             case TweenKind.UiScale: ((UiElement)t.Target!).Scale = new Vector2(v.X, v.Y); break;
+            case TweenKind.UiRotate: ((UiElement)t.Target!).Rotation = v.X; break;
             case TweenKind.Color: ((IColorable)t.Target!).Color = new Color(v.X, v.Y, v.Z, v.W); break;
             case TweenKind.Value: t.OnValue?.Invoke(v.X); break;
             case TweenKind.StateValue: t.OnStateValue?.Invoke(t.Target!, v.X); break;

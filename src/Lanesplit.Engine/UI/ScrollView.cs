@@ -17,6 +17,7 @@ public class ScrollView : UiElement
         ClipChildren = true;
     }
 
+    /// <summary>The widget that moves; its parent widget is the visible area.</summary>
     public UiElement? Content { get; set; }
 
     public bool Horizontal { get; set; }

@@ -267,12 +267,17 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw on top and receive pointers first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Keyboard and gamepad navigation may select this canvas's widgets. Turn it off for in-ride controls, where the
+    /// arrows and the stick steer the bike and must not pick buttons.
+    /// </summary>
+    public bool AllowNavigation { get; set; } = true;
+
     /// <summary>Canvas units per window pixel (the inverse of <see cref="ScaleFactor"/>).</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor => PixelsPerUnit > 0f ? 1f / PixelsPerUnit : 1f;
-
 
     /// <summary>Fits the reference size inside a window of <paramref name="windowPixels"/>; the spare direction grows.</summary>
     public void FitToScreen(Vector2 windowPixels)
@@ -286,5 +291,5 @@ public sealed class Canvas : Component
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels * PixelsPerUnit;
 
-    protected override void OnCreated() => Scene.GetService<UiInput>();
+    internal override void JoinedScene(Scene scene) => scene.GetService<UiInput>();
 }

@@ -30,7 +30,6 @@ public sealed class UiInput : ISceneService
     private readonly List<Canvas> canvases = new();
     private readonly Track[] tracks = new Track[Input.MaxPointers];
     private readonly List<Selectable> candidates = new();
-    private Scene? scene;
     private UiElement? hovered;
     private Vector2 lastStick;
 
@@ -46,9 +45,9 @@ public sealed class UiInput : ISceneService
     /// <summary>The scene's UI input, created with its first canvas.</summary>
     public static UiInput? Of(Scene scene) => scene.TryGetService<UiInput>(out var ui) ? ui : null;
 
+    /// <summary>Follows the scene's canvases as they come and go.</summary>
     public void Attach(Scene owner)
     {
-        scene = owner;
         owner.ComponentAdded += c =>
         {
             if (c is Canvas canvas && !canvases.Contains(canvas)) canvases.Add(canvas);
@@ -118,8 +117,7 @@ public sealed class UiInput : ISceneService
             rect = e.RectIn(parentRect);
             matrix = e.OwnMatrix(rect) * parentMatrix;
         }
-        var inside = e != null && Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
-        if (e == null || !e.ClipChildren || inside)
+        if (e == null || !e.ClipChildren || Inside(rect, matrix, point))
         {
             var children = t.Children;
             for (var i = children.Count - 1; i >= 0; i--)
@@ -128,7 +126,14 @@ public sealed class UiInput : ISceneService
                 if (hit != null) return hit;
             }
         }
-        return inside && e!.RaycastTarget && e.Enabled ? e : null;
+        return e != null && e.RaycastTarget && e.Enabled && Inside(rect, matrix, point) ? e : null;
+    }
+
+    private static bool Inside(in Rect rect, in Matrix3x2 matrix, Vector2 point)
+    {
+        // Most widgets are neither scaled nor turned: their matrix is the identity and needs no inverse.
+        if (matrix.IsIdentity) return rect.Contains(point);
+        return Matrix3x2.Invert(matrix, out var inv) && rect.Contains(Vector2.Transform(point, inv));
     }
 
     // The widget that gets the press: the hit itself or the nearest parent that handles pointers.
@@ -303,7 +308,9 @@ public sealed class UiInput : ISceneService
     private void DispatchNavigation()
     {
         var direction = NavigationDirection();
-        var submit = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("A");
+        // Alt+Enter switches the window to full screen; it presses nothing.
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A");
         if (direction == Vector2.Zero && !submit) return;
         if (Selected != null && !CanSelect(Selected)) Select(null);
         if (Selected == null)
@@ -337,15 +344,35 @@ public sealed class UiInput : ISceneService
     }
 
     // Selectable now: shown, interactable, navigable and not covered by another widget at its centre.
-    private bool CanSelect(Selectable s) =>
-        !s.Destroyed && s.Navigable && s.InteractableInHierarchy && ReferenceEquals(PressTarget(HitTest(CenterPixels(s))), s);
+    private bool CanSelect(Selectable s)
+    {
+        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy || s.Canvas is not { AllowNavigation: true }) return false;
+        var centre = CenterPixels(s);
+        // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
+        var clip = ClippingParent(s);
+        if (clip != null && !clip.HitTest(ToCanvas(clip, centre))) return IsWithin(HitTest(CenterPixels(clip)), clip);
+        return ReferenceEquals(PressTarget(HitTest(centre)), s);
+    }
+
+    private static UiElement? ClippingParent(UiElement e)
+    {
+        for (var p = e.ParentElement; p != null; p = p.ParentElement) if (p.ClipChildren) return p;
+        return null;
+    }
+
+    private static bool IsWithin(UiElement? e, UiElement root)
+    {
+        for (var p = e; p != null; p = p.ParentElement) if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
 
     private void GatherCandidates()
     {
         candidates.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i].IsActiveAndEnabled) canvases[i].GameObject.GetComponentsInChildren(candidates, includeInactive: false);
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.AllowNavigation) canvas.GameObject.GetComponentsInChildren(candidates, includeInactive: false);
         }
         for (var i = candidates.Count - 1; i >= 0; i--)
         {

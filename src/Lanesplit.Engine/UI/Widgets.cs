@@ -151,8 +151,10 @@ public class Button : Selectable
 
     public IReadOnlyList<Action> OnClick => onClick;
 
+    /// <summary>Adds a click listener; listeners run in the order they were added.</summary>
     public void AddListener(Action action) => onClick.Add(action);
 
+    /// <summary>Removes one click listener.</summary>
     public void RemoveListener(Action action) => onClick.Remove(action);
 
     public void RemoveAllListeners() => onClick.Clear();
@@ -189,10 +191,12 @@ public class Toggle : Selectable
 
     public IReadOnlyList<Action<bool>> OnValueChanged => onValueChanged;
 
+    /// <summary>Adds a listener told the new state whenever it changes.</summary>
     public void AddListener(Action<bool> listener) => onValueChanged.Add(listener);
 
     public void RemoveAllListeners() => onValueChanged.Clear();
 
+    /// <summary>The radio group this toggle belongs to, or null.</summary>
     public ToggleGroup? Group
     {
         get => group;
@@ -240,6 +244,7 @@ public sealed class ToggleGroup
     /// <summary>When false, clicking the toggle that is on leaves it on.</summary>
     public bool AllowSwitchOff { get; set; }
 
+    /// <summary>The toggles in the group.</summary>
     public IReadOnlyList<Toggle> Toggles => toggles;
 
     internal void Add(Toggle t)
@@ -304,10 +309,12 @@ public class Slider : Selectable
 
     public IReadOnlyList<Action<float>> OnValueChanged => onValueChanged;
 
+    /// <summary>Adds a listener told the new value whenever it changes.</summary>
     public void AddListener(Action<float> listener) => onValueChanged.Add(listener);
 
     public void RemoveAllListeners() => onValueChanged.Clear();
 
+    /// <summary>Sets the value (clamped and rounded) without running the listeners.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
 
     public override bool HandlesDrag => true;

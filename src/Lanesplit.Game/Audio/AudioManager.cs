@@ -14,8 +14,10 @@ public readonly record struct SourceEntry(SoundSource Source, float BaseVolume);
 /// The game's sound controller, one for the whole process: every effect and music source with its base volume, the
 /// player's volume and mute settings, fades for pauses and scene changes, muting around video adverts, one operation
 /// per game event, the tunnel echo zone, the listener on the camera and the wind that rises with speed.
+/// The settings live in <see cref="AudioSettings"/>: the profile fills them, the controller applies any change it
+/// finds there and writes its own changes back.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IAudioFader
 {
     /// <summary>Fade speed: factor units per second.</summary>
     public const float FadeRate = 2.5f;
@@ -29,7 +31,7 @@ public sealed class AudioManager : Component
     public float menuMusicVolume = 1f;
     public SoundSource inGameMusicSource = new(SoundId.InGameMusic, loop: true);
     // The ride loop sits under the engine rather than on top of it.
-    public float inGameMusicVolume = 0.5f;
+    public float inGameMusicVolume = 0.4f;
 
     /// <summary>Engine sound banks by event name.</summary>
     public List<BikeSoundPair> bikeSounds = new();
@@ -92,7 +94,7 @@ public sealed class AudioManager : Component
 
     private SoundSource[] crashes = null!, impacts = null!, passes = null!, carHorns = null!, busHorns = null!, truckHorns = null!, thunders = null!;
     private Fade musicFade, sfxFade;
-    private Camera? listenerCamera;
+    private Engine.Camera? listenerCamera;
     private Scene? listenerScene;
     private Vector3 lastListenerPosition;
     private bool listenerPlaced;
@@ -147,10 +149,27 @@ public sealed class AudioManager : Component
         for (var i = 0; i < sfx.Length; i++) sfxList.Add(new SourceEntry(sfx[i], bases[i]));
         musicList.Add(new SourceEntry(menuMusicSource, menuMusicVolume));
         musicList.Add(new SourceEntry(inGameMusicSource, inGameMusicVolume));
-        SfxVolume(sfxVolume);
-        MusicVolume(musicVolume);
+        SfxVolume(AudioSettings.sfxVolume);
+        MusicVolume(AudioSettings.musicVolume);
+        SfxMute(AudioSettings.sfxMute);
+        MusicMute(AudioSettings.musicMute);
         clockTickSource.Volume = clockTickVolume * sfxVolume;
+        Utility.AudioFader = this;
         SoundLibrary.WarmUpInBackground();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Utility.AudioFader == this) Utility.AudioFader = null;
+    }
+
+    /// <summary>Applies settings the profile changed behind the controller's back (a load, a reset).</summary>
+    private void FollowStoredSettings()
+    {
+        if (AudioSettings.sfxVolume != sfxVolume) SfxVolume(AudioSettings.sfxVolume);
+        if (AudioSettings.musicVolume != musicVolume) MusicVolume(AudioSettings.musicVolume);
+        if (AudioSettings.sfxMute != sfxMute) SfxMute(AudioSettings.sfxMute);
+        if (AudioSettings.musicMute != musicMute) MusicMute(AudioSettings.musicMute);
     }
 
     // ---- Settings ----
@@ -158,28 +177,28 @@ public sealed class AudioManager : Component
     /// <summary>Sets the effects volume (0 … 1) on every effect source.</summary>
     public void SfxVolume(float value)
     {
-        sfxVolume = Setting(value, sfxVolume);
+        sfxVolume = AudioSettings.sfxVolume = Setting(value, sfxVolume);
         Scale(sfxList, sfxVolume);
     }
 
     /// <summary>Sets the music volume (0 … 1) on every music source.</summary>
     public void MusicVolume(float value)
     {
-        musicVolume = Setting(value, musicVolume);
+        musicVolume = AudioSettings.musicVolume = Setting(value, musicVolume);
         Scale(musicList, musicVolume);
     }
 
     /// <summary>Mutes or unmutes every effect source.</summary>
     public void SfxMute(bool value)
     {
-        sfxMute = value;
+        sfxMute = AudioSettings.sfxMute = value;
         ApplyMute(sfxList, sfxMute || sfxMutedForAd);
     }
 
     /// <summary>Mutes or unmutes every music source.</summary>
     public void MusicMute(bool value)
     {
-        musicMute = value;
+        musicMute = AudioSettings.musicMute = value;
         ApplyMute(musicList, musicMute || musicMutedForAd);
     }
 
@@ -212,8 +231,15 @@ public sealed class AudioManager : Component
     /// <summary>A close-call whoosh, centred.</summary>
     public void PlayTrafficPass() => PickOneOf(passes).Play();
 
-    /// <summary>A close-call whoosh from the passed vehicle's side.</summary>
+    /// <summary>A close-call whoosh from the passed vehicle's position.</summary>
     public void PlayTrafficPass(Vector3 position) => PickOneOf(passes).PlayAt(position);
+
+    /// <summary>A close-call whoosh from the side the vehicle passed on, just behind the rider.</summary>
+    public void PlayTrafficPass(bool isLeft) =>
+        PlayTrafficPass(AudioListener.Position + AudioListener.Right * (isLeft ? -PassSideOffset : PassSideOffset) - AudioListener.Forward * 2f);
+
+    // How far to the side a passed vehicle is heard when only its side is known.
+    private const float PassSideOffset = 2.5f;
 
     public void PlayCarHorn() => PickOneOf(carHorns).Play();
 
@@ -330,6 +356,23 @@ public sealed class AudioManager : Component
 
     // ---- Fades ----
 
+    /// <summary>Pause fade: the effects, and the music too when asked.</summary>
+    public void FadeOut(bool includingMusic)
+    {
+        if (includingMusic) FadeOut();
+        else FadeOutOnlySfx();
+    }
+
+    /// <summary>Resume fade: the effects, and the music too when asked.</summary>
+    public void FadeIn(bool includingMusic)
+    {
+        if (includingMusic) FadeIn();
+        else FadeInOnlySfx();
+    }
+
+    /// <summary>Stops every sound (before a scene change).</summary>
+    public void StopAll() => StopAll(true, true);
+
     /// <summary>Fades music and effects out.</summary>
     public void FadeOut()
     {
@@ -425,6 +468,7 @@ public sealed class AudioManager : Component
 
     protected override void OnFrame()
     {
+        FollowStoredSettings();
         // Fades keep moving while the game is paused, on real time held to a sane frame length.
         var dt = Time.TimeScale < 0.1f ? MathF.Min(Time.UnscaledDeltaTime, MainManager.MaxPausedFrame) : Time.DeltaTime;
         StepFade(ref musicFade, ref fadingMusicVolume, musicVolume, musicList, dt);
@@ -477,14 +521,14 @@ public sealed class AudioManager : Component
     /// <summary>Wind level at a speed: nothing below 40 km/h, rising to full at 300.</summary>
     public static float WindGain(float kmh) => MathF.Pow(Math.Clamp((kmh - 40f) / 260f, 0f, 1f), 1.3f);
 
-    private Camera? ListenerCamera()
+    private Engine.Camera? ListenerCamera()
     {
         var scene = GameObject.Scene;
         if (scene == null) return null;
         if (listenerScene != scene || listenerCamera == null || listenerCamera.GameObject.IsDestroyed || !listenerCamera.IsActiveAndEnabled)
         {
             listenerScene = scene;
-            listenerCamera = scene.FindWithTag("MainCamera")?.GetComponent<Camera>() ?? scene.FindComponent<Camera>();
+            listenerCamera = scene.FindWithTag("MainCamera")?.GetComponent<Engine.Camera>() ?? scene.FindComponent<Engine.Camera>();
             listenerPlaced = false;
         }
         return listenerCamera;

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Audio;
 
 /// <summary>
@@ -10,6 +13,29 @@ public static class EngineSoundEvents
 
     /// <summary>The bank answering to the event, or null.</summary>
     public static EngineSoundBank? Find(string eventName) => banks.GetValueOrDefault(eventName);
+
+    /// <summary>
+    /// Loads the bank the sound controller lists for the event ("_BikeSounds/" + its template; the event's own name
+    /// when it is not listed) under the listener at its origin, answering to that event; null when there is no such bank.
+    /// </summary>
+    public static EngineSoundBank? Load(string eventName, Transform listener)
+    {
+        var template = eventName;
+        if (Single<AudioManager>.Instance is { } audio)
+        {
+            foreach (var pair in audio.bikeSounds)
+            {
+                if (pair.eventName == eventName) template = pair.templateName;
+            }
+        }
+        var go = Resources.Load<GameObject>(EngineSoundBank.ResourcePrefix + template);
+        if (go?.GetComponent<EngineSoundBank>() is not { } bank) return null;
+        bank.eventName = eventName;
+        go.Transform.SetParent(listener, false);
+        go.Transform.LocalPosition = Vector3.Zero;
+        (listener.GameObject.Scene ?? SceneManager.Active).Add(go);
+        return bank;
+    }
 
     /// <summary>Starts the event's engine sound.</summary>
     public static void Start(string eventName) => Find(eventName)?.StartEvent();
@@ -36,6 +62,12 @@ public static class EngineSoundEvents
     public static void SetPitch(string eventName, float pitch)
     {
         if (Find(eventName) is { } bank) bank.Synth.Pitch = pitch;
+    }
+
+    /// <summary>Tells the event where the bike's red line is, so the limiter's ignition cut is heard there.</summary>
+    public static void SetRedline(string eventName, float redlineRpm)
+    {
+        if (Find(eventName) is { } bank) bank.Synth.SetRedline(redlineRpm);
     }
 
     internal static void Register(EngineSoundBank bank) => banks[bank.eventName] = bank;

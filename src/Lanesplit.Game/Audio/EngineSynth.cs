@@ -16,7 +16,7 @@ public sealed class EngineSynth : ISampleGenerator
     private const int MaxCylinders = 8;
     private const float LimiterCutHz = 12.5f;
     private const float LimiterCutShare = 0.45f;
-    private const float OutputGain = 0.55f;
+    private const float OutputGain = 0.75f;
 
     private readonly EngineProfile profile;
     private readonly int cylinders;
@@ -32,7 +32,7 @@ public sealed class EngineSynth : ISampleGenerator
     private Noise noise;
     private double cyclePhase;
     private float rpm, throttle, volume, echo, pitch = 1f;
-    private float wasThrottle;
+    private float recentThrottle;
     private float overrun;
     private float popLevel;
     private float limiterPhase;
@@ -76,7 +76,15 @@ public sealed class EngineSynth : ISampleGenerator
     public float LoadAtFull { get; set; } = 0.56f;
 
     /// <summary>At and above this engine speed the ignition cut of the rev limiter is heard.</summary>
-    public float LimiterRpm { get; set; } = 11850f;
+    public float LimiterRpm { get; set; } = LimiterFor(12000f);
+
+    /// <summary>Places the limiter just under the bike's red line (where the bike holds the engine when it cuts in).</summary>
+    public void SetRedline(float redlineRpm)
+    {
+        if (float.IsFinite(redlineRpm) && redlineRpm > 2000f) LimiterRpm = LimiterFor(redlineRpm);
+    }
+
+    private static float LimiterFor(float redlineRpm) => redlineRpm * 0.9875f;
 
     /// <summary>Fills the block with the engine sound; the same value goes to both ears, the echo differs per side.</summary>
     public void Generate(Span<float> interleavedStereo, int sampleRate)
@@ -127,16 +135,16 @@ public sealed class EngineSynth : ISampleGenerator
                 if (x < 12f) pressure += pulseAmp[c] * x * MathF.Exp(1f - x);
             }
 
-            var drive = 1f + 2.5f * throttle;
+            var drive = 1f + 4f * throttle;
             var tone = exhaust.Process(pressure) * 0.9f + pipe.Process(pressure) * (0.35f + 0.45f * throttle) + body.Process(pressure) * profile.Bass;
             var voiced = MathF.Tanh(muffler.Process(tone) * drive) / MathF.Sqrt(drive);
 
             intakeEnvelope += (MathF.Min(1f, pressure) - intakeEnvelope) * 0.02f;
             var hiss = noise.Next();
-            var roar = intake.Process(hiss) * profile.IntakeLevel * (0.15f + 0.85f * throttle) * (0.3f + rpmShare) * (0.4f + intakeEnvelope);
-            var clatter = mechanical.Process(hiss) * profile.MechanicalLevel * 0.25f * (0.2f + rpmShare);
+            var roar = intake.Process(hiss) * profile.IntakeLevel * (0.08f + 0.92f * throttle) * (0.3f + rpmShare) * (0.4f + intakeEnvelope);
+            var clatter = mechanical.Process(hiss) * profile.MechanicalLevel * 0.2f * (0.2f + rpmShare) * (0.3f + 0.7f * throttle);
             popLevel *= 0.9985f;
-            var crack = pop.Process(hiss) * popLevel * 3f;
+            var crack = pop.Process(hiss) * popLevel * 1.6f;
 
             var dry = (voiced + roar + clatter + crack) * OutputGain;
             // A DC blocker keeps the pulse train centred.
@@ -166,12 +174,12 @@ public sealed class EngineSynth : ISampleGenerator
         if (atLimiter && limiterPhase < LimiterCutShare)
         {
             // Ignition cut: the cylinder pumps air instead of firing, and unburnt mixture pops in the pipe.
-            amp = 0.08f;
-            if (noise.Next01() < 0.25f) popLevel = MathF.Max(popLevel, 0.6f);
+            amp = 0.03f;
+            if (noise.Next01() < 0.05f) popLevel = MathF.Max(popLevel, 0.5f);
         }
         else if (throttle < 0.15f && rpm > 3000f)
         {
-            var chance = profile.Crackle * (0.12f + 0.6f * overrun);
+            var chance = profile.Crackle * (0.03f + 0.6f * overrun);
             if (noise.Next01() < chance * 0.5f) amp *= 0.2f;
             if (noise.Next01() < chance * 0.35f) popLevel = MathF.Max(popLevel, 0.3f + 0.7f * noise.Next01());
             amp *= 0.7f;
@@ -185,10 +193,14 @@ public sealed class EngineSynth : ISampleGenerator
     {
         controlCountdown = 32;
         var rpmShare = Math.Clamp((rpm - 800f) / 11200f, 0f, 1f);
-        muffler.SetLowPass(sr, profile.MufflerHz * (0.45f + 1.4f * throttle) * (0.7f + 0.8f * rpmShare), 0.75f);
+        muffler.SetLowPass(sr, profile.MufflerHz * (0.3f + 1.7f * throttle) * (0.7f + 0.8f * rpmShare), 0.75f);
         // Lifting off from a good throttle opening at speed starts a burst of overrun crackle that dies away.
-        if (wasThrottle > 0.5f && throttle < 0.2f && rpm > 3500f) overrun = 1f;
-        wasThrottle = throttle;
+        recentThrottle = MathF.Max(throttle, recentThrottle * MathF.Exp(-32f / sr / 0.4f));
+        if (recentThrottle > 0.5f && throttle < 0.2f && rpm > 3500f)
+        {
+            overrun = 1f;
+            recentThrottle = 0f;
+        }
         overrun *= MathF.Exp(-32f / sr / 1.2f);
     }
 

@@ -603,9 +603,10 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     private bool Overlaps(TrafficVehicle vehicle, Vector3 bike)
     {
         var mover = vehicle.trafficMover;
-        var centre = vehicle.collider.Center;
+        if (vehicle.collider is not { } box) return false;
+        var centre = box.Center;
         if (mover.isOnOppositeLane) centre.Z = -centre.Z;
-        var half = vehicle.collider.HalfExtents;
+        var half = box.Size * 0.5f;
         var vx = mover.GetPosX() + centre.X;
         var vz = mover.GetPosZ() + centre.Z;
         return MathF.Abs(bike.X - vx) < halfWidth + half.X

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Career;
 
@@ -147,31 +147,14 @@ public sealed class MissionManager : Component
     public static bool IsDifficultyEasy(int bikeStr, float d) => bikeStr >= GetRecommendedPowerFromDifficulty(d);
 
     /// <summary>The goal text of a mission in the active language.</summary>
-    public static string GetMissionDescription(Mission mission)
+    public static string GetMissionDescription(Mission mission) => mission.missionType switch
     {
-        switch (mission.missionType)
-        {
-            case MissionType.Finish_in_Time:
-                return GameTexts.Get("Finish  in  Time");
-            case MissionType.Y_Overtakes_in_X_Secs:
-            case MissionType.Y_MaxCombo_in_X_Secs:
-                var key = mission.missionType == MissionType.Y_Overtakes_in_X_Secs ? "Y_Overtakes_in_X_Secs" : "Y_MaxCombo_in_X_Secs";
-                return GameTexts.Get(key).Replace("%1", Invariant(mission.duration), StringComparison.Ordinal)
-                    .Replace("%2", Invariant(mission.targetCount), StringComparison.Ordinal);
-            default:
-                var miles = Globals.speedUnit == SpeedUnit.Mph;
-                var distance = miles
-                    ? Utility.KmToMiles(mission.totalDistanceInKm).ToString("0.0", CultureInfo.CurrentCulture)
-                    : Invariant(mission.totalDistanceInKm);
-                return GameTexts.Get(miles ? "Y_Distance_in_X_Secs_Miles" : "Y_Distance_in_X_Secs")
-                    .Replace("%1", Invariant(mission.duration), StringComparison.Ordinal)
-                    .Replace("%2", distance, StringComparison.Ordinal);
-        }
-    }
+        MissionType.Finish_in_Time => LanguageHelper.GetMissionFinishInTimeText(),
+        MissionType.Y_Overtakes_in_X_Secs => LanguageHelper.GetMissionOvertakeText(mission.duration, mission.targetCount),
+        MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetMissionMaxComboText(mission.duration, mission.targetCount),
+        _ => LanguageHelper.GetMissionDistanceText(mission.duration, mission.totalDistanceInKm),
+    };
 
     /// <summary>The star condition of a mission in the active language.</summary>
-    public static string GetMissionBonusDescription(Mission mission) =>
-        GameTexts.Get("Complete_Early").Replace("%1", Invariant(mission.timeForGold), StringComparison.Ordinal);
-
-    private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string GetMissionBonusDescription(Mission mission) => LanguageHelper.GetMissionCompleteEarlyText(mission.timeForGold);
 }

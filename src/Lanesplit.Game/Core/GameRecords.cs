@@ -23,5 +23,6 @@ public static class GameRecords
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
         GameServicesManager.Reset();
+        Text.LanguageHelper.Reset();
     }
 }

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Menu;
 
@@ -23,7 +24,27 @@ public sealed class MainManager : Component
     // The bookkeeping must run before any menu or HUD timer reads the frame time.
     public override int UpdateOrder => -1000;
 
-    protected override void OnCreated() => lastRealTime = (float)Time.RealTime;
+    private static bool settingsInitialized;
+
+    protected override void OnCreated()
+    {
+        // The profile is loaded once per process, however often the first scene is opened.
+        if (!settingsInitialized)
+        {
+            Globals.InitializeSettings();
+            settingsInitialized = true;
+        }
+        lastRealTime = (float)Time.RealTime;
+    }
+
+    /// <summary>In the first scene, moves on to the logo once everything of the scene was created.</summary>
+    protected override void OnStarted()
+    {
+        if (Scene.Name == StartupScenes.Main) SceneManager.Load(StartupScenes.Logo);
+    }
+
+    /// <summary>Lets a test process load the profile again.</summary>
+    internal static void ForgetInitialization() => settingsInitialized = false;
 
     protected override void OnFrame()
     {
@@ -31,5 +52,6 @@ public sealed class MainManager : Component
         realtime = MathF.Max(0f, now - lastRealTime);
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
+        Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
     }
 }

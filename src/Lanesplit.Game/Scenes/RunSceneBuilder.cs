@@ -97,7 +97,6 @@ public static class RunSceneBuilder
         };
         scene.Create("GameManager").AddComponent(gameManager);
         link.closeCall = gameManager.CloseCall;
-        link.playTrafficPass = static () => Single<AudioManager>.Instance?.PlayTrafficPass();
         link.isRunEndPanelShown = () => gameManager.hud?.IsPanelGameOverActive ?? false;
         if (gameManager.motorMover is { } bike)
         {

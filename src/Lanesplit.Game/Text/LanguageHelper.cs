@@ -1,5 +1,7 @@
 using System.Globalization;
+using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
 
 namespace Lanesplit.Game.Text;
 
@@ -19,7 +21,6 @@ public static class LanguageHelper
 
     public const string DefaultLanguage = "English";
 
-    private const float MilesPerKm = 0.621371f;
     private const string RequireLevelPrefix = "Require Level ";
     private const string LevelReachedPrefix = "YOU  HAVE  REACHED  LEVEL ";
 
@@ -33,6 +34,7 @@ public static class LanguageHelper
         ["ko"] = "Korean",
     };
 
+    private static readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
     private static TextTable? table;
     private static string activeLanguage = DefaultLanguage;
     private static int activeColumn = -1;
@@ -115,8 +117,28 @@ public static class LanguageHelper
         return true;
     }
 
+    /// <summary>
+    /// Makes the stored language active, or on a first launch the system's, and stores that choice at once so every
+    /// later launch keeps it. A language named on the command line wins for this process and is not stored. The logo
+    /// scene calls it when it is created and again when it starts.
+    /// </summary>
+    public static void LoadLanguage()
+    {
+        if (SetLanguage(LaunchOptions.Current.Language)) return;
+        if (ChooseAtLaunch(SaveManager.LoadLanguage(), CultureInfo.CurrentUICulture)) SaveLanguage();
+    }
+
+    /// <summary>Stores the active language in the profile (written to disk with the next flush).</summary>
+    public static void SaveLanguage() => SaveManager.SaveLanguage(activeLanguage);
+
     /// <summary>The text of a key in the active language, else in English, else the key itself; never empty for a non-empty key.</summary>
-    public static string GetTextFromKey(string key) => Lookup(key) ?? key;
+    public static string GetTextFromKey(string key)
+    {
+        var text = Lookup(key);
+        if (text != null) return text;
+        if (reportedMissingKeys.Add(key)) Application.Log($"Text \"{key}\" is not in the text table; its key is shown.");
+        return key;
+    }
 
     public static string GetMissionText() => GetTextFromKey("Mission");
 
@@ -137,11 +159,11 @@ public static class LanguageHelper
 
     public static string GetMissionMaxComboText(int time, int value) => Fill(GetTextFromKey("Y_MaxCombo_in_X_Secs"), Digits(time), Digits(value));
 
-    /// <summary>Distance goal in the chosen unit: kilometres as given, or miles with one decimal.</summary>
-    public static string GetMissionDistanceText(int time, int value, SpeedUnit unit)
+    /// <summary>Distance goal in the player's unit: kilometres as given, or miles with one decimal.</summary>
+    public static string GetMissionDistanceText(int time, int value)
     {
-        if (unit == SpeedUnit.Mph)
-            return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), (value * MilesPerKm).ToString("F1", CultureInfo.InvariantCulture));
+        if (Globals.speedUnit == SpeedUnit.Mph)
+            return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), Utility.KmToMiles(value).ToString("F1", CultureInfo.InvariantCulture));
         return Fill(GetTextFromKey("Y_Distance_in_X_Secs"), Digits(time), Digits(value));
     }
 
@@ -218,6 +240,7 @@ public static class LanguageHelper
         LanguageChanged = null;
         table = null;
         activeColumn = englishColumn = -1;
+        reportedMissingKeys.Clear();
     }
 
     private static string? Lookup(string key)

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 
 namespace Lanesplit.Game.Traffic;
 
 /// <summary>
-/// Marks a crossroad area, a box around its object, where the bike may lean against the kerb without scraping.
-/// Only the bike counts: a traffic vehicle crossing the box changes nothing.
+/// Marks a crossroad area, where the bike may lean against the kerb without scraping. Its trigger volume, a box of
+/// <see cref="halfExtents"/> standing on the object's origin, reports only the bike: a traffic vehicle crossing it
+/// changes nothing.
 /// </summary>
-public sealed class CrossroadDetector : Component
+public sealed class CrossroadDetector : Component, ITriggerListener
 {
     /// <summary>Half size of the area in metres.</summary>
     public Vector3 halfExtents = new(12f, 5f, 10f);
@@ -15,30 +17,24 @@ public sealed class CrossroadDetector : Component
     /// <summary>The run whose crossroad flag is set; found in the scene unless set before.</summary>
     public ITrafficRun? run;
 
-    private bool isBikeInside;
-
-    protected override void OnStarted() => run ??= Scene.FindComponent<ITrafficRun>();
-
-    protected override void OnFixedStep()
+    protected override void OnStarted()
     {
-        var rider = run?.Rider;
-        if (rider == null) return;
-        var centre = Transform.Position;
-        var inside = MathF.Abs(rider.PosX - centre.X) < halfExtents.X && MathF.Abs(rider.PosZ - centre.Z) < halfExtents.Z;
-        if (inside == isBikeInside) return;
-        isBikeInside = inside;
-        run!.IsInCrossroad = inside;
+        run ??= Scene.FindComponent<ITrafficRun>();
+        var trigger = GetComponent<BoxCollider>() ?? GameObject.AddComponent(new BoxCollider());
+        trigger.Size = 2f * halfExtents;
+        trigger.Center = new Vector3(0f, halfExtents.Y, 0f);
+        trigger.IsTrigger = true;
+        trigger.FilterTag = "Motor";
     }
 
-    protected override void OnHidden() => LeaveIfInside();
+    public void OnTriggerEnter(Collider other) => SetInCrossroad(true);
 
-    protected override void OnDestroyed() => LeaveIfInside();
+    // Also heard when the area is hidden or removed with the bike inside, so the flag never stays set.
+    public void OnTriggerExit(Collider other) => SetInCrossroad(false);
 
-    // A crossroad piece moved away from under the bike must not leave the flag set.
-    private void LeaveIfInside()
+    private void SetInCrossroad(bool inside)
     {
-        if (!isBikeInside || run == null) return;
-        isBikeInside = false;
-        run.IsInCrossroad = false;
+        run ??= GameObject.Scene?.FindComponent<ITrafficRun>();
+        if (run != null) run.IsInCrossroad = inside;
     }
 }

@@ -82,6 +82,6 @@ public interface ITrafficRun
     /// <summary>Reports a close pass; <paramref name="isLeft"/> when the vehicle was left of the bike.</summary>
     void CloseCall(bool isLeft);
 
-    /// <summary>Plays one of the whoosh sounds of a close pass.</summary>
-    void PlayTrafficPass();
+    /// <summary>Plays one of the whoosh sounds of a close pass, from the side the vehicle went by on.</summary>
+    void PlayTrafficPass(bool isLeft);
 }

@@ -2,19 +2,17 @@ using Lanesplit.Engine;
 
 namespace Lanesplit.Game.Traffic;
 
-/// <summary>Builds one vehicle object of a kind and colour, with its <see cref="TrafficMover"/> and named lights.</summary>
+/// <summary>Builds one vehicle object of a kind and colour, with its <see cref="TrafficMover"/>, collider and named lights.</summary>
 public sealed class TrafficTemplate
 {
-    public TrafficTemplate(string name, Func<GameObject> build, TrafficCollider collider)
+    public TrafficTemplate(string name, Func<GameObject> build)
     {
         this.name = name;
         this.build = build;
-        this.collider = collider;
     }
 
     public readonly string name;
     public readonly Func<GameObject> build;
-    public readonly TrafficCollider collider;
 }
 
 /// <summary>The scene's traffic data: vehicle templates in normal and high detail, and the lane layouts.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Traffic;
@@ -15,6 +16,9 @@ public sealed class TrafficManager : Component
     /// <summary>Gap kept free beyond a vehicle's body, front and back, when a lane is tested.</summary>
     public const float LaneClearance = 30f;
 
+    /// <summary>km/h of one internal speed unit.</summary>
+    public const float KmhPerSpeedUnit = 2.5f;
+
     /// <summary>Answer of the front-vehicle query when nothing drives ahead.</summary>
     public const float NothingAhead = 999999f;
 
@@ -22,6 +26,9 @@ public sealed class TrafficManager : Component
     public static readonly Vector3 ParkingPosition = new(0f, 0f, -5000f);
 
     private static readonly Vector3 warmUpPosition = new(0f, 100f, 100f);
+
+    // The bike's top speed the bounds were worked out for.
+    private float boundsTopSpeed = float.NaN;
     private static readonly Wait warmUpWait = Wait.Seconds(0.0005f);
 
     public bool forceRespawn;
@@ -60,7 +67,7 @@ public sealed class TrafficManager : Component
     /// <summary>Makes the first segment with this name active; an unknown name keeps the current one.</summary>
     public void SetTrafficSegment(string name)
     {
-        var data = mainTrafficManager ??= Scene.FindComponent<MainTrafficManager>();
+        var data = mainTrafficManager ??= GameObject.Scene?.FindComponent<MainTrafficManager>();
         if (data == null) return;
         foreach (var segment in data.trafficSegmentTypes)
         {
@@ -112,12 +119,13 @@ public sealed class TrafficManager : Component
             maxNumberOfTrafficVehicles = 3 * n;
             minNumberOfTrafficVehicles = n + 3;
         }
-        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * 2.5f);
+        boundsTopSpeed = motorMover?.MaxSpeed ?? float.NaN;
+        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * KmhPerSpeedUnit);
         maxNumberOfTrafficVehicles += correction;
         minNumberOfTrafficVehicles += correction;
         if (run is { GameMode: GameMode.Relax })
         {
-            var relax = Math.Max(0, run.RelaxTrafficDensity) / 6;
+            var relax = Math.Clamp(run.RelaxTrafficDensity, 0, 100) / 6;
             maxNumberOfTrafficVehicles = minNumberOfTrafficVehicles = relax;
         }
         minNumberOfTrafficVehicles = Math.Max(0, minNumberOfTrafficVehicles);
@@ -142,13 +150,18 @@ public sealed class TrafficManager : Component
         {
             var obj = template.build();
             var mover = obj.GetComponent<TrafficMover>() ?? obj.AddComponent(new TrafficMover());
+            // A template without a body gets one from its driver's size.
+            var collider = obj.GetComponent<BoxCollider>() ?? obj.AddComponent(new BoxCollider
+            {
+                Center = new Vector3(0f, 0.75f, 0f), Size = new Vector3(2f * mover.halfWidth, 1.5f, 2f * mover.frontLength),
+            });
             mover.trafficManager = this;
             mover.run = run;
             mover.laneId = 0;
             mover.occupyingLaneId = -1;
             mover.trafficIndex = trafficVehicles.Count;
             if (obj.Scene == null) Scene.Add(obj);
-            trafficVehicles.Add(new TrafficVehicle(obj, template.collider, mover));
+            trafficVehicles.Add(new TrafficVehicle(obj, collider, mover));
             if (motorMover != null) mover.SetMotor(motorMover);
             mover.Deactivate(false);
         }
@@ -169,6 +182,7 @@ public sealed class TrafficManager : Component
     protected override void OnFixedStep()
     {
         if (run == null || run.IsFinished || !IsReady) return;
+        FollowBike();
         var dt = Time.DeltaTime;
         elapsedTargetTrafficCountChangeTime += dt;
         if (elapsedTargetTrafficCountChangeTime > targetTrafficCountChangeTime)
@@ -190,6 +204,20 @@ public sealed class TrafficManager : Component
             trafficRespawnTime -= 0.2f;
             if (trafficRespawnTime <= 0f) forceRespawn = true;
         }
+    }
+
+    // The bike may join the scene, or learn its top speed, after the spawner started; nothing is spawned before that.
+    private void FollowBike()
+    {
+        if (motorMover == null)
+        {
+            motorMover = run!.Rider;
+            if (motorMover == null) return;
+            foreach (var vehicle in trafficVehicles) vehicle.trafficMover.SetMotor(motorMover);
+        }
+        if (motorMover.MaxSpeed.Equals(boundsTopSpeed) || activeTrafficVehicleCount > 0) return;
+        ComputeTrafficBounds();
+        targetTrafficVehicleCount = minNumberOfTrafficVehicles;
     }
 
     /// <summary>Puts one parked vehicle on a free lane ahead of the bike when fewer than the target are on the road.</summary>

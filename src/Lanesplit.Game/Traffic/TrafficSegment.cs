@@ -1,4 +1,16 @@
+using Lanesplit.Engine.Physics;
+
 namespace Lanesplit.Game.Traffic;
+
+/// <summary>Box sizes as the bike's contact test reads them.</summary>
+public static class TrafficColliderSizes
+{
+    extension(BoxCollider collider)
+    {
+        /// <summary>Half the box's size along each axis, in the object's local units.</summary>
+        public System.Numerics.Vector3 HalfExtents => collider.Size * 0.5f;
+    }
+}
 
 /// <summary>
 /// Lane geometry of a run: centres of the rider's lanes left to right (lane 0 borders the oncoming side) and of the
@@ -13,13 +25,10 @@ public sealed class TrafficSegment
     public List<float> oppositeLanes = new();
 }
 
-/// <summary>A collider as a box around the vehicle's origin: centre offset and half extents in metres.</summary>
-public readonly record struct TrafficCollider(System.Numerics.Vector3 Center, System.Numerics.Vector3 HalfExtents);
-
 /// <summary>One pooled vehicle: its object, transform, collider and driver.</summary>
 public sealed class TrafficVehicle
 {
-    public TrafficVehicle(Lanesplit.Engine.GameObject obj, TrafficCollider collider, TrafficMover trafficMover)
+    public TrafficVehicle(Lanesplit.Engine.GameObject obj, BoxCollider collider, TrafficMover trafficMover)
     {
         this.obj = obj;
         trans = obj.Transform;
@@ -29,6 +38,8 @@ public sealed class TrafficVehicle
 
     public readonly Lanesplit.Engine.GameObject obj;
     public readonly Lanesplit.Engine.Transform trans;
-    public readonly TrafficCollider collider;
+
+    /// <summary>The body the bike collides with.</summary>
+    public readonly BoxCollider collider;
     public readonly TrafficMover trafficMover;
 }

@@ -26,11 +26,23 @@ public static class RoadPreviewScene
     /// <summary>Seed of the road's choices, so a preview shows the same road every time.</summary>
     public static int seed = 1;
 
+    /// <summary>Takes "--location", "--time", "--traffic", "--z" and the seed from the command line when given.</summary>
+    private static void ReadLaunchOptions()
+    {
+        var options = LaunchOptions.Current;
+        if (Enum.TryParse<Location>(options.GetExtra("location"), true, out var l)) location = l;
+        if (Enum.TryParse<TimeOfDay>(options.GetExtra("time"), true, out var t)) timeOfDay = t;
+        if (Enum.TryParse<DifficultyMode>(options.GetExtra("traffic"), true, out var d)) difficultyMode = d;
+        if (options.Seed is { } s) seed = s;
+        if (float.TryParse(options.GetExtra("z"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var z)) startZ = z;
+    }
+
     /// <summary>Registers the scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     private static void Build(Scene scene)
     {
+        ReadLaunchOptions();
         var isNight = timeOfDay == TimeOfDay.Night;
         var layout = RoadLayout.For(location, difficultyMode);
         var settings = scene.GetService<RenderSettings>();

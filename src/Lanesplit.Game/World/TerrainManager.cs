@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.World;
@@ -23,22 +24,30 @@ public sealed class TerrainManager : Component
     /// <summary>Where the train appears, relative to the far end of the road when it is called.</summary>
     public static readonly Vector3 TrainOffset = new(30.1f, 1.3f, 50f);
 
+    /// <summary>The train beside the road; none in scenes without a railway.</summary>
     public GameObject? trainObject;
     public Transform? trainTrans;
+
+    /// <summary>The train is shown and running ahead.</summary>
     public bool isTrainActive;
+
+    /// <summary>At most one train comes per run.</summary>
     public bool hasTrainActivatedThisRun;
 
+    /// <summary>The one tunnel, moved over the inner pieces of a tunnel group.</summary>
     public GameObject? tunnelObject;
     public Transform? tunnelTrans;
 
     /// <summary>Extra z of the tunnel's centre beyond the centre of the starting piece that brings it.</summary>
     public float tunnelDistanceToStartingRoad;
 
+    /// <summary>Half the tunnel's length in metres.</summary>
     public float tunnelHalfLength;
 
     /// <summary>Length of the dim zone before the tunnel mouth and before its exit.</summary>
     public float tunnelShadowLength;
 
+    /// <summary>Lateral and height placement of the tunnel.</summary>
     public float tunnelPosX;
     public float tunnelPosY;
 
@@ -60,14 +69,22 @@ public sealed class TerrainManager : Component
     /// <summary>Next threshold of the rider's z.</summary>
     public float targetZ;
 
+    /// <summary>Group being laid, the pass over its inner pieces (from 1), the next inner piece, and what comes next.</summary>
     public int curRoadGroupIndex;
     public int curLoopCount = 1;
     public int curInnerRoadPartIndex = 3;
     public RoadPutState curRoadPutState = RoadPutState.Inner;
 
+    /// <summary>The rider is between the tunnel's mouths (echo on, lights dimmed).</summary>
     public bool isMotorInTunnel;
+
+    /// <summary>The rider is in the dim stretch before the mouth or inside short of the exit's bright stretch.</summary>
     public bool isMotorInTunnelShadow;
+
+    /// <summary>The tunnel is placed ahead of or around the rider.</summary>
     public bool isTunnelActive;
+
+    /// <summary>z of the tunnel's centre while it is placed.</summary>
     public float tunnelPosZ;
 
     /// <summary>Seconds left until the tunnel the rider left is hidden; 0 when no hide is pending.</summary>
@@ -79,8 +96,11 @@ public sealed class TerrainManager : Component
     /// <summary>Lane centres and borders of this run's road.</summary>
     public RoadLayout roadLayout = RoadLayout.For(Location.Highway, DifficultyMode.OneWay);
 
-    /// <summary>Detail levels a group may require; the run's graphics setting decides.</summary>
-    public Func<GraphicsQuality, bool> isGfxQualityAllowed = static _ => true;
+    /// <summary>The player's graphics setting decides which groups are laid.</summary>
+    public static readonly Func<GraphicsQuality, bool> PlayerDetailLevel = static quality => Utility.IsGfxQualityAllowed((int)quality);
+
+    /// <summary>Whether the detail level a group requires is allowed; the player's setting unless replaced.</summary>
+    public Func<GraphicsQuality, bool> isGfxQualityAllowed = PlayerDetailLevel;
 
     /// <summary>Random source of the group choice and the train; replace for a reproducible run.</summary>
     public Random random = new();
@@ -144,6 +164,7 @@ public sealed class TerrainManager : Component
                 motorMover = FindRider(motor);
             }
         }
+        SetEcho(false);
         if (roadGroups.Count == 0) return;
         LayFirstPieces();
     }
@@ -162,7 +183,7 @@ public sealed class TerrainManager : Component
         var z = GetRiderZ();
         if (isTunnelActive) UpdateTunnelState(z);
         UpdatePendingTunnelHide();
-        if (z > targetZ && roadGroups.Count > 0) AdvanceRoad();
+        if (z > targetZ && activeTerrains.Count > 0) AdvanceRoad();
     }
 
     private void LayFirstPieces()
@@ -334,6 +355,7 @@ public sealed class TerrainManager : Component
                 // A rider who crossed the last stretch within one step would otherwise keep the dim lights outside.
                 isMotorInTunnelShadow = false;
                 tunnelHideTimer = TunnelHideDelay;
+                SetEcho(false);
                 TunnelStateChanged?.Invoke();
             }
             else if (z > exit - tunnelShadowLength && isMotorInTunnelShadow)
@@ -348,6 +370,7 @@ public sealed class TerrainManager : Component
             // Entering straight past the dim zone still dims: the zone lies before the mouth.
             if (z <= exit - tunnelShadowLength) isMotorInTunnelShadow = true;
             if (isTrainActive) StopTrain();
+            SetEcho(true);
             TunnelStateChanged?.Invoke();
         }
         else if (z > entry - tunnelShadowLength && !isMotorInTunnelShadow)
@@ -370,6 +393,12 @@ public sealed class TerrainManager : Component
     {
         isTrainActive = false;
         trainObject?.SetActive(false);
+    }
+
+    /// <summary>Switches the sound's tunnel echo, when the audio controller is there.</summary>
+    private static void SetEcho(bool on)
+    {
+        if (Single<AudioManager>.Instance is { reverbZone: { } zone }) zone.SetActive(on);
     }
 
     private float GetRiderZ() => motorMover?.GetPosZ() ?? riderTransform!.Position.Z;

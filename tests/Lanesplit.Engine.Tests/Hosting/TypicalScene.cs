@@ -38,7 +38,7 @@ public static class TypicalScene
                 case 0:
                 case 1:
                     var car = scene.Create("car" + i);
-                    car.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+                    car.CreateChild("body").AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
                     car.AddComponent(new Mover(i));
                     break;
                 case 2:
@@ -85,13 +85,13 @@ public static class TypicalScene
             if (p.Z > 200f) p.Z = 0f;
             Transform.LocalPosition = p;
             Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, p.Z * 0.01f);
+            // Looking a part up each frame, as game code often does.
+            GameObject.GetComponentInChildren<MeshRenderer>()!.Visible = p.Z < 190f;
         }
     }
 
     internal sealed class Waiter : Component
     {
-        private static readonly Wait Tick = Wait.Seconds(0.1f);
-        private static readonly Wait RealTick = Wait.RealSeconds(0.25f);
         public int Ticks;
 
         protected override void OnStarted() => StartRoutine(Loop());
@@ -100,9 +100,9 @@ public static class TypicalScene
         {
             while (true)
             {
-                yield return Tick;
+                yield return Wait.Seconds(0.1f);
                 yield return Wait.NextFrame;
-                yield return RealTick;
+                yield return Wait.RealSeconds(0.25f);
                 Ticks++;
             }
         }

@@ -71,9 +71,11 @@ public class TweenTests
         var completed = 0;
         var first = Tweener.Move(a.Transform, new Vector3(5, 0, 0), 1f).OnComplete(() => completed++);
         Tweener.Rotate(a.Transform, new Vector3(0, 90, 0), 1f);
+        var fade = Tweener.Alpha(a.AddComponent<UiElement>(), 0f, 1f);
         host.Step(0.1f);
         Assert.Equal(2, Tweener.Cancel(a.Transform));
         Assert.False(first.IsActive);
+        Assert.True(fade.IsActive, "a widget's fade is not a transform tween");
         Assert.Equal(0, completed);
 
         host.Step(0.1f); // the cancelled tweens go back to the pool
@@ -116,6 +118,7 @@ public class TweenTests
         var value = 0f;
         Tweener.AnchoredPosition(label, new Vector2(30, -40), 0.3f).SetEase(Ease.OutBack);
         Tweener.UiScale(label, new Vector2(1.5f, 0.5f), 0.3f).SetEase(Ease.OutElastic);
+        Tweener.UiRotate(label, -15f, 0.3f).SetEase(Ease.InOutBounce);
         Tweener.Color(label, new Color(0.2f, 0.4f, 0.6f, 0.8f), 0.3f).SetEase(Ease.InOutSine);
         Tweener.Color(light, Color.Blue, 0.3f).SetEase(Ease.OutBounce);
         Tweener.Alpha(group, 0.25f, 0.3f);
@@ -124,11 +127,27 @@ public class TweenTests
         host.Run(4, 0.1f);
         Assert.Equal(new Vector2(30, -40), label.AnchoredPosition);
         Assert.Equal(new Vector2(1.5f, 0.5f), label.Scale);
+        Assert.Equal(-15f, label.Rotation);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.8f), label.Color);
         Assert.Equal(Color.Blue, light.Color);
         Assert.Equal(0.25f, group.Alpha);
         Assert.Equal(9f, value);
         Assert.True(Quaternion.Dot(Quaternion.Identity, go.Transform.LocalRotation) is > 0.9999f or < -0.9999f);
+    }
+
+    [Fact]
+    public void Zero_or_broken_durations_jump_to_the_end_on_the_next_frame()
+    {
+        var host = NewHost();
+        var go = host.Scene.Create("o");
+        var done = 0;
+        Tweener.Move(go.Transform, new Vector3(3, 0, 0), 0f).SetLoops(-1).OnComplete(() => done++);
+        Tweener.Scale(go.Transform, new Vector3(2), float.NaN).OnComplete(() => done++);
+        host.Step(0.016f);
+        Assert.Equal(new Vector3(3, 0, 0), go.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2), go.Transform.LocalScale);
+        Assert.Equal(2, done);
+        Assert.Equal(0, Tweener.ActiveCount);
     }
 
     [Fact]

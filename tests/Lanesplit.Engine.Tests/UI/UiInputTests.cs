@@ -20,6 +20,7 @@ public class UiInputTests
     [InlineData("plain", "over")]
     [InlineData("over hidden", "under")]
     [InlineData("over not a raycast target", "under")]
+    [InlineData("over scaled down", "under")]
     [InlineData("group lets pointers through", "under")]
     [InlineData("group not interactable", "")]
     [InlineData("button not interactable", "")]
@@ -32,6 +33,7 @@ public class UiInputTests
         {
             case "over hidden": over.GameObject.SetActive(false); break;
             case "over not a raycast target": over.RaycastTarget = false; break;
+            case "over scaled down": over.Scale = new Vector2(0.05f, 0.05f); break;
             case "group lets pointers through": over.GameObject.AddComponent<CanvasGroup>().BlocksPointer = false; break;
             case "group not interactable": over.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
             case "button not interactable": over.Interactable = false; break;
@@ -69,10 +71,7 @@ public class UiInputTests
     public void Press_release_and_drag_report_positions_and_a_drag_cancels_the_click_of_a_button_in_a_scroll_view()
     {
         var ui = new UiFixture();
-        var view = ui.Add<ScrollView>("view", new Vector2(960, 540), new Vector2(400, 400));
-        var content = ui.Add<UiElement>("content", Vector2.Zero, new Vector2(400, 1200), view.Transform);
-        content.Anchor(0f, 0f);
-        view.Content = content;
+        var (view, content) = ui.AddScrollView(new Vector2(400, 400), 1200f);
         var button = ui.Add<Button>("item", new Vector2(200, 100), new Vector2(300, 80), content.Transform);
         var clicks = 0;
         button.AddListener(() => clicks++);
@@ -100,10 +99,7 @@ public class UiInputTests
     public void Scroll_view_clamps_wheel_and_flick_scrolling_and_glides_to_a_stop()
     {
         var ui = new UiFixture();
-        var view = ui.Add<ScrollView>("view", new Vector2(960, 540), new Vector2(400, 400));
-        var content = ui.Add<UiElement>("content", Vector2.Zero, new Vector2(400, 1200), view.Transform);
-        content.Anchor(0f, 0f);
-        view.Content = content;
+        var (view, content) = ui.AddScrollView(new Vector2(400, 400), 1200f);
         Input.MousePosition = new Vector2(960, 540);
 
         ui.Frame(() => Input.ScrollDelta = 2f); // up at the top: nothing to reveal
@@ -222,6 +218,45 @@ public class UiInputTests
         ui.Frame(() => Input.SetAxis("Vertical", 1f)); // held: no repeat
         ui.Frame(() => Input.SetButton("A", true));
         Assert.Equal(new[] { "settings", "play" }, clicks);
+    }
+
+    [Fact]
+    public void In_ride_controls_are_never_picked_by_steering_keys_and_alt_enter_presses_nothing()
+    {
+        var ui = new UiFixture();
+        ui.Canvas.AllowNavigation = false;
+        var pauses = 0;
+        ui.Add<Button>("pause", new Vector2(100, 100), new Vector2(100, 100)).AddListener(() => pauses++);
+        ui.Key(Key.Left);
+        ui.Frame(() => Input.SetAxis("Horizontal", 1f));
+        ui.Key(Key.Enter);
+        Assert.Null(ui.Ui.Selected);
+
+        ui.Canvas.AllowNavigation = true;
+        ui.Key(Key.Down);
+        Assert.NotNull(ui.Ui.Selected);
+        ui.Frame(() => Input.SetKey(Key.LeftAlt, true));
+        ui.Frame(() => { Input.SetKey(Key.LeftAlt, true); Input.SetKey(Key.Enter, true); });
+        Assert.Equal(0, pauses);
+    }
+
+    [Fact]
+    public void Navigating_to_a_button_outside_a_scroll_view_scrolls_it_into_view()
+    {
+        var ui = new UiFixture();
+        var (_, content) = ui.AddScrollView(new Vector2(400, 300), 1000f);
+        var rows = new List<Button>();
+        for (var i = 0; i < 10; i++) rows.Add(ui.Add<Button>("mission" + i, new Vector2(200, 50 + i * 100), new Vector2(380, 90), content.Transform));
+
+        ui.Key(Key.Down);
+        Assert.Same(rows[0], ui.Ui.Selected);
+        for (var i = 0; i < 5; i++) ui.Key(Key.Down);
+        Assert.Same(rows[5], ui.Ui.Selected);
+        // The sixth row (505..595 down the list) now ends at the bottom of the 300-unit view.
+        Assert.Equal(-295f, content.AnchoredPosition.Y, 3);
+        ui.Key(Key.Up);
+        Assert.Same(rows[4], ui.Ui.Selected);
+        Assert.Equal(-295f, content.AnchoredPosition.Y, 3);
     }
 
     [Fact]

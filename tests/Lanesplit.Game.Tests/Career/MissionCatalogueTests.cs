@@ -8,12 +8,6 @@ public sealed class MissionCatalogueTests : FreshProfile
 {
     private readonly MissionManager manager = new();
 
-    public override void Dispose()
-    {
-        GameTexts.Lookup = static key => key;
-        base.Dispose();
-    }
-
     [Theory]
     [InlineData(0, 42, 236, 389_450)]
     [InlineData(1, 36, 1_723, 2_213_000)]
@@ -136,21 +130,22 @@ public sealed class MissionCatalogueTests : FreshProfile
     }
 
     [Theory]
-    [InlineData(SpeedUnit.Kmh, "Y_Distance_in_X_Secs:100:10")]
-    [InlineData(SpeedUnit.Mph, "Y_Distance_in_X_Secs_Miles:100:6.2")]
+    [InlineData(SpeedUnit.Kmh, "Ride 10 km in 100 s")]
+    [InlineData(SpeedUnit.Mph, "Ride 6.2 mi in 100 s")]
     public void Goal_texts_fill_their_placeholders(SpeedUnit unit, string expected)
     {
-        GameTexts.Lookup = key => key + ":%1:%2";
+        Lanesplit.Game.Text.LanguageHelper.SetLanguage("English");
         Globals.speedUnit = unit;
         var previous = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        // The game writes its numbers the same way whatever the system's number format.
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
             var tenKm = manager.missionList[0][36];
             Assert.Equal(expected, MissionManager.GetMissionDescription(tenKm));
-            Assert.Equal("Y_Overtakes_in_X_Secs:40:10", MissionManager.GetMissionDescription(manager.missionList[0][4]));
-            Assert.Equal("Finish  in  Time:%1:%2", MissionManager.GetMissionDescription(manager.missionList[0][0]));
-            Assert.Equal("Complete_Early:20:%2", MissionManager.GetMissionBonusDescription(manager.missionList[0][0]));
+            Assert.Equal("Make 10 overtakes in 40 s", MissionManager.GetMissionDescription(manager.missionList[0][4]));
+            Assert.Equal("Reach the finish before time runs out", MissionManager.GetMissionDescription(manager.missionList[0][0]));
+            Assert.Equal("Finish with 20 s or more left", MissionManager.GetMissionBonusDescription(manager.missionList[0][0]));
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lanesplit.Engine;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Text;
@@ -36,15 +37,40 @@ public sealed class LanguageChoiceTests : IDisposable
     [Fact]
     public void First_launch_stores_the_system_language_and_later_launches_keep_it()
     {
-        string? stored = null;
+        var folder = Directory.CreateTempSubdirectory("lanesplit-language-").FullName;
+        var systemLanguage = CultureInfo.CurrentUICulture;
+        try
+        {
+            Preferences.Open(folder);
+            CultureInfo.CurrentUICulture = new CultureInfo("de-DE");
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("German", LanguageHelper.ActiveLanguage);
+            Assert.Equal("LOS!", LanguageHelper.GetGoText());
+            Preferences.Flush();
 
-        if (LanguageHelper.ChooseAtLaunch(stored, new CultureInfo("de-DE"))) stored = LanguageHelper.ActiveLanguage;
-        Assert.Equal("German", stored);
-        Assert.Equal("LOS!", LanguageHelper.GetGoText());
+            // The next launch, after the system was switched to French.
+            LanguageHelper.Reset();
+            Preferences.Close();
+            Preferences.Open(folder);
+            CultureInfo.CurrentUICulture = new CultureInfo("fr-FR");
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("German", LanguageHelper.ActiveLanguage);
 
-        LanguageHelper.Reset();
-        Assert.False(LanguageHelper.ChooseAtLaunch(stored, new CultureInfo("fr-FR")));
-        Assert.Equal("German", LanguageHelper.ActiveLanguage);
+            // A language named on the command line is used for that run only.
+            LaunchOptions.Current = new LaunchOptions { Language = "Hindi" };
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("Hindi", LanguageHelper.ActiveLanguage);
+            LaunchOptions.Current = new LaunchOptions { Language = "Elvish" };
+            LanguageHelper.LoadLanguage();
+            Assert.Equal("German", LanguageHelper.ActiveLanguage);
+        }
+        finally
+        {
+            LaunchOptions.Current = new LaunchOptions();
+            CultureInfo.CurrentUICulture = systemLanguage;
+            Preferences.Close();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]

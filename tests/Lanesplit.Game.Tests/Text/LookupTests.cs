@@ -1,3 +1,4 @@
+using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Text;
 
@@ -5,18 +6,19 @@ namespace Lanesplit.Game.Tests.Text;
 
 public sealed class LookupTests : IDisposable
 {
-    public LookupTests() => LanguageHelper.Reset();
+    public LookupTests() => GameRecords.ResetAll();
 
-    public void Dispose() => LanguageHelper.Reset();
+    public void Dispose() => GameRecords.ResetAll();
 
     [Fact]
     public void Mission_distance_is_written_in_the_chosen_unit()
     {
-        Assert.Equal("Ride 3.1 mi in 60 s", LanguageHelper.GetMissionDistanceText(60, 5, SpeedUnit.Mph));
-        Assert.Equal("Ride 5 km in 60 s", LanguageHelper.GetMissionDistanceText(60, 5, SpeedUnit.Kmh));
+        Assert.Equal("Ride 5 km in 60 s", LanguageHelper.GetMissionDistanceText(60, 5));
+        Globals.speedUnit = SpeedUnit.Mph;
+        Assert.Equal("Ride 3.1 mi in 60 s", LanguageHelper.GetMissionDistanceText(60, 5));
         // The game writes its numbers the same way in every language.
         LanguageHelper.SetLanguage("German");
-        Assert.Equal("Fahre 12.4 Meilen in 90 s", LanguageHelper.GetMissionDistanceText(90, 20, SpeedUnit.Mph));
+        Assert.Equal("Fahre 12.4 Meilen in 90 s", LanguageHelper.GetMissionDistanceText(90, 20));
     }
 
     [Fact]
@@ -90,7 +92,12 @@ public sealed class LookupTests : IDisposable
         Assert.Equal("Only English", LanguageHelper.GetTextFromKey("OnlyEnglish"));
         Assert.Equal("Short", LanguageHelper.GetTextFromKey("Short"));
         Assert.Equal("Neither", LanguageHelper.GetTextFromKey("Neither"));
+        var log = new List<string>();
+        Application.LogSink = log.Add;
         Assert.Equal("No such key", LanguageHelper.GetTextFromKey("No such key"));
+        Assert.Equal("No such key", LanguageHelper.GetTextFromKey("No such key"));
+        Application.LogSink = static _ => { };
+        Assert.Single(log);
         // A language the table has no column for reads English.
         LanguageHelper.SetLanguage("Korean");
         Assert.Equal("Both", LanguageHelper.GetTextFromKey("Both"));

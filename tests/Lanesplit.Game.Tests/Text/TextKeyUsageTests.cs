@@ -3,7 +3,10 @@ using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Text;
 
-/// <summary>Every key the game's code looks up by a literal exists in the text table.</summary>
+/// <summary>
+/// Every key the game's code looks up by a literal exists in the text table. Literals of the form Screen.Label with
+/// one of the table's screen prefixes count as keys wherever they stand, so keep those prefixes for texts.
+/// </summary>
 public sealed class TextKeyUsageTests
 {
     private static readonly Regex[] KeyUses =
@@ -11,6 +14,8 @@ public sealed class TextKeyUsageTests
         new(@"GetTextFromKey\(\s*""((?:[^""\\]|\\.)*)""", RegexOptions.Compiled),
         new(@"LocalizedLabel\.Bind\([^;]*?,\s*""((?:[^""\\]|\\.)*)""\s*\)", RegexOptions.Compiled),
         new(@"new\s+LocalizedLabel\s*\{[^}]*Key\s*=\s*""((?:[^""\\]|\\.)*)""", RegexOptions.Compiled),
+        // Screen label keys, wherever they are written (helpers that build labels pass them on).
+        new(@"""((?:Common|Hud|Unit|Pause|Settings|Calibration|Continue|Result|LevelReward|MissionReward|FeatureUnlock|Career|Tutorial|Menu|Exit|Profile|Terms|Cloud|Garage|FreeCash|DailyBonus|Notification)\.[A-Za-z]+)""", RegexOptions.Compiled),
     };
 
     [Fact]
@@ -27,6 +32,7 @@ public sealed class TextKeyUsageTests
         }
 
         Assert.Contains("Time  Is  Up", used.Keys);
+        Assert.Contains("Result.NextMission", used.Keys);
         Assert.Empty(used.Where(u => !table.ContainsKey(u.Key)).Select(u => $"\"{u.Key}\" in {u.Value}"));
     }
 

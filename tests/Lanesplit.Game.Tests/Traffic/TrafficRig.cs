@@ -42,7 +42,7 @@ internal sealed class FakeRun : Component, ITrafficRun
     public float TunnelHalfLength { get; set; }
     public bool IsInCrossroad { get; set; }
     public void CloseCall(bool isLeft) => closeCalls.Add(isLeft);
-    public void PlayTrafficPass() => passSounds++;
+    public void PlayTrafficPass(bool isLeft) => passSounds++;
 
     // The bike rides before the traffic in every frame, as the real one does.
     public override int UpdateOrder => -100;
@@ -89,15 +89,15 @@ internal sealed class TrafficRig
     /// <summary>A 2 m wide, 4.6 m long box car with every lamp the driver switches.</summary>
     public static TrafficTemplate BoxTemplate(HornType horn = HornType.Car, float halfWidth = 1f, float frontLength = 2.3f)
     {
-        var collider = new TrafficCollider(new System.Numerics.Vector3(0f, 0.7f, 0f), new System.Numerics.Vector3(halfWidth, 0.7f, frontLength));
         return new TrafficTemplate("box", () =>
         {
             var go = new GameObject("box") { Tag = "TrafficVehicle" };
             foreach (var name in LampNames) go.CreateChild(name);
             go.CreateChild("shadow").Transform.LocalPosition = new System.Numerics.Vector3(0.3f, 0.02f, 0.2f);
+            go.AddComponent(new Lanesplit.Engine.Physics.BoxCollider { Center = new(0f, 0.7f, 0f), Size = new(2f * halfWidth, 1.4f, 2f * frontLength) });
             go.AddComponent(new TrafficMover { hornType = horn, halfWidth = halfWidth, frontLength = frontLength });
             return go;
-        }, collider);
+        });
     }
 
     public static readonly string[] LampNames =

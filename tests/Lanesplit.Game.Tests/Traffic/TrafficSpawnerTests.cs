@@ -199,4 +199,17 @@ public class TrafficSpawnerTests
         rig.Run(0.1f);
         Assert.Equal(1, rig.manager.activeTrafficVehicleCount);
     }
+
+    [Fact]
+    public void Bounds_follow_a_top_speed_the_bike_learns_after_the_spawner_started()
+    {
+        var rig = new TrafficRig(TrafficRig.ThreeLanes, configure: r => r.rider.MaxSpeed = 0.4f * 100f);
+        Assert.Equal((9, 12), (rig.manager.minNumberOfTrafficVehicles, rig.manager.maxNumberOfTrafficVehicles));
+
+        rig.Rider.MaxSpeed = 0.4f * 260f;
+        rig.Run(Time.FixedStep);
+
+        Assert.Equal((6, 9), (rig.manager.minNumberOfTrafficVehicles, rig.manager.maxNumberOfTrafficVehicles));
+        Assert.Equal(1, rig.manager.activeTrafficVehicleCount);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Vehicles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Traffic;
@@ -43,9 +44,9 @@ public class VehicleContentTests
             Assert.InRange(-min.Z - mover.frontLength, -0.05f, 0.12f);
             // Mirrors may stand out a hand's width beyond the body.
             Assert.InRange(max.X - mover.halfWidth, -0.02f, 0.2f);
-            Assert.Equal(mover.halfWidth, template.collider.HalfExtents.X);
-            Assert.Equal(mover.frontLength, template.collider.HalfExtents.Z);
-            Assert.True(max.Y <= 2f * template.collider.HalfExtents.Y + 0.35f, template.name);
+            var collider = vehicle.GetComponent<BoxCollider>()!;
+            Assert.Equal((mover.halfWidth, mover.frontLength), (collider.HalfExtents.X, collider.HalfExtents.Z));
+            Assert.InRange(max.Y, collider.Size.Y - 0.05f, collider.Size.Y + 0.35f);
             Assert.Equal(highDetail, vehicle.FindChild("shadowHigh") != null);
             Assert.Equal(highDetail ? 4 : 0, Math.Min(4, mover.wheelsForHighGfx.Count));
         }

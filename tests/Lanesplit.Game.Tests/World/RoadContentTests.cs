@@ -1,6 +1,8 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Road;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.World;
@@ -45,6 +47,67 @@ public class RoadContentTests
             }
         }
         Assert.NotNull(terrain.tunnelObject);
+    }
+
+    [Fact]
+    public void Groups_the_detail_level_forbids_are_never_built()
+    {
+        var host = new EngineHost(new ManualClock());
+        var terrain = RoadContent.Build(host.Scene, Location.Desert, false, RoadLayout.For(Location.Desert, DifficultyMode.TwoWay),
+            quality => quality == GraphicsQuality.Low);
+        Assert.Equal(new[] { "open", "tunnel" }, terrain.roadGroups.Select(g => g.groupName));
+        Assert.DoesNotContain(host.Scene.Objects, o => o.Name.StartsWith("scenic", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
+    {
+        var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        var areas = new List<CrossroadDetector>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(areas);
+        }
+        Assert.NotEmpty(areas);
+        Assert.All(areas, area => Assert.True(area.halfExtents.X > terrain.GetRightBorder() && area.halfExtents.X > -terrain.GetLeftBorder()));
+    }
+
+    [Theory]
+    [InlineData(Location.Highway, DifficultyMode.OneWay)]
+    [InlineData(Location.Desert, DifficultyMode.TwoWay)]
+    [InlineData(Location.City, DifficultyMode.OneWay)]
+    [InlineData(Location.Winter, DifficultyMode.TwoWay)]
+    public void Any_piece_meets_any_piece_that_may_follow_it_without_a_seam_in_the_ground(Location location, DifficultyMode direction)
+    {
+        var (_, terrain) = BuildPreview(location, TimeOfDay.Noon, direction);
+        // The ends of pieces are open country, or the hill around the tunnel; every end of one kind must be the same.
+        var ends = new Dictionary<bool, SortedDictionary<float, (float y, Color color)>>();
+        var checkedEnds = 0;
+        foreach (var group in terrain.roadGroups)
+        {
+            var pieces = new List<(GameObject piece, bool hillAtStart, bool hillAtEnd)> { (group.startingRoadPart!, false, group.hasTunnel) };
+            pieces.AddRange(group.innerRoadParts.Select(p => (p, group.hasTunnel, group.hasTunnel)));
+            pieces.Add((group.endingRoadPart!, group.hasTunnel, false));
+            foreach (var (piece, hillAtStart, hillAtEnd) in pieces)
+            {
+                var ground = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!.Mesh!;
+                foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
+                {
+                    var profile = new SortedDictionary<float, (float, Color)>();
+                    for (var i = 0; i < ground.Positions.Length; i++)
+                    {
+                        var p = ground.Positions[i];
+                        if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                    }
+                    Assert.NotEmpty(profile);
+                    if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
+                    else Assert.Equal(expected, profile);
+                    checkedEnds++;
+                }
+            }
+        }
+        Assert.Equal(2, ends.Count);
+        Assert.True(checkedEnds >= 26);
     }
 
     [Fact]

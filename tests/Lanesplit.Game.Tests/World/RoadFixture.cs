@@ -21,7 +21,6 @@ internal sealed class RoadFixture
     public readonly ScriptedRider rider;
     public readonly GameObject tunnel;
     public readonly GameObject train;
-    private int pieceCount;
 
     public RoadFixture(Action<RoadFixture, TerrainManager> addGroups, int seed = 1)
     {
@@ -34,6 +33,7 @@ internal sealed class RoadFixture
         var go = new GameObject("Terrain");
         terrain = go.AddComponent<TerrainManager>();
         terrain.random = new Random(seed);
+        terrain.isGfxQualityAllowed = static _ => true;
         terrain.tunnelObject = tunnel;
         terrain.trainObject = train;
         terrain.tunnelHalfLength = 135f;
@@ -57,10 +57,14 @@ internal sealed class RoadFixture
         return group;
     }
 
+    /// <summary>Every piece of every group.</summary>
+    public readonly List<GameObject> pieces = new();
+
     private GameObject Piece(string name)
     {
-        pieceCount++;
-        return host.Scene.Create(name);
+        var piece = host.Scene.Create(name);
+        pieces.Add(piece);
+        return piece;
     }
 
     /// <summary>Moves the rider to z and runs one fixed step.</summary>

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.World;
 
@@ -28,6 +29,10 @@ public class TerrainManagerTests
             for (var j = 0; j < k; j++) Assert.NotSame(t.activeTerrains[j], piece);
         }
         Assert.InRange(f.rider.z, t.activeTerrains[0].Transform.LocalPosition.Z - L / 2, t.activeTerrains[^1].Transform.LocalPosition.Z + L / 2);
+        foreach (var piece in f.pieces)
+        {
+            if (!t.activeTerrains.Contains(piece)) Assert.False(piece.ActiveSelf, piece.Name + " is shown but not laid");
+        }
     }
 
     [Fact]
@@ -91,11 +96,13 @@ public class TerrainManagerTests
     [InlineData(GraphicsQuality.Low, new[] { "open", "tunnel" })]
     [InlineData(GraphicsQuality.Medium, new[] { "open", "tunnel" })]
     [InlineData(GraphicsQuality.High, new[] { "open", "tunnel", "detail" })]
-    public void Only_groups_the_detail_level_allows_are_laid(GraphicsQuality detail, string[] expected)
+    public void Only_groups_the_players_detail_level_allows_are_laid(GraphicsQuality detail, string[] expected)
     {
+        GameRecords.ResetAll();
+        Globals.graphicsQuality = detail;
         var f = new RoadFixture((f, t) =>
         {
-            t.isGfxQualityAllowed = q => q >= detail;
+            t.isGfxQualityAllowed = TerrainManager.PlayerDetailLevel;
             t.roadGroups.Add(f.Group("open", innerCount: 5));
             t.roadGroups.Add(f.Group("detail", innerCount: 5, quality: GraphicsQuality.High));
             t.roadGroups.Add(f.Group("tunnel", innerCount: 3, tunnel: true));
@@ -106,6 +113,7 @@ public class TerrainManagerTests
             foreach (var piece in f.terrain.activeTerrains) groups.Add(piece.Name[..piece.Name.IndexOf('.')]);
         });
         Assert.Equal(expected.OrderBy(n => n, StringComparer.Ordinal), groups);
+        GameRecords.ResetAll();
     }
 
     [Fact]
@@ -118,8 +126,8 @@ public class TerrainManagerTests
             t.roadGroups.Add(f.Group("short", innerCount: 2, loopCount: 3));
             t.roadGroups.Add(f.Group("tunnel", innerCount: 1, tunnel: true));
         });
+        Assert.Equal("short.start", f.terrain.activeTerrains[0].Name);
         f.RideUpTo(5_000f, 4f, () => AssertRoadIsWhole(f));
-        Assert.StartsWith("short", f.terrain.activeTerrains[0].Name);
     }
 
     [Fact]
@@ -127,8 +135,11 @@ public class TerrainManagerTests
     {
         var f = HighwayLike();
         var t = f.terrain;
+        var audio = AudioManager.Ensure();
         var events = new List<(string state, float z)>();
-        t.TunnelStateChanged += () => events.Add(((t.isMotorInTunnelShadow ? "dim" : "bright") + (t.isMotorInTunnel ? " inside" : ""), f.rider.z));
+        t.TunnelStateChanged += () => events.Add(((t.isMotorInTunnelShadow ? "dim" : "bright") + (t.isMotorInTunnel ? " inside" : ""),
+            f.rider.z));
+        t.TunnelStateChanged += () => Assert.Equal(t.isMotorInTunnel, audio.IsEchoOn);
         while (!t.isTunnelActive) f.RideTo(f.rider.z + 1.5f);
         Assert.True(f.tunnel.ActiveSelf);
         var entry = t.tunnelPosZ - t.tunnelHalfLength;

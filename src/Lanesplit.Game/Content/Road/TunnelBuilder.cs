@@ -38,11 +38,22 @@ public static class TunnelBuilder
         return meshes.Finish(scene, "Tunnel", materials);
     }
 
+    /// <summary>Walls and ceiling in short sections, so lighting and fog stay smooth along the tube.</summary>
     private static void Tube(PieceMeshes meshes, LocationScenery scenery, float left, float right)
     {
-        var props = meshes.Props;
-        const float z0 = -HalfLength;
-        const float z1 = HalfLength;
+        const float section = 10f;
+        for (var z0 = -HalfLength; z0 < HalfLength - 0.01f; z0 += section) TubeSection(meshes.Props, scenery, left, right, z0, z0 + section);
+        meshes.Props.Color = scenery.Concrete * 0.8f;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            // A low walkway along the wall.
+            var x = side < 0 ? left : right;
+            meshes.Props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
+        }
+    }
+
+    private static void TubeSection(GeometryBuilder props, LocationScenery scenery, float left, float right, float z0, float z1)
+    {
         var tiles = new Color(0.78f, 0.77f, 0.72f);
         var concrete = scenery.Concrete * 0.62f;
         foreach (var side in stackalloc[] { -1f, 1f })
@@ -57,9 +68,6 @@ public static class TunnelBuilder
             var top = x - side * 1.6f;
             props.Quad(new(x, WallHeight, z0), new(top, CeilingHeight, z0), new(top, CeilingHeight, z1), new(x, WallHeight, z1),
                 Vector3.Normalize(new Vector3(-side, -0.8f, 0f)));
-            // A low walkway along the wall.
-            props.Color = scenery.Concrete * 0.8f;
-            props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
         }
         props.Color = concrete * 0.8f;
         props.Quad(new(left + 1.6f, CeilingHeight, z0), new(left + 1.6f, CeilingHeight, z1), new(right - 1.6f, CeilingHeight, z1),

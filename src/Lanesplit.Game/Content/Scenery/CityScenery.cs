@@ -37,7 +37,7 @@ public sealed class CityScenery : LocationScenery
     public override float GroundProfile(float x) => 0.14f;
 
     public override Color GroundColor(float x, float y, float z) => Color.Lerp(new Color(0.52f, 0.52f, 0.5f), new Color(0.6f, 0.59f, 0.56f),
-        0.5f + Noise.Fractal(x / 10f, z / 10f, 2, 13));
+        0.5f + Noise.Fractal(x / 10f, z / 11.25f, 2, 13));
 
     /// <summary>The feature piece of the city is a crossroad.</summary>
     public override float CrossStreetHalfWidth(PieceKind kind) => kind == PieceKind.Feature ? SideStreetHalfWidth : 0f;

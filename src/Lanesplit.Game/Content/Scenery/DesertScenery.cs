@@ -44,7 +44,7 @@ public sealed class DesertScenery : LocationScenery
 
     public override Color GroundColor(float x, float y, float z)
     {
-        var shade = MathUtil.Clamp01(0.55f + y / 14f + 0.5f * Noise.Fractal(x / 12f, z / 12f, 2, 7));
+        var shade = MathUtil.Clamp01(0.55f + y / 14f + 0.5f * Noise.Fractal(x / 12f, z / 11.25f, 2, 7));
         return Color.Lerp(DarkSand, Sand, shade);
     }
 

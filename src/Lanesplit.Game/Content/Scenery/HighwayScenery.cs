@@ -16,26 +16,20 @@ public sealed class HighwayScenery : LocationScenery
 
     public override bool HasTrainTrack => true;
 
+    public override Color? RiverColor => new Color(0.22f, 0.4f, 0.52f);
+
     public override Color HillRock => new(0.45f, 0.43f, 0.38f);
 
-    public override float GroundProfile(float x)
-    {
-        var d = MathF.Max(0f, MathF.Abs(x) - 16f);
-        return d * d * 0.0008f;
-    }
+    public override float GroundProfile(float x) => Valley(x, 16f, 0.0008f);
 
-    public override float GroundRelief(float x, float z, int seed)
-    {
-        var away = MathUtil.Clamp01((MathF.Abs(x) - 30f) / 40f);
-        return away * 9f * (Noise.Fractal(x / 45f + seed * 0.37f, z / 45f, 3, 71) + 0.3f);
-    }
+    public override float GroundRelief(float x, float z, int seed) => RollingHills(x, z, seed, 30f, 9f, 45f, 0.3f, 71);
 
     public override Color GroundColor(float x, float y, float z)
     {
         var ax = MathF.Abs(x);
-        if (ax < 40f) return Color.Lerp(Grass, Meadow, 0.5f + Noise.Fractal(x / 9f, z / 9f, 2, 3));
+        if (ax < 40f) return Color.Lerp(Grass, Meadow, 0.5f + Noise.Fractal(x / 9f, z / 11.25f, 2, 3));
         // Farmland: fields of a few crops in blocks, darker on the heights.
-        var field = Noise.Hash((int)MathF.Floor(x / 28f), (int)MathF.Floor((z + 45f) / 45f), 17);
+        var field = Noise.Hash((int)MathF.Floor(x / 28f), (int)MathF.Floor((z + 45f) / 45f) % 2, 17);
         var crop = field < 0.45f ? Meadow : field < 0.7f ? Wheat : field < 0.85f ? DarkField : Grass;
         return Color.Lerp(crop, DarkField, MathUtil.Clamp01(y / 30f) * 0.5f);
     }
@@ -44,19 +38,15 @@ public sealed class HighwayScenery : LocationScenery
     {
         if (context.Kind == PieceKind.TunnelInside) return;
         var props = context.Meshes.Props;
-        var trees = context.HighDetail ? 34 : 18;
-        for (var i = 0; i < trees; i++)
+        ScatterTrees(context, context.HighDetail ? 34 : 18, at =>
         {
-            var near = i % 3 == 0;
-            var x = context.Side() * (near ? context.Range(14f, 26f) : context.Range(30f, 150f));
-            var z = context.Range(-44f, 44f);
-            if (!context.IsClear(x, 3f)) continue;
-            var at = new Vector3(x, context.GroundHeight(x, z) - 0.2f, z);
             var leaves = Color.Lerp(new Color(0.18f, 0.36f, 0.12f), new Color(0.32f, 0.48f, 0.16f), context.Range(0f, 1f));
             if (context.Random.Next(4) == 0) Pine(props, at, context.Range(8f, 13f), new Color(0.12f, 0.28f, 0.14f), new Color(0.2f, 0.36f, 0.18f));
             else Tree(props, at, context.Range(6f, 11f), leaves, context.Random);
-        }
+        });
+        Hedges(context);
         if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
+        DistantHills(context);
         if (context.Random.Next(3) == 0) Farmhouse(context);
         if (context.Kind == PieceKind.Feature || (context.HighDetail && context.Random.Next(3) == 0)) WindTurbines(context);
         if (context.Kind == PieceKind.GroupEnd)
@@ -65,11 +55,40 @@ public sealed class HighwayScenery : LocationScenery
         }
     }
 
+    /// <summary>Low bushes along the verge and hedgerows along the field edges.</summary>
+    private static void Hedges(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        var count = context.HighDetail ? 14 : 7;
+        for (var i = 0; i < count; i++)
+        {
+            var x = context.Side() * context.Range(12f, 60f);
+            var z = context.Range(-42f, 42f);
+            if (!context.IsClear(x, 2f) || !context.IsDry(x, z)) continue;
+            props.Color = Color.Lerp(new Color(0.2f, 0.34f, 0.12f), new Color(0.3f, 0.44f, 0.16f), context.Range(0f, 1f));
+            var size = context.Range(0.8f, 1.6f);
+            props.Blob(new Vector3(x, context.GroundHeight(x, z), z), new Vector3(size * 1.6f, size, size * 1.3f), context.Random, 0.25f, 3, 6);
+        }
+    }
+
+    /// <summary>Blue-grey hills on the horizon, so the land does not end at the edge of the fields.</summary>
+    private static void DistantHills(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var radius = context.Range(70f, 110f);
+            props.Color = new Color(0.36f, 0.46f, 0.4f);
+            props.Prism(new Vector3(side * context.Range(260f, 340f), -6f, context.Range(-25f, 25f)), radius, radius * 0.3f,
+                context.Range(35f, 60f), 8, topColor: new Color(0.42f, 0.52f, 0.46f));
+        }
+    }
+
     private static void Farmhouse(PieceContext context)
     {
         var x = context.Side() * context.Range(50f, 120f);
         var z = context.Range(-30f, 30f);
-        if (!context.IsClear(x, 12f)) return;
+        if (!context.IsClear(x, 12f) || !context.IsDry(x, z)) return;
         var props = context.Meshes.Props;
         var y = context.GroundHeight(x, z);
         var yaw = context.Range(-20f, 20f);
@@ -80,7 +99,7 @@ public sealed class HighwayScenery : LocationScenery
         var rotation = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad);
         foreach (var side in stackalloc[] { -1f, 1f })
         {
-            var slope = Matrix4x4.CreateRotationZ(side * 0.6f) * Matrix4x4.CreateTranslation(side * 2.4f, y + 6.1f, 0f) * rotation * Matrix4x4.CreateTranslation(x, 0f, z);
+            var slope = Matrix4x4.CreateRotationZ(-side * 0.6f) * Matrix4x4.CreateTranslation(side * 2.4f, y + 6.1f, 0f) * rotation * Matrix4x4.CreateTranslation(x, 0f, z);
             props.Shapes.Color = props.Color;
             props.Shapes.Matrix = slope;
             props.Shapes.Box(Vector3.Zero, new Vector3(5.6f, 0.25f, 8f));

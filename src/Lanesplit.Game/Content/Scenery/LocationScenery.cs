@@ -71,6 +71,9 @@ public sealed class PieceContext
         return float.IsNaN(TrackX) || MathF.Abs(x - TrackX) > radius + 4f;
     }
 
+    /// <summary>True where the ground is not down in a river valley.</summary>
+    public bool IsDry(float x, float z) => GroundHeight(x, z) > -1f;
+
     /// <summary>Fades a piece's own hills in from its ends, so every piece meets its neighbours on the common profile.</summary>
     public static float EndWindow(float z)
     {
@@ -118,6 +121,9 @@ public abstract class LocationScenery
     /// <summary>Colour of the top of rails and barriers (snow in winter).</summary>
     public virtual Color RailTopColor => RailColor;
 
+    /// <summary>Colour of the river the feature piece bridges (water or ice); null when the feature is no bridge.</summary>
+    public virtual Color? RiverColor => null;
+
     /// <summary>Half the width of the side street crossing a piece of this kind; 0 when none crosses it.</summary>
     public virtual float CrossStreetHalfWidth(PieceKind kind) => 0f;
 
@@ -136,11 +142,41 @@ public abstract class LocationScenery
     /// <summary>The piece's own relief on top of the profile; faded out at the piece's ends.</summary>
     public virtual float GroundRelief(float x, float z, int seed) => 0f;
 
+    /// <summary>A valley floor <paramref name="flatHalfWidth"/> wide each side of the road whose sides curve up.</summary>
+    protected static float Valley(float x, float flatHalfWidth, float steepness)
+    {
+        var d = MathF.Max(0f, MathF.Abs(x) - flatHalfWidth);
+        return d * d * steepness;
+    }
+
+    /// <summary>Rounded hills of about <paramref name="height"/> metres that grow in from <paramref name="startX"/> over 40 m.</summary>
+    protected static float RollingHills(float x, float z, int seed, float startX, float height, float size, float bias, int noiseSeed)
+    {
+        var away = MathUtil.Clamp01((MathF.Abs(x) - startX) / 40f);
+        return away * height * (Noise.Fractal(x / size + seed * 0.31f, z / size, 3, noiseSeed) + bias);
+    }
+
     /// <summary>Vertex colour of the ground at a point.</summary>
     public abstract Color GroundColor(float x, float y, float z);
 
     /// <summary>Dresses the land of one piece (trees, rocks, buildings, signs).</summary>
     public abstract void Decorate(PieceContext context);
+
+    /// <summary>
+    /// Plants <paramref name="count"/> trees over the piece, one in three in the row along the verge and the rest in
+    /// the fields beyond, each standing on the ground and clear of the road and the railway.
+    /// </summary>
+    protected static void ScatterTrees(PieceContext context, int count, Action<Vector3> plant)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var near = i % 3 == 0;
+            var x = context.Side() * (near ? context.Range(14f, 25f) : context.Range(29f, 150f));
+            var z = context.Range(-44f, 44f);
+            if (!context.IsClear(x, 3f) || !context.IsDry(x, z)) continue;
+            plant(new Vector3(x, context.GroundHeight(x, z) - 0.25f, z));
+        }
+    }
 
     /// <summary>A deciduous tree: trunk and a lumpy crown.</summary>
     protected static void Tree(GeometryBuilder props, Vector3 at, float height, Color leaves, Random random)

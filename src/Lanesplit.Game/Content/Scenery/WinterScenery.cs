@@ -21,24 +21,18 @@ public sealed class WinterScenery : LocationScenery
 
     public override Color RailTopColor => Snow;
 
+    public override Color? RiverColor => new Color(0.74f, 0.84f, 0.92f);
+
     public override Color HillRock => new(0.42f, 0.44f, 0.5f);
 
-    public override float GroundProfile(float x)
-    {
-        var d = MathF.Max(0f, MathF.Abs(x) - 14f);
-        return d * d * 0.0011f;
-    }
+    public override float GroundProfile(float x) => Valley(x, 14f, 0.0011f);
 
-    public override float GroundRelief(float x, float z, int seed)
-    {
-        var away = MathUtil.Clamp01((MathF.Abs(x) - 24f) / 40f);
-        return away * 12f * (Noise.Fractal(x / 50f + seed * 0.29f, z / 50f, 3, 37) + 0.35f);
-    }
+    public override float GroundRelief(float x, float z, int seed) => RollingHills(x, z, seed, 24f, 12f, 50f, 0.35f, 37);
 
     public override Color GroundColor(float x, float y, float z)
     {
         // Hollows and the shaded sides of drifts look blue.
-        var light = MathUtil.Clamp01(0.6f + y / 40f + 0.8f * Noise.Fractal(x / 14f, z / 14f, 2, 19));
+        var light = MathUtil.Clamp01(0.6f + y / 40f + 0.8f * Noise.Fractal(x / 14f, z / 11.25f, 2, 19));
         return Color.Lerp(BlueSnow, Snow, light);
     }
 
@@ -46,16 +40,7 @@ public sealed class WinterScenery : LocationScenery
     {
         if (context.Kind == PieceKind.TunnelInside) return;
         var props = context.Meshes.Props;
-        var pines = context.HighDetail ? 40 : 22;
-        for (var i = 0; i < pines; i++)
-        {
-            var near = i % 3 == 0;
-            var x = context.Side() * (near ? context.Range(14f, 24f) : context.Range(28f, 150f));
-            var z = context.Range(-44f, 44f);
-            if (!context.IsClear(x, 3f)) continue;
-            var at = new Vector3(x, context.GroundHeight(x, z) - 0.3f, z);
-            Pine(props, at, context.Range(7f, 15f), Needles * context.Range(0.8f, 1.2f), Snow);
-        }
+        ScatterTrees(context, context.HighDetail ? 40 : 22, at => Pine(props, at, context.Range(7f, 15f), Needles * context.Range(0.8f, 1.2f), Snow));
         SnowBanks(context);
         if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
         Peaks(context);
@@ -70,13 +55,13 @@ public sealed class WinterScenery : LocationScenery
     private static void SnowBanks(PieceContext context)
     {
         var props = context.Meshes.Props;
-        props.Color = Snow;
+        props.Color = Color.Lerp(BlueSnow, Snow, 0.6f);
         foreach (var side in stackalloc[] { -1f, 1f })
         {
-            var x = (side < 0 ? context.Section.SurfaceLeft : context.Section.SurfaceRight) + side * 1.4f;
+            var x = (side < 0 ? context.Section.SurfaceLeft : context.Section.SurfaceRight) + side * 2.2f;
             for (var z = -40f; z < PieceContext.HalfLength; z += 10f)
             {
-                props.Blob(new Vector3(x, -0.1f, z + context.Range(-2f, 2f)), new Vector3(1.5f, context.Range(0.5f, 0.9f), 6f), context.Random, 0.2f, 3, 6);
+                props.Blob(new Vector3(x, -0.3f, z + context.Range(-2f, 2f)), new Vector3(1.6f, context.Range(0.6f, 1f), 6f), context.Random, 0.2f, 3, 6);
             }
         }
     }
@@ -104,7 +89,7 @@ public sealed class WinterScenery : LocationScenery
         {
             var x = side * context.Range(30f, 70f);
             var z = -30f + 30f * i + context.Range(-5f, 5f);
-            if (!context.IsClear(x, 8f)) continue;
+            if (!context.IsClear(x, 8f) || !context.IsDry(x, z)) continue;
             var y = context.GroundHeight(x, z);
             meshes.Props.Color = new Color(0.42f, 0.28f, 0.18f);
             meshes.Props.Box(new Vector3(x, y + 1.6f, z), new Vector3(6f, 3.2f, 5f));
@@ -112,7 +97,7 @@ public sealed class WinterScenery : LocationScenery
             foreach (var roofSide in stackalloc[] { -1f, 1f })
             {
                 meshes.Props.Shapes.Color = Snow;
-                meshes.Props.Shapes.Matrix = Matrix4x4.CreateRotationZ(roofSide * 0.65f) * Matrix4x4.CreateTranslation(x + roofSide * 1.6f, y + 4.2f, z);
+                meshes.Props.Shapes.Matrix = Matrix4x4.CreateRotationZ(-roofSide * 0.65f) * Matrix4x4.CreateTranslation(x + roofSide * 1.6f, y + 4.2f, z);
                 meshes.Props.Shapes.Box(Vector3.Zero, new Vector3(4.2f, 0.35f, 5.8f));
                 meshes.Props.Shapes.Matrix = Matrix4x4.Identity;
             }

@@ -120,6 +120,7 @@ public static class MusicComposer
         private readonly float[] dry;
         private readonly float[] ducked;
         private readonly float[] echoSend;
+        private readonly float[] roomSend;
         private readonly List<int> kicks = new();
         private Noise noise = new(0xC0FFEEu);
 
@@ -130,6 +131,7 @@ public static class MusicComposer
             dry = new float[frames * 2];
             ducked = new float[frames * 2];
             echoSend = new float[frames * 2];
+            roomSend = new float[frames];
         }
 
         private int FrameOf(int bar, float step) => (int)MathF.Round((bar * 16 + step) * stepSeconds * Sr);
@@ -169,6 +171,7 @@ public static class MusicComposer
                     + MathF.Sin(2f * MathF.PI * 190f * t) * 0.5f * MathF.Exp(-t / 0.05f);
                 Put(dry, at + i, amp * 0.5f * v, 0.1f);
                 Put(echoSend, at + i, amp * 0.06f * v, 0f);
+                roomSend[(at + i) % frames] += amp * 0.12f * v;
             }
         }
 
@@ -220,7 +223,9 @@ public static class MusicComposer
                         phase += hz / Sr;
                         var saw = (float)(2.0 * (phase - Math.Floor(phase)) - 1.0);
                         var env = MathF.Min(1f, t / 0.08f) * (t < seconds ? 1f : MathF.Exp(-(t - seconds) / 0.08f));
-                        Put(ducked, at + i, amp * 0.12f * env * filter.Process(saw), pan);
+                        var value = amp * 0.12f * env * filter.Process(saw);
+                        Put(ducked, at + i, value, pan);
+                        roomSend[(at + i) % frames] += value * 0.25f;
                     }
                 }
             }
@@ -262,6 +267,7 @@ public static class MusicComposer
                     var env = MathF.Min(1f, t / 0.003f) * MathF.Exp(-t / 0.6f) * (t < seconds ? 1f : MathF.Exp(-(t - seconds) / 0.06f));
                     Put(dry, at + i, amp * 0.22f * env * v, (k - 1.5f) * 0.3f);
                     Put(echoSend, at + i, amp * 0.05f * env * v, 0f);
+                    roomSend[(at + i) % frames] += amp * 0.06f * env * v;
                 }
             }
         }
@@ -296,6 +302,7 @@ public static class MusicComposer
                     var value = amp * 0.3f * env * filter.Process(v);
                     Put(dry, at + i, value, 0.15f);
                     Put(echoSend, at + i, value * 0.45f, 0f);
+                    roomSend[(at + i) % frames] += value * 0.3f;
                 }
             }
         }
@@ -318,17 +325,67 @@ public static class MusicComposer
                 }
             }
             var echo = PingPong((int)(stepSeconds * 3f * Sr));
+            var room = Room();
             var result = new float[frames * 2];
             for (var i = 0; i < frames; i++)
             {
                 for (var c = 0; c < 2; c++)
                 {
                     var j = i * 2 + c;
-                    result[j] = MathF.Tanh((dry[j] + ducked[j] * gain[i] + echo[j]) * 1.3f);
+                    result[j] = MathF.Tanh((dry[j] + ducked[j] * gain[i] + echo[j] + room[j]) * 1.3f);
                 }
             }
             Dsp.Normalize(result);
             return result;
+        }
+
+        // Comb and all-pass lengths of the room, in samples at 44.1 kHz; the right side is a little longer for width.
+        private static readonly int[] CombLengths = { 1116, 1188, 1277, 1356 };
+        private static readonly int[] AllPassLengths = { 556, 441 };
+        private const int RightSpread = 23;
+
+        /// <summary>A small room (parallel damped combs into all-passes), run twice round the loop like the echo.</summary>
+        private float[] Room()
+        {
+            var output = new float[frames * 2];
+            for (var side = 0; side < 2; side++)
+            {
+                var spread = side * RightSpread;
+                var combs = new float[CombLengths.Length][];
+                var combCursor = new int[CombLengths.Length];
+                var damped = new float[CombLengths.Length];
+                for (var k = 0; k < combs.Length; k++) combs[k] = new float[CombLengths[k] + spread];
+                var allPasses = new float[AllPassLengths.Length][];
+                var allCursor = new int[AllPassLengths.Length];
+                for (var k = 0; k < allPasses.Length; k++) allPasses[k] = new float[AllPassLengths[k] + spread];
+                for (var pass = 0; pass < 2; pass++)
+                {
+                    for (var i = 0; i < frames; i++)
+                    {
+                        var input = roomSend[i];
+                        var sum = 0f;
+                        for (var k = 0; k < combs.Length; k++)
+                        {
+                            var line = combs[k];
+                            var delayed = line[combCursor[k]];
+                            damped[k] = delayed * 0.7f + damped[k] * 0.3f;
+                            line[combCursor[k]] = input + damped[k] * 0.8f;
+                            combCursor[k] = (combCursor[k] + 1) % line.Length;
+                            sum += delayed;
+                        }
+                        for (var k = 0; k < allPasses.Length; k++)
+                        {
+                            var line = allPasses[k];
+                            var delayed = line[allCursor[k]];
+                            line[allCursor[k]] = sum + delayed * 0.5f;
+                            allCursor[k] = (allCursor[k] + 1) % line.Length;
+                            sum = delayed - sum;
+                        }
+                        if (pass == 1) output[i * 2 + side] = sum * 0.12f;
+                    }
+                }
+            }
+            return output;
         }
 
         /// <summary>

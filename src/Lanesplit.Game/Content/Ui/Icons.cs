@@ -15,8 +15,8 @@ public static class Icons
     public static Texture Lock => Get("lock", DrawLock);
     public static Texture Star => Get("star", DrawStar);
     public static Texture Pause => Get("pause", DrawPause);
-    public static Texture ArrowLeft => Get("arrowLeft", p => DrawArrow(p, -1f));
-    public static Texture ArrowRight => Get("arrowRight", p => DrawArrow(p, 1f));
+    public static Texture ArrowLeft => Get("arrowLeft", p => DrawArrow(p, 1f));
+    public static Texture ArrowRight => Get("arrowRight", p => DrawArrow(p, -1f));
     public static Texture Gear => Get("gear", DrawGear);
     public static Texture Close => Get("close", DrawClose);
     public static Texture Circle => Get("circle", p => Shade(p, Disc(p, 0.46f), Color.White, Color.White));

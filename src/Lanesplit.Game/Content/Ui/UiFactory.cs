@@ -84,6 +84,27 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>A switch: a rounded track with a knob that sits right (and lights up) when on.</summary>
+    public static Toggle Toggle(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = CreateChild(parent, name);
+        var toggle = go.AddComponent<Toggle>();
+        toggle.Color = UiTheme.PanelLight;
+        toggle.CornerRadius = size.Y * 0.5f;
+        Place(toggle, anchor, position, size);
+        var on = CreateChild(go.Transform, "On");
+        var fill = on.AddComponent<Image>();
+        fill.Color = UiTheme.Positive;
+        fill.CornerRadius = size.Y * 0.5f;
+        fill.Stretch();
+        var knobOn = Panel(on.Transform, "Knob", new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(size.Y - 12f, size.Y - 12f), Color.White, (size.Y - 12f) * 0.5f);
+        knobOn.RaycastTarget = false;
+        var knobOff = Panel(go.Transform, "KnobOff", new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(size.Y - 12f, size.Y - 12f), UiTheme.TextDim, (size.Y - 12f) * 0.5f);
+        knobOff.RaycastTarget = false;
+        toggle.Checkmark = on;
+        return toggle;
+    }
+
     /// <summary>An image showing a code-drawn icon.</summary>
     public static Image Icon(Transform parent, string name, Texture icon, Vector2 anchor, Vector2 position, float size, Color? tint = null)
     {

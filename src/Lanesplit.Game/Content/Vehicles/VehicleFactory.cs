@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Content.Vehicles;
@@ -15,7 +16,7 @@ public static class VehicleFactory
     public const string VehicleTag = "TrafficVehicle";
 
     private static readonly Dictionary<Color, Material> paints = new();
-    private static Material? details, tailLamp, brakeLamp, headLamp, signalLamp, glow, shadow, shadowSoft, lightPool, rain;
+    private static Material? details, tailLamp, brakeLamp, headLamp, signalLamp, glow, tailGlow, brakeGlow, shadow, shadowSoft, lightPool, rain;
 
     private static Material Details => details ??= new Material("vehicleDetails");
 
@@ -27,10 +28,14 @@ public static class VehicleFactory
 
     private static Material SignalLamp => signalLamp ??= LampMaterial("signalLamp", new Color(1f, 0.55f, 0.05f), 2.2f);
 
-    private static Material Glow => glow ??= new Material("lampGlow")
-    {
-        Color = new Color(1f, 0.95f, 0.8f, 0.55f), Texture = VehicleTextures.Glow, Blend = BlendMode.Additive, Unlit = true, DoubleSided = true,
-    };
+    private static Material Glow => glow ??= GlowMaterial("lampGlow", new Color(1f, 0.95f, 0.8f, 0.55f));
+
+    private static Material TailGlow => tailGlow ??= GlowMaterial("tailGlow", new Color(1f, 0.12f, 0.08f, 0.35f));
+
+    private static Material BrakeGlow => brakeGlow ??= GlowMaterial("brakeGlow", new Color(1f, 0.15f, 0.1f, 0.7f));
+
+    private static Material GlowMaterial(string name, Color color) =>
+        new(name) { Color = color, Texture = VehicleTextures.Glow, Blend = BlendMode.Additive, Unlit = true };
 
     private static Material Shadow => shadow ??= ShadowMaterial("vehicleShadow", VehicleTextures.Shadow, 0.6f);
 
@@ -61,19 +66,17 @@ public static class VehicleFactory
         if (!paints.TryGetValue(color, out var m))
         {
             m = new Material("paint") { Color = color };
-            m.SetFloat("_Glossiness", 0.7f);
+            // A sheen on the paint picks the body out against the road.
+            m.SetFloat("Specular", 0.35f);
+            m.SetFloat("SpecularPower", 24f);
             paints[color] = m;
         }
         return m;
     }
 
-    /// <summary>The box the bike collides with: the whole body from the road up.</summary>
-    public static TrafficCollider ColliderOf(VehicleKind kind) =>
-        new(new Vector3(0f, kind.Height * 0.5f, 0f), new Vector3(kind.HalfWidth, kind.Height * 0.5f, kind.FrontLength));
-
     /// <summary>A template that makes one vehicle of a kind in a paint, in normal or high detail.</summary>
     public static TrafficTemplate Template(VehicleKind kind, Color paint, bool highDetail) =>
-        new(kind.Name, () => Build(kind, paint, highDetail), ColliderOf(kind));
+        new(kind.Name, () => Build(kind, paint, highDetail));
 
     /// <summary>The templates of a run's pool: <see cref="VehicleKinds.PoolMix"/> with the paints of each kind in turn.</summary>
     public static List<TrafficTemplate> PoolTemplates(bool highDetail)
@@ -100,7 +103,10 @@ public static class VehicleFactory
                 : name.StartsWith("signal", StringComparison.Ordinal) ? SignalLamp
                 : HeadLamp;
             var lamp = AddPart(root, name, mesh, material);
-            if (name == "shortlight_left") AddPart(lamp, "glow", model.LampGlows, Glow);
+            // One halo mesh covers both lamps of a pair, so it hangs under the left one (they switch together).
+            if (name == "shortlight_left") AddPart(lamp, "glow", model.HeadGlows, Glow);
+            else if (name == "backlight_left") AddPart(lamp, "glow", model.RearGlows, TailGlow);
+            else if (name == "stop_left") AddPart(lamp, "glow", model.RearGlows, BrakeGlow);
         }
 
         var shadowSize = new Vector3(kind.Width + 0.35f, 0f, kind.Length + 0.4f);
@@ -129,6 +135,8 @@ public static class VehicleFactory
         }
         var pool = AddPart(root, "tr_light_ground", GroundQuad(kind.Name + "LightPool", new Vector3(kind.Width * 2.2f, 0f, 16f)), LightPool);
         pool.Transform.LocalPosition = new Vector3(0f, 0.03f, kind.FrontLength + 7f);
+        // The body the bike collides with: the whole vehicle from the road up.
+        root.AddComponent(new BoxCollider { Center = new Vector3(0f, kind.Height * 0.5f, 0f), Size = new Vector3(kind.Width, kind.Height, kind.Length) });
         root.AddComponent(mover);
         return root;
     }

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>The logo scene: chooses the language, shows the logo and, on a first launch, the terms of use.</summary>
+public sealed class LogoManager : Component
+{
+    private const float LogoSeconds = 1.6f;
+
+    public GameObject panelTerms = null!;
+    public GameObject panelTermsRelated = null!;
+    public Button btnAccept = null!;
+    private UiElement logo = null!;
+
+    public static void Build(Scene scene)
+    {
+        var settings = scene.GetService<RenderSettings>();
+        settings.FogEnabled = false;
+        var camera = scene.Create("LogoCamera").AddComponent<Engine.Camera>();
+        camera.ClearColor = new Color(0.03f, 0.04f, 0.06f);
+        settings.SkyTop = settings.SkyHorizon = settings.SkyBottom = camera.ClearColor;
+
+        var canvas = UiFactory.CreateCanvas(scene, "LogoCanvas");
+        var root = canvas.Transform;
+        UiFactory.Cover(root, "Background", new Color(0.03f, 0.04f, 0.06f, 1f)).RaycastTarget = false;
+        var manager = canvas.GameObject.AddComponent<LogoManager>();
+        var logo = UiFactory.Group(root, "Logo", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1400f, 400f));
+        UiFactory.Panel(logo.Transform, "Slash", new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(900f, 14f), UiTheme.Accent, 7f).Rotation = -4f;
+        var title = UiFactory.Text(logo.Transform, "Title", "LANESPLIT", new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(1300f, 200f), 170f, Color.White, bold: true);
+        title.Shadow = true;
+        UiFactory.Text(logo.Transform, "Tagline", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 130f), new Vector2(1200f, 60f), UiTheme.FontBody, UiTheme.TextDim);
+        manager.logo = logo;
+        logo.Alpha = 0f;
+
+        var terms = UiFactory.Panel(root, "PanelTerms", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1200f, 560f), UiTheme.PanelMid, 26f);
+        terms.RaycastTarget = true;
+        var termsTitle = UiFactory.Text(terms.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1100f, 70f), UiTheme.FontTitle, Color.White, bold: true);
+        LocalizedLabel.Bind(termsTitle, "Terms.Title");
+        var body = UiFactory.Text(terms.Transform, "Body", "", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1060f, 260f), UiTheme.FontBody, UiTheme.TextDim);
+        body.Wrap = true;
+        LocalizedLabel.Bind(body, "Terms.Text");
+        manager.btnAccept = UiFactory.Button(terms.Transform, "btnAccept", LanguageHelper.GetTextFromKey("Terms.Accept"), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 110f), UiTheme.Positive);
+        LocalizedLabel.Bind(manager.btnAccept.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Terms.Accept");
+        manager.panelTerms = terms.GameObject;
+        manager.panelTermsRelated = terms.GameObject;
+        terms.GameObject.SetActive(false);
+    }
+
+    protected override void OnCreated() => LanguageHelper.LoadLanguage();
+
+    protected override void OnStarted()
+    {
+        SaveManager.LoadPlayerTerms();
+        LanguageHelper.LoadLanguage();
+        btnAccept.AddListener(OnStartButtonClicked);
+        StartRoutine(StartLogoAnimation(0f));
+    }
+
+    /// <summary>Fades the logo in; a player who accepted the terms before goes straight on.</summary>
+    public IEnumerator StartLogoAnimation(float delay)
+    {
+        if (delay > 0f) yield return Wait.RealSeconds(delay);
+        var t = 0f;
+        while (t < 0.5f)
+        {
+            t += MainManager.SmartRealTime;
+            logo.Alpha = MathUtil.Clamp01(t / 0.5f);
+            yield return null;
+        }
+        if (!PlayerStats.hasAgreedTerms)
+        {
+            logo.AnchoredPosition = new Vector2(0f, -380f);
+            logo.Scale = new Vector2(0.6f, 0.6f);
+            panelTermsRelated.SetActive(true);
+            yield break;
+        }
+        yield return Wait.RealSeconds(LogoSeconds);
+        FadeComplete();
+    }
+
+    /// <summary>The terms panel's accept button.</summary>
+    public void OnStartButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
+        PlayerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerTerms();
+        panelTermsRelated.SetActive(false);
+        FadeComplete();
+    }
+
+    /// <summary>Goes on to the menu through the loading scene.</summary>
+    public void FadeComplete() => Utility.LoadScene("menuScene");
+}

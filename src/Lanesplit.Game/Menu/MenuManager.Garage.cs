@@ -1,0 +1,199 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+public sealed partial class MenuManager
+{
+    /// <summary>The stand the shown bike sits on; the menu scene sets it.</summary>
+    public Transform? bikeStand;
+
+    private int shownBikeIndex = -1;
+    private GameObject? shownBike;
+    private Label[] profileValues = Array.Empty<Label>();
+    private Label lblProfileGrade = null!, lblProfileLevel = null!;
+
+    /// <summary>Steps through the catalogue; an owned bike becomes the ridden one.</summary>
+    private void BrowseBikes(int direction)
+    {
+        if (!Accept()) return;
+        var count = MotorManager.GetMotorCount();
+        if (count == 0) return;
+        var index = ((shownBikeIndex < 0 ? GameStateManager.selectedMotorIndex : shownBikeIndex) + direction + count) % count;
+        ShowBike(index);
+        if (MotorManager.GetMotor(index).isOwned)
+        {
+            GameStateManager.selectedMotorIndex = index;
+            SaveManager.SaveSelectedMotorIndex();
+        }
+    }
+
+    private void ShowSelectedBike() => ShowBike(GameStateManager.selectedMotorIndex);
+
+    private void ShowBike(int index)
+    {
+        if (MotorManager.GetMotorCount() == 0) return;
+        index = Math.Clamp(index, 0, MotorManager.GetMotorCount() - 1);
+        var bike = MotorManager.GetMotor(index);
+        if (index != shownBikeIndex) PlaceBikeModel(bike);
+        shownBikeIndex = index;
+        lblBikeName.Text = bike.nickName;
+        statBars[0].FillAmount = MathUtil.Clamp01(bike.GetPower() / 150f);
+        statBars[1].FillAmount = MathUtil.Clamp01(bike.GetHandling() / 150f);
+        statBars[2].FillAmount = MathUtil.Clamp01(bike.GetBraking() / 150f);
+        var locked = PlayerStats.level < bike.requiredLevel;
+        lblBikeLock.Text = !bike.isOwned && locked ? LanguageHelper.GetRequireLevelText(bike.requiredLevel) : "";
+        btnBuyBike.GameObject.SetActive(!bike.isOwned);
+        btnBuyBike.Interactable = !locked;
+        btnBuyBike.Color = bike.isGold ? UiTheme.Gold : UiTheme.Positive;
+        imgBuyCurrency.Sprite = bike.isGold ? Icons.Gold : Icons.Cash;
+        lblBikePrice.Text = Utility.IntToStr(bike.price);
+        lblBikePrice.Color = bike.isGold ? Color.Black : Color.White;
+        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+    }
+
+    /// <summary>Puts the bike's model on the stand, with its riding logic switched off.</summary>
+    private void PlaceBikeModel(MotorProperties bike)
+    {
+        if (shownBike != null) Scene.Destroy(shownBike);
+        shownBike = null;
+        if (bikeStand == null) return;
+        var model = Resources.Load<GameObject>(ShowroomModels.PathFor(bike));
+        if (model == null) return;
+        ShowroomModels.Disarm(model);
+        model.Transform.SetParent(bikeStand, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        Scene.Add(model);
+        shownBike = model;
+    }
+
+    /// <summary>Buys the shown bike for cash or gold once the level allows it; owning it is saved at once.</summary>
+    private void OnBuyBikeClicked()
+    {
+        if (shownBikeIndex < 0 || !Accept()) return;
+        var bike = MotorManager.GetMotor(shownBikeIndex);
+        if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
+        if (bike.isGold)
+        {
+            if (PlayerStats.totalGold < bike.price) { messages?.ShowNotEnoughGold(); return; }
+            PlayerStats.totalGold -= bike.price;
+        }
+        else
+        {
+            if (PlayerStats.totalCash < bike.price) { messages?.ShowNotEnoughCash(); return; }
+            PlayerStats.totalCash -= bike.price;
+        }
+        bike.isOwned = true;
+        MotorManager.ownedMotor = MotorManager.GetOwnedMotor();
+        GameStateManager.selectedMotorIndex = shownBikeIndex;
+        SaveManager.SaveMotorStatsByIndex(shownBikeIndex);
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelectedMotorIndex();
+        SaveManager.SaveAllGameData();
+        Audio?.PlayBuy();
+        ShowBike(shownBikeIndex);
+    }
+
+    // ---- profile ----
+
+    private static readonly string[] ProfileKeys =
+    {
+        "Profile.Rides", "Profile.PlayTime", "Profile.Distance", "Profile.TopSpeed", "Profile.AverageSpeed", "Profile.Overtakes", "Profile.Crashes", "Profile.Continues",
+        "Profile.CashEarned", "Profile.GoldEarned", "Profile.OppositeLaneTime", "Profile.WheelieTime",
+    };
+
+    private void BuildProfilePanel()
+    {
+        var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelMid, 26f);
+        panel.RaycastTarget = true;
+        panelProfileTweener = Tweener(panel.GameObject, ScreenOrientation.Top);
+        var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 24f), new Vector2(900f, 70f), UiTheme.FontTitle, Color.White, bold: true);
+        LocalizedLabel.Bind(title, "Profile.Title");
+        profileValues = new Label[ProfileKeys.Length];
+        for (var i = 0; i < ProfileKeys.Length; i++)
+        {
+            var column = i % 2;
+            var row = i / 2;
+            var position = new Vector2(40f + column * 620f, 120f + row * 80f);
+            var caption = UiFactory.Text(panel.Transform, ProfileKeys[i], "", TopLeft, position, new Vector2(330f, 56f), 32f, UiTheme.TextDim, TextAlign.Left);
+            LocalizedLabel.Bind(caption, ProfileKeys[i]);
+            profileValues[i] = UiFactory.Text(panel.Transform, ProfileKeys[i] + "Value", "", TopLeft, position + new Vector2(330f, 0f), new Vector2(240f, 56f), 34f, Color.White, TextAlign.Right, bold: true);
+        }
+        var gradeCaption = UiFactory.Text(panel.Transform, "GradeCaption", "", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 70f), 36f, UiTheme.TextDim, TextAlign.Left);
+        LocalizedLabel.Bind(gradeCaption, "Profile.Grade");
+        lblProfileGrade = UiFactory.Text(panel.Transform, "lblGrade", "-", BottomLeft, new Vector2(240f, -30f), new Vector2(160f, 90f), 80f, UiTheme.Gold, TextAlign.Left, bold: true);
+        lblProfileLevel = UiFactory.Text(panel.Transform, "lblLevel", "", Bottom, new Vector2(0f, -40f), new Vector2(300f, 70f), 44f, Color.White, bold: true);
+        var close = UiFactory.Button(panel.Transform, "btnProfileClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
+        UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
+        close.AddListener(OnProfileCloseClicked);
+    }
+
+    public void OnProfileButtonClicked()
+    {
+        if (MenuGlobals.isOnStartingScreen || !Accept()) return;
+        PlayerStats.everOpenedProfileMenu = true;
+        SaveManager.SavePlayerActions();
+        var mph = Globals.speedUnit == SpeedUnit.Mph;
+        var average = AverageSpeed();
+        string Speed(float kmh) => (mph ? Utility.KmhToMph(kmh) : kmh).ToString("F2") + (mph ? " MPH" : " KMH");
+        var distance = mph ? Utility.KmToMiles(PlayerStats.lifetimeDistanceTraveled).ToString("F2") + " MI." : PlayerStats.lifetimeDistanceTraveled.ToString("F2") + " KM";
+        string[] values =
+        {
+            Utility.IntToStr(PlayerStats.lifetimePlayCount),
+            Utility.SecondsToStr((int)(PlayerStats.lifetimePlayTime * 3.6f * 0.4f)),
+            distance,
+            Speed(PlayerStats.lifetimeMaxSpeed),
+            Speed(average),
+            Utility.IntToStr(PlayerStats.lifetimeOvertakes),
+            Utility.IntToStr(PlayerStats.lifetimeCrashes),
+            Utility.IntToStr(PlayerStats.lifetimeContinued),
+            Utility.IntToStr(PlayerStats.lifetimeCash),
+            Utility.IntToStr(PlayerStats.lifetimeGold),
+            Utility.SecondsToStr((int)PlayerStats.lifetimeOpposingLaneTimer),
+            Utility.SecondsToStr((int)PlayerStats.lifetimeWheelieTimer),
+        };
+        for (var i = 0; i < values.Length; i++) profileValues[i].Text = values[i];
+        lblProfileGrade.Text = PlayerStats.lifetimePlayCount < 3 ? "-" : Grade(average);
+        lblProfileLevel.Text = LanguageHelper.GetTextFromKey("Common.Level") + " " + Utility.IntToStr(PlayerStats.level);
+        MenuGlobals.isModalBackgroundLevel1Active = true;
+        panelProfileTweener.MoveIn(0f, true, true);
+        MenuGlobals.isProfileActive = true;
+    }
+
+    public void OnProfileCloseClicked()
+    {
+        if (!Accept()) return;
+        MenuGlobals.isModalBackgroundLevel1Active = false;
+        panelProfileTweener.MoveOut(0f, true);
+        MenuGlobals.isProfileActive = false;
+    }
+
+    /// <summary>Lifetime average speed in km/h; 0 until more than ten seconds were played.</summary>
+    internal static float AverageSpeed() =>
+        PlayerStats.lifetimePlayTime > 10 ? GameStateManager.msToKmhFactor * 1000f * PlayerStats.lifetimeDistanceTraveled / PlayerStats.lifetimePlayTime : 0f;
+
+    internal static string Grade(float average) => average switch
+    {
+        > 260f => "A+",
+        > 240f => "A",
+        > 220f => "A-",
+        > 200f => "B+",
+        > 180f => "B",
+        > 160f => "B-",
+        > 140f => "C+",
+        > 125f => "C",
+        > 110f => "C-",
+        > 90f => "D+",
+        > 75f => "D",
+        > 60f => "D-",
+        _ => "F",
+    };
+}

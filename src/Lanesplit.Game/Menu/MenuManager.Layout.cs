@@ -1,0 +1,319 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+public sealed partial class MenuManager
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
+
+    private MenuItemMover garagePanel = null!;
+    private Label lblBikeName = null!, lblBikePrice = null!, lblBikeLock = null!;
+    private Image[] statBars = Array.Empty<Image>();
+    private Button btnBuyBike = null!, btnPrevBike = null!, btnNextBike = null!;
+    private Image imgBuyCurrency = null!;
+    private Transform root = null!;
+    private readonly List<(Button button, GameObject lockIcon, GameMode mode)> modeButtons = new();
+
+    private void BuildLayout()
+    {
+        root = Transform;
+        BuildTopBar();
+        BuildStartScreen();
+        BuildGarageStrip();
+        BuildPlayButton();
+        BuildGameModePage();
+        BuildExitPanel();
+        BuildProfilePanel();
+        var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
+        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
+        lblPleaseWaitObj = wait.GameObject;
+    }
+
+    private void BuildTopBar()
+    {
+        var avatar = UiFactory.Panel(root, "PanelAvatar", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f));
+        var topLeft = avatar.GameObject;
+        panelTopLeftTweener = Tweener(topLeft, ScreenOrientation.Top);
+        panelAvatarMover = AddMover(UiFactory.Group(avatar.Transform, "AvatarInner", Centre, Vector2.Zero, new Vector2(520f, 120f)).GameObject, ScreenOrientation.Left, 600f);
+        var inner = panelAvatarMover.Transform;
+        var badge = UiFactory.Panel(inner, "LevelBadge", Left, new Vector2(16f, 0f), new Vector2(92f, 92f), UiTheme.Accent, 46f);
+        lblAvatarLevel = UiFactory.Text(badge.Transform, "lblAvatarLevel", "1", Centre, Vector2.Zero, new Vector2(84f, 70f), 48f, Color.White, bold: true);
+        lblAvatarName = UiFactory.Text(inner, "lblAvatarName", "", TopLeft, new Vector2(130f, 18f), new Vector2(360f, 44f), 36f, Color.White, TextAlign.Left, bold: true);
+        sldAvatarLevel = UiFactory.Bar(inner, "sldAvatarLevel", TopLeft, new Vector2(130f, 76f), new Vector2(360f, 18f), UiTheme.Accent);
+        var profileButton = avatar.GameObject.AddComponent<Button>();
+        profileButton.Color = avatar.Color;
+        profileButton.CornerRadius = avatar.CornerRadius;
+        profileButton.AddListener(OnProfileButtonClicked);
+
+        var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));
+        panelTopRightTweener = Tweener(currencies.GameObject, ScreenOrientation.Top);
+        lblTotalCash = Currency(currencies.Transform, Icons.Cash, new Vector2(24f, 0f), UiTheme.Cash);
+        lblTotalGold = Currency(currencies.Transform, Icons.Gold, new Vector2(300f, 0f), UiTheme.Gold);
+        lblTotalKeys = Currency(currencies.Transform, Icons.Key, new Vector2(560f, 0f), Color.White);
+    }
+
+    private static Label Currency(Transform parent, Texture icon, Vector2 position, Color color)
+    {
+        UiFactory.Icon(parent, "Icon", icon, Left, position, 64f);
+        return UiFactory.Text(parent, "Value", "0", Left, position + new Vector2(76f, 0f), new Vector2(180f, 60f), 40f, color, TextAlign.Left, bold: true);
+    }
+
+    private void BuildStartScreen()
+    {
+        var bottom = UiFactory.FullGroup(root, "StartScreen");
+        panelStartScreenBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
+        panelStartScreenBottomTweener.moveUpVec = new Vector3(0f, 1300f, 0f);
+        var title = UiFactory.Text(bottom.Transform, "Title", "LANESPLIT", Top, new Vector2(0f, 70f), new Vector2(1500f, 200f), 170f, Color.White, bold: true);
+        title.Shadow = true;
+        UiFactory.Panel(bottom.Transform, "Slash", Top, new Vector2(0f, 250f), new Vector2(820f, 12f), UiTheme.Accent, 6f).Rotation = -3f;
+        lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, new Vector2(0f, -70f), new Vector2(1200f, 80f), 48f, Color.White, bold: true);
+        lblTouchToStart.Shadow = true;
+        LocalizedLabel.Bind(lblTouchToStart, "Menu.TouchToStart");
+    }
+
+    /// <summary>The garage strip: browse the catalogue, see a bike's stats and buy it.</summary>
+    private void BuildGarageStrip()
+    {
+        var panel = UiFactory.Panel(root, "PanelGarage", Right, new Vector2(-30f, 40f), new Vector2(560f, 520f), UiTheme.PanelDark, 24f);
+        garagePanel = AddMover(panel.GameObject, ScreenOrientation.Right, 700f);
+        garagePanel.startOutside = true;
+        garagePanel.isInside = false;
+        lblBikeName = UiFactory.Text(panel.Transform, "lblBikeName", "", Top, new Vector2(0f, 24f), new Vector2(420f, 70f), 52f, Color.White, bold: true);
+        btnPrevBike = UiFactory.Button(panel.Transform, "btnPrevBike", "", TopLeft, new Vector2(16f, 24f), new Vector2(70f, 70f), UiTheme.PanelLight);
+        UiFactory.Icon(btnPrevBike.Transform, "Icon", Icons.ArrowLeft, Centre, Vector2.Zero, 44f);
+        btnNextBike = UiFactory.Button(panel.Transform, "btnNextBike", "", TopRight, new Vector2(-16f, 24f), new Vector2(70f, 70f), UiTheme.PanelLight);
+        UiFactory.Icon(btnNextBike.Transform, "Icon", Icons.ArrowRight, Centre, Vector2.Zero, 44f);
+        txtCollectionMotor = UiFactory.Text(panel.Transform, "txtCollectionMotor", "", Top, new Vector2(0f, 96f), new Vector2(300f, 34f), 26f, UiTheme.TextDim);
+        string[] stats = { "Garage.Power", "Garage.Handling", "Garage.Braking" };
+        statBars = new Image[stats.Length];
+        for (var i = 0; i < stats.Length; i++)
+        {
+            var y = 150f + i * 72f;
+            var caption = UiFactory.Text(panel.Transform, stats[i] + "Caption", "", TopLeft, new Vector2(36f, y), new Vector2(200f, 40f), 30f, UiTheme.TextDim, TextAlign.Left);
+            LocalizedLabel.Bind(caption, stats[i]);
+            statBars[i] = UiFactory.Bar(panel.Transform, stats[i] + "Bar", TopLeft, new Vector2(240f, y + 10f), new Vector2(280f, 22f), UiTheme.Accent);
+        }
+        lblBikeLock = UiFactory.Text(panel.Transform, "lblBikeLock", "", Top, new Vector2(0f, 370f), new Vector2(500f, 44f), 32f, UiTheme.Danger, bold: true);
+        btnBuyBike = UiFactory.Button(panel.Transform, "btnBuyBike", "", Bottom, new Vector2(0f, -24f), new Vector2(420f, 100f), UiTheme.Positive);
+        imgBuyCurrency = UiFactory.Icon(btnBuyBike.Transform, "Currency", Icons.Cash, Left, new Vector2(24f, 0f), 60f);
+        lblBikePrice = btnBuyBike.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+    }
+
+    private void BuildPlayButton()
+    {
+        var holder = UiFactory.Group(root, "PanelPlay", BottomRight, new Vector2(-40f, -40f), new Vector2(btnPlayWidth + 200f, 140f));
+        panelPlayButtonMover = AddMover(holder.GameObject, ScreenOrientation.Bottom, 400f);
+        panelPlayButtonMover.startOutside = true;
+        panelPlayButtonMover.isInside = false;
+        infoBackgroundBorder = UiFactory.Panel(holder.Transform, "Border", Centre, Vector2.Zero, new Vector2(btnPlayWidth + 200f, 140f), UiTheme.Accent, 30f);
+        btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey("Common.Play"), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
+        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
+        btnPlayObj = btnPlay.GameObject;
+    }
+
+    private void BuildGameModePage()
+    {
+        var page = UiFactory.Group(root, "PanelGameMode", Centre, new Vector2(0f, 20f), new Vector2(1800f, 860f));
+        panelGameModeTweener = Tweener(page.GameObject, ScreenOrientation.Bottom);
+        panelGameModeTweener.moveUpVec = new Vector3(0f, 1300f, 0f);
+
+        var modes = new (GameMode mode, string desc)[] { (GameMode.Career, "Menu.CareerDesc"), (GameMode.Endless, "Menu.EndlessDesc"), (GameMode.TimeTrial, "Menu.TimeTrialDesc"), (GameMode.Relax, "Menu.RelaxDesc") };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var (mode, desc) = modes[i];
+            var card = UiFactory.Button(page.Transform, "btnGameMode" + mode, "", TopLeft, new Vector2(20f + i * 445f, 120f), new Vector2(420f, 380f), UiTheme.PanelMid, UiTheme.FontTitle);
+            var label = card.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+            label.AnchorMin = label.AnchorMax = label.Pivot = Top;
+            label.AnchoredPosition = new Vector2(0f, 40f);
+            label.SizeDelta = new Vector2(380f, 70f);
+            LocalizedLabel.Bind(label, mode.ToString());
+            var description = UiFactory.Text(card.Transform, "Desc", "", Top, new Vector2(0f, 130f), new Vector2(370f, 200f), 30f, UiTheme.TextDim);
+            description.Wrap = true;
+            LocalizedLabel.Bind(description, desc);
+            UiFactory.Panel(card.Transform, "Stripe", Bottom, Vector2.Zero, new Vector2(420f, 12f), UiTheme.Accent, 6f);
+            var lockIcon = UiFactory.Icon(card.Transform, "Lock", Icons.Lock, Bottom, new Vector2(0f, -40f), 80f).GameObject;
+            modeButtons.Add((card, lockIcon, mode));
+            switch (mode)
+            {
+                case GameMode.Career: btnGameModeCareer = card; break;
+                case GameMode.Endless: btnGameModeEndless = card; objLockGameModeEnless = lockIcon; break;
+                case GameMode.TimeTrial: btnGameModeTimeTrial = card; objLockGameModeTimeTrial = lockIcon; break;
+                default: btnGameModeRelax = card; objLockGameModeRelax = lockIcon; break;
+            }
+        }
+        var title = UiFactory.Text(page.Transform, "Title", "", Top, new Vector2(0f, 20f), new Vector2(1200f, 80f), UiTheme.FontTitle, Color.White, bold: true);
+        LocalizedLabel.Bind(title, "Menu.ChooseMode");
+        var close = UiFactory.Button(page.Transform, "btnCloseMode", "", TopRight, new Vector2(-20f, 14f), new Vector2(84f, 84f), UiTheme.Danger);
+        UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 52f);
+        close.AddListener(OnBackButtonClicked);
+        btnCloseModeMover = AddMover(close.GameObject, ScreenOrientation.Right, 400f);
+
+        // Traffic direction, location and time of day under the cards.
+        var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        panelDifficultyModeMover = AddMover(direction.GameObject, ScreenOrientation.Left, 1200f);
+        Caption(direction.Transform, "Menu.Traffic");
+        btnDifficultyOneWay = Choice(direction.Transform, "OneWay", new Vector2(20f, 80f), new Vector2(250f, 100f));
+        btnDifficultyTwoWay = Choice(direction.Transform, "TwoWay", new Vector2(290f, 80f), new Vector2(250f, 100f));
+        btnUnlockOneWay = KeyButton(direction.Transform, "UnlockOneWay", new Vector2(20f, 196f));
+        btnUnlockTwoWay = KeyButton(direction.Transform, "UnlockTwoWay", new Vector2(290f, 196f));
+        var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDark, 16f);
+        panelDifficultyModeHighScoreMover = AddMover(high.GameObject, ScreenOrientation.Left, 1200f);
+        lblHighScore = UiFactory.Text(high.Transform, "lblHighScore", "", Centre, Vector2.Zero, new Vector2(520f, 50f), 32f, UiTheme.Gold, bold: true);
+
+        var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDark, 20f);
+        Caption(locations.Transform, "Menu.Location");
+        for (var i = 0; i < 4; i++)
+        {
+            var loc = (Location)i;
+            btnLocations[i] = Choice(locations.Transform, loc.ToString(), new Vector2(20f + (i % 2) * 290f, 80f + (i / 2) * 110f), new Vector2(270f, 96f));
+        }
+
+        var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        panelTimeOfDayMover = AddMover(times.GameObject, ScreenOrientation.Right, 1200f);
+        Caption(times.Transform, "Menu.TimeOfDay");
+        for (var i = 0; i < 3; i++)
+        {
+            var time = (TimeOfDay)i;
+            btnTimesOfDay[i] = Choice(times.Transform, time.ToString(), new Vector2(20f + i * 180f, 80f), new Vector2(160f, 100f));
+            btnBuyTimesOfDay[i] = UiFactory.Button(times.Transform, "Buy" + time, "", TopLeft, new Vector2(20f + i * 180f, 196f), new Vector2(160f, 80f), UiTheme.Positive, 28f);
+            UiFactory.Icon(btnBuyTimesOfDay[i].Transform, "Cash", Icons.Cash, Left, new Vector2(6f, 0f), 34f);
+            btnUnlockTimesOfDay[i] = KeyButton(times.Transform, "Unlock" + time, new Vector2(20f + i * 180f, 196f));
+            btnUnlockTimesOfDay[i].GameObject.SetActive(false);
+        }
+    }
+
+    private static Button Choice(Transform parent, string key, Vector2 position, Vector2 size)
+    {
+        var button = UiFactory.Button(parent, "btn" + key, LanguageHelper.GetTextFromKey(key), TopLeft, position, size, UiTheme.PanelLight, 32f);
+        LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        UiFactory.Icon(button.Transform, "Lock", Icons.Lock, TopRight, new Vector2(-6f, 6f), 36f).GameObject.SetActive(false);
+        return button;
+    }
+
+    private static Button KeyButton(Transform parent, string name, Vector2 position)
+    {
+        var button = UiFactory.Button(parent, name, "1", TopLeft, position, new Vector2(250f, 80f), UiTheme.Gold, 32f);
+        button.GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
+        UiFactory.Icon(button.Transform, "Key", Icons.Key, Left, new Vector2(20f, 0f), 48f);
+        return button;
+    }
+
+    private static void Caption(Transform parent, string key)
+    {
+        var caption = UiFactory.Text(parent, "Caption", "", TopLeft, new Vector2(24f, 18f), new Vector2(480f, 50f), 34f, UiTheme.Accent, TextAlign.Left, bold: true);
+        LocalizedLabel.Bind(caption, key);
+    }
+
+    private void BuildExitPanel()
+    {
+        var top = UiFactory.Panel(root, "PanelExitTop", Centre, new Vector2(0f, -80f), new Vector2(900f, 200f), UiTheme.PanelMid, 24f);
+        panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
+        var question = UiFactory.Text(top.Transform, "Question", "", Centre, Vector2.Zero, new Vector2(840f, 120f), UiTheme.FontTitle, Color.White, bold: true);
+        LocalizedLabel.Bind(question, "Exit.Question");
+        var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 110f), new Vector2(900f, 120f));
+        panelExitBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
+        var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Common.Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
+        LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Yes");
+        yes.AddListener(OnExitPanelYesClicked);
+        var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey("Common.No"), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
+        LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.No");
+        no.AddListener(OnExitPanelNoClicked);
+    }
+
+    private void BindButtons()
+    {
+        btnPlay.AddListener(OnStartButtonClicked);
+        btnGameModeCareer.AddListener(OnGameModeCareerClicked);
+        btnGameModeEndless.AddListener(OnGameModeEndlessClicked);
+        btnGameModeTimeTrial.AddListener(OnGameModeTimeTrialClicked);
+        btnGameModeRelax.AddListener(OnGameModeRelaxClicked);
+        btnDifficultyOneWay.AddListener(OnDifficultyOneWayClicked);
+        btnDifficultyTwoWay.AddListener(OnDifficultyTwoWayClicked);
+        btnUnlockOneWay.AddListener(OnDifficultyModeUnlockOneWayClicked);
+        btnUnlockTwoWay.AddListener(OnDifficultyModeUnlockTwoWayClicked);
+        btnLocations[0].AddListener(OnLocationHighwayClicked);
+        btnLocations[1].AddListener(OnLocationDesertClicked);
+        btnLocations[2].AddListener(OnLocationCityClicked);
+        btnLocations[3].AddListener(OnLocationWinterClicked);
+        btnTimesOfDay[0].AddListener(OnTimeOfDayNoonClicked);
+        btnTimesOfDay[1].AddListener(OnTimeOfDayEveningClicked);
+        btnTimesOfDay[2].AddListener(OnTimeOfDayNightClicked);
+        btnBuyTimesOfDay[0].AddListener(OnTimeOfDayBuyNoonClicked);
+        btnBuyTimesOfDay[1].AddListener(OnTimeOfDayBuyEveningClicked);
+        btnBuyTimesOfDay[2].AddListener(OnTimeOfDayBuyNightClicked);
+        btnUnlockTimesOfDay[0].AddListener(OnTimeOfDayUnlockNoonClicked);
+        btnUnlockTimesOfDay[1].AddListener(OnTimeOfDayUnlockEveningClicked);
+        btnUnlockTimesOfDay[2].AddListener(OnTimeOfDayUnlockNightClicked);
+        btnPrevBike.AddListener(() => BrowseBikes(-1));
+        btnNextBike.AddListener(() => BrowseBikes(1));
+        btnBuyBike.AddListener(OnBuyBikeClicked);
+    }
+
+    /// <summary>Shows every choice as selected, open, locked or for sale.</summary>
+    private void RefreshChoiceButtons()
+    {
+        HandleDifficultyModeLock();
+        HandleTimeOfDayLock();
+        foreach (var (button, lockIcon, mode) in modeButtons)
+        {
+            var open = IsModeOpen(mode);
+            button.Interactable = open;
+            lockIcon.SetActive(!open);
+        }
+        var gameMode = GameStateManager.gameMode;
+        MarkChoice(btnDifficultyOneWay, GameStateManager.difficultyMode == DifficultyMode.OneWay, IsOneWayAvailable(gameMode));
+        MarkChoice(btnDifficultyTwoWay, GameStateManager.difficultyMode == DifficultyMode.TwoWay, IsTwoWayAvailable(gameMode));
+        btnUnlockOneWay.GameObject.SetActive(!IsOneWayAvailable(gameMode));
+        btnUnlockTwoWay.GameObject.SetActive(!IsTwoWayAvailable(gameMode));
+        for (var i = 0; i < 4; i++) MarkChoice(btnLocations[i], (int)GameStateManager.location == i, true);
+        for (var i = 0; i < 3; i++)
+        {
+            var time = (TimeOfDay)i;
+            var available = IsTimeAvailable(GameStateManager.location, time);
+            MarkChoice(btnTimesOfDay[i], GameStateManager.timeOfDay == time, available);
+            btnBuyTimesOfDay[i].GameObject.SetActive(!available);
+            if (!available) btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = Utility.IntToStr(TimePrice(GameStateManager.location, time));
+        }
+        var best = (gameMode, GameStateManager.difficultyMode) switch
+        {
+            (GameMode.Endless, DifficultyMode.OneWay) => PlayerStats.localMaxScoreEndlessOneWay,
+            (GameMode.Endless, DifficultyMode.TwoWay) => PlayerStats.localMaxScoreEndlessTwoWay,
+            (GameMode.TimeTrial, DifficultyMode.OneWay) => PlayerStats.localMaxScoreTimeTrialOneWay,
+            _ => PlayerStats.localMaxScoreTimeTrialTwoWay,
+        };
+        lblHighScore.Text = LanguageHelper.GetHighScoreText() + "  " + Utility.IntToStr(best);
+    }
+
+    private static void MarkChoice(Button button, bool selected, bool available)
+    {
+        button.Color = selected ? UiTheme.Accent : available ? UiTheme.PanelLight : UiTheme.Locked;
+        button.GameObject.FindChild("Lock")?.SetActive(!available);
+    }
+
+    private static MenuItemMover AddMover(GameObject go, ScreenOrientation edge, float distance)
+    {
+        var mover = go.AddComponent<MenuItemMover>();
+        mover.screenOrientation = edge;
+        mover.moveRightVec = new Vector3(distance, 0f, 0f);
+        mover.moveUpVec = new Vector3(0f, distance, 0f);
+        return mover;
+    }
+
+    private static MenuItemTweener Tweener(GameObject go, ScreenOrientation edge)
+    {
+        var t = go.AddComponent<MenuItemTweener>();
+        t.screenOrientation = edge;
+        t.startOutside = true;
+        t.startDeactive = true;
+        return t;
+    }
+}

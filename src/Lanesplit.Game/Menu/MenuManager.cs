@@ -1,0 +1,541 @@
+using System.Collections;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Cameras;
+using Lanesplit.Game.Career;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>
+/// The menu shell: start screen, top bar, the garage page with the bike on its stand, the game-mode page with traffic
+/// direction, location and time of day and their locks, the start of a run, the profile and exit panels and the back key.
+/// </summary>
+public sealed partial class MenuManager : Component
+{
+    public Button btnPlay = null!;
+    public GameObject btnPlayObj = null!;
+    public float btnPlayWidth = 256f;
+    public bool oldBtnPlayIsEnabled = true;
+    public Image infoBackgroundBorder = null!;
+
+    public MenuItemTweener panelStartScreenBottomTweener = null!;
+    public MenuItemTweener panelTopLeftTweener = null!, panelTopRightTweener = null!;
+    public MenuItemTweener panelGameModeTweener = null!;
+    public MenuItemMover btnCloseModeMover = null!;
+    public MenuItemMover panelAvatarMover = null!, panelPlayButtonMover = null!, panelDifficultyModeMover = null!, panelDifficultyModeHighScoreMover = null!, panelTimeOfDayMover = null!;
+    public MenuItemTweener panelExitTopTweener = null!, panelExitBottomTweener = null!, panelProfileTweener = null!;
+
+    public Button btnGameModeCareer = null!, btnGameModeEndless = null!, btnGameModeTimeTrial = null!, btnGameModeRelax = null!;
+    public GameObject objLockGameModeEnless = null!, objLockGameModeTimeTrial = null!, objLockGameModeRelax = null!;
+    public Button btnDifficultyOneWay = null!, btnDifficultyTwoWay = null!;
+    public Button btnUnlockOneWay = null!, btnUnlockTwoWay = null!;
+    public readonly Button[] btnLocations = new Button[4];
+    public readonly Button[] btnTimesOfDay = new Button[3];
+    public readonly Button[] btnBuyTimesOfDay = new Button[3];
+    public readonly Button[] btnUnlockTimesOfDay = new Button[3];
+    public Label lblHighScore = null!;
+
+    public Label lblTotalCash = null!, lblTotalGold = null!, lblTotalKeys = null!;
+    public Label lblAvatarName = null!, lblAvatarLevel = null!;
+    public Image sldAvatarLevel = null!;
+    public Label txtCollectionMotor = null!;
+    public string stringFomatCollection = "{0}/{1}";
+    public Label lblTouchToStart = null!;
+    public float touchToStartLabelTimer;
+    public CameraTweener cameraTweener = null!;
+    public MenuCameraOrbit cameraRotator = null!;
+    public GameObject lblPleaseWaitObj = null!;
+    public bool firstUpdate = true;
+    public bool hasComeToGarageFromCareer;
+
+    private bool oldIsCameraRotatorActive = true;
+    private int shownCash = -1, shownGold = -1, shownKeys = -1;
+    private MenuMessageManager? messages;
+
+    private static AudioManager? Audio => Single<AudioManager>.Instance;
+
+    protected override void OnCreated()
+    {
+        SaveManager.LoadSelections();
+        MenuGlobals.isModalBackgroundLevel1Active = MenuGlobals.isModalBackgroundLevel2Active = MenuGlobals.isModalBackgroundLevel3Active = false;
+        oldBtnPlayIsEnabled = true;
+        BuildLayout();
+        UpdateLevelUI();
+        panelDifficultyModeMover.isInside = panelDifficultyModeHighScoreMover.isInside = panelTimeOfDayMover.isInside = panelPlayButtonMover.isInside = false;
+        MenuGlobals.BlockButtons();
+    }
+
+    protected override void OnStarted()
+    {
+        messages = Single<MenuMessageManager>.Instance;
+        MenuGlobals.menuMode = MenuMode.Garage;
+        MenuGlobals.isGarageActive = false;
+        MenuGlobals.isCustomActive = false;
+        panelAvatarMover.isInside = true;
+        Audio?.StopAll(true, false);
+        Audio?.FadeIn();
+        Audio?.PlayMenuMusic();
+        lblAvatarName.Text = GameServicesManager.avatarName;
+        Utility.ResumeGame();
+        BindButtons();
+        if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
+        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        OpenGarage();
+        RefreshChoiceButtons();
+    }
+
+    /// <summary>Leaves the start screen for the garage page.</summary>
+    public void OnTouchToStartButtonClicked()
+    {
+        if (!MenuGlobals.isOnStartingScreen) return;
+        panelStartScreenBottomTweener.MoveOut(0f, true);
+        panelTopLeftTweener.MoveIn(0f, true, true);
+        panelTopRightTweener.MoveIn(0f, true, true);
+        cameraTweener.MoveToNormal(0f, true);
+        panelPlayButtonMover.isInside = true;
+        garagePanel.isInside = MenuGlobals.isGarageActive;
+        StartRoutine(HideTouchToStart());
+    }
+
+    private IEnumerator HideTouchToStart()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        lblTouchToStart.GameObject.SetActive(false);
+        MenuGlobals.isOnStartingScreen = false;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (firstUpdate)
+        {
+            lblPleaseWaitObj.SetActive(false);
+            if (MenuGlobals.hasShownStartScreen)
+            {
+                panelTopLeftTweener.MoveIn(0f, true, true);
+                panelTopRightTweener.MoveIn(0f, true, true);
+                panelPlayButtonMover.isInside = true;
+            }
+            else
+            {
+                panelStartScreenBottomTweener.MoveIn(0f, true, true);
+                MenuGlobals.hasShownStartScreen = true;
+            }
+            firstUpdate = false;
+        }
+
+        UpdateCurrencies();
+        var mode = GameStateManager.gameMode;
+        var onModePage = MenuGlobals.menuMode == MenuMode.GameMode;
+        panelDifficultyModeMover.isInside = onModePage;
+        panelDifficultyModeHighScoreMover.isInside = onModePage && MenuGlobals.isDifficultyModeAvailable && mode != GameMode.Relax && mode != GameMode.Career;
+        panelTimeOfDayMover.isInside = onModePage || MenuGlobals.menuMode == MenuMode.Location;
+
+        var rotatorActive = MenuGlobals.menuMode == MenuMode.Garage && !MenuGlobals.isModalBackgroundLevel1Active && !MenuGlobals.isModalBackgroundLevel2Active && !MenuGlobals.isModalBackgroundLevel3Active;
+        if (rotatorActive != oldIsCameraRotatorActive)
+        {
+            cameraRotator.Enabled = rotatorActive;
+            oldIsCameraRotatorActive = rotatorActive;
+        }
+
+        var playable = IsPlayable();
+        btnPlay.Interactable = playable;
+        if (playable != oldBtnPlayIsEnabled)
+        {
+            oldBtnPlayIsEnabled = playable;
+            infoBackgroundBorder.Color = playable ? UiTheme.Accent : new Color(0.5f, 0.5f, 0.5f, 1f);
+        }
+    }
+
+    /// <summary>The play rule: an owned bike, and an unlocked direction and time of day on the pages that choose them.</summary>
+    internal static bool IsPlayable()
+    {
+        if (MotorManager.GetMotorCount() == 0) return false;
+        if (!MotorManager.GetSelectedMotor().isOwned) return false;
+        if (MenuGlobals.menuMode == MenuMode.GameMode && !MenuGlobals.isDifficultyModeAvailable) return false;
+        if (MenuGlobals.menuMode == MenuMode.Location && !MenuGlobals.isTimeOfDayAvailable) return false;
+        if (MenuGlobals.menuMode == MenuMode.Career)
+        {
+            var missions = MissionManager.Instance;
+            var reachable = missions.selectedWorldIndex < missions.activeWorldIndex
+                || (missions.selectedWorldIndex == missions.activeWorldIndex && missions.selectedMissionIndex <= missions.activeMissionIndex);
+            if (!reachable) return false;
+        }
+        return true;
+    }
+
+    private void UpdateCurrencies()
+    {
+        if (PlayerStats.totalCash != shownCash) lblTotalCash.Text = Utility.IntToStr(shownCash = PlayerStats.totalCash);
+        if (PlayerStats.totalGold != shownGold) lblTotalGold.Text = Utility.IntToStr(shownGold = PlayerStats.totalGold);
+        if (PlayerStats.totalKeys != shownKeys) lblTotalKeys.Text = Utility.IntToStr(shownKeys = PlayerStats.totalKeys);
+    }
+
+    protected override void OnFrame()
+    {
+        if (MenuGlobals.isOnStartingScreen)
+        {
+            touchToStartLabelTimer += Time.DeltaTime;
+            lblTouchToStart.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(2f * touchToStartLabelTimer)));
+            if (AnyStartInput()) OnTouchToStartButtonClicked();
+        }
+        HandleBackKey();
+    }
+
+    private static bool AnyStartInput()
+    {
+        foreach (var p in Engine.Input.Pointers) if (p.Pressed) return true;
+        return Engine.Input.GetKeyDown(Key.Enter) || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetButtonDown("A") || Engine.Input.GetButtonDown("Start");
+    }
+
+    /// <summary>Rewrites the avatar's level and level bar.</summary>
+    public void UpdateLevelUI()
+    {
+        lblAvatarLevel.Text = Utility.IntToStr(PlayerStats.level);
+        sldAvatarLevel.FillAmount = MathUtil.Clamp01(PlayerStats.experience / (float)Utility.CalculateExpToNextLevel(PlayerStats.level + 1));
+    }
+
+    /// <summary>Click rule: nothing while panels slide; an accepted click plays the click sound.</summary>
+    private static bool Accept()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return false;
+        Audio?.PlayButtonClick();
+        return true;
+    }
+
+    // ---- pages ----
+
+    public void OnStartButtonClicked()
+    {
+        if (!Accept()) return;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        panelGameModeTweener.MoveIn(0f, true, true);
+        btnCloseModeMover.isInside = true;
+        panelPlayButtonMover.isInside = false;
+        garagePanel.isInside = false;
+        MenuGlobals.menuMode = MenuMode.GameMode;
+        RefreshChoiceButtons();
+    }
+
+    public void OnBackButtonClicked()
+    {
+        if (!Accept()) return;
+        switch (MenuGlobals.menuMode)
+        {
+            case MenuMode.GameMode:
+                panelGameModeTweener.MoveOut(0f, true);
+                btnCloseModeMover.isInside = false;
+                panelPlayButtonMover.isInside = true;
+                garagePanel.isInside = true;
+                MenuGlobals.menuMode = MenuMode.Garage;
+                break;
+            case MenuMode.Garage when hasComeToGarageFromCareer:
+                MenuGlobals.menuMode = MenuMode.Career;
+                hasComeToGarageFromCareer = false;
+                SaveManager.SaveSelectedMotorIndex();
+                SaveManager.SavePlayerStats();
+                SaveManager.SaveAllGameData();
+                break;
+        }
+    }
+
+    private void OpenGarage()
+    {
+        cameraTweener.MoveToNormal(0f, false);
+        panelAvatarMover.isInside = true;
+        panelPlayButtonMover.isInside = !MenuGlobals.isOnStartingScreen;
+        garagePanel.isInside = !MenuGlobals.isOnStartingScreen;
+        MenuGlobals.isGarageActive = true;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        ShowSelectedBike();
+    }
+
+    // ---- game mode, direction, location, time of day ----
+
+    public void OnGameModeCareerClicked() => ChooseModeAndStart(GameMode.Career);
+    public void OnGameModeEndlessClicked() => ChooseModeAndStart(GameMode.Endless);
+    public void OnGameModeTimeTrialClicked() => ChooseModeAndStart(GameMode.TimeTrial);
+    public void OnGameModeRelaxClicked() => ChooseModeAndStart(GameMode.Relax);
+
+    private void ChooseModeAndStart(GameMode mode)
+    {
+        if (!IsModeOpen(mode) || !Accept()) return;
+        GameStateManager.gameMode = mode;
+        if (mode == GameMode.Career) TakeSelectedMission();
+        HandleDifficultyModeLock();
+        HandleTimeOfDayLock();
+        if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable) return;
+        SaveManager.SaveSelections();
+        StartRoutine(PrepareToStartGame());
+    }
+
+    /// <summary>A career run is played where and when its mission says.</summary>
+    private static void TakeSelectedMission()
+    {
+        var mission = MissionManager.Instance.GetSelectedMission();
+        if (mission == null) return;
+        GameStateManager.location = mission.location;
+        GameStateManager.difficultyMode = mission.difficultyMode;
+        GameStateManager.timeOfDay = mission.timeOfDay;
+    }
+
+    /// <summary>A mode opens at its one-way level; the career is always open.</summary>
+    internal static bool IsModeOpen(GameMode mode) => mode switch
+    {
+        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement,
+        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement,
+        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement,
+        _ => true,
+    };
+
+    public IEnumerator PrepareToStartGame()
+    {
+        MenuGlobals.BlockButtons();
+        MenuGlobals.isModalBackgroundLevel3Active = true;
+        lblPleaseWaitObj.SetActive(true);
+        yield return Wait.RealSeconds(0.1f);
+        Utility.StartGame();
+    }
+
+    internal static bool IsOneWayAvailable(GameMode mode) => mode switch
+    {
+        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement || LockInfo.endlessOneWayLevelOwned,
+        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement || LockInfo.timeTrialOneWayLevelOwned,
+        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement || LockInfo.relaxOneWayLevelOwned,
+        _ => true,
+    };
+
+    internal static bool IsTwoWayAvailable(GameMode mode) => mode switch
+    {
+        GameMode.Endless => PlayerStats.level >= LockInfo.endlessTwoWayLevelRequirement || LockInfo.endlessTwoWayLevelOwned,
+        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialTwoWayLevelRequirement || LockInfo.timeTrialTwoWayLevelOwned,
+        GameMode.Relax => PlayerStats.level >= LockInfo.relaxTwoWayLevelRequirement || LockInfo.relaxTwoWayLevelOwned,
+        _ => true,
+    };
+
+    public void OnDifficultyOneWayClicked() => ChooseDirection(DifficultyMode.OneWay);
+
+    public void OnDifficultyTwoWayClicked() => ChooseDirection(DifficultyMode.TwoWay);
+
+    private void ChooseDirection(DifficultyMode direction)
+    {
+        if (direction == GameStateManager.difficultyMode) return;
+        var available = direction == DifficultyMode.OneWay ? IsOneWayAvailable(GameStateManager.gameMode) : IsTwoWayAvailable(GameStateManager.gameMode);
+        if (!available || !Accept()) return;
+        GameStateManager.difficultyMode = direction;
+        SaveManager.SaveSelections();
+        RefreshChoiceButtons();
+    }
+
+    public void HandleDifficultyModeLock()
+    {
+        var mode = GameStateManager.gameMode;
+        MenuGlobals.isDifficultyModeAvailable = mode == GameMode.Career
+            || (GameStateManager.difficultyMode == DifficultyMode.OneWay && IsOneWayAvailable(mode))
+            || (GameStateManager.difficultyMode == DifficultyMode.TwoWay && IsTwoWayAvailable(mode));
+    }
+
+    public void OnDifficultyModeUnlockOneWayClicked() => UnlockDirection(DifficultyMode.OneWay);
+
+    public void OnDifficultyModeUnlockTwoWayClicked() => UnlockDirection(DifficultyMode.TwoWay);
+
+    /// <summary>Spends one key on a traffic direction of the current mode.</summary>
+    internal void UnlockDirection(DifficultyMode direction)
+    {
+        if (!Accept()) return;
+        if (PlayerStats.totalKeys <= 0)
+        {
+            messages?.ShowNotEnoughCash();
+            return;
+        }
+        PlayerStats.totalKeys -= 1;
+        var twoWay = direction == DifficultyMode.TwoWay;
+        switch (GameStateManager.gameMode)
+        {
+            case GameMode.Endless: if (twoWay) LockInfo.endlessTwoWayLevelOwned = true; else LockInfo.endlessOneWayLevelOwned = true; break;
+            case GameMode.TimeTrial: if (twoWay) LockInfo.timeTrialTwoWayLevelOwned = true; else LockInfo.timeTrialOneWayLevelOwned = true; break;
+            default: if (twoWay) LockInfo.relaxTwoWayLevelOwned = true; else LockInfo.relaxOneWayLevelOwned = true; break;
+        }
+        GameStateManager.difficultyMode = direction;
+        SaveAfterPurchase();
+        RefreshChoiceButtons();
+    }
+
+    public void OnLocationHighwayClicked() => ChooseLocation(Location.Highway);
+    public void OnLocationDesertClicked() => ChooseLocation(Location.Desert);
+    public void OnLocationCityClicked() => ChooseLocation(Location.City);
+    public void OnLocationWinterClicked() => ChooseLocation(Location.Winter);
+
+    private void ChooseLocation(Location location)
+    {
+        if (location == GameStateManager.location || !Accept()) return;
+        GameStateManager.location = location;
+        SaveManager.SaveSelections();
+        RefreshChoiceButtons();
+    }
+
+    internal static bool IsTimeAvailable(Location location, TimeOfDay time) => time switch
+    {
+        TimeOfDay.Noon => location == Location.Highway || OwnedFlag(location, time),
+        _ => OwnedFlag(location, time),
+    };
+
+    public void OnTimeOfDayNoonClicked() => ChooseTime(TimeOfDay.Noon);
+    public void OnTimeOfDayEveningClicked() => ChooseTime(TimeOfDay.Evening);
+    public void OnTimeOfDayNightClicked() => ChooseTime(TimeOfDay.Night);
+
+    private void ChooseTime(TimeOfDay time)
+    {
+        if (time == GameStateManager.timeOfDay || !IsTimeAvailable(GameStateManager.location, time) || !Accept()) return;
+        GameStateManager.timeOfDay = time;
+        SaveManager.SaveSelections();
+        RefreshChoiceButtons();
+    }
+
+    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = IsTimeAvailable(GameStateManager.location, GameStateManager.timeOfDay);
+
+    public void OnTimeOfDayBuyNoonClicked() => BuyTime(TimeOfDay.Noon, withKey: false);
+    public void OnTimeOfDayBuyEveningClicked() => BuyTime(TimeOfDay.Evening, withKey: false);
+    public void OnTimeOfDayBuyNightClicked() => BuyTime(TimeOfDay.Night, withKey: false);
+    public void OnTimeOfDayUnlockNoonClicked() => BuyTime(TimeOfDay.Noon, withKey: true);
+    public void OnTimeOfDayUnlockEveningClicked() => BuyTime(TimeOfDay.Evening, withKey: true);
+    public void OnTimeOfDayUnlockNightClicked() => BuyTime(TimeOfDay.Night, withKey: true);
+
+    /// <summary>Buys a time of day at the current location for cash (or one key plus the cash).</summary>
+    internal void BuyTime(TimeOfDay time, bool withKey)
+    {
+        if (!Accept()) return;
+        // Noon at the highway is free; a noon request there takes the winter row.
+        var location = time == TimeOfDay.Noon && GameStateManager.location == Location.Highway ? Location.Winter : GameStateManager.location;
+        var price = TimePrice(location, time);
+        var affordable = PlayerStats.totalCash >= price && (!withKey || PlayerStats.totalKeys >= 1);
+        if (!affordable || OwnedFlag(location, time))
+        {
+            if (!affordable) messages?.ShowNotEnoughCash();
+            return;
+        }
+        PlayerStats.totalCash -= price;
+        if (withKey) PlayerStats.totalKeys -= 1;
+        SetOwnedFlag(location, time);
+        GameStateManager.timeOfDay = time;
+        SaveAfterPurchase();
+        RefreshChoiceButtons();
+    }
+
+    private static void SaveAfterPurchase()
+    {
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelections();
+        SaveManager.SaveLockInfo();
+        SaveManager.SaveAllGameData();
+        Audio?.PlayBuy();
+    }
+
+    internal static int TimePrice(Location location, TimeOfDay time) => (location, time) switch
+    {
+        (Location.Highway, TimeOfDay.Evening) => LockInfo.highwayEveningPrice,
+        (Location.Highway, TimeOfDay.Night) => LockInfo.highwayNightPrice,
+        (Location.Desert, TimeOfDay.Noon) => LockInfo.desertNoonPrice,
+        (Location.Desert, TimeOfDay.Evening) => LockInfo.desertEveningPrice,
+        (Location.Desert, TimeOfDay.Night) => LockInfo.desertNightPrice,
+        (Location.City, TimeOfDay.Noon) => LockInfo.cityNoonPrice,
+        (Location.City, TimeOfDay.Evening) => LockInfo.cityEveningPrice,
+        (Location.City, TimeOfDay.Night) => LockInfo.cityNightPrice,
+        (Location.Winter, TimeOfDay.Noon) => LockInfo.winterNoonPrice,
+        (Location.Winter, TimeOfDay.Evening) => LockInfo.winterEveningPrice,
+        (Location.Winter, TimeOfDay.Night) => LockInfo.winterNightPrice,
+        _ => 0,
+    };
+
+    internal static bool OwnedFlag(Location location, TimeOfDay time) => (location, time) switch
+    {
+        (Location.Highway, TimeOfDay.Noon) => true,
+        (Location.Highway, TimeOfDay.Evening) => LockInfo.highwayEveningOwned,
+        (Location.Highway, TimeOfDay.Night) => LockInfo.highwayNightOwned,
+        (Location.Desert, TimeOfDay.Noon) => LockInfo.desertNoonOwned,
+        (Location.Desert, TimeOfDay.Evening) => LockInfo.desertEveningOwned,
+        (Location.Desert, TimeOfDay.Night) => LockInfo.desertNightOwned,
+        (Location.City, TimeOfDay.Noon) => LockInfo.cityNoonOwned,
+        (Location.City, TimeOfDay.Evening) => LockInfo.cityEveningOwned,
+        (Location.City, TimeOfDay.Night) => LockInfo.cityNightOwned,
+        (Location.Winter, TimeOfDay.Noon) => LockInfo.winterNoonOwned,
+        (Location.Winter, TimeOfDay.Evening) => LockInfo.winterEveningOwned,
+        _ => LockInfo.winterNightOwned,
+    };
+
+    private static void SetOwnedFlag(Location location, TimeOfDay time)
+    {
+        switch (location, time)
+        {
+            case (Location.Highway, TimeOfDay.Evening): LockInfo.highwayEveningOwned = true; break;
+            case (Location.Highway, TimeOfDay.Night): LockInfo.highwayNightOwned = true; break;
+            case (Location.Desert, TimeOfDay.Noon): LockInfo.desertNoonOwned = true; break;
+            case (Location.Desert, TimeOfDay.Evening): LockInfo.desertEveningOwned = true; break;
+            case (Location.Desert, TimeOfDay.Night): LockInfo.desertNightOwned = true; break;
+            case (Location.City, TimeOfDay.Noon): LockInfo.cityNoonOwned = true; break;
+            case (Location.City, TimeOfDay.Evening): LockInfo.cityEveningOwned = true; break;
+            case (Location.City, TimeOfDay.Night): LockInfo.cityNightOwned = true; break;
+            case (Location.Winter, TimeOfDay.Noon): LockInfo.winterNoonOwned = true; break;
+            case (Location.Winter, TimeOfDay.Evening): LockInfo.winterEveningOwned = true; break;
+            case (Location.Winter, TimeOfDay.Night): LockInfo.winterNightOwned = true; break;
+        }
+    }
+
+    // ---- back key and exit ----
+
+    private void HandleBackKey()
+    {
+        if (!Engine.Input.BackPressed) return;
+        if (messages != null && messages.IsActive())
+        {
+            if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
+            return;
+        }
+        if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
+        if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
+        if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
+        if (MenuGlobals.menuMode != MenuMode.Garage) OnBackButtonClicked();
+        else StartRoutine(OpenExitPanel());
+    }
+
+    public IEnumerator OpenExitPanel()
+    {
+        if (!MenuGlobals.IsButtonsReady()) yield break;
+        MenuGlobals.isModalBackgroundLevel1Active = true;
+        MenuGlobals.isExitPanelActive = true;
+        panelExitTopTweener.MoveIn(0f, true, true);
+        yield return Wait.RealSeconds(0.3f);
+        MenuGlobals.BlockButtons();
+        panelExitBottomTweener.MoveIn(0f, true, true);
+    }
+
+    public void OnExitPanelNoClicked()
+    {
+        if (!Accept()) return;
+        MenuGlobals.isModalBackgroundLevel1Active = false;
+        MenuGlobals.isExitPanelActive = false;
+        panelExitTopTweener.MoveOut(0f, true);
+        panelExitBottomTweener.MoveOut(0f, true);
+    }
+
+    /// <summary>Quits at once; the profile is flushed on the way out.</summary>
+    public void OnExitPanelYesClicked()
+    {
+        SaveManager.SaveAllGameData();
+        Application.Quit();
+    }
+
+    /// <summary>After a language change: a guest's name follows the new language.</summary>
+    public void OnChangeLanguage()
+    {
+        if (GameServicesManager.isAvatarGuest) GameServicesManager.avatarName = LanguageHelper.GetGuestText();
+        lblAvatarName.Text = GameServicesManager.avatarName;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>The modal message box of the menu and of the run screen, with the not-enough-currency messages.</summary>
+public sealed class MenuMessageManager : Component
+{
+    public bool isMenu;
+    public MenuItemMover panelMessageBoxMover = null!;
+    public Label lblMessage = null!, lblMessageOK = null!, lblPassiveMessage = null!;
+    public Button btnMessageOK = null!, btnMessageClose = null!;
+    public MessageBoxType messageBoxType;
+    public bool canBeClosed = true;
+    public bool oldIsGamePaused;
+    public Color greenColor = new(0.318f, 0.514f, 0.055f, 1f);
+    public Color orangeColor = new(1f, 0.53f, 0.125f, 1f);
+
+    /// <summary>Raised when an ApplyPaint box is confirmed (true) or cancelled (false); the garage listens.</summary>
+    public event Action<bool>? PaintDecision;
+
+    private Image? cover;
+
+    /// <summary>Builds the box on a canvas of its own, above every other panel.</summary>
+    public static MenuMessageManager Create(Scene scene, bool isMenu)
+    {
+        var canvas = UiFactory.CreateCanvas(scene, "MessageBoxCanvas", sortOrder: 50);
+        var root = canvas.Transform;
+        var manager = canvas.GameObject.AddComponent<MenuMessageManager>();
+        manager.isMenu = isMenu;
+        manager.cover = UiFactory.Cover(root, "MessageCover", new Color(0f, 0f, 0f, 0.55f));
+        manager.cover.GameObject.SetActive(false);
+        var panel = UiFactory.Panel(root, "MessageBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f), UiTheme.PanelMid, 24f);
+        panel.RaycastTarget = true;
+        var stripe = UiFactory.Panel(panel.Transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 10f), UiTheme.Accent, 4f);
+        stripe.Anchor(0.5f, 0f);
+        manager.lblMessage = UiFactory.Text(panel.Transform, "lblMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 210f), UiTheme.FontBody);
+        manager.lblMessage.Wrap = true;
+        manager.lblPassiveMessage = UiFactory.Text(panel.Transform, "lblPassiveMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(800f, 50f), UiTheme.FontSmall, UiTheme.TextDim);
+        manager.btnMessageOK = UiFactory.Button(panel.Transform, "btnMessageOK", LanguageHelper.GetOkText(), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, UiTheme.ButtonHeight), UiTheme.Positive);
+        manager.lblMessageOK = manager.btnMessageOK.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        manager.btnMessageClose = UiFactory.Button(panel.Transform, "btnMessageClose", "", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(70f, 70f), UiTheme.Danger);
+        UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
+        manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
+        manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
+        manager.panelMessageBoxMover.moveUpVec = new Vector3(0f, 1100f, 0f);
+        manager.panelMessageBoxMover.startOutside = true;
+        manager.panelMessageBoxMover.isInside = false;
+        return manager;
+    }
+
+    protected override void OnStarted()
+    {
+        btnMessageOK.AddListener(OnOKButtonClicked);
+        btnMessageClose.AddListener(OnCloseButtonClicked);
+        lblPassiveMessage.Text = "";
+    }
+
+    /// <summary>Opens the box; outside the menu it pauses the game while it is open.</summary>
+    public void Show(MessageBoxType type, string message, string okLabel, bool hasOkButton, bool hasCloseButton, MessageBoxImage image, string passiveMessage)
+    {
+        if (!isMenu)
+        {
+            oldIsGamePaused = Utility.IsGamePaused();
+            Utility.PauseGame(true);
+        }
+        canBeClosed = hasOkButton || hasCloseButton;
+        messageBoxType = type;
+        lblMessage.Text = message;
+        lblMessageOK.Text = okLabel;
+        lblPassiveMessage.Text = passiveMessage;
+        btnMessageOK.GameObject.SetActive(hasOkButton);
+        btnMessageClose.GameObject.SetActive(hasCloseButton);
+        ShowMessageBox();
+    }
+
+    public void ShowMessageBox()
+    {
+        if (isMenu) MenuGlobals.isModalBackgroundLevel3Active = true;
+        else MenuGlobals.isModalBackgroundLevel2Active = true;
+        cover?.GameObject.SetActive(true);
+        panelMessageBoxMover.isInside = true;
+    }
+
+    public void HideMessageBox()
+    {
+        if (isMenu) MenuGlobals.isModalBackgroundLevel3Active = false;
+        else MenuGlobals.isModalBackgroundLevel2Active = false;
+        cover?.GameObject.SetActive(false);
+        panelMessageBoxMover.isInside = false;
+    }
+
+    public void SetMessage(string text)
+    {
+        lblMessage.Text = text;
+        lblPassiveMessage.Text = "";
+    }
+
+    public void ResetPassiveMessage() => lblPassiveMessage.Text = "";
+
+    public void SetOKButtonActive(bool active) => btnMessageOK.GameObject.SetActive(active);
+
+    public void SetCloseButtonActive(bool active) => btnMessageClose.GameObject.SetActive(active);
+
+    public void SetOKButtonText(string text) => lblMessageOK.Text = text;
+
+    public void SetCanBeClosed(bool value) => canBeClosed = value;
+
+    public void SetMessageBoxType(MessageBoxType type) => messageBoxType = type;
+
+    /// <summary>True while the box is in (or sliding in).</summary>
+    public bool IsActive() => panelMessageBoxMover.isInside;
+
+    public bool CanBeClosed() => canBeClosed;
+
+    public void OnOKButtonClicked() => Close(confirmed: true);
+
+    public void OnCloseButtonClicked() => Close(confirmed: false);
+
+    private void Close(bool confirmed)
+    {
+        // A double tap while the box slides cannot confirm twice.
+        if (panelMessageBoxMover.state == MenuItemMoveState.Moving) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
+        if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
+        if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);
+        HideMessageBox();
+    }
+
+    public void ShowNotEnoughCash() => ShowFail("Spend Cash Fail");
+
+    public void ShowNotEnoughGold() => ShowFail("Spend Gold Fail");
+
+    public void ShowNotEnoughKey() => ShowFail("Spend Key Fail");
+
+    private void ShowFail(string key) =>
+        Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(key), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+}

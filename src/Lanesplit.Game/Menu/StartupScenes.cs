@@ -1,0 +1,33 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Audio;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>The scenes from launch to the menu: the first scene with the process-wide objects, the logo and the loading screen.</summary>
+public static class StartupScenes
+{
+    public const string Main = "mainScene";
+    public const string Logo = "logoScene";
+    public const string Loading = "loadingScene";
+
+    public static void Register()
+    {
+        SceneManager.Register(Main, BuildMain);
+        SceneManager.Register(Logo, LogoManager.Build);
+        SceneManager.Register(Loading, SceneLoader.Build);
+    }
+
+    /// <summary>The first scene: creates the objects that live for the whole process, then moves on to the logo.</summary>
+    private static void BuildMain(Scene scene)
+    {
+        var camera = scene.Create("StartCamera").AddComponent<Engine.Camera>();
+        camera.ClearColor = new Color(0.03f, 0.04f, 0.06f);
+        if (Single<MainManager>.Instance == null)
+        {
+            var main = scene.Create("MainManager");
+            main.SurvivesSceneChange = true;
+            main.AddComponent<MainManager>();
+        }
+        AudioManager.Ensure();
+    }
+}

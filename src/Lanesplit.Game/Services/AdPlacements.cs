@@ -1,0 +1,52 @@
+namespace Lanesplit.Game.Services;
+
+/// <summary>The named points of play at which an advertisement may be requested.</summary>
+public static class PositionAds
+{
+    public const string game_home = "game_home";
+    public const string game_restart = "game_restart";
+    public const string game_next = "game_next";
+    public const string game_pause = "game_pause";
+    public const string game_continue = "game_continue";
+    public const string menu_custom = "menu_custom";
+    public const string menu_glove = "menu_glove";
+}
+
+/// <summary>What the game asks of the advertising layer; the ad policy plugs in its own implementation.</summary>
+public interface IAdPolicy
+{
+    /// <summary>Runs <paramref name="done"/> at once; may then show an interstitial for the placement.</summary>
+    void ShowInterstitial(string placement, Action done);
+
+    /// <summary>Plays a rewarded video when one is ready and runs <paramref name="rewarded"/> once it was watched.</summary>
+    void ShowRewardVideo(Action rewarded, string tag);
+
+    void ShowMREC();
+
+    void HideMREC();
+}
+
+/// <summary>Entry point of the game's ad requests. Without an ad layer, every gate opens at once and no video is offered.</summary>
+public static class AdPlacements
+{
+    public static IAdPolicy Policy { get; set; } = new NoAds();
+
+    public static void ShowInterstitial(string placement, Action done) => Policy.ShowInterstitial(placement, done);
+
+    public static void ShowRewardVideo(Action rewarded, string tag) => Policy.ShowRewardVideo(rewarded, tag);
+
+    public static void ShowMREC() => Policy.ShowMREC();
+
+    public static void HideMREC() => Policy.HideMREC();
+
+    private sealed class NoAds : IAdPolicy
+    {
+        public void ShowInterstitial(string placement, Action done) => done();
+
+        public void ShowRewardVideo(Action rewarded, string tag) { }
+
+        public void ShowMREC() { }
+
+        public void HideMREC() { }
+    }
+}

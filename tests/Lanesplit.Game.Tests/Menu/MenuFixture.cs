@@ -1,0 +1,46 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+
+namespace Lanesplit.Game.Tests.Menu;
+
+/// <summary>A fresh process for menu tests: default records, an empty profile in a temp folder, a headless host.</summary>
+public sealed class MenuFixture : IDisposable
+{
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), "lanesplit-menu-" + Guid.NewGuid().ToString("N"));
+    public readonly ManualClock Clock = new();
+    public readonly EngineHost Host;
+
+    public MenuFixture()
+    {
+        Directory.CreateDirectory(Folder);
+        GameRecords.ResetAll();
+        Preferences.Open(Folder);
+        // An empty store gives the profile of a first launch.
+        Globals.InitializeSettings();
+        Host = new EngineHost(Clock);
+        // Other cases clear the scene registry, so the game's scenes are registered afresh.
+        Game.GameScenes.ResetRegistration();
+        Game.GameScenes.RegisterAll();
+        var main = Host.Scene.Create("MainManager");
+        main.SurvivesSceneChange = true;
+        main.AddComponent<MainManager>();
+    }
+
+    /// <summary>Steps frames while moving the wall clock along with them.</summary>
+    public void Run(int frames, float seconds = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(seconds);
+            Host.Step(seconds);
+        }
+    }
+
+    public void Dispose()
+    {
+        Preferences.Close();
+        GameRecords.ResetAll();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}

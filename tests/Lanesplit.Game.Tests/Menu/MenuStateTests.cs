@@ -1,0 +1,94 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Tests.Menu;
+
+public class MenuStateTests
+{
+    [Fact]
+    public void Blocking_restarts_on_a_second_block_and_runs_out_while_paused()
+    {
+        using var f = new MenuFixture();
+        f.Run(2);
+        MenuGlobals.BlockButtons();
+        f.Run(12); // 0.2 s
+        MenuGlobals.BlockButtons();
+        f.Run(12);
+        Assert.False(MenuGlobals.IsButtonsReady());
+        Time.TimeScale = 0f;
+        f.Run(8);
+        Assert.True(MenuGlobals.IsButtonsReady());
+    }
+
+    [Fact]
+    public void Ui_frame_time_is_capped_after_a_stall_while_paused()
+    {
+        using var f = new MenuFixture();
+        f.Run(2);
+        Time.TimeScale = 0f;
+        f.Run(1, 2f);
+        Assert.Equal(0.1f, MainManager.SmartRealTime, 4);
+        Time.TimeScale = 1f;
+        f.Run(1, 1f / 60f);
+        Assert.Equal(1f / 60f, MainManager.SmartRealTime, 4);
+    }
+
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, true, false, false)]
+    [InlineData(6, true, true, false)]
+    [InlineData(14, true, true, true)]
+    public void Modes_open_at_their_levels_and_the_career_always(int level, bool endless, bool timeTrial, bool relax)
+    {
+        using var f = new MenuFixture();
+        PlayerStats.level = level;
+        Assert.True(MenuManager.IsModeOpen(GameMode.Career));
+        Assert.Equal(endless, MenuManager.IsModeOpen(GameMode.Endless));
+        Assert.Equal(timeTrial, MenuManager.IsModeOpen(GameMode.TimeTrial));
+        Assert.Equal(relax, MenuManager.IsModeOpen(GameMode.Relax));
+    }
+
+    [Fact]
+    public void An_owned_direction_stays_available_below_its_level()
+    {
+        using var f = new MenuFixture();
+        PlayerStats.level = 3;
+        Assert.False(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+        LockInfo.endlessTwoWayLevelOwned = true;
+        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+        PlayerStats.level = 20;
+        LockInfo.endlessTwoWayLevelOwned = false;
+        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+    }
+
+    [Theory]
+    [InlineData(Location.Highway, TimeOfDay.Noon, true)]
+    [InlineData(Location.Highway, TimeOfDay.Evening, false)]
+    [InlineData(Location.Desert, TimeOfDay.Noon, false)]
+    [InlineData(Location.Winter, TimeOfDay.Night, false)]
+    public void Only_highway_noon_is_free(Location location, TimeOfDay time, bool available) =>
+        Assert.Equal(available, MenuManager.IsTimeAvailable(location, time));
+
+    [Theory]
+    [InlineData(30f, "F")]
+    [InlineData(60f, "F")]
+    [InlineData(60.5f, "D-")]
+    [InlineData(200f, "B")]
+    [InlineData(200.1f, "B+")]
+    [InlineData(260f, "A")]
+    [InlineData(260.1f, "A+")]
+    public void Grade_follows_the_average_speed(float average, string grade) => Assert.Equal(grade, MenuManager.Grade(average));
+
+    [Fact]
+    public void Average_speed_is_zero_with_ten_seconds_or_less_of_play()
+    {
+        using var f = new MenuFixture();
+        PlayerStats.lifetimeDistanceTraveled = 1f;
+        PlayerStats.lifetimePlayTime = 10;
+        Assert.Equal(0f, MenuManager.AverageSpeed());
+        PlayerStats.lifetimePlayTime = 100;
+        Assert.Equal(25f, MenuManager.AverageSpeed(), 3);
+    }
+}

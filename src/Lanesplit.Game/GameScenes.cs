@@ -19,6 +19,7 @@ public static class GameScenes
         Audio.EngineSoundBank.RegisterTemplates();
         Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
+        World.WeatherSetup.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

@@ -20,6 +20,10 @@ public sealed class SceneIndex
 
     public List<Canvas> Canvases { get; } = new();
 
+    public List<ParticleSystem> ParticleSystems { get; } = new();
+
+    public List<Billboard> Billboards { get; } = new();
+
     /// <summary>Raised when a renderer leaves, so per-renderer state can be dropped.</summary>
     public event Action<MeshRenderer>? RendererRemoved;
 
@@ -39,6 +43,8 @@ public sealed class SceneIndex
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
+        ParticleSystems.Clear();
+        Billboards.Clear();
         scene = next;
         seed.Clear();
         next.FindComponents(seed);
@@ -56,6 +62,8 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Add(cam); break;
             case Light light: Lights.Add(light); break;
             case Canvas canvas: Canvases.Add(canvas); break;
+            case ParticleSystem particles: ParticleSystems.Add(particles); break;
+            case Billboard billboard: Billboards.Add(billboard); break;
         }
     }
 
@@ -70,6 +78,8 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Remove(cam); break;
             case Light light: Lights.Remove(light); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
+            case ParticleSystem particles: ParticleSystems.Remove(particles); break;
+            case Billboard billboard: Billboards.Remove(billboard); break;
         }
     }
 

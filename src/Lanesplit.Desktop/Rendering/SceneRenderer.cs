@@ -65,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch blit;
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
     private readonly LightPicker lights = new();
+    private readonly EffectQuads effectQuads;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount;
@@ -80,6 +81,7 @@ public sealed class SceneRenderer : IDisposable
         sky = new SkyDome(device);
         effect = new BasicEffect(device) { VertexColorEnabled = true };
         blit = new SpriteBatch(device);
+        effectQuads = new EffectQuads(device, resources);
     }
 
     /// <summary>
@@ -172,6 +174,7 @@ public sealed class SceneRenderer : IDisposable
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
         device.DepthStencilState = DepthStencilState.DepthRead;
         DrawItems(transparent, transparentCount, settings);
+        effectQuads.Draw(index, settings, view, projection, cameraWorld, far);
 
         // Drop references so destroyed objects are not kept alive by the scratch arrays.
         opaque.AsSpan(0, opaqueCount).Clear();
@@ -319,6 +322,7 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         effect.Dispose();
         blit.Dispose();
+        effectQuads.Dispose();
         scaledTarget?.Dispose();
     }
 }

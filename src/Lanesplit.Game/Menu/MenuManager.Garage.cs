@@ -4,6 +4,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
 using Lanesplit.Game.Text;
@@ -15,91 +16,38 @@ public sealed partial class MenuManager
     /// <summary>The stand the shown bike sits on; the menu scene sets it.</summary>
     public Transform? bikeStand;
 
-    private int shownBikeIndex = -1;
-    private GameObject? shownBike;
+    /// <summary>The garage page: bikes, purchases, upgrades and customization.</summary>
+    public MenuGarageManager garage = null!;
+
     private Label[] profileValues = Array.Empty<Label>();
     private Label lblProfileGrade = null!, lblProfileLevel = null!;
 
-    /// <summary>Steps through the catalogue; an owned bike becomes the ridden one.</summary>
-    private void BrowseBikes(int direction)
+    /// <summary>The right-hand stats panel of the garage, slid with the garage page.</summary>
+    private MenuItemMover garagePanel => garage.panelGarageRightMover;
+
+    /// <summary>Builds the garage page under the menu canvas.</summary>
+    private void BuildGarageStrip()
     {
-        if (!Accept()) return;
-        var count = MotorManager.GetMotorCount();
-        if (count == 0) return;
-        var index = ((shownBikeIndex < 0 ? GameStateManager.selectedMotorIndex : shownBikeIndex) + direction + count) % count;
-        ShowBike(index);
-        if (MotorManager.GetMotor(index).isOwned)
-        {
-            GameStateManager.selectedMotorIndex = index;
-            SaveManager.SaveSelectedMotorIndex();
-        }
+        var page = UiFactory.FullGroup(root, "Garage");
+        garage = page.GameObject.AddComponent<MenuGarageManager>();
+        txtCollectionMotor = garage.lblCollection;
     }
 
-    private void ShowSelectedBike() => ShowBike(GameStateManager.selectedMotorIndex);
-
-    private void ShowBike(int index)
+    private void ShowSelectedBike()
     {
-        if (MotorManager.GetMotorCount() == 0) return;
-        index = Math.Clamp(index, 0, MotorManager.GetMotorCount() - 1);
-        var bike = MotorManager.GetMotor(index);
-        if (index != shownBikeIndex) PlaceBikeModel(bike);
-        shownBikeIndex = index;
-        lblBikeName.Text = bike.nickName;
-        statBars[0].FillAmount = MathUtil.Clamp01(bike.GetPower() / 150f);
-        statBars[1].FillAmount = MathUtil.Clamp01(bike.GetHandling() / 150f);
-        statBars[2].FillAmount = MathUtil.Clamp01(bike.GetBraking() / 150f);
-        var locked = PlayerStats.level < bike.requiredLevel;
-        lblBikeLock.Text = !bike.isOwned && locked ? LanguageHelper.GetRequireLevelText(bike.requiredLevel) : "";
-        btnBuyBike.GameObject.SetActive(!bike.isOwned);
-        btnBuyBike.Interactable = !locked;
-        btnBuyBike.Color = bike.isGold ? UiTheme.Gold : UiTheme.Positive;
-        imgBuyCurrency.Sprite = bike.isGold ? Icons.Gold : Icons.Cash;
-        lblBikePrice.Text = Utility.IntToStr(bike.price);
-        lblBikePrice.Color = bike.isGold ? Color.Black : Color.White;
-        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        if (bikeStand != null) garage.standRoot = bikeStand;
+        garage.LoadSelectedMotor();
     }
 
-    /// <summary>Puts the bike's model on the stand, with its riding logic switched off.</summary>
-    private void PlaceBikeModel(MotorProperties bike)
+    /// <summary>Leaving the garage page: the frame closes and a bike merely looked at gives way to the last owned one.</summary>
+    private void LeaveGarage()
     {
-        if (shownBike != null) Scene.Destroy(shownBike);
-        shownBike = null;
-        if (bikeStand == null) return;
-        var model = Resources.Load<GameObject>(ShowroomModels.PathFor(bike));
-        if (model == null) return;
-        ShowroomModels.Disarm(model);
-        model.Transform.SetParent(bikeStand, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        Scene.Add(model);
-        shownBike = model;
-    }
-
-    /// <summary>Buys the shown bike for cash or gold once the level allows it; owning it is saved at once.</summary>
-    private void OnBuyBikeClicked()
-    {
-        if (shownBikeIndex < 0 || !Accept()) return;
-        var bike = MotorManager.GetMotor(shownBikeIndex);
-        if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
-        if (bike.isGold)
-        {
-            if (PlayerStats.totalGold < bike.price) { messages?.ShowNotEnoughGold(); return; }
-            PlayerStats.totalGold -= bike.price;
-        }
-        else
-        {
-            if (PlayerStats.totalCash < bike.price) { messages?.ShowNotEnoughCash(); return; }
-            PlayerStats.totalCash -= bike.price;
-        }
-        bike.isOwned = true;
-        MotorManager.ownedMotor = MotorManager.GetOwnedMotor();
-        GameStateManager.selectedMotorIndex = shownBikeIndex;
-        SaveManager.SaveMotorStatsByIndex(shownBikeIndex);
+        garage.ExitCustomize();
+        garage.ExitPaintPreview();
+        MenuGlobals.isGlovesActive = false;
+        garage.ReturnToLastSelectableMotor();
         SaveManager.SavePlayerStats();
-        SaveManager.SaveSelectedMotorIndex();
-        SaveManager.SaveAllGameData();
-        Audio?.PlayBuy();
-        ShowBike(shownBikeIndex);
+        SaveManager.SaveCurrentMotorStats();
     }
 
     // ---- profile ----

@@ -215,6 +215,7 @@ public sealed partial class MenuManager : Component
     public void OnStartButtonClicked()
     {
         if (!Accept()) return;
+        LeaveGarage();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
@@ -501,6 +502,7 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
+        if (MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey()) return;
         if (MenuGlobals.menuMode != MenuMode.Garage) OnBackButtonClicked();
         else StartRoutine(OpenExitPanel());
     }

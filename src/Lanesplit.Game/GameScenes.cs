@@ -18,6 +18,9 @@ public static class GameScenes
         Scenes.MenuScene.Register();
         Audio.EngineSoundBank.RegisterTemplates();
         Text.TextPreviewScene.Register();
+        Scenes.RunSceneBuilder.Register();
+        Hud.RunHudSetup.Register();
+        Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>

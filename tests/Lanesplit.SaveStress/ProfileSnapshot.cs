@@ -22,6 +22,8 @@ public static class ProfileSnapshot
         GameRecords.ResetAll();
         SceneManager.Reset();
         Preferences.Open(folder);
+        // The start-up scene reads the terms flag before the settings are initialised.
+        SaveManager.LoadPlayerTerms();
         Globals.InitializeSettings();
     }
 

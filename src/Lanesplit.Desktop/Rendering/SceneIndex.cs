@@ -20,6 +20,9 @@ public sealed class SceneIndex
 
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>Quads, particle systems and 3D text: drawn among the transparent things.</summary>
+    public List<Component> WorldSprites { get; } = new();
+
     /// <summary>Raised when a renderer leaves, so per-renderer state can be dropped.</summary>
     public event Action<MeshRenderer>? RendererRemoved;
 
@@ -39,6 +42,7 @@ public sealed class SceneIndex
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
+        WorldSprites.Clear();
         scene = next;
         seed.Clear();
         next.FindComponents(seed);
@@ -56,6 +60,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Add(cam); break;
             case Light light: Lights.Add(light); break;
             case Canvas canvas: Canvases.Add(canvas); break;
+            case Billboard or ParticleSystem or Text3D: WorldSprites.Add(c); break;
         }
     }
 
@@ -70,6 +75,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Remove(cam); break;
             case Light light: Lights.Remove(light); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
+            case Billboard or ParticleSystem or Text3D: WorldSprites.Remove(c); break;
         }
     }
 

@@ -1,17 +1,18 @@
 namespace Lanesplit.Engine;
 
 /// <summary>
-/// Runs whole frames: scene switch, starts, fixed steps (capped), frame updates, routines, late updates, destruction.
+/// Runs whole frames: scene switch, starts, UI input events, fixed steps (capped, each followed by physics), frame
+/// updates, routines, tweens, late updates, destruction.
 /// The desktop host calls <see cref="Step"/> once per displayed frame; tests and benchmarks call it directly.
 /// </summary>
 public sealed class EngineHost
 {
     private double accumulator;
 
-    /// <summary>Hooks run after the fixed-step components each step (physics, interpolation snapshots).</summary>
+    /// <summary>Hooks run after the fixed-step components and physics each step (interpolation snapshots).</summary>
     public event Action? AfterFixedStep;
 
-    /// <summary>Hooks run after the frame updates and routines, before late updates (tweens, UI events).</summary>
+    /// <summary>Hooks run after the frame updates, routines and tweens, before late updates.</summary>
     public event Action? AfterFrame;
 
     /// <summary>Resets every engine-wide record; a new host starts from an empty scene.</summary>

@@ -140,5 +140,6 @@ public static class Input
         GamepadConnected = false;
         ScrollDelta = 0f;
         SecondaryMouseDown = false;
+        MousePosition = Vector2.Zero;
     }
 }

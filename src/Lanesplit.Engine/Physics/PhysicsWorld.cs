@@ -29,6 +29,7 @@ public sealed class PhysicsWorld : ISceneService
     /// <summary>The scene's physics, or null when nothing in it has a collider or a body.</summary>
     public static PhysicsWorld? Of(Scene scene) => scene.TryGetService<PhysicsWorld>(out var w) ? w : null;
 
+    /// <summary>Follows the scene's colliders and bodies as they come and go.</summary>
     public void Attach(Scene scene)
     {
         scene.ComponentAdded += Add;

@@ -113,6 +113,23 @@ public sealed class ParticleSystem : Component
 
     public int AliveCount => alive;
 
+    /// <summary>
+    /// The four world corners (bottom-left, bottom-right, top-right, top-left) of a particle's quad, facing a camera
+    /// whose right and up directions are given, turned by the particle's spin.
+    /// </summary>
+    public void GetCorners(in Particle p, Vector3 cameraRight, Vector3 cameraUp, Span<Vector3> corners)
+    {
+        var centre = SimulationSpace == SimulationSpace.Local ? Vector3.Transform(p.Position, Transform.WorldMatrix) : p.Position;
+        var (sin, cos) = MathF.SinCos(p.Rotation);
+        var half = p.Size * 0.5f;
+        var right = (cameraRight * cos + cameraUp * sin) * half;
+        var up = (cameraUp * cos - cameraRight * sin) * half;
+        corners[0] = centre - right - up;
+        corners[1] = centre + right - up;
+        corners[2] = centre + right + up;
+        corners[3] = centre - right + up;
+    }
+
     /// <summary>Makes the random variation repeatable.</summary>
     public void SetSeed(int seed) => random = new Random(seed);
 

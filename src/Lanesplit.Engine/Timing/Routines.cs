@@ -24,11 +24,26 @@ public sealed class Wait
     /// <summary>Go on after the next fixed step.</summary>
     public static readonly Wait NextFixedStep = new(Kind.FixedStep, 0f);
 
-    /// <summary>Waits this many seconds of scaled game time (stands still while paused). Cache the instance in hot code.</summary>
-    public static Wait Seconds(float seconds) => new(Kind.GameSeconds, seconds);
+    /// <summary>Waits this many seconds of scaled game time (stands still while paused).</summary>
+    public static Wait Seconds(float seconds) => Cached(gameWaits, Kind.GameSeconds, seconds);
 
     /// <summary>Waits this many seconds of unscaled time (runs while paused).</summary>
-    public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => Cached(realWaits, Kind.RealSeconds, seconds);
+
+    // Waits are immutable, so one instance per duration serves every routine: a routine that waits in a loop
+    // allocates nothing. The cache is bounded, so random durations cannot grow it without end.
+    private const int MaxCachedDurations = 256;
+    private static readonly Dictionary<float, Wait> gameWaits = new();
+    private static readonly Dictionary<float, Wait> realWaits = new();
+
+    private static Wait Cached(Dictionary<float, Wait> cache, Kind kind, float seconds)
+    {
+        if (!float.IsFinite(seconds)) seconds = 0f;
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new Wait(kind, seconds);
+        if (cache.Count < MaxCachedDurations) cache[seconds] = wait;
+        return wait;
+    }
 
     /// <summary>Waits until the condition is true, tested once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new(Kind.Until, 0f, condition);

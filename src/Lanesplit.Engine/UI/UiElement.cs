@@ -267,6 +267,12 @@ public sealed class Canvas : Component
     /// <summary>Higher canvases draw on top and receive pointers first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Keyboard and gamepad navigation may select this canvas's widgets. Turn it off for in-ride controls, where the
+    /// arrows and the stick steer the bike and must not pick buttons.
+    /// </summary>
+    public bool AllowNavigation { get; set; } = true;
+
     /// <summary>Canvas units per window pixel (the inverse of <see cref="ScaleFactor"/>).</summary>
     public float PixelsPerUnit { get; set; } = 1f;
 

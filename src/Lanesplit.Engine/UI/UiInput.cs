@@ -30,7 +30,6 @@ public sealed class UiInput : ISceneService
     private readonly List<Canvas> canvases = new();
     private readonly Track[] tracks = new Track[Input.MaxPointers];
     private readonly List<Selectable> candidates = new();
-    private Scene? scene;
     private UiElement? hovered;
     private Vector2 lastStick;
 
@@ -46,9 +45,9 @@ public sealed class UiInput : ISceneService
     /// <summary>The scene's UI input, created with its first canvas.</summary>
     public static UiInput? Of(Scene scene) => scene.TryGetService<UiInput>(out var ui) ? ui : null;
 
+    /// <summary>Follows the scene's canvases as they come and go.</summary>
     public void Attach(Scene owner)
     {
-        scene = owner;
         owner.ComponentAdded += c =>
         {
             if (c is Canvas canvas && !canvases.Contains(canvas)) canvases.Add(canvas);
@@ -309,7 +308,9 @@ public sealed class UiInput : ISceneService
     private void DispatchNavigation()
     {
         var direction = NavigationDirection();
-        var submit = Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("A");
+        // Alt+Enter switches the window to full screen; it presses nothing.
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A");
         if (direction == Vector2.Zero && !submit) return;
         if (Selected != null && !CanSelect(Selected)) Select(null);
         if (Selected == null)
@@ -345,7 +346,7 @@ public sealed class UiInput : ISceneService
     // Selectable now: shown, interactable, navigable and not covered by another widget at its centre.
     private bool CanSelect(Selectable s)
     {
-        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy) return false;
+        if (s.Destroyed || !s.Navigable || !s.InteractableInHierarchy || s.Canvas is not { AllowNavigation: true }) return false;
         var centre = CenterPixels(s);
         // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
         var clip = ClippingParent(s);
@@ -370,7 +371,8 @@ public sealed class UiInput : ISceneService
         candidates.Clear();
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i].IsActiveAndEnabled) canvases[i].GameObject.GetComponentsInChildren(candidates, includeInactive: false);
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && canvas.AllowNavigation) canvas.GameObject.GetComponentsInChildren(candidates, includeInactive: false);
         }
         for (var i = candidates.Count - 1; i >= 0; i--)
         {

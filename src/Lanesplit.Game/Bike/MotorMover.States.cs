@@ -137,7 +137,7 @@ public sealed partial class MotorMover
         {
             hasMirror = true;
             mirrorMat.SetColor("_Color", renderSettings.FogColor);
-            mirrorMat.Color = Color.Lerp(renderSettings.FogColor, renderSettings.SkyTop, 0.4f);
+            mirrorMat.Color = Color.Lerp(renderSettings.FogColor, new Color(0.3f, 0.3f, 0.32f), 0.5f) * 0.7f;
             orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower", orjMirrorFresnelPower);
             orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor", orjMirrorEmissionFactor);
         }

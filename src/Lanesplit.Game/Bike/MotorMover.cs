@@ -101,13 +101,15 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     /// <summary>Where the engine sound goes; the synthesiser's sound events unless a test hands in its own.</summary>
     public IEngineSound engineSound = new EngineSoundEventSink();
 
+    /// <summary>The lanes the bike finds itself on: the traffic's segment, or the road's own lanes without traffic.</summary>
+    public TrafficSegment? laneLayout;
+
     /// <summary>The rider's controls; found in the scene when the run starts unless set before.</summary>
     public InputController? input;
 
     private GameManager? gameManager;
     private TrafficManager? trafficManager;
     private TerrainManager? terrainManager;
-    private TrafficSegment? laneLayout;
     private float gearChangeTimer;
     private bool[] touchingVehicle = Array.Empty<bool>();
 
@@ -601,9 +603,10 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     private bool Overlaps(TrafficVehicle vehicle, Vector3 bike)
     {
         var mover = vehicle.trafficMover;
-        var centre = vehicle.collider.Center;
+        if (vehicle.collider is not { } box) return false;
+        var centre = box.Center;
         if (mover.isOnOppositeLane) centre.Z = -centre.Z;
-        var half = vehicle.collider.HalfExtents;
+        var half = box.Size * 0.5f;
         var vx = mover.GetPosX() + centre.X;
         var vz = mover.GetPosZ() + centre.Z;
         return MathF.Abs(bike.X - vx) < halfWidth + half.X

@@ -5,22 +5,27 @@ using Lanesplit.Engine.Physics;
 namespace Lanesplit.Game.Traffic;
 
 /// <summary>
-/// Marks a crossroad area, where the bike may lean against the kerb without scraping. Its trigger volume reports only
-/// the bike: a traffic vehicle crossing it changes nothing.
+/// Marks a crossroad area, where the bike may lean against the kerb without scraping. Its trigger volume, a box of
+/// <see cref="halfExtents"/> standing on the object's origin, reports only the bike: a traffic vehicle crossing it
+/// changes nothing.
 /// </summary>
 public sealed class CrossroadDetector : Component, ITriggerListener
 {
+    /// <summary>Half size of the area in metres.</summary>
+    public Vector3 halfExtents = new(12f, 5f, 10f);
+
     /// <summary>The run whose crossroad flag is set; found in the scene unless set before.</summary>
     public ITrafficRun? run;
 
-    /// <summary>Adds a crossroad area of <paramref name="size"/> metres around <paramref name="area"/>'s origin.</summary>
-    public static CrossroadDetector AddTo(GameObject area, Vector3 size)
+    protected override void OnStarted()
     {
-        area.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y * 0.5f, 0f), IsTrigger = true, FilterTag = "Motor" });
-        return area.AddComponent(new CrossroadDetector());
+        run ??= Scene.FindComponent<ITrafficRun>();
+        var trigger = GetComponent<BoxCollider>() ?? GameObject.AddComponent(new BoxCollider());
+        trigger.Size = 2f * halfExtents;
+        trigger.Center = new Vector3(0f, halfExtents.Y, 0f);
+        trigger.IsTrigger = true;
+        trigger.FilterTag = "Motor";
     }
-
-    protected override void OnStarted() => run ??= Scene.FindComponent<ITrafficRun>();
 
     public void OnTriggerEnter(Collider other) => SetInCrossroad(true);
 

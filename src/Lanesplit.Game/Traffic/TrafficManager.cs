@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Traffic;
@@ -14,6 +15,9 @@ public sealed class TrafficManager : Component
 {
     /// <summary>Gap kept free beyond a vehicle's body, front and back, when a lane is tested.</summary>
     public const float LaneClearance = 30f;
+
+    /// <summary>km/h of one internal speed unit.</summary>
+    public const float KmhPerSpeedUnit = 2.5f;
 
     /// <summary>Answer of the front-vehicle query when nothing drives ahead.</summary>
     public const float NothingAhead = 999999f;
@@ -63,7 +67,7 @@ public sealed class TrafficManager : Component
     /// <summary>Makes the first segment with this name active; an unknown name keeps the current one.</summary>
     public void SetTrafficSegment(string name)
     {
-        var data = mainTrafficManager ??= Scene.FindComponent<MainTrafficManager>();
+        var data = mainTrafficManager ??= GameObject.Scene?.FindComponent<MainTrafficManager>();
         if (data == null) return;
         foreach (var segment in data.trafficSegmentTypes)
         {
@@ -116,12 +120,12 @@ public sealed class TrafficManager : Component
             minNumberOfTrafficVehicles = n + 3;
         }
         boundsTopSpeed = motorMover?.MaxSpeed ?? float.NaN;
-        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * 2.5f);
+        var correction = SpeedCorrection((motorMover?.MaxSpeed ?? 0f) * KmhPerSpeedUnit);
         maxNumberOfTrafficVehicles += correction;
         minNumberOfTrafficVehicles += correction;
         if (run is { GameMode: GameMode.Relax })
         {
-            var relax = Math.Max(0, run.RelaxTrafficDensity) / 6;
+            var relax = Math.Clamp(run.RelaxTrafficDensity, 0, 100) / 6;
             maxNumberOfTrafficVehicles = minNumberOfTrafficVehicles = relax;
         }
         minNumberOfTrafficVehicles = Math.Max(0, minNumberOfTrafficVehicles);
@@ -146,13 +150,18 @@ public sealed class TrafficManager : Component
         {
             var obj = template.build();
             var mover = obj.GetComponent<TrafficMover>() ?? obj.AddComponent(new TrafficMover());
+            // A template without a body gets one from its driver's size.
+            var collider = obj.GetComponent<BoxCollider>() ?? obj.AddComponent(new BoxCollider
+            {
+                Center = new Vector3(0f, 0.75f, 0f), Size = new Vector3(2f * mover.halfWidth, 1.5f, 2f * mover.frontLength),
+            });
             mover.trafficManager = this;
             mover.run = run;
             mover.laneId = 0;
             mover.occupyingLaneId = -1;
             mover.trafficIndex = trafficVehicles.Count;
             if (obj.Scene == null) Scene.Add(obj);
-            trafficVehicles.Add(new TrafficVehicle(obj, mover));
+            trafficVehicles.Add(new TrafficVehicle(obj, collider, mover));
             if (motorMover != null) mover.SetMotor(motorMover);
             mover.Deactivate(false);
         }

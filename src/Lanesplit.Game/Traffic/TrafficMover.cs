@@ -341,7 +341,7 @@ public sealed class TrafficMover : Component
         if (hasGivenOvertakeScore || d >= -2f || d + frontLength <= -3.5f) return;
         var rider = motorMover!;
         if (run!.IsFinished || !run.IsMotorGoing || run.GameMode == GameMode.Relax) return;
-        if (rider.CurSpeed * 2.5f <= run.MinOvertakeSpeedKmh) return;
+        if (rider.CurSpeed * TrafficManager.KmhPerSpeedUnit <= run.MinOvertakeSpeedKmh) return;
         var x = GetPosX();
         if (MathF.Abs(x - rider.PosX) >= halfWidth + motorHalfWidth + 1f) return;
         hasGivenOvertakeScore = true;
@@ -360,8 +360,9 @@ public sealed class TrafficMover : Component
             flashStep++;
             if (flashStep >= flashPattern.Length)
             {
+                // Flashes happen by day, when headlights burn only inside the tunnel.
                 flashPattern = null;
-                SetHeadlights(false);
+                SetHeadlights(oldIsInTunnel);
                 return;
             }
             flashTimer += flashPattern[flashStep];
@@ -411,7 +412,8 @@ public sealed class TrafficMover : Component
             speed = MathF.Min(targetSpeed, curSpeed + throttleVal * throttlePower * dt);
         }
         curSpeed = speed;
-        SetBrakeLights(brakeVal >= 0.01f);
+        var braking = brakeVal >= 0.01f;
+        if (braking != brakeLightsOn) SetBrakeLights(braking);
     }
 
     private void ReactToHorn(float d)
@@ -454,7 +456,6 @@ public sealed class TrafficMover : Component
 
     private void SetBrakeLights(bool on)
     {
-        if (on == brakeLightsOn && isActive) return;
         brakeLightsOn = on;
         Show(stopLeftObj, on);
         Show(stopRightObj, on);

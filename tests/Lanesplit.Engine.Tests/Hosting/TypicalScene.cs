@@ -92,8 +92,6 @@ public static class TypicalScene
 
     internal sealed class Waiter : Component
     {
-        private static readonly Wait Tick = Wait.Seconds(0.1f);
-        private static readonly Wait RealTick = Wait.RealSeconds(0.25f);
         public int Ticks;
 
         protected override void OnStarted() => StartRoutine(Loop());
@@ -102,9 +100,9 @@ public static class TypicalScene
         {
             while (true)
             {
-                yield return Tick;
+                yield return Wait.Seconds(0.1f);
                 yield return Wait.NextFrame;
-                yield return RealTick;
+                yield return Wait.RealSeconds(0.25f);
                 Ticks++;
             }
         }

@@ -96,6 +96,18 @@ public class ParticleTests
         host.Step(1f / 60f);
         Assert.Equal(new Vector3(5, 0, 0), world.Particles[0].Position);
         Assert.Equal(Vector3.Zero, local.Particles[0].Position);
+
+        // Either way the quad is drawn where the particle is in the world, facing the camera.
+        Span<Vector3> c = stackalloc Vector3[4];
+        var p = local.Particles[0];
+        p.Rotation = MathF.PI / 2f;
+        local.GetCorners(p, Vector3.UnitX, Vector3.UnitY, c);
+        var centre = (c[0] + c[2]) * 0.5f;
+        Assert.Equal(50f, centre.X, 4);
+        Assert.Equal(p.Size, Vector3.Distance(c[0], c[1]), 4);
+        Assert.Equal(0f, (c[1] - c[0]).X, 4); // a quarter turn stands the bottom edge upright
+        world.GetCorners(world.Particles[0], Vector3.UnitX, Vector3.UnitY, c);
+        Assert.Equal(5f, ((c[0] + c[2]) * 0.5f).X, 4);
     }
 
     [Fact]

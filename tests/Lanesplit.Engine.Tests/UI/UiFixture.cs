@@ -28,6 +28,16 @@ internal sealed class UiFixture
         return e;
     }
 
+    /// <summary>A vertical scroll view centred on the screen with a list of the given height at its top.</summary>
+    public (ScrollView view, UiElement content) AddScrollView(Vector2 size, float contentHeight)
+    {
+        var view = Add<ScrollView>("view", new Vector2(960, 540), size);
+        var content = Add<UiElement>("content", Vector2.Zero, new Vector2(size.X, contentHeight), view.Transform);
+        content.Anchor(0f, 0f);
+        view.Content = content;
+        return (view, content);
+    }
+
     public void Frame(Action? input = null)
     {
         Input.BeginFrame();

@@ -71,10 +71,7 @@ public class UiInputTests
     public void Press_release_and_drag_report_positions_and_a_drag_cancels_the_click_of_a_button_in_a_scroll_view()
     {
         var ui = new UiFixture();
-        var view = ui.Add<ScrollView>("view", new Vector2(960, 540), new Vector2(400, 400));
-        var content = ui.Add<UiElement>("content", Vector2.Zero, new Vector2(400, 1200), view.Transform);
-        content.Anchor(0f, 0f);
-        view.Content = content;
+        var (view, content) = ui.AddScrollView(new Vector2(400, 400), 1200f);
         var button = ui.Add<Button>("item", new Vector2(200, 100), new Vector2(300, 80), content.Transform);
         var clicks = 0;
         button.AddListener(() => clicks++);
@@ -102,10 +99,7 @@ public class UiInputTests
     public void Scroll_view_clamps_wheel_and_flick_scrolling_and_glides_to_a_stop()
     {
         var ui = new UiFixture();
-        var view = ui.Add<ScrollView>("view", new Vector2(960, 540), new Vector2(400, 400));
-        var content = ui.Add<UiElement>("content", Vector2.Zero, new Vector2(400, 1200), view.Transform);
-        content.Anchor(0f, 0f);
-        view.Content = content;
+        var (view, content) = ui.AddScrollView(new Vector2(400, 400), 1200f);
         Input.MousePosition = new Vector2(960, 540);
 
         ui.Frame(() => Input.ScrollDelta = 2f); // up at the top: nothing to reveal
@@ -227,13 +221,30 @@ public class UiInputTests
     }
 
     [Fact]
+    public void In_ride_controls_are_never_picked_by_steering_keys_and_alt_enter_presses_nothing()
+    {
+        var ui = new UiFixture();
+        ui.Canvas.AllowNavigation = false;
+        var pauses = 0;
+        ui.Add<Button>("pause", new Vector2(100, 100), new Vector2(100, 100)).AddListener(() => pauses++);
+        ui.Key(Key.Left);
+        ui.Frame(() => Input.SetAxis("Horizontal", 1f));
+        ui.Key(Key.Enter);
+        Assert.Null(ui.Ui.Selected);
+
+        ui.Canvas.AllowNavigation = true;
+        ui.Key(Key.Down);
+        Assert.NotNull(ui.Ui.Selected);
+        ui.Frame(() => Input.SetKey(Key.LeftAlt, true));
+        ui.Frame(() => { Input.SetKey(Key.LeftAlt, true); Input.SetKey(Key.Enter, true); });
+        Assert.Equal(0, pauses);
+    }
+
+    [Fact]
     public void Navigating_to_a_button_outside_a_scroll_view_scrolls_it_into_view()
     {
         var ui = new UiFixture();
-        var view = ui.Add<ScrollView>("missions", new Vector2(960, 540), new Vector2(400, 300));
-        var content = ui.Add<UiElement>("list", Vector2.Zero, new Vector2(400, 1000), view.Transform);
-        content.Anchor(0f, 0f);
-        view.Content = content;
+        var (_, content) = ui.AddScrollView(new Vector2(400, 300), 1000f);
         var rows = new List<Button>();
         for (var i = 0; i < 10; i++) rows.Add(ui.Add<Button>("mission" + i, new Vector2(200, 50 + i * 100), new Vector2(380, 90), content.Transform));
 

@@ -115,6 +115,22 @@ public class TrafficMoverTests
     }
 
     [Fact]
+    public void Keeping_left_on_a_two_way_road_mirrors_lane_changes_and_their_signals()
+    {
+        var segment = TrafficRig.TwoWay(new[] { 1.48f, 4.44f }, new[] { -1.48f, -4.44f });
+        var rig = QuietRig(r => { r.DriveOnLeft = true; r.rider.CurSpeed = 20f; }, segment);
+        var car = rig.Place(0, 0, 60f, 20f, canChangeLane: true);
+        Assert.Equal(-1.48f, car.GetPosX());
+
+        rig.Run(Time.FixedStep);
+        Assert.True(car.isSignalingLeft && !car.isSignalingRight);
+        rig.Run(0.5f);
+        Assert.True(car.GetPosX() < -1.48f);
+        rig.Run(8f);
+        Assert.Equal((1, -4.44f), (car.laneId, car.GetPosX()));
+    }
+
+    [Fact]
     public void Lane_change_waits_for_a_free_lane_and_for_the_window_ahead_of_the_bike()
     {
         var rig = QuietRig(r => r.rider.CurSpeed = 20f);
@@ -306,7 +322,7 @@ public class TrafficMoverTests
         var rig = QuietRig();
         var crossroad = rig.host.Scene.Create("crossroad");
         crossroad.Transform.LocalPosition = new Vector3(0f, 0f, 100f);
-        CrossroadDetector.AddTo(crossroad, new Vector3(24f, 5f, 20f));
+        crossroad.AddComponent(new CrossroadDetector { halfExtents = new Vector3(12f, 2.5f, 10f) });
         var bike = rig.host.Scene.Create("bike");
         bike.Tag = "Motor";
         bike.AddComponent(new Lanesplit.Engine.Physics.BoxCollider { Size = new Vector3(0.8f, 1.2f, 2f) });

@@ -45,7 +45,7 @@ public class VehicleContentTests
             // Mirrors may stand out a hand's width beyond the body.
             Assert.InRange(max.X - mover.halfWidth, -0.02f, 0.2f);
             var collider = vehicle.GetComponent<BoxCollider>()!;
-            Assert.Equal(new Vector2(2f * mover.halfWidth, 2f * mover.frontLength), new Vector2(collider.Size.X, collider.Size.Z));
+            Assert.Equal((mover.halfWidth, mover.frontLength), (collider.HalfExtents.X, collider.HalfExtents.Z));
             Assert.InRange(max.Y, collider.Size.Y - 0.05f, collider.Size.Y + 0.35f);
             Assert.Equal(highDetail, vehicle.FindChild("shadowHigh") != null);
             Assert.Equal(highDetail ? 4 : 0, Math.Min(4, mover.wheelsForHighGfx.Count));

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Road;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Traffic;
@@ -49,20 +50,26 @@ public class RoadContentTests
     }
 
     [Fact]
+    public void Groups_the_detail_level_forbids_are_never_built()
+    {
+        var host = new EngineHost(new ManualClock());
+        var terrain = RoadContent.Build(host.Scene, Location.Desert, false, RoadLayout.For(Location.Desert, DifficultyMode.TwoWay),
+            quality => quality == GraphicsQuality.Low);
+        Assert.Equal(new[] { "open", "tunnel" }, terrain.roadGroups.Select(g => g.groupName));
+        Assert.DoesNotContain(host.Scene.Objects, o => o.Name.StartsWith("scenic", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
     {
         var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);
-        var detectors = new List<CrossroadDetector>();
+        var areas = new List<CrossroadDetector>();
         foreach (var group in terrain.roadGroups)
         {
-            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(detectors);
+            foreach (var piece in group.innerRoadParts) piece.GetComponentsInChildren(areas);
         }
-        Assert.NotEmpty(detectors);
-        Assert.All(detectors, d =>
-        {
-            var halfWidth = d.GameObject.GetComponent<Lanesplit.Engine.Physics.BoxCollider>()!.Size.X * 0.5f;
-            Assert.True(halfWidth > terrain.GetRightBorder() && halfWidth > -terrain.GetLeftBorder());
-        });
+        Assert.NotEmpty(areas);
+        Assert.All(areas, area => Assert.True(area.halfExtents.X > terrain.GetRightBorder() && area.halfExtents.X > -terrain.GetLeftBorder()));
     }
 
     [Theory]

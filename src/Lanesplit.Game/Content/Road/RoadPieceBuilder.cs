@@ -24,6 +24,8 @@ public sealed class RoadPieceBuilder
     private const float DashLength = 3f;
     private const float DashPeriod = 10f;
     private const float CuttingHeight = 26f;
+    private const float RiverHalfWidth = 16f;
+    private const float RiverDepth = 7f;
 
     private readonly LocationScenery scenery;
     private readonly RoadCrossSection section;
@@ -56,6 +58,7 @@ public sealed class RoadPieceBuilder
         BuildGround(context);
         if (!float.IsNaN(context.TrackX)) BuildTrack(meshes.Props, context.TrackX);
         if (kind == PieceKind.Overpass) BuildOverpass(context);
+        if (HasRiver(kind)) BuildRiver(meshes.Props, scenery.RiverColor!.Value);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
         var piece = meshes.Finish(scene, name, materials);
@@ -64,7 +67,8 @@ public sealed class RoadPieceBuilder
         {
             // Where the side street meets the road there is no kerb to scrape along.
             var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
-            CrossroadDetector.AddTo(piece.CreateChild("Crossroad"), new Vector3(halfWidth * 2f, 10f, crossStreet * 2f));
+            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
         }
         return piece;
     }
@@ -199,7 +203,7 @@ public sealed class RoadPieceBuilder
         var left = section.SurfaceLeft - inner + 0.3f;
         var right = section.SurfaceRight + inner - 0.3f;
         // Fine cells by the road, where ditches and rock faces change quickly, coarse ones far off.
-        const int zCells = 9;
+        var zCells = HasRiver(context.Kind) ? 18 : 9;
         ground.HeightField(left - 8f, left, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(left - 30f, left - 8f, -Half, Half, 8, zCells, HeightAt, ColorAt, 8f);
         ground.HeightField(-GroundReach, left - 30f, -Half, Half, 12, zCells, HeightAt, ColorAt, 8f);
@@ -221,6 +225,12 @@ public sealed class RoadPieceBuilder
             var fromTrack = MathF.Abs(x - context.TrackX);
             h = MathUtil.Lerp(0.05f, h, (fromTrack - 4f) / 10f);
         }
+        if (HasRiver(context.Kind))
+        {
+            // The river valley the road bridges: deepest under the bridge, level again well before the ends.
+            var across = MathUtil.Clamp01((MathF.Abs(z) - RiverHalfWidth) / 12f);
+            h -= RiverDepth * (1f - across * across * (3f - 2f * across)) * MathUtil.Clamp01(beyond / 3f);
+        }
         var hill = context.Kind switch
         {
             PieceKind.TunnelApproach => Smooth((z + Half) / (2f * Half)),
@@ -236,6 +246,31 @@ public sealed class RoadPieceBuilder
         var top = CuttingHeight * rise * (0.85f + 0.15f * MathF.Sin(x * 0.05f)) +
             PieceContext.EndWindow(z) * 4f * Noise.Fractal(x / 30f, z / 30f + context.Seed, 2, 5);
         return MathUtil.Lerp(h, MathF.Max(h, top), hill);
+    }
+
+    private bool HasRiver(PieceKind kind) => kind == PieceKind.Feature && scenery.RiverColor.HasValue;
+
+    /// <summary>The water (or ice) of the river, and the bridge's edge beams showing the deck's depth.</summary>
+    private void BuildRiver(GeometryBuilder props, Color water)
+    {
+        props.Color = water;
+        const float y = -RiverDepth + 1.6f;
+        const float tile = 20f;
+        for (var x = -GroundReach; x < GroundReach - 0.01f; x += tile)
+        {
+            props.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y);
+        }
+        props.Color = scenery.Concrete;
+        const float deck = 1.3f;
+        const float length = 2f * (RiverHalfWidth + 10f);
+        foreach (var x in stackalloc[] { section.SurfaceLeft - 0.2f, section.SurfaceRight + 0.2f })
+        {
+            props.Box(new Vector3(x, -deck / 2f + 0.05f, 0f), new Vector3(0.4f, deck, length), bottom: true);
+        }
+        foreach (var z in stackalloc[] { -RiverHalfWidth / 2f, RiverHalfWidth / 2f })
+        {
+            props.Box(new Vector3(0f, -RiverDepth / 2f - 0.2f, z), new Vector3(section.SurfaceRight - section.SurfaceLeft - 2f, RiverDepth - 0.4f, 1.6f));
+        }
     }
 
     private static float Smooth(float t)
@@ -271,9 +306,7 @@ public sealed class RoadPieceBuilder
             props.Box(new Vector3(0f, deckTop + 0.5f, side * 5.8f), new Vector3(2f * span, 1f, 0.35f), top: scenery.RailTopColor);
             var pillarX = (side < 0 ? section.EdgeLeft : section.EdgeRight) + side * 2.2f;
             props.Box(new Vector3(pillarX, deckBottom / 2f, 0f), new Vector3(1.4f, deckBottom, 8f));
-            // Embankments carry the crossing road down to the fields.
-            context.Meshes.Ground.Color = scenery.GroundColor(side * 40f, deckTop, 0f);
-            context.Meshes.Ground.Box(new Vector3(side * (span + 12f), deckTop / 2f - 0.2f, 0f), new Vector3(28f, deckTop, 16f), uvScale: 8f);
+            Embankment(context, side, span, deckTop);
         }
         if (section.Layout.HasMedianBarrier)
         {
@@ -281,6 +314,29 @@ public sealed class RoadPieceBuilder
         }
         context.Meshes.Asphalt.Color = scenery.AsphaltTint;
         context.Meshes.Asphalt.FlatRect(-span, span, -5.6f, 5.6f, deckTop + 0.01f, uvScale: 4f);
+    }
+
+    /// <summary>A ramp of earth carrying the crossing road from the end of the bridge down to the fields.</summary>
+    private void Embankment(PieceContext context, float side, float span, float deckTop)
+    {
+        const float length = 36f;
+        const float halfWidth = 8f;
+        var ground = context.Meshes.Ground;
+        var x0 = side * span;
+        var x1 = side * (span + length);
+        var foot = context.GroundHeight(x1, 0f) - 0.5f;
+        ground.Color = scenery.GroundColor(x0, deckTop, 0f);
+        var slope = Vector3.Normalize(new Vector3(side * (deckTop - foot), length, 0f));
+        ground.Quad(new(x0, deckTop, -halfWidth), new(x0, deckTop, halfWidth), new(x1, foot, halfWidth), new(x1, foot, -halfWidth), slope, 8f);
+        foreach (var z in stackalloc[] { -halfWidth, halfWidth })
+        {
+            var outward = new Vector3(0f, 0f, MathF.Sign(z));
+            ground.Quad(new(x0, -1f, z), new(x0, deckTop, z), new(x1, foot, z), new(x1, -1f, z), outward, 8f);
+        }
+        // The crossing road runs on down the ramp.
+        context.Meshes.Asphalt.Color = scenery.AsphaltTint;
+        context.Meshes.Asphalt.Quad(new(x0, deckTop + 0.01f, -5.6f), new(x0, deckTop + 0.01f, 5.6f), new(x1, foot + 0.01f, 5.6f),
+            new(x1, foot + 0.01f, -5.6f), slope, 4f);
     }
 
     /// <summary>An overhead sign gantry spanning the road at the start of a group.</summary>

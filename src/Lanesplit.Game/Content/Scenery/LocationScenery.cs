@@ -71,6 +71,9 @@ public sealed class PieceContext
         return float.IsNaN(TrackX) || MathF.Abs(x - TrackX) > radius + 4f;
     }
 
+    /// <summary>True where the ground is not down in a river valley.</summary>
+    public bool IsDry(float x, float z) => GroundHeight(x, z) > -1f;
+
     /// <summary>Fades a piece's own hills in from its ends, so every piece meets its neighbours on the common profile.</summary>
     public static float EndWindow(float z)
     {
@@ -117,6 +120,9 @@ public abstract class LocationScenery
 
     /// <summary>Colour of the top of rails and barriers (snow in winter).</summary>
     public virtual Color RailTopColor => RailColor;
+
+    /// <summary>Colour of the river the feature piece bridges (water or ice); null when the feature is no bridge.</summary>
+    public virtual Color? RiverColor => null;
 
     /// <summary>Half the width of the side street crossing a piece of this kind; 0 when none crosses it.</summary>
     public virtual float CrossStreetHalfWidth(PieceKind kind) => 0f;
@@ -167,7 +173,7 @@ public abstract class LocationScenery
             var near = i % 3 == 0;
             var x = context.Side() * (near ? context.Range(14f, 25f) : context.Range(29f, 150f));
             var z = context.Range(-44f, 44f);
-            if (!context.IsClear(x, 3f)) continue;
+            if (!context.IsClear(x, 3f) || !context.IsDry(x, z)) continue;
             plant(new Vector3(x, context.GroundHeight(x, z) - 0.25f, z));
         }
     }

@@ -21,6 +21,8 @@ public sealed class WinterScenery : LocationScenery
 
     public override Color RailTopColor => Snow;
 
+    public override Color? RiverColor => new Color(0.74f, 0.84f, 0.92f);
+
     public override Color HillRock => new(0.42f, 0.44f, 0.5f);
 
     public override float GroundProfile(float x) => Valley(x, 14f, 0.0011f);
@@ -87,7 +89,7 @@ public sealed class WinterScenery : LocationScenery
         {
             var x = side * context.Range(30f, 70f);
             var z = -30f + 30f * i + context.Range(-5f, 5f);
-            if (!context.IsClear(x, 8f)) continue;
+            if (!context.IsClear(x, 8f) || !context.IsDry(x, z)) continue;
             var y = context.GroundHeight(x, z);
             meshes.Props.Color = new Color(0.42f, 0.28f, 0.18f);
             meshes.Props.Box(new Vector3(x, y + 1.6f, z), new Vector3(6f, 3.2f, 5f));

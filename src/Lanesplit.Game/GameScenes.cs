@@ -20,6 +20,8 @@ public static class GameScenes
         Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
         Hud.RunHudSetup.Register();
+        Garage.BikeSnapshot.Register();
+        Garage.CustomizationContent.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

@@ -40,6 +40,8 @@ public sealed class MenuMotorPainter : Component
                     max = Vector3.Max(max, p);
                 }
             }
+            // The gloved hands on the grips belong to a rider; on the stand there is none.
+            if (r.Material != null && r.Material.Name.StartsWith("GloveMat", StringComparison.Ordinal)) r.Visible = false;
             if (r.Material == null || !IsPaint(r.Material, bike)) continue;
             if (!copies.TryGetValue(r.Material, out var copy))
             {

@@ -1,13 +1,16 @@
+using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
 using Lanesplit.Game.Text;
+using Lanesplit.Game.Tutorial;
 
 namespace Lanesplit.Game.Menu;
 
@@ -48,6 +51,137 @@ public sealed partial class MenuManager
         garage.ReturnToLastSelectableMotor();
         SaveManager.SavePlayerStats();
         SaveManager.SaveCurrentMotorStats();
+    }
+
+    // ---- career page and menu hints ----
+
+    /// <summary>The career page with its mission maps.</summary>
+    public MenuCareerManager career = null!;
+
+    /// <summary>The spotlight hints of the menu.</summary>
+    public MenuTutorialManager tutorial = null!;
+
+    private static bool impossibleHintShown;
+
+    private void BuildCareerAndTutorial()
+    {
+        career = UiFactory.FullGroup(root, "Career").GameObject.AddComponent<MenuCareerManager>();
+        career.GarageRequested += forUpgrade =>
+        {
+            if (forUpgrade) GoToGarageFromCareerMenuForUpgrade();
+            else GoToGarageFromCareerMenuForNewBike();
+        };
+        career.RideRequested += RideSelectedMission;
+        career.Opened += OfferCareerHints;
+        career.btnBack.AddListener(OnBackButtonClicked);
+
+        tutorial = UiFactory.FullGroup(root, "Tutorial").GameObject.AddComponent<MenuTutorialManager>();
+        tutorial.targets[MenuHint.Career] = career.btnCareerHelp;
+        tutorial.targets[MenuHint.ImpossibleMission] = career.panelMissionWarning;
+        tutorial.targets[MenuHint.PowerUpgradeOnMission] = garage.statRows[0].btnUpgrade;
+        if (root.GameObject.FindChild("PanelAvatar")?.GetComponent<UiElement>() is { } avatar) tutorial.targets[MenuHint.Profile] = avatar;
+        tutorial.actions[MenuHint.Career] = career.OnCareerHelpButtonClicked;
+        tutorial.actions[MenuHint.PowerUpgradeOnMission] = garage.OnGarageUpgradePowerClicked;
+        tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
+    }
+
+    /// <summary>From the game-mode page's career card to the career page.</summary>
+    private void OpenCareerPage()
+    {
+        panelGameModeTweener.MoveOut(0f, true);
+        btnCloseModeMover.isInside = false;
+        panelPlayButtonMover.isInside = false;
+        garagePanel.isInside = false;
+        MenuGlobals.menuMode = MenuMode.Career;
+        GameStateManager.gameMode = GameMode.Career;
+        career.OnCareerPanelActivated();
+    }
+
+    /// <summary>Back from the career page to the game-mode page.</summary>
+    private void CloseCareerPage()
+    {
+        career.OnCareerPanelDeactivated();
+        panelGameModeTweener.MoveIn(0f, true, true);
+        btnCloseModeMover.isInside = true;
+        MenuGlobals.menuMode = MenuMode.GameMode;
+        RefreshChoiceButtons();
+    }
+
+    /// <summary>Back from the garage to the career page the player came from.</summary>
+    private void ReturnToCareerPage()
+    {
+        LeaveGarage();
+        garagePanel.isInside = false;
+        panelPlayButtonMover.isInside = false;
+        career.OnCareerPanelActivated();
+    }
+
+    /// <summary>The career warning's upgrade button: the garage opens on the ridden bike's upgrade page.</summary>
+    public void GoToGarageFromCareerMenuForUpgrade()
+    {
+        ShowGarageFromCareer();
+        garage.BtnCustomizeOpen();
+        if (!PlayerStats.everShownTutorialPowerUpgradeOnMission)
+        {
+            PlayerStats.everShownTutorialPowerUpgradeOnMission = true;
+            SaveManager.SaveTutorials();
+            StartRoutine(ShowHintSoon(MenuHint.PowerUpgradeOnMission));
+        }
+    }
+
+    /// <summary>The career warning's garage button: the garage opens to find a stronger bike.</summary>
+    public void GoToGarageFromCareerMenuForNewBike() => ShowGarageFromCareer();
+
+    private void ShowGarageFromCareer()
+    {
+        career.OnCareerPanelDeactivated();
+        hasComeToGarageFromCareer = true;
+        MenuGlobals.menuMode = MenuMode.Garage;
+        garagePanel.isInside = true;
+        panelPlayButtonMover.isInside = true;
+    }
+
+    /// <summary>Starts a career run of the selected mission, where and when the mission says.</summary>
+    private void RideSelectedMission()
+    {
+        GameStateManager.gameMode = GameMode.Career;
+        TakeSelectedMission();
+        HandleDifficultyModeLock();
+        HandleTimeOfDayLock();
+        SaveManager.SaveSelections();
+        StartRoutine(PrepareToStartGame());
+    }
+
+    // The career hint greets a player on the first visit; a mission no upgrade can make possible is pointed out
+    // once a session; the profile hint waits for the first finished ride.
+    private void OfferCareerHints()
+    {
+        if (!PlayerStats.everShownTutorialCareer)
+        {
+            PlayerStats.everShownTutorialCareer = true;
+            SaveManager.SaveTutorials();
+            StartRoutine(ShowHintSoon(MenuHint.Career));
+        }
+        else if (!impossibleHintShown && career.currentAdvice == PowerAdvice.NewBike && MissionManager.Instance.GetSelectedMission().IsHard())
+        {
+            impossibleHintShown = true;
+            StartRoutine(ShowHintSoon(MenuHint.ImpossibleMission));
+        }
+    }
+
+    private void OfferProfileHint()
+    {
+        if (PlayerStats.everShownTutorialProfile || PlayerStats.lifetimePlayCount < 1) return;
+        PlayerStats.everShownTutorialProfile = true;
+        SaveManager.SaveTutorials();
+        StartRoutine(ShowHintSoon(MenuHint.Profile));
+    }
+
+    private IEnumerator ShowHintSoon(MenuHint hint)
+    {
+        yield return Wait.RealSeconds(0.8f);
+        yield return Wait.Until(() => MenuGlobals.IsButtonsReady() && !MenuGlobals.isOnStartingScreen);
+        tutorial.Show(hint);
     }
 
     // ---- profile ----

@@ -28,6 +28,7 @@ public sealed partial class MenuManager
         BuildGameModePage();
         BuildExitPanel();
         BuildProfilePanel();
+        BuildCareerAndTutorial();
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;

@@ -89,6 +89,7 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
         txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
         OpenGarage();
+        OfferProfileHint();
         RefreshChoiceButtons();
     }
 
@@ -238,11 +239,15 @@ public sealed partial class MenuManager : Component
                 MenuGlobals.menuMode = MenuMode.Garage;
                 break;
             case MenuMode.Garage when hasComeToGarageFromCareer:
+                ReturnToCareerPage();
                 MenuGlobals.menuMode = MenuMode.Career;
                 hasComeToGarageFromCareer = false;
                 SaveManager.SaveSelectedMotorIndex();
                 SaveManager.SavePlayerStats();
                 SaveManager.SaveAllGameData();
+                break;
+            case MenuMode.Career:
+                CloseCareerPage();
                 break;
         }
     }
@@ -269,7 +274,7 @@ public sealed partial class MenuManager : Component
     {
         if (!IsModeOpen(mode) || !Accept()) return;
         GameStateManager.gameMode = mode;
-        if (mode == GameMode.Career) TakeSelectedMission();
+        if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
         if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable) return;

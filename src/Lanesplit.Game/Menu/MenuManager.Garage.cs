@@ -34,6 +34,7 @@ public sealed partial class MenuManager
         var page = UiFactory.FullGroup(root, "Garage");
         garage = page.GameObject.AddComponent<MenuGarageManager>();
         txtCollectionMotor = garage.lblCollection;
+        page.GameObject.AddComponent<MenuPageLaunch>();
     }
 
     private void ShowSelectedBike()

@@ -331,11 +331,8 @@ public sealed class SceneRenderer : IDisposable
         {
             effect.TextureEnabled = true;
             effect.Texture = resources.GetTexture(texture);
-            // Anisotropic filtering keeps the road's markings sharp at grazing angles.
-            var anisotropic = texture.Mipmaps && settings.QualityLevel >= 1;
-            device.SamplerStates[0] = texture.Repeat
-                ? anisotropic ? SamplerState.AnisotropicWrap : SamplerState.LinearWrap
-                : anisotropic ? SamplerState.AnisotropicClamp : SamplerState.LinearClamp;
+            // Trilinear, not anisotropic: software rasterisers take seconds per frame over anisotropic road textures.
+            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         }
         else
         {

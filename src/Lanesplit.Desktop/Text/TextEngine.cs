@@ -83,7 +83,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     {
         if (!float.IsFinite(size)) return MinPixelSize;
         var step = size < 24f ? 1 : size < 64f ? 2 : 4;
-        return Math.Clamp((int)MathF.Round(size / step) * step, MinPixelSize, MaxPixelSize);
+        return Math.Clamp((int)MathF.Round(size / step, MidpointRounding.AwayFromZero) * step, MinPixelSize, MaxPixelSize);
     }
 
     /// <summary>Size of <paramref name="text"/> in pixels at a whole pixel size.</summary>

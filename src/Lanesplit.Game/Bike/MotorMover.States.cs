@@ -113,6 +113,16 @@ public sealed partial class MotorMover
             ChangeMaterialsOnlyAtNight();
         }
         ChangeIndicatorColor();
+        TakeSceneLight();
+        tunnelLight = tunnelLightTarget = 1f;
+    }
+
+    /// <summary>
+    /// Records the run's ambient, sun (its brightness set by the time of day) and view distance, and tints the mirror
+    /// with the fog. The weather calls it again once it has set the run's look.
+    /// </summary>
+    public void TakeSceneLight()
+    {
         mainCamera = cameraMover?.cameraTrans?.GameObject.GetComponent<Engine.Camera>() ?? Scene.FindComponent<Engine.Camera>();
         if (mainCamera != null) orjCameraFarDistance = mainCamera.Far;
         renderSettings = Scene.GetService<RenderSettings>();
@@ -137,11 +147,10 @@ public sealed partial class MotorMover
         {
             hasMirror = true;
             mirrorMat.SetColor("_Color", renderSettings.FogColor);
-            mirrorMat.Color = Color.Lerp(renderSettings.FogColor, renderSettings.SkyTop, 0.4f);
+            mirrorMat.Color = Color.Lerp(renderSettings.FogColor, new Color(0.3f, 0.3f, 0.32f), 0.5f) * 0.7f;
             orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower", orjMirrorFresnelPower);
             orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor", orjMirrorEmissionFactor);
         }
-        tunnelLight = tunnelLightTarget = 1f;
     }
 
     // ---- wheelie ----

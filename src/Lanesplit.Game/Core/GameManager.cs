@@ -91,8 +91,12 @@ public sealed class GameManager : Component
 
     protected override void OnStarted()
     {
-        hud = Scene.FindComponent<IRunHud>() ?? new RunHudFallback(this);
+        var sceneHud = Scene.FindComponent<IRunHud>();
+        hud = sceneHud ?? new RunHudFallback(this);
+        // Without a HUD nobody counts down, so the run starts at once.
+        if (sceneHud == null) isOnFirstCountdown = false;
         input = Single<InputController>.Instance;
+        Single<WeatherManager>.Instance?.SetRandomWeather();
     }
 
     private void ClearStatistics()

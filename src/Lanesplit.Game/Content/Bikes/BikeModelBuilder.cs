@@ -19,7 +19,7 @@ public sealed class BikeModelBuilder
     private static readonly Color Rubber = new(0.08f, 0.08f, 0.08f);
     private static readonly Color DarkMetal = new(0.22f, 0.23f, 0.25f);
     private static readonly Color Alloy = new(0.62f, 0.64f, 0.67f);
-    private static readonly Color ChromeColor = new(0.86f, 0.88f, 0.92f);
+    private static readonly Color ChromeColor = new(0.66f, 0.68f, 0.72f);
     private static readonly Color SeatColor = new(0.1f, 0.09f, 0.09f);
 
     private readonly MotorProperties bike;
@@ -84,7 +84,7 @@ public sealed class BikeModelBuilder
         mover.halfWidth = style.halfWidth;
         mover.frontLength = style.frontLength;
         mover.backLength = -RearHubZ + style.wheelRadius;
-        mover.GearRatio = (float[])bike.gearRatios.Clone();
+        mover.GearRatio = Gearbox(bike);
         mover.MaxEngineRPM = bike.maxEngineRpm;
         mover.MinEngineRPM = mover.MinSoundRPM = bike.minEngineRpm;
         mover.hasRevLimiter = bike.hasRevLimiter;
@@ -96,6 +96,24 @@ public sealed class BikeModelBuilder
         mover.maxAnalogRpmIndicatorValue = MathF.Ceiling(bike.maxEngineRpm / 1000f) * 1000f + 1000f;
         mover.digitalIndicatorColorDay = new Color(0.05f, 0.08f, 0.1f);
         mover.digitalIndicatorColorNight = new Color(0.35f, 0.85f, 1f);
+    }
+
+    /// <summary>Share of the red line the engine turns in top gear at the bike's fully upgraded top speed.</summary>
+    public const float TopGearRevShare = 0.92f;
+
+    /// <summary>
+    /// The drive ratios of the template: the catalogue's gear steps, scaled so the top gear reaches
+    /// <see cref="TopGearRevShare"/> of the red line at the fastest the bike can be made to go.
+    /// </summary>
+    public static float[] Gearbox(MotorProperties bike)
+    {
+        var ratios = (float[])bike.gearRatios.Clone();
+        if (ratios.Length < 3 || ratios[^1] <= 0f) return ratios;
+        var topKmh = 0.9f * (bike.powerBase + bike.powerUpgradeMax * MotorProperties.perUpgradeIncrement) + 84f;
+        // Engine rpm = km/h × 6 (wheel) × ratio × final drive 5.5 × 0.5.
+        var scale = TopGearRevShare * bike.maxEngineRpm / (topKmh * 6f * 5.5f * 0.5f * ratios[^1]);
+        for (var i = 2; i < ratios.Length; i++) ratios[i] *= scale;
+        return ratios;
     }
 
     private GameObject Part(string name, Transform parent, MeshBuilder mesh, Material material)
@@ -195,17 +213,17 @@ public sealed class BikeModelBuilder
         var body = new MeshBuilder().WithColor(Color.White);
         var w = s.fairingHalfWidth;
         // The nose: a wedge of slabs narrowing toward the front, with the screen's frame on top.
-        body.BevelledBox(new Vector3(0f, 0.82f, 0.86f), new Vector3(2f * w, 0.26f, 0.34f), 0.08f);
-        body.BevelledBox(new Vector3(0f, 0.94f, 0.72f), new Vector3(2f * w * 0.85f, 0.12f, 0.2f), 0.05f);
+        body.BevelledBox(new Vector3(0f, 0.74f, 0.9f), new Vector3(2f * w, 0.24f, 0.3f), 0.08f);
+        body.BevelledBox(new Vector3(0f, 0.88f, 0.8f), new Vector3(2f * w * 0.8f, 0.07f, 0.16f), 0.03f);
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             body.BevelledBox(new Vector3(side * (w - 0.03f), 0.62f, 0.52f), new Vector3(0.06f, 0.4f, 0.5f), 0.03f);
         }
         Part("Fairing", root.Transform, body, paint);
         if (s.screenTop <= 0f) return;
-        var screen = new MeshBuilder().WithColor(new Color(0.55f, 0.65f, 0.72f, 0.35f));
-        var bottom = new Vector3(0f, 0.98f, 0.76f);
-        var tip = new Vector3(0f, s.screenTop, 0.88f);
+        var screen = new MeshBuilder().WithColor(new Color(0.5f, 0.62f, 0.75f, 0.22f));
+        var bottom = new Vector3(0f, 0.91f, 0.84f);
+        var tip = new Vector3(0f, s.screenTop, 0.98f);
         var halfBottom = new Vector3(w * 0.8f, 0f, 0f);
         var halfTop = new Vector3(w * 0.55f, 0f, 0f);
         Span<Vector3> corners = stackalloc Vector3[] { bottom - halfBottom, bottom + halfBottom, tip + halfTop, tip - halfTop };
@@ -219,9 +237,9 @@ public sealed class BikeModelBuilder
         var dash = new GameObject("Dashboard");
         dash.Transform.SetParent(parent, keepWorldPosition: false);
         var onBars = parent != root.Transform;
-        var world = new Vector3(0f, style.hasFairing ? 1.0f : style.gripY + 0.08f, style.hasFairing ? 0.7f : style.gripZ + 0.12f);
+        var world = new Vector3(0f, style.hasFairing ? 0.97f : style.gripY + 0.08f, style.hasFairing ? 0.72f : style.gripZ + 0.12f);
         dash.Transform.SetLocalPositionAndRotation(onBars ? world - parent.LocalPosition : world,
-            MathUtil.FromEulerDegrees(new Vector3(-38f, 0f, 0f)));
+            MathUtil.FromEulerDegrees(new Vector3(38f, 0f, 0f)));
         var face = new Material("DashFace") { Color = new Color(0.06f, 0.06f, 0.07f) };
         var faceLit = new Material("DashFaceLit") { Color = new Color(0.06f, 0.06f, 0.07f), Emissive = new Color(0.05f, 0.06f, 0.08f) };
         var ticks = new Material("DashTicks") { Color = new Color(0.9f, 0.9f, 0.9f), Emissive = new Color(0.25f, 0.25f, 0.25f) };
@@ -230,25 +248,25 @@ public sealed class BikeModelBuilder
         switch (style.dash)
         {
             case DashKind.OneDial:
-                housing.Cylinder(new Vector3(0f, 0f, 0.015f), new Vector3(0f, 0f, -0.01f), 0.075f, 0.075f, 24);
+                housing.Cylinder(new Vector3(0f, 0f, 0.035f), new Vector3(0f, 0f, 0.004f), 0.075f, 0.075f, 24);
                 Dial(dash.Transform, Vector3.Zero, 0.065f, isRpm: false, face, faceLit, ticks, ticksLit);
                 Digits(dash.Transform, "Gear", new Vector3(0.028f, -0.03f, -0.012f), 1, 0.01f, neutral: true);
                 break;
             case DashKind.TwoDials:
-                housing.BevelledBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.3f, 0.13f, 0.04f), 0.02f);
+                housing.BevelledBox(new Vector3(0f, 0f, 0.024f), new Vector3(0.3f, 0.13f, 0.04f), 0.02f);
                 Dial(dash.Transform, new Vector3(-0.07f, 0f, 0f), 0.058f, isRpm: false, face, faceLit, ticks, ticksLit);
                 Dial(dash.Transform, new Vector3(0.07f, 0f, 0f), 0.058f, isRpm: true, face, faceLit, ticks, ticksLit);
                 Digits(dash.Transform, "Gear", new Vector3(0f, -0.035f, -0.012f), 1, 0.009f, neutral: true);
                 break;
             case DashKind.DialAndDigital:
-                housing.BevelledBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.26f, 0.12f, 0.04f), 0.02f);
+                housing.BevelledBox(new Vector3(0f, 0f, 0.024f), new Vector3(0.26f, 0.12f, 0.04f), 0.02f);
                 Dial(dash.Transform, new Vector3(-0.055f, 0f, 0f), 0.055f, isRpm: true, face, faceLit, ticks, ticksLit);
                 Panel(dash.Transform, new Vector3(0.06f, 0f, -0.011f), new Vector2(0.1f, 0.08f), face, faceLit);
                 Digits(dash.Transform, "Speed", new Vector3(0.06f, 0.01f, -0.014f), 3, 0.011f, neutral: false);
                 Digits(dash.Transform, "Gear", new Vector3(0.095f, -0.025f, -0.014f), 1, 0.008f, neutral: true);
                 break;
             default:
-                housing.BevelledBox(new Vector3(0f, 0f, 0.01f), new Vector3(0.22f, 0.12f, 0.035f), 0.015f);
+                housing.BevelledBox(new Vector3(0f, 0f, 0.02f), new Vector3(0.22f, 0.12f, 0.035f), 0.015f);
                 Panel(dash.Transform, new Vector3(0f, 0f, -0.009f), new Vector2(0.19f, 0.095f), face, faceLit);
                 RevBar(dash.Transform, ticks, ticksLit);
                 Digits(dash.Transform, "Speed", new Vector3(-0.02f, -0.005f, -0.012f), 3, 0.014f, neutral: false);
@@ -415,13 +433,13 @@ public sealed class BikeModelBuilder
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var foot = new Vector3(side * (spread - 0.1f), baseY, baseZ) - offset;
-            var head = new Vector3(side * spread, baseY + 0.16f, baseZ + 0.04f) - offset;
+            var head = new Vector3(side * spread, baseY + 0.1f, baseZ + 0.03f) - offset;
             stalks.Cylinder(foot, head, 0.008f, 0.008f, 6);
-            stalks.BevelledBox(head + new Vector3(side * 0.03f, 0.02f, 0.02f), new Vector3(0.13f, 0.075f, 0.03f), 0.015f);
-            glass.Box(head + new Vector3(side * 0.03f, 0.02f, 0.003f), new Vector3(0.115f, 0.06f, 0.002f));
+            stalks.BevelledBox(head + new Vector3(side * 0.03f, 0.02f, 0.016f), new Vector3(0.105f, 0.058f, 0.03f), 0.014f);
+            glass.Box(head + new Vector3(side * 0.03f, 0.02f, 0.0f), new Vector3(0.09f, 0.046f, 0.002f));
         }
         Part("MirrorStalks", parent, stalks, detail);
-        var mirror = new Material("Bike_Mirror") { Color = new Color(0.6f, 0.68f, 0.78f), Emissive = new Color(0.12f, 0.14f, 0.18f) };
+        var mirror = new Material("Bike_Mirror") { Color = new Color(0.42f, 0.47f, 0.55f), Emissive = new Color(0.05f, 0.06f, 0.08f) };
         Part("MirrorGlass", parent, glass, mirror);
         mover.mirrorMat = mirror;
     }
@@ -445,9 +463,9 @@ public sealed class BikeModelBuilder
                 g.Cylinder(new Vector3(x, 0.03f, 0.01f), new Vector3(x, -0.005f, 0.032f), 0.011f, 0.0095f, 8);
             }
             g.Cylinder(new Vector3(-side * 0.045f, 0.005f, -0.02f), new Vector3(-side * 0.05f, -0.02f, 0.015f), 0.011f, 0.009f, 8);
-            g.WithColor(new Color(0.75f, 0.1f, 0.08f)).BevelledBox(new Vector3(0f, 0.05f, -0.01f), new Vector3(0.05f, 0.008f, 0.045f), 0.003f);
-            g.WithColor(new Color(0.1f, 0.1f, 0.11f)).Cylinder(new Vector3(side * 0.02f, 0.02f, -0.05f), new Vector3(side * 0.05f, -0.08f, -0.3f), 0.042f, 0.05f, 10);
-            g.WithColor(new Color(0.16f, 0.17f, 0.2f)).Cylinder(new Vector3(side * 0.05f, -0.08f, -0.3f), new Vector3(side * 0.09f, -0.32f, -0.62f), 0.055f, 0.065f, 10);
+            g.WithColor(new Color(0.32f, 0.33f, 0.36f)).BevelledBox(new Vector3(0f, 0.05f, -0.015f), new Vector3(0.06f, 0.008f, 0.04f), 0.003f);
+            g.WithColor(new Color(0.1f, 0.1f, 0.11f)).Cylinder(new Vector3(side * 0.015f, 0.02f, -0.045f), new Vector3(side * 0.04f, -0.06f, -0.24f), 0.034f, 0.04f, 12);
+            g.WithColor(new Color(0.18f, 0.2f, 0.26f)).Cylinder(new Vector3(side * 0.04f, -0.06f, -0.24f), new Vector3(side * 0.08f, -0.26f, -0.55f), 0.045f, 0.055f, 12);
             var gloveObj = Part("Glove", wrist.Transform, g, glove);
             if (side < 0f) mover.leftHandMesh = gloveObj.GetComponent<MeshRenderer>();
             else mover.rightHandMesh = gloveObj.GetComponent<MeshRenderer>();

@@ -47,15 +47,6 @@ public sealed class SceneRenderer : IDisposable
         return order != 0 ? order : a.SortOrder.CompareTo(b.SortOrder);
     };
 
-    private static readonly BlendState PremultipliedAdditive = new()
-    {
-        Name = "PremultipliedAdditive",
-        ColorSourceBlend = Blend.One,
-        AlphaSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One,
-        AlphaDestinationBlend = Blend.One,
-    };
-
     // Engine meshes wind their front faces clockwise as seen, which the z mirror keeps on screen.
     private static readonly RasterizerState CullBackFaces = RasterizerState.CullCounterClockwise;
 
@@ -348,7 +339,7 @@ public sealed class SceneRenderer : IDisposable
             effect.FogEnd = settings.FogEnd;
         }
         device.RasterizerState = material.DoubleSided ? RasterizerState.CullNone : CullBackFaces;
-        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? PremultipliedAdditive : BlendState.AlphaBlend;
+        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
     }
 
     internal static Matrix ToXna(in Matrix4x4 m) => new(

@@ -20,15 +20,6 @@ public sealed class WorldSprites : IDisposable
     private const int MaxQuadsPerDraw = 16383;
     private const int TextPixelSize = 64;
 
-    private static readonly BlendState PremultipliedAdditive = new()
-    {
-        Name = "WorldSpritesAdditive",
-        ColorSourceBlend = Blend.One,
-        AlphaSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One,
-        AlphaDestinationBlend = Blend.One,
-    };
-
     private readonly GraphicsDevice device;
     private readonly MotionSmoother smoother;
     private readonly GpuResources resources;
@@ -189,7 +180,7 @@ public sealed class WorldSprites : IDisposable
         effect.FogEnabled = fogOn && !noFog;
         // Added light fades to nothing in fog; blended smoke fades to the fog colour.
         effect.FogColor = blend == BlendMode.Additive ? Vector3.Zero : fogColour;
-        device.BlendState = blend == BlendMode.Additive ? PremultipliedAdditive : BlendState.AlphaBlend;
+        device.BlendState = blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;

@@ -25,7 +25,6 @@ public sealed partial class MenuGarageManager
             if (!ShownBike.isOwned) return;
             MenuGlobals.isCustomActive = true;
             CameraTweener?.MoveToClose(0f, true);
-            panelGarageMotorPropertiesTransToBeSet = true;
             MenuGlobals.isUpgradeActive = false;
             MenuGlobals.UnblockButtons();
             OnGarageUpgradeClicked();
@@ -40,7 +39,6 @@ public sealed partial class MenuGarageManager
         {
             if (MenuGlobals.isCustomActive) CameraTweener?.MoveToNormal(0f, true);
             MenuGlobals.isCustomActive = false;
-            panelGarageMotorPropertiesTransToBeSet = false;
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             ExitPaintPreview();
         });

@@ -153,12 +153,16 @@ public sealed partial class MenuGarageManager
     public void OnGaragePaintConfirmClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.menu_custom, BuyPreviewedPaint);
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            BuyPreviewedPaint();
+        });
     }
 
+    // The message box plays its own click, so the purchase itself makes only the buy sound.
     private void BuyPreviewedPaint()
     {
-        Audio?.PlayButtonClick();
         var bike = ShownBike;
         var bikeIndex = GameStateManager.selectedMotorIndex;
         var paint = tmpSelectedColorIndex;

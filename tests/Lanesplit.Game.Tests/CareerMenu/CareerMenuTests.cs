@@ -3,25 +3,14 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.CareerMenu;
 
 public class CareerMenuTests
 {
-    private static MenuManager OpenCareer(MenuFixture f)
-    {
-        SceneManager.Load(Scenes.MenuScene.Name);
-        f.Run(40);
-        var menu = Single<MenuManager>.Instance!;
-        menu.OnTouchToStartButtonClicked();
-        f.Run(30);
-        menu.OnStartButtonClicked();
-        f.Run(30);
-        menu.OnGameModeCareerClicked();
-        f.Run(30);
-        return menu;
-    }
+    private static MenuManager OpenCareer(MenuFixture f) => MenuSteps.ToCareer(f);
 
     [Theory]
     [InlineData("MissionPin_1", 1)]

@@ -10,22 +10,9 @@ namespace Lanesplit.Game.Tests.Garage;
 
 public class GarageTests
 {
-    private static MenuGarageManager OpenGarage(MenuFixture f)
-    {
-        SceneManager.Load(Scenes.MenuScene.Name);
-        f.Run(40);
-        Single<MenuManager>.Instance!.OnTouchToStartButtonClicked();
-        f.Run(40);
-        return Single<MenuGarageManager>.Instance!;
-    }
+    private static MenuGarageManager OpenGarage(MenuFixture f) => MenuSteps.ToGarage(f).garage;
 
-    private static void Reload(MenuFixture f)
-    {
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-    }
+    private static void Reload(MenuFixture f) => MenuSteps.Restart(f);
 
     [Fact]
     public void Default_upgrade_steps_cost_and_add_as_the_bar_rule_says()

@@ -75,6 +75,7 @@ public sealed partial class MenuManager
         career.RideRequested += RideSelectedMission;
         career.Opened += OfferCareerHints;
         career.btnBack.AddListener(OnBackButtonClicked);
+        UiFactory.FullGroup(root, "RightInfo").GameObject.AddComponent<MenuRightInfoPanelManager>();
 
         tutorial = UiFactory.FullGroup(root, "Tutorial").GameObject.AddComponent<MenuTutorialManager>();
         tutorial.targets[MenuHint.Career] = career.btnCareerHelp;

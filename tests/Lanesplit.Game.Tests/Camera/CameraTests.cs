@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Tests.Ride;
 
-namespace Lanesplit.Game.Tests.Camera;
+namespace Lanesplit.Game.Tests.Cameras;
 
 /// <summary>The rider's view: field of view with speed, brake nod, look-aside, shake and the crash throw's force.</summary>
 public class CameraTests : RideRig

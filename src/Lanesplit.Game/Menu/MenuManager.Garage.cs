@@ -87,6 +87,19 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
     }
 
+    /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>
+    private bool HandleBackKeyOnGarageAndCareer()
+    {
+        foreach (var hint in MenuTutorialManager.ActionOrder)
+        {
+            if (!MenuTutorialManager.IsActive(hint)) continue;
+            tutorial.Close(hint);
+            return true;
+        }
+        if (MenuGlobals.isCareerHelpActive) { career.OnCareerHelpCloseClicked(); return true; }
+        return MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey();
+    }
+
     /// <summary>From the game-mode page's career card to the career page.</summary>
     private void OpenCareerPage()
     {

@@ -53,8 +53,7 @@ public sealed partial class MenuCareerManager
         view.Horizontal = true;
         view.Vertical = true;
         content = UiFactory.Group(view.Transform, "Map", Centre, Vector2.Zero, MapSize);
-        var art = UiFactory.Panel(content.Transform, "Art", Centre, Vector2.Zero, MapSize, Color.White, 0f);
-        art.Sprite = CareerMapArt.Draw(world, PinPositions(pins), MapSize);
+        mapArt[world] = UiFactory.Panel(content.Transform, "Art", Centre, Vector2.Zero, MapSize, UiTheme.PanelDark, 0f);
         view.Content = content;
         for (var i = 0; i < pins; i++)
         {
@@ -67,6 +66,17 @@ public sealed partial class MenuCareerManager
             list.Add(pin);
         }
         return view;
+    }
+
+    private readonly Image[] mapArt = new Image[2];
+
+    /// <summary>Paints a world's map the first time it is shown, so the menu itself opens without waiting for it.</summary>
+    private void EnsureMapArt(int world)
+    {
+        var art = mapArt[world];
+        if (art.Sprite != null) return;
+        art.Sprite = CareerMapArt.Draw(world, PinPositions(world == 1 ? missionPins_World1.Count : missionPins_World0.Count), MapSize);
+        art.Color = Color.White;
     }
 
     private static Vector2[]? pinPositions42, pinPositions36;

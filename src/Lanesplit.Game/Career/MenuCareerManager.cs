@@ -96,6 +96,7 @@ public sealed partial class MenuCareerManager : Component
     public void AdjustGUIForSelectedWorld()
     {
         var world = Missions.selectedWorldIndex;
+        EnsureMapArt(world);
         scrollViewPanelW0.GameObject.SetActive(world == 0);
         scrollViewPanelW1.GameObject.SetActive(world == 1);
         imgWorld0Selection.GameObject.SetActive(world == 0);

@@ -258,3 +258,27 @@ public class GarageTests
         Assert.Null(Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + "NoSuchBike"));
     }
 }
+
+public class GarageSteadyStateTests
+{
+    [Fact]
+    public void The_garage_and_career_pages_allocate_nothing_per_frame_once_settled()
+    {
+        using var f = new MenuFixture();
+        var menu = MenuSteps.ToGarage(f);
+        f.Run(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(200);
+        var garageBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialCareer = true;
+        menu.OnStartButtonClicked();
+        f.Run(30);
+        menu.OnGameModeCareerClicked();
+        f.Run(120);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(200);
+        var careerBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 0L), (garageBytes, careerBytes));
+    }
+}

@@ -58,6 +58,7 @@ public sealed partial class MenuGarageManager : Component
         LoadSelectedMotor();
         HandleArrows();
         ScrollThumbnailsToSelectedMotor();
+        GameServicesManager.PostMenuAchievements();
     }
 
     protected override void OnDestroyed()
@@ -233,6 +234,7 @@ public sealed partial class MenuGarageManager : Component
         AdjustGarageLock();
         HandleUpgradesUI();
         UnlockThumbnail(GameStateManager.selectedMotorIndex);
+        GameServicesManager.PostMenuAchievements();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
         SaveManager.SaveCurrentMotorStats();

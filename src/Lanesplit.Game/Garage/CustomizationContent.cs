@@ -157,12 +157,19 @@ public static class CustomizationContent
         }
     }
 
+    /// <summary>A five-pointed star: the plane is folded into one arm and measured against its edge.</summary>
     private static float Star(Vector2 p, float r)
     {
-        var angle = MathF.Atan2(p.Y, p.X);
-        var k = MathF.Cos(2.5f * angle + MathF.PI / 2f);
-        var edge = r * (0.62f + 0.38f * MathF.Abs(k));
-        return p.Length() - edge * 0.8f;
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= r;
+        var ba = 0.45f * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
+        var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     // Seven segments: top, upper right, lower right, bottom, lower left, upper left, middle.

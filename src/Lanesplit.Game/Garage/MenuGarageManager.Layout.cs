@@ -113,7 +113,7 @@ public sealed partial class MenuGarageManager
         unlockLabel.Color = Color.Black;
         unlockLabel.Stretch(70f, 4f, 12f, 4f);
         LocalizedLabel.Bind(unlockLabel, "Menu.UnlockWithKey");
-        UiFactory.Icon(btnUnlockBike.Transform, "Key", Icons.Key, Left, new Vector2(14f, 0f), 52f);
+        UiFactory.Icon(btnUnlockBike.Transform, "Key", Icons.Key, Left, new Vector2(14f, 0f), 52f, new Color(0.25f, 0.18f, 0.05f));
         btnUnlockBike.AddListener(OnGarageUnlockBikeClicked);
         panelGarageLock.GameObject.SetActive(false);
     }
@@ -303,7 +303,7 @@ public sealed partial class MenuGarageManager
     private void BuildWallClock()
     {
         var clock = Scene.Create("WallClock");
-        clock.Transform.LocalPosition = new Vector3(0f, 4.4f, 10.55f);
+        clock.Transform.LocalPosition = new Vector3(0f, 3.7f, 10.55f);
         var face = new MeshBuilder().WithColor(new Color(0.92f, 0.93f, 0.95f)).Cylinder(new Vector3(0f, 0f, 0.02f), new Vector3(0f, 0f, -0.02f), 0.62f, 0.62f, 40);
         face.WithColor(new Color(0.15f, 0.16f, 0.2f)).Cylinder(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.0f), 0.7f, 0.7f, 40, caps: false);
         for (var h = 0; h < 12; h++)

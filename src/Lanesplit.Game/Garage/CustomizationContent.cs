@@ -131,7 +131,7 @@ public static class CustomizationContent
                 return MathF.Min(ring, Digit(index % 10, (p - new Vector2(1f, 0.5f)) * 2.4f) / 2.4f);
             }
             case 3: // star
-                return Star(p - new Vector2(1f, 0.5f), 0.42f);
+                return Content.Ui.Icons.StarDistance(p - new Vector2(1f, 0.5f), 0.42f);
             case 4: // chequered band
             {
                 var inBand = MathF.Abs(p.Y - 0.5f) - 0.3f;
@@ -155,21 +155,6 @@ public static class CustomizationContent
                 return (cell.Length() - 0.42f * (1f - p.X * 0.45f)) / 8f;
             }
         }
-    }
-
-    /// <summary>A five-pointed star: the plane is folded into one arm and measured against its edge.</summary>
-    private static float Star(Vector2 p, float r)
-    {
-        var k1 = new Vector2(0.809017f, -0.587785f);
-        var k2 = new Vector2(-k1.X, k1.Y);
-        p.X = MathF.Abs(p.X);
-        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
-        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
-        p.X = MathF.Abs(p.X);
-        p.Y -= r;
-        var ba = 0.45f * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
-        var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
-        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     // Seven segments: top, upper right, lower right, bottom, lower left, upper left, middle.

@@ -3,6 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Tests.Profile;
 using Lanesplit.Game.Traffic;
@@ -35,13 +36,25 @@ public class RideRig : FreshProfile
         // The pool is drawn once per process; a test starts after that.
         GameStateManager.trafficWarmedUp = true;
         RunSceneBuilder.Register();
+        SkipFirstRunHints();
         beforeLoad?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
         HoldTrafficBack();
+        // The run begins when the HUD's countdown is over.
+        if (!RideUntil(() => !Game.isOnFirstCountdown, 600)) throw new InvalidOperationException("the start countdown never ended");
+        // The spawner may have sent a vehicle while it learnt the bike's top speed; the road starts empty.
+        foreach (var vehicle in Traffic.trafficVehicles) vehicle.trafficMover.Deactivate(true);
     }
 
     protected Scene Scene => SceneManager.Active;
+
+    // A test rides as a player who has seen every hint of the first runs, so none freezes the ride.
+    private static void SkipFirstRunHints()
+    {
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+    }
 
     protected GameManager Game => Single<GameManager>.Instance!;
 
@@ -56,8 +69,12 @@ public class RideRig : FreshProfile
     protected float Kmh => Bike.GetSpeedKmh();
 
     /// <summary>No vehicle joins the road by itself.</summary>
-    protected void HoldTrafficBack() =>
+    protected void HoldTrafficBack()
+    {
         Traffic.minNumberOfTrafficVehicles = Traffic.maxNumberOfTrafficVehicles = Traffic.targetTrafficVehicleCount = 0;
+        Traffic.forceRespawn = false;
+        Traffic.elapsedRespawnTime = 0f;
+    }
 
     /// <summary>Runs frames with these keys held (and nothing else).</summary>
     protected void Ride(int frames, params Key[] held)
@@ -78,6 +95,8 @@ public class RideRig : FreshProfile
 
     protected void Step(params Key[] held)
     {
+        // The spawner sizes the traffic again when the bike's top speed changes; keep it at none.
+        HoldTrafficBack();
         Engine.Input.BeginFrame();
         for (var k = Key.None + 1; k < Key.Count; k++) Engine.Input.SetKey(k, Array.IndexOf(held, k) >= 0);
         Clock.Advance(Frame);

@@ -20,6 +20,7 @@ public static class GameScenes
         Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
         Hud.RunHudSetup.Register();
+        World.WeatherSetup.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

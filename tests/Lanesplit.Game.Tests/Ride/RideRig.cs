@@ -36,12 +36,13 @@ public class RideRig : FreshProfile
         // The pool is drawn once per process; a test starts after that.
         GameStateManager.trafficWarmedUp = true;
         RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
         SkipFirstRunHints();
         beforeLoad?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
         HoldTrafficBack();
-        // The run begins when the HUD's countdown is over.
+        // The run screen's 3-2-1 countdown comes first; the tests ride from its "Go".
         if (!RideUntil(() => !Game.isOnFirstCountdown, 600)) throw new InvalidOperationException("the start countdown never ended");
         // The spawner may have sent a vehicle while it learnt the bike's top speed; the road starts empty.
         foreach (var vehicle in Traffic.trafficVehicles) vehicle.trafficMover.Deactivate(true);

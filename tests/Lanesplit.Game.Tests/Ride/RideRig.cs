@@ -134,7 +134,10 @@ public class RideRig : FreshProfile
 
         public void StartCrashEffect() { }
 
-        public bool IsPanelGameOverActive => false;
+        /// <summary>The run-end panel is on screen.</summary>
+        public bool panelShown;
+
+        public bool IsPanelGameOverActive => panelShown;
 
         public Engine.Color TextOrangeColor => new(1f, 0.5f, 0f);
 

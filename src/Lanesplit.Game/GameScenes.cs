@@ -20,6 +20,9 @@ public static class GameScenes
         Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
         Hud.RunHudSetup.Register();
+        World.WeatherSetup.Register();
+        Garage.BikeSnapshot.Register();
+        Garage.CustomizationContent.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

@@ -86,6 +86,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Particles start anywhere inside a sphere of this radius around the emitter.</summary>
     public float ShapeRadius { get; set; }
 
+    /// <summary>When any half extent is above zero, particles start inside this box (emitter space) instead of the sphere.</summary>
+    public Vector3 ShapeBox { get; set; }
+
+    /// <summary>Each particle starts at a random spin; off keeps quads upright (rain streaks).</summary>
+    public bool RandomRotation { get; set; } = true;
+
     /// <summary>Acceleration in world units per second squared, e.g. (0, -9.81, 0) for sparks.</summary>
     public Vector3 Gravity { get; set; }
 
@@ -164,14 +170,14 @@ public sealed class ParticleSystem : Component
         for (var i = 0; i < count && alive < particles.Length; i++)
         {
             ref var p = ref particles[alive++];
-            var local = ShapeRadius > 0f ? RandomInSphere() * ShapeRadius : Vector3.Zero;
+            var local = StartOffset();
             var velocity = RandomInCone(dir, SpreadAngle * MathUtil.Deg2Rad) * Range(SpeedRange);
             p.Position = Vector3.Transform(local, m);
             p.Velocity = SimulationSpace == SimulationSpace.World ? Vector3.TransformNormal(velocity, m) : velocity;
             p.Age = 0f;
             p.Lifetime = MathF.Max(1e-3f, Range(LifetimeRange));
             p.StartSize = Range(SizeRange);
-            p.Rotation = Range(new Vector2(0f, MathF.Tau));
+            p.Rotation = RandomRotation ? Range(new Vector2(0f, MathF.Tau)) : 0f;
             p.RotationSpeed = Range(RotationSpeedRange);
             Shade(ref p);
         }
@@ -245,6 +251,16 @@ public sealed class ParticleSystem : Component
     }
 
     private float Range(Vector2 range) => range.X + (range.Y - range.X) * random.NextSingle();
+
+    private Vector3 StartOffset()
+    {
+        var box = ShapeBox;
+        if (box.X > 0f || box.Y > 0f || box.Z > 0f)
+        {
+            return new Vector3((random.NextSingle() * 2f - 1f) * box.X, (random.NextSingle() * 2f - 1f) * box.Y, (random.NextSingle() * 2f - 1f) * box.Z);
+        }
+        return ShapeRadius > 0f ? RandomInSphere() * ShapeRadius : Vector3.Zero;
+    }
 
     private Vector3 RandomInSphere()
     {

@@ -113,6 +113,16 @@ public sealed partial class MotorMover
             ChangeMaterialsOnlyAtNight();
         }
         ChangeIndicatorColor();
+        TakeSceneLight();
+        tunnelLight = tunnelLightTarget = 1f;
+    }
+
+    /// <summary>
+    /// Records the run's ambient, sun (its brightness set by the time of day) and view distance, and tints the mirror
+    /// with the fog. The weather calls it again once it has set the run's look.
+    /// </summary>
+    public void TakeSceneLight()
+    {
         mainCamera = cameraMover?.cameraTrans?.GameObject.GetComponent<Engine.Camera>() ?? Scene.FindComponent<Engine.Camera>();
         if (mainCamera != null) orjCameraFarDistance = mainCamera.Far;
         renderSettings = Scene.GetService<RenderSettings>();
@@ -141,7 +151,6 @@ public sealed partial class MotorMover
             orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower", orjMirrorFresnelPower);
             orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor", orjMirrorEmissionFactor);
         }
-        tunnelLight = tunnelLightTarget = 1f;
     }
 
     // ---- wheelie ----

@@ -96,6 +96,7 @@ public sealed class GameManager : Component
         // Without a HUD nobody counts down, so the run starts at once.
         if (sceneHud == null) isOnFirstCountdown = false;
         input = Single<InputController>.Instance;
+        Single<WeatherManager>.Instance?.SetRandomWeather();
     }
 
     private void ClearStatistics()

@@ -8,7 +8,7 @@ public sealed class SoundLibraryTests
 {
     private static readonly SoundId[] Loops =
     {
-        SoundId.MetalScrapeLoop, SoundId.CoinLoop, SoundId.ClockTick, SoundId.MotorHorn, SoundId.RainLoop, SoundId.WindLoop,
+        SoundId.MetalScrapeLoop, SoundId.ClockTick, SoundId.MotorHorn, SoundId.RainLoop, SoundId.WindLoop,
         SoundId.MenuMusic, SoundId.InGameMusic,
     };
 

@@ -22,7 +22,8 @@ public class RideRig : FreshProfile
 
     public RideRig() : this(GameMode.Endless) { }
 
-    protected RideRig(GameMode mode, Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, int bikeIndex = 0)
+    protected RideRig(GameMode mode, Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, int bikeIndex = 0,
+        Action? beforeLoad = null)
     {
         Engine.Input.Reset();
         LaunchOptions.Current = new LaunchOptions { Seed = 11 };
@@ -33,10 +34,16 @@ public class RideRig : FreshProfile
         GameStateManager.selectedMotorIndex = bikeIndex;
         // The pool is drawn once per process; a test starts after that.
         GameStateManager.trafficWarmedUp = true;
+        // A rider who has seen the hints: the high-speed hint would freeze the ride at 100 km/h.
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialOvertake = true;
         RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
+        beforeLoad?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
         HoldTrafficBack();
+        // The run screen's 3-2-1 countdown comes first; the tests ride from its "Go".
+        for (var i = 0; i < 200 && Game.isOnFirstCountdown; i++) Host.Step(Frame);
     }
 
     protected Scene Scene => SceneManager.Active;
@@ -90,6 +97,35 @@ public class RideRig : FreshProfile
     {
         var p = Bike.lastLocalPos;
         Bike.lastLocalPos = new System.Numerics.Vector3(x, 0f, z ?? p.Z);
+    }
+
+    /// <summary>Stands in for the HUD: records what the run asks of it and ends the run when told to.</summary>
+    protected sealed class RecordingHud : IRunHud
+    {
+        public int gameOvers;
+        public readonly List<(Engine.Color color, string text, CloseCallLocation location, bool bottom, bool seconds)> popups = new();
+        public string comboText = "";
+
+        public void HandleGameOver()
+        {
+            gameOvers++;
+            GameStateManager.gameState = GameState.Finished;
+        }
+
+        public void AnimateCloseCall(Engine.Color color, string text, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) =>
+            popups.Add((color, text, location, startAtBottom, hasSecondsText));
+
+        public void SetComboText(string text) => comboText = text;
+
+        public void StartCrashEffect() { }
+
+        public bool IsPanelGameOverActive => false;
+
+        public Engine.Color TextOrangeColor => new(1f, 0.5f, 0f);
+
+        public Engine.Color TextGreenColor => new(0f, 1f, 0f);
+
+        public Engine.Color TextWheelieColor => new(1f, 0f, 1f);
     }
 
     public override void Dispose()

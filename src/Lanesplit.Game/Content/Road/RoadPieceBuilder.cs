@@ -51,6 +51,7 @@ public sealed class RoadPieceBuilder
 
         BuildSurface(meshes.Asphalt);
         BuildPaint(meshes.Paint);
+        if (materials.IsNight && !section.IsStreet) BuildRoadStuds(meshes.Glow);
         if (section.IsStreet) BuildKerbs(meshes, scenery.CrossStreetHalfWidth(kind));
         else BuildRails(meshes.Props);
         if (section.Layout.HasMedianBarrier) BuildMedianBarrier(meshes.Props, section.Layout.medianBarrierX);
@@ -99,6 +100,23 @@ public sealed class RoadPieceBuilder
         {
             var x = section.CentreLine + offset;
             paint.FlatRect(x - w * 0.8f, x + w * 0.8f, -Half, Half, PaintHeight);
+        }
+    }
+
+    /// <summary>Reflective studs between the dashes and along the edge lines, which catch the lights as rows of dots after dark.</summary>
+    private void BuildRoadStuds(GeometryBuilder glow)
+    {
+        const float size = 0.09f;
+        const float y = PaintHeight + 0.01f;
+        glow.Color = new Color(0.85f, 0.85f, 0.8f);
+        foreach (var x in section.DashedLines)
+        {
+            for (var z = -Half + DashLength + 3.5f; z < Half; z += DashPeriod) glow.FlatRect(x - size, x + size, z - size, z + size, y);
+        }
+        glow.Color = new Color(1f, 0.62f, 0.15f);
+        foreach (var x in section.SolidLines)
+        {
+            for (var z = -Half + DashPeriod / 2f; z < Half; z += DashPeriod) glow.FlatRect(x - size, x + size, z - size, z + size, y);
         }
     }
 

@@ -49,6 +49,7 @@ public sealed class HighwayScenery : LocationScenery
         DistantHills(context);
         if (context.Random.Next(3) == 0) Farmhouse(context);
         if (context.Kind == PieceKind.Feature || (context.HighDetail && context.Random.Next(3) == 0)) WindTurbines(context);
+        if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) SpeedSign(context, context.Section.EdgeRight + 1.6f, context.Range(-30f, 30f));
         if (context.Kind == PieceKind.GroupEnd)
         {
             RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.08f, 0.36f, 0.2f), new Color(0.95f, 0.95f, 0.9f));

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Lanesplit.Engine;
+using Lanesplit.Game.Content.Sky;
+using Lanesplit.Game.Content.Weather;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Scenes;
+
+namespace Lanesplit.Game.World;
+
+/// <summary>
+/// Puts the weather and the effects into every run scene: the scene holder with sun, camera and lens flare, the
+/// weather with the looks of the location, and the effects. "--weather clear|rain|snow" and "--look N" on the command
+/// line force the precipitation and the look (screenshots, demos).
+/// </summary>
+public static class WeatherSetup
+{
+    private static bool added;
+
+    /// <summary>Precipitation forced from the command line: null draws it, true makes it fall, false keeps it dry.</summary>
+    public static bool? forcedPrecipitation;
+
+    /// <summary>Index of the look forced from the command line, or null.</summary>
+    public static int? forcedLook;
+
+    /// <summary>Registers the skies and joins the run scenes; reads the weather options of the command line.</summary>
+    public static void Register()
+    {
+        SkyMaterials.Register();
+        ReadLaunchOptions(LaunchOptions.Current);
+        if (added) return;
+        added = true;
+        RunSceneBuilder.Extensions.Add(AddTo);
+    }
+
+    /// <summary>Takes "--weather" and "--look"; unknown values leave the draw to chance.</summary>
+    public static void ReadLaunchOptions(LaunchOptions options)
+    {
+        forcedPrecipitation = options.GetExtra("weather")?.ToLowerInvariant() switch
+        {
+            "rain" or "snow" => true,
+            "clear" or "dry" => false,
+            _ => null,
+        };
+        // Forced rain or snow is a developer's wish: it falls whatever the detail setting.
+        if (forcedPrecipitation == true) Globals.showWeatherEffects = true;
+        forcedLook = int.TryParse(options.GetExtra("look"), NumberStyles.None, CultureInfo.InvariantCulture, out var look) ? look : null;
+    }
+
+    private static void AddTo(RunSceneParts parts)
+    {
+        var scene = parts.Scene;
+        var flare = EffectTemplates.LensFlare();
+        scene.Add(flare);
+        flare.SetActive(false);
+        scene.Create("SceneObjectHolder").AddComponent(new SceneObjectHolder
+        {
+            skyCamera = parts.Camera, directionalLight = parts.Sun, lensFlare = flare,
+        });
+
+        var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
+        WeatherPresets.Fill(weather, GameStateManager.location);
+        weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(GameStateManager.timeOfDay), forcedPrecipitation);
+        weather.affectedMaterialsEffectsPackage.AddRange(EffectTemplates.TintedMaterials());
+        var effects = new EffectManager();
+        if (LaunchOptions.Current.Seed is { } seed)
+        {
+            weather.random = new Random(seed * 31 + 11);
+            effects.random = new Random(seed * 31 + 13);
+        }
+        scene.Create("WeatherManager").AddComponent(weather);
+        scene.Create("EffectManager").AddComponent(effects);
+    }
+
+    /// <summary>With rain or snow forced, the first look that brings it; otherwise no forced look.</summary>
+    public static int? FirstLookWithEffects(List<Weather> looks, bool? precipitation)
+    {
+        if (precipitation != true) return null;
+        var index = looks.FindIndex(static w => w.hasWeatherEffects);
+        return index >= 0 ? index : null;
+    }
+}

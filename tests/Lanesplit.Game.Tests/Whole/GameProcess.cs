@@ -35,6 +35,8 @@ public sealed class GameProcess : IDisposable
     /// <summary>A fresh process: default records, the store opened from disk, the profile loaded, the scenes registered.</summary>
     private void Start()
     {
+        // The profile's dates are read against this process's clock from the first load on.
+        Time.Clock = Clock;
         GameRecords.ResetAll();
         RunLaunch.autopilot = false;
         Preferences.Open(Folder);

@@ -1,11 +1,6 @@
-using Lanesplit.Engine;
-using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Garage;
-using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
-using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -16,252 +11,49 @@ namespace Lanesplit.Game.Tests.Whole;
 /// </summary>
 public class PlayThroughTests
 {
-    private readonly Random random = new(2026);
+    private readonly Player player = new(new Random(2026));
 
     [Fact]
     public void A_first_hour_of_play_keeps_every_currency_and_purchase_sound_across_restarts()
     {
         using var game = new GameProcess();
-        var menu = game.LaunchToMenu();
+        game.LaunchToMenu();
         Assert.True(PlayerStats.hasAgreedTerms);
         var levelAtStart = PlayerStats.level;
 
         // The first rides are career missions, as the menu's tutorial leads a new player.
-        Ride(game, GameMode.Career, 20f);
-        Ride(game, GameMode.Career, 35f);
-        RestartAndCompare(game);
+        player.Ride(game, GameMode.Career, 20f);
+        player.Ride(game, GameMode.Career, 35f);
+        Player.RestartAndCompare(game);
 
-        Earn(50_000, level: LockInfo.endlessOneWayLevelRequirement);
-        BuyTime(game, Location.Highway, TimeOfDay.Evening);
-        BuyTime(game, Location.Highway, TimeOfDay.Night);
-        Ride(game, GameMode.Endless, 25f, Location.Highway, TimeOfDay.Night);
-        Ride(game, GameMode.Endless, 25f, Location.Highway, TimeOfDay.Evening);
+        Player.Earn(50_000, level: LockInfo.endlessOneWayLevelRequirement);
+        Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
+        Player.BuyTime(game, Location.Highway, TimeOfDay.Night);
+        player.Ride(game, GameMode.Endless, 25f, Location.Highway, TimeOfDay.Night);
+        player.Ride(game, GameMode.Endless, 25f, Location.Highway, TimeOfDay.Evening);
 
-        Earn(60_000, level: LockInfo.timeTrialOneWayLevelRequirement, keys: 1);
-        BuyTime(game, Location.Desert, TimeOfDay.Noon);
-        BuyTime(game, Location.City, TimeOfDay.Noon);
-        UnlockTwoWay(game, GameMode.Endless);
-        Ride(game, GameMode.Endless, 25f, Location.Desert, TimeOfDay.Noon, DifficultyMode.TwoWay);
-        Ride(game, GameMode.TimeTrial, 25f, Location.City, TimeOfDay.Noon);
-        RestartAndCompare(game);
+        Player.Earn(60_000, level: LockInfo.timeTrialOneWayLevelRequirement, keys: 1);
+        Player.BuyTime(game, Location.Desert, TimeOfDay.Noon);
+        Player.BuyTime(game, Location.City, TimeOfDay.Noon);
+        Player.UnlockTwoWay(game, GameMode.Endless);
+        player.Ride(game, GameMode.Endless, 25f, Location.Desert, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        player.Ride(game, GameMode.TimeTrial, 25f, Location.City, TimeOfDay.Noon);
+        Player.RestartAndCompare(game);
 
-        Earn(150_000, level: LockInfo.relaxOneWayLevelRequirement);
-        BuyTime(game, Location.Winter, TimeOfDay.Noon);
-        BuyTime(game, Location.Winter, TimeOfDay.Evening);
-        Ride(game, GameMode.Relax, 20f, Location.Winter, TimeOfDay.Evening);
-        Ride(game, GameMode.TimeTrial, 25f, Location.Winter, TimeOfDay.Noon);
-        BuyBikeAndUpgrade(game);
-        RestartAndCompare(game);
+        Player.Earn(150_000, level: LockInfo.relaxOneWayLevelRequirement);
+        Player.BuyTime(game, Location.Winter, TimeOfDay.Noon);
+        Player.BuyTime(game, Location.Winter, TimeOfDay.Evening);
+        player.Ride(game, GameMode.Relax, 20f, Location.Winter, TimeOfDay.Evening);
+        player.Ride(game, GameMode.TimeTrial, 25f, Location.Winter, TimeOfDay.Noon);
+        Player.BuyBikeAndUpgrade(game);
+        Player.RestartAndCompare(game);
 
-        Ride(game, GameMode.Endless, 25f, Location.City, TimeOfDay.Noon, DifficultyMode.OneWay);
-        Ride(game, GameMode.Career, 25f);
-        RestartAndCompare(game);
+        player.Ride(game, GameMode.Endless, 25f, Location.City, TimeOfDay.Noon, DifficultyMode.OneWay);
+        player.Ride(game, GameMode.Career, 25f);
+        Player.RestartAndCompare(game);
 
         Assert.True(PlayerStats.lifetimePlayCount >= 8, $"only {PlayerStats.lifetimePlayCount} runs reached their payout");
         Assert.True(PlayerStats.lifetimeDistanceTraveled > 1f, "the autopilot did not ride");
         Assert.True(PlayerStats.level > levelAtStart);
-        _ = menu;
-    }
-
-    /// <summary>Money and levels the player earned off-screen, so the hour fits in a test.</summary>
-    private static void Earn(int cash, int level, int keys = 0)
-    {
-        PlayerStats.totalCash += cash;
-        PlayerStats.totalKeys += keys;
-        PlayerStats.level = Math.Max(PlayerStats.level, level);
-        SaveManager.SavePlayerStats();
-    }
-
-    private static MenuManager Menu => Single<MenuManager>.Instance!;
-
-    private static void LeaveStartingScreen(GameProcess game)
-    {
-        if (!MenuGlobals.isOnStartingScreen) return;
-        Menu.OnTouchToStartButtonClicked();
-        game.Seconds(1f);
-    }
-
-    private static void RestartAndCompare(GameProcess game)
-    {
-        Assert.True(GameProcess.InMenu);
-        var before = GameProcess.Profile();
-        var holdings = Holdings.Now();
-        game.Restart();
-        Assert.Equal(before, GameProcess.Profile());
-        game.LaunchToMenu();
-        Holdings.Now().AssertSoundAfter(holdings, "restart");
-        Assert.Equal(before, GameProcess.Profile());
-    }
-
-    private static void BuyTime(GameProcess game, Location location, TimeOfDay time)
-    {
-        LeaveStartingScreen(game);
-        GameStateManager.location = location;
-        var before = Holdings.Now();
-        Menu.BuyTime(time, withKey: false);
-        game.Seconds(0.5f);
-        Holdings.Now().AssertPaidFor(before, $"buying {location} {time}", MenuManager.TimePrice(location, time));
-        Assert.True(MenuManager.OwnedFlag(location, time), $"{location} {time} was not bought");
-    }
-
-    private static void UnlockTwoWay(GameProcess game, GameMode mode)
-    {
-        LeaveStartingScreen(game);
-        GameStateManager.gameMode = mode;
-        var before = Holdings.Now();
-        Menu.UnlockDirection(DifficultyMode.TwoWay);
-        game.Seconds(0.5f);
-        Holdings.Now().AssertPaidFor(before, "two-way traffic", 0, keyPrice: 1);
-        Assert.True(MenuManager.IsTwoWayAvailable(mode));
-    }
-
-    private static void BuyBikeAndUpgrade(GameProcess game)
-    {
-        LeaveStartingScreen(game);
-        var garage = Single<MenuGarageManager>.Instance!;
-        var index = Enumerable.Range(0, MotorManager.GetMotorCount())
-            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= PlayerStats.level);
-        var bike = MotorManager.GetMotor(index);
-        garage.CheckAndLoadMotor(index);
-        game.Seconds(0.5f);
-        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, bike.price + 5000);
-
-        var before = Holdings.Now();
-        garage.OnGarageBuyBikeClicked();
-        garage.OnGarageBuyBikeClicked();
-        game.Seconds(0.5f);
-        Holdings.Now().AssertPaidFor(before, "buying a bike", bike.price);
-        Assert.True(bike.isOwned);
-
-        before = Holdings.Now();
-        var upgradePrice = bike.GetPowerUpgradePrice();
-        garage.OnGarageUpgradePowerClicked();
-        game.Seconds(0.5f);
-        Holdings.Now().AssertPaidFor(before, "a power upgrade", upgradePrice);
-        Assert.Equal(1, bike.powerUpgradeCur);
-        SaveManager.SaveAllGameData();
-    }
-
-    /// <summary>Chooses a run in the menu, lets the autopilot ride it, ends it and returns home through the payout.</summary>
-    private void Ride(GameProcess game, GameMode mode, float seconds, Location location = Location.Highway,
-        TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
-    {
-        Assert.True(GameProcess.InMenu);
-        var step = $"{mode} {location} {time} {traffic}";
-        var before = Holdings.Now();
-        var playsBefore = PlayerStats.lifetimePlayCount;
-        LeaveStartingScreen(game);
-        RunLaunch.autopilot = true;
-        Menu.OnStartButtonClicked();
-        game.Seconds(0.6f);
-        if (mode == GameMode.Career)
-        {
-            Menu.OnGameModeCareerClicked();
-            game.Seconds(2.5f);
-            GameProcess.Click("btnCareerPlay");
-        }
-        else
-        {
-            GameStateManager.location = location;
-            GameStateManager.timeOfDay = time;
-            GameStateManager.difficultyMode = traffic;
-            switch (mode)
-            {
-                case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
-                case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
-                default: Menu.OnGameModeRelaxClicked(); break;
-            }
-        }
-        game.RunUntil(() => GameProcess.InRun, 10f);
-        Assert.Equal(mode, GameStateManager.gameMode);
-        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
-
-        RideFor(game, seconds);
-        Assert.Equal(before.Cash, PlayerStats.totalCash); // nothing is paid out while riding
-        FinishRun(game, step);
-        RunLaunch.autopilot = false;
-
-        var after = Holdings.Now();
-        after.AssertSoundAfter(before, step);
-        Assert.True(after.Cash >= before.Cash, $"{step}: a run took cash");
-        // A run may reward a bike or gloves, never a purchase of the menu or the garage.
-        Assert.DoesNotContain(after.GainedSince(before), item => !item.StartsWith("glove", StringComparison.Ordinal) && !(item.StartsWith("bike", StringComparison.Ordinal) && !item.Contains('.')));
-        if (mode != GameMode.Relax) Assert.Equal(playsBefore + 1, PlayerStats.lifetimePlayCount);
-    }
-
-    /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
-    private void FinishRun(GameProcess game, string step)
-    {
-        var hud = Single<InGameHUDManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Relax)
-        {
-            // A relaxed ride has no end of its own: the player leaves it from the pause panel.
-            hud.OnPauseButtonClicked();
-            game.Seconds(0.5f);
-            GameProcess.Click("btnPauseHome");
-            game.RunUntil(() => GameProcess.InMenu, 10f);
-            game.Seconds(0.7f);
-            return;
-        }
-
-        var continues = 0;
-        for (var attempt = 0; attempt < 6 && !hud.isPanelGameOverActive; attempt++)
-        {
-            EndNow(hud);
-            game.RunUntil(() => hud.isPanelContinueActive || hud.isPanelGameOverActive, 8f, () => Describe(hud));
-            if (!hud.isPanelContinueActive) break;
-            game.Seconds(0.4f);
-            if (continues < 1 && random.Next(2) == 0)
-            {
-                var price = 1 + 2 * GameStateManager.usedLifeCount;
-                PlayerStats.totalGold += price; // gold earned elsewhere
-                var gold = PlayerStats.totalGold;
-                hud.OnContinueYesClicked();
-                Assert.Equal(gold - price, PlayerStats.totalGold);
-                continues++;
-                RideFor(game, 6f);
-            }
-            else
-            {
-                hud.OnContinueNoClicked();
-            }
-        }
-        Assert.True(hud.isPanelGameOverActive, $"{step}: the run did not reach its end screen");
-        game.Seconds(6f);
-        foreach (var ok in new[] { "btnLevelRewardOk", "btnMissionRewardOk", "btnFeatureUnlockOk" })
-        {
-            if (GameProcess.Shown(ok) is { } button)
-            {
-                button.Click();
-                game.Seconds(1.5f);
-            }
-        }
-        game.RunUntil(() => GameProcess.Shown("btnGameOverHome") != null, 10f);
-        game.Seconds(0.5f);
-        GameProcess.Click("btnGameOverHome");
-        game.RunUntil(() => GameProcess.InMenu, 10f);
-        game.Seconds(0.7f);
-    }
-
-    /// <summary>Rides on, answering the hints that stop the game as a player would.</summary>
-    private static void RideFor(GameProcess game, float seconds)
-    {
-        var hud = Single<InGameHUDManager>.Instance!;
-        for (var t = 0f; t < seconds; t += 0.25f)
-        {
-            game.Seconds(0.25f);
-            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
-            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
-        }
-    }
-
-    private static string Describe(InGameHUDManager hud) =>
-        $"state {GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
-
-    private static void EndNow(InGameHUDManager hud)
-    {
-        var run = Single<GameManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
-        else run.timeLeft = 0.005f;
     }
 }

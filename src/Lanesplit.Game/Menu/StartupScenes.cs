@@ -29,5 +29,6 @@ public static class StartupScenes
             main.AddComponent<MainManager>();
         }
         AudioManager.Ensure();
+        Services.GameServices.Ensure(scene);
     }
 }

@@ -18,6 +18,11 @@ public interface IAttributionClient
     void TrackEvent(string eventToken, double revenue, string currency);
 }
 
+/// <summary>Both services in one place, as the local log serves them.</summary>
+public interface IServiceReports : IAnalyticsClient, IAttributionClient
+{
+}
+
 /// <summary>
 /// Reports of the ad layer to analytics and attribution. Nothing is sent until the remote settings have connected the
 /// clients; reports made before that are dropped.

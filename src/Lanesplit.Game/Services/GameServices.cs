@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 
 namespace Lanesplit.Game.Services;
 
-/// <summary>The object that carries the ad layer and the remote values for the whole process.</summary>
+/// <summary>The object that carries the ad layer, the remote values and the reminder calendar for the whole process.</summary>
 public static class GameServices
 {
     /// <summary>Name of the object in the scene.</summary>
@@ -16,5 +16,6 @@ public static class GameServices
         go.SurvivesSceneChange = true;
         go.AddComponent<AdsManager>();
         go.AddComponent<RemoteConfig>();
+        go.AddComponent<NotificationControl>();
     }
 }

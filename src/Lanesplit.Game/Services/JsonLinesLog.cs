@@ -7,7 +7,7 @@ namespace Lanesplit.Game.Services;
 /// The analytics and attribution services of this build: every report is appended as one JSON line to a log file in
 /// the data folder. A refused write is dropped with one log line; the game goes on.
 /// </summary>
-public sealed class JsonLinesLog : IAnalyticsClient, IAttributionClient
+public sealed class JsonLinesLog : IServiceReports
 {
     /// <summary>File name of the log inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";

@@ -46,7 +46,7 @@ public sealed class RemoteConfig : Component
     public IRemoteConfigSource? source;
 
     /// <summary>Where reports go; set before the object starts to use others than the log in the data folder.</summary>
-    public JsonLinesLog? reports;
+    public IServiceReports? reports;
 
     /// <summary>Receives the values once they are known; the ad layer on the same object when not set.</summary>
     public Action<RemoteConfig>? onValuesReady;

@@ -120,6 +120,9 @@ internal sealed class AdsFixture : IDisposable
 
     public void Dispose()
     {
+        // Destroying the object lets it unhook from the focus events.
+        Host.Scene.Destroy(Manager.GameObject);
+        Host.Step(0f);
         Preferences.Close();
         AnalyticsEvent.Disconnect();
         AdPlacements.UseNoAds();

@@ -180,6 +180,8 @@ public sealed class AdsManager : Component, IAdPolicy
 
     private void OnFocusChanged(bool focused)
     {
+        // An object left behind by a torn-down process must not answer.
+        if (GameObject.Scene != SceneManager.Active) return;
         if (!focused)
         {
             lostFocus = true;

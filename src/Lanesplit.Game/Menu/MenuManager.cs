@@ -508,8 +508,8 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
-        if (MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey()) return;
-        if (MenuGlobals.menuMode != MenuMode.Garage) OnBackButtonClicked();
+        if (HandleBackKeyOnGarageAndCareer()) return;
+        if (MenuGlobals.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
         else StartRoutine(OpenExitPanel());
     }
 

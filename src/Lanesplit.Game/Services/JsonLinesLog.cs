@@ -12,6 +12,9 @@ public sealed class JsonLinesLog : IServiceReports
     /// <summary>File name of the log inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    // Lines stay readable ("+01:00", not "\u002B01:00"); the file is never embedded in HTML.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly string path;
     private readonly Func<DateTime> now;
     private bool failureReported;
@@ -63,7 +66,7 @@ public sealed class JsonLinesLog : IServiceReports
     private void Append(string service, string kind, string name, Action<Utf8JsonWriter>? fields)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", now().ToString("O", System.Globalization.CultureInfo.InvariantCulture));

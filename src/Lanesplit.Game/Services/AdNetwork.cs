@@ -8,6 +8,23 @@ public enum AdFormat
     Banner = 2,
     MediumRectangle = 3,
     AppOpen = 4,
+    Native = 5,
+}
+
+/// <summary>What a native ad brings to fill the game's own panel.</summary>
+public sealed class NativeAdContent
+{
+    public string Headline = "";
+    public string Body = "";
+
+    /// <summary>Text of the action button; empty when the ad has none.</summary>
+    public string CallToAction = "";
+
+    /// <summary>Width over height of the main picture.</summary>
+    public float ImageAspect = 1f;
+
+    /// <summary>The ad carries an ad-choices picture.</summary>
+    public bool HasAdChoices;
 }
 
 /// <summary>One advertisement a network has loaded and not yet shown.</summary>
@@ -26,6 +43,9 @@ public sealed class LoadedAd
 
     /// <summary>What one impression of this ad pays, in US dollars.</summary>
     public double Revenue { get; }
+
+    /// <summary>The parts of a native ad; null for other kinds.</summary>
+    public NativeAdContent? Native { get; init; }
 
     /// <summary>Set once the ad was shown; an ad is shown at most once.</summary>
     public bool Shown { get; internal set; }

@@ -45,7 +45,7 @@ public interface IAdPolicy
     void HideMREC();
 
     /// <summary>The game-over screen opened.</summary>
-    void ShowGameOverBanner();
+    void GameOverScreenOpened();
 }
 
 /// <summary>Entry point of the game's ad requests. Without an ad layer, every gate opens at once and no video is offered.</summary>
@@ -61,8 +61,8 @@ public static class AdPlacements
 
     public static void HideMREC() => Policy.HideMREC();
 
-    /// <summary>The game-over screen opened; the platform's banner may follow.</summary>
-    public static void ShowGameOverBanner() => Policy.ShowGameOverBanner();
+    /// <summary>The game-over screen opened: the platform's banner and a native ad may follow.</summary>
+    public static void GameOverScreenOpened() => Policy.GameOverScreenOpened();
 
     /// <summary>Goes back to no ad layer (the ad layer was destroyed).</summary>
     public static void UseNoAds() => Policy = new NoAds();
@@ -77,6 +77,6 @@ public static class AdPlacements
 
         public void HideMREC() { }
 
-        public void ShowGameOverBanner() { }
+        public void GameOverScreenOpened() { }
     }
 }

@@ -45,6 +45,8 @@ public sealed class AdsManager : Component, IAdPolicy
     public AdMediationManager? mediation;
     public AppOpenAdController? appOpenAdController;
     public AdManager? bannerPlugin;
+    public DirectAdsManager? directAds;
+    private bool nativeWaitsForDirect;
 
     private ServiceSettings? settings;
     private IAdNetwork? mediationNetwork;
@@ -88,6 +90,7 @@ public sealed class AdsManager : Component, IAdPolicy
     {
         timers.Advance(Time.UnscaledDeltaTime);
         control.Tick();
+        directAds?.Tick();
     }
 
     /// <summary>The instance exists and belongs to the running scenes (not to a process that was torn down).</summary>
@@ -151,10 +154,23 @@ public sealed class AdsManager : Component, IAdPolicy
     /// <summary>The medium rectangle follows its own start-up; the panels' requests have no effect.</summary>
     public void HideMREC() { }
 
-    /// <summary>The game-over screen opened: the platform plug-in's banner when the remote switch allows it.</summary>
-    public void ShowGameOverBanner()
+    /// <summary>The game-over screen opened: the platform plug-in's banner when the remote switch allows it, and the native ads armed.</summary>
+    public void GameOverScreenOpened()
     {
         if (Remote?.isBannerAdv == 1) bannerPlugin?.showAdvBanner();
+        if (directAds?.nativeConfigRemote is not { IsEnable: true }) return;
+        directAds.SetupNative(NativeAdPanel.Build(SceneManager.Active, directAds.OnNativeClicked));
+        directAds.ActiveNA();
+    }
+
+    /// <summary>Called by the remote values after <see cref="StartInit"/>: the native-ad settings, once the direct network is ready.</summary>
+    public void InitNativeData()
+    {
+        EnsureNetworks();
+        var remote = Remote;
+        if (remote == null) return;
+        if (mediation!.isInit) directAds!.InitNativeData(remote.ads_config_native, true, remote.isDataFetched);
+        else nativeWaitsForDirect = true;
     }
 
     void IAdPolicy.ShowInterstitial(string placement, Action done) => ShowInterstial(placement, done);
@@ -225,6 +241,7 @@ public sealed class AdsManager : Component, IAdPolicy
         mediation.InterstitialWasClosed += () => lastTime = Time.GameTime;
         appOpenAdController = new AppOpenAdController(directNetwork, timers, control, settings.SampleAppOpenUnit);
         bannerPlugin = new AdManager(new LoggedBannerPlugin(), MainWindowName);
+        directAds = new DirectAdsManager(directNetwork, timers, () => isNA = true);
         mediation.DirectReady += OnDirectReady;
     }
 
@@ -234,5 +251,8 @@ public sealed class AdsManager : Component, IAdPolicy
         if (remote == null) return;
         if (remote.isBannerAdv == 1) bannerPlugin!.InitBannerAdv(remote.dataBannerAdv);
         if (remote.typeOA != 0) appOpenAdController!.LoadOpenAds(remote.OA_data);
+        if (!nativeWaitsForDirect) return;
+        nativeWaitsForDirect = false;
+        directAds!.InitNativeData(remote.ads_config_native, true, remote.isDataFetched);
     }
 }

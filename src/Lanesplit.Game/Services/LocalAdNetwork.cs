@@ -52,7 +52,10 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         var fails = string.IsNullOrEmpty(unitId) || NextLoadFails();
         var revenue = RemoteJson.Finite(settings.Revenue);
-        timers.After(settings.LoadDelay, () => completed(fails ? null : new LoadedAd(format, unitId, revenue)));
+        timers.After(settings.LoadDelay, () => completed(fails ? null : new LoadedAd(format, unitId, revenue)
+        {
+            Native = format == AdFormat.Native ? HouseNative(loadCount) : null,
+        }));
     }
 
     public void Show(LoadedAd ad, AdShowEvents events)
@@ -73,6 +76,20 @@ public sealed class LocalAdNetwork : IAdNetwork
     }
 
     public void SetView(AdFormat format, int gridCell, bool visible) => views?.SetView(format, gridCell, visible);
+
+    // The house native ads take turns among a few of the game's own lines.
+    private static NativeAdContent HouseNative(int index)
+    {
+        var lines = HouseNativeLines[index % HouseNativeLines.Length];
+        return new NativeAdContent { Headline = lines.headline, Body = lines.body, CallToAction = lines.action, ImageAspect = lines.aspect, HasAdChoices = true };
+    }
+
+    private static readonly (string headline, string body, string action, float aspect)[] HouseNativeLines =
+    {
+        ("New bikes in the garage", "More power, sharper handling, brighter paint.", "RIDE NOW", 1.9f),
+        ("Night ride tonight", "The highway is quieter after dark. Chase a new top speed.", "", 1f),
+        ("Career mode", "78 missions across two worlds are waiting for you.", "PLAY", 0.5f),
+    };
 
     private bool NextLoadFails()
     {

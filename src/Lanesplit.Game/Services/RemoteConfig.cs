@@ -101,7 +101,11 @@ public sealed class RemoteConfig : Component
         if (sdkStarted) return;
         sdkStarted = true;
         if (onValuesReady != null) onValuesReady(this);
-        else GetComponent<AdsManager>()?.StartInit(dataNetwork, ads_config);
+        else if (GetComponent<AdsManager>() is { } ads)
+        {
+            ads.StartInit(dataNetwork, ads_config);
+            ads.InitNativeData();
+        }
     }
 
     /// <summary>The values cached by the last good fetch, or the built-in defaults.</summary>

@@ -188,6 +188,7 @@ public sealed class AdMediationManager
 
     private void LoadOpenAd()
     {
+        if (idOpenAds.Length == 0) return;
         Mediation.Load(AdFormat.AppOpen, idOpenAds, ad =>
         {
             if (ad != null)
@@ -210,6 +211,7 @@ public sealed class AdMediationManager
 
     private void LoadBanner()
     {
+        if (idBnMediation.Length == 0) return;
         Mediation.Load(AdFormat.Banner, idBnMediation, ad =>
         {
             if (ad == null) return;
@@ -235,6 +237,7 @@ public sealed class AdMediationManager
 
     private void LoadMrec()
     {
+        if (idMRecMediation.Length == 0) return;
         Mediation.Load(AdFormat.MediumRectangle, idMRecMediation, ad =>
         {
             if (ad == null)

@@ -29,12 +29,12 @@ public sealed class AdsControl
     public AdMediationManager? Mediation { get; private set; }
 
     /// <summary>Hands the settings to the networks; the facade reports ads only when <paramref name="markInitialized"/>.</summary>
-    public void Init(AdMediationManager mediation, DataAdsMediationConfig config, bool markInitialized, bool mrecEnabled)
+    public void Init(AdMediationManager mediation, DataAdsMediationConfig config, bool markInitialized)
     {
         Mediation = mediation;
         dataAdsMediationConfig = config;
         mediation.Init(config.IdFA, config.IdRW, config.IdBN, config.IdMRec, config.IdOpenAds,
-            config.ListIDAddValueFA, config.ListIDAddValueRW, config.ValueAdd, mrecEnabled ? config.PosMRec : -1);
+            config.ListIDAddValueFA, config.ListIDAddValueRW, config.ValueAdd, config.PosMRec);
         isInit = markInitialized;
     }
 

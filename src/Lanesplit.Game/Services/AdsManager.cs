@@ -116,7 +116,7 @@ public sealed class AdsManager : Component, IAdPolicy
             ?? new DataAdsMediationConfig { PosMRec = -1 };
         var fromRemote = fetched != null;
         // Settings that did not come with this launch start the networks but show nothing.
-        control.Init(mediation!, config, fromRemote, Remote?.isMREC == 1);
+        control.Init(mediation!, config, fromRemote);
         structAds = StructAdsConfig.FromJson(strucAds);
         if (structAds.ConfigBanner?.IsShow == true) ShowBanner();
         AnalyticsEvent.LogScreenView("Splash", MainWindowName);

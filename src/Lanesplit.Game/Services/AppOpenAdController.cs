@@ -87,6 +87,7 @@ public sealed class AppOpenAdController
     private void LoadTier(int tier)
     {
         ads[tier] = null;
+        if (ids[tier].Length == 0) return;
         network.Load(AdFormat.AppOpen, ids[tier], ad =>
         {
             if (ad == null)

@@ -149,6 +149,7 @@ public sealed class DirectAdsManager
         if (config is not { IsEnable: true }) return;
         nativeAds[tier] = null;
         var unit = tier switch { 0 => config.HiID, 1 => config.MeID, _ => config.AllID } ?? "";
+        if (unit.Length == 0) return;
         network.Load(AdFormat.Native, unit, ad =>
         {
             if (ad == null)

@@ -104,9 +104,10 @@ public sealed class FullScreenSlot
         tiers.AddRange(sorted);
     }
 
-    /// <summary>Loads the mediation's ad; a failure retries on a doubling timer.</summary>
+    /// <summary>Loads the mediation's ad; a failure retries on a doubling timer. Without a unit there is nothing to ask for.</summary>
     public void LoadMediation()
     {
+        if (string.IsNullOrEmpty(mediationUnit)) return;
         owner.Mediation.Load(format, mediationUnit, ad =>
         {
             if (ad == null)

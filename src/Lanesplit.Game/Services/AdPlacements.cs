@@ -38,6 +38,9 @@ public interface IAdPolicy
     /// <summary>Plays a rewarded video when one is ready and runs <paramref name="rewarded"/> once it was watched.</summary>
     void ShowRewardVideo(Action rewarded, string tag);
 
+    /// <summary>True when a rewarded video could be shown now.</summary>
+    bool IsRewardVideoAvailable => true;
+
     /// <summary>The settings and run-end panels opened; the medium rectangle follows its own start-up instead.</summary>
     void ShowMREC();
 
@@ -45,7 +48,7 @@ public interface IAdPolicy
     void HideMREC();
 
     /// <summary>The game-over screen opened.</summary>
-    void GameOverScreenOpened();
+    void GameOverScreenOpened() { }
 }
 
 /// <summary>Entry point of the game's ad requests. Without an ad layer, every gate opens at once and no video is offered.</summary>
@@ -56,6 +59,9 @@ public static class AdPlacements
     public static void ShowInterstitial(string placement, Action done) => Policy.ShowInterstitial(placement, done);
 
     public static void ShowRewardVideo(Action rewarded, string tag) => Policy.ShowRewardVideo(rewarded, tag);
+
+    /// <summary>True when a rewarded video could be shown now; false without an ad layer.</summary>
+    public static bool IsRewardVideoAvailable => Policy.IsRewardVideoAvailable;
 
     public static void ShowMREC() => Policy.ShowMREC();
 
@@ -73,10 +79,10 @@ public static class AdPlacements
 
         public void ShowRewardVideo(Action rewarded, string tag) { }
 
+        public bool IsRewardVideoAvailable => false;
+
         public void ShowMREC() { }
 
         public void HideMREC() { }
-
-        public void GameOverScreenOpened() { }
     }
 }

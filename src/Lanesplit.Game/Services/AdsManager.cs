@@ -144,6 +144,9 @@ public sealed class AdsManager : Component, IAdPolicy
     /// <summary>A rewarded video is ready on either network.</summary>
     public bool hasRewardAds() => control.CheckRW();
 
+    /// <summary>A rewarded video is ready on either network.</summary>
+    public bool IsRewardVideoAvailable => hasRewardAds();
+
     public void ShowBanner() => control.ShowBanner();
 
     public void HideBanner() => control.HiddenBanner();

@@ -11,6 +11,7 @@ public class RewardTests
     {
         using var ads = new AdsFixture("{\"dataNetwork\": {\"IdFA\": \"fa\"}}");
         ads.Run(5);
+        Assert.False(AdPlacements.IsRewardVideoAvailable);
         var paid = 0;
         ads.Manager.ShowRewardVideo(() => paid++, "OnContinueAdsButtonClicked");
         ads.Run(2);
@@ -24,7 +25,7 @@ public class RewardTests
     {
         using var ads = new AdsFixture(Remote);
         ads.Run(5);
-        Assert.True(ads.Manager.hasRewardAds());
+        Assert.True(AdPlacements.IsRewardVideoAvailable);
         var paid = 0;
         AdPlacements.ShowRewardVideo(() => paid++, "OnFreeCashAdsClick");
         Assert.True(ads.Reports.Has("event ShowRewardAds_OnFreeCashAdsClick"));

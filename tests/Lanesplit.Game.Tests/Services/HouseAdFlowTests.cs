@@ -94,3 +94,42 @@ public sealed class HouseAdFlowTests : IDisposable
         File.Delete(remotePath);
     }
 }
+
+public sealed class ServicesSteadyStateTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "lanesplit-steady-" + Guid.NewGuid().ToString("N"));
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    [Fact]
+    public void Once_started_the_services_object_steps_frames_without_allocating()
+    {
+        Directory.CreateDirectory(folder);
+        var remote = Path.Combine(folder, "remote.json");
+        File.WriteAllText(remote, """
+            {"dataNetwork": {"IdFA": "fa", "IdRW": "rw", "IdBN": "bn"},
+             "ads_config": {"ConfigBanner": {"IsShow": true}, "StructAds": {"game_home": {"IsShow": true}}}}
+            """);
+        LaunchOptions.Current = new LaunchOptions { Extra = new Dictionary<string, string> { [ServiceSettings.RemoteConfigOption] = remote } };
+        Preferences.Open(folder);
+        MyNotification.Service = new NotificationCalendarFile(Path.Combine(folder, NotificationCalendarFile.FileName));
+        var host = new EngineHost(new ManualClock());
+        GameServices.Ensure(host.Scene);
+        host.Run(600, 0.05f);
+        Assert.True(AdsManager.Instance!.control.Mediation!.GetFA());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(300, 0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    public void Dispose()
+    {
+        LaunchOptions.Current = previousOptions;
+        Preferences.Close();
+        AnalyticsEvent.Disconnect();
+        AdPlacements.UseNoAds();
+        MyNotification.Service = null!;
+        SceneManager.Reset();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

@@ -142,4 +142,27 @@ public class RemoteSettingsTests
         ads.Leave(PositionAds.game_home);
         Assert.Empty(ads.Screen.Shown);
     }
+
+    [Fact]
+    public void The_sample_settings_shipped_with_the_game_read_without_a_fallback()
+    {
+        var sample = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Lanesplit.Game", "Content", "Ads", "remote-settings.sample.json");
+        var fetch = new RemoteConfigFile(sample).Fetch();
+        Assert.Equal(RemoteFetchStatus.Success, fetch.Status);
+        var lines = new List<string>();
+        var previousSink = Application.LogSink;
+        Application.LogSink = lines.Add;
+        try
+        {
+            using var ads = new AdsFixture(File.ReadAllText(sample));
+            ads.Run(0.1);
+            Assert.Equal(60f, ads.Manager.structAds.Find(PositionAds.game_home)!.TimeShow);
+            Assert.True(ads.Manager.control.isInit);
+        }
+        finally
+        {
+            Application.LogSink = previousSink;
+        }
+        Assert.Empty(lines);
+    }
 }

@@ -45,11 +45,17 @@ public sealed class HouseAdFlowTests : IDisposable
         // The run stays where it is behind the ad, and the ad cannot be closed before its countdown ran out.
         run.Seconds(2f);
         ad.OnCloseButtonClicked();
+        Engine.Input.BackPressed = true;
+        run.Seconds(0.02f);
+        // The back key goes to the ad, which cannot be closed yet, and not to the screens behind it.
+        Assert.False(Engine.Input.BackPressed);
         Assert.False(ad.GameObject.IsDestroyed);
         Assert.StartsWith("game", SceneManager.Active.Name);
         run.Seconds(3.5f);
         Assert.True(ad.btnClose.Interactable);
-        ad.btnClose.Click();
+        Engine.Input.BackPressed = true;
+        run.Seconds(0.02f);
+        Assert.True(ad.GameObject.IsDestroyed);
         Assert.Equal(1f, Time.TimeScale);
 
         run.Seconds(3f);

@@ -91,8 +91,17 @@ public sealed class HouseAdView : Component
         return view;
     }
 
+    // Runs before every screen of the game, so the back key reaches the ad and not the panels behind it.
+    public override int UpdateOrder => -2000;
+
     protected override void OnFrame()
     {
+        if (Engine.Input.BackPressed)
+        {
+            Engine.Input.BackPressed = false;
+            OnCloseButtonClicked();
+            if (closing) return;
+        }
         if (remaining <= 0f) return;
         remaining = MathF.Max(0f, remaining - Time.UnscaledDeltaTime);
         Refresh();

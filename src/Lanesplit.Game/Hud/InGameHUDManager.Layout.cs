@@ -39,12 +39,13 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel1.SetActive(false);
         BuildContinuePanel();
         BuildSummary();
-        BuildPausePanel();
-        BuildSettingsPanel();
+        // The second dimming layer lies over the run-end screen but under the pause and settings panels it opens with.
         var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel2 = modal2.GameObject;
         modalBackgroundLevel2Script = modal2;
         modalBackgroundLevel2.SetActive(false);
+        BuildPausePanel();
+        BuildSettingsPanel();
         BuildRewardPanels();
         BuildFeatureUnlockPanel();
         BuildTutorialPanels();

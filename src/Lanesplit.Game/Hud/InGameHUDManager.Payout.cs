@@ -95,9 +95,7 @@ public sealed partial class InGameHUDManager
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
         if (mode != GameMode.Career)
         {
-            btnGameOverMissionNext.GameObject.SetActive(false);
-            btnGameOverMissionRestart.GameObject.SetActive(false);
-            btnGameOverMissionRestartGreen.GameObject.SetActive(false);
+            HandleCareerButtons();
         }
         else
         {

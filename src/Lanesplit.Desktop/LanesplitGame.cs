@@ -24,6 +24,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
 {
     private const float ScriptedFrameSeconds = 1f / 60f;
 
+    /// <summary>Samples per pixel of the offscreen frame, matching what the window asks for.</summary>
+    internal const int MultiSamples = 4;
+
     private readonly LaunchOptions options;
     private readonly string firstScene;
     private readonly FrameStats stats;
@@ -35,6 +38,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     private GpuResources resources = null!;
     private MotionSmoother smoother = null!;
     private SceneRenderer sceneRenderer = null!;
+    private WorldSprites worldSprites = null!;
     private UiRenderer uiRenderer = null!;
     private TextEngine text = null!;
     private MonoGameAudioDevice? audio;
@@ -94,7 +98,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         resources = new GpuResources(GraphicsDevice);
         smoother = new MotionSmoother(index);
         host.AfterFixedStep += smoother.RecordStep;
-        sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother);
+        worldSprites = new WorldSprites(GraphicsDevice, resources, text);
+        sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);
         SceneManager.LoadNow(firstScene);
@@ -150,34 +155,31 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(frame);
         sceneRenderer.Draw(frame, width, height);
         uiRenderer.Draw(width, height);
-        if (frame != null)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
-            blit.End();
-        }
+        GraphicsDevice.SetRenderTarget(null);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
+        blit.End();
 
         var metrics = GraphicsDevice.Metrics;
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
-        if (last && frame != null) SaveScreenshot(frame, options.ScreenshotPath!);
+        if (last && options.ScreenshotPath != null) SaveScreenshot(frame, options.ScreenshotPath);
         HasDrawnFrame = true;
         if (last) Exit();
         base.Draw(gameTime);
     }
 
     /// <summary>
-    /// With a screenshot to take, frames are drawn into a texture first: reading the window back is unreliable on
-    /// offscreen and composited displays, a texture always holds exactly what was drawn.
+    /// Frames are drawn into an anti-aliased texture and copied to the window: not every display offers a
+    /// multisampled window, and reading a window back is unreliable on offscreen and composited displays, while the
+    /// texture always holds exactly what was drawn.
     /// </summary>
-    private RenderTarget2D? FrameTarget(int width, int height)
+    private RenderTarget2D FrameTarget(int width, int height)
     {
-        if (options.ScreenshotPath == null) return null;
         if (frameTarget == null || frameTarget.Width != width || frameTarget.Height != height)
         {
             frameTarget?.Dispose();
-            frameTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+            frameTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, MultiSamples, RenderTargetUsage.PreserveContents);
         }
         return frameTarget;
     }
@@ -213,6 +215,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     {
         audio?.Dispose();
         sceneRenderer?.Dispose();
+        worldSprites?.Dispose();
         uiRenderer?.Dispose();
         resources?.Dispose();
         text?.Dispose();

@@ -19,6 +19,7 @@ public static class GameScenes
         Audio.EngineSoundBank.RegisterTemplates();
         Text.TextPreviewScene.Register();
         Scenes.RunSceneBuilder.Register();
+        Hud.RunHudSetup.Register();
         World.WeatherSetup.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }

@@ -1,13 +1,27 @@
 using System.Globalization;
+using Lanesplit.Engine;
+using Lanesplit.Game.Profile;
 using Lanesplit.SaveStress;
 
 // A child process for the profile's durability tests:
 //   write DIR SEED        save the profile of SEED into DIR and exit
 //   loop DIR FIRSTSEED    save the profiles of FIRSTSEED, FIRSTSEED + 1, ... into DIR until killed,
 //                         printing each seed once its flush has returned
+//   show DIR              print the profile stored in DIR, one value a line (nothing is written)
+if (args is ["show", var shownFolder])
+{
+    // Loading records a new launch time until a run is finished, so the stored one is read first.
+    Preferences.Open(shownFolder);
+    var storedLaunch = SaveHelper.LoadString(SaveConstants.firstTimeTheGameOpened, "none");
+    ProfileSnapshot.LoadFrom(shownFolder);
+    Console.Write(ProfileSnapshot.Capture());
+    Console.WriteLine("storedFirstTime=" + storedLaunch);
+    return 0;
+}
+
 if (args.Length != 3 || !int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
 {
-    Console.Error.WriteLine("usage: write DIR SEED | loop DIR FIRSTSEED");
+    Console.Error.WriteLine("usage: write DIR SEED | loop DIR FIRSTSEED | show DIR");
     return 2;
 }
 

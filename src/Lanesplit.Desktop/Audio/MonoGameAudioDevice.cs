@@ -69,6 +69,9 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
     {
+        // Retires the stream buffers that have played; the window's loop does it too, a second call is harmless and
+        // keeps the device working where no window runs.
+        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];

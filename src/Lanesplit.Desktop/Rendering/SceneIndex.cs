@@ -20,9 +20,8 @@ public sealed class SceneIndex
 
     public List<Canvas> Canvases { get; } = new();
 
-    public List<ParticleSystem> ParticleSystems { get; } = new();
-
-    public List<Billboard> Billboards { get; } = new();
+    /// <summary>Quads, particle systems and 3D text: drawn among the transparent things.</summary>
+    public List<Component> WorldSprites { get; } = new();
 
     /// <summary>Raised when a renderer leaves, so per-renderer state can be dropped.</summary>
     public event Action<MeshRenderer>? RendererRemoved;
@@ -43,8 +42,7 @@ public sealed class SceneIndex
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
-        ParticleSystems.Clear();
-        Billboards.Clear();
+        WorldSprites.Clear();
         scene = next;
         seed.Clear();
         next.FindComponents(seed);
@@ -62,8 +60,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Add(cam); break;
             case Light light: Lights.Add(light); break;
             case Canvas canvas: Canvases.Add(canvas); break;
-            case ParticleSystem particles: ParticleSystems.Add(particles); break;
-            case Billboard billboard: Billboards.Add(billboard); break;
+            case Billboard or ParticleSystem or Text3D: WorldSprites.Add(c); break;
         }
     }
 
@@ -78,8 +75,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Remove(cam); break;
             case Light light: Lights.Remove(light); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
-            case ParticleSystem particles: ParticleSystems.Remove(particles); break;
-            case Billboard billboard: Billboards.Remove(billboard); break;
+            case Billboard or ParticleSystem or Text3D: WorldSprites.Remove(c); break;
         }
     }
 

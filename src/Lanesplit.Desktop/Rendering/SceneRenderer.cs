@@ -19,9 +19,12 @@ public sealed class SceneRenderer : IDisposable
 
     private struct DrawItem
     {
-        public MeshRenderer Renderer;
-        public GpuMesh Mesh;
-        public Material Material;
+        /// <summary>A billboard, particle system or 3D text; null for a mesh.</summary>
+        public Component? Sprite;
+        public MeshRenderer? Renderer;
+        public GpuMesh? Mesh;
+        public Material? Material;
+        public int SortOrder;
         public Matrix World;
         public Vector3 Centre;
         public float Radius;
@@ -35,13 +38,13 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
         var order = a.MaterialKey.CompareTo(b.MaterialKey);
-        return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh!).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh!));
     };
 
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
         var order = b.DistanceSq.CompareTo(a.DistanceSq);
-        return order != 0 ? order : a.Renderer.SortOrder.CompareTo(b.Renderer.SortOrder);
+        return order != 0 ? order : a.SortOrder.CompareTo(b.SortOrder);
     };
 
     private static readonly BlendState PremultipliedAdditive = new()
@@ -61,19 +64,20 @@ public sealed class SceneRenderer : IDisposable
     private readonly SceneIndex index;
     private readonly MotionSmoother smoother;
     private readonly SkyDome sky;
+    private readonly WorldSprites sprites;
     private readonly BasicEffect effect;
     private readonly SpriteBatch blit;
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
     private readonly LightPicker lights = new();
-    private readonly EffectQuads effectQuads;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount;
     private int transparentCount;
     private RenderTarget2D? scaledTarget;
 
-    public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother)
+    public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother, WorldSprites sprites)
     {
+        this.sprites = sprites;
         this.device = device;
         this.resources = resources;
         this.index = index;
@@ -81,7 +85,6 @@ public sealed class SceneRenderer : IDisposable
         sky = new SkyDome(device);
         effect = new BasicEffect(device) { VertexColorEnabled = true };
         blit = new SpriteBatch(device);
-        effectQuads = new EffectQuads(device, resources);
     }
 
     /// <summary>
@@ -109,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
             if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h)
             {
                 scaledTarget?.Dispose();
-                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24);
+                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, LanesplitGame.MultiSamples, RenderTargetUsage.DiscardContents);
             }
             device.SetRenderTarget(scaledTarget);
         }
@@ -153,6 +156,7 @@ public sealed class SceneRenderer : IDisposable
         var eye = inverseView.Translation;
         frustum.Matrix = view * projection;
         Collect(eye);
+        sprites.BeginView(view, projection, cameraWorld, settings);
 
         effect.View = view;
         effect.Projection = projection;
@@ -174,7 +178,6 @@ public sealed class SceneRenderer : IDisposable
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
         device.DepthStencilState = DepthStencilState.DepthRead;
         DrawItems(transparent, transparentCount, settings);
-        effectQuads.Draw(index, settings, view, projection, cameraWorld, far);
 
         // Drop references so destroyed objects are not kept alive by the scratch arrays.
         opaque.AsSpan(0, opaqueCount).Clear();
@@ -203,6 +206,7 @@ public sealed class SceneRenderer : IDisposable
             var item = new DrawItem
             {
                 Renderer = r,
+                SortOrder = r.SortOrder,
                 Mesh = gpu,
                 Material = material,
                 World = world,
@@ -214,7 +218,27 @@ public sealed class SceneRenderer : IDisposable
             if (material.Blend == BlendMode.Opaque && material.Color.A >= 0.999f) Append(ref opaque, ref opaqueCount, item);
             else Append(ref transparent, ref transparentCount, item);
         }
+        foreach (var sprite in index.WorldSprites)
+        {
+            if (!sprite.IsActiveAndEnabled || !IsShown(sprite)) continue;
+            var at = sprite.Transform.Position;
+            var position = new Vector3(at.X, at.Y, at.Z);
+            Append(ref transparent, ref transparentCount, new DrawItem
+            {
+                Sprite = sprite,
+                SortOrder = sprite is Billboard b ? b.SortOrder : 0,
+                DistanceSq = Vector3.DistanceSquared(position, eye),
+            });
+        }
     }
+
+    private static bool IsShown(Component sprite) => sprite switch
+    {
+        Billboard b => b.Visible && b.Color.A > 0f,
+        ParticleSystem p => p.AliveCount > 0,
+        Text3D t => t.Visible && t.Text.Length > 0,
+        _ => false,
+    };
 
     private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
     {
@@ -256,21 +280,40 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < count; i++)
         {
             ref var item = ref items[i];
+            if (item.Sprite != null)
+            {
+                DrawSprite(item.Sprite);
+                // The sprite pass leaves its own effect, buffers and states behind.
+                current = null;
+                bound = null;
+                continue;
+            }
             if (perObjectLights) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
             if (!ReferenceEquals(item.Material, current))
             {
-                current = item.Material;
+                current = item.Material!;
                 ApplyMaterial(current, settings);
             }
-            if (!ReferenceEquals(item.Mesh, bound))
+            var mesh = item.Mesh!;
+            if (!ReferenceEquals(mesh, bound))
             {
-                bound = item.Mesh;
-                device.SetVertexBuffer(bound.Vertices);
-                device.Indices = bound.Indices;
+                bound = mesh;
+                device.SetVertexBuffer(mesh.Vertices);
+                device.Indices = mesh.Indices;
             }
             effect.World = item.World;
             effect.CurrentTechnique.Passes[0].Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, bound.PrimitiveCount);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.PrimitiveCount);
+        }
+    }
+
+    private void DrawSprite(Component sprite)
+    {
+        switch (sprite)
+        {
+            case Billboard b: sprites.Draw(b); break;
+            case ParticleSystem p: sprites.Draw(p); break;
+            case Text3D t: sprites.Draw(t); break;
         }
     }
 
@@ -288,7 +331,11 @@ public sealed class SceneRenderer : IDisposable
         {
             effect.TextureEnabled = true;
             effect.Texture = resources.GetTexture(texture);
-            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+            // Anisotropic filtering keeps the road's markings sharp at grazing angles.
+            var anisotropic = texture.Mipmaps && settings.QualityLevel >= 1;
+            device.SamplerStates[0] = texture.Repeat
+                ? anisotropic ? SamplerState.AnisotropicWrap : SamplerState.LinearWrap
+                : anisotropic ? SamplerState.AnisotropicClamp : SamplerState.LinearClamp;
         }
         else
         {
@@ -322,7 +369,6 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         effect.Dispose();
         blit.Dispose();
-        effectQuads.Dispose();
         scaledTarget?.Dispose();
     }
 }

@@ -53,6 +53,26 @@ public static class SandboxScene
         var lamp = scene.Create("Lamp");
         lamp.Transform.LocalPosition = new Vector3(-4.6f, 2.2f, 1f);
         lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Color(1f, 0.55f, 0.2f), Intensity = 1.6f, Range = 6f });
+        lamp.AddComponent(new Billboard { Color = new Color(1f, 0.6f, 0.25f, 0.9f), Size = new Vector2(1.6f, 1.6f) });
+
+        var sparks = scene.Create("Sparks");
+        sparks.Transform.LocalPosition = new Vector3(3f, 1.6f, 2f);
+        var emitter = sparks.AddComponent(new ParticleSystem
+        {
+            EmissionRate = 60f,
+            LifetimeRange = new Vector2(0.5f, 1.1f),
+            SpeedRange = new Vector2(2f, 4f),
+            SizeRange = new Vector2(0.08f, 0.16f),
+            SpreadAngle = 35f,
+            Gravity = new Vector3(0f, -6f, 0f),
+            StartColor = new Color(1f, 0.8f, 0.35f),
+            EndColor = new Color(1f, 0.3f, 0.1f, 0f),
+        });
+        emitter.SetSeed(7);
+
+        var sign = scene.Create("Sign");
+        sign.Transform.LocalPosition = new Vector3(-3f, 2.2f, 2f);
+        sign.AddComponent(new Text3D { Text = "Lanesplit", LineHeight = 0.6f, Bold = true, Outline = true, FaceCamera = true, Color = new Color(1f, 0.95f, 0.6f) });
 
         var plain = new Material("sandbox-plain");
         AddShape(scene, "Ground", b => Chequers(b, 400f, 80, new Color(0.55f, 0.6f, 0.5f), new Color(0.42f, 0.47f, 0.4f)), plain);

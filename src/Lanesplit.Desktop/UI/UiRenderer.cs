@@ -29,7 +29,9 @@ public sealed class UiRenderer : IDisposable
         public int PixelSize;
         public bool Bold;
         public float WrapWidthPx;
-        public string Lines = "";
+        public string[] Lines = [];
+        public float[] LineWidths = [];
+        public float LineHeight;
         public NVector2 TextSize;
     }
 
@@ -284,12 +286,6 @@ public sealed class UiRenderer : IDisposable
 
         var boxW = rect.Width * pixelScale;
         var boxH = rect.Height * pixelScale;
-        var offsetX = label.Align switch
-        {
-            TextAlign.Left => 0f,
-            TextAlign.Right => boxW - fit.TextSize.X,
-            _ => (boxW - fit.TextSize.X) * 0.5f,
-        };
         var offsetY = label.VerticalAlign switch
         {
             VerticalAlign.Top => 0f,
@@ -298,15 +294,22 @@ public sealed class UiRenderer : IDisposable
         };
         var corner = NVector2.Transform(new NVector2(rect.X, rect.Y), m);
         var rotation = MathF.Atan2(m.M12, m.M11);
-        var origin = new XnaVector2(-offsetX, -offsetY);
         var position = new XnaVector2(corner.X, corner.Y);
-        if (label.Shadow)
+        var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
+        var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
+        // Each line is aligned on its own, so wrapped centred text stays centred.
+        for (var i = 0; i < fit.Lines.Length; i++)
         {
-            var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
-            var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
-            text.Draw(batch, fit.Lines, position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
+            var offsetX = label.Align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => boxW - fit.LineWidths[i],
+                _ => (boxW - fit.LineWidths[i]) * 0.5f,
+            };
+            var origin = new XnaVector2(-offsetX, -(offsetY + i * fit.LineHeight));
+            if (label.Shadow) text.Draw(batch, fit.Lines[i], position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
+            text.Draw(batch, fit.Lines[i], position, fit.PixelSize, label.Bold, colour, rotation, origin);
         }
-        text.Draw(batch, fit.Lines, position, fit.PixelSize, label.Bold, colour, rotation, origin);
     }
 
     /// <summary>The pixel size, lines and measured size of a label, recomputed only when its text, size or box changes.</summary>
@@ -320,8 +323,17 @@ public sealed class UiRenderer : IDisposable
         fit.PixelSize = pixels;
         fit.Bold = label.Bold;
         fit.WrapWidthPx = widthPx;
-        fit.Lines = label.Wrap ? WrapText(label.Text, pixels, label.Bold, widthPx) : label.Text;
-        fit.TextSize = text.MeasurePixels(fit.Lines, pixels, label.Bold);
+        var laidOut = label.Wrap ? WrapText(label.Text, pixels, label.Bold, widthPx) : label.Text;
+        fit.Lines = laidOut.Contains('\n') ? laidOut.Split('\n') : [laidOut];
+        fit.LineWidths = new float[fit.Lines.Length];
+        fit.LineHeight = text.LineHeight(pixels, label.Bold);
+        var widest = 0f;
+        for (var i = 0; i < fit.Lines.Length; i++)
+        {
+            fit.LineWidths[i] = text.MeasurePixels(fit.Lines[i], pixels, label.Bold).X;
+            widest = MathF.Max(widest, fit.LineWidths[i]);
+        }
+        fit.TextSize = new NVector2(widest, fit.LineHeight * fit.Lines.Length);
         return fit;
     }
 

@@ -51,7 +51,8 @@ public sealed class AudioManager : Component, IAudioFader
     public float carHorn1Volume = 1f, carHorn2Volume = 1f, busHorn1Volume = 1f, busHorn2Volume = 1f, truckHorn1Volume = 1f, truckHorn2Volume = 1f;
     public SoundSource metalScrapeLoopSource = new(SoundId.MetalScrapeLoop, loop: true);
     public float metalScrapeLoopVolume = 0.4f;
-    public SoundSource coinLoopSource = new(SoundId.CoinLoop, loop: true);
+    // The coin counter replays one short coin while the digits roll, so it falls silent by itself when they stop.
+    public SoundSource coinLoopSource = new(SoundId.CoinTick);
     public float coinLoopVolume = 1f;
     public SoundSource explosionSource = new(SoundId.Explosion), hitSource = new(SoundId.Hit), levelUpSource = new(SoundId.LevelUp);
     public SoundSource featureUnlockSource = new(SoundId.FeatureUnlock), missionRewardSource = new(SoundId.MissionReward);
@@ -155,12 +156,25 @@ public sealed class AudioManager : Component, IAudioFader
         MusicMute(AudioSettings.musicMute);
         clockTickSource.Volume = clockTickVolume * sfxVolume;
         Utility.AudioFader = this;
+        SceneManager.SceneLoaded += StopLoopsOfLastScene;
         SoundLibrary.WarmUpInBackground();
     }
 
     protected override void OnDestroyed()
     {
+        SceneManager.SceneLoaded -= StopLoopsOfLastScene;
         if (Utility.AudioFader == this) Utility.AudioFader = null;
+    }
+
+    // A looping effect belongs to the scene that started it (rain, a border scrape, the horn held as the run ended);
+    // nothing in the next scene would stop it. One-shots run out by themselves and the music carries on.
+    private void StopLoopsOfLastScene(Scene next)
+    {
+        foreach (var entry in sfxList)
+        {
+            if (entry.Source.Loop) entry.Source.Stop();
+        }
+        clockTickSource.Stop();
     }
 
     /// <summary>Applies settings the profile changed behind the controller's back (a load, a reset).</summary>
@@ -272,10 +286,8 @@ public sealed class AudioManager : Component, IAudioFader
         if (metalScrapeLoopSource.IsPlaying) metalScrapeLoopSource.Stop();
     }
 
+    /// <summary>One coin of the payout counter; the count calls it again for every step.</summary>
     public void PlayCoinCounter() => coinLoopSource.Play();
-
-    /// <summary>Stops the coin counter loop when the count is done.</summary>
-    public void StopCoinCounter() => coinLoopSource.Stop();
 
     public void PlayExplosion() => explosionSource.Play();
 

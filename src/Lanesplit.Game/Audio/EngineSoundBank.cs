@@ -72,12 +72,12 @@ public sealed class EngineSoundBank : Component
     public static readonly (string EventName, EngineProfile Profile)[] Catalogue =
     {
         ("EngineDefault", EngineProfile.InlineFour),
-        ("engine_single", EngineProfile.Single),
-        ("engine_twin", EngineProfile.Twin),
-        ("engine_vtwin", EngineProfile.VTwin),
-        ("engine_triple", EngineProfile.Triple),
-        ("engine_inline4", EngineProfile.InlineFour),
-        ("engine_v4", EngineProfile.V4),
+        ("EngineSingle", EngineProfile.Single),
+        ("EngineTwin", EngineProfile.Twin),
+        ("EngineVTwin", EngineProfile.VTwin),
+        ("EngineTriple", EngineProfile.Triple),
+        ("EngineFour", EngineProfile.InlineFour),
+        ("EngineV4", EngineProfile.V4),
     };
 
     /// <summary>Registers the bank templates with the resources.</summary>

@@ -28,7 +28,7 @@ public sealed class EngineSynth : ISampleGenerator
     private readonly float[] echoRight = new float[96000 / 4];
 
     private int preparedRate;
-    private Biquad exhaust, pipe, body, muffler, intake, mechanical, pop;
+    private Biquad exhaust, pipe, body, muffler, intake, mechanical, pop, rumble;
     private Noise noise;
     private double cyclePhase;
     private float rpm, throttle, volume, echo, pitch = 1f;
@@ -142,11 +142,13 @@ public sealed class EngineSynth : ISampleGenerator
             intakeEnvelope += (MathF.Min(1f, pressure) - intakeEnvelope) * 0.02f;
             var hiss = noise.Next();
             var roar = intake.Process(hiss) * profile.IntakeLevel * (0.08f + 0.92f * throttle) * (0.3f + rpmShare) * (0.4f + intakeEnvelope);
+            // The block, the chain and the gearbox never go quiet between firings.
+            var floor = rumble.Process(hiss) * 0.35f * profile.Bass * (0.6f + intakeEnvelope);
             var clatter = mechanical.Process(hiss) * profile.MechanicalLevel * 0.2f * (0.2f + rpmShare) * (0.3f + 0.7f * throttle);
             popLevel *= 0.9985f;
             var crack = pop.Process(hiss) * popLevel * 1.6f;
 
-            var dry = (voiced + roar + clatter + crack) * OutputGain;
+            var dry = (voiced + roar + floor + clatter + crack) * OutputGain;
             // A DC blocker keeps the pulse train centred.
             var centred = dry - dcIn + 0.995f * dcOut;
             dcIn = dry;
@@ -215,6 +217,7 @@ public sealed class EngineSynth : ISampleGenerator
         intake = Biquad.BandPass(sr, profile.IntakeHz, 1.2f);
         mechanical = Biquad.HighPass(sr, 4500f, 0.7f);
         pop = Biquad.BandPass(sr, 1700f, 0.9f);
+        rumble = Biquad.LowPass(sr, 180f, 0.7f);
         echoLeftFrames = Math.Min(echoLeft.Length, (int)(0.083f * sr));
         echoRightFrames = Math.Min(echoRight.Length, (int)(0.117f * sr));
         Array.Clear(echoLeft);

@@ -101,13 +101,15 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     /// <summary>Where the engine sound goes; the synthesiser's sound events unless a test hands in its own.</summary>
     public IEngineSound engineSound = new EngineSoundEventSink();
 
+    /// <summary>The lanes the bike finds itself on: the traffic's segment, or the road's own lanes without traffic.</summary>
+    public TrafficSegment? laneLayout;
+
     /// <summary>The rider's controls; found in the scene when the run starts unless set before.</summary>
     public InputController? input;
 
     private GameManager? gameManager;
     private TrafficManager? trafficManager;
     private TerrainManager? terrainManager;
-    private TrafficSegment? laneLayout;
     private float gearChangeTimer;
     private bool[] touchingVehicle = Array.Empty<bool>();
 

@@ -81,12 +81,4 @@ public sealed class MotorProperties
     public int GetHandlingUpgradePrice() => GetUpgradePrice(handlingUpgradeCur);
 
     public int GetBrakingUpgradePrice() => GetUpgradePrice(brakingUpgradeCur);
-
-    /// <summary>A fresh copy with the catalogue's own progress values.</summary>
-    public MotorProperties Clone()
-    {
-        var copy = (MotorProperties)MemberwiseClone();
-        copy.gearRatios = (float[])gearRatios.Clone();
-        return copy;
-    }
 }

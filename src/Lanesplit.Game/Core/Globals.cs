@@ -8,16 +8,27 @@ namespace Lanesplit.Game.Core;
 /// <summary>Process-wide settings: detail level, units, effect switches, ownership tables, scene to load, counters.</summary>
 public static class Globals
 {
+    /// <summary>The screen has a notch; menu items shift inward.</summary>
     public static bool hasNotch;
+    /// <summary>Inward shift in UI units when the screen has a notch.</summary>
     public static float notchShiftValue;
+    /// <summary>Chosen detail level.</summary>
     public static GraphicsQuality graphicsQuality;
+    /// <summary>Unit of displayed speed and distance.</summary>
     public static SpeedUnit speedUnit;
+    /// <summary>Left-hand traffic: the bike starts on the left and traffic directions are mirrored.</summary>
     public static bool driveOnLeft;
+    /// <summary>The crash screen effect is on.</summary>
     public static bool showBloodEffects;
+    /// <summary>Rain and snow are allowed.</summary>
     public static bool showWeatherEffects;
+    /// <summary>Number of glove styles.</summary>
     public static int gloveCount;
+    /// <summary>Glove worn.</summary>
     public static int selectedGloveIndex;
+    /// <summary>Paint chosen in the garage.</summary>
     public static int selectedPaintIndex;
+    /// <summary>Decal chosen in the garage.</summary>
     public static int selectedDecalIndex;
 
     /// <summary>Owned glove styles, counted when the profile is loaded.</summary>
@@ -29,18 +40,29 @@ public static class Globals
 
     /// <summary>Per bike (catalogue position), one flag per decal.</summary>
     public static List<List<bool>> decalOwningList = new();
+    /// <summary>Paints per bike.</summary>
     public static int paintCount;
+    /// <summary>Decals per bike.</summary>
     public static int decalCount;
+    /// <summary>Price of each glove style, by index.</summary>
     public static int[] glovePrices = Array.Empty<int>();
+    /// <summary>Scene the loading scene opens next.</summary>
     public static string sceneToBeLoaded = "";
+    /// <summary>Runs started since the process began.</summary>
     public static int gamesPlayed;
+    /// <summary>Seconds since the last menu advertisement.</summary>
     public static float timeElapsedSinceLastMenuAd;
+    /// <summary>Where the running rewarded video was requested.</summary>
     public static VideoAdLocation videoAdLocation;
+    /// <summary>A timed run reached zero; the time-left hint is due.</summary>
     public static bool needToShowTutorialTimeLeft;
+    /// <summary>The bike crashed; the brake hint is due.</summary>
     public static bool needToShowTutorialBrake;
+    /// <summary>Scheduled reminder ids; <see cref="NoNotification"/> means none.</summary>
     public static int notificationDailyBonusId;
     public static int notificationGettingRustyId;
     public static int notificationMissedYouId;
+    /// <summary>A game controller is attached.</summary>
     public static bool isGameControllerConnected;
 
     /// <summary>Screen height in pixels the first-launch detail level is chosen by; the host sets it before start-up.</summary>

@@ -271,7 +271,8 @@ public sealed partial class MenuManager : Component
         if (mode == GameMode.Career) TakeSelectedMission();
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
-        if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable) return;
+        // A career run rides where and when its mission says; the other modes need an unlocked choice.
+        if (mode != GameMode.Career && (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)) return;
         SaveManager.SaveSelections();
         StartRoutine(PrepareToStartGame());
     }

@@ -1,5 +1,5 @@
 using Lanesplit.Engine;
-using Lanesplit.Game.Core;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Profile;
 
@@ -22,13 +22,13 @@ public static class GameServicesManager
     public static void SetGuest()
     {
         isAvatarGuest = true;
-        avatarName = GameTexts.Get("Guest");
+        avatarName = LanguageHelper.GetGuestText();
     }
 
     /// <summary>Renames the guest avatar after a language change; a signed-in name is left alone.</summary>
     public static void RefreshGuestName()
     {
-        if (isAvatarGuest) avatarName = GameTexts.Get("Guest");
+        if (isAvatarGuest) avatarName = LanguageHelper.GetGuestText();
     }
 
     /// <summary>Called when the game-over screen is shown; there is no score board to post to.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
@@ -24,84 +25,81 @@ public static class SaveManager
 
     public static void SaveLanguage(string languageName) => SaveHelper.SaveString(SaveConstants.language, languageName);
 
+    private static readonly ProfileEntry[] Settings =
+    {
+        new BoolEntry(SaveConstants.musicMute, false, static () => AudioSettings.musicMute, static v => AudioSettings.musicMute = v),
+        new BoolEntry(SaveConstants.sfxMute, false, static () => AudioSettings.sfxMute, static v => AudioSettings.sfxMute = v),
+        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.musicVolume, static v => AudioSettings.musicVolume = v),
+        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.sfxVolume, static v => AudioSettings.sfxVolume = v),
+        new BoolEntry(SaveConstants.driveOnLeft, false, static () => Globals.driveOnLeft, static v => Globals.driveOnLeft = v),
+        new BoolEntry(SaveConstants.showWeatherEffects, true, static () => Globals.showWeatherEffects, static v => Globals.showWeatherEffects = v),
+        new BoolEntry(SaveConstants.showBloodEffects, false, static () => Globals.showBloodEffects, static v => Globals.showBloodEffects = v),
+        new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
+            static () => GameStateManager.trafficDensityForRelaxMode, static v => GameStateManager.trafficDensityForRelaxMode = v),
+        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, static () => Globals.speedUnit, static v => Globals.speedUnit = v),
+        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, Globals.DefaultGraphicsQuality,
+            static () => Globals.graphicsQuality, static v => Globals.graphicsQuality = v),
+    };
+
+    /// <summary>Loads the sound, effect, unit, traffic density and detail settings, then applies the detail level.</summary>
     public static void LoadSettings()
     {
-        AudioSettings.musicMute = SaveHelper.LoadBool(SaveConstants.musicMute, false);
-        AudioSettings.sfxMute = SaveHelper.LoadBool(SaveConstants.sfxMute, false);
-        AudioSettings.musicVolume = LoadFloatInRange(SaveConstants.musicVolume, DefaultVolume, 0f, 1f);
-        AudioSettings.sfxVolume = LoadFloatInRange(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f);
-        Globals.driveOnLeft = SaveHelper.LoadBool(SaveConstants.driveOnLeft, false);
-        Globals.showWeatherEffects = SaveHelper.LoadBool(SaveConstants.showWeatherEffects, true);
-        Globals.showBloodEffects = SaveHelper.LoadBool(SaveConstants.showBloodEffects, false);
-        GameStateManager.trafficDensityForRelaxMode = LoadIntInRange(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity);
-        Globals.speedUnit = LoadEnum(SaveConstants.speedUnit, SpeedUnit.Kmh);
-        Globals.graphicsQuality = LoadEnum(SaveConstants.graphics, Globals.DefaultGraphicsQuality());
+        Load(Settings);
         Globals.AdjustGraphicsQuality();
     }
 
-    public static void SaveSettings()
-    {
-        SaveHelper.SaveBool(SaveConstants.musicMute, AudioSettings.musicMute);
-        SaveHelper.SaveBool(SaveConstants.sfxMute, AudioSettings.sfxMute);
-        SaveHelper.SaveFloat(SaveConstants.musicVolume, AudioSettings.musicVolume);
-        SaveHelper.SaveFloat(SaveConstants.sfxVolume, AudioSettings.sfxVolume);
-        SaveHelper.SaveBool(SaveConstants.driveOnLeft, Globals.driveOnLeft);
-        SaveHelper.SaveBool(SaveConstants.showWeatherEffects, Globals.showWeatherEffects);
-        SaveHelper.SaveBool(SaveConstants.showBloodEffects, Globals.showBloodEffects);
-        SaveHelper.SaveInt(SaveConstants.trafficDensityForRelaxMode, GameStateManager.trafficDensityForRelaxMode);
-        SaveHelper.SaveInt(SaveConstants.speedUnit, (int)Globals.speedUnit);
-        SaveHelper.SaveInt(SaveConstants.graphics, (int)Globals.graphicsQuality);
-    }
+    public static void SaveSettings() => Save(Settings);
 
-    public static void LoadControllerStates()
+    private static readonly ProfileEntry[] Controls =
     {
-        ControllerStates.steeringType = LoadEnum(SaveConstants.steeringType, SteeringType.Tilt);
-        ControllerStates.throttleType = LoadEnum(SaveConstants.throttleType, ThrottleType.Manual);
-        ControllerStates.gearType = LoadEnum(SaveConstants.gearType, GearType.Auto);
-        ControllerStates.detachBrakes = SaveHelper.LoadBool(SaveConstants.detachBrakes, true);
-        ControllerStates.invertControls = SaveHelper.LoadBool(SaveConstants.invertControls, false);
-        ControllerStates.sensitivity = LoadFloatInRange(SaveConstants.sensitivity, 0.5f, 0f, 1f);
-        ControllerStates.calibrationOffset = SaveHelper.LoadFloat(SaveConstants.calibrationOffset, 0f);
-    }
+        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => SteeringType.Tilt,
+            static () => ControllerStates.steeringType, static v => ControllerStates.steeringType = v),
+        new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
+            static () => ControllerStates.throttleType, static v => ControllerStates.throttleType = v),
+        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, static () => ControllerStates.gearType, static v => ControllerStates.gearType = v),
+        new BoolEntry(SaveConstants.detachBrakes, true, static () => ControllerStates.detachBrakes, static v => ControllerStates.detachBrakes = v),
+        new BoolEntry(SaveConstants.invertControls, false, static () => ControllerStates.invertControls, static v => ControllerStates.invertControls = v),
+        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, static () => ControllerStates.sensitivity, static v => ControllerStates.sensitivity = v),
+        new FloatEntry(SaveConstants.calibrationOffset, 0f, float.MinValue, float.MaxValue,
+            static () => ControllerStates.calibrationOffset, static v => ControllerStates.calibrationOffset = v),
+    };
 
-    public static void SaveControllerStates()
-    {
-        SaveHelper.SaveInt(SaveConstants.steeringType, (int)ControllerStates.steeringType);
-        SaveHelper.SaveInt(SaveConstants.throttleType, (int)ControllerStates.throttleType);
-        SaveHelper.SaveInt(SaveConstants.gearType, (int)ControllerStates.gearType);
-        SaveHelper.SaveBool(SaveConstants.detachBrakes, ControllerStates.detachBrakes);
-        SaveHelper.SaveBool(SaveConstants.invertControls, ControllerStates.invertControls);
-        SaveHelper.SaveFloat(SaveConstants.sensitivity, ControllerStates.sensitivity);
-        SaveHelper.SaveFloat(SaveConstants.calibrationOffset, ControllerStates.calibrationOffset);
-    }
+    public static void LoadControllerStates() => Load(Controls);
+
+    public static void SaveControllerStates() => Save(Controls);
 
     // ---- player statistics, terms, actions, tutorials, ad statistics ----
+
+    private static readonly ProfileEntry[] Statistics =
+    {
+        Count(SaveConstants.totalCash, static () => PlayerStats.totalCash, static v => PlayerStats.totalCash = v),
+        Count(SaveConstants.totalGold, static () => PlayerStats.totalGold, static v => PlayerStats.totalGold = v),
+        Count(SaveConstants.totalKeys, static () => PlayerStats.totalKeys, static v => PlayerStats.totalKeys = v),
+        Count(SaveConstants.experience, static () => PlayerStats.experience, static v => PlayerStats.experience = v),
+        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, static () => PlayerStats.level, static v => PlayerStats.level = v),
+        Count(SaveConstants.localMaxScoreEndlessOneWay, static () => PlayerStats.localMaxScoreEndlessOneWay, static v => PlayerStats.localMaxScoreEndlessOneWay = v),
+        Count(SaveConstants.localMaxScoreEndlessTwoWay, static () => PlayerStats.localMaxScoreEndlessTwoWay, static v => PlayerStats.localMaxScoreEndlessTwoWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialOneWay, static () => PlayerStats.localMaxScoreTimeTrialOneWay, static v => PlayerStats.localMaxScoreTimeTrialOneWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, static () => PlayerStats.localMaxScoreTimeTrialTwoWay, static v => PlayerStats.localMaxScoreTimeTrialTwoWay = v),
+        Count(SaveConstants.lifetimeCash, static () => PlayerStats.lifetimeCash, static v => PlayerStats.lifetimeCash = v),
+        Count(SaveConstants.lifetimeGold, static () => PlayerStats.lifetimeGold, static v => PlayerStats.lifetimeGold = v),
+        Count(SaveConstants.lifetimePlayCount, static () => PlayerStats.lifetimePlayCount, static v => PlayerStats.lifetimePlayCount = v),
+        Count(SaveConstants.lifetimePlayTime, static () => PlayerStats.lifetimePlayTime, static v => PlayerStats.lifetimePlayTime = v),
+        Count(SaveConstants.lifetimeContinued, static () => PlayerStats.lifetimeContinued, static v => PlayerStats.lifetimeContinued = v),
+        Amount(SaveConstants.lifetimeDistanceTraveled, static () => PlayerStats.lifetimeDistanceTraveled, static v => PlayerStats.lifetimeDistanceTraveled = v),
+        Amount(SaveConstants.lifetimeOpposingLaneTimer, static () => PlayerStats.lifetimeOpposingLaneTimer, static v => PlayerStats.lifetimeOpposingLaneTimer = v),
+        Amount(SaveConstants.lifetimeWheelieTimer, static () => PlayerStats.lifetimeWheelieTimer, static v => PlayerStats.lifetimeWheelieTimer = v),
+        Amount(SaveConstants.lifetimeMaxSpeed, static () => PlayerStats.lifetimeMaxSpeed, static v => PlayerStats.lifetimeMaxSpeed = v),
+        Count(SaveConstants.lifetimeCrashes, static () => PlayerStats.lifetimeCrashes, static v => PlayerStats.lifetimeCrashes = v),
+        Count(SaveConstants.lifetimeOvertakes, static () => PlayerStats.lifetimeOvertakes, static v => PlayerStats.lifetimeOvertakes = v),
+        Count(SaveConstants.lifetimePlayCountAboveReferenceBike,
+            static () => PlayerStats.lifetimePlayCountAboveReferenceBike, static v => PlayerStats.lifetimePlayCountAboveReferenceBike = v),
+    };
 
     /// <summary>Loads the counters; the launch time is recorded (and saved) until the first run has been finished.</summary>
     public static void LoadPlayerStats()
     {
-        PlayerStats.totalCash = LoadCount(SaveConstants.totalCash);
-        PlayerStats.totalGold = LoadCount(SaveConstants.totalGold);
-        PlayerStats.totalKeys = LoadCount(SaveConstants.totalKeys);
-        PlayerStats.experience = LoadCount(SaveConstants.experience);
-        PlayerStats.level = LoadIntInRange(SaveConstants.level, 1, 1, int.MaxValue);
-        PlayerStats.localMaxScoreEndlessOneWay = LoadCount(SaveConstants.localMaxScoreEndlessOneWay);
-        PlayerStats.localMaxScoreEndlessTwoWay = LoadCount(SaveConstants.localMaxScoreEndlessTwoWay);
-        PlayerStats.localMaxScoreTimeTrialOneWay = LoadCount(SaveConstants.localMaxScoreTimeTrialOneWay);
-        PlayerStats.localMaxScoreTimeTrialTwoWay = LoadCount(SaveConstants.localMaxScoreTimeTrialTwoWay);
-        PlayerStats.lifetimeCash = LoadCount(SaveConstants.lifetimeCash);
-        PlayerStats.lifetimeGold = LoadCount(SaveConstants.lifetimeGold);
-        PlayerStats.lifetimePlayCount = LoadCount(SaveConstants.lifetimePlayCount);
-        PlayerStats.lifetimePlayTime = LoadCount(SaveConstants.lifetimePlayTime);
-        PlayerStats.lifetimeContinued = LoadCount(SaveConstants.lifetimeContinued);
-        PlayerStats.lifetimeDistanceTraveled = LoadFloatInRange(SaveConstants.lifetimeDistanceTraveled, 0f, 0f, float.MaxValue);
-        PlayerStats.lifetimeOpposingLaneTimer = LoadFloatInRange(SaveConstants.lifetimeOpposingLaneTimer, 0f, 0f, float.MaxValue);
-        PlayerStats.lifetimeWheelieTimer = LoadFloatInRange(SaveConstants.lifetimeWheelieTimer, 0f, 0f, float.MaxValue);
-        PlayerStats.lifetimeMaxSpeed = LoadFloatInRange(SaveConstants.lifetimeMaxSpeed, 0f, 0f, float.MaxValue);
-        PlayerStats.lifetimeCrashes = LoadCount(SaveConstants.lifetimeCrashes);
-        PlayerStats.lifetimeOvertakes = LoadCount(SaveConstants.lifetimeOvertakes);
-        PlayerStats.lifetimePlayCountAboveReferenceBike = LoadCount(SaveConstants.lifetimePlayCountAboveReferenceBike);
-
+        Load(Statistics);
         var now = Time.Clock.Now;
         if (PlayerStats.lifetimePlayCount != 0)
         {
@@ -114,120 +112,78 @@ public static class SaveManager
         }
     }
 
-    public static void SavePlayerStats()
-    {
-        SaveHelper.SaveInt(SaveConstants.totalCash, PlayerStats.totalCash);
-        SaveHelper.SaveInt(SaveConstants.totalGold, PlayerStats.totalGold);
-        SaveHelper.SaveInt(SaveConstants.totalKeys, PlayerStats.totalKeys);
-        SaveHelper.SaveInt(SaveConstants.experience, PlayerStats.experience);
-        SaveHelper.SaveInt(SaveConstants.level, PlayerStats.level);
-        SaveHelper.SaveInt(SaveConstants.localMaxScoreEndlessOneWay, PlayerStats.localMaxScoreEndlessOneWay);
-        SaveHelper.SaveInt(SaveConstants.localMaxScoreEndlessTwoWay, PlayerStats.localMaxScoreEndlessTwoWay);
-        SaveHelper.SaveInt(SaveConstants.localMaxScoreTimeTrialOneWay, PlayerStats.localMaxScoreTimeTrialOneWay);
-        SaveHelper.SaveInt(SaveConstants.localMaxScoreTimeTrialTwoWay, PlayerStats.localMaxScoreTimeTrialTwoWay);
-        SaveHelper.SaveInt(SaveConstants.lifetimeCash, PlayerStats.lifetimeCash);
-        SaveHelper.SaveInt(SaveConstants.lifetimeGold, PlayerStats.lifetimeGold);
-        SaveHelper.SaveInt(SaveConstants.lifetimePlayCount, PlayerStats.lifetimePlayCount);
-        SaveHelper.SaveInt(SaveConstants.lifetimePlayTime, PlayerStats.lifetimePlayTime);
-        SaveHelper.SaveInt(SaveConstants.lifetimeContinued, PlayerStats.lifetimeContinued);
-        SaveHelper.SaveFloat(SaveConstants.lifetimeDistanceTraveled, PlayerStats.lifetimeDistanceTraveled);
-        SaveHelper.SaveFloat(SaveConstants.lifetimeOpposingLaneTimer, PlayerStats.lifetimeOpposingLaneTimer);
-        SaveHelper.SaveFloat(SaveConstants.lifetimeWheelieTimer, PlayerStats.lifetimeWheelieTimer);
-        SaveHelper.SaveFloat(SaveConstants.lifetimeMaxSpeed, PlayerStats.lifetimeMaxSpeed);
-        SaveHelper.SaveInt(SaveConstants.lifetimeCrashes, PlayerStats.lifetimeCrashes);
-        SaveHelper.SaveInt(SaveConstants.lifetimeOvertakes, PlayerStats.lifetimeOvertakes);
-        SaveHelper.SaveInt(SaveConstants.lifetimePlayCountAboveReferenceBike, PlayerStats.lifetimePlayCountAboveReferenceBike);
-    }
+    public static void SavePlayerStats() => Save(Statistics);
 
     public static void LoadPlayerTerms() => PlayerStats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
 
     public static void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, PlayerStats.hasAgreedTerms);
 
-    public static void LoadPlayerActions()
+    private static readonly ProfileEntry[] Actions =
     {
-        PlayerStats.everRatedMe = SaveHelper.LoadBool(SaveConstants.everRatedMe, false);
-        PlayerStats.everClickedRateMeButton = SaveHelper.LoadBool(SaveConstants.everClickedRateMeButton, false);
-        PlayerStats.everOpenedProfileMenu = SaveHelper.LoadBool(SaveConstants.everOpenedProfileMenu, false);
-        PlayerStats.everOpenedCareerHelpMenu = SaveHelper.LoadBool(SaveConstants.everOpenedCareerHelpMenu, false);
-        PlayerStats.everSavedToCloud = SaveHelper.LoadBool(SaveConstants.everSavedToCloud, false);
-        PlayerStats.nextDailyBonusTime = SaveHelper.LoadDate(SaveConstants.nextDailyBonusTime, TodayAtThree());
-        PlayerStats.lastTakenDailyBonusDay = LoadCount(SaveConstants.lastTakenDailyBonusDay);
-    }
+        Flag(SaveConstants.everRatedMe, static () => PlayerStats.everRatedMe, static v => PlayerStats.everRatedMe = v),
+        Flag(SaveConstants.everClickedRateMeButton, static () => PlayerStats.everClickedRateMeButton, static v => PlayerStats.everClickedRateMeButton = v),
+        Flag(SaveConstants.everOpenedProfileMenu, static () => PlayerStats.everOpenedProfileMenu, static v => PlayerStats.everOpenedProfileMenu = v),
+        Flag(SaveConstants.everOpenedCareerHelpMenu, static () => PlayerStats.everOpenedCareerHelpMenu, static v => PlayerStats.everOpenedCareerHelpMenu = v),
+        Flag(SaveConstants.everSavedToCloud, static () => PlayerStats.everSavedToCloud, static v => PlayerStats.everSavedToCloud = v),
+        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, static () => PlayerStats.nextDailyBonusTime, static v => PlayerStats.nextDailyBonusTime = v),
+        Count(SaveConstants.lastTakenDailyBonusDay, static () => PlayerStats.lastTakenDailyBonusDay, static v => PlayerStats.lastTakenDailyBonusDay = v),
+    };
 
-    public static void SavePlayerActions()
-    {
-        SaveHelper.SaveBool(SaveConstants.everRatedMe, PlayerStats.everRatedMe);
-        SaveHelper.SaveBool(SaveConstants.everClickedRateMeButton, PlayerStats.everClickedRateMeButton);
-        SaveHelper.SaveBool(SaveConstants.everOpenedProfileMenu, PlayerStats.everOpenedProfileMenu);
-        SaveHelper.SaveBool(SaveConstants.everOpenedCareerHelpMenu, PlayerStats.everOpenedCareerHelpMenu);
-        SaveHelper.SaveBool(SaveConstants.everSavedToCloud, PlayerStats.everSavedToCloud);
-        SaveHelper.SaveDate(SaveConstants.nextDailyBonusTime, PlayerStats.nextDailyBonusTime);
-        SaveHelper.SaveInt(SaveConstants.lastTakenDailyBonusDay, PlayerStats.lastTakenDailyBonusDay);
-    }
+    public static void LoadPlayerActions() => Load(Actions);
 
-    public static void LoadTutorials()
-    {
-        PlayerStats.everShownTutorialProfile = SaveHelper.LoadBool(SaveConstants.everShownTutorialProfile, false);
-        PlayerStats.everShownTutorialCloud = SaveHelper.LoadBool(SaveConstants.everShownTutorialCloud, false);
-        PlayerStats.everShownTutorialPowerUpgradeOnMission = SaveHelper.LoadBool(SaveConstants.everShownTutorialPowerUpgradeOnMission, false);
-        PlayerStats.everShownTutorialCareer = SaveHelper.LoadBool(SaveConstants.everShownTutorialCareer, false);
-        PlayerStats.everShownTutorialThrottle = SaveHelper.LoadBool(SaveConstants.everShownTutorialThrottle, false);
-        PlayerStats.everShownTutorialBrake = SaveHelper.LoadBool(SaveConstants.everShownTutorialBrake, false);
-        PlayerStats.everShownTutorialTimeLeft = SaveHelper.LoadBool(SaveConstants.everShownTutorialTimeLeft, false);
-        PlayerStats.everShownTutorialHighSpeed = SaveHelper.LoadBool(SaveConstants.everShownTutorialHighSpeed, false);
-        PlayerStats.everShownTutorialWheelie = SaveHelper.LoadBool(SaveConstants.everShownTutorialWheelie, false);
-        PlayerStats.everShownTutorialOvertake = SaveHelper.LoadBool(SaveConstants.everShownTutorialOvertake, false);
-    }
+    public static void SavePlayerActions() => Save(Actions);
 
-    public static void SaveTutorials()
+    private static readonly ProfileEntry[] Tutorials =
     {
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialProfile, PlayerStats.everShownTutorialProfile);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialCloud, PlayerStats.everShownTutorialCloud);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialPowerUpgradeOnMission, PlayerStats.everShownTutorialPowerUpgradeOnMission);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialCareer, PlayerStats.everShownTutorialCareer);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialThrottle, PlayerStats.everShownTutorialThrottle);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialBrake, PlayerStats.everShownTutorialBrake);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialTimeLeft, PlayerStats.everShownTutorialTimeLeft);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialHighSpeed, PlayerStats.everShownTutorialHighSpeed);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialWheelie, PlayerStats.everShownTutorialWheelie);
-        SaveHelper.SaveBool(SaveConstants.everShownTutorialOvertake, PlayerStats.everShownTutorialOvertake);
-    }
+        Flag(SaveConstants.everShownTutorialProfile, static () => PlayerStats.everShownTutorialProfile, static v => PlayerStats.everShownTutorialProfile = v),
+        Flag(SaveConstants.everShownTutorialCloud, static () => PlayerStats.everShownTutorialCloud, static v => PlayerStats.everShownTutorialCloud = v),
+        Flag(SaveConstants.everShownTutorialPowerUpgradeOnMission,
+            static () => PlayerStats.everShownTutorialPowerUpgradeOnMission, static v => PlayerStats.everShownTutorialPowerUpgradeOnMission = v),
+        Flag(SaveConstants.everShownTutorialCareer, static () => PlayerStats.everShownTutorialCareer, static v => PlayerStats.everShownTutorialCareer = v),
+        Flag(SaveConstants.everShownTutorialThrottle, static () => PlayerStats.everShownTutorialThrottle, static v => PlayerStats.everShownTutorialThrottle = v),
+        Flag(SaveConstants.everShownTutorialBrake, static () => PlayerStats.everShownTutorialBrake, static v => PlayerStats.everShownTutorialBrake = v),
+        Flag(SaveConstants.everShownTutorialTimeLeft, static () => PlayerStats.everShownTutorialTimeLeft, static v => PlayerStats.everShownTutorialTimeLeft = v),
+        Flag(SaveConstants.everShownTutorialHighSpeed, static () => PlayerStats.everShownTutorialHighSpeed, static v => PlayerStats.everShownTutorialHighSpeed = v),
+        Flag(SaveConstants.everShownTutorialWheelie, static () => PlayerStats.everShownTutorialWheelie, static v => PlayerStats.everShownTutorialWheelie = v),
+        Flag(SaveConstants.everShownTutorialOvertake, static () => PlayerStats.everShownTutorialOvertake, static v => PlayerStats.everShownTutorialOvertake = v),
+    };
 
-    public static void LoadAdStats()
-    {
-        PlayerStats.lifetimeWatchedVideoCount = LoadCount(SaveConstants.lifetimeWatchedVideoCount);
-        PlayerStats.isDailyVideoAwardActive = SaveHelper.LoadBool(SaveConstants.isDailyVideoAwardActive, true);
-        PlayerStats.timeForNextDailyVideoAward = SaveHelper.LoadDate(SaveConstants.timeForNextDailyVideoAward, TodayAtThree());
-        PlayerStats.gamesPlayedAfterLastAd = LoadCount(SaveConstants.gamesPlayedAfterLastAd);
-        PlayerStats.lastPlayCountWhenMoreAppsClicked = LoadCount(SaveConstants.lastPlayCountWhenMoreAppsClicked);
-    }
+    public static void LoadTutorials() => Load(Tutorials);
 
-    public static void SaveAdStats()
+    public static void SaveTutorials() => Save(Tutorials);
+
+    private static readonly ProfileEntry[] AdStatistics =
     {
-        SaveHelper.SaveInt(SaveConstants.lifetimeWatchedVideoCount, PlayerStats.lifetimeWatchedVideoCount);
-        SaveHelper.SaveBool(SaveConstants.isDailyVideoAwardActive, PlayerStats.isDailyVideoAwardActive);
-        SaveHelper.SaveDate(SaveConstants.timeForNextDailyVideoAward, PlayerStats.timeForNextDailyVideoAward);
-        SaveHelper.SaveInt(SaveConstants.gamesPlayedAfterLastAd, PlayerStats.gamesPlayedAfterLastAd);
-        SaveHelper.SaveInt(SaveConstants.lastPlayCountWhenMoreAppsClicked, PlayerStats.lastPlayCountWhenMoreAppsClicked);
-    }
+        Count(SaveConstants.lifetimeWatchedVideoCount, static () => PlayerStats.lifetimeWatchedVideoCount, static v => PlayerStats.lifetimeWatchedVideoCount = v),
+        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, static () => PlayerStats.isDailyVideoAwardActive, static v => PlayerStats.isDailyVideoAwardActive = v),
+        new DateEntry(SaveConstants.timeForNextDailyVideoAward, TodayAtThree,
+            static () => PlayerStats.timeForNextDailyVideoAward, static v => PlayerStats.timeForNextDailyVideoAward = v),
+        Count(SaveConstants.gamesPlayedAfterLastAd, static () => PlayerStats.gamesPlayedAfterLastAd, static v => PlayerStats.gamesPlayedAfterLastAd = v),
+        Count(SaveConstants.lastPlayCountWhenMoreAppsClicked,
+            static () => PlayerStats.lastPlayCountWhenMoreAppsClicked, static v => PlayerStats.lastPlayCountWhenMoreAppsClicked = v),
+    };
+
+    public static void LoadAdStats() => Load(AdStatistics);
+
+    public static void SaveAdStats() => Save(AdStatistics);
 
     // ---- menu selections and the selected bike ----
 
-    public static void LoadSelections()
+    private static readonly ProfileEntry[] Selections =
     {
-        GameStateManager.gameMode = LoadEnum(SaveConstants.lastSelectedGameMode, GameMode.Career);
-        GameStateManager.difficultyMode = LoadEnum(SaveConstants.lastSelectedDifficultyMode, DifficultyMode.OneWay);
-        GameStateManager.location = LoadEnum(SaveConstants.lastSelectedLocation, Location.Highway);
-        GameStateManager.timeOfDay = LoadEnum(SaveConstants.lastSelectedTimeOfDay, TimeOfDay.Noon);
-    }
+        new EnumEntry<GameMode>(SaveConstants.lastSelectedGameMode, static () => GameMode.Career,
+            static () => GameStateManager.gameMode, static v => GameStateManager.gameMode = v),
+        new EnumEntry<DifficultyMode>(SaveConstants.lastSelectedDifficultyMode, static () => DifficultyMode.OneWay,
+            static () => GameStateManager.difficultyMode, static v => GameStateManager.difficultyMode = v),
+        new EnumEntry<Location>(SaveConstants.lastSelectedLocation, static () => Location.Highway,
+            static () => GameStateManager.location, static v => GameStateManager.location = v),
+        new EnumEntry<TimeOfDay>(SaveConstants.lastSelectedTimeOfDay, static () => TimeOfDay.Noon,
+            static () => GameStateManager.timeOfDay, static v => GameStateManager.timeOfDay = v),
+    };
 
-    public static void SaveSelections()
-    {
-        SaveHelper.SaveInt(SaveConstants.lastSelectedGameMode, (int)GameStateManager.gameMode);
-        SaveHelper.SaveInt(SaveConstants.lastSelectedDifficultyMode, (int)GameStateManager.difficultyMode);
-        SaveHelper.SaveInt(SaveConstants.lastSelectedLocation, (int)GameStateManager.location);
-        SaveHelper.SaveInt(SaveConstants.lastSelectedTimeOfDay, (int)GameStateManager.timeOfDay);
-    }
+    public static void LoadSelections() => Load(Selections);
+
+    public static void SaveSelections() => Save(Selections);
 
     /// <summary>Selects the stored bike by its id; an id no bike has selects the first bike.</summary>
     public static void LoadSelectedMotorIndex() =>
@@ -327,47 +283,30 @@ public static class SaveManager
 
     // ---- unlocked modes and maps ----
 
-    public static void LoadLockInfo()
+    private static readonly ProfileEntry[] Locks =
     {
-        LockInfo.endlessOneWayLevelOwned = SaveHelper.LoadBool(SaveConstants.endlessOneWayLevelOwned, false);
-        LockInfo.endlessTwoWayLevelOwned = SaveHelper.LoadBool(SaveConstants.endlessTwoWayLevelOwned, false);
-        LockInfo.timeTrialOneWayLevelOwned = SaveHelper.LoadBool(SaveConstants.timeTrialOneWayLevelOwned, false);
-        LockInfo.timeTrialTwoWayLevelOwned = SaveHelper.LoadBool(SaveConstants.timeTrialTwoWayLevelOwned, false);
-        LockInfo.relaxOneWayLevelOwned = SaveHelper.LoadBool(SaveConstants.relaxOneWayLevelOwned, false);
-        LockInfo.relaxTwoWayLevelOwned = SaveHelper.LoadBool(SaveConstants.relaxTwoWayLevelOwned, false);
-        LockInfo.highwayEveningOwned = SaveHelper.LoadBool(SaveConstants.highwayEveningOwned, false);
-        LockInfo.highwayNightOwned = SaveHelper.LoadBool(SaveConstants.highwayNightOwned, false);
-        LockInfo.desertNoonOwned = SaveHelper.LoadBool(SaveConstants.desertNoonOwned, false);
-        LockInfo.desertEveningOwned = SaveHelper.LoadBool(SaveConstants.desertEveningOwned, false);
-        LockInfo.desertNightOwned = SaveHelper.LoadBool(SaveConstants.desertNightOwned, false);
-        LockInfo.cityNoonOwned = SaveHelper.LoadBool(SaveConstants.cityNoonOwned, false);
-        LockInfo.cityEveningOwned = SaveHelper.LoadBool(SaveConstants.cityEveningOwned, false);
-        LockInfo.cityNightOwned = SaveHelper.LoadBool(SaveConstants.cityNightOwned, false);
-        LockInfo.winterNoonOwned = SaveHelper.LoadBool(SaveConstants.winterNoonOwned, false);
-        LockInfo.winterEveningOwned = SaveHelper.LoadBool(SaveConstants.winterEveningOwned, false);
-        LockInfo.winterNightOwned = SaveHelper.LoadBool(SaveConstants.winterNightOwned, false);
-    }
+        Flag(SaveConstants.endlessOneWayLevelOwned, static () => LockInfo.endlessOneWayLevelOwned, static v => LockInfo.endlessOneWayLevelOwned = v),
+        Flag(SaveConstants.endlessTwoWayLevelOwned, static () => LockInfo.endlessTwoWayLevelOwned, static v => LockInfo.endlessTwoWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialOneWayLevelOwned, static () => LockInfo.timeTrialOneWayLevelOwned, static v => LockInfo.timeTrialOneWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialTwoWayLevelOwned, static () => LockInfo.timeTrialTwoWayLevelOwned, static v => LockInfo.timeTrialTwoWayLevelOwned = v),
+        Flag(SaveConstants.relaxOneWayLevelOwned, static () => LockInfo.relaxOneWayLevelOwned, static v => LockInfo.relaxOneWayLevelOwned = v),
+        Flag(SaveConstants.relaxTwoWayLevelOwned, static () => LockInfo.relaxTwoWayLevelOwned, static v => LockInfo.relaxTwoWayLevelOwned = v),
+        Flag(SaveConstants.highwayEveningOwned, static () => LockInfo.highwayEveningOwned, static v => LockInfo.highwayEveningOwned = v),
+        Flag(SaveConstants.highwayNightOwned, static () => LockInfo.highwayNightOwned, static v => LockInfo.highwayNightOwned = v),
+        Flag(SaveConstants.desertNoonOwned, static () => LockInfo.desertNoonOwned, static v => LockInfo.desertNoonOwned = v),
+        Flag(SaveConstants.desertEveningOwned, static () => LockInfo.desertEveningOwned, static v => LockInfo.desertEveningOwned = v),
+        Flag(SaveConstants.desertNightOwned, static () => LockInfo.desertNightOwned, static v => LockInfo.desertNightOwned = v),
+        Flag(SaveConstants.cityNoonOwned, static () => LockInfo.cityNoonOwned, static v => LockInfo.cityNoonOwned = v),
+        Flag(SaveConstants.cityEveningOwned, static () => LockInfo.cityEveningOwned, static v => LockInfo.cityEveningOwned = v),
+        Flag(SaveConstants.cityNightOwned, static () => LockInfo.cityNightOwned, static v => LockInfo.cityNightOwned = v),
+        Flag(SaveConstants.winterNoonOwned, static () => LockInfo.winterNoonOwned, static v => LockInfo.winterNoonOwned = v),
+        Flag(SaveConstants.winterEveningOwned, static () => LockInfo.winterEveningOwned, static v => LockInfo.winterEveningOwned = v),
+        Flag(SaveConstants.winterNightOwned, static () => LockInfo.winterNightOwned, static v => LockInfo.winterNightOwned = v),
+    };
 
-    public static void SaveLockInfo()
-    {
-        SaveHelper.SaveBool(SaveConstants.endlessOneWayLevelOwned, LockInfo.endlessOneWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.endlessTwoWayLevelOwned, LockInfo.endlessTwoWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.timeTrialOneWayLevelOwned, LockInfo.timeTrialOneWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.timeTrialTwoWayLevelOwned, LockInfo.timeTrialTwoWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.relaxOneWayLevelOwned, LockInfo.relaxOneWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.relaxTwoWayLevelOwned, LockInfo.relaxTwoWayLevelOwned);
-        SaveHelper.SaveBool(SaveConstants.highwayEveningOwned, LockInfo.highwayEveningOwned);
-        SaveHelper.SaveBool(SaveConstants.highwayNightOwned, LockInfo.highwayNightOwned);
-        SaveHelper.SaveBool(SaveConstants.desertNoonOwned, LockInfo.desertNoonOwned);
-        SaveHelper.SaveBool(SaveConstants.desertEveningOwned, LockInfo.desertEveningOwned);
-        SaveHelper.SaveBool(SaveConstants.desertNightOwned, LockInfo.desertNightOwned);
-        SaveHelper.SaveBool(SaveConstants.cityNoonOwned, LockInfo.cityNoonOwned);
-        SaveHelper.SaveBool(SaveConstants.cityEveningOwned, LockInfo.cityEveningOwned);
-        SaveHelper.SaveBool(SaveConstants.cityNightOwned, LockInfo.cityNightOwned);
-        SaveHelper.SaveBool(SaveConstants.winterNoonOwned, LockInfo.winterNoonOwned);
-        SaveHelper.SaveBool(SaveConstants.winterEveningOwned, LockInfo.winterEveningOwned);
-        SaveHelper.SaveBool(SaveConstants.winterNightOwned, LockInfo.winterNightOwned);
-    }
+    public static void LoadLockInfo() => Load(Locks);
+
+    public static void SaveLockInfo() => Save(Locks);
 
     // ---- career missions ----
 
@@ -410,9 +349,68 @@ public static class SaveManager
 
     // ---- value checks: an impossible stored value falls back to its own default ----
 
+    private static void Load(ProfileEntry[] group)
+    {
+        foreach (var entry in group) entry.Load();
+    }
+
+    private static void Save(ProfileEntry[] group)
+    {
+        foreach (var entry in group) entry.Save();
+    }
+
+    private static BoolEntry Flag(string key, Func<bool> get, Action<bool> set) => new(key, false, get, set);
+
+    private static IntEntry Count(string key, Func<int> get, Action<int> set) => new(key, 0, 0, int.MaxValue, get, set);
+
+    private static FloatEntry Amount(string key, Func<float> get, Action<float> set) => new(key, 0f, 0f, float.MaxValue, get, set);
+
+    /// <summary>One saved value: its key, its first-launch default, its valid range and the field it is copied to and from.</summary>
+    private abstract class ProfileEntry
+    {
+        public abstract void Load();
+
+        public abstract void Save();
+    }
+
+    private sealed class BoolEntry(string key, bool defaultValue, Func<bool> get, Action<bool> set) : ProfileEntry
+    {
+        public override void Load() => set(SaveHelper.LoadBool(key, defaultValue));
+
+        public override void Save() => SaveHelper.SaveBool(key, get());
+    }
+
+    private sealed class IntEntry(string key, int defaultValue, int min, int max, Func<int> get, Action<int> set) : ProfileEntry
+    {
+        public override void Load() => set(LoadIntInRange(key, defaultValue, min, max));
+
+        public override void Save() => SaveHelper.SaveInt(key, get());
+    }
+
+    private sealed class FloatEntry(string key, float defaultValue, float min, float max, Func<float> get, Action<float> set) : ProfileEntry
+    {
+        public override void Load() => set(LoadFloatInRange(key, defaultValue, min, max));
+
+        public override void Save() => SaveHelper.SaveFloat(key, get());
+    }
+
+    private sealed class EnumEntry<T>(string key, Func<T> defaultValue, Func<T> get, Action<T> set) : ProfileEntry where T : struct, Enum
+    {
+        public override void Load() => set(LoadEnum(key, defaultValue()));
+
+        public override void Save() => SaveHelper.SaveInt(key, Convert.ToInt32(get(), CultureInfo.InvariantCulture));
+    }
+
+    private sealed class DateEntry(string key, Func<DateTime> defaultValue, Func<DateTime> get, Action<DateTime> set) : ProfileEntry
+    {
+        public override void Load() => set(SaveHelper.LoadDate(key, defaultValue()));
+
+        public override void Save() => SaveHelper.SaveDate(key, get());
+    }
+
     private static T LoadEnum<T>(string key, T defaultValue) where T : struct, Enum
     {
-        var value = SaveHelper.LoadInt(key, Convert.ToInt32(defaultValue));
+        var value = SaveHelper.LoadInt(key, Convert.ToInt32(defaultValue, CultureInfo.InvariantCulture));
         var candidate = (T)Enum.ToObject(typeof(T), value);
         return Enum.IsDefined(candidate) ? candidate : defaultValue;
     }

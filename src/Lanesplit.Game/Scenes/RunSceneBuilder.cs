@@ -96,8 +96,6 @@ public static class RunSceneBuilder
             finishLineTemplate = () => RunSceneGates.FinishLine(layout),
         };
         scene.Create("GameManager").AddComponent(gameManager);
-        link.closeCall = gameManager.CloseCall;
-        link.isRunEndPanelShown = () => gameManager.hud?.IsPanelGameOverActive ?? false;
         if (gameManager.motorMover is { } bike)
         {
             link.rider = bike;

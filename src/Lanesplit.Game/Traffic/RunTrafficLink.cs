@@ -6,9 +6,8 @@ using Lanesplit.Game.World;
 namespace Lanesplit.Game.Traffic;
 
 /// <summary>
-/// Connects the traffic to a run scene: the run and settings records, the road's tunnel, the sound controller, and the
-/// run controller, weather and run-end panel, which whoever builds the run scene hands in; a part left out is simply
-/// not asked or told.
+/// Connects the traffic to a run scene: the run and settings records, the run controller and its run-end panel, the
+/// road's tunnel, the sound controller and the weather's sun side. A part the scene lacks is simply not asked or told.
 /// </summary>
 public sealed class RunTrafficLink : Component, ITrafficRun
 {
@@ -18,14 +17,8 @@ public sealed class RunTrafficLink : Component, ITrafficRun
     /// <summary>The road with its tunnel; found in the scene when first asked unless set before.</summary>
     public TerrainManager? terrainManager;
 
-    /// <summary>The run controller's close-call handler.</summary>
-    public Action<bool>? closeCall;
-
     /// <summary>Sun side of the run's weather.</summary>
     public Func<SunOrientation>? sunOrientation;
-
-    /// <summary>The run-end panel is on screen (the world keeps moving behind it after a non-crash end).</summary>
-    public Func<bool>? isRunEndPanelShown;
 
     private bool lookedForRider, lookedForTerrain;
 
@@ -57,7 +50,8 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool IsFinished => GameStateManager.gameState == GameState.Finished;
 
-    public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || isRunEndPanelShown == null || !isRunEndPanelShown());
+    // Behind the run-end panel of a run that ended without a crash the ride goes on.
+    public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false));
 
     public bool IsMotorGoing => GameStateManager.motorState == MotorState.Going;
 
@@ -95,7 +89,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
         set => GameStateManager.isInCrossroad = value;
     }
 
-    public void CloseCall(bool isLeft) => closeCall?.Invoke(isLeft);
+    public void CloseCall(bool isLeft) => Single<GameManager>.Instance?.CloseCall(isLeft);
 
     public void PlayTrafficPass(bool isLeft) => Single<AudioManager>.Instance?.PlayTrafficPass(isLeft);
 }
@@ -106,6 +100,7 @@ public static class TrafficSetup
     /// <summary>
     /// Creates the traffic data (the pool's vehicles in both detail levels, the lane layouts for the player's side of
     /// the road), the link to the run and the spawner with the segment of the chosen location and direction.
+    /// Add it before the run controller, which takes the road borders from the active segment.
     /// </summary>
     public static (TrafficManager manager, RunTrafficLink link) AddTo(Scene scene)
     {

@@ -27,8 +27,9 @@ public sealed class TrafficManager : Component
 
     private static readonly Vector3 warmUpPosition = new(0f, 100f, 100f);
 
-    // The bike's top speed the bounds were worked out for.
+    // The bike's top speed the bounds were worked out for, and the bounds themselves.
     private float boundsTopSpeed = float.NaN;
+    private (int min, int max) computedBounds;
     private static readonly Wait warmUpWait = Wait.Seconds(0.0005f);
 
     public bool forceRespawn;
@@ -130,6 +131,7 @@ public sealed class TrafficManager : Component
         }
         minNumberOfTrafficVehicles = Math.Max(0, minNumberOfTrafficVehicles);
         maxNumberOfTrafficVehicles = Math.Max(minNumberOfTrafficVehicles, maxNumberOfTrafficVehicles);
+        computedBounds = (minNumberOfTrafficVehicles, maxNumberOfTrafficVehicles);
     }
 
     /// <summary>Fast bikes leave traffic behind sooner, so slower ones get more of it.</summary>
@@ -206,7 +208,8 @@ public sealed class TrafficManager : Component
         }
     }
 
-    // The bike may join the scene, or learn its top speed, after the spawner started; nothing is spawned before that.
+    // The bike may join the scene, or learn its top speed, after the spawner started. Until the first vehicle is out
+    // the bounds follow it, unless someone has set bounds of their own.
     private void FollowBike()
     {
         if (motorMover == null)
@@ -216,6 +219,7 @@ public sealed class TrafficManager : Component
             foreach (var vehicle in trafficVehicles) vehicle.trafficMover.SetMotor(motorMover);
         }
         if (motorMover.MaxSpeed.Equals(boundsTopSpeed) || activeTrafficVehicleCount > 0) return;
+        if (computedBounds != (minNumberOfTrafficVehicles, maxNumberOfTrafficVehicles)) return;
         ComputeTrafficBounds();
         targetTrafficVehicleCount = minNumberOfTrafficVehicles;
     }

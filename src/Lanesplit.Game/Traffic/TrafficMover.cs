@@ -360,8 +360,9 @@ public sealed class TrafficMover : Component
             flashStep++;
             if (flashStep >= flashPattern.Length)
             {
+                // Flashes happen by day, when headlights burn only inside the tunnel.
                 flashPattern = null;
-                SetHeadlights(false);
+                SetHeadlights(oldIsInTunnel);
                 return;
             }
             flashTimer += flashPattern[flashStep];

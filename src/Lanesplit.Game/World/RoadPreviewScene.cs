@@ -26,7 +26,7 @@ public static class RoadPreviewScene
     /// <summary>Seed of the road's choices, so a preview shows the same road every time.</summary>
     public static int seed = 1;
 
-    /// <summary>Takes "--location", "--time", "--traffic" and "--z" from the command line when given.</summary>
+    /// <summary>Takes "--location", "--time", "--traffic", "--z" and the seed from the command line when given.</summary>
     private static void ReadLaunchOptions()
     {
         var options = LaunchOptions.Current;

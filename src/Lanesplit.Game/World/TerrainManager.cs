@@ -24,22 +24,30 @@ public sealed class TerrainManager : Component
     /// <summary>Where the train appears, relative to the far end of the road when it is called.</summary>
     public static readonly Vector3 TrainOffset = new(30.1f, 1.3f, 50f);
 
+    /// <summary>The train beside the road; none in scenes without a railway.</summary>
     public GameObject? trainObject;
     public Transform? trainTrans;
+
+    /// <summary>The train is shown and running ahead.</summary>
     public bool isTrainActive;
+
+    /// <summary>At most one train comes per run.</summary>
     public bool hasTrainActivatedThisRun;
 
+    /// <summary>The one tunnel, moved over the inner pieces of a tunnel group.</summary>
     public GameObject? tunnelObject;
     public Transform? tunnelTrans;
 
     /// <summary>Extra z of the tunnel's centre beyond the centre of the starting piece that brings it.</summary>
     public float tunnelDistanceToStartingRoad;
 
+    /// <summary>Half the tunnel's length in metres.</summary>
     public float tunnelHalfLength;
 
     /// <summary>Length of the dim zone before the tunnel mouth and before its exit.</summary>
     public float tunnelShadowLength;
 
+    /// <summary>Lateral and height placement of the tunnel.</summary>
     public float tunnelPosX;
     public float tunnelPosY;
 
@@ -61,14 +69,22 @@ public sealed class TerrainManager : Component
     /// <summary>Next threshold of the rider's z.</summary>
     public float targetZ;
 
+    /// <summary>Group being laid, the pass over its inner pieces (from 1), the next inner piece, and what comes next.</summary>
     public int curRoadGroupIndex;
     public int curLoopCount = 1;
     public int curInnerRoadPartIndex = 3;
     public RoadPutState curRoadPutState = RoadPutState.Inner;
 
+    /// <summary>The rider is between the tunnel's mouths (echo on, lights dimmed).</summary>
     public bool isMotorInTunnel;
+
+    /// <summary>The rider is in the dim stretch before the mouth or inside short of the exit's bright stretch.</summary>
     public bool isMotorInTunnelShadow;
+
+    /// <summary>The tunnel is placed ahead of or around the rider.</summary>
     public bool isTunnelActive;
+
+    /// <summary>z of the tunnel's centre while it is placed.</summary>
     public float tunnelPosZ;
 
     /// <summary>Seconds left until the tunnel the rider left is hidden; 0 when no hide is pending.</summary>

@@ -23,7 +23,7 @@ public sealed class AudioManagerTests : IDisposable
         host = new EngineHost(new ManualClock());
         camera = host.Scene.Create("Camera");
         camera.Tag = "MainCamera";
-        camera.AddComponent<Camera>();
+        camera.AddComponent<Engine.Camera>();
         audio = AudioManager.Ensure();
         audio.random = new Random(5);
         host.Step(Frame);
@@ -215,6 +215,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinCounterRepeatsAShortCoinAndFallsSilentWhenTheCountStops()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            audio.PlayCoinCounter();
+            Run(3);
+        }
+        Assert.Equal(1, device.PlayingCount(nameof(SoundId.CoinTick)));
+        Run(30);
+        Assert.Equal(0, device.PlayingCount(nameof(SoundId.CoinTick)));
+    }
+
+    [Fact]
     public void ScrapeLoopCalledEveryFrameKeepsOneLoopAndStopsOnce()
     {
         for (var i = 0; i < 30; i++)
@@ -381,11 +394,17 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheControllerSurvivesSceneChangesWithItsEchoZone()
+    public void TheControllerSurvivesSceneChangesAndEndsTheLoopsOfTheLastScene()
     {
         SceneManager.Register("next", _ => { });
         audio.reverbZone.SetActive(true);
+        audio.PlayRain();
+        audio.PlayMotorHorn();
+        audio.PlayClockTick();
+        audio.PlayMenuMusic();
         SceneManager.LoadNow("next");
+        Assert.False(audio.rainSource.IsPlaying || audio.motorHornSource.IsPlaying || audio.clockTickSource.IsPlaying);
+        Assert.True(audio.menuMusicSource.IsPlaying);
         Assert.Same(audio, Single<AudioManager>.Instance);
         Assert.Same(audio, AudioManager.Ensure());
         Assert.True(audio.IsEchoOn);

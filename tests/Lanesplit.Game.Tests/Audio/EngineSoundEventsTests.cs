@@ -39,7 +39,7 @@ public sealed class EngineSoundEventsTests : IDisposable
     public void LoadingPutsTheListedBankOnTheCameraUnderTheEventsName()
     {
         var audio = AudioManager.Ensure();
-        audio.bikeSounds.Add(new BikeSoundPair("engine_custom", "engine_v4"));
+        audio.bikeSounds.Add(new BikeSoundPair("engine_custom", "EngineV4"));
         var camera = host.Scene.Create("Camera");
 
         var bank = EngineSoundEvents.Load("engine_custom", camera.Transform);
@@ -47,22 +47,22 @@ public sealed class EngineSoundEventsTests : IDisposable
         Assert.Same(camera.Transform, bank.Transform.Parent);
         Assert.Same(EngineProfile.V4, bank.Synth.Profile);
         Assert.Same(bank, EngineSoundEvents.Find("engine_custom"));
-        Assert.Same(EngineProfile.Single, EngineSoundEvents.Load("engine_single", camera.Transform)!.Synth.Profile);
+        Assert.Same(EngineProfile.Single, EngineSoundEvents.Load("EngineSingle", camera.Transform)!.Synth.Profile);
         Assert.Null(EngineSoundEvents.Load("no_such_engine", camera.Transform));
     }
 
     [Fact]
     public void ControlsReachOnlyTheBankOfTheNamedEvent()
     {
-        var single = Resources.Instantiate("_BikeSounds/engine_single")!.GetComponent<EngineSoundBank>()!;
-        var v4 = Resources.Instantiate("_BikeSounds/engine_v4")!.GetComponent<EngineSoundBank>()!;
+        var single = Resources.Instantiate("_BikeSounds/EngineSingle")!.GetComponent<EngineSoundBank>()!;
+        var v4 = Resources.Instantiate("_BikeSounds/EngineV4")!.GetComponent<EngineSoundBank>()!;
         Assert.Same(EngineProfile.Single, single.Synth.Profile);
 
-        EngineSoundEvents.Start("engine_v4");
-        EngineSoundEvents.SetRpm("engine_v4", 7300f);
-        EngineSoundEvents.SetLoad("engine_v4", 0.5f);
-        EngineSoundEvents.SetVolume("engine_v4", 0.8f);
-        EngineSoundEvents.SetPitch("engine_v4", 1.1f);
+        EngineSoundEvents.Start("EngineV4");
+        EngineSoundEvents.SetRpm("EngineV4", 7300f);
+        EngineSoundEvents.SetLoad("EngineV4", 0.5f);
+        EngineSoundEvents.SetVolume("EngineV4", 0.8f);
+        EngineSoundEvents.SetPitch("EngineV4", 1.1f);
         Assert.Same(v4.Synth, Assert.Single(device.Streams));
         Assert.True(v4.IsStarted);
         Assert.False(single.IsStarted);
@@ -78,11 +78,11 @@ public sealed class EngineSoundEventsTests : IDisposable
     [Fact]
     public void ADestroyedBankStopsItsStreamAndLeavesTheRegistry()
     {
-        var go = Resources.Instantiate("_BikeSounds/engine_twin")!;
+        var go = Resources.Instantiate("_BikeSounds/EngineTwin")!;
         var bank = go.GetComponent<EngineSoundBank>()!;
         bank.StartEvent();
         host.Scene.Destroy(go);
-        Assert.Null(EngineSoundEvents.Find("engine_twin"));
+        Assert.Null(EngineSoundEvents.Find("EngineTwin"));
         Assert.False(bank.IsStarted);
     }
 

@@ -8,7 +8,7 @@ public sealed class SoundLibraryTests
 {
     private static readonly SoundId[] Loops =
     {
-        SoundId.MetalScrapeLoop, SoundId.CoinLoop, SoundId.ClockTick, SoundId.MotorHorn, SoundId.RainLoop, SoundId.WindLoop,
+        SoundId.MetalScrapeLoop, SoundId.ClockTick, SoundId.MotorHorn, SoundId.RainLoop, SoundId.WindLoop,
         SoundId.MenuMusic, SoundId.InGameMusic,
     };
 
@@ -88,7 +88,7 @@ public sealed class SoundLibraryTests
         {
             var files = SoundExport.WriteAll(folder);
             Assert.Equal(Enum.GetValues<SoundId>().Length + EngineSoundBank.Catalogue.Length, files.Count);
-            var ride = files.Single(f => Path.GetFileNameWithoutExtension(f) == "engine_v4");
+            var ride = files.Single(f => Path.GetFileNameWithoutExtension(f) == "EngineV4");
             using var reader = new BinaryReader(File.OpenRead(ride));
             Assert.Equal("RIFF"u8.ToArray(), reader.ReadBytes(4));
             Assert.Equal(new FileInfo(ride).Length - 8, reader.ReadInt32());

@@ -16,6 +16,8 @@ public sealed class MenuFixture : IDisposable
         Directory.CreateDirectory(Folder);
         GameRecords.ResetAll();
         Preferences.Open(Folder);
+        // An empty store gives the profile of a first launch.
+        Globals.InitializeSettings();
         Host = new EngineHost(Clock);
         // Other cases clear the scene registry, so the game's scenes are registered afresh.
         Game.GameScenes.ResetRegistration();

@@ -114,8 +114,10 @@ public sealed class SaveHelperTests : FreshProfile
     public void An_edited_or_missing_entry_gives_the_default_until_the_value_is_saved_again()
     {
         SaveHelper.SaveInt("cash", 500);
+        SaveHelper.SaveInt("gold", 7);
         Store.SetString(StringEncryptor.EncryptStr("cash"), StringEncryptor.EncryptStr("900"));
         Assert.Equal(0, SaveHelper.LoadInt("cash", 0));
+        Assert.Equal(7, SaveHelper.LoadInt("gold", 0));
 
         SaveHelper.SaveInt("cash", 600);
         Assert.Equal(600, SaveHelper.LoadInt("cash", 0));

@@ -5,6 +5,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Profile;
 
@@ -258,30 +259,26 @@ public sealed class SaveManagerTests : FreshProfile
     }
 
     [Fact]
-    public void The_guest_avatar_takes_the_guest_text_of_the_active_language()
+    public void The_guest_avatar_takes_the_guest_text_of_the_active_language_and_posting_changes_nothing()
     {
-        var previous = GameTexts.Lookup;
-        GameTexts.Lookup = key => key == "Guest" ? "Misafir" : key;
-        try
-        {
-            Globals.InitializeSettings();
-            Assert.Equal("Misafir", GameServicesManager.avatarName);
-            GameTexts.Lookup = key => key == "Guest" ? "Gast" : key;
-            GameServicesManager.RefreshGuestName();
-            Assert.Equal("Gast", GameServicesManager.avatarName);
+        LanguageHelper.SetLanguage("Turkish");
+        Globals.InitializeSettings();
+        Assert.True(GameServicesManager.isAvatarGuest);
+        Assert.Equal(LanguageHelper.GetGuestText(), GameServicesManager.avatarName);
+        var turkish = GameServicesManager.avatarName;
 
-            var cash = PlayerStats.totalCash;
-            var entries = Store.Count;
-            GameServicesManager.PostScores();
-            GameServicesManager.PostInGameAchievements();
-            GameServicesManager.PostMenuAchievements();
-            GameServicesManager.ShowLeaderboards(false);
-            Assert.Equal(cash, PlayerStats.totalCash);
-            Assert.Equal(entries, Store.Count);
-        }
-        finally
-        {
-            GameTexts.Lookup = previous;
-        }
+        LanguageHelper.SetLanguage("German");
+        GameServicesManager.RefreshGuestName();
+        Assert.Equal(LanguageHelper.GetGuestText(), GameServicesManager.avatarName);
+        Assert.NotEqual(turkish, GameServicesManager.avatarName);
+
+        var cash = PlayerStats.totalCash;
+        var entries = Store.Count;
+        GameServicesManager.PostScores();
+        GameServicesManager.PostInGameAchievements();
+        GameServicesManager.PostMenuAchievements();
+        GameServicesManager.ShowLeaderboards(false);
+        Assert.Equal(cash, PlayerStats.totalCash);
+        Assert.Equal(entries, Store.Count);
     }
 }

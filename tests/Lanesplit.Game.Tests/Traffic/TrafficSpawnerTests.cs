@@ -212,4 +212,15 @@ public class TrafficSpawnerTests
         Assert.Equal((6, 9), (rig.manager.minNumberOfTrafficVehicles, rig.manager.maxNumberOfTrafficVehicles));
         Assert.Equal(1, rig.manager.activeTrafficVehicleCount);
     }
+
+    [Fact]
+    public void Bounds_set_by_hand_are_kept_when_the_bike_learns_its_top_speed()
+    {
+        var rig = new TrafficRig(TrafficRig.ThreeLanes, configure: r => r.rider.MaxSpeed = 0.4f * 100f);
+        rig.StopSpawning();
+        rig.Rider.MaxSpeed = 0.4f * 260f;
+        rig.Run(1f);
+
+        Assert.Equal((0, 0, 0), (rig.manager.minNumberOfTrafficVehicles, rig.manager.maxNumberOfTrafficVehicles, rig.manager.activeTrafficVehicleCount));
+    }
 }

@@ -50,6 +50,16 @@ public class RoadContentTests
     }
 
     [Fact]
+    public void Groups_the_detail_level_forbids_are_never_built()
+    {
+        var host = new EngineHost(new ManualClock());
+        var terrain = RoadContent.Build(host.Scene, Location.Desert, false, RoadLayout.For(Location.Desert, DifficultyMode.TwoWay),
+            quality => quality == GraphicsQuality.Low);
+        Assert.Equal(new[] { "open", "tunnel" }, terrain.roadGroups.Select(g => g.groupName));
+        Assert.DoesNotContain(host.Scene.Objects, o => o.Name.StartsWith("scenic", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void City_crossroads_let_the_bike_lean_on_the_kerb_across_the_whole_street()
     {
         var (_, terrain) = BuildPreview(Location.City, TimeOfDay.Noon, DifficultyMode.TwoWay);

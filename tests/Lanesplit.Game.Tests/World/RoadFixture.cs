@@ -21,7 +21,6 @@ internal sealed class RoadFixture
     public readonly ScriptedRider rider;
     public readonly GameObject tunnel;
     public readonly GameObject train;
-    private int pieceCount;
 
     public RoadFixture(Action<RoadFixture, TerrainManager> addGroups, int seed = 1)
     {
@@ -58,10 +57,14 @@ internal sealed class RoadFixture
         return group;
     }
 
+    /// <summary>Every piece of every group.</summary>
+    public readonly List<GameObject> pieces = new();
+
     private GameObject Piece(string name)
     {
-        pieceCount++;
-        return host.Scene.Create(name);
+        var piece = host.Scene.Create(name);
+        pieces.Add(piece);
+        return piece;
     }
 
     /// <summary>Moves the rider to z and runs one fixed step.</summary>

@@ -29,6 +29,10 @@ public class TerrainManagerTests
             for (var j = 0; j < k; j++) Assert.NotSame(t.activeTerrains[j], piece);
         }
         Assert.InRange(f.rider.z, t.activeTerrains[0].Transform.LocalPosition.Z - L / 2, t.activeTerrains[^1].Transform.LocalPosition.Z + L / 2);
+        foreach (var piece in f.pieces)
+        {
+            if (!t.activeTerrains.Contains(piece)) Assert.False(piece.ActiveSelf, piece.Name + " is shown but not laid");
+        }
     }
 
     [Fact]

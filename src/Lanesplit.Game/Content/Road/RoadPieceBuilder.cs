@@ -51,6 +51,7 @@ public sealed class RoadPieceBuilder
 
         BuildSurface(meshes.Asphalt);
         BuildPaint(meshes.Paint);
+        if (materials.IsNight && !section.IsStreet) BuildRoadStuds(meshes.Glow);
         if (section.IsStreet) BuildKerbs(meshes, scenery.CrossStreetHalfWidth(kind));
         else BuildRails(meshes.Props);
         if (section.Layout.HasMedianBarrier) BuildMedianBarrier(meshes.Props, section.Layout.medianBarrierX);
@@ -99,6 +100,23 @@ public sealed class RoadPieceBuilder
         {
             var x = section.CentreLine + offset;
             paint.FlatRect(x - w * 0.8f, x + w * 0.8f, -Half, Half, PaintHeight);
+        }
+    }
+
+    /// <summary>Reflective studs between the dashes and along the edge lines, which catch the lights as rows of dots after dark.</summary>
+    private void BuildRoadStuds(GeometryBuilder glow)
+    {
+        const float size = 0.09f;
+        const float y = PaintHeight + 0.01f;
+        glow.Color = new Color(0.85f, 0.85f, 0.8f);
+        foreach (var x in section.DashedLines)
+        {
+            for (var z = -Half + DashLength + 3.5f; z < Half; z += DashPeriod) glow.FlatRect(x - size, x + size, z - size, z + size, y);
+        }
+        glow.Color = new Color(1f, 0.62f, 0.15f);
+        foreach (var x in section.SolidLines)
+        {
+            for (var z = -Half + DashPeriod / 2f; z < Half; z += DashPeriod) glow.FlatRect(x - size, x + size, z - size, z + size, y);
         }
     }
 
@@ -306,9 +324,7 @@ public sealed class RoadPieceBuilder
             props.Box(new Vector3(0f, deckTop + 0.5f, side * 5.8f), new Vector3(2f * span, 1f, 0.35f), top: scenery.RailTopColor);
             var pillarX = (side < 0 ? section.EdgeLeft : section.EdgeRight) + side * 2.2f;
             props.Box(new Vector3(pillarX, deckBottom / 2f, 0f), new Vector3(1.4f, deckBottom, 8f));
-            // Embankments carry the crossing road down to the fields.
-            context.Meshes.Ground.Color = scenery.GroundColor(side * 40f, deckTop, 0f);
-            context.Meshes.Ground.Box(new Vector3(side * (span + 12f), deckTop / 2f - 0.2f, 0f), new Vector3(28f, deckTop, 16f), uvScale: 8f);
+            Embankment(context, side, span, deckTop);
         }
         if (section.Layout.HasMedianBarrier)
         {
@@ -316,6 +332,29 @@ public sealed class RoadPieceBuilder
         }
         context.Meshes.Asphalt.Color = scenery.AsphaltTint;
         context.Meshes.Asphalt.FlatRect(-span, span, -5.6f, 5.6f, deckTop + 0.01f, uvScale: 4f);
+    }
+
+    /// <summary>A ramp of earth carrying the crossing road from the end of the bridge down to the fields.</summary>
+    private void Embankment(PieceContext context, float side, float span, float deckTop)
+    {
+        const float length = 36f;
+        const float halfWidth = 8f;
+        var ground = context.Meshes.Ground;
+        var x0 = side * span;
+        var x1 = side * (span + length);
+        var foot = context.GroundHeight(x1, 0f) - 0.5f;
+        ground.Color = scenery.GroundColor(x0, deckTop, 0f);
+        var slope = Vector3.Normalize(new Vector3(side * (deckTop - foot), length, 0f));
+        ground.Quad(new(x0, deckTop, -halfWidth), new(x0, deckTop, halfWidth), new(x1, foot, halfWidth), new(x1, foot, -halfWidth), slope, 8f);
+        foreach (var z in stackalloc[] { -halfWidth, halfWidth })
+        {
+            var outward = new Vector3(0f, 0f, MathF.Sign(z));
+            ground.Quad(new(x0, -1f, z), new(x0, deckTop, z), new(x1, foot, z), new(x1, -1f, z), outward, 8f);
+        }
+        // The crossing road runs on down the ramp.
+        context.Meshes.Asphalt.Color = scenery.AsphaltTint;
+        context.Meshes.Asphalt.Quad(new(x0, deckTop + 0.01f, -5.6f), new(x0, deckTop + 0.01f, 5.6f), new(x1, foot + 0.01f, 5.6f),
+            new(x1, foot + 0.01f, -5.6f), slope, 4f);
     }
 
     /// <summary>An overhead sign gantry spanning the road at the start of a group.</summary>

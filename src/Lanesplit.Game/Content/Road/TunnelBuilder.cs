@@ -42,7 +42,7 @@ public static class TunnelBuilder
     private static void Tube(PieceMeshes meshes, LocationScenery scenery, float left, float right)
     {
         const float section = 10f;
-        for (var z0 = -HalfLength; z0 < HalfLength - 0.01f; z0 += section) TubeSection(meshes.Props, scenery, left, right, z0, z0 + section);
+        for (var z0 = -HalfLength; z0 < HalfLength - 0.01f; z0 += section) TubeSection(meshes, scenery, left, right, z0, z0 + section);
         meshes.Props.Color = scenery.Concrete * 0.8f;
         foreach (var side in stackalloc[] { -1f, 1f })
         {
@@ -52,16 +52,18 @@ public static class TunnelBuilder
         }
     }
 
-    private static void TubeSection(GeometryBuilder props, LocationScenery scenery, float left, float right, float z0, float z1)
+    private static void TubeSection(PieceMeshes meshes, LocationScenery scenery, float left, float right, float z0, float z1)
     {
-        var tiles = new Color(0.78f, 0.77f, 0.72f);
+        var props = meshes.Props;
+        // The tiled band catches the tunnel's own lights, whatever the daylight outside does.
+        var tiles = new Color(0.46f, 0.44f, 0.38f);
         var concrete = scenery.Concrete * 0.62f;
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var x = side < 0 ? left : right;
             var inward = new Vector3(-side, 0f, 0f);
-            props.Color = tiles;
-            props.Quad(new(x, 0f, z0), new(x, 2.2f, z0), new(x, 2.2f, z1), new(x, 0f, z1), inward);
+            meshes.Glow.Color = tiles;
+            meshes.Glow.Quad(new(x, 0f, z0), new(x, 2.2f, z0), new(x, 2.2f, z1), new(x, 0f, z1), inward);
             props.Color = concrete;
             props.Quad(new(x, 2.2f, z0), new(x, WallHeight, z0), new(x, WallHeight, z1), new(x, 2.2f, z1), inward);
             // The upper wall leans in to meet the ceiling.

@@ -77,13 +77,14 @@ public sealed class CityScenery : LocationScenery
             var height = tall ? context.Range(30f, 95f) : context.Range(9f, 42f);
             var x = side * (front + depth / 2f);
             var y = context.GroundHeight(x, (z0 + z1) / 2f);
-            Building(context, new Vector3(x, y, (z0 + z1) / 2f), new Vector3(depth, height, z1 - z0 - 0.4f));
+            Building(context, new Vector3(x, y, (z0 + z1) / 2f), new Vector3(depth, height, z1 - z0 - 0.4f), shops: !tall);
         }
     }
 
-    private static void Building(PieceContext context, Vector3 footing, Vector3 size)
+    private static void Building(PieceContext context, Vector3 footing, Vector3 size, bool shops)
     {
         var meshes = context.Meshes;
+        if (shops) Shopfront(context, footing, size);
         var wall = Walls[context.Random.Next(Walls.Length)];
         meshes.Facade.Color = wall;
         const float windowBlock = 12.8f;
@@ -107,6 +108,38 @@ public sealed class CityScenery : LocationScenery
             meshes.Glow.Box(new Vector3(footing.X, roofY + 1.2f, footing.Z), new Vector3(0.5f, 0.5f, 0.5f));
         }
     }
+
+    /// <summary>Shop windows along the street side of the ground floor: dark glass by day, lit in warm or neon colours at night.</summary>
+    private static void Shopfront(PieceContext context, Vector3 footing, Vector3 size)
+    {
+        var toStreet = -MathF.Sign(footing.X);
+        var x = footing.X + toStreet * (size.X / 2f + 0.03f);
+        var windows = context.Meshes.Lamps(context.IsNight);
+        windows.Color = context.IsNight ? ShopLight(context.Random.Next(5)) : new Color(0.14f, 0.16f, 0.2f);
+        var z0 = footing.Z - size.Z / 2f + 1f;
+        var z1 = footing.Z + size.Z / 2f - 1f;
+        if (z1 - z0 < 3f) return;
+        var y0 = footing.Y + 0.5f;
+        var y1 = footing.Y + 3.2f;
+        const float pane = 3f;
+        const float pier = 0.8f;
+        for (var z = z0; z + pane <= z1; z += pane + pier)
+        {
+            windows.Quad(new(x, y0, z), new(x, y1, z), new(x, y1, z + pane), new(x, y0, z + pane), new Vector3(toStreet, 0f, 0f));
+        }
+        // An awning or a sign board over the window.
+        context.Meshes.Props.Color = Walls[context.Random.Next(Walls.Length)] * 0.6f;
+        context.Meshes.Props.Box(new Vector3(x + toStreet * 0.6f, footing.Y + 3.6f, (z0 + z1) / 2f), new Vector3(1.2f, 0.25f, z1 - z0));
+    }
+
+    private static Color ShopLight(int kind) => kind switch
+    {
+        0 => new Color(0.7f, 0.56f, 0.36f),
+        1 => new Color(0.62f, 0.64f, 0.6f),
+        2 => new Color(0.26f, 0.5f, 0.62f),
+        3 => new Color(0.62f, 0.26f, 0.4f),
+        _ => new Color(0.66f, 0.44f, 0.24f),
+    };
 
     private static void StreetTrees(PieceContext context, float side, float x, bool cross)
     {

@@ -74,6 +74,7 @@ public sealed class DesertScenery : LocationScenery
         TelegraphPoles(context);
         Mesa(context, context.Seed % 2 == 0 ? 1f : -1f);
         if (context.Kind == PieceKind.Feature) Hoodoos(context);
+        if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) SpeedSign(context, context.Section.EdgeRight + 1.6f, context.Range(-30f, 30f));
         if (context.Kind == PieceKind.GroupEnd)
         {
             RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.1f, 0.35f, 0.2f), new Color(0.96f, 0.95f, 0.9f));

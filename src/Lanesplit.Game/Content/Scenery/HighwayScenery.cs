@@ -44,12 +44,44 @@ public sealed class HighwayScenery : LocationScenery
             if (context.Random.Next(4) == 0) Pine(props, at, context.Range(8f, 13f), new Color(0.12f, 0.28f, 0.14f), new Color(0.2f, 0.36f, 0.18f));
             else Tree(props, at, context.Range(6f, 11f), leaves, context.Random);
         });
+        Hedges(context);
         if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
+        DistantHills(context);
         if (context.Random.Next(3) == 0) Farmhouse(context);
         if (context.Kind == PieceKind.Feature || (context.HighDetail && context.Random.Next(3) == 0)) WindTurbines(context);
+        if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) SpeedSign(context, context.Section.EdgeRight + 1.6f, context.Range(-30f, 30f));
         if (context.Kind == PieceKind.GroupEnd)
         {
             RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.08f, 0.36f, 0.2f), new Color(0.95f, 0.95f, 0.9f));
+        }
+    }
+
+    /// <summary>Low bushes along the verge and hedgerows along the field edges.</summary>
+    private static void Hedges(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        var count = context.HighDetail ? 14 : 7;
+        for (var i = 0; i < count; i++)
+        {
+            var x = context.Side() * context.Range(12f, 60f);
+            var z = context.Range(-42f, 42f);
+            if (!context.IsClear(x, 2f) || !context.IsDry(x, z)) continue;
+            props.Color = Color.Lerp(new Color(0.2f, 0.34f, 0.12f), new Color(0.3f, 0.44f, 0.16f), context.Range(0f, 1f));
+            var size = context.Range(0.8f, 1.6f);
+            props.Blob(new Vector3(x, context.GroundHeight(x, z), z), new Vector3(size * 1.6f, size, size * 1.3f), context.Random, 0.25f, 3, 6);
+        }
+    }
+
+    /// <summary>Blue-grey hills on the horizon, so the land does not end at the edge of the fields.</summary>
+    private static void DistantHills(PieceContext context)
+    {
+        var props = context.Meshes.Props;
+        foreach (var side in stackalloc[] { -1f, 1f })
+        {
+            var radius = context.Range(70f, 110f);
+            props.Color = new Color(0.36f, 0.46f, 0.4f);
+            props.Prism(new Vector3(side * context.Range(260f, 340f), -6f, context.Range(-25f, 25f)), radius, radius * 0.3f,
+                context.Range(35f, 60f), 8, topColor: new Color(0.42f, 0.52f, 0.46f));
         }
     }
 

@@ -45,6 +45,7 @@ public sealed class WinterScenery : LocationScenery
         if (context.Kind is PieceKind.TunnelApproach or PieceKind.TunnelExit) return;
         Peaks(context);
         if (context.Kind == PieceKind.Feature) Cabins(context);
+        if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) SpeedSign(context, context.Section.EdgeRight + 1.6f, context.Range(-30f, 30f));
         if (context.Kind == PieceKind.GroupEnd)
         {
             RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.1f, 0.26f, 0.55f), Snow);

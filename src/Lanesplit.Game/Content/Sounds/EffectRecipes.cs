@@ -25,7 +25,7 @@ public static class EffectRecipes
             SoundId.TruckHorn1 => Horn(1.5f, new[] { 155f, 185f, 233f }, 900f, 1f, honks: 1),
             SoundId.TruckHorn2 => Horn(1.3f, new[] { 131f, 165f, 196f }, 800f, 1f, honks: 2),
             SoundId.MetalScrapeLoop => Scrape(seed),
-            SoundId.CoinLoop => CoinLoop(),
+            SoundId.CoinTick => CoinTick(),
             SoundId.Explosion => Explosion(seed),
             SoundId.Hit => Hit(seed),
             SoundId.LevelUp => Arpeggio(new[] { 72, 76, 79, 84 }, 0.085f, 1.4f),
@@ -229,17 +229,13 @@ public static class EffectRecipes
         }
     }, 0.9f);
 
-    private static float[] CoinLoop()
+    private static float[] CoinTick()
     {
-        // Sixteen coins a second; tails wrap round so the half-second loop is seamless.
-        var b = Buffer(0.5f);
-        for (var k = 0; k < 8; k++)
-        {
-            var hz = k % 2 == 0 ? 2637f : 3136f;
-            Struck(b, k / 16f, hz, 0.6f, 0.028f, BellRatios, wrap: true);
-        }
-        Dsp.Normalize(b, 0.85f);
-        return b;
+        // One coin landing on the pile; the counter repeats it as fast as the digits roll.
+        var b = Buffer(0.12f);
+        Struck(b, 0f, 2637f, 0.6f, 0.022f, BellRatios);
+        Struck(b, 0.004f, 3951f, 0.3f, 0.015f, BellRatios);
+        return Finish(b, 0.85f);
     }
 
     private static float[] Explosion(uint seed)

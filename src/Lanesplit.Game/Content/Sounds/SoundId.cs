@@ -7,7 +7,7 @@ public enum SoundId
     CarImpact1, CarImpact2, CarImpact3,
     TrafficPass1, TrafficPass2, TrafficPass3,
     CarHorn1, CarHorn2, BusHorn1, BusHorn2, TruckHorn1, TruckHorn2,
-    MetalScrapeLoop, CoinLoop, Explosion, Hit, LevelUp, FeatureUnlock, MissionReward,
+    MetalScrapeLoop, CoinTick, Explosion, Hit, LevelUp, FeatureUnlock, MissionReward,
     Buy1, Buy2, ClockTick, ButtonClick, MotorHorn, WheelieEnd, RainLoop,
     Thunder1, Thunder2, Thunder3, WindLoop,
     MenuMusic, InGameMusic,

@@ -6,8 +6,9 @@ using Lanesplit.Game.Traffic;
 namespace Lanesplit.Game.Content.Vehicles;
 
 /// <summary>
-/// "trafficShowcaseNoon" and "trafficShowcaseNight": a plain two-way road on which the traffic drives around a camera
-/// riding at head height between the lanes, for looking at the vehicles, their lamps and their driving.
+/// "trafficShowcaseNoon" (a three-lane highway) and "trafficShowcaseNight" (a two-lane city street): a plain two-way
+/// road on which the traffic drives around a camera riding at head height between the lanes, for looking at the
+/// vehicles, their lamps and their driving.
 /// </summary>
 public static class TrafficShowcase
 {
@@ -18,8 +19,8 @@ public static class TrafficShowcase
     /// <summary>Registers both scenes.</summary>
     public static void Register()
     {
-        SceneManager.Register(NoonScene, scene => Build(scene, TimeOfDay.Noon));
-        SceneManager.Register(NightScene, scene => Build(scene, TimeOfDay.Night));
+        SceneManager.Register(NoonScene, scene => Build(scene, TimeOfDay.Noon, "Generic_TwoWay"));
+        SceneManager.Register(NightScene, scene => Build(scene, TimeOfDay.Night, "City_TwoWay"));
         SceneManager.Register(LineupScene, BuildLineup);
     }
 
@@ -56,7 +57,7 @@ public static class TrafficShowcase
         camera.AddComponent(new Camera { FieldOfView = 60f, Far = 500f });
     }
 
-    private static void Build(Scene scene, TimeOfDay timeOfDay)
+    private static void Build(Scene scene, TimeOfDay timeOfDay, string segmentName)
     {
         var night = timeOfDay == TimeOfDay.Night;
         var settings = scene.GetService<RenderSettings>();
@@ -72,7 +73,7 @@ public static class TrafficShowcase
         sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-30f * MathUtil.Deg2Rad, 50f * MathUtil.Deg2Rad, 0f);
         sun.AddComponent(new Light { Color = night ? new Color(0.35f, 0.4f, 0.6f) : new Color(1f, 0.96f, 0.88f), Intensity = night ? 0.25f : 0.95f });
 
-        var segment = TrafficSegments.Create(driveOnLeft: false).Find(s => s.segmentName == "Generic_TwoWay")!;
+        var segment = TrafficSegments.Create(driveOnLeft: false).Find(s => s.segmentName == segmentName)!;
         var road = scene.Create("road");
         road.AddComponent(new MeshRenderer { Mesh = RoadMesh(segment), Material = new Material("showcaseRoad") });
 

@@ -94,7 +94,12 @@ internal sealed class VehicleModelBuilder
         AddUnderside();
         AddLampLenses();
         Mesh? wheel = null;
-        if (high) wheel = BuildWheel(new MeshBuilder()).ToMesh(kind.Name + "Wheel");
+        if (high)
+        {
+            var wheelBuilder = new MeshBuilder();
+            AddWheel(wheelBuilder, Vector3.Zero);
+            wheel = wheelBuilder.ToMesh(kind.Name + "Wheel");
+        }
         else foreach (var hub in hubs) AddWheel(details, hub);
         return new VehicleModel
         {
@@ -184,7 +189,6 @@ internal sealed class VehicleModelBuilder
             // Door mirrors.
             paint.Box(new Vector3(MathF.Sign(x) * (w * 0.5f + 0.07f), belt + 0.13f, frontBase - 0.12f), new Vector3(0.12f, 0.11f, 0.18f));
         }
-        // A centre bar between the two rear windows hides nothing but reads as a hatch seam from behind.
         if (k.HasRoofSign)
         {
             var mid = (roofRear + roofFront) * 0.5f;
@@ -422,34 +426,24 @@ internal sealed class VehicleModelBuilder
 
     // ---- wheels ---------------------------------------------------------------------------------------------------
 
-    private MeshBuilder BuildWheel(MeshBuilder b)
-    {
-        AddWheel(b, Vector3.Zero);
-        return b;
-    }
-
+    // A tyre with a rim on both faces, so one wheel mesh serves either side of the vehicle.
     private void AddWheel(MeshBuilder b, Vector3 hub)
     {
         var r = kind.WheelRadius;
         var width = kind.Axles > 2 ? 0.3f : 0.22f;
-        var outward = hub.X >= 0f ? 1f : -1f;
-        if (hub == Vector3.Zero) outward = 1f;
-        var inner = hub - new Vector3(width * 0.5f, 0f, 0f);
-        var outer = hub + new Vector3(width * 0.5f, 0f, 0f);
-        b.WithColor(Tyre).Cylinder(inner, outer, r, r, Segments);
-        var face = hub + new Vector3(outward * (width * 0.5f + 0.004f), 0f, 0f);
-        var back = hub - new Vector3(outward * (width * 0.5f + 0.004f), 0f, 0f);
-        foreach (var side in new[] { face, back })
+        b.WithColor(Tyre).Cylinder(hub - new Vector3(width * 0.5f, 0f, 0f), hub + new Vector3(width * 0.5f, 0f, 0f), r, r, Segments);
+        foreach (var side in Signs(1f))
         {
-            b.WithColor(Rim).Cylinder(side - new Vector3(0.002f, 0f, 0f), side + new Vector3(0.002f, 0f, 0f), r * 0.62f, r * 0.62f, Segments);
+            var face = hub + new Vector3(side * (width * 0.5f + 0.004f), 0f, 0f);
+            var skin = new Vector3(side * 0.004f, 0f, 0f);
+            b.WithColor(Rim).Cylinder(face - skin * 0.5f, face + skin * 0.5f, r * 0.62f, r * 0.62f, Segments);
             if (!high) continue;
             // Spokes let the eye see the wheel turn.
             for (var i = 0; i < 5; i++)
             {
                 var angle = MathF.Tau * i / 5f;
                 var dir = new Vector3(0f, MathF.Sin(angle), MathF.Cos(angle));
-                b.WithColor(Trim).Cylinder(side + dir * r * 0.12f + new Vector3(0.004f * MathF.Sign(side.X - hub.X + 1e-6f), 0f, 0f),
-                    side + dir * r * 0.55f + new Vector3(0.004f * MathF.Sign(side.X - hub.X + 1e-6f), 0f, 0f), r * 0.06f, r * 0.06f, 4);
+                b.WithColor(Trim).Cylinder(face + skin + dir * r * 0.12f, face + skin + dir * r * 0.55f, r * 0.06f, r * 0.06f, 4);
             }
         }
     }

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Hud;
+
+public sealed partial class InGameHUDManager
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
+    private static readonly Color MissionBgFirst = new(0.93f, 0.93f, 0.95f, 0.95f);
+    private static readonly Color MissionBgSecond = new(0.05f, 0.07f, 0.1f, 0.85f);
+    private static readonly Color ControlColor = new(1f, 1f, 1f, 0.16f);
+
+    private Transform hudRoot = null!;
+    private readonly List<(Button button, Action down, Action up)> holdAreas = new();
+
+    /// <summary>Builds every widget of the run screen on its own canvas.</summary>
+    private void BuildLayout()
+    {
+        var canvas = GameObject.GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
+        canvas.ReferenceSize = UiTheme.ReferenceSize;
+        canvas.SortOrder = 10;
+        hudRoot = Transform;
+
+        BuildControls();
+        BuildReadouts();
+        BuildPopups();
+        BuildCrashOverlays();
+        var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
+        modalBackgroundLevel1 = modal1.GameObject;
+        modalBackgroundLevel1Script = modal1;
+        modalBackgroundLevel1.SetActive(false);
+        BuildContinuePanel();
+        BuildSummary();
+        BuildPausePanel();
+        BuildSettingsPanel();
+        var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
+        modalBackgroundLevel2 = modal2.GameObject;
+        modalBackgroundLevel2Script = modal2;
+        modalBackgroundLevel2.SetActive(false);
+        BuildRewardPanels();
+        BuildFeatureUnlockPanel();
+        BuildTutorialPanels();
+        imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
+        imgWhiteThunder.RaycastTarget = false;
+        var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);
+        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
+        lblPleaseWaitObj = wait.GameObject;
+    }
+
+    // ---- read-outs ----
+
+    private void BuildReadouts()
+    {
+        // Score, chain and streaks down the left.
+        var score = UiFactory.Panel(hudRoot, "ScoreGroup", TopLeft, new Vector2(36f, 28f), new Vector2(520f, 120f));
+        scoreGroupMover = AddMover(score.GameObject, ScreenOrientation.Left, 700f);
+        Caption(score.Transform, "Hud.Score", new Vector2(24f, 12f));
+        lblScoreValue = UiFactory.Text(score.Transform, "lblScoreValue", "0", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left, bold: true);
+        scoreOneBoost = Badge(score.Transform, "scoreOneBoost", "x1.4", textGreenColor);
+        scoreTwoBoost = Badge(score.Transform, "scoreTwoBoost", "x1.8", textGreenColor);
+        scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey("Hud.Wheelie"), textWheelieColor);
+
+        var combo = UiFactory.Panel(hudRoot, "ComboGroup", TopLeft, new Vector2(36f, 160f), new Vector2(360f, 100f));
+        comboMover = AddMover(combo.GameObject, ScreenOrientation.Left, 600f);
+        Caption(combo.Transform, "Hud.Combo", new Vector2(24f, 10f));
+        lblComboValue = UiFactory.Text(combo.Transform, "lblComboValue", "", TopLeft, new Vector2(24f, 30f), new Vector2(300f, 50f), 48f, Color.White, TextAlign.Left, bold: true);
+        sldComboProgress = UiFactory.Bar(combo.Transform, "sldComboProgress", BottomLeft, new Vector2(24f, -12f), new Vector2(312f, 14f), UiTheme.Accent);
+
+        var high = UiFactory.Panel(hudRoot, "HighSpeedGroup", TopLeft, new Vector2(36f, 272f), new Vector2(360f, 62f));
+        highSpeedMover = AddMover(high.GameObject, ScreenOrientation.Left, 600f);
+        Caption(high.Transform, "Hud.HighSpeed", new Vector2(20f, 18f));
+        lblHighSpeedValue = UiFactory.Text(high.Transform, "lblHighSpeedValue", "0.0", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right, bold: true);
+
+        var opposite = UiFactory.Panel(hudRoot, "OpposingLaneGroup", TopLeft, new Vector2(36f, 344f), new Vector2(360f, 62f));
+        opposingLaneMover = AddMover(opposite.GameObject, ScreenOrientation.Left, 600f);
+        Caption(opposite.Transform, "Hud.OppositeLane", new Vector2(20f, 18f));
+        lblOpposingLaneValue = UiFactory.Text(opposite.Transform, "lblOpposingLaneValue", "0.0", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right, bold: true);
+
+        // The clock at the top centre.
+        bckTimeImg = UiFactory.Panel(hudRoot, "TimeGroup", Top, new Vector2(0f, 24f), new Vector2(300f, 118f), textGrayColor.WithAlpha(0.9f), 22f);
+        timeLeftMover = AddMover(bckTimeImg.GameObject, ScreenOrientation.Top, 300f);
+        var timeInner = UiFactory.Panel(bckTimeImg.Transform, "Inner", Centre, Vector2.Zero, new Vector2(286f, 104f), UiTheme.PanelDark, 18f);
+        lblTimeValue = UiFactory.Text(timeInner.Transform, "lblTimeValue", "0.0", Centre, new Vector2(-18f, 0f), new Vector2(220f, 96f), 84f, textOrangeColor, TextAlign.Center, bold: true);
+        lblTimeSeconds = UiFactory.Text(timeInner.Transform, "lblTimeSeconds", "S", Centre, new Vector2(112f, 14f), new Vector2(40f, 50f), 36f, textOrangeColor, bold: true);
+
+        BuildMissionWidget();
+
+        // Speed and distance down the right, the pause button in the corner.
+        btnPause = UiFactory.Button(hudRoot, "btnPause", "", TopRight, new Vector2(-30f, 28f), new Vector2(100f, 100f), UiTheme.PanelDark);
+        UiFactory.Icon(btnPause.Transform, "Icon", Icons.Pause, Centre, Vector2.Zero, 64f);
+        btnPauseMover = AddMover(btnPause.GameObject, ScreenOrientation.Right, 300f);
+
+        var speed = UiFactory.Panel(hudRoot, "SpeedGroup", TopRight, new Vector2(-150f, 28f), new Vector2(320f, 140f));
+        speedGroupMover = AddMover(speed.GameObject, ScreenOrientation.Right, 700f);
+        lblSpeedValue = UiFactory.Text(speed.Transform, "lblSpeedValue", "0", TopRight, new Vector2(-24f, 6f), new Vector2(270f, 100f), 92f, Color.White, TextAlign.Right, bold: true);
+        lblSpeedUnit = UiFactory.Text(speed.Transform, "lblSpeedUnit", "KMH", BottomRight, new Vector2(-24f, -8f), new Vector2(200f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
+
+        var distance = UiFactory.Panel(hudRoot, "DistanceGroup", TopRight, new Vector2(-150f, 180f), new Vector2(320f, 84f));
+        distanceGroupMover = AddMover(distance.GameObject, ScreenOrientation.Right, 700f);
+        lblDistanceValue = UiFactory.Text(distance.Transform, "lblDistanceValue", "0.00", TopRight, new Vector2(-92f, 12f), new Vector2(200f, 60f), 52f, Color.White, TextAlign.Right, bold: true);
+        lblDistanceUnit = UiFactory.Text(distance.Transform, "lblDistanceUnit", "KM", TopRight, new Vector2(-20f, 30f), new Vector2(70f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
+
+        lblCountdown = UiFactory.Text(hudRoot, "lblCountdown", "", Centre, new Vector2(0f, -80f), new Vector2(900f, 300f), 240f, Color.White, bold: true);
+        lblCountdown.Shadow = true;
+        lblCountdownScaler = lblCountdown.GameObject.AddComponent<MenuItemScaler>();
+    }
+
+    private void BuildMissionWidget()
+    {
+        missionBg = UiFactory.Panel(hudRoot, "MissionGroup", Top, new Vector2(0f, 160f), new Vector2(760f, 120f), MissionBgFirst, 20f);
+        missionGroupMover = AddMover(missionBg.GameObject, ScreenOrientation.Top, 400f);
+        missionLabel = UiFactory.Text(missionBg.Transform, "missionLabel", "", Top, new Vector2(0f, 8f), new Vector2(700f, 36f), 28f, UiTheme.Accent, bold: true);
+        missionValueLabel = UiFactory.Text(missionBg.Transform, "missionValueLabel", "", Top, new Vector2(0f, 44f), new Vector2(720f, 66f), 34f, Color.White);
+        missionValueLabel.Wrap = true;
+        var track = UiFactory.Panel(missionBg.Transform, "missionTrack", Centre, new Vector2(25f, 28f), new Vector2(450f, 10f), Color.White, 5f);
+        missionTrack = track;
+        missionTrackSprite = track;
+        missionFinishLine = UiFactory.Panel(missionBg.Transform, "missionFinishLine", Centre, new Vector2(missionTrackEndX, 28f), new Vector2(8f, 40f), Color.White, 2f);
+        missionFinishIC = UiFactory.Icon(missionBg.Transform, "missionFinishIC", Icons.Star, Centre, new Vector2(missionTrackEndX + 44f, 24f), 44f);
+        for (var i = 0; i < 6; i++)
+        {
+            missionCheckpoints.Add(UiFactory.Panel(missionBg.Transform, "Checkpoint" + i, Centre, new Vector2(0f, 28f), new Vector2(12f, 28f), UiTheme.Accent, 3f));
+        }
+        missionMotorSprite = UiFactory.Panel(missionBg.Transform, "missionMotor", Centre, new Vector2(missionTrackStartX, 10f), new Vector2(34f, 22f), UiTheme.Accent, 8f);
+        missionMotor = missionMotorSprite;
+    }
+
+    // ---- driving controls ----
+
+    private void BuildControls()
+    {
+        var gui = GameObject.AddComponent<ControllerGUIManager>();
+        controllerGUIManager = gui;
+        panelBottomControlsLeftWidget = UiFactory.Group(hudRoot, "BottomControlsLeft", BottomLeft, new Vector2(0f, 0f), new Vector2(720f, 420f));
+        panelBottomControlsRightWidget = UiFactory.Group(hudRoot, "BottomControlsRight", BottomRight, new Vector2(0f, 0f), new Vector2(720f, 420f));
+        panelBottomControlsCenterWidget = UiFactory.Group(hudRoot, "BottomControlsCenter", Bottom, new Vector2(0f, 0f), new Vector2(480f, 260f));
+        var left = panelBottomControlsLeftWidget.Transform;
+        var right = panelBottomControlsRightWidget.Transform;
+
+        // Arrow steering on either side.
+        gui.goLeftArrowLeftList.Add(Hold(left, "btnLeftArrowLeftET", BottomLeft, new Vector2(40f, -40f), new Vector2(220f, 220f), Icons.ArrowLeft, () => Steer(left: true, down: true), () => Steer(left: true, down: false)));
+        gui.goLeftArrowRightList.Add(Hold(left, "btnLeftArrowRightET", BottomLeft, new Vector2(290f, -40f), new Vector2(220f, 220f), Icons.ArrowRight, () => Steer(left: false, down: true), () => Steer(left: false, down: false)));
+        gui.goRightArrowLeftList.Add(Hold(right, "btnRightArrowLeftET", BottomRight, new Vector2(-290f, -40f), new Vector2(220f, 220f), Icons.ArrowLeft, () => Steer(left: true, down: true), () => Steer(left: true, down: false)));
+        gui.goRightArrowRightList.Add(Hold(right, "btnRightArrowRightET", BottomRight, new Vector2(-40f, -40f), new Vector2(220f, 220f), Icons.ArrowRight, () => Steer(left: false, down: true), () => Steer(left: false, down: false)));
+
+        // Pedals: a big brake alone, or a brake and a throttle together, on the pedal side.
+        gui.goLeftBigBrakeList.Add(Pedal(left, "btnLeftBigBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: true));
+        gui.goRightBigBrakeList.Add(Pedal(right, "btnRightBigBrakeET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: false));
+        gui.goLeftBigThrottleList.Add(Pedal(left, "btnLeftBigThrottleET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), "Hud.Throttle", brake: false, leftSide: true));
+        gui.goRightBigThrottleList.Add(Pedal(right, "btnRightBigThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), "Hud.Throttle", brake: false, leftSide: false));
+        gui.goLeftBrakeList.Add(Pedal(left, "btnLeftBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 220f), "Hud.Brake", brake: true, leftSide: true));
+        gui.goLeftThrottleList.Add(Pedal(left, "btnLeftThrottleET", BottomLeft, new Vector2(260f, -40f), new Vector2(200f, 220f), "Hud.Throttle", brake: false, leftSide: true));
+        gui.goRightBrakeList.Add(Pedal(right, "btnRightBrakeET", BottomRight, new Vector2(-260f, -40f), new Vector2(200f, 220f), "Hud.Brake", brake: true, leftSide: false));
+        gui.goRightThrottleList.Add(Pedal(right, "btnRightThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(200f, 220f), "Hud.Throttle", brake: false, leftSide: false));
+        gui.goBottomBrakeList.Add(Pedal(panelBottomControlsCenterWidget.Transform, "btnBottomBrakeET", Bottom, new Vector2(0f, -40f), new Vector2(340f, 170f), "Hud.Brake", brake: true, leftSide: false));
+
+        // Optional buttons above the clusters, sliding in from their edge when unlocked.
+        (btnWheelieLeftMover, wheelieProgressLeft) = WheelieButton(hudRoot, "btnWheelieLeft", BottomLeft, new Vector2(40f, -300f), ScreenOrientation.Left);
+        (btnWheelieRightMover, wheelieProgressRight) = WheelieButton(hudRoot, "btnWheelieRight", BottomRight, new Vector2(-40f, -300f), ScreenOrientation.Right);
+        btnHornLeftMover = OptionalHold(hudRoot, "btnHornLeft", BottomLeft, new Vector2(200f, -300f), "Hud.Horn", ScreenOrientation.Left, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
+        btnHornRightMover = OptionalHold(hudRoot, "btnHornRight", BottomRight, new Vector2(-200f, -300f), "Hud.Horn", ScreenOrientation.Right, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
+        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
+        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
+        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
+        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
+        btnGearUpLeftMover = OptionalClick(hudRoot, "btnGearUpLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearUp", ScreenOrientation.Left, () => motorMover?.GearUp());
+        btnGearDownLeftMover = OptionalClick(hudRoot, "btnGearDownLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearDown", ScreenOrientation.Left, () => motorMover?.GearDown());
+        btnGearUpRightMover = OptionalClick(hudRoot, "btnGearUpRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearUp", ScreenOrientation.Right, () => motorMover?.GearUp());
+        btnGearDownRightMover = OptionalClick(hudRoot, "btnGearDownRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearDown", ScreenOrientation.Right, () => motorMover?.GearDown());
+    }
+
+    private void Steer(bool left, bool down)
+    {
+        var input = inputController ?? Single<InputController>.Instance;
+        if (input == null) return;
+        if (left) { if (down) input.OnLeftButtonPressed(); else input.OnLeftButtonReleased(); }
+        else { if (down) input.OnRightButtonPressed(); else input.OnRightButtonReleased(); }
+    }
+
+    private GameObject Pedal(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key, bool brake, bool leftSide)
+    {
+        return Hold(parent, name, anchor, position, size, null, () => PedalChanged(brake, leftSide, true), () => PedalChanged(brake, leftSide, false), key, brake ? new Color(1f, 0.3f, 0.25f, 0.22f) : new Color(0.4f, 1f, 0.4f, 0.22f));
+    }
+
+    private void PedalChanged(bool brake, bool leftSide, bool down)
+    {
+        var input = inputController ?? Single<InputController>.Instance;
+        if (input == null) return;
+        if (brake)
+        {
+            if (leftSide) { if (down) input.OnLeftBrakePressed(); else input.OnLeftBrakeReleased(); }
+            else { if (down) input.OnRightBrakePressed(); else input.OnRightBrakeReleased(); }
+        }
+        else
+        {
+            if (leftSide) { if (down) input.OnLeftThrottlePressed(); else input.OnLeftThrottleReleased(); }
+            else { if (down) input.OnRightThrottlePressed(); else input.OnRightThrottleReleased(); }
+        }
+    }
+
+    /// <summary>A press-and-release area: one action when a pointer goes down on it, one when it lets go.</summary>
+    private GameObject Hold(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Texture? icon, Action down, Action up, string? key = null, Color? color = null)
+    {
+        var button = UiFactory.Button(parent, name, key != null ? LanguageHelper.GetTextFromKey(key) : "", anchor, position, size, color ?? ControlColor, UiTheme.FontBody);
+        button.CornerRadius = MathF.Min(size.X, size.Y) * 0.5f;
+        if (key != null) LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        if (icon != null) UiFactory.Icon(button.Transform, "Icon", icon, Centre, Vector2.Zero, MathF.Min(size.X, size.Y) * 0.45f, new Color(1f, 1f, 1f, 0.8f));
+        holdAreas.Add((button, down, up));
+        return button.GameObject;
+    }
+
+    private MenuItemMover OptionalHold(Transform parent, string name, Vector2 anchor, Vector2 position, string key, ScreenOrientation edge, Action down, Action up)
+    {
+        var go = Hold(parent, name, anchor, position, new Vector2(140f, 120f), null, down, up, key, new Color(0.1f, 0.12f, 0.16f, 0.55f));
+        return AddOptionalMover(go, edge);
+    }
+
+    private MenuItemMover OptionalClick(Transform parent, string name, Vector2 anchor, Vector2 position, string key, ScreenOrientation edge, Action click)
+    {
+        var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), anchor, position, new Vector2(140f, 120f), new Color(0.1f, 0.12f, 0.16f, 0.55f), UiTheme.FontSmall);
+        LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        button.AddListener(click);
+        return AddOptionalMover(button.GameObject, edge);
+    }
+
+    private (MenuItemMover, Image) WheelieButton(Transform parent, string name, Vector2 anchor, Vector2 position, ScreenOrientation edge)
+    {
+        var go = Hold(parent, name, anchor, position, new Vector2(140f, 120f), null, () => motorMover?.StartWheelie(), () => motorMover?.EndWheelie(), "Hud.Wheelie", new Color(0.1f, 0.12f, 0.16f, 0.55f));
+        var fill = UiFactory.Bar(go.Transform, "Charge", Bottom, new Vector2(0f, -10f), new Vector2(110f, 12f), wheelieChargingColor);
+        return (AddOptionalMover(go, edge), fill);
+    }
+
+    private static MenuItemMover AddOptionalMover(GameObject go, ScreenOrientation edge)
+    {
+        var mover = AddMover(go, edge, 700f);
+        mover.startOutside = true;
+        mover.isInside = false;
+        return mover;
+    }
+
+    /// <summary>Turns press and release of the hold areas into their actions, once a frame.</summary>
+    private void PollHoldAreas()
+    {
+        for (var i = 0; i < holdAreas.Count; i++)
+        {
+            var (button, down, up) = holdAreas[i];
+            var pressed = button.IsPressed && button.IsActiveAndEnabled;
+            var was = (heldMask & (1UL << i)) != 0;
+            if (pressed == was) continue;
+            if (pressed) { heldMask |= 1UL << i; down(); }
+            else { heldMask &= ~(1UL << i); up(); }
+        }
+    }
+
+    private ulong heldMask;
+
+    // ---- popups and overlays ----
+
+    private void BuildPopups()
+    {
+        var group = UiFactory.Group(hudRoot, "Popups", Centre, new Vector2(0f, -60f), new Vector2(10f, 10f));
+        for (var i = 0; i < PopupCount; i++)
+        {
+            var label = UiFactory.Text(group.Transform, "CloseCall" + i, "", Centre, new Vector2(0f, PopupParkHeight), new Vector2(420f, 90f), 68f, textOrangeColor, bold: true);
+            label.Shadow = true;
+            label.ShrinkToFit = false;
+            closeCallTexts[i] = label;
+            closeCallTransforms[i] = label;
+            var seconds = UiFactory.Text(group.Transform, "Seconds" + i, "S", Centre, new Vector2(0f, PopupParkHeight), new Vector2(50f, 60f), 40f, Color.White, bold: true);
+            seconds.Shadow = true;
+            lblSecondsTexts[i] = seconds;
+            lblSecondsTransforms[i] = seconds;
+        }
+    }
+
+    private void BuildCrashOverlays()
+    {
+        for (var i = 0; i < CrashOverlays.GlassVariants; i++)
+        {
+            var glass = UiFactory.Cover(hudRoot, "GlassBreaker" + i, Color.White);
+            glass.Sprite = CrashOverlays.Glass(i);
+            glass.RaycastTarget = false;
+            glass.GameObject.SetActive(false);
+            glassBreakers.Add(glass);
+        }
+        for (var i = 0; i < CrashOverlays.BloodVariants; i++)
+        {
+            var blood = UiFactory.Cover(hudRoot, "BloodSplatter" + i, Color.White);
+            blood.Sprite = CrashOverlays.Blood(i);
+            blood.RaycastTarget = false;
+            blood.GameObject.SetActive(false);
+            bloodSplatters.Add(blood);
+        }
+    }
+
+    // ---- helpers ----
+
+    private static MenuItemMover AddMover(GameObject go, ScreenOrientation edge, float distance)
+    {
+        var mover = go.AddComponent<MenuItemMover>();
+        mover.screenOrientation = edge;
+        mover.moveRightVec = new Vector3(distance, 0f, 0f);
+        mover.moveUpVec = new Vector3(0f, distance, 0f);
+        return mover;
+    }
+
+    private static void Caption(Transform parent, string key, Vector2 position)
+    {
+        var label = UiFactory.Text(parent, "Caption", "", TopLeft, position, new Vector2(300f, 28f), 22f, UiTheme.TextDim, TextAlign.Left, bold: true);
+        LocalizedLabel.Bind(label, key);
+    }
+
+    private GameObject Badge(Transform parent, string name, string text, Color color)
+    {
+        var badge = UiFactory.Panel(parent, name, TopRight, new Vector2(-20f, 34f), new Vector2(140f, 56f), color.WithAlpha(0.9f), 28f);
+        UiFactory.Text(badge.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(130f, 50f), 34f, Color.Black, bold: true);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
+    }
+
+    private static MenuItemTweener AddTweener(GameObject go, ScreenOrientation edge, bool startOutside = true, bool startDeactive = true)
+    {
+        var t = go.AddComponent<MenuItemTweener>();
+        t.screenOrientation = edge;
+        t.startOutside = startOutside;
+        t.startDeactive = startDeactive;
+        return t;
+    }
+
+    private static Image ModalPanel(Transform parent, string name, Vector2 size, string? titleKey, out Label title)
+    {
+        var panel = UiFactory.Panel(parent, name, Centre, Vector2.Zero, size, UiTheme.PanelMid, 26f);
+        panel.RaycastTarget = true;
+        UiFactory.Panel(panel.Transform, "Stripe", Top, Vector2.Zero, new Vector2(size.X, 10f), UiTheme.Accent, 4f);
+        title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 28f), new Vector2(size.X - 80f, 70f), UiTheme.FontTitle, Color.White, bold: true);
+        if (titleKey != null) LocalizedLabel.Bind(title, titleKey);
+        return panel;
+    }
+
+    private static Button PanelButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), anchor, position, size, color);
+        LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        return button;
+    }
+}

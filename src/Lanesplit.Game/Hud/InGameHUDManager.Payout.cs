@@ -1,0 +1,557 @@
+using System.Collections;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Career;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Hud;
+
+public sealed partial class InGameHUDManager
+{
+    public float moneyEarnedPerMiles = 75f;
+    public float moneyEarnedPerOvetake = 10f;
+    public float moneyEarnedPerSpeed = 5f;
+    public float moneyEarnedPerOpposite = 8.5f;
+
+    public int targetGameOverDistanceMoney, targetGameOverOvertakeMoney, targetGameOverHighSpeedMoney, targetGameOverOppositeMoney, targetGameOverMissionMoney;
+    public int currentGameOverDistanceMoney, currentGameOverOvertakeMoney, currentGameOverHighSpeedMoney, currentGameOverOppositeMoney, currentGameOverMissionMoney;
+    public int targetGameOverTotalMoney, currentGameOverTotalMoney;
+    public int targetGameOverTotalMoneyWithEvening, targetGameOverTotalMoneyWithNight, targetGameOverTotalMoneyFinal;
+    public bool hasEveningBonusMoney, hasNightBonusMoney;
+    public float elapsedCoinCountingTime, elapsedPlayCoinTime;
+    public bool isHandlingCoinCounting;
+
+    public int levelBefore, expBefore, expToNextLevel, expToNextNextLevel, expAnimateTo, levelAfter, expAfter;
+    public float expTemp;
+    public bool isLevelUp, isHandlingLeveling, isHandlingAfterLeveling, missionRewardPanelToBeShown, featureUnlockPanelToBeShown;
+    public bool isPanelGameOverActive;
+
+    public MenuItemTweener panelGameOverScoreTweener = null!, panelGameOverSummaryTweener = null!, imageBGpanelGameOverTweener = null!;
+    public MenuItemTweener panelGameOverLevelTweener = null!, panelGameOverButtonsTweener = null!, panelLevelRewardTweener = null!, panelMissionRewardTweener = null!;
+    public Label lblGameOverScore = null!, lblGameOverDistance = null!, lblGameOverOvertakes = null!, lblGameOverHighSpeed = null!, lblGameOverOpposite = null!, lblGameOverMission = null!;
+    public Label lblGameOverDistanceMoney = null!, lblGameOverOvertakeMoney = null!, lblGameOverHighSpeedMoney = null!, lblGameOverOppositeMoney = null!, lblGameOverMissionMoney = null!;
+    public Label lblGameOverTotalMoney = null!, lblGameOverTotalTimeOfDay = null!;
+    public MenuItemMover lblGameOverTotalTimeOfDayMover = null!;
+    public GameObject missionLineObj = null!, oppositeLineObj = null!;
+    public Label lblGameOverLevel = null!, lblGameOverLevelUpper = null!;
+    public MenuItemScaler lblGameOverLevelUpperScaler = null!;
+    public Image sldGameOverLevelLeft = null!, sldGameOverLevelRight = null!;
+    public Label lblPositiveBanner = null!, lblNegativeBanner = null!;
+    public MenuItemScaler positiveBannerScaler = null!, negativeBannerScaler = null!;
+    public Image imgMissionCompletedLine = null!;
+    public Label lblLevelRewardDesc = null!, lblLevelRewardPriceCash = null!, lblLevelRewardPriceGold = null!;
+    public Label lblMissionRewardPriceGold = null!;
+    public Button btnLevelRewardOk = null!, btnMissionRewardOk = null!;
+    public PanelShaker panelShaker = null!;
+
+    private readonly int[] lineTargets = new int[5];
+    private readonly int[] lineCurrents = new int[5];
+    private Label[] lineLabels = Array.Empty<Label>();
+    private bool newHighScore;
+
+    /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
+    public void ShowGameOverScreen()
+    {
+        var game = Game;
+        if (game == null) return;
+        isPanelGameOverActive = true;
+        summaryPopup.MoveIn(0f, true, false);
+        Audio?.StopAll(true, false);
+        GameServicesManager.PostScores();
+        GameServicesManager.PostInGameAchievements();
+
+        var s = game.GetScore();
+        var km = game.distanceInMeters * 0.001f;
+        var mode = GameStateManager.gameMode;
+        lblGameOverScore.Text = "SCORE  " + Utility.IntToStr((int)s);
+        lblGameOverDistance.Text = (Globals.speedUnit == SpeedUnit.Mph ? Utility.KmToMiles(km) : km).ToString("F2") + (Globals.speedUnit == SpeedUnit.Mph ? " MI." : " KM");
+        lblGameOverOvertakes.Text = game.overtakeCount.ToString();
+        lblGameOverHighSpeed.Text = game.totalHighSpeedTimer.ToString("F1") + " S";
+
+        targetGameOverDistanceMoney = (int)(km * moneyEarnedPerMiles);
+        targetGameOverOvertakeMoney = (int)(moneyEarnedPerOvetake * game.overtakeCount);
+        targetGameOverHighSpeedMoney = (int)(game.totalHighSpeedTimer * moneyEarnedPerSpeed);
+        targetGameOverOppositeMoney = 0;
+        var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
+        oppositeLineObj.SetActive(twoWay);
+        if (twoWay)
+        {
+            lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
+            targetGameOverOppositeMoney = (int)(game.totalOpposingLaneTimer * moneyEarnedPerOpposite);
+        }
+        targetGameOverMissionMoney = 0;
+        missionLineObj.SetActive(mode == GameMode.Career);
+
+        var missionManager = Single<MissionManager>.Instance;
+        var mission = currentMission;
+        var goalReached = mode == GameMode.Career && game.isMissionCompleted;
+        if (mode != GameMode.Career)
+        {
+            btnGameOverMissionNext.GameObject.SetActive(false);
+            btnGameOverMissionRestart.GameObject.SetActive(false);
+            btnGameOverMissionRestartGreen.GameObject.SetActive(false);
+        }
+        else
+        {
+            targetGameOverDistanceMoney /= 2;
+            targetGameOverOvertakeMoney /= 2;
+            targetGameOverHighSpeedMoney /= 2;
+            targetGameOverOppositeMoney /= 2;
+            lblGameOverMission.Text = goalReached ? LanguageHelper.GetOkShortText() : "-";
+            if (goalReached && mission != null)
+            {
+                targetGameOverMissionMoney = mission.GetCashReward();
+                ApplyMissionCompletion(game, mission, missionManager);
+            }
+            btnGameOverRestart.GameObject.SetActive(false);
+            HandleCareerButtons();
+        }
+
+        targetGameOverTotalMoney = targetGameOverDistanceMoney + targetGameOverOvertakeMoney + targetGameOverHighSpeedMoney + targetGameOverOppositeMoney + targetGameOverMissionMoney;
+        targetGameOverTotalMoneyFinal = targetGameOverTotalMoney;
+        hasEveningBonusMoney = hasNightBonusMoney = false;
+        if (mode is GameMode.Endless or GameMode.TimeTrial)
+        {
+            if (GameStateManager.timeOfDay == TimeOfDay.Evening)
+            {
+                hasEveningBonusMoney = true;
+                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithEvening = (int)(targetGameOverTotalMoney * 1.15);
+            }
+            else if (GameStateManager.timeOfDay == TimeOfDay.Night)
+            {
+                hasNightBonusMoney = true;
+                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithNight = (int)(targetGameOverTotalMoney * 1.3);
+            }
+        }
+
+        var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore && missionManager != null;
+        var gain = firstCompletion
+            ? Utility.CalculateExpRewardForMission(missionManager!.selectedWorldIndex, missionManager.selectedMissionIndex)
+            : (int)(s * 0.4f);
+        SettleLevel(gain);
+
+        PlayerStats.totalCash += targetGameOverTotalMoneyFinal;
+        PlayerStats.lifetimeCash += targetGameOverTotalMoneyFinal;
+        PlayerStats.lifetimePlayCount += 1;
+        PlayerStats.lifetimePlayTime += (int)game.gamePlayTime;
+        PlayerStats.lifetimeDistanceTraveled += km;
+        PlayerStats.lifetimeOpposingLaneTimer += game.totalOpposingLaneTimer;
+        PlayerStats.lifetimeWheelieTimer += game.totalWheelieTimer;
+        PlayerStats.lifetimeOvertakes += game.overtakeCount;
+        PlayerStats.lifetimeMaxSpeed = MathF.Max(PlayerStats.lifetimeMaxSpeed, game.maxSpeedAchieved);
+        if (GameStateManager.selectedMotorIndex >= MotorManager.indexReferenceBike) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
+
+        newHighScore = UpdateHighScore((int)s);
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveAllGameData();
+
+        panelGameOverScoreTweener.MoveIn(0f, true, false);
+        panelGameOverSummaryTweener.MoveIn(0f, true, false);
+        imageBGpanelGameOverTweener.MoveIn(0f, true, false);
+        panelGameOverLevelTweener.MoveIn(3f * MenuGlobals.animationDelay, true, false);
+        panelGameOverButtonsTweener.MoveIn(5f * MenuGlobals.animationDelay, true, false);
+
+        var levelDelay = ShowResultBanner(game, goalReached, mission);
+        StartRoutine(StartHandlingLevel(levelDelay));
+        StartRoutine(StartCoinCounting());
+    }
+
+    private static void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
+    {
+        var changed = false;
+        if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
+        {
+            mission.missionState = MissionState.CompletedWithStar;
+            PlayerStats.totalGold += mission.goldReward;
+            PlayerStats.lifetimeGold += mission.goldReward;
+            var hud = Single<InGameHUDManager>.Instance;
+            if (hud != null)
+            {
+                hud.lblMissionRewardPriceGold.Text = Utility.IntToStr(mission.goldReward);
+                hud.missionRewardPanelToBeShown = true;
+            }
+            changed = true;
+        }
+        else if (!mission.IsCompleted())
+        {
+            mission.missionState = MissionState.Completed;
+            changed = true;
+        }
+        if (manager != null && !manager.IsSelectedMissionLastMission())
+        {
+            var next = manager.GetNextMission();
+            if (next != null && !next.IsCompleted())
+            {
+                next.missionState = MissionState.ReadyNormal;
+                changed = true;
+            }
+        }
+        var score = (int)game.GetScore();
+        if (score > mission.highestScore)
+        {
+            mission.highestScore = score;
+            changed = true;
+        }
+        if (changed) SaveManager.SaveMissions();
+    }
+
+    /// <summary>Raises the level at most once per run; surplus beyond 80 % of the next level is lost.</summary>
+    private void SettleLevel(int gain)
+    {
+        levelBefore = PlayerStats.level;
+        expBefore = PlayerStats.experience;
+        expToNextLevel = Utility.CalculateExpToNextLevel(levelBefore);
+        isLevelUp = false;
+        if (expBefore + gain < expToNextLevel)
+        {
+            expAnimateTo = expAfter = expBefore + gain;
+            levelAfter = levelBefore;
+        }
+        else
+        {
+            isLevelUp = true;
+            expAnimateTo = expToNextLevel;
+            levelAfter = levelBefore + 1;
+            expToNextNextLevel = Utility.CalculateExpToNextLevel(levelAfter);
+            expAfter = Math.Clamp(expBefore + gain - expToNextLevel, 0, (int)(0.8 * expToNextNextLevel));
+        }
+        PlayerStats.level = levelAfter;
+        PlayerStats.experience = expAfter;
+        if (!isLevelUp) return;
+        var cash = Utility.CalculateLevelAwardCash(levelAfter);
+        var gold = Utility.CalculateLevelAwardGold(levelAfter);
+        PlayerStats.totalCash += cash;
+        PlayerStats.lifetimeCash += cash;
+        PlayerStats.totalGold += gold;
+        PlayerStats.lifetimeGold += gold;
+        AdjustFeatureUnlockPanel();
+    }
+
+    private static bool UpdateHighScore(int score)
+    {
+        var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
+        switch (GameStateManager.gameMode)
+        {
+            case GameMode.Endless when twoWay:
+                if (PlayerStats.localMaxScoreEndlessTwoWay >= score) return false;
+                PlayerStats.localMaxScoreEndlessTwoWay = score;
+                return true;
+            case GameMode.Endless:
+                if (PlayerStats.localMaxScoreEndlessOneWay >= score) return false;
+                PlayerStats.localMaxScoreEndlessOneWay = score;
+                return true;
+            case GameMode.TimeTrial when twoWay:
+                if (PlayerStats.localMaxScoreTimeTrialTwoWay >= score) return false;
+                PlayerStats.localMaxScoreTimeTrialTwoWay = score;
+                return true;
+            case GameMode.TimeTrial:
+                if (PlayerStats.localMaxScoreTimeTrialOneWay >= score) return false;
+                PlayerStats.localMaxScoreTimeTrialOneWay = score;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private float ShowResultBanner(GameManager game, bool goalReached, Mission? mission)
+    {
+        if (newHighScore)
+        {
+            lblPositiveBanner.Text = LanguageHelper.GetHighScoreText();
+            lblPositiveBanner.GameObject.SetActive(true);
+            positiveBannerScaler.ScaleToSmall(0.5f, false, false, AlphaTweenType.ToOne);
+            StartRoutine(ShakePanel(MenuGlobals.animationDuration + 0.5f, SparkleLocation.HighScore));
+            lblNegativeBanner.GameObject.SetActive(false);
+            return 0.3f;
+        }
+        if (goalReached)
+        {
+            lblNegativeBanner.GameObject.SetActive(true);
+            lblNegativeBanner.Text = LanguageHelper.GetMissionText() + ":  " + (mission != null ? MissionManager.GetMissionDescription(mission) : "");
+            lblNegativeBanner.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
+            lblPositiveBanner.GameObject.SetActive(true);
+            lblPositiveBanner.Text = LanguageHelper.GetMissionCompletedText();
+            lblPositiveBanner.Color = new Color(0f, 0.886f, 0.42f, 1f);
+            lblPositiveBanner.Alpha = 0f;
+            StartRoutine(StartMissionCompletion());
+            return 1.25f;
+        }
+        lblPositiveBanner.GameObject.SetActive(false);
+        lblNegativeBanner.GameObject.SetActive(true);
+        var crashed = GameStateManager.gameMode == GameMode.Endless && game.endlessNonThrottleTime < MaxIdleSeconds;
+        lblNegativeBanner.Text = crashed ? LanguageHelper.GetCrashedText() : LanguageHelper.GetTimeIsUpText();
+        lblNegativeBanner.Color = crashed ? new Color(1f, 0.35f, 0.2f, 1f) : new Color(1f, 0.0078f, 0f, 1f);
+        return 0f;
+    }
+
+    public IEnumerator StartCoinCounting()
+    {
+        lineLabels = new[] { lblGameOverDistanceMoney, lblGameOverOvertakeMoney, lblGameOverHighSpeedMoney, lblGameOverOppositeMoney, lblGameOverMissionMoney };
+        lineTargets[0] = targetGameOverDistanceMoney;
+        lineTargets[1] = targetGameOverOvertakeMoney;
+        lineTargets[2] = targetGameOverHighSpeedMoney;
+        lineTargets[3] = targetGameOverOppositeMoney;
+        lineTargets[4] = targetGameOverMissionMoney;
+        Array.Clear(lineCurrents);
+        currentGameOverTotalMoney = 0;
+        foreach (var l in lineLabels) l.Text = "0";
+        lblGameOverTotalMoney.Text = "0";
+        yield return Wait.RealSeconds(MenuGlobals.animationDuration);
+        elapsedCoinCountingTime = elapsedPlayCoinTime = 0f;
+        isHandlingCoinCounting = true;
+        Audio?.PlayCoinCounter();
+    }
+
+    private void HandleCoinCountingAndLevel()
+    {
+        if (isHandlingCoinCounting) HandleCoinCounting();
+        if (isHandlingLeveling) HandleLeveling();
+        else if (isHandlingAfterLeveling) HandleAfterLeveling();
+    }
+
+    /// <summary>Counts the five cash lines and the total up, each line starting 0.1 s after the one before.</summary>
+    public void HandleCoinCounting()
+    {
+        var dt = MainManager.SmartRealTime;
+        elapsedCoinCountingTime += dt;
+        TickCoinSound(dt);
+        var done = true;
+        for (var i = 0; i < lineTargets.Length; i++)
+        {
+            if (lineCurrents[i] >= lineTargets[i]) continue;
+            done = false;
+            if (elapsedCoinCountingTime < 0.1f * i) continue;
+            lineCurrents[i] = Math.Min(lineTargets[i], lineCurrents[i] + (int)(dt * lineTargets[i]) + 1);
+            lineLabels[i].Text = Utility.IntToStr(lineCurrents[i]);
+        }
+        if (currentGameOverTotalMoney < targetGameOverTotalMoney)
+        {
+            done = false;
+            currentGameOverTotalMoney = Math.Min(targetGameOverTotalMoney, currentGameOverTotalMoney + (int)(dt * 0.75f * targetGameOverTotalMoney) + 1);
+            lblGameOverTotalMoney.Text = Utility.IntToStr(currentGameOverTotalMoney);
+        }
+        currentGameOverDistanceMoney = lineCurrents[0];
+        currentGameOverOvertakeMoney = lineCurrents[1];
+        currentGameOverHighSpeedMoney = lineCurrents[2];
+        currentGameOverOppositeMoney = lineCurrents[3];
+        currentGameOverMissionMoney = lineCurrents[4];
+        if (!done) return;
+        isHandlingCoinCounting = false;
+        if (hasEveningBonusMoney) StartRoutine(StartCoinCountingForBonus(targetGameOverTotalMoneyWithEvening, LanguageHelper.GetEveningText() + " +15%"));
+        else if (hasNightBonusMoney) StartRoutine(StartCoinCountingForBonus(targetGameOverTotalMoneyWithNight, LanguageHelper.GetNightText() + " +30%"));
+    }
+
+    private void TickCoinSound(float dt)
+    {
+        elapsedPlayCoinTime += dt;
+        if (elapsedPlayCoinTime < 0.05f) return;
+        elapsedPlayCoinTime = 0f;
+        Audio?.PlayCoinCounter();
+    }
+
+    public IEnumerator StartCoinCountingForEvening() => StartCoinCountingForBonus(targetGameOverTotalMoneyWithEvening, LanguageHelper.GetEveningText() + " +15%");
+
+    public IEnumerator StartCoinCountingForNight() => StartCoinCountingForBonus(targetGameOverTotalMoneyWithNight, LanguageHelper.GetNightText() + " +30%");
+
+    private IEnumerator StartCoinCountingForBonus(int bonusTotal, string line)
+    {
+        var diff = bonusTotal - currentGameOverTotalMoney;
+        lblGameOverTotalTimeOfDay.Text = line;
+        lblGameOverTotalTimeOfDayMover.isInside = true;
+        yield return Wait.RealSeconds(MenuGlobals.animationDuration);
+        while (currentGameOverTotalMoney < bonusTotal)
+        {
+            var dt = MainManager.SmartRealTime;
+            elapsedCoinCountingTime += dt;
+            TickCoinSound(dt);
+            currentGameOverTotalMoney = Math.Min(bonusTotal, currentGameOverTotalMoney + (int)(dt * 0.75f * diff) + 1);
+            lblGameOverTotalMoney.Text = Utility.IntToStr(currentGameOverTotalMoney);
+            yield return null;
+        }
+        while (elapsedCoinCountingTime < 0.6f)
+        {
+            elapsedCoinCountingTime += MainManager.SmartRealTime;
+            yield return null;
+        }
+        yield return Wait.RealSeconds(1f);
+        lblGameOverTotalTimeOfDayMover.isInside = false;
+    }
+
+    public IEnumerator StartHandlingLevel(float delay)
+    {
+        lblGameOverLevel.Text = Utility.IntToStr(levelBefore);
+        lblGameOverLevel.GameObject.SetActive(true);
+        SetLevelFill(expToNextLevel > 0 ? (float)expBefore / expToNextLevel : 0f);
+        if (isLevelUp) SetLeaveButtonsInteractable(false);
+        yield return Wait.RealSeconds(4f * MenuGlobals.animationDuration + delay);
+        expTemp = expBefore;
+        isHandlingLeveling = true;
+    }
+
+    public void HandleLeveling()
+    {
+        var dt = MainManager.SmartRealTime;
+        expTemp += dt * expAnimateTo * 0.7f;
+        if (expTemp >= expAnimateTo || expAnimateTo <= 0)
+        {
+            expTemp = expAnimateTo;
+            isHandlingLeveling = false;
+            SetLevelFill(expToNextLevel > 0 ? expTemp / expToNextLevel : 0f);
+            if (isLevelUp)
+            {
+                expTemp = 0f;
+                lblGameOverLevel.GameObject.SetActive(false);
+                lblGameOverLevelUpper.Text = Utility.IntToStr(levelAfter);
+                lblGameOverLevelUpper.GameObject.SetActive(true);
+                lblGameOverLevelUpperScaler.ScaleToSmall(MenuGlobals.animationDelay, false, false, AlphaTweenType.ToOne);
+                StartRoutine(ShakePanel(MenuGlobals.animationDelay + MenuGlobals.animationDuration, SparkleLocation.Level));
+                lblLevelRewardDesc.Text = LanguageHelper.GetLevelUpRewardDescText(levelAfter);
+                lblLevelRewardPriceCash.Text = Utility.IntToStr(Utility.CalculateLevelAwardCash(levelAfter));
+                lblLevelRewardPriceGold.Text = Utility.IntToStr(Utility.CalculateLevelAwardGold(levelAfter));
+                StartRoutine(OpenLevelRewardPanel());
+                isHandlingAfterLeveling = true;
+            }
+            else if (missionRewardPanelToBeShown)
+            {
+                StartRoutine(OpenMissionRewardPanel());
+            }
+            return;
+        }
+        SetLevelFill(expToNextLevel > 0 ? expTemp / expToNextLevel : 0f);
+    }
+
+    public void HandleAfterLeveling()
+    {
+        var dt = MainManager.SmartRealTime;
+        expTemp = MathF.Min(expAfter, expTemp + dt * expAfter * 0.7f);
+        SetLevelFill(expToNextNextLevel > 0 ? expTemp / expToNextNextLevel : 0f);
+        if (expTemp >= expAfter) isHandlingAfterLeveling = false;
+    }
+
+    private void SetLevelFill(float fill)
+    {
+        sldGameOverLevelLeft.FillAmount = MathUtil.Clamp01(fill);
+        sldGameOverLevelRight.FillAmount = MathUtil.Clamp01(fill);
+    }
+
+    private void SetLeaveButtonsInteractable(bool interactable)
+    {
+        btnGameOverHome.Interactable = btnGameOverRestart.Interactable = interactable;
+        btnGameOverMissionRestart.Interactable = btnGameOverMissionRestartGreen.Interactable = btnGameOverMissionNext.Interactable = interactable;
+    }
+
+    public IEnumerator ShakePanel(float dly, SparkleLocation sLoc)
+    {
+        yield return Wait.RealSeconds(dly);
+        panelShaker.Shake();
+        Audio?.PlayHit();
+        Audio?.PlayExplosion();
+        var at = sLoc == SparkleLocation.Level ? lblGameOverLevelUpper : lblNegativeBanner;
+        PlaySparkles(at);
+    }
+
+    public IEnumerator StartMissionCompletion()
+    {
+        yield return Wait.RealSeconds(1.2f);
+        var w = TextMeasure.Current.Measure(lblNegativeBanner.Text, lblNegativeBanner.FontSize, lblNegativeBanner.Bold).X + 20f;
+        imgMissionCompletedLine.GameObject.SetActive(true);
+        imgMissionCompletedLine.Rotation = -MathF.Atan(40f / MathF.Max(1f, w)) * MathUtil.Rad2Deg;
+        var width = 2f;
+        while (width < w + 2f)
+        {
+            width = MathF.Min(w + 2f, width + w * MainManager.SmartRealTime);
+            imgMissionCompletedLine.SizeDelta = new Vector2(width, imgMissionCompletedLine.SizeDelta.Y);
+            yield return null;
+        }
+        negativeBannerScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
+        positiveBannerScaler.ScaleToSmall(0f, false, false, AlphaTweenType.ToOne);
+        StartRoutine(ShakePanel(MenuGlobals.animationDuration, SparkleLocation.HighScore));
+    }
+
+    public IEnumerator OpenLevelRewardPanel()
+    {
+        AdPlacements.HideMREC();
+        yield return Wait.RealSeconds(4f * MenuGlobals.animationDuration);
+        SetModalBackground2Enabled(true);
+        panelLevelRewardTweener.MoveIn(0f, true, true);
+        isPanelLevelRewardActive = true;
+        yield return Wait.RealSeconds(0.1f);
+        Audio?.StopInGameMusic();
+        Audio?.PlayLevelUp();
+    }
+
+    public IEnumerator OpenMissionRewardPanel()
+    {
+        AdPlacements.HideMREC();
+        yield return Wait.RealSeconds(0.1f);
+        SetModalBackground2Enabled(true);
+        panelMissionRewardTweener.MoveIn(0f, true, true);
+        isPanelMissionRewardActive = true;
+        yield return Wait.RealSeconds(0.1f);
+        Audio?.StopInGameMusic();
+        Audio?.PlayMissionReward();
+    }
+
+    public void OnPanelRewardOkClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
+        {
+            Audio?.PlayButtonClick();
+            panelLevelRewardTweener.MoveOut(0f, true);
+            isPanelLevelRewardActive = false;
+            if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
+            else if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
+            else FinishRewardPanels();
+        });
+    }
+
+    public void OnMissionRewardOkClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
+        {
+            Audio?.PlayButtonClick();
+            SetModalBackground2Enabled(false);
+            panelMissionRewardTweener.MoveOut(0f, true);
+            isPanelMissionRewardActive = false;
+            missionRewardPanelToBeShown = false;
+            AdPlacements.ShowMREC();
+            btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
+            HandleCareerButtons();
+        });
+    }
+
+    /// <summary>The last due reward panel closed: the leave buttons work again.</summary>
+    private void FinishRewardPanels()
+    {
+        SetModalBackground2Enabled(false);
+        btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
+        if (GameStateManager.gameMode == GameMode.Career) HandleCareerButtons();
+    }
+
+    private Image? sparkle;
+
+    /// <summary>A short star burst on a label of the result screen.</summary>
+    private void PlaySparkles(UiElement at)
+    {
+        sparkle ??= Content.Ui.UiFactory.Icon(hudRoot, "Sparkles", Content.Ui.Icons.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 260f);
+        var centre = at.LocalRect.Center;
+        var canvas = at.Canvas?.ReferenceSize ?? Content.Ui.UiTheme.ReferenceSize;
+        sparkle.AnchoredPosition = centre - canvas * 0.5f;
+        sparkle.GameObject.SetActive(true);
+        sparkle.Scale = new Vector2(0.2f, 0.2f);
+        sparkle.Alpha = 1f;
+        Engine.Tweening.Tweener.UiScale(sparkle, new Vector2(1.6f, 1.6f), 0.6f).SetIgnoreTimeScale().SetEase(Engine.Tweening.Ease.OutBack);
+        Engine.Tweening.Tweener.Alpha(sparkle, 0f, 0.6f).SetIgnoreTimeScale().SetDelay(0.25f);
+    }
+
+    private void ParkPayoutLines() => lblGameOverTotalTimeOfDayMover.isInside = false;
+}

@@ -1,0 +1,280 @@
+using System.Collections;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Hud;
+
+public sealed partial class InGameHUDManager
+{
+    /// <summary>Idle seconds after which a manual-throttle endless run ends.</summary>
+    private const float MaxIdleSeconds = 180f;
+
+    public bool isGameOverAvailable = true;
+    public int handleGameOverCount;
+    public bool isHandlingGameOver;
+    public MenuItemTweener panelContinueTweener = null!;
+    public Label lblContinuePrice = null!, lblContinueReason = null!;
+    public Image sldContinue = null!;
+    public Button btnContinueYes = null!, btnContinueNo = null!, btnContinueAds = null!;
+    public bool isContinueActive;
+    public float maxContinueTime = 4f;
+    public float continueTimer = 4f;
+    public MenuItemTweener summaryPopup = null!;
+    public Button btnGameOverHome = null!, btnGameOverRestart = null!, btnGameOverMissionRestart = null!, btnGameOverMissionRestartGreen = null!, btnGameOverMissionNext = null!;
+
+    /// <summary>The one entry that stops a run (crash, clock, goal, idling).</summary>
+    public void HandleGameOver()
+    {
+        if (!isGameOverAvailable) return;
+        GameStateManager.gameState = GameState.Finished;
+        if (handleGameOverCount > 0) return;
+        handleGameOverCount++;
+        if (!isHandlingGameOver) StartRoutine(HandleGameOverInner());
+    }
+
+    public IEnumerator HandleGameOverInner()
+    {
+        isGameOverAvailable = false;
+        isHandlingGameOver = true;
+        var game = Game;
+        var mode = GameStateManager.gameMode;
+        var timeLeft = game?.timeLeft ?? 0f;
+        var resetStop = mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
+        var wait = resetStop ? 3f : mode == GameMode.Endless ? 2f : 0f;
+
+        SlideOutRunGroups();
+        HideBottomControllers();
+        if (wait > 0f) yield return Wait.Seconds(wait);
+        HideGlassOverlay();
+
+        if (resetStop)
+        {
+            SlideInRunGroups();
+            motorMover?.ResetMotor(false);
+            GameStateManager.gameState = GameState.Running;
+            handleGameOverCount = 0;
+            isHandlingGameOver = false;
+            isGameOverAvailable = true;
+            yield break;
+        }
+
+        SetModalBackground1Enabled(true);
+        var goalOpen = game != null && !game.isMissionCompleted;
+        var idle = game?.endlessNonThrottleTime ?? 0f;
+        var offer = mode == GameMode.Career
+            ? goalOpen && GameStateManager.lifeCount > 0
+            : GameStateManager.lifeCount > 0 && idle < MaxIdleSeconds;
+        if (offer) ShowContinuePopup();
+        else ShowGameOverScreen();
+        handleGameOverCount--;
+        isHandlingGameOver = false;
+    }
+
+    private void SlideOutRunGroups()
+    {
+        scoreGroupMover.isInside = timeLeftMover.isInside = opposingLaneMover.isInside = highSpeedMover.isInside = false;
+        comboMover.isInside = speedGroupMover.isInside = distanceGroupMover.isInside = btnPauseMover.isInside = missionGroupMover.isInside = false;
+        btnWheelieLeftMover.isInside = btnWheelieRightMover.isInside = btnHornLeftMover.isInside = btnHornRightMover.isInside = false;
+        btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = false;
+        btnGearUpLeftMover.isInside = btnGearDownLeftMover.isInside = btnGearUpRightMover.isInside = btnGearDownRightMover.isInside = false;
+    }
+
+    /// <summary>Brings the read-outs back after a reset stop or a continue.</summary>
+    private void SlideInRunGroups()
+    {
+        var mode = GameStateManager.gameMode;
+        if (mode != GameMode.Relax) scoreGroupMover.isInside = true;
+        speedGroupMover.isInside = distanceGroupMover.isInside = btnPauseMover.isInside = true;
+        ShowBottomControllers();
+        ActivateButtons();
+        if (mode is GameMode.TimeTrial or GameMode.Career) timeLeftMover.isInside = true;
+        if (mode == GameMode.Career) missionGroupMover.isInside = true;
+    }
+
+    public void ShowContinuePopup()
+    {
+        Audio?.StopAll(true, false);
+        var game = Game;
+        var mode = GameStateManager.gameMode;
+        var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
+        lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
+        lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
+        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice());
+        panelContinueTweener.MoveIn(0f, true, true);
+        isContinueActive = isPanelContinueActive = true;
+        continueTimer = maxContinueTime;
+        btnContinueYes.Interactable = btnContinueNo.Interactable = btnContinueAds.Interactable = true;
+    }
+
+    /// <summary>The four-second decision timer; it stands still while a message box is open.</summary>
+    public void HandleContinue()
+    {
+        if (!isContinueActive) return;
+        if (Single<MenuMessageManager>.Instance?.IsActive() == true) return;
+        continueTimer -= Time.DeltaTime;
+        sldContinue.FillAmount = MathUtil.Clamp01(continueTimer / maxContinueTime);
+        if (continueTimer > 0f) return;
+        ShowGameOverScreen();
+        CloseContinueOffer();
+    }
+
+    private void CloseContinueOffer()
+    {
+        panelContinueTweener.MoveOut(0f, true);
+        isContinueActive = isPanelContinueActive = false;
+    }
+
+    public void OnContinueYesClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        Audio?.PlayButtonClick();
+        continueTimer = maxContinueTime;
+        var price = Utility.GetContinuePrice();
+        if (PlayerStats.totalGold >= price) ContinueGame(price);
+        else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
+    }
+
+    public void OnContinueNoClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        Audio?.PlayButtonClick();
+        Time.TimeScale = 1f;
+        ShowGameOverScreen();
+        CloseContinueOffer();
+    }
+
+    public void OnContinueAdsButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        Audio?.PlayButtonClick();
+        AdPlacements.ShowRewardVideo(() =>
+        {
+            continueTimer = maxContinueTime;
+            ContinueGame(0);
+        }, "OnContinueAdsButtonClicked");
+    }
+
+    /// <summary>Pays for a continue and puts the run back on the road.</summary>
+    public void ContinueGame(int continuePrice)
+    {
+        PlayerStats.totalGold -= continuePrice;
+        PlayerStats.lifetimeContinued += 1;
+        GameStateManager.lifeCount -= 1;
+        GameStateManager.usedLifeCount += 1;
+        SaveManager.SavePlayerStats();
+
+        SetModalBackground1Enabled(false);
+        CloseContinueOffer();
+        HideCrashOverlays();
+
+        var game = Game;
+        var mode = GameStateManager.gameMode;
+        if (game != null)
+        {
+            if (mode == GameMode.Career) game.timeLeft += currentMission?.missionType == MissionType.Y_MaxCombo_in_X_Secs ? 22f : 17f;
+            else if (mode == GameMode.TimeTrial) game.timeLeft += 22f;
+        }
+        SlideInRunGroups();
+        if (mode == GameMode.Endless)
+        {
+            motorMover?.ResetMotor(false);
+            GameStateManager.gameState = GameState.Running;
+        }
+        else
+        {
+            motorMover?.ResetMotor(true);
+            blinkMotorAfterCountdown = true;
+            StartRoutine(StartCountdownAndRun());
+        }
+        isGameOverAvailable = true;
+    }
+
+    public void OnHomeButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_home, () =>
+        {
+            summaryPopup.MoveOut(0f, false);
+            Audio?.StopAll(true, true);
+            Audio?.PlayButtonClick();
+            StartRoutine(PrepareToChangeScene(true));
+        });
+    }
+
+    public void OnRestartButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_restart, () =>
+        {
+            summaryPopup.MoveOut(0f, false);
+            Audio?.PlayButtonClick();
+            StartRoutine(PrepareToChangeScene(false));
+            CloseSettingsPanel();
+        });
+    }
+
+    public void OnNextMissionButtonClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_next, () =>
+        {
+            summaryPopup.MoveOut(0f, false);
+            Audio?.StopAll(true, true);
+            Audio?.PlayButtonClick();
+            MenuGlobals.willOpenCareerMenu = true;
+            StartRoutine(PrepareToChangeScene(true));
+        });
+    }
+
+    /// <summary>Shows the career leave buttons by whether the next mission is open.</summary>
+    public void HandleCareerButtons()
+    {
+        if (GameStateManager.gameMode != GameMode.Career)
+        {
+            btnGameOverMissionNext.GameObject.SetActive(false);
+            btnGameOverMissionRestart.GameObject.SetActive(false);
+            btnGameOverMissionRestartGreen.GameObject.SetActive(false);
+            btnGameOverRestart.GameObject.SetActive(true);
+            return;
+        }
+        btnGameOverRestart.GameObject.SetActive(false);
+        btnGameOverMissionNext.GameObject.SetActive(true);
+        btnGameOverMissionRestart.Interactable = btnGameOverMissionRestartGreen.Interactable = true;
+        var game = Game;
+        var reached = game != null && (game.isMissionCompleted || game.isMissionAlreadyCompletedBefore);
+        var last = Single<Career.MissionManager>.Instance?.IsSelectedMissionLastMission() ?? true;
+        if (!reached || last)
+        {
+            btnGameOverMissionRestartGreen.GameObject.SetActive(true);
+            btnGameOverMissionNext.Interactable = false;
+            btnGameOverMissionRestart.GameObject.SetActive(false);
+        }
+        else
+        {
+            btnGameOverMissionRestartGreen.GameObject.SetActive(false);
+            btnGameOverMissionNext.Interactable = true;
+            btnGameOverMissionRestart.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Covers the screen, then opens the menu or rebuilds the same run.</summary>
+    public IEnumerator PrepareToChangeScene(bool isMenu)
+    {
+        MenuGlobals.BlockButtons();
+        SetModalBackground2Enabled(true);
+        modalBackgroundLevel2Script.Color = Color.Black;
+        modalBackgroundLevel2.SetActive(true);
+        modalBackground2Alpha = 1f;
+        lblPleaseWaitObj.SetActive(true);
+        Time.TimeScale = 1f;
+        yield return Wait.Seconds(GameStateManager.gameState == GameState.Finished ? 0.1f : 0.01f);
+        if (isMenu) Utility.LoadScene("menuScene");
+        else Utility.StartGame();
+    }
+}

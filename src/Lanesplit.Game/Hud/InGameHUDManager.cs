@@ -1,0 +1,424 @@
+using System.Collections;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Cameras;
+using Lanesplit.Game.Career;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
+using Lanesplit.Game.World;
+
+namespace Lanesplit.Game.Hud;
+
+/// <summary>
+/// The run's heads-up display: countdown, speed, distance, clock, mission widget, driving controls, score and
+/// popups, the run end with its continue offer, the payout and the in-run panels.
+/// </summary>
+public sealed partial class InGameHUDManager : Component, IRunHud
+{
+    // ---- read-outs ----
+    public Label lblSpeedValue = null!, lblSpeedUnit = null!;
+    public Label lblDistanceValue = null!, lblDistanceUnit = null!;
+    public Label lblTimeValue = null!, lblTimeSeconds = null!;
+    public Image bckTimeImg = null!;
+    public MenuItemMover timeLeftMover = null!, speedGroupMover = null!, distanceGroupMover = null!, scoreGroupMover = null!, missionGroupMover = null!, btnPauseMover = null!;
+    public Label lblCountdown = null!;
+    public MenuItemScaler lblCountdownScaler = null!;
+    public bool isTimerAtCriticValue, oldIsTimerAtCriticValue;
+    public Vector3 textScaleVec = new(1.2f, 1.2f, 1f);
+    public bool blinkMotorAfterCountdown;
+    public bool settingsInitialized;
+    public GameObject lblPleaseWaitObj = null!;
+    public Mission? currentMission;
+
+    // ---- mission widget ----
+    public Label missionLabel = null!, missionValueLabel = null!;
+    public UiElement missionTrack = null!, missionMotor = null!, missionFinishLine = null!;
+    public readonly List<UiElement> missionCheckpoints = new();
+    public Image missionFinishIC = null!, missionBg = null!;
+    public Image missionTrackSprite = null!, missionMotorSprite = null!;
+    public float missionTrackStartX = -200f, missionTrackEndX = 250f;
+    public float missionDistanceBetweenMotorAndTrack = 3f;
+    public bool isMissionValueLabelReady;
+    public Color missionSpriteDayColor, missionSpriteNightColor;
+    public bool isMotorInTunnel;
+
+    // ---- scene references ----
+    public MotorMover? motorMover;
+    public CameraMover? cameraMover;
+    public ControllerGUIManager? controllerGUIManager;
+
+    // ---- optional buttons ----
+    public MenuItemMover btnWheelieLeftMover = null!, btnWheelieRightMover = null!, btnHornLeftMover = null!, btnHornRightMover = null!;
+    public MenuItemMover btnLookLeftLeftMover = null!, btnLookRightLeftMover = null!, btnLookLeftRightMover = null!, btnLookRightRightMover = null!;
+    public MenuItemMover btnGearUpLeftMover = null!, btnGearDownLeftMover = null!, btnGearUpRightMover = null!, btnGearDownRightMover = null!;
+    public Image wheelieProgressLeft = null!, wheelieProgressRight = null!;
+    public Color wheelieNormalColor = new(1f, 1f, 1f, 1f);
+    public Color wheelieChargingColor = new(1f, 0.345f, 1f, 1f);
+    public WheelieState oldWheelieState = WheelieState.Charging;
+    public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
+
+    private readonly NumberTextCache speedTexts = new(999, 0);
+    private readonly NumberTextCache distanceTexts = new(99999, 2);
+    private readonly NumberTextCache clockTexts = new(99999, 1);
+    private readonly NumberTextCache streakTexts = new(99999, 1);
+    private readonly NumberTextCache countTexts = new(9999, 0);
+    private bool firstFrameDone;
+    private GameManager? gameManager;
+    private InputController? inputController;
+
+    public override int UpdateOrder => 100;
+
+    private GameManager? Game => gameManager ??= Single<GameManager>.Instance;
+
+    private static AudioManager? Audio => Single<AudioManager>.Instance;
+
+    protected override void OnCreated()
+    {
+        BuildLayout();
+        // No panel is active and the dimming layers are off.
+        isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
+        isPanelLevelRewardActive = isPanelMissionRewardActive = isPanelContinueActive = isPanelGameOverActive = false;
+        isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
+        blinkMotorAfterCountdown = false;
+        TakeStoredControlSettings();
+        wheelieProgressLeft.Color = wheelieChargingColor;
+        wheelieProgressRight.Color = wheelieChargingColor;
+        ApplyUnitLabels();
+        missionSpriteDayColor = missionMotorSprite.Color;
+        missionSpriteNightColor = new Color(1f, 1f, 1f, missionMotorSprite.Color.A);
+        if (GameStateManager.timeOfDay is TimeOfDay.Evening or TimeOfDay.Night) TintMissionBar(missionSpriteNightColor);
+        imgWhiteThunder.Color = new Color(1f, 1f, 1f, 0f);
+        imgWhiteThunder.GameObject.SetActive(false);
+        imgMissionCompletedLine.GameObject.SetActive(false);
+    }
+
+    protected override void OnStarted()
+    {
+        var motorObject = Scene.FindWithTag("Motor");
+        motorMover = motorObject?.GetComponentInChildren<MotorMover>();
+        cameraMover = Single<CameraMover>.Instance;
+        controllerGUIManager = Single<ControllerGUIManager>.Instance;
+        inputController = Single<InputController>.Instance;
+
+        controllerGUIManager?.AdjustControllerGUI();
+        ActivateButtons();
+        UpdateControlsWrtSteering();
+
+        ParkOutside(timeLeftMover, scoreGroupMover, distanceGroupMover, speedGroupMover, btnPauseMover, missionGroupMover);
+        ParkPayoutLines();
+        isContinueActive = false;
+        continueTimer = maxContinueTime;
+        HideCrashOverlays();
+        PreparePopups();
+
+        Audio?.PlayInGameMusic();
+        currentMission = Single<MissionManager>.Instance?.GetSelectedMission();
+        BindButtons();
+        StartRoutine(StartCountdownAndRun());
+    }
+
+    /// <summary>3-2-1-Go on the UI clock; "Go" starts (or resumes) the run.</summary>
+    public IEnumerator StartCountdownAndRun()
+    {
+        lblCountdown.GameObject.SetActive(true);
+        lblCountdown.Alpha = 1f;
+        lblCountdown.Scale = Vector2.One;
+        lblCountdown.Text = "3";
+        yield return WaitUi(0.5f);
+        lblCountdown.Text = "2";
+        yield return WaitUi(0.5f);
+        lblCountdown.Text = "1";
+        yield return WaitUi(0.5f);
+        lblCountdown.Text = LanguageHelper.GetGoText();
+        lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
+
+        GameStateManager.gameState = GameState.Running;
+        Utility.ResumeGame();
+        if (blinkMotorAfterCountdown)
+        {
+            motorMover?.BlinkMotor();
+            blinkMotorAfterCountdown = false;
+        }
+
+        var game = Game;
+        if (game != null && game.isOnFirstCountdown)
+        {
+            var mode = GameStateManager.gameMode;
+            if (mode is GameMode.Career or GameMode.TimeTrial) timeLeftMover.isInside = true;
+            if (mode != GameMode.Relax) scoreGroupMover.isInside = true;
+            distanceGroupMover.isInside = true;
+            speedGroupMover.isInside = true;
+            btnPauseMover.isInside = true;
+            if (mode == GameMode.Career) StartRoutine(ActivateMissionPanel());
+            StartInRunTutorials();
+            game.isOnFirstCountdown = false;
+        }
+    }
+
+    /// <summary>Waits seconds of the UI clock, which keeps running while the game is frozen.</summary>
+    private static IEnumerator WaitUi(float seconds)
+    {
+        var elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            yield return null;
+            elapsed += MainManager.SmartRealTime;
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (!settingsInitialized)
+        {
+            HideBoostBadges();
+            settingsInitialized = true;
+            lblPleaseWaitObj.SetActive(false);
+        }
+
+        var game = Game;
+        if (GameStateManager.gameState == GameState.Running && game != null)
+        {
+            UpdateScore(game);
+            UpdateDistance(game);
+            UpdateSpeed();
+            HandleSpeedTutorials(game);
+            UpdateChainAndStreaks(game);
+            if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.Text = clockTexts.Get(MathF.Max(0f, game.timeLeft));
+            UpdateChainBar(game);
+            UpdateWheelieCharge();
+            if (GameStateManager.gameMode != GameMode.Career) UpdateBoostBadges(game);
+            else if (isMissionValueLabelReady) UpdateMissionWidget(game);
+        }
+
+        HandleContinue();
+        HandleCrashEffects();
+        if (game != null && GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
+        HandleTunnelTint();
+    }
+
+    protected override void OnFrame()
+    {
+        PollHoldAreas();
+        if (!firstFrameDone)
+        {
+            firstFrameDone = true;
+            HideCrashOverlays();
+        }
+        HandleCoinCountingAndLevel();
+        HandleModalBackgrounds(MainManager.SmartRealTime);
+        HandleBackKey();
+        HandleFocusLoss();
+    }
+
+    private void UpdateDistance(GameManager game)
+    {
+        var km = game.distanceInMeters * 0.001f;
+        if (Globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
+        lblDistanceValue.Text = distanceTexts.Get(km);
+    }
+
+    private void UpdateSpeed()
+    {
+        var kmh = motorMover?.GetSpeedKmh() ?? 0f;
+        if (Globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
+        lblSpeedValue.Text = speedTexts.Get((int)MathF.Max(0f, kmh));
+    }
+
+    private void UpdateWheelieCharge()
+    {
+        if (motorMover == null) return;
+        if (motorMover.wheelieState != oldWheelieState)
+        {
+            var c = motorMover.wheelieState == WheelieState.Charging ? wheelieChargingColor : wheelieNormalColor;
+            wheelieProgressLeft.Color = c;
+            wheelieProgressRight.Color = c;
+            oldWheelieState = motorMover.wheelieState;
+        }
+        var fill = motorMover.curWheelieCharge * 0.75f;
+        wheelieProgressLeft.FillAmount = fill;
+        wheelieProgressRight.FillAmount = fill;
+    }
+
+    /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
+    private void HandleCriticalClock(float t)
+    {
+        isTimerAtCriticValue = t < 10f && GameStateManager.gameState == GameState.Running;
+        if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
+        {
+            if (isTimerAtCriticValue) Audio?.PlayClockTick();
+            else
+            {
+                lblTimeValue.Color = lblTimeSeconds.Color = textOrangeColor;
+                bckTimeImg.Color = textGrayColor;
+                lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
+                Audio?.StopClockTick();
+            }
+            oldIsTimerAtCriticValue = isTimerAtCriticValue;
+        }
+        if (!isTimerAtCriticValue) return;
+        Audio?.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
+        var d = CriticalPulse(t);
+        lblTimeValue.Color = lblTimeSeconds.Color = Color.Lerp(textOrangeColor, textRedColor, d);
+        bckTimeImg.Color = Color.Lerp(textGrayColor, textRedColor, d);
+        var s = Vector2.Lerp(Vector2.One, new Vector2(textScaleVec.X, textScaleVec.Y), d);
+        lblTimeValue.Scale = lblTimeSeconds.Scale = s;
+    }
+
+    /// <summary>0 at even whole seconds, 1 at odd ones, linear between.</summary>
+    internal static float CriticalPulse(float t)
+    {
+        var w = (int)MathF.Floor(t);
+        var frac = t - w;
+        var d = (w & 1) == 1 ? 1f - frac : frac;
+        return MathUtil.Clamp01(d);
+    }
+
+    private void HandleTunnelTint()
+    {
+        if (GameStateManager.timeOfDay != TimeOfDay.Noon) return;
+        var inTunnel = Single<TerrainManager>.Instance?.isMotorInTunnel ?? false;
+        if (inTunnel == isMotorInTunnel) return;
+        TintMissionBar(inTunnel ? missionSpriteNightColor : missionSpriteDayColor);
+        isMotorInTunnel = inTunnel;
+    }
+
+    private void TintMissionBar(Color c)
+    {
+        missionMotorSprite.Color = c;
+        missionTrackSprite.Color = c;
+    }
+
+    private void ApplyUnitLabels()
+    {
+        var mph = Globals.speedUnit == SpeedUnit.Mph;
+        lblSpeedUnit.Text = mph ? "MPH" : "KMH";
+        lblDistanceUnit.Text = mph ? "MI." : "KM";
+    }
+
+    /// <summary>Career mission widget: shows the goal for four seconds, then live progress.</summary>
+    public IEnumerator ActivateMissionPanel()
+    {
+        yield return Wait.Seconds(2.5f);
+        var mission = currentMission;
+        missionMotor.GameObject.SetActive(false);
+        foreach (var cp in missionCheckpoints) cp.GameObject.SetActive(false);
+        missionFinishLine.GameObject.SetActive(false);
+        missionTrack.GameObject.SetActive(false);
+        missionLabel.Text = LanguageHelper.GetMissionText();
+        missionValueLabel.GameObject.SetActive(true);
+        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission) : "";
+        missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
+        missionFinishIC.GameObject.SetActive(false);
+        missionBg.Color = MissionBgFirst;
+        MenuGlobals.BlockButtons();
+        missionGroupMover.isInside = true;
+        yield return Wait.Seconds(MenuGlobals.animationDuration + 4f);
+        missionGroupMover.isInside = false;
+        yield return Wait.Seconds(MenuGlobals.animationDuration + 1f);
+
+        isMissionValueLabelReady = true;
+        if (mission != null && mission.missionType == MissionType.Finish_in_Time)
+        {
+            missionMotor.GameObject.SetActive(true);
+            var trackY = missionTrack.AnchoredPosition.Y;
+            for (var i = 1; i <= missionCheckpoints.Count; i++)
+            {
+                var cp = missionCheckpoints[i - 1];
+                var show = i <= mission.cpCount;
+                cp.GameObject.SetActive(show);
+                if (show) cp.AnchoredPosition = new Vector2((missionTrackEndX - missionTrackStartX) / (mission.cpCount + 1) * i + (missionTrackStartX - 25f) + 25f, trackY);
+            }
+            missionFinishLine.GameObject.SetActive(true);
+            missionTrack.GameObject.SetActive(true);
+            missionFinishIC.GameObject.SetActive(true);
+            missionBg.Color = MissionBgSecond;
+            missionValueLabel.Color = Color.White;
+            missionFinishLine.AnchoredPosition = new Vector2(missionTrackEndX, trackY);
+            missionMotor.AnchoredPosition = new Vector2(missionTrackStartX, trackY - missionDistanceBetweenMotorAndTrack - 14f);
+            missionValueLabel.GameObject.SetActive(false);
+        }
+        missionLabel.Text = mission?.missionType switch
+        {
+            MissionType.Finish_in_Time => LanguageHelper.GetProgressText(),
+            MissionType.Y_Overtakes_in_X_Secs => LanguageHelper.GetOvertakesLeftText(),
+            MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetComboLeftText(),
+            _ => LanguageHelper.GetDistanceLeftText(),
+        };
+        MenuGlobals.BlockButtons();
+        missionGroupMover.isInside = true;
+    }
+
+    private void UpdateMissionWidget(GameManager game)
+    {
+        var mission = currentMission;
+        if (mission == null) return;
+        var z = motorMover?.GetPosZ() ?? game.distanceInMeters;
+        switch (mission.missionType)
+        {
+            case MissionType.Finish_in_Time:
+                var x = (missionTrackEndX - missionTrackStartX) * MathUtil.Clamp01(z / MathF.Max(1f, mission.totalDistanceInMeters)) + missionTrackStartX;
+                missionMotor.AnchoredPosition = missionMotor.AnchoredPosition with { X = x };
+                break;
+            case MissionType.Y_Overtakes_in_X_Secs:
+                missionValueLabel.Text = countTexts.Get(Math.Max(0, mission.targetCount - game.overtakeCount));
+                break;
+            case MissionType.Y_MaxCombo_in_X_Secs:
+                missionValueLabel.Text = countTexts.Get(Math.Max(0, mission.targetCount - game.combo));
+                break;
+            default:
+                var left = MathF.Max(0f, mission.totalDistanceInMeters - z) * 0.001f;
+                if (Globals.speedUnit == SpeedUnit.Mph) left = Utility.KmToMiles(left);
+                missionValueLabel.Text = distanceTexts.Get(left);
+                break;
+        }
+    }
+
+    /// <summary>Shows the optional wheelie, horn, look and gear buttons the player's level and settings allow.</summary>
+    public void ActivateButtons()
+    {
+        MenuGlobals.UnblockButtons();
+        var level = PlayerStats.level;
+        var inv = ControllerStates.invertControls;
+        var wheelie = level >= LockInfo.wheelieLevelRequirement;
+        btnWheelieLeftMover.isInside = wheelie && !inv;
+        btnWheelieRightMover.isInside = wheelie && inv;
+        var horn = level >= LockInfo.hornLevelRequirement;
+        btnHornLeftMover.isInside = horn && !inv;
+        btnHornRightMover.isInside = horn && inv;
+        var look = level >= LockInfo.lookLevelRequirement;
+        btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
+        btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
+        var gears = ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
+        btnGearUpLeftMover.isInside = gears && !inv;
+        btnGearDownRightMover.isInside = gears && !inv;
+        btnGearDownLeftMover.isInside = gears && inv;
+        btnGearUpRightMover.isInside = gears && inv;
+    }
+
+    public void ShowBottomControllers() => SetBottomOpacity(1f);
+
+    public void HideBottomControllers() => SetBottomOpacity(0.05f);
+
+    private void SetBottomOpacity(float alpha)
+    {
+        panelBottomControlsLeftWidget.Alpha = alpha;
+        panelBottomControlsRightWidget.Alpha = alpha;
+        panelBottomControlsCenterWidget.Alpha = alpha;
+    }
+
+    private static void ParkOutside(params MenuItemMover[] movers)
+    {
+        foreach (var m in movers)
+        {
+            m.startOutside = true;
+            m.isInside = false;
+        }
+    }
+}

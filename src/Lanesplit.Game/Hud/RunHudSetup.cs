@@ -1,0 +1,24 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Scenes;
+
+namespace Lanesplit.Game.Hud;
+
+/// <summary>Puts the run screen and its message box into every run scene.</summary>
+public static class RunHudSetup
+{
+    private static bool added;
+
+    public static void Register()
+    {
+        if (added) return;
+        added = true;
+        RunSceneBuilder.Extensions.Add(AddTo);
+    }
+
+    private static void AddTo(RunSceneParts parts)
+    {
+        MenuMessageManager.Create(parts.Scene, isMenu: false);
+        parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+    }
+}

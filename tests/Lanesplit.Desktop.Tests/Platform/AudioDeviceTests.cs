@@ -1,0 +1,78 @@
+using Lanesplit.Desktop.Audio;
+using Lanesplit.Engine.Audio;
+
+namespace Lanesplit.Desktop.Tests.Platform;
+
+/// <summary>
+/// The sound device through OpenAL's silent driver (the test script sets ALSOFT_DRIVERS=null). Where no OpenAL
+/// device opens at all, opening must report it rather than throw; the rest needs a device.
+/// </summary>
+public sealed class AudioDeviceTests : IDisposable
+{
+    private readonly MonoGameAudioDevice? device = MonoGameAudioDevice.TryOpen(out _);
+
+    public void Dispose() => device?.Dispose();
+
+    private sealed class Tone : ISampleGenerator
+    {
+        public int Calls;
+        public int LastLength;
+        public bool Broken;
+
+        public void Generate(Span<float> interleavedStereo, int sampleRate)
+        {
+            Calls++;
+            LastLength = interleavedStereo.Length;
+            // A broken synthesiser must not take the sound card down with it.
+            for (var i = 0; i < interleavedStereo.Length; i++) interleavedStereo[i] = Broken ? float.NaN : MathF.Sin(i * 0.05f) * 4f;
+        }
+    }
+
+    private static AudioClip Beep() => new("beep", Enumerable.Range(0, 4410).Select(i => (short)(Math.Sin(i * 0.1) * 8000)).ToArray());
+
+    [Fact]
+    public void Voices_play_stop_and_are_reused_and_stopping_all_at_once_is_safe()
+    {
+        if (device == null) return;
+        var clip = Beep();
+
+        var looping = device.Play(clip, volume: 2f, pitch: 4f, pan: -3f, loop: true);
+        var uploaded = clip.BackendHandle;
+        Assert.NotNull(uploaded);
+        Assert.True(looping.IsPlaying);
+        Assert.Equal(1f, looping.Volume);
+        Assert.Equal(-1f, looping.Pan);
+        looping.Stop();
+        Assert.False(looping.IsPlaying);
+        looping.Volume = 0.5f; // a finished voice ignores changes instead of steering a reused one
+
+        var voices = Enumerable.Range(0, 6).Select(_ => device.Play(clip, loop: true)).ToList();
+        Assert.All(voices, v => Assert.True(v.IsPlaying));
+        device.StopAll();
+        Assert.All(voices, v => Assert.False(v.IsPlaying));
+        Assert.Same(uploaded, clip.BackendHandle); // the clip became a sound once, not once per play
+    }
+
+    [Fact]
+    public void A_stream_is_kept_fed_in_stereo_blocks_even_from_a_broken_generator()
+    {
+        if (device == null) return;
+        var tone = new Tone();
+
+        var stream = device.PlayStream(tone, volume: 0.3f);
+        Assert.True(tone.Calls >= 2);
+        Assert.Equal(0, tone.LastLength % 2);
+
+        tone.Broken = true;
+        var before = tone.Calls;
+        for (var i = 0; i < 40 && tone.Calls == before; i++)
+        {
+            Thread.Sleep(10);
+            device.Update();
+        }
+        Assert.True(tone.Calls > before, "the stream stopped asking for samples");
+        stream.Stop();
+        device.Update();
+        Assert.False(stream.IsPlaying);
+    }
+}

@@ -1,0 +1,29 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Tests.Menu;
+
+namespace Lanesplit.Game.Tests.Hud;
+
+/// <summary>A run scene with its screen, on a fresh profile: the tests ride it through the headless host.</summary>
+public sealed class RunFixture : IDisposable
+{
+    public readonly MenuFixture Process = new();
+
+    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
+    {
+        GameStateManager.gameMode = mode;
+        GameStateManager.timeOfDay = time;
+        GameStateManager.difficultyMode = traffic;
+        SceneManager.Load(Scenes.RunSceneBuilder.SceneName(Location.Highway, time));
+        Process.Run(2);
+    }
+
+    public InGameHUDManager Hud => Single<InGameHUDManager>.Instance!;
+
+    public GameManager Game => Single<GameManager>.Instance!;
+
+    public void Seconds(float seconds) => Process.Run((int)MathF.Ceiling(seconds * 60f));
+
+    public void Dispose() => Process.Dispose();
+}

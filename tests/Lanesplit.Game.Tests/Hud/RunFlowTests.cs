@@ -1,0 +1,123 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Tests.Hud;
+
+public class RunFlowTests
+{
+    [Fact]
+    public void The_countdown_starts_the_run_and_runs_while_the_game_is_frozen()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        Assert.True(run.Game.isOnFirstCountdown);
+        run.Seconds(1.7f);
+        Assert.False(run.Game.isOnFirstCountdown);
+        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.True(run.Hud.scoreGroupMover.isInside);
+        Assert.False(run.Hud.timeLeftMover.isInside); // no clock in endless
+
+        run.Hud.OnPauseButtonClicked();
+        Assert.True(Utility.IsGamePaused());
+        Assert.True(run.Hud.isPanelPauseActive);
+        run.Seconds(0.5f);
+        run.Hud.OnContinueButtonClicked();
+        run.Seconds(1.7f); // the resume countdown counts real time
+        Assert.False(Utility.IsGamePaused());
+        Assert.False(run.Hud.isPanelPauseActive);
+    }
+
+    [Fact]
+    public void An_endless_crash_offers_a_continue_and_declining_pays_out_once()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        GameStateManager.lifeCount = 1;
+        run.Game.distanceInMeters = 10000f;
+        run.Game.overtakeCount = 40;
+        run.Game.totalHighSpeedTimer = 60f;
+        run.Hud.HandleGameOver();
+        run.Hud.HandleGameOver(); // a second stop while one is handled is ignored
+        run.Seconds(2.2f);
+        Assert.True(run.Hud.isPanelContinueActive);
+
+        run.Seconds(0.4f);
+        run.Hud.OnContinueNoClicked();
+        Assert.True(run.Hud.isPanelGameOverActive);
+        Assert.Equal(750 + 400 + 300, run.Hud.targetGameOverTotalMoneyFinal);
+        Assert.Equal(1450, PlayerStats.totalCash);
+        Assert.Equal(1, PlayerStats.lifetimePlayCount);
+        run.Seconds(4f);
+        Assert.Equal(1450, PlayerStats.totalCash);
+    }
+
+    [Fact]
+    public void Evening_pays_fifteen_percent_more_outside_the_career()
+    {
+        using var run = new RunFixture(GameMode.Endless, TimeOfDay.Evening);
+        run.Seconds(1.7f);
+        run.Game.distanceInMeters = 10000f;
+        run.Game.overtakeCount = 40;
+        run.Game.totalHighSpeedTimer = 60f;
+        run.Hud.ShowGameOverScreen();
+        Assert.Equal(1667, run.Hud.targetGameOverTotalMoneyFinal);
+        Assert.Equal(1667, PlayerStats.totalCash);
+    }
+
+    [Fact]
+    public void Time_running_out_offers_a_continue_that_buys_time_for_gold()
+    {
+        using var run = new RunFixture(GameMode.TimeTrial);
+        run.Seconds(1.7f);
+        GameStateManager.lifeCount = 2;
+        PlayerStats.totalGold = 1;
+        run.Game.timeLeft = 0.005f;
+        run.Seconds(0.3f);
+        Assert.True(run.Hud.isPanelContinueActive);
+        Assert.Equal(Lanesplit.Game.Text.LanguageHelper.GetTimeIsUpText(), run.Hud.lblContinueReason.Text);
+
+        run.Seconds(0.4f);
+        run.Hud.OnContinueYesClicked();
+        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.Equal(1, GameStateManager.usedLifeCount);
+        Assert.True(run.Game.timeLeft > 21f);
+        run.Seconds(1.8f);
+        Assert.Equal(GameState.Running, GameStateManager.gameState);
+
+        // The next continue costs 3 gold; without it nothing is spent and the offer stays.
+        run.Game.timeLeft = 0.005f;
+        run.Seconds(0.3f);
+        Assert.True(run.Hud.isPanelContinueActive);
+        run.Seconds(0.4f);
+        run.Hud.OnContinueYesClicked();
+        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.True(run.Hud.isPanelContinueActive);
+    }
+
+    [Fact]
+    public void A_big_score_raises_one_level_and_loses_the_surplus_beyond_eighty_percent()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        run.Game.score = 50000f; // 20000 experience
+        run.Hud.ShowGameOverScreen();
+        Assert.Equal(2, PlayerStats.level);
+        Assert.Equal(6416, PlayerStats.experience);
+        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, PlayerStats.totalCash);
+        Assert.Equal(1, PlayerStats.totalGold);
+        Assert.Equal(50000, PlayerStats.localMaxScoreEndlessOneWay);
+    }
+
+    [Fact]
+    public void Six_quick_close_calls_reuse_the_first_popup_slot()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        for (var i = 0; i < 6; i++) run.Hud.AnimateCloseCall(run.Hud.textOrangeColor, "+" + (i + 1) * 100, CloseCallLocation.Left, false, false);
+        Assert.Equal("+600", run.Hud.closeCallTexts[1].Text);
+        Assert.Equal(1, run.Hud.curCloseCallTextNo);
+        run.Seconds(4f);
+        Assert.All(run.Hud.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
+    }
+}

@@ -1,0 +1,137 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Cameras;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Traffic;
+
+namespace Lanesplit.Game.Tests.Ride;
+
+/// <summary>
+/// A whole run scene on the headless host, with the traffic held back unless a test places it, and the keys of a
+/// player pressed by the test.
+/// </summary>
+public class RideRig : FreshProfile
+{
+    public const float Frame = 1f / 60f;
+
+    protected readonly EngineHost Host;
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    public RideRig() : this(GameMode.Endless) { }
+
+    protected RideRig(GameMode mode, Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, int bikeIndex = 0,
+        Action? beforeLoad = null)
+    {
+        Engine.Input.Reset();
+        LaunchOptions.Current = new LaunchOptions { Seed = 11 };
+        RunLaunch.autopilot = false;
+        Host = new EngineHost(Clock);
+        GameStateManager.gameMode = mode;
+        GameStateManager.difficultyMode = traffic;
+        GameStateManager.selectedMotorIndex = bikeIndex;
+        // The pool is drawn once per process; a test starts after that.
+        GameStateManager.trafficWarmedUp = true;
+        // A rider who has seen the hints: the high-speed hint would freeze the ride at 100 km/h.
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialOvertake = true;
+        RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
+        beforeLoad?.Invoke();
+        SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
+        Host.Step(0f);
+        HoldTrafficBack();
+        // The run screen's 3-2-1 countdown comes first; the tests ride from its "Go".
+        for (var i = 0; i < 200 && Game.isOnFirstCountdown; i++) Host.Step(Frame);
+    }
+
+    protected Scene Scene => SceneManager.Active;
+
+    protected GameManager Game => Single<GameManager>.Instance!;
+
+    protected MotorMover Bike => Game.motorMover!;
+
+    protected InputController Controls => Single<InputController>.Instance!;
+
+    protected CameraMover CameraMover => Single<CameraMover>.Instance!;
+
+    protected TrafficManager Traffic => Single<TrafficManager>.Instance!;
+
+    protected float Kmh => Bike.GetSpeedKmh();
+
+    /// <summary>No vehicle joins the road by itself.</summary>
+    protected void HoldTrafficBack() =>
+        Traffic.minNumberOfTrafficVehicles = Traffic.maxNumberOfTrafficVehicles = Traffic.targetTrafficVehicleCount = 0;
+
+    /// <summary>Runs frames with these keys held (and nothing else).</summary>
+    protected void Ride(int frames, params Key[] held)
+    {
+        for (var i = 0; i < frames; i++) Step(held);
+    }
+
+    /// <summary>Runs frames with these keys held until the condition holds; false when it never did.</summary>
+    protected bool RideUntil(Func<bool> condition, int maxFrames, params Key[] held)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(held);
+        }
+        return condition();
+    }
+
+    protected void Step(params Key[] held)
+    {
+        Engine.Input.BeginFrame();
+        for (var k = Key.None + 1; k < Key.Count; k++) Engine.Input.SetKey(k, Array.IndexOf(held, k) >= 0);
+        Clock.Advance(Frame);
+        Host.Step(Frame);
+    }
+
+    /// <summary>Sets the bike's speed in km/h at once, as if it had got there.</summary>
+    protected void SetKmh(float kmh) => Bike.curSpeed = kmh * 0.4f;
+
+    /// <summary>Moves the bike sideways to x.</summary>
+    protected void PutAt(float x, float? z = null)
+    {
+        var p = Bike.lastLocalPos;
+        Bike.lastLocalPos = new System.Numerics.Vector3(x, 0f, z ?? p.Z);
+    }
+
+    /// <summary>Stands in for the HUD: records what the run asks of it and ends the run when told to.</summary>
+    protected sealed class RecordingHud : IRunHud
+    {
+        public int gameOvers;
+        public readonly List<(Engine.Color color, string text, CloseCallLocation location, bool bottom, bool seconds)> popups = new();
+        public string comboText = "";
+
+        public void HandleGameOver()
+        {
+            gameOvers++;
+            GameStateManager.gameState = GameState.Finished;
+        }
+
+        public void AnimateCloseCall(Engine.Color color, string text, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) =>
+            popups.Add((color, text, location, startAtBottom, hasSecondsText));
+
+        public void SetComboText(string text) => comboText = text;
+
+        public void StartCrashEffect() { }
+
+        public bool IsPanelGameOverActive => false;
+
+        public Engine.Color TextOrangeColor => new(1f, 0.5f, 0f);
+
+        public Engine.Color TextGreenColor => new(0f, 1f, 0f);
+
+        public Engine.Color TextWheelieColor => new(1f, 0f, 1f);
+    }
+
+    public override void Dispose()
+    {
+        Engine.Input.Reset();
+        LaunchOptions.Current = previousOptions;
+        base.Dispose();
+    }
+}

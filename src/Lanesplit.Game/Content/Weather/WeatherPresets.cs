@@ -91,7 +91,7 @@ public static class WeatherPresets
             case Location.Winter:
                 yield return Look("WinterSunset", fog: new(0.86f, 0.66f, 0.66f), ambient: new(0.44f, 0.36f, 0.42f), tint: new(0.98f, 0.84f, 0.82f),
                     sun: new(1f, 0.62f, 0.44f), elevation: 6f, SunOrientation.Right, fogStart: 70f, fogEnd: 440f);
-                yield return Look("WinterDusk", fog: new(0.58f, 0.54f, 0.66f), ambient: new(0.38f, 0.36f, 0.46f), tint: new(0.84f, 0.8f, 0.9f),
+                yield return Look("WinterDusk", fog: new(0.66f, 0.54f, 0.6f), ambient: new(0.38f, 0.36f, 0.46f), tint: new(0.84f, 0.8f, 0.9f),
                     sun: new(0.96f, 0.64f, 0.58f), elevation: 4f, SunOrientation.Middle, fogStart: 40f, fogEnd: 320f, flare: false, effects: true);
                 break;
             default:

@@ -98,7 +98,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         resources = new GpuResources(GraphicsDevice);
         smoother = new MotionSmoother(index);
         host.AfterFixedStep += smoother.RecordStep;
-        worldSprites = new WorldSprites(GraphicsDevice, resources, text);
+        worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);

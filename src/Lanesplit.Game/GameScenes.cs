@@ -21,6 +21,8 @@ public static class GameScenes
         Scenes.RunSceneBuilder.Register();
         Hud.RunHudSetup.Register();
         World.WeatherSetup.Register();
+        Garage.BikeSnapshot.Register();
+        Garage.CustomizationContent.Register();
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 

@@ -1,12 +1,16 @@
+using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
 using Lanesplit.Game.Text;
+using Lanesplit.Game.Tutorial;
 
 namespace Lanesplit.Game.Menu;
 
@@ -15,91 +19,184 @@ public sealed partial class MenuManager
     /// <summary>The stand the shown bike sits on; the menu scene sets it.</summary>
     public Transform? bikeStand;
 
-    private int shownBikeIndex = -1;
-    private GameObject? shownBike;
+    /// <summary>The garage page: bikes, purchases, upgrades and customization.</summary>
+    public MenuGarageManager garage = null!;
+
     private Label[] profileValues = Array.Empty<Label>();
     private Label lblProfileGrade = null!, lblProfileLevel = null!;
 
-    /// <summary>Steps through the catalogue; an owned bike becomes the ridden one.</summary>
-    private void BrowseBikes(int direction)
+    /// <summary>The right-hand stats panel of the garage, slid with the garage page.</summary>
+    private MenuItemMover garagePanel => garage.panelGarageRightMover;
+
+    /// <summary>Builds the garage page under the menu canvas.</summary>
+    private void BuildGarageStrip()
     {
-        if (!Accept()) return;
-        var count = MotorManager.GetMotorCount();
-        if (count == 0) return;
-        var index = ((shownBikeIndex < 0 ? GameStateManager.selectedMotorIndex : shownBikeIndex) + direction + count) % count;
-        ShowBike(index);
-        if (MotorManager.GetMotor(index).isOwned)
-        {
-            GameStateManager.selectedMotorIndex = index;
-            SaveManager.SaveSelectedMotorIndex();
-        }
+        var page = UiFactory.FullGroup(root, "Garage");
+        garage = page.GameObject.AddComponent<MenuGarageManager>();
+        txtCollectionMotor = garage.lblCollection;
+        page.GameObject.AddComponent<MenuPageLaunch>();
     }
 
-    private void ShowSelectedBike() => ShowBike(GameStateManager.selectedMotorIndex);
-
-    private void ShowBike(int index)
+    private void ShowSelectedBike()
     {
-        if (MotorManager.GetMotorCount() == 0) return;
-        index = Math.Clamp(index, 0, MotorManager.GetMotorCount() - 1);
-        var bike = MotorManager.GetMotor(index);
-        if (index != shownBikeIndex) PlaceBikeModel(bike);
-        shownBikeIndex = index;
-        lblBikeName.Text = bike.nickName;
-        statBars[0].FillAmount = MathUtil.Clamp01(bike.GetPower() / 150f);
-        statBars[1].FillAmount = MathUtil.Clamp01(bike.GetHandling() / 150f);
-        statBars[2].FillAmount = MathUtil.Clamp01(bike.GetBraking() / 150f);
-        var locked = PlayerStats.level < bike.requiredLevel;
-        lblBikeLock.Text = !bike.isOwned && locked ? LanguageHelper.GetRequireLevelText(bike.requiredLevel) : "";
-        btnBuyBike.GameObject.SetActive(!bike.isOwned);
-        btnBuyBike.Interactable = !locked;
-        btnBuyBike.Color = bike.isGold ? UiTheme.Gold : UiTheme.Positive;
-        imgBuyCurrency.Sprite = bike.isGold ? Icons.Gold : Icons.Cash;
-        lblBikePrice.Text = Utility.IntToStr(bike.price);
-        lblBikePrice.Color = bike.isGold ? Color.Black : Color.White;
-        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        if (bikeStand != null) garage.standRoot = bikeStand;
+        garage.LoadSelectedMotor();
     }
 
-    /// <summary>Puts the bike's model on the stand, with its riding logic switched off.</summary>
-    private void PlaceBikeModel(MotorProperties bike)
+    /// <summary>Leaving the garage page: the frame closes and a bike merely looked at gives way to the last owned one.</summary>
+    private void LeaveGarage()
     {
-        if (shownBike != null) Scene.Destroy(shownBike);
-        shownBike = null;
-        if (bikeStand == null) return;
-        var model = Resources.Load<GameObject>(ShowroomModels.PathFor(bike));
-        if (model == null) return;
-        ShowroomModels.Disarm(model);
-        model.Transform.SetParent(bikeStand, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        Scene.Add(model);
-        shownBike = model;
-    }
-
-    /// <summary>Buys the shown bike for cash or gold once the level allows it; owning it is saved at once.</summary>
-    private void OnBuyBikeClicked()
-    {
-        if (shownBikeIndex < 0 || !Accept()) return;
-        var bike = MotorManager.GetMotor(shownBikeIndex);
-        if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
-        if (bike.isGold)
-        {
-            if (PlayerStats.totalGold < bike.price) { messages?.ShowNotEnoughGold(); return; }
-            PlayerStats.totalGold -= bike.price;
-        }
-        else
-        {
-            if (PlayerStats.totalCash < bike.price) { messages?.ShowNotEnoughCash(); return; }
-            PlayerStats.totalCash -= bike.price;
-        }
-        bike.isOwned = true;
-        MotorManager.ownedMotor = MotorManager.GetOwnedMotor();
-        GameStateManager.selectedMotorIndex = shownBikeIndex;
-        SaveManager.SaveMotorStatsByIndex(shownBikeIndex);
+        garage.ExitCustomize();
+        garage.ExitPaintPreview();
+        MenuGlobals.isGlovesActive = false;
+        garage.ReturnToLastSelectableMotor();
         SaveManager.SavePlayerStats();
-        SaveManager.SaveSelectedMotorIndex();
-        SaveManager.SaveAllGameData();
-        Audio?.PlayBuy();
-        ShowBike(shownBikeIndex);
+        SaveManager.SaveCurrentMotorStats();
+    }
+
+    // ---- career page and menu hints ----
+
+    /// <summary>The career page with its mission maps.</summary>
+    public MenuCareerManager career = null!;
+
+    /// <summary>The spotlight hints of the menu.</summary>
+    public MenuTutorialManager tutorial = null!;
+
+    private static bool impossibleHintShown;
+
+    private void BuildCareerAndTutorial()
+    {
+        career = UiFactory.FullGroup(root, "Career").GameObject.AddComponent<MenuCareerManager>();
+        career.GarageRequested += forUpgrade =>
+        {
+            if (forUpgrade) GoToGarageFromCareerMenuForUpgrade();
+            else GoToGarageFromCareerMenuForNewBike();
+        };
+        career.RideRequested += RideSelectedMission;
+        career.Opened += OfferCareerHints;
+        career.btnBack.AddListener(OnBackButtonClicked);
+        UiFactory.FullGroup(root, "RightInfo").GameObject.AddComponent<MenuRightInfoPanelManager>();
+
+        tutorial = UiFactory.FullGroup(root, "Tutorial").GameObject.AddComponent<MenuTutorialManager>();
+        tutorial.targets[MenuHint.Career] = career.btnCareerHelp;
+        tutorial.targets[MenuHint.ImpossibleMission] = career.panelMissionWarning;
+        tutorial.targets[MenuHint.PowerUpgradeOnMission] = garage.statRows[0].btnUpgrade;
+        if (root.GameObject.FindChild("PanelAvatar")?.GetComponent<UiElement>() is { } avatar) tutorial.targets[MenuHint.Profile] = avatar;
+        tutorial.actions[MenuHint.Career] = career.OnCareerHelpButtonClicked;
+        tutorial.actions[MenuHint.PowerUpgradeOnMission] = garage.OnGarageUpgradePowerClicked;
+        tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
+    }
+
+    /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>
+    private bool HandleBackKeyOnGarageAndCareer()
+    {
+        foreach (var hint in MenuTutorialManager.ActionOrder)
+        {
+            if (!MenuTutorialManager.IsActive(hint)) continue;
+            tutorial.Close(hint);
+            return true;
+        }
+        if (MenuGlobals.isCareerHelpActive) { career.OnCareerHelpCloseClicked(); return true; }
+        return MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey();
+    }
+
+    /// <summary>From the game-mode page's career card to the career page.</summary>
+    private void OpenCareerPage()
+    {
+        panelGameModeTweener.MoveOut(0f, true);
+        btnCloseModeMover.isInside = false;
+        panelPlayButtonMover.isInside = false;
+        garagePanel.isInside = false;
+        MenuGlobals.menuMode = MenuMode.Career;
+        GameStateManager.gameMode = GameMode.Career;
+        career.OnCareerPanelActivated();
+    }
+
+    /// <summary>Back from the career page to the game-mode page.</summary>
+    private void CloseCareerPage()
+    {
+        career.OnCareerPanelDeactivated();
+        panelGameModeTweener.MoveIn(0f, true, true);
+        btnCloseModeMover.isInside = true;
+        MenuGlobals.menuMode = MenuMode.GameMode;
+        RefreshChoiceButtons();
+    }
+
+    /// <summary>Back from the garage to the career page the player came from.</summary>
+    private void ReturnToCareerPage()
+    {
+        LeaveGarage();
+        garagePanel.isInside = false;
+        panelPlayButtonMover.isInside = false;
+        career.OnCareerPanelActivated();
+    }
+
+    /// <summary>The career warning's upgrade button: the garage opens on the ridden bike's upgrade page.</summary>
+    public void GoToGarageFromCareerMenuForUpgrade()
+    {
+        ShowGarageFromCareer();
+        garage.BtnCustomizeOpen();
+        if (!PlayerStats.everShownTutorialPowerUpgradeOnMission)
+        {
+            PlayerStats.everShownTutorialPowerUpgradeOnMission = true;
+            SaveManager.SaveTutorials();
+            StartRoutine(ShowHintSoon(MenuHint.PowerUpgradeOnMission));
+        }
+    }
+
+    /// <summary>The career warning's garage button: the garage opens to find a stronger bike.</summary>
+    public void GoToGarageFromCareerMenuForNewBike() => ShowGarageFromCareer();
+
+    private void ShowGarageFromCareer()
+    {
+        career.OnCareerPanelDeactivated();
+        hasComeToGarageFromCareer = true;
+        MenuGlobals.menuMode = MenuMode.Garage;
+        garagePanel.isInside = true;
+        panelPlayButtonMover.isInside = true;
+    }
+
+    /// <summary>Starts a career run of the selected mission, where and when the mission says.</summary>
+    private void RideSelectedMission()
+    {
+        GameStateManager.gameMode = GameMode.Career;
+        TakeSelectedMission();
+        HandleDifficultyModeLock();
+        HandleTimeOfDayLock();
+        SaveManager.SaveSelections();
+        StartRoutine(PrepareToStartGame());
+    }
+
+    // The career hint greets a player on the first visit; a mission no upgrade can make possible is pointed out
+    // once a session; the profile hint waits for the first finished ride.
+    private void OfferCareerHints()
+    {
+        if (!PlayerStats.everShownTutorialCareer)
+        {
+            PlayerStats.everShownTutorialCareer = true;
+            SaveManager.SaveTutorials();
+            StartRoutine(ShowHintSoon(MenuHint.Career));
+        }
+        else if (!impossibleHintShown && career.currentAdvice == PowerAdvice.NewBike && MissionManager.Instance.GetSelectedMission().IsHard())
+        {
+            impossibleHintShown = true;
+            StartRoutine(ShowHintSoon(MenuHint.ImpossibleMission));
+        }
+    }
+
+    private void OfferProfileHint()
+    {
+        if (PlayerStats.everShownTutorialProfile || PlayerStats.lifetimePlayCount < 1) return;
+        PlayerStats.everShownTutorialProfile = true;
+        SaveManager.SaveTutorials();
+        StartRoutine(ShowHintSoon(MenuHint.Profile));
+    }
+
+    private IEnumerator ShowHintSoon(MenuHint hint)
+    {
+        yield return Wait.RealSeconds(0.8f);
+        yield return Wait.Until(() => MenuGlobals.IsButtonsReady() && !MenuGlobals.isOnStartingScreen);
+        tutorial.Show(hint);
     }
 
     // ---- profile ----

@@ -15,11 +15,6 @@ public sealed partial class MenuManager
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
 
-    private MenuItemMover garagePanel = null!;
-    private Label lblBikeName = null!, lblBikePrice = null!, lblBikeLock = null!;
-    private Image[] statBars = Array.Empty<Image>();
-    private Button btnBuyBike = null!, btnPrevBike = null!, btnNextBike = null!;
-    private Image imgBuyCurrency = null!;
     private Transform root = null!;
     private readonly List<(Button button, GameObject lockIcon, GameMode mode)> modeButtons = new();
 
@@ -33,6 +28,7 @@ public sealed partial class MenuManager
         BuildGameModePage();
         BuildExitPanel();
         BuildProfilePanel();
+        BuildCareerAndTutorial();
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
@@ -52,6 +48,12 @@ public sealed partial class MenuManager
         var profileButton = avatar.GameObject.AddComponent<Button>();
         profileButton.Color = avatar.Color;
         profileButton.CornerRadius = avatar.CornerRadius;
+        // The button shares the panel's object, so it takes the panel's rectangle (not the default one in mid-screen).
+        profileButton.AnchorMin = avatar.AnchorMin;
+        profileButton.AnchorMax = avatar.AnchorMax;
+        profileButton.Pivot = avatar.Pivot;
+        profileButton.AnchoredPosition = avatar.AnchoredPosition;
+        profileButton.SizeDelta = avatar.SizeDelta;
         profileButton.AddListener(OnProfileButtonClicked);
 
         var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));
@@ -78,34 +80,6 @@ public sealed partial class MenuManager
         lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, new Vector2(0f, -70f), new Vector2(1200f, 80f), 48f, Color.White, bold: true);
         lblTouchToStart.Shadow = true;
         LocalizedLabel.Bind(lblTouchToStart, "Menu.TouchToStart");
-    }
-
-    /// <summary>The garage strip: browse the catalogue, see a bike's stats and buy it.</summary>
-    private void BuildGarageStrip()
-    {
-        var panel = UiFactory.Panel(root, "PanelGarage", Right, new Vector2(-30f, 40f), new Vector2(560f, 520f), UiTheme.PanelDark, 24f);
-        garagePanel = AddMover(panel.GameObject, ScreenOrientation.Right, 700f);
-        garagePanel.startOutside = true;
-        garagePanel.isInside = false;
-        lblBikeName = UiFactory.Text(panel.Transform, "lblBikeName", "", Top, new Vector2(0f, 24f), new Vector2(420f, 70f), 52f, Color.White, bold: true);
-        btnPrevBike = UiFactory.Button(panel.Transform, "btnPrevBike", "", TopLeft, new Vector2(16f, 24f), new Vector2(70f, 70f), UiTheme.PanelLight);
-        UiFactory.Icon(btnPrevBike.Transform, "Icon", Icons.ArrowLeft, Centre, Vector2.Zero, 44f);
-        btnNextBike = UiFactory.Button(panel.Transform, "btnNextBike", "", TopRight, new Vector2(-16f, 24f), new Vector2(70f, 70f), UiTheme.PanelLight);
-        UiFactory.Icon(btnNextBike.Transform, "Icon", Icons.ArrowRight, Centre, Vector2.Zero, 44f);
-        txtCollectionMotor = UiFactory.Text(panel.Transform, "txtCollectionMotor", "", Top, new Vector2(0f, 96f), new Vector2(300f, 34f), 26f, UiTheme.TextDim);
-        string[] stats = { "Garage.Power", "Garage.Handling", "Garage.Braking" };
-        statBars = new Image[stats.Length];
-        for (var i = 0; i < stats.Length; i++)
-        {
-            var y = 150f + i * 72f;
-            var caption = UiFactory.Text(panel.Transform, stats[i] + "Caption", "", TopLeft, new Vector2(36f, y), new Vector2(200f, 40f), 30f, UiTheme.TextDim, TextAlign.Left);
-            LocalizedLabel.Bind(caption, stats[i]);
-            statBars[i] = UiFactory.Bar(panel.Transform, stats[i] + "Bar", TopLeft, new Vector2(240f, y + 10f), new Vector2(280f, 22f), UiTheme.Accent);
-        }
-        lblBikeLock = UiFactory.Text(panel.Transform, "lblBikeLock", "", Top, new Vector2(0f, 370f), new Vector2(500f, 44f), 32f, UiTheme.Danger, bold: true);
-        btnBuyBike = UiFactory.Button(panel.Transform, "btnBuyBike", "", Bottom, new Vector2(0f, -24f), new Vector2(420f, 100f), UiTheme.Positive);
-        imgBuyCurrency = UiFactory.Icon(btnBuyBike.Transform, "Currency", Icons.Cash, Left, new Vector2(24f, 0f), 60f);
-        lblBikePrice = btnBuyBike.GameObject.FindChild("Label")!.GetComponent<Label>()!;
     }
 
     private void BuildPlayButton()
@@ -253,9 +227,6 @@ public sealed partial class MenuManager
         btnUnlockTimesOfDay[0].AddListener(OnTimeOfDayUnlockNoonClicked);
         btnUnlockTimesOfDay[1].AddListener(OnTimeOfDayUnlockEveningClicked);
         btnUnlockTimesOfDay[2].AddListener(OnTimeOfDayUnlockNightClicked);
-        btnPrevBike.AddListener(() => BrowseBikes(-1));
-        btnNextBike.AddListener(() => BrowseBikes(1));
-        btnBuyBike.AddListener(OnBuyBikeClicked);
     }
 
     /// <summary>Shows every choice as selected, open, locked or for sale.</summary>

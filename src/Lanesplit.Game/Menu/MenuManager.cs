@@ -89,6 +89,7 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
         txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
         OpenGarage();
+        OfferProfileHint();
         RefreshChoiceButtons();
     }
 
@@ -215,6 +216,7 @@ public sealed partial class MenuManager : Component
     public void OnStartButtonClicked()
     {
         if (!Accept()) return;
+        LeaveGarage();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
@@ -237,11 +239,15 @@ public sealed partial class MenuManager : Component
                 MenuGlobals.menuMode = MenuMode.Garage;
                 break;
             case MenuMode.Garage when hasComeToGarageFromCareer:
+                ReturnToCareerPage();
                 MenuGlobals.menuMode = MenuMode.Career;
                 hasComeToGarageFromCareer = false;
                 SaveManager.SaveSelectedMotorIndex();
                 SaveManager.SavePlayerStats();
                 SaveManager.SaveAllGameData();
+                break;
+            case MenuMode.Career:
+                CloseCareerPage();
                 break;
         }
     }
@@ -268,7 +274,7 @@ public sealed partial class MenuManager : Component
     {
         if (!IsModeOpen(mode) || !Accept()) return;
         GameStateManager.gameMode = mode;
-        if (mode == GameMode.Career) TakeSelectedMission();
+        if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
         // A career run rides where and when its mission says; the other modes need an unlocked choice.
@@ -502,7 +508,8 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
-        if (MenuGlobals.menuMode != MenuMode.Garage) OnBackButtonClicked();
+        if (HandleBackKeyOnGarageAndCareer()) return;
+        if (MenuGlobals.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
         else StartRoutine(OpenExitPanel());
     }
 

@@ -23,7 +23,7 @@ public sealed class AudioManagerTests : IDisposable
         host = new EngineHost(new ManualClock());
         camera = host.Scene.Create("Camera");
         camera.Tag = "MainCamera";
-        camera.AddComponent<Engine.Camera>();
+        camera.AddComponent<Lanesplit.Engine.Camera>();
         audio = AudioManager.Ensure();
         audio.random = new Random(5);
         host.Step(Frame);

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Tests.Ride;
 
-namespace Lanesplit.Game.Tests.Camera;
+namespace Lanesplit.Game.Tests.Cameras;
 
 /// <summary>The rider's view: field of view with speed, brake nod, look-aside, shake and the crash throw's force.</summary>
 public class CameraTests : RideRig
@@ -31,6 +31,7 @@ public class CameraTests : RideRig
             Step(Key.Down);
         }
         Assert.Equal(0.15f, CameraMover.forwardDistance, 0.002f);
+        Assert.False(Bike.isCrashed, $"crashed; vehicles on the road: {Traffic.activeTrafficVehicleCount}");
         var anchor = CameraMover.parentTrans!;
         Ride(120, Key.C);
         var yaw = MathUtil.ToEulerDegrees(CameraMover.cameraTrans!.Rotation).Y;

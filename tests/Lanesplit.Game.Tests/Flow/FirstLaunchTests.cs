@@ -48,6 +48,9 @@ public class FirstLaunchTests
         Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
         f.Run(30);
         FindButton("btnGameModeCareer").Click();
+        // The career card opens the mission map; its ride button starts the selected mission.
+        f.Run(150);
+        FindButton("btnCareerPlay").Click();
         RunUntil(f, () => SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null, 5f);
         Assert.Equal(GameMode.Career, GameStateManager.gameMode);
 

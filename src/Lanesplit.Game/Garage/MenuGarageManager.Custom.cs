@@ -1,0 +1,418 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Garage;
+
+public sealed partial class MenuGarageManager
+{
+    /// <summary>The paint and decal being previewed, and the glove last tapped.</summary>
+    public int tmpSelectedColorIndex, tmpSelectedDecalIndex, lastClickedGlove;
+
+    private static Cameras.CameraTweener? CameraTweener => Single<MenuManager>.Instance?.cameraTweener;
+
+    // ---- the customization frame ----
+
+    /// <summary>Opens the customization frame on the upgrade page.</summary>
+    public void BtnCustomizeOpen()
+    {
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            if (!ShownBike.isOwned) return;
+            MenuGlobals.isCustomActive = true;
+            CameraTweener?.MoveToClose(0f, true);
+            MenuGlobals.isUpgradeActive = false;
+            MenuGlobals.UnblockButtons();
+            OnGarageUpgradeClicked();
+        });
+    }
+
+    /// <summary>Leaves the customization frame for the plain garage.</summary>
+    public void ExitCustomize()
+    {
+        if (!MenuGlobals.isCustomActive && !MenuGlobals.isUpgradeActive && !MenuGlobals.isPaintActive && !MenuGlobals.isDecalsActive) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            if (MenuGlobals.isCustomActive) CameraTweener?.MoveToNormal(0f, true);
+            MenuGlobals.isCustomActive = false;
+            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
+            ExitPaintPreview();
+        });
+    }
+
+    /// <summary>Toggles the upgrade page of the frame.</summary>
+    public void OnGarageUpgradeClicked() => TogglePage(Page.Upgrade);
+
+    /// <summary>Toggles the paint page of the frame.</summary>
+    public void OnGaragePaintClicked() => TogglePage(Page.Paint);
+
+    /// <summary>Toggles the decal page of the frame.</summary>
+    public void OnGarageDecalsClicked() => TogglePage(Page.Decals);
+
+    /// <summary>Toggles the gloves page, with the rider's hands in view.</summary>
+    public void OnGarageGlovesClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
+        {
+            Audio?.PlayButtonClick();
+            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
+            MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
+            if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
+            innitGloveList();
+            gloveList.ScrollToSelected(Globals.selectedGloveIndex);
+            OnGloveClicked(Globals.selectedGloveIndex);
+            ExitPaintPreview();
+        });
+    }
+
+    private enum Page { Upgrade, Paint, Decals }
+
+    private void TogglePage(Page page)
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            var bike = ShownBike;
+            Audio?.PlayButtonClick();
+            var open = page switch
+            {
+                Page.Upgrade => MenuGlobals.isUpgradeActive = !MenuGlobals.isUpgradeActive,
+                Page.Paint => MenuGlobals.isPaintActive = !MenuGlobals.isPaintActive,
+                _ => MenuGlobals.isDecalsActive = !MenuGlobals.isDecalsActive,
+            };
+            if (page != Page.Upgrade) MenuGlobals.isUpgradeActive = false;
+            if (page != Page.Paint) MenuGlobals.isPaintActive = false;
+            if (page != Page.Decals) MenuGlobals.isDecalsActive = false;
+            MenuGlobals.isGlovesActive = false;
+            SetPageButtonImages(open ? page : null);
+            ExitPaintPreview();
+            switch (page)
+            {
+                case Page.Upgrade:
+                    upgradePips.UpdateItem(bike);
+                    HandleUpgradesUI();
+                    break;
+                case Page.Paint:
+                    Globals.selectedPaintIndex = bike.colorIndexSelected;
+                    innitPaintList();
+                    OnGaraItemPaintClicked(bike.colorIndexSelected);
+                    paintList.ScrollToSelected(Globals.selectedPaintIndex);
+                    ExitPaintPreview();
+                    break;
+                default:
+                    Globals.selectedDecalIndex = bike.decalIndex;
+                    innitDecalList();
+                    decalList.ScrollToSelected(Globals.selectedDecalIndex);
+                    OnGarageItemDecalClicked(Globals.selectedDecalIndex);
+                    break;
+            }
+        });
+    }
+
+    // ---- paint ----
+
+    private static bool OwnsPaint(int bikeIndex, int paint) => Owns(Globals.paintOwningList, bikeIndex, paint);
+
+    private static bool OwnsDecal(int bikeIndex, int decal) => decal == 0 || Owns(Globals.decalOwningList, bikeIndex, decal);
+
+    private static bool Owns(List<List<bool>> table, int bikeIndex, int item) =>
+        bikeIndex >= 0 && bikeIndex < table.Count && item >= 0 && item < table[bikeIndex].Count && table[bikeIndex][item];
+
+    /// <summary>A paint swatch was tapped: an owned paint is applied at once, another is previewed with its price.</summary>
+    public void OnGaraItemPaintClicked(int index)
+    {
+        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.paintCount) return;
+        var bike = ShownBike;
+        tmpSelectedColorIndex = index;
+        var owned = OwnsPaint(GameStateManager.selectedMotorIndex, index);
+        ButtonPaintConfirm.GameObject.SetActive(!owned);
+        if (owned)
+        {
+            bike.colorIndexSelected = index;
+            SaveManager.SaveCurrentMotorStats();
+        }
+        innitPaintList();
+        OnGaragePaintCustomColorSelected(CustomizationContent.PaintColor(bike, index));
+        paintList.ScrollToSelected(index);
+    }
+
+    /// <summary>On the paint page: paints the bike with the colour and enters the preview.</summary>
+    public void OnGaragePaintCustomColorSelected(Color color)
+    {
+        if (!MenuGlobals.isPaintActive) return;
+        activeMotorPainter?.SetColor(color);
+        EnterPaintPreview();
+    }
+
+    /// <summary>Buys the previewed paint for the bike's paint price and applies it.</summary>
+    public void OnGaragePaintConfirmClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            BuyPreviewedPaint();
+        });
+    }
+
+    // The message box plays its own click, so the purchase itself makes only the buy sound.
+    private void BuyPreviewedPaint()
+    {
+        var bike = ShownBike;
+        var bikeIndex = GameStateManager.selectedMotorIndex;
+        var paint = tmpSelectedColorIndex;
+        if (!bike.isOwned || paint < 0 || paint >= Globals.paintCount) return;
+        if (!OwnsPaint(bikeIndex, paint))
+        {
+            if (bike.paintPrice < 0 || PlayerStats.totalCash < bike.paintPrice) { ActiveNotEnoughCash(); return; }
+            PlayerStats.totalCash -= bike.paintPrice;
+            Globals.paintOwningList[bikeIndex][paint] = true;
+            SaveManager.SavePaint(paint);
+            Audio?.PlayBuy();
+        }
+        bike.colorIndexSelected = paint;
+        OnGaraItemPaintClicked(paint);
+        SaveManager.SaveCurrentMotorStats();
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveAllGameData();
+        innitPaintList();
+    }
+
+    /// <summary>Asks in the message box whether to buy the previewed paint; the answer comes back as a paint decision.</summary>
+    public void AskToBuyPreviewedPaint()
+    {
+        if (messages == null || !MenuGlobals.IsButtonsReady()) return;
+        var price = Utility.IntToStr(ShownBike.paintPrice);
+        messages.Show(MessageBoxType.ApplyPaint, LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.PaintConfirm"), price),
+            LanguageHelper.GetTextFromKey("Common.Buy"), true, true, MessageBoxImage.None, "");
+    }
+
+    private void OnPaintDecision(bool confirmed)
+    {
+        if (confirmed) BuyPreviewedPaint();
+        else OnGaragePaintCancelClicked();
+    }
+
+    /// <summary>Leaves the paint preview without buying; the bike's own paint returns when the page changes.</summary>
+    public void OnGaragePaintCancelClicked()
+    {
+        Audio?.PlayButtonClick();
+        ExitPaintPreview();
+        ResetColor();
+    }
+
+    public void EnterPaintPreview() => MenuGlobals.isPaintPreviewActive = true;
+
+    public void ExitPaintPreview() => MenuGlobals.isPaintPreviewActive = false;
+
+    /// <summary>Puts the bike's applied paint back on it.</summary>
+    public void ResetColor()
+    {
+        var bike = ShownBike;
+        tmpSelectedColorIndex = bike.colorIndexSelected;
+        activeMotorPainter?.SetColor(CustomizationContent.PaintColor(bike, bike.colorIndexSelected));
+    }
+
+    /// <summary>Marks each swatch locked or applied for the shown bike.</summary>
+    public void innitPaintList()
+    {
+        var bike = ShownBike;
+        for (var i = 0; i < paintList.listItem.Count; i++)
+        {
+            var item = paintList.listItem[i];
+            item.SetLocked(!OwnsPaint(GameStateManager.selectedMotorIndex, i));
+            item.SetOwned(i == bike.colorIndexSelected);
+            item.image.Color = CustomizationContent.PaintColor(bike, i);
+        }
+    }
+
+    // ---- decals ----
+
+    /// <summary>A decal was tapped: an owned one is applied at once, another is previewed with its price.</summary>
+    public void OnGarageItemDecalClicked(int index)
+    {
+        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= CustomizationContent.Decals.Count) return;
+        var bike = ShownBike;
+        tmpSelectedDecalIndex = index;
+        var owned = OwnsDecal(GameStateManager.selectedMotorIndex, index);
+        btnDecalConfirm.GameObject.SetActive(!owned);
+        if (owned)
+        {
+            bike.decalIndex = index;
+            SaveManager.SaveCurrentMotorStats();
+        }
+        else DecalPrice.Text = Utility.IntToStr(bike.decalPrice);
+        innitDecalList();
+        ApplyDecal();
+        decalList.ScrollToSelected(index);
+    }
+
+    /// <summary>Buys the previewed decal (decal 0, none, is free) and applies it.</summary>
+    public void OnDecalApplyClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            var bike = ShownBike;
+            var bikeIndex = GameStateManager.selectedMotorIndex;
+            var decal = tmpSelectedDecalIndex;
+            if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.Decals.Count) return;
+            Audio?.PlayButtonClick();
+            var owned = OwnsDecal(bikeIndex, decal);
+            if (!owned)
+            {
+                if (bike.decalPrice < 0 || PlayerStats.totalCash < bike.decalPrice) { ActiveNotEnoughCash(); return; }
+                PlayerStats.totalCash -= bike.decalPrice;
+                Globals.decalOwningList[bikeIndex][decal] = true;
+                SaveManager.SaveDecal(decal);
+                SaveManager.SavePlayerStats();
+                Audio?.PlayBuy();
+            }
+            bike.decalIndex = decal;
+            OnGarageItemDecalClicked(decal);
+            ApplyDecal();
+            SaveManager.SaveCurrentMotorStats();
+            SaveManager.SaveAllGameData();
+        });
+    }
+
+    /// <summary>Lays the previewed decal on the bike; decal 0 takes the sheets off.</summary>
+    public void ApplyDecal()
+    {
+        if (activeMotorPainter == null) return;
+        var decals = CustomizationContent.Decals;
+        var index = Math.Clamp(tmpSelectedDecalIndex, 0, decals.Count - 1);
+        activeMotorPainter.SetDecal1Activation(index != 0);
+        foreach (var m in activeMotorPainter.decalMaterials) m.Texture = decals[index];
+    }
+
+    /// <summary>Puts the bike's applied decal back on it.</summary>
+    public void ResetDecals()
+    {
+        tmpSelectedDecalIndex = ShownBike.decalIndex;
+        ApplyDecal();
+    }
+
+    /// <summary>Marks each decal locked or applied for the shown bike.</summary>
+    public void innitDecalList()
+    {
+        var bike = ShownBike;
+        for (var i = 0; i < decalList.listItem.Count; i++)
+        {
+            var item = decalList.listItem[i];
+            item.SetLocked(!OwnsDecal(GameStateManager.selectedMotorIndex, i));
+            item.SetOwned(i == bike.decalIndex);
+        }
+    }
+
+    // ---- gloves ----
+
+    private static bool OwnsGlove(int glove) => glove == 0 || (glove >= 0 && glove < Globals.gloveOwningList.Count && Globals.gloveOwningList[glove]);
+
+    /// <summary>Price of a glove style; styles past the price list cost the dearest price.</summary>
+    public static int GlovePrice(int glove)
+    {
+        var prices = Globals.glovePrices;
+        if (prices.Length == 0) return 0;
+        return prices[Math.Clamp(glove, 0, prices.Length - 1)];
+    }
+
+    /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
+    public void OnGarageItemClothCLicked(int index)
+    {
+        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.gloveCount) return;
+        ShowGloveOnHands(index);
+        OnGloveClicked(index);
+        gloveList.ScrollToSelected(index);
+    }
+
+    /// <summary>The hands in view wear glove <paramref name="index"/>.</summary>
+    private void ShowGloveOnHands(int index)
+    {
+        var material = Resources.Load<Material>(CustomizationContent.GloveMaterialPrefix + (index + 1));
+        if (material == null) return;
+        if (leftHandMesh != null) leftHandMesh.Material = material;
+        if (rightHandMesh != null) rightHandMesh.Material = material;
+    }
+
+    /// <summary>Selects glove <paramref name="index"/>: worn when owned, otherwise offered for its price.</summary>
+    public void OnGloveClicked(int index)
+    {
+        if (index < 0 || index >= Globals.gloveCount) return;
+        lastClickedGlove = index;
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
+        {
+            var owned = OwnsGlove(index);
+            btnBuyGlove.GameObject.SetActive(!owned);
+            if (owned)
+            {
+                Globals.selectedGloveIndex = index;
+                SaveManager.SaveGloves();
+                innitGloveList();
+            }
+            else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
+        });
+    }
+
+    /// <summary>Buys the glove last tapped and puts it on.</summary>
+    public void OnGarageBuyGloveClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
+        {
+            Audio?.PlayButtonClick();
+            var glove = lastClickedGlove;
+            if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
+            var price = GlovePrice(glove);
+            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
+            PlayerStats.totalCash -= price;
+            Globals.gloveOwningList[glove] = true;
+            Globals.gloveOwned = CountOwnedGloves();
+            Globals.selectedGloveIndex = glove;
+            SaveManager.SavePlayerStats();
+            SaveManager.SaveGloves();
+            SaveManager.SaveAllGameData();
+            OnGloveClicked(glove);
+            innitGloveList();
+            Audio?.PlayBuy();
+        });
+    }
+
+    /// <summary>Number of glove styles the rider owns.</summary>
+    public static int CountOwnedGloves()
+    {
+        var count = 0;
+        for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (OwnsGlove(g)) count++;
+        return count;
+    }
+
+    /// <summary>Marks each glove locked, owned or worn.</summary>
+    public void innitGloveList()
+    {
+        for (var i = 0; i < gloveList.listItem.Count; i++)
+        {
+            var item = gloveList.listItem[i];
+            item.SetLocked(!OwnsGlove(i));
+            item.SetOwned(i == Globals.selectedGloveIndex);
+        }
+    }
+
+    /// <summary>Handles the back key inside the garage: leaves the paint preview, or closes the open page. False when nothing was open.</summary>
+    public bool HandleBackKey()
+    {
+        if (!MenuGlobals.isGarageActive) return false;
+        if (MenuGlobals.isPaintPreviewActive) { OnGaragePaintCancelClicked(); return true; }
+        if (MenuGlobals.isUpgradeActive) { MenuGlobals.isUpgradeActive = false; SetPageButtonImages(null); return true; }
+        if (MenuGlobals.isPaintActive) { MenuGlobals.isPaintActive = false; SetPageButtonImages(null); return true; }
+        if (MenuGlobals.isGlovesActive) { MenuGlobals.isGlovesActive = false; return true; }
+        if (MenuGlobals.isDecalsActive) { MenuGlobals.isDecalsActive = false; SetPageButtonImages(null); return true; }
+        if (MenuGlobals.isCustomActive) { ExitCustomize(); return true; }
+        return false;
+    }
+}

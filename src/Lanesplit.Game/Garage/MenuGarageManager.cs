@@ -1,0 +1,404 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Services;
+
+namespace Lanesplit.Game.Garage;
+
+/// <summary>
+/// The garage page: one bike at a time on the stand, browsed with arrows or the thumbnail strip; buying, unlocking
+/// early with a key, upgrading power, handling and braking; the customization frame with paint, decals and gloves;
+/// the wall clock of the showroom.
+/// </summary>
+public sealed partial class MenuGarageManager : Component
+{
+    /// <summary>One stand per bike in catalogue order, made the first time that bike is shown.</summary>
+    public readonly List<GameObject?> motorStands = new();
+    public GameObject? activeStand;
+    public MenuMotorPainter? activeMotorPainter;
+
+    /// <summary>The last owned bike that was shown; every way out of the garage returns to it.</summary>
+    public int lastSelectableMotorIndex;
+    public int oldMotorIndex = -1;
+    public bool oldIsPaintActive, oldIsUpgradeActive, oldIsGlovesActive, oldIsDecalsActive;
+    public float elapsedClockTime;
+
+    /// <summary>Where the stands stand; the menu scene's turntable.</summary>
+    public Transform? standRoot;
+
+    private MenuMessageManager? messages;
+    private bool started;
+
+    private static AudioManager? Audio => Single<AudioManager>.Instance;
+
+    private static MotorProperties ShownBike => MotorManager.GetSelectedMotor();
+
+    private static bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
+
+    protected override void OnCreated() => BuildLayout();
+
+    protected override void OnStarted()
+    {
+        started = true;
+        standRoot ??= Scene.Find("BikeStand")?.Transform;
+        messages = Single<MenuMessageManager>.Instance;
+        if (messages != null) messages.PaintDecision += OnPaintDecision;
+        lastSelectableMotorIndex = MotorManager.GetSelectedMotor().isOwned ? GameStateManager.selectedMotorIndex : 0;
+        BuildWallClock();
+        BuildHands();
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        MenuGlobals.isPaintPreviewActive = false;
+        LoadSelectedMotor();
+        HandleArrows();
+        ScrollThumbnailsToSelectedMotor();
+        GameServicesManager.PostMenuAchievements();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (messages != null) messages.PaintDecision -= OnPaintDecision;
+    }
+
+    // ---- showing a bike ----
+
+    /// <summary>Shows the bike at <see cref="GameStateManager.selectedMotorIndex"/> on its stand with its own look.</summary>
+    public void LoadSelectedMotor()
+    {
+        if (!started || MotorManager.GetMotorCount() == 0) return;
+        GameStateManager.selectedMotorIndex = Math.Clamp(GameStateManager.selectedMotorIndex, 0, MotorManager.GetMotorCount() - 1);
+        var bike = ShownBike;
+        if (bike.isOwned) lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
+        activeStand?.SetActive(false);
+        activeStand = StandFor(GameStateManager.selectedMotorIndex);
+        activeStand?.SetActive(true);
+        activeMotorPainter = activeStand?.GetComponent<MenuMotorPainter>();
+        activeMotorPainter?.AdjustGraphics();
+        lblPaintConfirmPrice.Text = Utility.IntToStr(bike.paintPrice);
+        ExitPaintPreview();
+        AdjustGarageLock();
+        ResetDecals();
+        ResetColor();
+        HandleUpgradesUI();
+        RefreshBikeInfo();
+    }
+
+    /// <summary>The stand of bike <paramref name="index"/>, built with its model the first time it is asked for.</summary>
+    private GameObject? StandFor(int index)
+    {
+        while (motorStands.Count < MotorManager.GetMotorCount()) motorStands.Add(null);
+        if (motorStands[index] is { IsDestroyed: false } stand) return stand;
+        if (standRoot == null) return null;
+        var bike = MotorManager.GetMotor(index);
+        stand = Scene.Create("Stand_" + bike.templateName, standRoot);
+        var painter = stand.AddComponent<MenuMotorPainter>();
+        var model = Resources.Load<GameObject>(ShowroomModels.PathFor(bike));
+        if (model != null)
+        {
+            ShowroomModels.Disarm(model);
+            model.Transform.SetParent(stand.Transform, false);
+            model.Transform.LocalPosition = Vector3.Zero;
+            model.Transform.LocalRotation = Quaternion.Identity;
+            painter.Prepare(model, bike);
+            Scene.Add(model);
+        }
+        stand.SetActive(false);
+        motorStands[index] = stand;
+        return stand;
+    }
+
+    /// <summary>Shows bike <paramref name="index"/>; nothing when it is out of range or already shown.</summary>
+    public void CheckAndLoadMotor(int index)
+    {
+        if (index < 0 || index >= MotorManager.GetMotorCount() || index == GameStateManager.selectedMotorIndex) return;
+        activeStand?.SetActive(false);
+        if (ShownBike.isOwned) SaveManager.SaveCurrentMotorStats();
+        GameStateManager.selectedMotorIndex = index;
+        SaveManager.SaveSelectedMotorIndex();
+        LoadSelectedMotor();
+        HandleArrows();
+        ScrollThumbnailsToSelectedMotor();
+    }
+
+    /// <summary>Goes back to the last owned bike that was shown (leaving the garage never leaves a bike for sale selected).</summary>
+    public void ReturnToLastSelectableMotor() => CheckAndLoadMotor(lastSelectableMotorIndex);
+
+    /// <summary>Left arrow usable away from the first bike, right arrow away from the last.</summary>
+    public void HandleArrows()
+    {
+        var index = GameStateManager.selectedMotorIndex;
+        btnLeftArrow.Interactable = index != 0;
+        btnRightArrow.Interactable = index + 1 != MotorManager.GetMotorCount();
+    }
+
+    public void OnGarageLeftArrowClicked() => BrowseBy(-1);
+
+    public void OnGarageRightArrowClicked() => BrowseBy(1);
+
+    private void BrowseBy(int step)
+    {
+        var target = GameStateManager.selectedMotorIndex + step;
+        if (target < 0 || target >= MotorManager.GetMotorCount() || !MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            ExitCustomize();
+            CheckAndLoadMotor(GameStateManager.selectedMotorIndex + step);
+        });
+    }
+
+    /// <summary>A thumbnail was tapped: show that bike.</summary>
+    public void OnGarageThumbnailClicked(int index)
+    {
+        if (index < 0 || index >= MotorManager.GetMotorCount() || index == GameStateManager.selectedMotorIndex || !MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            CheckAndLoadMotor(index);
+        });
+    }
+
+    // ---- lock panel and purchases ----
+
+    /// <summary>Shows the lock panel for a bike that is not owned: its price, and buy or unlock by level.</summary>
+    public void AdjustGarageLock()
+    {
+        var bike = ShownBike;
+        var showLock = !bike.isOwned && OnGaragePage;
+        panelGarageLock.GameObject.SetActive(showLock);
+        if (!showLock) return;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        lblBikePrice.Text = Utility.IntToStr(bike.price);
+        imgMoneyObj.GameObject.SetActive(!bike.isGold);
+        imgGoldObj.GameObject.SetActive(bike.isGold);
+        var belowLevel = PlayerStats.level < bike.requiredLevel;
+        btnUnlockBike.GameObject.SetActive(belowLevel);
+        lblBikeLevelRequirement.GameObject.SetActive(belowLevel);
+        if (belowLevel) lblBikeLevelRequirement.Text = Text.LanguageHelper.GetRequireLevelText(bike.requiredLevel);
+        btnBuyBike.GameObject.SetActive(!belowLevel);
+        btnBuyBike.Interactable = true;
+    }
+
+    /// <summary>Buys the shown bike for its price once the level allows it.</summary>
+    public void OnGarageBuyBikeClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            var bike = ShownBike;
+            if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
+            if (!Pay(bike, keys: 0)) { ActiveNotEnoughCash(); return; }
+            CompleteBikePurchase(bike);
+            Audio?.PlayBuy();
+            customizeButtonMover.isInside = true;
+        });
+    }
+
+    /// <summary>Unlocks the shown bike before its level for one key plus its price.</summary>
+    public void OnGarageUnlockBikeClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            var bike = ShownBike;
+            if (bike.isOwned) return;
+            if (!Pay(bike, keys: 1)) { ActiveNotEnoughLevel(); return; }
+            CompleteBikePurchase(bike);
+            Audio?.PlayBuy();
+        });
+    }
+
+    /// <summary>Takes the bike's price (and keys) when the player has them all; takes nothing otherwise.</summary>
+    private static bool Pay(MotorProperties bike, int keys)
+    {
+        var wallet = bike.isGold ? PlayerStats.totalGold : PlayerStats.totalCash;
+        if (bike.price < 0 || wallet < bike.price || PlayerStats.totalKeys < keys || (keys > 0 && PlayerStats.totalKeys <= 0)) return false;
+        if (bike.isGold) PlayerStats.totalGold -= bike.price;
+        else PlayerStats.totalCash -= bike.price;
+        PlayerStats.totalKeys -= keys;
+        return true;
+    }
+
+    private void CompleteBikePurchase(MotorProperties bike)
+    {
+        bike.isOwned = true;
+        MotorManager.GetOwnedMotor();
+        AdjustGarageLock();
+        HandleUpgradesUI();
+        UnlockThumbnail(GameStateManager.selectedMotorIndex);
+        GameServicesManager.PostMenuAchievements();
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
+        SaveManager.SaveCurrentMotorStats();
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelectedMotorIndex();
+        SaveManager.SaveAllGameData();
+        RefreshBikeInfo();
+    }
+
+    // ---- upgrades ----
+
+    public void OnGarageUpgradePowerClicked() => BuyUpgrade(UpgradeStat.Power);
+
+    public void OnGarageUpgradeHandlingClicked() => BuyUpgrade(UpgradeStat.Handling);
+
+    public void OnGarageUpgradeBrakingClicked() => BuyUpgrade(UpgradeStat.Braking);
+
+    /// <summary>Buys one step of a stat of the shown bike, when it is owned and not at its maximum.</summary>
+    private void BuyUpgrade(UpgradeStat stat)
+    {
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            var bike = ShownBike;
+            ref var current = ref CurrentStep(bike, stat);
+            if (!bike.isOwned || current >= MaxStep(bike, stat)) return;
+            Audio?.PlayButtonClick();
+            var price = bike.GetUpgradePrice(current);
+            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
+            PlayerStats.totalCash -= price;
+            current++;
+            HandleUpgradesUI();
+            upgradePips.UpdateItem(bike);
+            SaveManager.SaveCurrentMotorStats();
+            SaveManager.SavePlayerStats();
+            SaveManager.SaveAllGameData();
+            Audio?.PlayBuy();
+        });
+    }
+
+    private enum UpgradeStat { Power, Handling, Braking }
+
+    private static ref int CurrentStep(MotorProperties bike, UpgradeStat stat)
+    {
+        switch (stat)
+        {
+            case UpgradeStat.Power: return ref bike.powerUpgradeCur;
+            case UpgradeStat.Handling: return ref bike.handlingUpgradeCur;
+            default: return ref bike.brakingUpgradeCur;
+        }
+    }
+
+    private static int MaxStep(MotorProperties bike, UpgradeStat stat) => stat switch
+    {
+        UpgradeStat.Power => bike.powerUpgradeMax,
+        UpgradeStat.Handling => bike.handlingUpgradeMax,
+        _ => bike.brakingUpgradeMax,
+    };
+
+    private static int BaseOf(MotorProperties bike, UpgradeStat stat) => stat switch
+    {
+        UpgradeStat.Power => bike.powerBase,
+        UpgradeStat.Handling => bike.handlingBase,
+        _ => bike.brakingBase,
+    };
+
+    /// <summary>Width of a stat bar for a stat value: the full bar stands for the top stat any bike reaches.</summary>
+    public static int BarWidth(int statValue) => (int)(statValue * MenuGlobals.garageUiBarSize / MotorProperties.maxUpgrade);
+
+    /// <summary>Redraws the stat bars, values and the upgrade buttons of the shown bike.</summary>
+    public void HandleUpgradesUI()
+    {
+        var bike = ShownBike;
+        for (var s = 0; s < statRows.Length; s++)
+        {
+            var stat = (UpgradeStat)s;
+            var row = statRows[s];
+            var b = BaseOf(bike, stat);
+            var c = CurrentStep(bike, stat);
+            var m = MaxStep(bike, stat);
+            var step = MotorProperties.perUpgradeIncrement;
+            SetWidth(row.barCur, BarWidth(b + step * c));
+            var canBuy = bike.isOwned && c < m && MenuGlobals.isUpgradeActive;
+            row.barNext.GameObject.SetActive(canBuy);
+            row.panelBuy.GameObject.SetActive(canBuy);
+            row.btnUpgrade.Interactable = canBuy;
+            if (canBuy)
+            {
+                SetWidth(row.barNext, BarWidth(b + step * c + step));
+                row.lblPrice.Text = Utility.IntToStr(bike.GetUpgradePrice(c));
+            }
+            row.barMax.GameObject.SetActive(c < m);
+            if (c < m) SetWidth(row.barMax, BarWidth(b + step * m));
+            row.lblValue.Text = (b + step * c).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.lblMax.Text = (b + step * m).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        lblContinueCount.Text = "+" + bike.lifeCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static void SetWidth(Image bar, int width) => bar.SizeDelta = new Vector2(width, bar.SizeDelta.Y);
+
+    // ---- messages ----
+
+    /// <summary>Slides the not-enough-cash panel in for three seconds.</summary>
+    public void ActiveNotEnoughCash() => FlashPanel(panelNotEnoughCash);
+
+    /// <summary>Slides the not-enough-level panel in for three seconds.</summary>
+    public void ActiveNotEnoughLevel() => FlashPanel(panelNotEnoughLevel);
+
+    private static void FlashPanel(MenuItemMover panel)
+    {
+        panel.isInside = true;
+        Engine.Tweening.Tweener.DelayedCall(3f, () => panel.isInside = false, ignoreTimeScale: true, owner: panel.GameObject);
+    }
+
+    // ---- every fixed step ----
+
+    protected override void OnFixedStep()
+    {
+        if (GameStateManager.selectedMotorIndex != oldMotorIndex)
+        {
+            HandleUpgradesUI();
+            oldMotorIndex = GameStateManager.selectedMotorIndex;
+        }
+        if (MenuGlobals.isPaintActive != oldIsPaintActive)
+        {
+            oldIsPaintActive = MenuGlobals.isPaintActive;
+            panelGaragePaintMover.isInside = oldIsPaintActive;
+            ResetColor();
+        }
+        if (MenuGlobals.isUpgradeActive != oldIsUpgradeActive)
+        {
+            oldIsUpgradeActive = MenuGlobals.isUpgradeActive;
+            panelGarageUpgradeMover.isInside = oldIsUpgradeActive;
+            HandleUpgradesUI();
+        }
+        if (MenuGlobals.isGlovesActive != oldIsGlovesActive)
+        {
+            oldIsGlovesActive = MenuGlobals.isGlovesActive;
+            panelGarageGlovesMover.isInside = oldIsGlovesActive;
+            objHandCloth?.SetActive(oldIsGlovesActive);
+        }
+        if (MenuGlobals.isDecalsActive != oldIsDecalsActive)
+        {
+            oldIsDecalsActive = MenuGlobals.isDecalsActive;
+            panelGarageDecalsMover.isInside = oldIsDecalsActive;
+            ResetDecals();
+        }
+        FollowPageState();
+        elapsedClockTime += Time.DeltaTime;
+        if (elapsedClockTime >= 1f)
+        {
+            SetClockHands(DateTime.Now);
+            elapsedClockTime = 0f;
+        }
+    }
+
+    /// <summary>Slides the strip, arrows and buttons of the garage in or out with the page and the frame that is open.</summary>
+    private void FollowPageState()
+    {
+        var shown = panelGarageRightMover.isInside && MenuGlobals.menuMode == MenuMode.Garage;
+        var browsing = shown && !MenuGlobals.isCustomActive && !MenuGlobals.isGlovesActive;
+        thumbnailsMover.isInside = browsing;
+        arrowsLeftMover.isInside = arrowsRightMover.isInside = browsing;
+        customizeButtonMover.isInside = browsing && ShownBike.isOwned;
+        panelGarageTopButtonsMover.isInside = shown && MenuGlobals.isCustomActive;
+    }
+}

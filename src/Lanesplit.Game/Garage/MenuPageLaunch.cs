@@ -1,0 +1,72 @@
+using System.Collections;
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Garage;
+
+/// <summary>
+/// Opens a menu page straight from the command line (--menu-page upgrade, paint, decals, gloves, buy, career,
+/// career2), so a picture of any page can be taken without clicking through the menu.
+/// </summary>
+public sealed class MenuPageLaunch : Component
+{
+    protected override void OnStarted()
+    {
+        var page = LaunchOptions.Current.GetExtra("menu-page");
+        if (!string.IsNullOrEmpty(page)) StartRoutine(Open(page));
+    }
+
+    private static IEnumerator Open(string page)
+    {
+        yield return Wait.RealSeconds(0.3f);
+        var menu = Single<MenuManager>.Instance;
+        var garage = Single<MenuGarageManager>.Instance;
+        if (menu == null || garage == null) yield break;
+        menu.OnTouchToStartButtonClicked();
+        yield return Wait.RealSeconds(0.8f);
+        MenuGlobals.UnblockButtons();
+        switch (page)
+        {
+            case "upgrade":
+                garage.BtnCustomizeOpen();
+                break;
+            case "paint":
+                garage.BtnCustomizeOpen();
+                yield return Wait.RealSeconds(0.5f);
+                garage.OnGaragePaintClicked();
+                yield return Wait.RealSeconds(0.5f);
+                garage.OnGaraItemPaintClicked(3);
+                break;
+            case "decals":
+                garage.BtnCustomizeOpen();
+                yield return Wait.RealSeconds(0.5f);
+                garage.OnGarageDecalsClicked();
+                yield return Wait.RealSeconds(0.5f);
+                garage.OnGarageItemDecalClicked(10);
+                break;
+            case "gloves":
+                garage.OnGarageGlovesClicked();
+                yield return Wait.RealSeconds(0.5f);
+                garage.OnGarageItemClothCLicked(4);
+                break;
+            case "buy":
+                garage.CheckAndLoadMotor(5);
+                break;
+            case "career":
+            case "career2":
+                menu.OnStartButtonClicked();
+                yield return Wait.RealSeconds(0.5f);
+                MenuGlobals.UnblockButtons();
+                menu.OnGameModeCareerClicked();
+                if (page == "career2")
+                {
+                    yield return Wait.RealSeconds(0.5f);
+                    MenuGlobals.UnblockButtons();
+                    menu.career.OnWorld1Clicked();
+                }
+                break;
+        }
+    }
+}

@@ -85,9 +85,9 @@ public static class EffectTemplates
         var root = new GameObject("Rain");
         var rain = root.AddComponent(new ParticleSystem
         {
-            MaxParticles = 6000, EmissionRate = 5000f, LifetimeRange = new(0.5f, 0.75f), SpeedRange = new(17f, 21f),
-            SizeRange = new(0.55f, 0.8f), Direction = new Vector3(0.04f, -1f, -0.12f), SpreadAngle = 2f,
-            ShapeBox = new Vector3(14f, 5f, 42f), RandomRotation = false, StartColor = new Color(0.42f, 0.45f, 0.5f, 1f),
+            MaxParticles = 3000, EmissionRate = 5000f, LifetimeRange = new(0.3f, 0.5f), SpeedRange = new(17f, 21f),
+            SizeRange = new(0.4f, 0.6f), Direction = new Vector3(0.04f, -1f, -0.12f), SpreadAngle = 2f,
+            ShapeBox = new Vector3(14f, 4f, 42f), RandomRotation = false, StartColor = new Color(0.42f, 0.45f, 0.5f, 1f),
             EndColor = new Color(1f, 1f, 1f, 0.6f), Material = RainMaterial,
         });
         rain.SetSeed(11);

@@ -114,7 +114,7 @@ public sealed class WeatherManager : Component
         var sky = Resources.Load<SkyMaterial>(SkyResourcePrefix + weather.weatherName);
         settings.SkyTop = sky?.top ?? weather.fogColor;
         settings.SkyHorizon = sky?.horizon ?? weather.fogColor;
-        settings.SkyTexture = sky?.picture;
+        settings.SkyTexture = null;
         settings.SkyBottom = weather.bottomColor;
         settings.FogEnabled = true;
         settings.FogColor = weather.fogColor;

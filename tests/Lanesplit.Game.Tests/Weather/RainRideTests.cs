@@ -22,6 +22,8 @@ public class RainRideTests : WeatherRide
         Ride(90, Key.Up);
         Assert.True(Vector3.Distance(Bike.GetPosition() + Effects.rainShiftVec, Effects.rainTrans!.Position) < 1.5f);
         Assert.True(Effects.rainParticles!.AliveCount > 1000);
+        // Streaks fall upright; a random spin would tilt them every which way.
+        foreach (var drop in Effects.rainParticles.Particles) Assert.Equal(0f, drop.Rotation);
         var kmh = Kmh;
         // The effects saw the speed of the last fixed step, within a km/h of what the bike shows now.
         Assert.InRange(Effects.rainSplashParticles!.EmissionRate, EffectManager.SplashEmission(kmh + 1f), EffectManager.SplashEmission(kmh - 1f));
@@ -95,11 +97,7 @@ public class RainRideTests : WeatherRide
     [Fact]
     public void Full_rain_keeps_the_frame_free_of_allocations()
     {
-        Ride(240, Key.Up);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(300, Key.Up);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertSteadyRideAllocatesNothing();
         Assert.True(Effects.rainParticles!.AliveCount > 1000);
-        Assert.True(allocated < 16 * 1024, $"{allocated} bytes over 300 frames");
     }
 }

@@ -30,11 +30,8 @@ public class SnowRideTests : WeatherRide
     [Fact]
     public void Full_snow_keeps_the_frame_free_of_allocations()
     {
-        Ride(240, Key.Up);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Ride(300, Key.Up);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated < 16 * 1024, $"{allocated} bytes over 300 frames");
+        AssertSteadyRideAllocatesNothing();
+        Assert.True(Effects.snowParticles!.AliveCount > 500);
     }
 }
 

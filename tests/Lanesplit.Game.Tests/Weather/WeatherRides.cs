@@ -39,6 +39,16 @@ public abstract class WeatherRide : RideRig
         Assert.Equal(inside, Terrain.isMotorInTunnel);
     }
 
+    /// <summary>Rides on for a few seconds to settle, then asserts the next five seconds allocate (next to) nothing.</summary>
+    protected void AssertSteadyRideAllocatesNothing()
+    {
+        Ride(240, Key.Up);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Ride(300, Key.Up);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 16 * 1024, $"{allocated} bytes over 300 frames");
+    }
+
     public override void Dispose()
     {
         WeatherSetup.forcedPrecipitation = null;

@@ -114,7 +114,6 @@ public sealed class WeatherManager : Component
         var sky = Resources.Load<SkyMaterial>(SkyResourcePrefix + weather.weatherName);
         settings.SkyTop = sky?.top ?? weather.fogColor;
         settings.SkyHorizon = sky?.horizon ?? weather.fogColor;
-        settings.SkyTexture = null;
         settings.SkyBottom = weather.bottomColor;
         settings.FogEnabled = true;
         settings.FogColor = weather.fogColor;

@@ -102,7 +102,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);
-        SceneManager.LoadNow(firstScene);
+        Lanesplit.Game.GameScenes.OpenFirst(firstScene);
         index.Track(SceneManager.Active);
     }
 

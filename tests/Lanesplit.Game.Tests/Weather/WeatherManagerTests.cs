@@ -159,9 +159,10 @@ public class WeatherManagerTests : IDisposable
         }
         Assert.Equal(rainShare, rains / (double)runs, 0.02);
         Assert.Equal(snowShare, snows / (double)runs, 0.02);
-        // Forcing it does not override the player's setting or a dry look.
+        // Forcing it (screenshots) overrides the draw and the setting, never a dry look, and keeps snow to the winter.
         var forced = WeatherManager.DrawPrecipitation(look, location, random, forced: true);
-        Assert.Equal(effectsOn && lookHasEffects, forced.isRaining || forced.isSnowing);
+        Assert.Equal(lookHasEffects, forced.isRaining || forced.isSnowing);
+        Assert.False(forced.isRaining && location == Location.Winter);
     }
 
     [Fact]

@@ -126,8 +126,8 @@ public static class EffectTemplates
         var snow = root.AddComponent(new ParticleSystem
         {
             MaxParticles = 2400, EmissionRate = 200f, LifetimeRange = new(6f, 9f), SpeedRange = new(1.1f, 1.8f),
-            SizeRange = new(0.22f, 0.4f), Direction = new Vector3(0.15f, -1f, 0f), SpreadAngle = 25f, ShapeBox = new Vector3(12f, 6f, 45f),
-            RotationSpeedRange = new(-1f, 1f), StartColor = new Color(1f, 1f, 1f, 1f), EndColor = new Color(1f, 1f, 1f, 0.7f),
+            SizeRange = new(0.3f, 0.55f), Direction = new Vector3(0.15f, -1f, 0f), SpreadAngle = 25f, ShapeBox = new Vector3(12f, 6f, 45f),
+            RotationSpeedRange = new(-1f, 1f), StartColor = new Color(0.74f, 0.76f, 0.82f, 1f), EndColor = new Color(1f, 1f, 1f, 0.7f),
             Material = SnowMaterial,
         });
         snow.SetSeed(14);

@@ -10,6 +10,8 @@ public static class PositionAds
     public const string game_continue = "game_continue";
     public const string menu_custom = "menu_custom";
     public const string menu_glove = "menu_glove";
+    public const string menu_settings = "menu_settings";
+    public const string menu_daily = "menu_daily";
 }
 
 /// <summary>What the game asks of the advertising layer; the ad policy plugs in its own implementation.</summary>
@@ -20,6 +22,9 @@ public interface IAdPolicy
 
     /// <summary>Plays a rewarded video when one is ready and runs <paramref name="rewarded"/> once it was watched.</summary>
     void ShowRewardVideo(Action rewarded, string tag);
+
+    /// <summary>True when a rewarded video could be shown now.</summary>
+    bool IsRewardVideoAvailable => true;
 
     void ShowMREC();
 
@@ -35,6 +40,9 @@ public static class AdPlacements
 
     public static void ShowRewardVideo(Action rewarded, string tag) => Policy.ShowRewardVideo(rewarded, tag);
 
+    /// <summary>True when a rewarded video could be shown now; false without an ad layer.</summary>
+    public static bool IsRewardVideoAvailable => Policy.IsRewardVideoAvailable;
+
     public static void ShowMREC() => Policy.ShowMREC();
 
     public static void HideMREC() => Policy.HideMREC();
@@ -44,6 +52,8 @@ public static class AdPlacements
         public void ShowInterstitial(string placement, Action done) => done();
 
         public void ShowRewardVideo(Action rewarded, string tag) { }
+
+        public bool IsRewardVideoAvailable => false;
 
         public void ShowMREC() { }
 

@@ -1,0 +1,69 @@
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Settings;
+
+/// <summary>The window the host opens; the desktop host implements it, a headless run has none.</summary>
+public interface IDisplaySettings
+{
+    /// <summary>Resizes the window or goes fullscreen, and turns waiting for the display on or off.</summary>
+    void ApplyDisplay(int width, int height, bool fullscreen, bool vsync);
+}
+
+/// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
+public static class DisplaySettings
+{
+    /// <summary>The window sizes the settings offer, in pixels.</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
+
+    /// <summary>The host's window, or null when there is none.</summary>
+    public static IDisplaySettings? Host { get; set; }
+
+    public static int windowSizeIndex;
+    public static bool fullscreen;
+    public static bool vsync = true;
+
+    /// <summary>True once the player chose a window in the settings; until then the command line decides.</summary>
+    public static bool isChosenByPlayer;
+
+    public static void Reset()
+    {
+        windowSizeIndex = 0;
+        fullscreen = false;
+        vsync = true;
+        isChosenByPlayer = false;
+    }
+
+    /// <summary>Text of a window size ("1600 × 900").</summary>
+    public static string SizeText(int index)
+    {
+        var (w, h) = WindowSizes[Math.Clamp(index, 0, WindowSizes.Length - 1)];
+        return w + " × " + h;
+    }
+
+    /// <summary>Hands the current choice to the host.</summary>
+    public static void Apply()
+    {
+        var (w, h) = WindowSizes[Math.Clamp(windowSizeIndex, 0, WindowSizes.Length - 1)];
+        Host?.ApplyDisplay(w, h, fullscreen, vsync);
+    }
+
+    public static void Load()
+    {
+        isChosenByPlayer = SaveHelper.HasKey(SizeKey);
+        var index = SaveHelper.LoadInt(SizeKey, 0);
+        windowSizeIndex = index >= 0 && index < WindowSizes.Length ? index : 0;
+        fullscreen = SaveHelper.LoadBool(FullscreenKey, false);
+        vsync = SaveHelper.LoadBool(VsyncKey, true);
+    }
+
+    public static void Save()
+    {
+        SaveHelper.SaveInt(SizeKey, windowSizeIndex);
+        SaveHelper.SaveBool(FullscreenKey, fullscreen);
+        SaveHelper.SaveBool(VsyncKey, vsync);
+    }
+
+    private const string SizeKey = "windowSize";
+    private const string FullscreenKey = "fullscreen";
+    private const string VsyncKey = "vsync";
+}

@@ -28,6 +28,7 @@ public sealed partial class MenuSettingsManager
     public UISettingControl settingControl = null!;
     public UISettingMusic settingMusic = null!;
     public UISettingSound settingSound = null!;
+    public UISettingVolume settingVolume = null!;
     public Button btnLanguage = null!, btnSettingsClose = null!;
 
     private void BuildLayout()
@@ -73,8 +74,8 @@ public sealed partial class MenuSettingsManager
         settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1));
         sldSound = SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f, 0f, 1f);
         SettingRows.Caption(p, "Settings.MenuMusicVolume", Row(60f, 2), 560f);
-        var volume = p.GameObject.AddComponent<UISettingVolume>();
-        volume.sldVolume = SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f, 0f, 1f);
+        settingVolume = p.GameObject.AddComponent<UISettingVolume>();
+        settingVolume.Bind(SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f, 0f, 1f));
         SettingRows.Caption(p, "Settings.Units", Row(60f, 3), 400f);
         cmbUnits = SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, UnitEntries, LanguageHelper.GetTextFromKey);
         SettingRows.Caption(p, "Settings.Language", Row(60f, 4), 400f);
@@ -262,6 +263,9 @@ public sealed partial class MenuSettingsManager
         sldCameraShake.SetValueWithoutNotify(ViewSettings.cameraShakeStrength);
         ShowViewValues();
         settingControl.ShowSteering();
+        settingMusic.ShowCurrent();
+        settingSound.ShowCurrent();
+        settingVolume.ShowCurrent();
         AdjustWeatherEffectsWRTGraphics();
         UpdateControlsWrtSteering();
         RefreshComboTexts();

@@ -72,9 +72,15 @@ public abstract class UISettingSoundSwitch : Component
     /// <summary>Shows the current state and reports it (the panels ignore it until they are ready).</summary>
     public void SetDefault()
     {
+        ShowCurrent();
+        Report(isOn);
+    }
+
+    /// <summary>Shows the current state without reporting it (a panel being opened).</summary>
+    public void ShowCurrent()
+    {
         isOn = !IsMuted;
         Show();
-        Report(isOn);
     }
 
     public void BtnLeft() => Flip();
@@ -124,12 +130,18 @@ public sealed class UISettingVolume : Component
 {
     public Slider sldVolume = null!;
 
-    protected override void OnStarted()
+    /// <summary>Drives the given slider.</summary>
+    public void Bind(Slider slider)
     {
-        var audio = Single<AudioManager>.Instance;
-        sldVolume.SetValueWithoutNotify(audio?.menuMusicVolume ?? 1f);
-        sldVolume.AddListener(SetValue);
+        sldVolume = slider;
+        slider.AddListener(SetValue);
+        ShowCurrent();
     }
+
+    protected override void OnStarted() => ShowCurrent();
+
+    /// <summary>Shows the menu music level without changing it.</summary>
+    public void ShowCurrent() => sldVolume.SetValueWithoutNotify(Single<AudioManager>.Instance?.menuMusicVolume ?? 1f);
 
     /// <summary>Writes the slider's value to the menu music.</summary>
     public void SetValue(float value) => Single<AudioManager>.Instance?.MenuMusicVolume(value);

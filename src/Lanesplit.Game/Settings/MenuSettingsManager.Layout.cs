@@ -203,7 +203,7 @@ public sealed partial class MenuSettingsManager
         cbInvertControls = SettingRows.Toggle(p, "cbInvertControls", Row(leftValue, 4) + new Vector2(0f, 20f));
         lblSensitivity = SettingRows.Caption(p, "Settings.Sensitivity", Row(left, 5) + new Vector2(0f, 20f), 360f);
         sldSensitivityBtn = SettingRows.Slider(p, "sldSensitivity", Row(leftValue, 5) + new Vector2(0f, 20f), 420f, 0f, 1f);
-        imgSensitivity = sldSensitivityBtn.Fill!;
+        imgSensitivity = (Image)sldSensitivityBtn.Handle!;
         btnCalibrateBtn = SettingRows.TextButton(p, "btnCalibrate", "Settings.Calibrate", TopLeft, Row(left, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
         lblCalibrate = btnCalibrateBtn.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         var reset = SettingRows.TextButton(p, "btnResetDefaults", "Settings.ResetDefaults", TopLeft, Row(leftValue + 40f, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);

@@ -51,6 +51,7 @@ public sealed partial class MenuSettingsManager : Component
         lblCalibrationReset.GameObject.SetActive(false);
         calibrationTime = -1f;
         ShowStoredValues();
+        GameObject.AddComponent<MenuPanelLaunch>();
     }
 
     protected override void OnFixedStep()

@@ -10,8 +10,8 @@ using Lanesplit.Game.Menu;
 namespace Lanesplit.Game.Settings;
 
 /// <summary>
-/// The three steering buttons shared by the menu's and the run's settings. Each button has two children: 0 its
-/// normal look, 1 its selected look. The gamepad is chosen by plugging one in, never here.
+/// The three steering buttons shared by the menu's and the run's settings. Each button has two looks, its children
+/// "Normal" and "Selected". The gamepad is chosen by plugging one in, never here.
 /// </summary>
 public sealed class UISettingControl : Component
 {
@@ -46,8 +46,8 @@ public sealed class UISettingControl : Component
         {
             var button = controlBtns[i].GameObject;
             var selected = i == indexControl;
-            button.Transform.GetChild(0)?.GameObject.SetActive(!selected);
-            button.Transform.GetChild(1)?.GameObject.SetActive(selected);
+            button.FindChild("Normal")?.SetActive(!selected);
+            button.FindChild("Selected")?.SetActive(selected);
         }
     }
 }

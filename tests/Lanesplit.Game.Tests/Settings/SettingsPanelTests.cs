@@ -100,8 +100,12 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal(sensitivityOpen, settings.sldSensitivityBtn.Interactable);
         Assert.Equal(calibrateOpen, settings.btnCalibrateBtn.Interactable);
         Assert.Equal(calibrateOpen ? MenuSettingsManager.White : MenuSettingsManager.Grey, settings.lblDetachBrakes.Color);
-        var selected = settings.settingControl.controlBtns[(int)expected].GameObject.Transform.GetChild(1)!.GameObject;
-        Assert.True(selected.ActiveSelf);
+        for (var i = 0; i < 3; i++)
+        {
+            var look = settings.settingControl.controlBtns[i].GameObject;
+            Assert.Equal(i == (int)expected, look.FindChild("Selected")!.ActiveSelf);
+            Assert.Equal(i != (int)expected, look.FindChild("Normal")!.ActiveSelf);
+        }
     }
 
     [Fact]

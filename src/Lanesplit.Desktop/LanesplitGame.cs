@@ -102,11 +102,11 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         resources = new GpuResources(GraphicsDevice);
         smoother = new MotionSmoother(index);
         host.AfterFixedStep += smoother.RecordStep;
-        worldSprites = new WorldSprites(GraphicsDevice, resources, text);
+        worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);
-        SceneManager.LoadNow(firstScene);
+        Lanesplit.Game.GameScenes.OpenFirst(firstScene);
         index.Track(SceneManager.Active);
     }
 

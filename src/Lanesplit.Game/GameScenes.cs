@@ -26,6 +26,21 @@ public static class GameScenes
         Scenes.RunLaunch.Apply(LaunchOptions.Current);
     }
 
+    /// <summary>
+    /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
+    /// loads the profile and the language first, and the command line's run choices win over the stored ones.
+    /// </summary>
+    public static void OpenFirst(string sceneName)
+    {
+        if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
+        {
+            Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);
+            Text.LanguageHelper.LoadLanguage();
+            Scenes.RunLaunch.Apply(LaunchOptions.Current);
+        }
+        SceneManager.LoadNow(sceneName);
+    }
+
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>
     public static void ResetRegistration() => registered = false;
 }

@@ -47,15 +47,6 @@ public sealed class SceneRenderer : IDisposable
         return order != 0 ? order : a.SortOrder.CompareTo(b.SortOrder);
     };
 
-    private static readonly BlendState PremultipliedAdditive = new()
-    {
-        Name = "PremultipliedAdditive",
-        ColorSourceBlend = Blend.One,
-        AlphaSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One,
-        AlphaDestinationBlend = Blend.One,
-    };
-
     // Engine meshes wind their front faces clockwise as seen, which the z mirror keeps on screen.
     private static readonly RasterizerState CullBackFaces = RasterizerState.CullCounterClockwise;
 
@@ -331,11 +322,8 @@ public sealed class SceneRenderer : IDisposable
         {
             effect.TextureEnabled = true;
             effect.Texture = resources.GetTexture(texture);
-            // Anisotropic filtering keeps the road's markings sharp at grazing angles.
-            var anisotropic = texture.Mipmaps && settings.QualityLevel >= 1;
-            device.SamplerStates[0] = texture.Repeat
-                ? anisotropic ? SamplerState.AnisotropicWrap : SamplerState.LinearWrap
-                : anisotropic ? SamplerState.AnisotropicClamp : SamplerState.LinearClamp;
+            // Trilinear, not anisotropic: software rasterisers take seconds per frame over anisotropic road textures.
+            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
         }
         else
         {
@@ -351,7 +339,7 @@ public sealed class SceneRenderer : IDisposable
             effect.FogEnd = settings.FogEnd;
         }
         device.RasterizerState = material.DoubleSided ? RasterizerState.CullNone : CullBackFaces;
-        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? PremultipliedAdditive : BlendState.AlphaBlend;
+        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
     }
 
     internal static Matrix ToXna(in Matrix4x4 m) => new(

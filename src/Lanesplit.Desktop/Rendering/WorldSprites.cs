@@ -20,16 +20,8 @@ public sealed class WorldSprites : IDisposable
     private const int MaxQuadsPerDraw = 16383;
     private const int TextPixelSize = 64;
 
-    private static readonly BlendState PremultipliedAdditive = new()
-    {
-        Name = "WorldSpritesAdditive",
-        ColorSourceBlend = Blend.One,
-        AlphaSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One,
-        AlphaDestinationBlend = Blend.One,
-    };
-
     private readonly GraphicsDevice device;
+    private readonly MotionSmoother smoother;
     private readonly GpuResources resources;
     private readonly TextEngine text;
     private readonly BasicEffect effect;
@@ -41,8 +33,9 @@ public sealed class WorldSprites : IDisposable
     private NVector3 cameraUp = NVector3.UnitY;
     private NVector3 cameraPosition;
 
-    public WorldSprites(GraphicsDevice device, GpuResources resources, TextEngine text)
+    public WorldSprites(GraphicsDevice device, GpuResources resources, TextEngine text, MotionSmoother smoother)
     {
+        this.smoother = smoother;
         this.device = device;
         this.resources = resources;
         this.text = text;
@@ -85,8 +78,10 @@ public sealed class WorldSprites : IDisposable
     {
         Span<NVector3> corners = stackalloc NVector3[4];
         billboard.GetCorners(cameraPosition, cameraUp, corners);
+        // A glow on a smoothed car moves with the car as drawn, not as last stepped.
+        var shift = smoother.Smoothed(billboard.Transform).Translation - billboard.Transform.Position;
         EnsureVertices(1);
-        WriteQuad(0, corners[0], corners[1], corners[2], corners[3], Premultiplied(billboard.Color));
+        WriteQuad(0, corners[0] + shift, corners[1] + shift, corners[2] + shift, corners[3] + shift, Premultiplied(billboard.Color));
         Apply(billboard.Texture, billboard.Blend, billboard.NoFog);
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, 4, quadIndices, 0, 2);
     }
@@ -96,7 +91,7 @@ public sealed class WorldSprites : IDisposable
         var particles = system.Particles;
         if (particles.Length == 0) return;
         var local = system.SimulationSpace == SimulationSpace.Local;
-        var toWorld = local ? system.Transform.WorldMatrix : System.Numerics.Matrix4x4.Identity;
+        var toWorld = local ? smoother.Smoothed(system.Transform) : System.Numerics.Matrix4x4.Identity;
         var material = system.Material;
         Apply(material?.Texture, material?.Blend ?? BlendMode.Additive, material?.NoFog ?? false);
         var tint = material?.Color ?? EngineColor.White;
@@ -133,7 +128,7 @@ public sealed class WorldSprites : IDisposable
             TextAlign.Right => size.X,
             _ => size.X * 0.5f,
         };
-        var world = label.Transform.WorldMatrix;
+        var world = smoother.Smoothed(label.Transform);
         var position = world.Translation;
         NVector3 right, up, forward;
         if (label.FaceCamera)
@@ -185,7 +180,7 @@ public sealed class WorldSprites : IDisposable
         effect.FogEnabled = fogOn && !noFog;
         // Added light fades to nothing in fog; blended smoke fades to the fog colour.
         effect.FogColor = blend == BlendMode.Additive ? Vector3.Zero : fogColour;
-        device.BlendState = blend == BlendMode.Additive ? PremultipliedAdditive : BlendState.AlphaBlend;
+        device.BlendState = blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearClamp;

@@ -74,8 +74,17 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         return system;
     }
 
-    /// <summary>The pixel size text is rasterised at for a requested size.</summary>
-    public static int PixelSizeFor(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
+    /// <summary>
+    /// The pixel size text is rasterised at for a requested size: exact for small text, in steps of 2 and then 4 above,
+    /// so text that grows or shrinks in an animation reuses a few rasterised sizes (drawn scaled) instead of making new
+    /// glyphs every frame.
+    /// </summary>
+    public static int PixelSizeFor(float size)
+    {
+        if (!float.IsFinite(size)) return MinPixelSize;
+        var step = size < 24f ? 1 : size < 64f ? 2 : 4;
+        return Math.Clamp((int)MathF.Round(size / step, MidpointRounding.AwayFromZero) * step, MinPixelSize, MaxPixelSize);
+    }
 
     /// <summary>Size of <paramref name="text"/> in pixels at a whole pixel size.</summary>
     public Vector2 MeasurePixels(string text, int pixelSize, bool isBold)
@@ -99,16 +108,18 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     public float LineHeight(int pixelSize, bool isBold) => regular == null ? pixelSize : Stash(isBold, pixelSize).LineHeight;
 
     /// <summary>
-    /// Draws text whose top-left corner, before rotation about <paramref name="origin"/> (pixels from that corner), sits at
-    /// <paramref name="position"/> minus the origin.
+    /// Draws text rasterised at <paramref name="pixelSize"/> and enlarged by <paramref name="scale"/>. The point
+    /// <paramref name="origin"/> of the text (in its unscaled pixels from the top-left corner) lands on
+    /// <paramref name="position"/>, and the text turns by <paramref name="rotation"/> about it.
     /// </summary>
-    public void Draw(SpriteBatch batch, string text, XnaVector2 position, int pixelSize, bool isBold, XnaColor color, float rotation, XnaVector2 origin)
+    public void Draw(SpriteBatch batch, string text, XnaVector2 position, int pixelSize, bool isBold, XnaColor color, float rotation, XnaVector2 origin, float scale = 1f)
     {
         if (regular == null || text.Length == 0) return;
         var font = Stash(isBold, pixelSize);
+        var scaling = new XnaVector2(scale);
         if (!NeedsShaping(text))
         {
-            font.DrawText(batch, text, position, color, rotation, origin);
+            font.DrawText(batch, text, position, color, rotation, origin, scaling);
             return;
         }
         var layout = LayoutOf(text, pixelSize, isBold);
@@ -120,7 +131,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         {
             if (segment.StashText != null)
             {
-                font.DrawText(batch, segment.StashText, position, color, rotation, origin - new XnaVector2(segment.X, segment.Y));
+                font.DrawText(batch, segment.StashText, position, color, rotation, origin - new XnaVector2(segment.X, segment.Y), scaling);
                 continue;
             }
             for (var i = segment.GlyphStart; i < segment.GlyphStart + segment.GlyphCount; i++)
@@ -128,9 +139,9 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
                 var g = layout.Glyphs[i];
                 var entry = atlas!.Get(g.Glyph, pixelSize, glyphScale);
                 if (entry.Source.Width == 0) continue;
-                var local = new XnaVector2(g.X + entry.OffsetX, segment.Y + baseline + g.Y + entry.OffsetY) - origin;
+                var local = (new XnaVector2(g.X + entry.OffsetX, segment.Y + baseline + g.Y + entry.OffsetY) - origin) * scale;
                 var at = position + new XnaVector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-                batch.Draw(atlas.Texture, at, entry.Source, color, rotation, XnaVector2.Zero, 1f, SpriteEffects.None, 0f);
+                batch.Draw(atlas.Texture, at, entry.Source, color, rotation, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
             }
         }
     }

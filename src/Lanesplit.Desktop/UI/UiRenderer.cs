@@ -22,13 +22,16 @@ public sealed class UiRenderer : IDisposable
 {
     private const int CircleTextureSize = 128;
     private const int RadialSegments = 48;
+    private const float EnlargeStep = 1.25f;
 
     private sealed class LabelFit
     {
         public int TextVersion = -1;
         public int PixelSize;
+        public float DrawScale = 1f;
         public bool Bold;
-        public float WrapWidthPx;
+        public float FontSize;
+        public float WrapWidth;
         public string[] Lines = [];
         public float[] LineWidths = [];
         public float LineHeight;
@@ -281,11 +284,14 @@ public sealed class UiRenderer : IDisposable
         var rect = label.LocalRect;
         var m = ToPixels(label);
         var pixelScale = new NVector2(m.M11, m.M12).Length();
-        if (pixelScale <= 0f) return;
+        // Text under two pixels tall (a panel just starting to grow) cannot be read; skip it.
+        if (label.FontSize * pixelScale < 2f) return;
         var fit = FitLabel(label, rect, pixelScale);
 
-        var boxW = rect.Width * pixelScale;
-        var boxH = rect.Height * pixelScale;
+        // Layout in the rasterised text's own pixels; the text is then drawn enlarged by the scale step left over.
+        var scale = fit.DrawScale;
+        var boxW = rect.Width * pixelScale / scale;
+        var boxH = rect.Height * pixelScale / scale;
         var offsetY = label.VerticalAlign switch
         {
             VerticalAlign.Top => 0f,
@@ -295,7 +301,7 @@ public sealed class UiRenderer : IDisposable
         var corner = NVector2.Transform(new NVector2(rect.X, rect.Y), m);
         var rotation = MathF.Atan2(m.M12, m.M11);
         var position = new XnaVector2(corner.X, corner.Y);
-        var shadowOffset = MathF.Max(1f, fit.PixelSize / 16f);
+        var shadowOffset = MathF.Max(1f, fit.PixelSize * scale / 16f);
         var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
         // Each line is aligned on its own, so wrapped centred text stays centred.
         for (var i = 0; i < fit.Lines.Length; i++)
@@ -307,23 +313,36 @@ public sealed class UiRenderer : IDisposable
                 _ => (boxW - fit.LineWidths[i]) * 0.5f,
             };
             var origin = new XnaVector2(-offsetX, -(offsetY + i * fit.LineHeight));
-            if (label.Shadow) text.Draw(batch, fit.Lines[i], position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin);
-            text.Draw(batch, fit.Lines[i], position, fit.PixelSize, label.Bold, colour, rotation, origin);
+            if (label.Shadow) text.Draw(batch, fit.Lines[i], position + new XnaVector2(shadowOffset, shadowOffset), fit.PixelSize, label.Bold, shadow, rotation, origin, scale);
+            text.Draw(batch, fit.Lines[i], position, fit.PixelSize, label.Bold, colour, rotation, origin, scale);
         }
     }
 
-    /// <summary>The pixel size, lines and measured size of a label, recomputed only when its text, size or box changes.</summary>
+    /// <summary>
+    /// The rasterised size, lines and measured size of a label. Laid out again only when its text, fitted font size,
+    /// width or rasterised size changes; sliding and shrinking tweens reuse the layout.
+    /// </summary>
     private LabelFit FitLabel(Label label, Lanesplit.Engine.UI.Rect rect, float pixelScale)
     {
         var fit = fits.GetValue(label, static _ => new LabelFit());
-        var pixels = TextEngine.PixelSizeFor(label.EffectiveFontSize * pixelScale);
-        var widthPx = label.Wrap ? rect.Width * pixelScale : 0f;
-        if (fit.TextVersion == label.TextVersion && fit.PixelSize == pixels && fit.Bold == label.Bold && fit.WrapWidthPx == widthPx) return fit;
+        var fontSize = label.EffectiveFontSize;
+        var exact = fontSize * pixelScale;
+        // Text shrunk by a widget's scale (a panel popping in from nothing) keeps its full-size glyphs and is drawn
+        // smaller, so the animation neither re-rasterises nor re-wraps every frame. Enlarged text is rasterised in
+        // steps of a quarter larger, so a growing "GO!" makes a handful of sizes rather than one per frame.
+        var rasterScale = canvasScale;
+        if (pixelScale > canvasScale * EnlargeStep) rasterScale *= MathF.Pow(EnlargeStep, MathF.Ceiling(MathF.Log(pixelScale / canvasScale) / MathF.Log(EnlargeStep)));
+        var pixels = TextEngine.PixelSizeFor(fontSize * rasterScale);
+        fit.DrawScale = exact > 0f ? exact / pixels : 1f;
+        var width = label.Wrap ? rect.Width : 0f;
+        if (fit.TextVersion == label.TextVersion && fit.PixelSize == pixels && fit.Bold == label.Bold && fit.FontSize == fontSize && fit.WrapWidth == width) return fit;
         fit.TextVersion = label.TextVersion;
         fit.PixelSize = pixels;
         fit.Bold = label.Bold;
-        fit.WrapWidthPx = widthPx;
-        var laidOut = label.Wrap ? WrapText(label.Text, pixels, label.Bold, widthPx) : label.Text;
+        fit.FontSize = fontSize;
+        fit.WrapWidth = width;
+        // Wrapping works in the rasterised pixels: the width in canvas units times pixels per unit at that size.
+        var laidOut = label.Wrap ? WrapText(label.Text, pixels, label.Bold, fontSize > 0f ? width * pixels / fontSize : 0f) : label.Text;
         fit.Lines = laidOut.Contains('\n') ? laidOut.Split('\n') : [laidOut];
         fit.LineWidths = new float[fit.Lines.Length];
         fit.LineHeight = text.LineHeight(pixels, label.Bold);

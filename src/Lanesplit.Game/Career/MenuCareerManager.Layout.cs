@@ -53,8 +53,7 @@ public sealed partial class MenuCareerManager
         view.Horizontal = true;
         view.Vertical = true;
         content = UiFactory.Group(view.Transform, "Map", Centre, Vector2.Zero, MapSize);
-        var art = UiFactory.Panel(content.Transform, "Art", Centre, Vector2.Zero, MapSize, Color.White, 0f);
-        art.Sprite = CareerMapArt.Draw(world, PinPositions(pins), MapSize);
+        mapArt[world] = UiFactory.Panel(content.Transform, "Art", Centre, Vector2.Zero, MapSize, UiTheme.PanelDark, 0f);
         view.Content = content;
         for (var i = 0; i < pins; i++)
         {
@@ -67,6 +66,17 @@ public sealed partial class MenuCareerManager
             list.Add(pin);
         }
         return view;
+    }
+
+    private readonly Image[] mapArt = new Image[2];
+
+    /// <summary>Paints a world's map the first time it is shown, so the menu itself opens without waiting for it.</summary>
+    private void EnsureMapArt(int world)
+    {
+        var art = mapArt[world];
+        if (art.Sprite != null) return;
+        art.Sprite = CareerMapArt.Draw(world, PinPositions(world == 1 ? missionPins_World1.Count : missionPins_World0.Count), MapSize);
+        art.Color = Color.White;
     }
 
     private static Vector2[]? pinPositions42, pinPositions36;
@@ -118,6 +128,8 @@ public sealed partial class MenuCareerManager
     private void BuildInfoBox()
     {
         panelMissionInfoTrans = UiFactory.Group(mapContentW0.Transform, "panelMissionInfo", Bottom, Vector2.Zero, new Vector2(220f * InfoScale, 90f * InfoScale));
+        // Placed by its bottom edge above the selected pin, in the map's centred frame.
+        panelMissionInfoTrans.AnchorMin = panelMissionInfoTrans.AnchorMax = Centre;
         imgMissionInfoBg = UiFactory.Panel(panelMissionInfoTrans.Transform, "imgMissionInfoBg", Bottom, Vector2.Zero, new Vector2(220f * InfoScale, 90f * InfoScale), UiTheme.PanelDark, 14f);
         var box = imgMissionInfoBg.Transform;
         lblMissionInfoHeader = UiFactory.Text(box, "lblMissionInfoHeader", "", Top, new Vector2(0f, 4f), new Vector2(310f, 44f), 34f, Color.White, bold: true);
@@ -125,7 +137,9 @@ public sealed partial class MenuCareerManager
         lblMissionInfoHighestScoreHeader = UiFactory.Text(box, "lblBestHeader", "", TopLeft, new Vector2(16f, 66f), new Vector2(170f, 56f), 26f, UiTheme.TextDim, TextAlign.Left);
         LocalizedLabel.Bind(lblMissionInfoHighestScoreHeader, "Career.BestScore");
         lblMissionInfoHighestScoreValue = UiFactory.Text(box, "lblBestValue", "-", TopRight, new Vector2(-16f, 66f), new Vector2(140f, 56f), 30f, UiTheme.Gold, TextAlign.Right, bold: true);
-        panelPowerInfoObj = UiFactory.Panel(panelMissionInfoTrans.Transform, "panelPowerInfo", Top, new Vector2(0f, 90f * InfoScale + 8f), new Vector2(360f, 50f), UiTheme.Accent, 12f);
+        // The power hint rides 8 units above the info box, clear of the pin below.
+        panelPowerInfoObj = UiFactory.Panel(box, "panelPowerInfo", Top, new Vector2(0f, -8f), new Vector2(360f, 50f), UiTheme.Accent, 12f);
+        panelPowerInfoObj.Pivot = new Vector2(0.5f, 1f);
         imgPowerInfoBg = panelPowerInfoObj;
         lblPowerInfo = UiFactory.Text(panelPowerInfoObj.Transform, "lblPowerInfo", "", Centre, Vector2.Zero, new Vector2(344f, 44f), 28f, Color.White, bold: true);
     }

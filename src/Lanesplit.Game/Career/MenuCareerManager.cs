@@ -96,6 +96,7 @@ public sealed partial class MenuCareerManager : Component
     public void AdjustGUIForSelectedWorld()
     {
         var world = Missions.selectedWorldIndex;
+        EnsureMapArt(world);
         scrollViewPanelW0.GameObject.SetActive(world == 0);
         scrollViewPanelW1.GameObject.SetActive(world == 1);
         imgWorld0Selection.GameObject.SetActive(world == 0);
@@ -166,7 +167,7 @@ public sealed partial class MenuCareerManager : Component
         GameStateManager.timeOfDay = mission.timeOfDay;
 
         var pin = SelectedPin();
-        if (pin != null) panelMissionInfoTrans.AnchoredPosition = pin.AnchoredPosition + new Vector2(0f, -70f);
+        if (pin != null) panelMissionInfoTrans.AnchoredPosition = pin.AnchoredPosition + new Vector2(0f, -66f);
         var locked = mission.IsLocked();
         imgMissionInfoBg.SizeDelta = new Vector2(imgMissionInfoBg.SizeDelta.X, locked ? 34f * InfoScale : 90f * InfoScale);
         lblMissionInfoHighestScoreHeader.GameObject.SetActive(!locked);

@@ -131,7 +131,7 @@ public static class CustomizationContent
                 return MathF.Min(ring, Digit(index % 10, (p - new Vector2(1f, 0.5f)) * 2.4f) / 2.4f);
             }
             case 3: // star
-                return Star(p - new Vector2(1f, 0.5f), 0.42f);
+                return Content.Ui.Icons.StarDistance(p - new Vector2(1f, 0.5f), 0.42f);
             case 4: // chequered band
             {
                 var inBand = MathF.Abs(p.Y - 0.5f) - 0.3f;
@@ -155,14 +155,6 @@ public static class CustomizationContent
                 return (cell.Length() - 0.42f * (1f - p.X * 0.45f)) / 8f;
             }
         }
-    }
-
-    private static float Star(Vector2 p, float r)
-    {
-        var angle = MathF.Atan2(p.Y, p.X);
-        var k = MathF.Cos(2.5f * angle + MathF.PI / 2f);
-        var edge = r * (0.62f + 0.38f * MathF.Abs(k));
-        return p.Length() - edge * 0.8f;
     }
 
     // Seven segments: top, upper right, lower right, bottom, lower left, upper left, middle.

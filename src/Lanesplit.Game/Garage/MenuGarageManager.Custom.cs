@@ -25,7 +25,6 @@ public sealed partial class MenuGarageManager
             if (!ShownBike.isOwned) return;
             MenuGlobals.isCustomActive = true;
             CameraTweener?.MoveToClose(0f, true);
-            panelGarageMotorPropertiesTransToBeSet = true;
             MenuGlobals.isUpgradeActive = false;
             MenuGlobals.UnblockButtons();
             OnGarageUpgradeClicked();
@@ -40,7 +39,6 @@ public sealed partial class MenuGarageManager
         {
             if (MenuGlobals.isCustomActive) CameraTweener?.MoveToNormal(0f, true);
             MenuGlobals.isCustomActive = false;
-            panelGarageMotorPropertiesTransToBeSet = false;
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             ExitPaintPreview();
         });
@@ -155,12 +153,16 @@ public sealed partial class MenuGarageManager
     public void OnGaragePaintConfirmClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.menu_custom, BuyPreviewedPaint);
+        AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
+        {
+            Audio?.PlayButtonClick();
+            BuyPreviewedPaint();
+        });
     }
 
+    // The message box plays its own click, so the purchase itself makes only the buy sound.
     private void BuyPreviewedPaint()
     {
-        Audio?.PlayButtonClick();
         var bike = ShownBike;
         var bikeIndex = GameStateManager.selectedMotorIndex;
         var paint = tmpSelectedColorIndex;

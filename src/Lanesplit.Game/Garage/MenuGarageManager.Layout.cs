@@ -62,7 +62,7 @@ public sealed partial class MenuGarageManager
 
     private void BuildRightPanel(Transform root)
     {
-        var group = UiFactory.Group(root, "PanelGarageRight", Right, new Vector2(-30f, 30f), new Vector2(560f, 720f));
+        var group = UiFactory.Group(root, "PanelGarageRight", Right, new Vector2(-30f, -30f), new Vector2(560f, 680f));
         panelGarageRightMover = Mover(group.GameObject, ScreenOrientation.Right, 700f, startInside: false);
         objBGMotorProperties = UiFactory.Panel(group.Transform, "PanelProperties", TopLeft, Vector2.Zero, new Vector2(560f, 490f), UiTheme.PanelDark, 24f);
         var panel = objBGMotorProperties.Transform;
@@ -97,23 +97,23 @@ public sealed partial class MenuGarageManager
         LocalizedLabel.Bind(lives, "Garage.Lives");
         lblContinueCount = UiFactory.Text(panel, "lblContinueCount", "", TopRight, new Vector2(-30f, 440f), new Vector2(100f, 36f), 30f, UiTheme.Gold, TextAlign.Right, bold: true);
 
-        panelGarageLock = UiFactory.Panel(group.Transform, "PanelGarageLock", TopLeft, new Vector2(0f, 510f), new Vector2(560f, 210f), UiTheme.PanelMid, 24f);
+        panelGarageLock = UiFactory.Panel(group.Transform, "PanelGarageLock", TopLeft, new Vector2(0f, 500f), new Vector2(560f, 180f), UiTheme.PanelMid, 24f);
         var lockPanel = panelGarageLock.Transform;
-        lblBikeLevelRequirement = UiFactory.Text(lockPanel, "lblBikeLevelRequirement", "", Top, new Vector2(0f, 16f), new Vector2(500f, 40f), 32f, UiTheme.Danger, bold: true);
+        lblBikeLevelRequirement = UiFactory.Text(lockPanel, "lblBikeLevelRequirement", "", Top, new Vector2(0f, 10f), new Vector2(500f, 36f), 30f, UiTheme.Danger, bold: true);
         var priceRow = UiFactory.Group(lockPanel, "lblBikePriceObj", Top, new Vector2(0f, 20f), new Vector2(300f, 50f));
         imgMoneyObj = UiFactory.Icon(priceRow.Transform, "imgMoney", Icons.Cash, Left, Vector2.Zero, 48f);
         imgGoldObj = UiFactory.Icon(priceRow.Transform, "imgGold", Icons.Gold, Left, Vector2.Zero, 48f);
         lblBikePrice = UiFactory.Text(priceRow.Transform, "lblBikePrice", "", Left, new Vector2(60f, 0f), new Vector2(240f, 50f), 40f, Color.White, TextAlign.Left, bold: true);
-        priceRow.AnchoredPosition = new Vector2(0f, 66f);
-        btnBuyBike = UiFactory.Button(lockPanel, "btnBuyBike", LanguageHelper.GetTextFromKey("Common.Buy"), Bottom, new Vector2(0f, -18f), new Vector2(400f, 84f), UiTheme.Positive);
+        priceRow.AnchoredPosition = new Vector2(0f, 48f);
+        btnBuyBike = UiFactory.Button(lockPanel, "btnBuyBike", LanguageHelper.GetTextFromKey("Common.Buy"), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Positive);
         LocalizedLabel.Bind(btnBuyBike.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Buy");
         btnBuyBike.AddListener(OnGarageBuyBikeClicked);
-        btnUnlockBike = UiFactory.Button(lockPanel, "btnUnlockBike", LanguageHelper.GetTextFromKey("Menu.UnlockWithKey"), Bottom, new Vector2(0f, -18f), new Vector2(400f, 84f), UiTheme.Gold);
+        btnUnlockBike = UiFactory.Button(lockPanel, "btnUnlockBike", LanguageHelper.GetTextFromKey("Menu.UnlockWithKey"), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Gold);
         var unlockLabel = btnUnlockBike.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         unlockLabel.Color = Color.Black;
         unlockLabel.Stretch(70f, 4f, 12f, 4f);
         LocalizedLabel.Bind(unlockLabel, "Menu.UnlockWithKey");
-        UiFactory.Icon(btnUnlockBike.Transform, "Key", Icons.Key, Left, new Vector2(14f, 0f), 52f);
+        UiFactory.Icon(btnUnlockBike.Transform, "Key", Icons.Key, Left, new Vector2(14f, 0f), 52f, new Color(0.25f, 0.18f, 0.05f));
         btnUnlockBike.AddListener(OnGarageUnlockBikeClicked);
         panelGarageLock.GameObject.SetActive(false);
     }
@@ -303,7 +303,7 @@ public sealed partial class MenuGarageManager
     private void BuildWallClock()
     {
         var clock = Scene.Create("WallClock");
-        clock.Transform.LocalPosition = new Vector3(0f, 4.4f, 10.55f);
+        clock.Transform.LocalPosition = new Vector3(0f, 3.7f, 10.55f);
         var face = new MeshBuilder().WithColor(new Color(0.92f, 0.93f, 0.95f)).Cylinder(new Vector3(0f, 0f, 0.02f), new Vector3(0f, 0f, -0.02f), 0.62f, 0.62f, 40);
         face.WithColor(new Color(0.15f, 0.16f, 0.2f)).Cylinder(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.0f), 0.7f, 0.7f, 40, caps: false);
         for (var h = 0; h < 12; h++)

@@ -28,7 +28,6 @@ public sealed partial class MenuGarageManager : Component
     public int lastSelectableMotorIndex;
     public int oldMotorIndex = -1;
     public bool oldIsPaintActive, oldIsUpgradeActive, oldIsGlovesActive, oldIsDecalsActive;
-    public bool panelGarageMotorPropertiesTransToBeSet;
     public float elapsedClockTime;
 
     /// <summary>Where the stands stand; the menu scene's turntable.</summary>
@@ -59,6 +58,7 @@ public sealed partial class MenuGarageManager : Component
         LoadSelectedMotor();
         HandleArrows();
         ScrollThumbnailsToSelectedMotor();
+        GameServicesManager.PostMenuAchievements();
     }
 
     protected override void OnDestroyed()
@@ -169,7 +169,6 @@ public sealed partial class MenuGarageManager : Component
     /// <summary>Shows the lock panel for a bike that is not owned: its price, and buy or unlock by level.</summary>
     public void AdjustGarageLock()
     {
-        panelGarageMotorPropertiesTransToBeSet = true;
         var bike = ShownBike;
         var showLock = !bike.isOwned && OnGaragePage;
         panelGarageLock.GameObject.SetActive(showLock);
@@ -235,6 +234,7 @@ public sealed partial class MenuGarageManager : Component
         AdjustGarageLock();
         HandleUpgradesUI();
         UnlockThumbnail(GameStateManager.selectedMotorIndex);
+        GameServicesManager.PostMenuAchievements();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
         SaveManager.SaveCurrentMotorStats();
@@ -383,11 +383,6 @@ public sealed partial class MenuGarageManager : Component
             ResetDecals();
         }
         FollowPageState();
-        if (panelGarageMotorPropertiesTransToBeSet)
-        {
-            objBGMotorProperties.GameObject.SetActive(ShownBike.isOwned || !OnGaragePage);
-            panelGarageMotorPropertiesTransToBeSet = false;
-        }
         elapsedClockTime += Time.DeltaTime;
         if (elapsedClockTime >= 1f)
         {

@@ -26,6 +26,7 @@ public sealed class MenuPageLaunch : Component
         if (menu == null || garage == null) yield break;
         menu.OnTouchToStartButtonClicked();
         yield return Wait.RealSeconds(0.8f);
+        MenuGlobals.UnblockButtons();
         switch (page)
         {
             case "upgrade":
@@ -57,10 +58,12 @@ public sealed class MenuPageLaunch : Component
             case "career2":
                 menu.OnStartButtonClicked();
                 yield return Wait.RealSeconds(0.5f);
+                MenuGlobals.UnblockButtons();
                 menu.OnGameModeCareerClicked();
                 if (page == "career2")
                 {
                     yield return Wait.RealSeconds(0.5f);
+                    MenuGlobals.UnblockButtons();
                     menu.career.OnWorld1Clicked();
                 }
                 break;

@@ -75,6 +75,7 @@ public sealed partial class MenuManager
         career.RideRequested += RideSelectedMission;
         career.Opened += OfferCareerHints;
         career.btnBack.AddListener(OnBackButtonClicked);
+        UiFactory.FullGroup(root, "RightInfo").GameObject.AddComponent<MenuRightInfoPanelManager>();
 
         tutorial = UiFactory.FullGroup(root, "Tutorial").GameObject.AddComponent<MenuTutorialManager>();
         tutorial.targets[MenuHint.Career] = career.btnCareerHelp;
@@ -84,6 +85,19 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Career] = career.OnCareerHelpButtonClicked;
         tutorial.actions[MenuHint.PowerUpgradeOnMission] = garage.OnGarageUpgradePowerClicked;
         tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
+    }
+
+    /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>
+    private bool HandleBackKeyOnGarageAndCareer()
+    {
+        foreach (var hint in MenuTutorialManager.ActionOrder)
+        {
+            if (!MenuTutorialManager.IsActive(hint)) continue;
+            tutorial.Close(hint);
+            return true;
+        }
+        if (MenuGlobals.isCareerHelpActive) { career.OnCareerHelpCloseClicked(); return true; }
+        return MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey();
     }
 
     /// <summary>From the game-mode page's career card to the career page.</summary>

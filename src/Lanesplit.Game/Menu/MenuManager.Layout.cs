@@ -52,6 +52,12 @@ public sealed partial class MenuManager
         var profileButton = avatar.GameObject.AddComponent<Button>();
         profileButton.Color = avatar.Color;
         profileButton.CornerRadius = avatar.CornerRadius;
+        // The button shares the panel's object, so it takes the panel's rectangle (not the default one in mid-screen).
+        profileButton.AnchorMin = avatar.AnchorMin;
+        profileButton.AnchorMax = avatar.AnchorMax;
+        profileButton.Pivot = avatar.Pivot;
+        profileButton.AnchoredPosition = avatar.AnchoredPosition;
+        profileButton.SizeDelta = avatar.SizeDelta;
         profileButton.AddListener(OnProfileButtonClicked);
 
         var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));

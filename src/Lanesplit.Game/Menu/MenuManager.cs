@@ -522,8 +522,8 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isFreeCashPanelActive) { freeCash.OnFreeCashPanelCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
-        if (MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey()) return;
-        if (MenuGlobals.menuMode != MenuMode.Garage) OnBackButtonClicked();
+        if (HandleBackKeyOnGarageAndCareer()) return;
+        if (MenuGlobals.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
         else StartRoutine(OpenExitPanel());
     }
 

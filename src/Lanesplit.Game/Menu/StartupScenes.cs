@@ -22,6 +22,12 @@ public static class StartupScenes
     {
         var camera = scene.Create("StartCamera").AddComponent<Engine.Camera>();
         camera.ClearColor = new Color(0.03f, 0.04f, 0.06f);
+        CreateProcessObjects(scene);
+    }
+
+    /// <summary>The objects that live for the whole process (the main manager loads the profile when it is created).</summary>
+    public static void CreateProcessObjects(Scene scene)
+    {
         if (Single<MainManager>.Instance == null)
         {
             var main = scene.Create("MainManager");

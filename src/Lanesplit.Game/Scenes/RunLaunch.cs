@@ -18,27 +18,10 @@ public static class RunLaunch
     /// <summary>Takes the run options of <paramref name="options"/> into the run state; true when any was given.</summary>
     public static bool Apply(LaunchOptions options)
     {
-        var given = false;
-        if (Parse<GameMode>(options.GetExtra("mode")) is { } mode)
-        {
-            GameStateManager.gameMode = mode;
-            given = true;
-        }
-        if (Parse<Location>(options.GetExtra("location")) is { } location)
-        {
-            GameStateManager.location = location;
-            given = true;
-        }
-        if (Parse<TimeOfDay>(options.GetExtra("time")) is { } time)
-        {
-            GameStateManager.timeOfDay = time;
-            given = true;
-        }
-        if (Parse<DifficultyMode>(options.GetExtra("traffic")) is { } traffic)
-        {
-            GameStateManager.difficultyMode = traffic;
-            given = true;
-        }
+        var given = Take<GameMode>(options, "mode", static v => GameStateManager.gameMode = v);
+        given |= Take<Location>(options, "location", static v => GameStateManager.location = v);
+        given |= Take<TimeOfDay>(options, "time", static v => GameStateManager.timeOfDay = v);
+        given |= Take<DifficultyMode>(options, "traffic", static v => GameStateManager.difficultyMode = v);
         if (int.TryParse(options.GetExtra("bike"), NumberStyles.None, CultureInfo.InvariantCulture, out var bikeId))
         {
             GameStateManager.selectedMotorIndex = MotorManager.GetSelectionIndexByMotorId(bikeId);
@@ -56,8 +39,14 @@ public static class RunLaunch
     /// <summary>The run scene of the current choice.</summary>
     public static string SceneName() => RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
 
-    private static T? Parse<T>(string? text) where T : struct, Enum =>
-        text != null && Enum.TryParse<T>(text, ignoreCase: true, out var value) && Enum.IsDefined(value) ? value : null;
+    // A named choice ("Endless", "night", ...) of an option, taken when it names a value of its kind.
+    private static bool Take<T>(LaunchOptions options, string name, Action<T> set) where T : struct, Enum
+    {
+        var text = options.GetExtra(name);
+        if (text == null || !Enum.TryParse<T>(text, ignoreCase: true, out var value) || !Enum.IsDefined(value)) return false;
+        set(value);
+        return true;
+    }
 
     /// <summary>"W:M", world and mission numbers from 1; a mission outside the catalogue is refused.</summary>
     private static bool TrySelectMission(string text)

@@ -17,9 +17,6 @@ public sealed class RunTrafficLink : Component, ITrafficRun
     /// <summary>The road with its tunnel; found in the scene when first asked unless set before.</summary>
     public TerrainManager? terrainManager;
 
-    /// <summary>Sun side of the run's weather.</summary>
-    public Func<SunOrientation>? sunOrientation;
-
     private bool lookedForRider, lookedForTerrain;
 
     public ITrafficRider? Rider
@@ -65,7 +62,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool IsRaining => GameStateManager.isRaining;
 
-    public SunOrientation SunOrientation => sunOrientation?.Invoke() ?? SunOrientation.Middle;
+    public SunOrientation SunOrientation => Single<WeatherManager>.Instance?.activeWeather?.sunOrientation ?? SunOrientation.Middle;
 
     public int RelaxTrafficDensity => GameStateManager.trafficDensityForRelaxMode;
 

@@ -203,8 +203,9 @@ public sealed class TrafficMover : Component
         if (run is { GraphicsQuality: GraphicsQuality.High, IsRaining: true }) ShowAll(lightsForHighGfx, true);
 
         GameObject.SetActive(true);
+        // A vehicle put back on the road while already on it is still one vehicle.
+        if (!isActive) trafficManager?.OnVehicleActivated();
         isActive = true;
-        trafficManager?.OnVehicleActivated();
     }
 
     // The blob shadow falls away from the sun; an oncoming vehicle is turned round, so its local x runs the other way.

@@ -51,7 +51,8 @@ public sealed class MenuTutorialManager : Component
     protected override void OnCreated()
     {
         panelTutorialMask = UiFactory.Cover(Transform, "panelTutorialMask", Color.Clear);
-        imgTutorialMaskObj = UiFactory.Icon(panelTutorialMask.Transform, "imgTutorialMask", SpotTexture, new Vector2(0f, 0f), Vector2.Zero, SpotSize);
+        // The spotlight's picture is drawn when the first hint shows, not when the menu opens.
+        imgTutorialMaskObj = UiFactory.Panel(panelTutorialMask.Transform, "imgTutorialMask", new Vector2(0f, 0f), Vector2.Zero, new Vector2(SpotSize, SpotSize), Color.White, 0f);
         imgTutorialMaskObj.Pivot = new Vector2(0.5f, 0.5f);
         foreach (MenuHint hint in Enum.GetValues<MenuHint>()) panels[hint] = BuildHintPanel(hint);
         panelTutorialMask.GameObject.SetActive(false);
@@ -174,6 +175,7 @@ public sealed class MenuTutorialManager : Component
     public void OpenTutorialMask(Vector2 position, Vector2 scale)
     {
         MenuGlobals.BlockButtons();
+        imgTutorialMaskObj.Sprite ??= SpotTexture;
         panelTutorialMask.GameObject.SetActive(true);
         Tweener.Cancel(imgTutorialMaskObj);
         imgTutorialMaskObj.AnchoredPosition = tutorialMaskStartPos;

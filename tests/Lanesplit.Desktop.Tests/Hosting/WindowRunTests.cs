@@ -75,6 +75,19 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() < 256, root.GetProperty("allocatedBytesPerFrame").ToString());
     }
 
+    [Theory]
+    [InlineData] // the game's own first scene
+    [InlineData("--scene", "gameHighwayNight", "--seed", "3")] // a night run: headlights, HUD, engine sound
+    public void The_game_plays_its_scenes_through_to_the_last_frame(params string[] scene)
+    {
+        var args = scene.Concat(["--frames", "30", "--data-dir", folder]).ToArray();
+
+        var run = RunGame(Offscreen(), args);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
     [Fact]
     public void Without_a_sound_device_the_game_says_so_once_and_plays_silently()
     {

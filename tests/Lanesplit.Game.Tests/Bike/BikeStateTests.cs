@@ -65,6 +65,8 @@ public class BikeStateTests : RideRig
     [Fact]
     public void A_crash_throws_the_camera_and_the_bike_is_put_back_blinking_three_seconds_later()
     {
+        // In a relaxed ride a crash only interrupts it.
+        GameStateManager.gameMode = GameMode.Relax;
         SetKmh(150f);
         Bike.Crash();
         Assert.True(Bike.isCrashed);

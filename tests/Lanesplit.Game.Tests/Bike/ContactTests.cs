@@ -43,6 +43,21 @@ public class ContactTests : RideRig
     }
 
     [Fact]
+    public void Behind_the_run_end_panel_the_bike_rides_on_and_a_wall_only_bumps_it()
+    {
+        var hud = new RecordingHud { panelShown = true };
+        Game.hud = hud;
+        GameStateManager.gameState = GameState.Finished;
+        SetKmh(150f);
+        PutAt(GameStateManager.terrainRightBorder);
+        var z = Bike.GetPosZ();
+        Ride(30, Key.Right);
+        Assert.False(Bike.isCrashed);
+        Assert.True(Bike.GetPosZ() > z + 10f);
+        Assert.Equal(0, hud.gameOvers);
+    }
+
+    [Fact]
     public void While_the_protection_blinks_the_wall_only_bumps()
     {
         Bike.BlinkMotor();

@@ -31,6 +31,7 @@ public class CameraTests : RideRig
             Step(Key.Down);
         }
         Assert.Equal(0.15f, CameraMover.forwardDistance, 0.002f);
+        Assert.False(Bike.isCrashed, $"crashed; vehicles on the road: {Traffic.activeTrafficVehicleCount}");
         var anchor = CameraMover.parentTrans!;
         Ride(120, Key.C);
         var yaw = MathUtil.ToEulerDegrees(CameraMover.cameraTrans!.Rotation).Y;

@@ -3,25 +3,15 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.CareerMenu;
 
 public class CareerMenuTests
 {
-    private static MenuManager OpenCareer(MenuFixture f)
-    {
-        SceneManager.Load(Scenes.MenuScene.Name);
-        f.Run(40);
-        var menu = Single<MenuManager>.Instance!;
-        menu.OnTouchToStartButtonClicked();
-        f.Run(30);
-        menu.OnStartButtonClicked();
-        f.Run(30);
-        menu.OnGameModeCareerClicked();
-        f.Run(30);
-        return menu;
-    }
+    private static MenuManager OpenCareer(MenuFixture f) => MenuSteps.ToCareer(f);
 
     [Theory]
     [InlineData("MissionPin_1", 1)]
@@ -112,5 +102,47 @@ public class CareerMenuTests
         menu.OnBackButtonClicked();
         Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
         Assert.False(menu.career.IsOpen);
+    }
+}
+
+public class CareerToGarageTests
+{
+    private static void Back(MenuFixture f)
+    {
+        MenuGlobals.UnblockButtons();
+        Lanesplit.Engine.Input.BackPressed = true;
+        f.Run(1);
+        Lanesplit.Engine.Input.BackPressed = false;
+        f.Run(40);
+    }
+
+    [Fact]
+    public void From_the_upgrade_advice_the_back_key_walks_back_page_by_page_to_the_career()
+    {
+        using var f = new MenuFixture();
+        var menu = OpenCareerPage(f);
+        PlayerStats.everShownTutorialPowerUpgradeOnMission = true;
+        MenuGlobals.UnblockButtons();
+        menu.GoToGarageFromCareerMenuForUpgrade();
+        f.Run(40);
+        Assert.Equal(MenuMode.Garage, MenuGlobals.menuMode);
+        Assert.True(MenuGlobals.isCustomActive);
+        Assert.True(MenuGlobals.isUpgradeActive);
+
+        Back(f);
+        Assert.False(MenuGlobals.isUpgradeActive);
+        Assert.True(MenuGlobals.isCustomActive);
+        Back(f);
+        Assert.False(MenuGlobals.isCustomActive);
+        Back(f);
+        Assert.Equal(MenuMode.Career, MenuGlobals.menuMode);
+        Assert.True(menu.career.IsOpen);
+        Assert.False(MenuGlobals.isExitPanelActive);
+    }
+
+    private static MenuManager OpenCareerPage(MenuFixture f)
+    {
+        PlayerStats.everShownTutorialCareer = true;
+        return Garage.MenuSteps.ToCareer(f);
     }
 }

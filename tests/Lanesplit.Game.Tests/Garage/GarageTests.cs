@@ -10,22 +10,9 @@ namespace Lanesplit.Game.Tests.Garage;
 
 public class GarageTests
 {
-    private static MenuGarageManager OpenGarage(MenuFixture f)
-    {
-        SceneManager.Load(Scenes.MenuScene.Name);
-        f.Run(40);
-        Single<MenuManager>.Instance!.OnTouchToStartButtonClicked();
-        f.Run(40);
-        return Single<MenuGarageManager>.Instance!;
-    }
+    private static MenuGarageManager OpenGarage(MenuFixture f) => MenuSteps.ToGarage(f).garage;
 
-    private static void Reload(MenuFixture f)
-    {
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-    }
+    private static void Reload(MenuFixture f) => MenuSteps.Restart(f);
 
     [Fact]
     public void Default_upgrade_steps_cost_and_add_as_the_bar_rule_says()
@@ -269,5 +256,29 @@ public class GarageTests
         Assert.InRange(covered, picture.Pixels.Length / 10, picture.Pixels.Length * 9 / 10);
         Assert.NotNull(Resources.Load<Texture>(BikeSnapshot.IconFolder + bike.iconName + ".png"));
         Assert.Null(Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + "NoSuchBike"));
+    }
+}
+
+public class GarageSteadyStateTests
+{
+    [Fact]
+    public void The_garage_and_career_pages_allocate_nothing_per_frame_once_settled()
+    {
+        using var f = new MenuFixture();
+        var menu = MenuSteps.ToGarage(f);
+        f.Run(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(200);
+        var garageBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialCareer = true;
+        menu.OnStartButtonClicked();
+        f.Run(30);
+        menu.OnGameModeCareerClicked();
+        f.Run(120);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(200);
+        var careerBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 0L), (garageBytes, careerBytes));
     }
 }

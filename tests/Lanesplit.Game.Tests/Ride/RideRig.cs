@@ -3,6 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Tests.Profile;
 using Lanesplit.Game.Traffic;
@@ -34,19 +35,27 @@ public class RideRig : FreshProfile
         GameStateManager.selectedMotorIndex = bikeIndex;
         // The pool is drawn once per process; a test starts after that.
         GameStateManager.trafficWarmedUp = true;
-        // A rider who has seen the hints: the high-speed hint would freeze the ride at 100 km/h.
-        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialOvertake = true;
         RunSceneBuilder.Register();
         Lanesplit.Game.Hud.RunHudSetup.Register();
+        SkipFirstRunHints();
         beforeLoad?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
         HoldTrafficBack();
         // The run screen's 3-2-1 countdown comes first; the tests ride from its "Go".
-        for (var i = 0; i < 200 && Game.isOnFirstCountdown; i++) Host.Step(Frame);
+        if (!RideUntil(() => !Game.isOnFirstCountdown, 600)) throw new InvalidOperationException("the start countdown never ended");
+        // The spawner may have sent a vehicle while it learnt the bike's top speed; the road starts empty.
+        foreach (var vehicle in Traffic.trafficVehicles) vehicle.trafficMover.Deactivate(true);
     }
 
     protected Scene Scene => SceneManager.Active;
+
+    // A test rides as a player who has seen every hint of the first runs, so none freezes the ride.
+    private static void SkipFirstRunHints()
+    {
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+    }
 
     protected GameManager Game => Single<GameManager>.Instance!;
 
@@ -61,8 +70,12 @@ public class RideRig : FreshProfile
     protected float Kmh => Bike.GetSpeedKmh();
 
     /// <summary>No vehicle joins the road by itself.</summary>
-    protected void HoldTrafficBack() =>
+    protected void HoldTrafficBack()
+    {
         Traffic.minNumberOfTrafficVehicles = Traffic.maxNumberOfTrafficVehicles = Traffic.targetTrafficVehicleCount = 0;
+        Traffic.forceRespawn = false;
+        Traffic.elapsedRespawnTime = 0f;
+    }
 
     /// <summary>Runs frames with these keys held (and nothing else).</summary>
     protected void Ride(int frames, params Key[] held)
@@ -83,6 +96,8 @@ public class RideRig : FreshProfile
 
     protected void Step(params Key[] held)
     {
+        // The spawner sizes the traffic again when the bike's top speed changes; keep it at none.
+        HoldTrafficBack();
         Engine.Input.BeginFrame();
         for (var k = Key.None + 1; k < Key.Count; k++) Engine.Input.SetKey(k, Array.IndexOf(held, k) >= 0);
         Clock.Advance(Frame);
@@ -119,7 +134,10 @@ public class RideRig : FreshProfile
 
         public void StartCrashEffect() { }
 
-        public bool IsPanelGameOverActive => false;
+        /// <summary>The run-end panel is on screen.</summary>
+        public bool panelShown;
+
+        public bool IsPanelGameOverActive => panelShown;
 
         public Engine.Color TextOrangeColor => new(1f, 0.5f, 0f);
 

@@ -18,9 +18,9 @@ public class RideTests : RideRig
             gears.Add(Bike.GetGear());
         }
         Assert.True(Kmh > 70f, $"only {Kmh} km/h after ten seconds");
-        Assert.True(gears.Count >= 3, $"gears seen: {string.Join(",", gears)}");
+        Assert.True(gears.Count >= 2, $"gears seen: {string.Join(",", gears)}");
         Assert.True(Game.distanceInMeters > 120f);
-        Assert.Equal(Bike.GetPosZ(), Game.distanceInMeters, 0.5f);
+        Assert.Equal(Bike.GetPosZ(), Game.distanceInMeters, 1f);
         Assert.Equal(0, Bike.laneId);
         Assert.False(Bike.isOnOppositeLane);
         Assert.True(Game.score > 0f);

@@ -226,7 +226,7 @@ public class TrafficMoverTests
     }
 
     [Fact]
-    public void Vehicles_park_out_of_range_and_the_count_never_goes_below_zero()
+    public void Vehicles_park_out_of_range_and_the_count_follows_them_without_going_below_zero()
     {
         var rig = QuietRig(r => r.rider.PosZ = 500f);
         var behind = rig.Place(0, 0, 449f, 0f);
@@ -239,6 +239,8 @@ public class TrafficMoverTests
         Assert.False(rig.Vehicles[0].obj.ActiveSelf);
         Assert.Equal(1, rig.manager.activeTrafficVehicleCount);
 
+        rig.Place(2, 0, 460f, 0f);
+        Assert.Equal(1, rig.manager.activeTrafficVehicleCount);
         behind.Deactivate(true);
         near.Deactivate(true);
         near.Deactivate(true);

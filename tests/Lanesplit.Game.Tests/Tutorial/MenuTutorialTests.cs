@@ -1,6 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Tutorial;
 
@@ -12,15 +13,8 @@ public class MenuTutorialTests
     public void The_first_career_visit_shows_the_career_hint_and_its_action_opens_the_help()
     {
         using var f = new MenuFixture();
-        SceneManager.Load(Scenes.MenuScene.Name);
-        f.Run(40);
-        var menu = Single<MenuManager>.Instance!;
-        menu.OnTouchToStartButtonClicked();
-        f.Run(30);
-        menu.OnStartButtonClicked();
-        f.Run(30);
-        menu.OnGameModeCareerClicked();
-        f.Run(120);
+        var menu = MenuSteps.ToCareer(f);
+        f.Run(90);
         Assert.True(MenuGlobals.isTutorialCareerActive);
         Assert.True(PlayerStats.everShownTutorialCareer);
 

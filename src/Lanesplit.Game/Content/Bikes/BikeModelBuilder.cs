@@ -81,7 +81,8 @@ public sealed class BikeModelBuilder
 
     private void ConfigureMover()
     {
-        mover.halfWidth = style.halfWidth;
+        // The grips are the widest part that can touch a car; a fairing may be wider still.
+        mover.halfWidth = MathF.Max(style.barHalfWidth + 0.07f, style.hasFairing ? style.fairingHalfWidth : 0f);
         mover.frontLength = style.frontLength;
         mover.backLength = -RearHubZ + style.wheelRadius;
         mover.GearRatio = Gearbox(bike);

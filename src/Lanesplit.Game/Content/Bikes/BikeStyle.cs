@@ -43,8 +43,8 @@ public sealed record BikeStyle
 
     public float wheelRadius = 0.31f;
 
-    /// <summary>Half width of the contact box and distance from the origin to the front tyre.</summary>
-    public float halfWidth = 0.4f, frontLength = 1.2f;
+    /// <summary>Distance from the origin to the front of the front tyre.</summary>
+    public float frontLength = 1.2f;
 
     /// <summary>Eye position of the rider above the origin and how far the head looks down.</summary>
     public Vector3 eye = new(0f, 1.32f, -0.06f);
@@ -55,7 +55,7 @@ public sealed record BikeStyle
         BikeCatalogue.Scooter => new BikeStyle
         {
             barHalfWidth = 0.33f, gripY = 1.0f, gripZ = 0.42f, barSweep = 0.03f, hasLegShield = true, tankTop = 0.6f,
-            dash = DashKind.OneDial, roundLamp = true, wheelRadius = 0.25f, halfWidth = 0.36f, frontLength = 1.0f,
+            dash = DashKind.OneDial, roundLamp = true, wheelRadius = 0.25f, frontLength = 1.0f,
             eye = new Vector3(0f, 1.3f, -0.12f), eyePitch = 10f,
         },
         BikeCatalogue.Sport => new BikeStyle
@@ -68,18 +68,18 @@ public sealed record BikeStyle
         {
             barHalfWidth = 0.3f, gripY = 0.88f, gripZ = 0.52f, barSweep = 0.0f, hasFairing = true, screenTop = 1.1f,
             fairingHalfWidth = 0.28f, dash = DashKind.Digital, dashOnBars = false, roundLamp = false, tankTop = 0.9f,
-            halfWidth = 0.38f, frontLength = 1.25f, eye = new Vector3(0f, 1.22f, 0.06f), eyePitch = 11f,
+            frontLength = 1.25f, eye = new Vector3(0f, 1.22f, 0.06f), eyePitch = 11f,
         },
         BikeCatalogue.Tourer => new BikeStyle
         {
             barHalfWidth = 0.37f, gripY = 0.98f, gripZ = 0.44f, barSweep = 0.05f, hasFairing = true, screenTop = 1.34f,
             fairingHalfWidth = 0.38f, dash = DashKind.TwoDials, dashOnBars = false, roundLamp = false, handGuards = true,
-            halfWidth = 0.48f, frontLength = 1.25f, eye = new Vector3(0f, 1.38f, -0.1f), eyePitch = 9f,
+            frontLength = 1.25f, eye = new Vector3(0f, 1.38f, -0.1f), eyePitch = 9f,
         },
         BikeCatalogue.Cruiser => new BikeStyle
         {
             barHalfWidth = 0.42f, gripY = 1.04f, gripZ = 0.34f, barSweep = 0.16f, tankHalfWidth = 0.2f, tankTop = 0.84f,
-            dash = DashKind.OneDial, chrome = true, wheelRadius = 0.33f, halfWidth = 0.46f, frontLength = 1.35f,
+            dash = DashKind.OneDial, chrome = true, wheelRadius = 0.33f, frontLength = 1.35f,
             eye = new Vector3(0f, 1.3f, -0.22f), eyePitch = 9f,
         },
         _ => new BikeStyle(),

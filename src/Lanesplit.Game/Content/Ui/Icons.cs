@@ -92,10 +92,13 @@ public static class Icons
         return (d, new Color(0.92f, 0.93f, 0.96f));
     }
 
-    private static (float, Color)? DrawStar(Vector2 p)
+    private static (float, Color)? DrawStar(Vector2 p) => (StarDistance(p, 0.45f), new Color(1f, 0.85f, 0.2f));
+
+    /// <summary>Signed distance to a five-pointed star of outer radius <paramref name="r"/> (negative inside).</summary>
+    public static float StarDistance(Vector2 p, float r)
     {
-        // Five-pointed star by folding the plane into one arm.
-        const float r = 0.45f, inner = 0.45f;
+        // Fold the plane into one arm of the star.
+        const float inner = 0.45f;
         var k1 = new Vector2(0.809017f, -0.587785f);
         var k2 = new Vector2(-k1.X, k1.Y);
         p.X = MathF.Abs(p.X);
@@ -105,8 +108,7 @@ public static class Icons
         p.Y -= r;
         var ba = inner * new Vector2(-k1.Y, k1.X) - new Vector2(0f, 1f);
         var h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, r);
-        var d = (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
-        return (d, new Color(1f, 0.85f, 0.2f));
+        return (p - ba * h).Length() * MathF.Sign(p.Y * ba.X - p.X * ba.Y);
     }
 
     private static (float, Color)? DrawPause(Vector2 p)

@@ -20,7 +20,7 @@ public sealed partial class MenuFreeCashManager
     private Button btnTakeDouble = null!;
     private Label lblDoubleNoVideo = null!, lblNextIn = null!, lblFreeCashNoVideo = null!, lblFreeCashDesc = null!;
     private Button btnFreeCashWatch = null!;
-    private string shownNextIn = "";
+    private int shownMinutesLeft = int.MinValue;
 
     private void BuildLayout()
     {
@@ -69,19 +69,8 @@ public sealed partial class MenuFreeCashManager
 
     private static Image ModalPanel(Transform root, string name, Vector2 size, string titleKey, Action close, out MenuItemTweener tweener)
     {
-        var holder = UiFactory.FullGroup(root, name);
-        UiFactory.Cover(holder.Transform, "Cover");
-        var panel = UiFactory.Panel(holder.Transform, "Box", Centre, Vector2.Zero, size, UiTheme.PanelMid, 26f);
-        panel.RaycastTarget = true;
-        var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 22f), new Vector2(size.X - 240f, 70f), UiTheme.FontTitle, UiTheme.Gold, bold: true);
-        LocalizedLabel.Bind(title, titleKey);
-        var closeButton = UiFactory.Button(panel.Transform, "btnClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
-        UiFactory.Icon(closeButton.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
-        closeButton.AddListener(close);
-        tweener = holder.GameObject.AddComponent<MenuItemTweener>();
-        tweener.screenOrientation = ScreenOrientation.Top;
-        tweener.startOutside = true;
-        tweener.startDeactive = true;
+        var panel = UiFactory.ModalPanel(root, name, size, titleKey, UiTheme.Gold, close, out var holder, out _);
+        tweener = Settings.MenuSettingsManager.SlideFromTop(holder.GameObject);
         return panel;
     }
 
@@ -168,7 +157,7 @@ public sealed partial class MenuFreeCashManager
         lblFreeCashDesc.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("FreeCash.Desc"), Utility.IntToStr(FreeCashAmount));
         foreach (var item in listItems)
             item.lblDay.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.Day"), (item.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        shownNextIn = "";
+        shownMinutesLeft = int.MinValue;
         if (MenuGlobals.isDailyBonusActive) UpdateDailyBonusGUI();
     }
 
@@ -180,20 +169,20 @@ public sealed partial class MenuFreeCashManager
         lblFreeCashNoVideo.GameObject.SetActive(!available);
     }
 
-    /// <summary>Writes when the next bonus opens, only when the text changes.</summary>
+    /// <summary>Writes when the next bonus opens; the text is only rebuilt when the minute changes.</summary>
     private void ShowNextBonusTime(DateTime now, bool due)
     {
-        var text = "";
+        var minutes = -1;
         if (!due)
         {
-            var wait = DailyBonusCalendar.NextDayIndex >= DailyBonusCalendar.StreakLength
-                ? PlayerStats.nextDailyBonusTime.AddDays(1) - now
-                : PlayerStats.nextDailyBonusTime - now;
-            if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
-            text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.NextIn"), ((int)wait.TotalHours).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + wait.Minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+            var opens = DailyBonusCalendar.NextDayIndex >= DailyBonusCalendar.StreakLength
+                ? PlayerStats.nextDailyBonusTime.AddDays(1)
+                : PlayerStats.nextDailyBonusTime;
+            minutes = (int)Math.Clamp(Math.Ceiling((opens - now).TotalMinutes), 0, 2 * 24 * 60);
         }
-        if (text == shownNextIn) return;
-        shownNextIn = text;
-        lblNextIn.Text = text;
+        if (minutes == shownMinutesLeft) return;
+        shownMinutesLeft = minutes;
+        lblNextIn.Text = minutes < 0 ? "" : LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.NextIn"),
+            (minutes / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (minutes % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
     }
 }

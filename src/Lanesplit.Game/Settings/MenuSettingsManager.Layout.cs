@@ -40,24 +40,23 @@ public sealed partial class MenuSettingsManager
         panelCalibrationTweener = BuildCalibrationPanel(root);
     }
 
-    /// <summary>A modal panel: a dark cover over the menu and a titled box with a close button, slid in from the top.</summary>
+    /// <summary>A modal panel with an accent line under its title, slid in from the top.</summary>
     private static Image ModalPanel(Transform root, string name, Vector2 size, string titleKey, Action close, out MenuItemTweener tweener, out Button closeButton)
     {
-        var holder = UiFactory.FullGroup(root, name);
-        UiFactory.Cover(holder.Transform, "Cover");
-        var panel = UiFactory.Panel(holder.Transform, "Box", Centre, Vector2.Zero, size, UiTheme.PanelMid, 26f);
-        panel.RaycastTarget = true;
-        var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 22f), new Vector2(size.X - 240f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, titleKey);
+        var panel = UiFactory.ModalPanel(root, name, size, titleKey, Color.White, close, out var holder, out closeButton);
         UiFactory.Panel(panel.Transform, "Stripe", Top, new Vector2(0f, 100f), new Vector2(size.X - 80f, 4f), UiTheme.Accent, 2f);
-        closeButton = UiFactory.Button(panel.Transform, "btnClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
-        UiFactory.Icon(closeButton.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
-        closeButton.AddListener(close);
-        tweener = holder.GameObject.AddComponent<MenuItemTweener>();
+        tweener = SlideFromTop(holder.GameObject);
+        return panel;
+    }
+
+    /// <summary>A panel animator that starts hidden above the screen.</summary>
+    internal static MenuItemTweener SlideFromTop(GameObject holder)
+    {
+        var tweener = holder.AddComponent<MenuItemTweener>();
         tweener.screenOrientation = ScreenOrientation.Top;
         tweener.startOutside = true;
         tweener.startDeactive = true;
-        return panel;
+        return tweener;
     }
 
     private static Vector2 Row(float x, int row) => new(x, 130f + row * SettingRows.RowHeight);

@@ -184,6 +184,23 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Units_and_detail_chosen_in_the_menu_ride_into_the_next_run()
+    {
+        settings.OnSpeedUnitValueChanged("Mph");
+        settings.OnGraphicsValueChanged("Low");
+        settings.OnLanguageButtonClicked();
+        GameStateManager.gameMode = GameMode.Endless;
+        Utility.StartGame();
+        f.Run(120);
+
+        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        Assert.Equal("MPH", hud.lblSpeedUnit.Text);
+        Assert.Equal(0, Renderer.QualityLevel);
+        Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
+        Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
+    }
+
+    [Fact]
     public void Every_setting_survives_closing_the_panels_and_a_restart()
     {
         MenuGlobals.UnblockButtons();

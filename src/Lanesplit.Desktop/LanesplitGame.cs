@@ -150,6 +150,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         DisplaySettings.fullscreen = graphics.IsFullScreen;
     }
 
+    /// <summary>The windowed size and fullscreen state of the window now.</summary>
+    public (int Width, int Height, bool Fullscreen) CurrentWindow => (windowedWidth, windowedHeight, graphics.IsFullScreen);
+
     /// <summary>Takes the player's window choice; it is applied before the next frame, outside the game's own update.</summary>
     public void ApplyDisplay(int width, int height, bool fullscreen, bool vsync) => pendingDisplay = (width, height, fullscreen, vsync);
 

@@ -7,6 +7,9 @@ public interface IDisplaySettings
 {
     /// <summary>Resizes the window or goes fullscreen, and turns waiting for the display on or off.</summary>
     void ApplyDisplay(int width, int height, bool fullscreen, bool vsync);
+
+    /// <summary>The window as it is now: its windowed size and whether it fills the screen.</summary>
+    (int Width, int Height, bool Fullscreen) CurrentWindow { get; }
 }
 
 /// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
@@ -54,6 +57,23 @@ public static class DisplaySettings
         windowSizeIndex = index >= 0 && index < WindowSizes.Length ? index : 0;
         fullscreen = SaveHelper.LoadBool(FullscreenKey, false);
         vsync = SaveHelper.LoadBool(VsyncKey, true);
+        // Until the player chooses, the panel shows the window the game was started with.
+        if (!isChosenByPlayer && Host is { } host)
+        {
+            var (width, height, full) = host.CurrentWindow;
+            windowSizeIndex = NearestSize(width, height);
+            fullscreen = full;
+        }
+    }
+
+    /// <summary>The offered size closest to a window of the given size.</summary>
+    public static int NearestSize(int width, int height)
+    {
+        var best = 0;
+        for (var i = 1; i < WindowSizes.Length; i++)
+            if (Math.Abs(WindowSizes[i].Width - width) + Math.Abs(WindowSizes[i].Height - height)
+                < Math.Abs(WindowSizes[best].Width - width) + Math.Abs(WindowSizes[best].Height - height)) best = i;
+        return best;
     }
 
     public static void Save()

@@ -316,6 +316,11 @@ public sealed class SettingsPanelTests : IDisposable
         DisplaySettings.Host = host;
         try
         {
+            // Until the player chooses, the window the game started with is what the panel shows.
+            DisplaySettings.Load();
+            Assert.Equal(1, DisplaySettings.windowSizeIndex);
+            Assert.Empty(host.Calls);
+
             settings.OnWindowSizeValueChanged(DisplaySettings.SizeText(1));
             settings.OnCbFullscreenValueChanged(true);
             settings.OnCbVsyncValueChanged(false);
@@ -333,5 +338,7 @@ public sealed class SettingsPanelTests : IDisposable
         public readonly List<(int, int, bool, bool)> Calls = new();
 
         public void ApplyDisplay(int width, int height, bool fullscreen, bool vsync) => Calls.Add((width, height, fullscreen, vsync));
+
+        public (int Width, int Height, bool Fullscreen) CurrentWindow => (1600, 900, false);
     }
 }

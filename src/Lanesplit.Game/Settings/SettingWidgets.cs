@@ -187,6 +187,7 @@ public sealed class SettingCycle : Component
     public void Step(int direction)
     {
         if (entries.Length == 0 || !MenuGlobals.IsButtonsReady()) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
         index = ((index + direction) % entries.Length + entries.Length) % entries.Length;
         Refresh();
         changed?.Invoke(Entry);

@@ -63,6 +63,7 @@ public sealed partial class InGameHUDManager
         if (game == null) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
+        AdPlacements.GameOverScreenOpened();
         Audio?.StopAll(true, false);
         GameServicesManager.PostScores();
         GameServicesManager.PostInGameAchievements();

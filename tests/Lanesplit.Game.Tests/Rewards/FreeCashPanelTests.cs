@@ -18,13 +18,14 @@ public sealed class FreeCashPanelTests : IDisposable
 
     public void Dispose()
     {
-        AdPlacements.Policy = new NoAdsForTests();
+        AdPlacements.UseNoAds();
         f.Dispose();
     }
 
     private MenuFreeCashManager OpenMenu(bool withAds = true)
     {
         if (withAds) AdPlacements.Policy = ads;
+        else AdPlacements.UseNoAds();
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
         return Single<MenuFreeCashManager>.Instance!;
@@ -173,19 +174,6 @@ public sealed class FreeCashPanelTests : IDisposable
         public void ShowInterstitial(string placement, Action done) => done();
 
         public void ShowRewardVideo(Action rewarded, string tag) => pending.Add(rewarded);
-
-        public void ShowMREC() { }
-
-        public void HideMREC() { }
-    }
-
-    private sealed class NoAdsForTests : IAdPolicy
-    {
-        public void ShowInterstitial(string placement, Action done) => done();
-
-        public void ShowRewardVideo(Action rewarded, string tag) { }
-
-        public bool IsRewardVideoAvailable => false;
 
         public void ShowMREC() { }
 

@@ -8,6 +8,7 @@ using Lanesplit.Desktop.UI;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineInput = Lanesplit.Engine.Input;
@@ -20,7 +21,7 @@ namespace Lanesplit.Desktop;
 /// The window: runs one engine frame per displayed frame (real frame time, or a fixed 1/60 s in scripted runs), then
 /// draws the 3D view and the UI over it.
 /// </summary>
-public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
+public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettings
 {
     private const float ScriptedFrameSeconds = 1f / 60f;
 
@@ -47,6 +48,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     private long frameStart;
     private int windowedWidth;
     private int windowedHeight;
+    private (int Width, int Height, bool Fullscreen, bool Vsync)? pendingDisplay;
 
     public LanesplitGame(LaunchOptions options, string firstScene, FrameStats stats)
     {
@@ -71,6 +73,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Lanesplit";
+        // Scripted runs keep the window the command line asked for, so pictures are reproducible.
+        if (options.Frames == null) DisplaySettings.Host = this;
         Activated += (_, _) => Application.NotifyFocus(true);
         Deactivated += (_, _) => Application.NotifyFocus(false);
     }
@@ -109,6 +113,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         frameStart = Stopwatch.GetTimestamp();
+        ApplyPendingDisplay();
         var pp = GraphicsDevice.PresentationParameters;
         input.Fill(Window, IsActive, pp.BackBufferWidth, pp.BackBufferHeight);
         if (EngineInput.GetKeyDown(EngineKey.F11) || (EngineInput.GetKeyDown(EngineKey.Enter) && (EngineInput.GetKey(EngineKey.LeftAlt) || EngineInput.GetKey(EngineKey.RightAlt))))
@@ -141,6 +146,35 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedHeight;
         }
         graphics.IsFullScreen = !graphics.IsFullScreen;
+        graphics.ApplyChanges();
+        DisplaySettings.fullscreen = graphics.IsFullScreen;
+    }
+
+    /// <summary>The windowed size and fullscreen state of the window now.</summary>
+    public (int Width, int Height, bool Fullscreen) CurrentWindow => (windowedWidth, windowedHeight, graphics.IsFullScreen);
+
+    /// <summary>Takes the player's window choice; it is applied before the next frame, outside the game's own update.</summary>
+    public void ApplyDisplay(int width, int height, bool fullscreen, bool vsync) => pendingDisplay = (width, height, fullscreen, vsync);
+
+    private void ApplyPendingDisplay()
+    {
+        if (pendingDisplay is not { } display) return;
+        pendingDisplay = null;
+        windowedWidth = display.Width;
+        windowedHeight = display.Height;
+        if (display.Fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        graphics.IsFullScreen = display.Fullscreen;
+        graphics.SynchronizeWithVerticalRetrace = display.Vsync;
         graphics.ApplyChanges();
     }
 

@@ -63,6 +63,8 @@ public sealed class WorldSprites : IDisposable
         cameraRight = NVector3.Normalize(new NVector3(cameraWorld.M11, cameraWorld.M12, cameraWorld.M13));
         cameraUp = NVector3.Normalize(new NVector3(cameraWorld.M21, cameraWorld.M22, cameraWorld.M23));
         cameraPosition = cameraWorld.Translation;
+        // The far plane of a perspective projection, from its depth terms.
+        farPlane = MathF.Abs(projection.M33 + 1f) > 1e-6f ? projection.M43 / (projection.M33 + 1f) : float.MaxValue;
         effect.FogStart = settings.FogStart;
         effect.FogEnd = settings.FogEnd;
         fogColour = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B) * settings.Exposure;
@@ -70,6 +72,7 @@ public sealed class WorldSprites : IDisposable
         exposure = settings.Exposure;
     }
 
+    private float farPlane = float.MaxValue;
     private Vector3 fogColour;
     private bool fogOn;
     private float exposure = 1f;
@@ -78,12 +81,27 @@ public sealed class WorldSprites : IDisposable
     {
         Span<NVector3> corners = stackalloc NVector3[4];
         billboard.GetCorners(cameraPosition, cameraUp, corners);
+        PullInsideFarPlane(corners);
         // A glow on a smoothed car moves with the car as drawn, not as last stepped.
         var shift = smoother.Smoothed(billboard.Transform).Translation - billboard.Transform.Position;
         EnsureVertices(1);
         WriteQuad(0, corners[0] + shift, corners[1] + shift, corners[2] + shift, corners[3] + shift, Premultiplied(billboard.Color));
         Apply(billboard.Texture, billboard.Blend, billboard.NoFog);
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, 4, quadIndices, 0, 2);
+    }
+
+    /// <summary>
+    /// A glow placed beyond the far plane (the sun's flare far ahead) is shrunk about the eye to just inside it, which
+    /// keeps its place and size on screen.
+    /// </summary>
+    private void PullInsideFarPlane(Span<NVector3> corners)
+    {
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        var distance = NVector3.Distance(centre, cameraPosition);
+        var limit = farPlane * 0.8f;
+        if (distance <= limit) return;
+        var k = limit / distance;
+        for (var i = 0; i < corners.Length; i++) corners[i] = cameraPosition + (corners[i] - cameraPosition) * k;
     }
 
     public void Draw(ParticleSystem system)

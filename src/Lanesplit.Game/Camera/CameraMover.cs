@@ -4,6 +4,7 @@ using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Cameras;
 
@@ -80,7 +81,7 @@ public sealed class CameraMover : Component
         var dt = Time.DeltaTime;
         if (GameStateManager.gameState == GameState.Finished && (bike.isCrashed || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false)))
         {
-            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView, 10f * dt);
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + ViewSettings.fieldOfViewOffset, 10f * dt);
             return;
         }
         var preparing = bike.wheelieState == WheelieState.Preparing;
@@ -94,7 +95,7 @@ public sealed class CameraMover : Component
         forwardDistance = MathUtil.Lerp(forwardDistance, nodTarget, nodRate * dt);
 
         var fov = FieldOfViewFor(bike.curSpeed);
-        if (cam != null) cam.FieldOfView = fov;
+        if (cam != null) cam.FieldOfView = fov + ViewSettings.fieldOfViewOffset;
 
         var sway = Math.Clamp(bike.curStrafe, -0.18f, 0.18f);
         if (wheeling)

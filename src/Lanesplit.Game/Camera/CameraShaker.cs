@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Cameras;
 
@@ -70,8 +71,10 @@ public sealed class CameraShaker : Component
         timer += dt * curSpeed;
         var s = MathF.Sin(timer);
         var c = MathF.Cos(timer);
-        shakePosition = curShakeAmount * new Vector3(mod1 * s, mod2 * c, mod3 * s);
-        shakeRotation = Quaternion.Normalize(MathUtil.FromEulerDegrees(new Vector3(mod1 * c, mod2 * s, mod3 * c) * curRotationAmount));
+        // The player's shake strength scales every tremble and jolt; at 0 the view stays still.
+        var strength = ViewSettings.cameraShakeStrength;
+        shakePosition = curShakeAmount * strength * new Vector3(mod1 * s, mod2 * c, mod3 * s);
+        shakeRotation = Quaternion.Normalize(MathUtil.FromEulerDegrees(new Vector3(mod1 * c, mod2 * s, mod3 * c) * (curRotationAmount * strength)));
         cam.ViewOffset = Matrix4x4.CreateTranslation(-shakePosition) * Matrix4x4.CreateFromQuaternion(shakeRotation);
         if (timer > MathF.Tau)
         {

@@ -24,5 +24,6 @@ public static class GameRecords
         MissionManager.ResetInstance();
         GameServicesManager.Reset();
         Text.LanguageHelper.Reset();
+        Settings.PlayerOptions.Reset();
     }
 }

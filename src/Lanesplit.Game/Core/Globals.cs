@@ -112,6 +112,7 @@ public static class Globals
         SaveManager.LoadAdStats();
         SaveManager.LoadTutorials();
         SaveManager.LoadMotorStats();
+        Settings.PlayerOptions.Load();
 
         GameServicesManager.SetGuest();
     }
@@ -126,11 +127,20 @@ public static class Globals
     /// <summary>Applies the chosen detail level to the renderer; weather effects go off below the top level.</summary>
     public static void AdjustGraphicsQuality()
     {
-        // Every level uses the same renderer preset; the level itself decides which objects are shown.
-        SceneManager.Active.GetService<RenderSettings>().QualityLevel = 1;
+        ApplyGraphicsQuality(SceneManager.Active.GetService<RenderSettings>());
         targetFrameRate = 60;
         if (graphicsQuality is GraphicsQuality.Medium or GraphicsQuality.Low) showWeatherEffects = false;
     }
+
+    /// <summary>Renderer detail of a scene for the chosen level: per-pixel light at the top, a smaller 3D view at the bottom.</summary>
+    public static void ApplyGraphicsQuality(RenderSettings settings)
+    {
+        settings.QualityLevel = graphicsQuality switch { GraphicsQuality.High => 2, GraphicsQuality.Medium => 1, _ => 0 };
+        settings.ResolutionScale = graphicsQuality == GraphicsQuality.Low ? LowResolutionScale : 1f;
+    }
+
+    /// <summary>Share of the window resolution the 3D view is drawn at on the lowest level.</summary>
+    public const float LowResolutionScale = 0.75f;
 
     /// <summary>The first-launch detail level: high on screens of 1080 pixels or more.</summary>
     public static GraphicsQuality DefaultGraphicsQuality() => screenHeight >= 1080 ? GraphicsQuality.High : GraphicsQuality.Medium;

@@ -39,12 +39,13 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel1.SetActive(false);
         BuildContinuePanel();
         BuildSummary();
-        BuildPausePanel();
-        BuildSettingsPanel();
+        // The second dimming layer lies over the run-end screen but under the pause and settings panels it opens with.
         var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel2 = modal2.GameObject;
         modalBackgroundLevel2Script = modal2;
         modalBackgroundLevel2.SetActive(false);
+        BuildPausePanel();
+        BuildSettingsPanel();
         BuildRewardPanels();
         BuildFeatureUnlockPanel();
         BuildTutorialPanels();
@@ -63,7 +64,7 @@ public sealed partial class InGameHUDManager
         var score = UiFactory.Panel(hudRoot, "ScoreGroup", TopLeft, new Vector2(36f, 28f), new Vector2(520f, 120f));
         scoreGroupMover = AddMover(score.GameObject, ScreenOrientation.Left, 700f);
         Caption(score.Transform, "Hud.Score", new Vector2(24f, 12f));
-        lblScoreValue = UiFactory.Text(score.Transform, "lblScoreValue", "0", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left, bold: true);
+        lblScoreValue = Digits(score.Transform, "lblScoreValue", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left);
         scoreOneBoost = Badge(score.Transform, "scoreOneBoost", "x1.4", textGreenColor);
         scoreTwoBoost = Badge(score.Transform, "scoreTwoBoost", "x1.8", textGreenColor);
         scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey("Hud.Wheelie"), textWheelieColor);
@@ -77,18 +78,18 @@ public sealed partial class InGameHUDManager
         var high = UiFactory.Panel(hudRoot, "HighSpeedGroup", TopLeft, new Vector2(36f, 272f), new Vector2(360f, 62f));
         highSpeedMover = AddMover(high.GameObject, ScreenOrientation.Left, 600f);
         Caption(high.Transform, "Hud.HighSpeed", new Vector2(20f, 18f));
-        lblHighSpeedValue = UiFactory.Text(high.Transform, "lblHighSpeedValue", "0.0", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right, bold: true);
+        lblHighSpeedValue = Digits(high.Transform, "lblHighSpeedValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right);
 
         var opposite = UiFactory.Panel(hudRoot, "OpposingLaneGroup", TopLeft, new Vector2(36f, 344f), new Vector2(360f, 62f));
         opposingLaneMover = AddMover(opposite.GameObject, ScreenOrientation.Left, 600f);
         Caption(opposite.Transform, "Hud.OppositeLane", new Vector2(20f, 18f));
-        lblOpposingLaneValue = UiFactory.Text(opposite.Transform, "lblOpposingLaneValue", "0.0", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right, bold: true);
+        lblOpposingLaneValue = Digits(opposite.Transform, "lblOpposingLaneValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right);
 
         // The clock at the top centre.
         bckTimeImg = UiFactory.Panel(hudRoot, "TimeGroup", Top, new Vector2(0f, 24f), new Vector2(300f, 118f), textGrayColor.WithAlpha(0.9f), 22f);
         timeLeftMover = AddMover(bckTimeImg.GameObject, ScreenOrientation.Top, 300f);
         var timeInner = UiFactory.Panel(bckTimeImg.Transform, "Inner", Centre, Vector2.Zero, new Vector2(286f, 104f), UiTheme.PanelDark, 18f);
-        lblTimeValue = UiFactory.Text(timeInner.Transform, "lblTimeValue", "0.0", Centre, new Vector2(-18f, 0f), new Vector2(220f, 96f), 84f, textOrangeColor, TextAlign.Center, bold: true);
+        lblTimeValue = Digits(timeInner.Transform, "lblTimeValue", Centre, new Vector2(-18f, 0f), new Vector2(220f, 96f), 84f, textOrangeColor, TextAlign.Center);
         lblTimeSeconds = UiFactory.Text(timeInner.Transform, "lblTimeSeconds", "S", Centre, new Vector2(112f, 14f), new Vector2(40f, 50f), 36f, textOrangeColor, bold: true);
 
         BuildMissionWidget();
@@ -100,12 +101,12 @@ public sealed partial class InGameHUDManager
 
         var speed = UiFactory.Panel(hudRoot, "SpeedGroup", TopRight, new Vector2(-150f, 28f), new Vector2(320f, 140f));
         speedGroupMover = AddMover(speed.GameObject, ScreenOrientation.Right, 700f);
-        lblSpeedValue = UiFactory.Text(speed.Transform, "lblSpeedValue", "0", TopRight, new Vector2(-24f, 6f), new Vector2(270f, 100f), 92f, Color.White, TextAlign.Right, bold: true);
+        lblSpeedValue = Digits(speed.Transform, "lblSpeedValue", TopRight, new Vector2(-24f, 6f), new Vector2(270f, 100f), 92f, Color.White, TextAlign.Right);
         lblSpeedUnit = UiFactory.Text(speed.Transform, "lblSpeedUnit", "KMH", BottomRight, new Vector2(-24f, -8f), new Vector2(200f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
 
         var distance = UiFactory.Panel(hudRoot, "DistanceGroup", TopRight, new Vector2(-150f, 180f), new Vector2(320f, 84f));
         distanceGroupMover = AddMover(distance.GameObject, ScreenOrientation.Right, 700f);
-        lblDistanceValue = UiFactory.Text(distance.Transform, "lblDistanceValue", "0.00", TopRight, new Vector2(-92f, 12f), new Vector2(200f, 60f), 52f, Color.White, TextAlign.Right, bold: true);
+        lblDistanceValue = Digits(distance.Transform, "lblDistanceValue", TopRight, new Vector2(-92f, 12f), new Vector2(200f, 60f), 52f, Color.White, TextAlign.Right);
         lblDistanceUnit = UiFactory.Text(distance.Transform, "lblDistanceUnit", "KM", TopRight, new Vector2(-20f, 30f), new Vector2(70f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
 
         lblCountdown = UiFactory.Text(hudRoot, "lblCountdown", "", Centre, new Vector2(0f, -80f), new Vector2(900f, 300f), 240f, Color.White, bold: true);
@@ -120,6 +121,8 @@ public sealed partial class InGameHUDManager
         missionLabel = UiFactory.Text(missionBg.Transform, "missionLabel", "", Top, new Vector2(0f, 8f), new Vector2(700f, 36f), 28f, UiTheme.Accent, bold: true);
         missionValueLabel = UiFactory.Text(missionBg.Transform, "missionValueLabel", "", Top, new Vector2(0f, 44f), new Vector2(720f, 66f), 34f, Color.White);
         missionValueLabel.Wrap = true;
+        missionNumberLabel = Digits(missionBg.Transform, "missionNumberLabel", Top, new Vector2(0f, 44f), new Vector2(720f, 66f), 48f, Color.White, TextAlign.Center);
+        missionNumberLabel.GameObject.SetActive(false);
         var track = UiFactory.Panel(missionBg.Transform, "missionTrack", Centre, new Vector2(25f, 28f), new Vector2(450f, 10f), Color.White, 5f);
         missionTrack = track;
         missionTrackSprite = track;
@@ -310,6 +313,21 @@ public sealed partial class InGameHUDManager
         mover.moveRightVec = new Vector3(distance, 0f, 0f);
         mover.moveUpVec = new Vector3(0f, distance, 0f);
         return mover;
+    }
+
+    /// <summary>A number read-out that writes its digits without building strings.</summary>
+    private static DigitLabel Digits(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlign align)
+    {
+        var go = parent.GameObject.CreateChild(name);
+        var digits = go.AddComponent<DigitLabel>();
+        digits.AnchorMin = digits.AnchorMax = digits.Pivot = anchor;
+        digits.AnchoredPosition = position;
+        digits.SizeDelta = size;
+        digits.Align = align;
+        digits.Color = color;
+        digits.Build(fontSize, bold: true, shadow: false);
+        digits.SetInt(0);
+        return digits;
     }
 
     private static void Caption(Transform parent, string key, Vector2 position)

@@ -74,7 +74,7 @@ public sealed partial class InGameHUDManager
         sldGameOverLevelLeft = UiFactory.Bar(level.Transform, "sldGameOverLevelLeft", Bottom, new Vector2(0f, -36f), new Vector2(320f, 24f), UiTheme.Accent);
         sldGameOverLevelRight = sldGameOverLevelLeft;
 
-        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -40f), new Vector2(1400f, 120f));
+        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -140f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
         btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Pause.Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
         btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
@@ -98,7 +98,7 @@ public sealed partial class InGameHUDManager
 
     private void BuildPausePanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 620f), "Pause.Title", out _);
+        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 700f), "Pause.Title", out _);
         panel.AnchoredPosition = new Vector2(-420f, 0f);
         panelPauseTweener = AddTweener(panel.GameObject, ScreenOrientation.Left);
         btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", "Pause.Continue", Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
@@ -109,7 +109,7 @@ public sealed partial class InGameHUDManager
 
     private void BuildSettingsPanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 620f), "Settings.Title", out _);
+        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 700f), "Settings.Title", out _);
         panel.AnchoredPosition = new Vector2(330f, 0f);
         panelSettingsTweener = AddTweener(panel.GameObject, ScreenOrientation.Right);
         var row = 120f;

@@ -63,6 +63,7 @@ public sealed partial class InGameHUDManager
         if (game == null) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
+        AdPlacements.GameOverScreenOpened();
         Audio?.StopAll(true, false);
         GameServicesManager.PostScores();
         GameServicesManager.PostInGameAchievements();
@@ -94,9 +95,7 @@ public sealed partial class InGameHUDManager
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
         if (mode != GameMode.Career)
         {
-            btnGameOverMissionNext.GameObject.SetActive(false);
-            btnGameOverMissionRestart.GameObject.SetActive(false);
-            btnGameOverMissionRestartGreen.GameObject.SetActive(false);
+            HandleCareerButtons();
         }
         else
         {

@@ -244,8 +244,10 @@ public sealed partial class InGameHUDManager
             btnGameOverMissionRestart.GameObject.SetActive(false);
             btnGameOverMissionRestartGreen.GameObject.SetActive(false);
             btnGameOverRestart.GameObject.SetActive(true);
+            PlaceLeaveButtons(two: true);
             return;
         }
+        PlaceLeaveButtons(two: false);
         btnGameOverRestart.GameObject.SetActive(false);
         btnGameOverMissionNext.GameObject.SetActive(true);
         btnGameOverMissionRestart.Interactable = btnGameOverMissionRestartGreen.Interactable = true;
@@ -264,6 +266,17 @@ public sealed partial class InGameHUDManager
             btnGameOverMissionNext.Interactable = true;
             btnGameOverMissionRestart.GameObject.SetActive(true);
         }
+    }
+
+    /// <summary>Centres the leave buttons: home and restart, or home, restart and next mission.</summary>
+    private void PlaceLeaveButtons(bool two)
+    {
+        var gap = two ? 220f : 420f;
+        btnGameOverHome.AnchoredPosition = new System.Numerics.Vector2(-gap, 0f);
+        var restartX = two ? gap : 0f;
+        btnGameOverRestart.AnchoredPosition = new System.Numerics.Vector2(restartX, 0f);
+        btnGameOverMissionRestart.AnchoredPosition = btnGameOverMissionRestartGreen.AnchoredPosition = new System.Numerics.Vector2(restartX, 0f);
+        btnGameOverMissionNext.AnchoredPosition = new System.Numerics.Vector2(gap, 0f);
     }
 
     /// <summary>Covers the screen, then opens the menu or rebuilds the same run.</summary>

@@ -13,12 +13,12 @@ public sealed partial class InGameHUDManager
     private const int PopupCount = 5;
     private const float PopupParkHeight = 5000f;
 
-    public Label lblScoreValue = null!;
+    public DigitLabel lblScoreValue = null!;
     public Label lblComboValue = null!;
     public MenuItemMover comboMover = null!;
     public Image sldComboProgress = null!;
     public MenuItemMover highSpeedMover = null!, opposingLaneMover = null!;
-    public Label lblHighSpeedValue = null!, lblOpposingLaneValue = null!;
+    public DigitLabel lblHighSpeedValue = null!, lblOpposingLaneValue = null!;
     public GameObject scoreOneBoost = null!, scoreTwoBoost = null!, scoreWheelieBoost = null!;
     public int oldScoreBoostState;
     public readonly Label[] closeCallTexts = new Label[PopupCount];
@@ -35,7 +35,6 @@ public sealed partial class InGameHUDManager
 
     private readonly Routine?[] popupRunning = new Routine?[PopupCount];
     private readonly Routine?[] secondsRunning = new Routine?[PopupCount];
-    private int shownScore = -1;
 
     public Color TextOrangeColor => textOrangeColor;
 
@@ -126,10 +125,7 @@ public sealed partial class InGameHUDManager
 
     private void UpdateScore(GameManager game)
     {
-        var s = (int)game.GetScore();
-        if (s == shownScore) return;
-        shownScore = s;
-        lblScoreValue.Text = Utility.IntToStr(s);
+        lblScoreValue.SetInt((int)game.GetScore(), groups: true);
     }
 
     private void UpdateChainAndStreaks(GameManager game)
@@ -139,8 +135,8 @@ public sealed partial class InGameHUDManager
         comboMover.isInside = !relax && game.combo > 1;
         highSpeedMover.isInside = !relax && speed >= GameStateManager.minOvertakeSpeed;
         opposingLaneMover.isInside = !relax && (motorMover?.isOnOppositeLane ?? false) && speed >= 30f;
-        if (highSpeedMover.isInside) lblHighSpeedValue.Text = streakTexts.Get(game.curHighSpeedTimer);
-        if (opposingLaneMover.isInside) lblOpposingLaneValue.Text = streakTexts.Get(game.curOpposingLaneTimer);
+        if (highSpeedMover.isInside) lblHighSpeedValue.SetFixed(game.curHighSpeedTimer, 1);
+        if (opposingLaneMover.isInside) lblOpposingLaneValue.SetFixed(game.curOpposingLaneTimer, 1);
     }
 
     private void UpdateChainBar(GameManager game)

@@ -23,9 +23,8 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
     // ---- read-outs ----
-    public Label lblSpeedValue = null!, lblSpeedUnit = null!;
-    public Label lblDistanceValue = null!, lblDistanceUnit = null!;
-    public Label lblTimeValue = null!, lblTimeSeconds = null!;
+    public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
+    public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
     public Image bckTimeImg = null!;
     public MenuItemMover timeLeftMover = null!, speedGroupMover = null!, distanceGroupMover = null!, scoreGroupMover = null!, missionGroupMover = null!, btnPauseMover = null!;
     public Label lblCountdown = null!;
@@ -39,6 +38,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     // ---- mission widget ----
     public Label missionLabel = null!, missionValueLabel = null!;
+    /// <summary>The mission widget's live count or distance, written without building strings.</summary>
+    public DigitLabel missionNumberLabel = null!;
     public UiElement missionTrack = null!, missionMotor = null!, missionFinishLine = null!;
     public readonly List<UiElement> missionCheckpoints = new();
     public Image missionFinishIC = null!, missionBg = null!;
@@ -64,11 +65,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public WheelieState oldWheelieState = WheelieState.Charging;
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
-    private readonly NumberTextCache speedTexts = new(999, 0);
-    private readonly NumberTextCache distanceTexts = new(99999, 2);
-    private readonly NumberTextCache clockTexts = new(99999, 1);
-    private readonly NumberTextCache streakTexts = new(99999, 1);
-    private readonly NumberTextCache countTexts = new(9999, 0);
     private bool firstFrameDone;
     private GameManager? gameManager;
     private InputController? inputController;
@@ -190,7 +186,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             UpdateSpeed();
             HandleSpeedTutorials(game);
             UpdateChainAndStreaks(game);
-            if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.Text = clockTexts.Get(MathF.Max(0f, game.timeLeft));
+            if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.SetFixed(MathF.Max(0f, game.timeLeft), 1);
             UpdateChainBar(game);
             UpdateWheelieCharge();
             if (GameStateManager.gameMode != GameMode.Career) UpdateBoostBadges(game);
@@ -221,14 +217,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         var km = game.distanceInMeters * 0.001f;
         if (Globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
-        lblDistanceValue.Text = distanceTexts.Get(km);
+        lblDistanceValue.SetFixed(km, 2);
     }
 
     private void UpdateSpeed()
     {
         var kmh = motorMover?.GetSpeedKmh() ?? 0f;
         if (Globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
-        lblSpeedValue.Text = speedTexts.Get((int)MathF.Max(0f, kmh));
+        lblSpeedValue.SetInt((int)MathF.Max(0f, kmh));
     }
 
     private void UpdateWheelieCharge()
@@ -255,7 +251,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             if (isTimerAtCriticValue) Audio?.PlayClockTick();
             else
             {
-                lblTimeValue.Color = lblTimeSeconds.Color = textOrangeColor;
+                lblTimeValue.Color = textOrangeColor;
+                lblTimeSeconds.Color = textOrangeColor;
                 bckTimeImg.Color = textGrayColor;
                 lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
                 Audio?.StopClockTick();
@@ -265,7 +262,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         if (!isTimerAtCriticValue) return;
         Audio?.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
         var d = CriticalPulse(t);
-        lblTimeValue.Color = lblTimeSeconds.Color = Color.Lerp(textOrangeColor, textRedColor, d);
+        var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
+        lblTimeValue.Color = pulse;
+        lblTimeSeconds.Color = pulse;
         bckTimeImg.Color = Color.Lerp(textGrayColor, textRedColor, d);
         var s = Vector2.Lerp(Vector2.One, new Vector2(textScaleVec.X, textScaleVec.Y), d);
         lblTimeValue.Scale = lblTimeSeconds.Scale = s;
@@ -313,6 +312,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionTrack.GameObject.SetActive(false);
         missionLabel.Text = LanguageHelper.GetMissionText();
         missionValueLabel.GameObject.SetActive(true);
+        missionNumberLabel.GameObject.SetActive(false);
         missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission) : "";
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
@@ -344,6 +344,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionMotor.AnchoredPosition = new Vector2(missionTrackStartX, trackY - missionDistanceBetweenMotorAndTrack - 14f);
             missionValueLabel.GameObject.SetActive(false);
         }
+        if (mission != null && mission.missionType != MissionType.Finish_in_Time)
+        {
+            missionValueLabel.GameObject.SetActive(false);
+            missionNumberLabel.GameObject.SetActive(true);
+        }
         missionLabel.Text = mission?.missionType switch
         {
             MissionType.Finish_in_Time => LanguageHelper.GetProgressText(),
@@ -367,15 +372,15 @@ public sealed partial class InGameHUDManager : Component, IRunHud
                 missionMotor.AnchoredPosition = missionMotor.AnchoredPosition with { X = x };
                 break;
             case MissionType.Y_Overtakes_in_X_Secs:
-                missionValueLabel.Text = countTexts.Get(Math.Max(0, mission.targetCount - game.overtakeCount));
+                missionNumberLabel.SetInt(Math.Max(0, mission.targetCount - game.overtakeCount));
                 break;
             case MissionType.Y_MaxCombo_in_X_Secs:
-                missionValueLabel.Text = countTexts.Get(Math.Max(0, mission.targetCount - game.combo));
+                missionNumberLabel.SetInt(Math.Max(0, mission.targetCount - game.combo));
                 break;
             default:
                 var left = MathF.Max(0f, mission.totalDistanceInMeters - z) * 0.001f;
                 if (Globals.speedUnit == SpeedUnit.Mph) left = Utility.KmToMiles(left);
-                missionValueLabel.Text = distanceTexts.Get(left);
+                missionNumberLabel.SetFixed(left, 2);
                 break;
         }
     }

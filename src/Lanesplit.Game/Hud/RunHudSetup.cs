@@ -20,5 +20,6 @@ public static class RunHudSetup
     {
         MenuMessageManager.Create(parts.Scene, isMenu: false);
         parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+        HudPanelLaunch.AddIfAsked(parts.Scene);
     }
 }

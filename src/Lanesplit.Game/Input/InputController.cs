@@ -4,6 +4,8 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 
+using Lanesplit.Game.Settings;
+
 namespace Lanesplit.Game.Input;
 
 /// <summary>
@@ -201,19 +203,19 @@ public sealed class InputController : Component
         padBrake = Engine.Input.GetAxis(PadBrakeTrigger) > 0.2f || Engine.Input.GetButton(PadBrakeButton);
     }
 
-    /// <summary>The keys of the ride; each command has its keys here and nowhere else.</summary>
+    /// <summary>The keys of the ride, as the player bound them in the settings.</summary>
     public static class Keys
     {
-        public static readonly Key[] SteerLeft = { Key.Left, Key.A };
-        public static readonly Key[] SteerRight = { Key.Right, Key.D };
-        public static readonly Key[] Throttle = { Key.Up, Key.W };
-        public static readonly Key[] Brake = { Key.Down, Key.S };
-        public static readonly Key[] Horn = { Key.Space, Key.H, Key.R };
-        public static readonly Key[] Wheelie = { Key.LeftShift, Key.F };
-        public static readonly Key[] GearUp = { Key.E };
-        public static readonly Key[] GearDown = { Key.Q };
-        public static readonly Key[] LookLeft = { Key.Z };
-        public static readonly Key[] LookRight = { Key.C };
+        public static Key[] SteerLeft => KeyBindings.For(RideCommand.SteerLeft);
+        public static Key[] SteerRight => KeyBindings.For(RideCommand.SteerRight);
+        public static Key[] Throttle => KeyBindings.For(RideCommand.Throttle);
+        public static Key[] Brake => KeyBindings.For(RideCommand.Brake);
+        public static Key[] Horn => KeyBindings.For(RideCommand.Horn);
+        public static Key[] Wheelie => KeyBindings.For(RideCommand.Wheelie);
+        public static Key[] GearUp => KeyBindings.For(RideCommand.GearUp);
+        public static Key[] GearDown => KeyBindings.For(RideCommand.GearDown);
+        public static Key[] LookLeft => KeyBindings.For(RideCommand.LookLeft);
+        public static Key[] LookRight => KeyBindings.For(RideCommand.LookRight);
     }
 
     private void ReadKeys()

@@ -6,6 +6,8 @@ using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Rewards;
+using Lanesplit.Game.Settings;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Menu;
@@ -29,6 +31,8 @@ public sealed partial class MenuManager
         BuildExitPanel();
         BuildProfilePanel();
         BuildCareerAndTutorial();
+        freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
+        settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
@@ -61,6 +65,11 @@ public sealed partial class MenuManager
         lblTotalCash = Currency(currencies.Transform, Icons.Cash, new Vector2(24f, 0f), UiTheme.Cash);
         lblTotalGold = Currency(currencies.Transform, Icons.Gold, new Vector2(300f, 0f), UiTheme.Gold);
         lblTotalKeys = Currency(currencies.Transform, Icons.Key, new Vector2(560f, 0f), Color.White);
+
+        var settingsButton = UiFactory.Button(currencies.Transform, "btnSetting", "", Left, new Vector2(-116f, 0f), new Vector2(96f, 96f), UiTheme.PanelDark);
+        UiFactory.Icon(settingsButton.Transform, "Icon", Icons.Gear, Centre, Vector2.Zero, 64f);
+        settingsButton.AddListener(OnMainSettingsButtonClicked);
+        btnSetting = AddMover(settingsButton.GameObject, ScreenOrientation.Top, 300f);
     }
 
     private static Label Currency(Transform parent, Texture icon, Vector2 position, Color color)

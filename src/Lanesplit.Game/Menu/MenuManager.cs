@@ -10,6 +10,9 @@ using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Rewards;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Settings;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Menu;
@@ -59,6 +62,13 @@ public sealed partial class MenuManager : Component
     private bool oldIsCameraRotatorActive = true;
     private int shownCash = -1, shownGold = -1, shownKeys = -1;
     private MenuMessageManager? messages;
+
+    /// <summary>The settings panels.</summary>
+    public MenuSettingsManager settings = null!;
+
+    /// <summary>The free cash and daily bonus buttons and panels.</summary>
+    public MenuFreeCashManager freeCash = null!;
+    public MenuItemMover btnSetting = null!;
 
     private static AudioManager? Audio => Single<AudioManager>.Instance;
 
@@ -506,7 +516,11 @@ public sealed partial class MenuManager : Component
             return;
         }
         if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
+        if (MenuGlobals.isDailyBonusActive) { freeCash.OnDailyBonusCloseClicked(); return; }
+        if (settings.HandleBackKey()) return;
+        if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
+        if (MenuGlobals.isFreeCashPanelActive) { freeCash.OnFreeCashPanelCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
         if (HandleBackKeyOnGarageAndCareer()) return;
         if (MenuGlobals.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
@@ -538,6 +552,30 @@ public sealed partial class MenuManager : Component
     {
         SaveManager.SaveAllGameData();
         Application.Quit();
+    }
+
+    // ---- settings ----
+
+    /// <summary>Opens the settings panel once the ad gate is through.</summary>
+    public void OnMainSettingsButtonClicked()
+    {
+        if (MenuGlobals.isOnStartingScreen || MenuGlobals.isSettingsActive || !MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_settings, () =>
+        {
+            settings.OpenMainPanel();
+            AdPlacements.ShowMREC();
+        });
+    }
+
+    /// <summary>Closes the settings panel once the ad gate is through; the settings and the language are stored.</summary>
+    public void OnSettingsCloseButtonClicked()
+    {
+        if (!MenuGlobals.isSettingsActive || !MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.menu_settings, () =>
+        {
+            AdPlacements.HideMREC();
+            settings.CloseMainPanel();
+        });
     }
 
     /// <summary>After a language change: a guest's name follows the new language.</summary>

@@ -35,5 +35,6 @@ public static class StartupScenes
             main.AddComponent<MainManager>();
         }
         AudioManager.Ensure();
+        Services.GameServices.Ensure(scene);
     }
 }

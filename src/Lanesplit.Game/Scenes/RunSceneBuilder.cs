@@ -60,6 +60,7 @@ public static class RunSceneBuilder
         var settings = scene.GetService<RenderSettings>();
         var look = PreviewLight.For(location, GameStateManager.timeOfDay);
         look.Apply(settings);
+        Globals.ApplyGraphicsQuality(settings);
         scene.GetService<PhysicsWorld>();
         AudioManager.Ensure();
 

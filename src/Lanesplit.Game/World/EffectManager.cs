@@ -4,15 +4,9 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Weather;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
 
 namespace Lanesplit.Game.World;
-
-/// <summary>The run's screen flash for a lightning strike (the HUD carries it).</summary>
-public interface IThunderFlash
-{
-    /// <summary>Flashes the screen once or twice, brightening the scene with it.</summary>
-    void AnimateThunder();
-}
 
 /// <summary>
 /// The effects that follow the rider: speed streaks, sparks where the bike scrapes a border, rain with splashes and
@@ -64,8 +58,8 @@ public sealed class EffectManager : Component
     /// <summary>Thunder draws; runs with a seed hand in their own.</summary>
     public Random random = new();
 
-    /// <summary>Where lightning flashes the screen; the HUD when the scene has one.</summary>
-    public IThunderFlash? thunderFlash;
+    /// <summary>Flashes the screen for a lightning strike; the HUD's flash when the scene has a HUD.</summary>
+    public Action? thunderFlash;
 
     /// <summary>Where the thunder is heard; the audio controller unless a test hands in its own.</summary>
     public Action playThunder = static () => Single<AudioManager>.Instance?.PlayThunder();
@@ -105,7 +99,7 @@ public sealed class EffectManager : Component
     protected override void OnStarted()
     {
         terrain = Single<TerrainManager>.Instance;
-        thunderFlash ??= Scene.FindComponent<IThunderFlash>();
+        if (thunderFlash == null && Single<InGameHUDManager>.Instance is { } hud) thunderFlash = hud.AnimateThunder;
         motorMover = Scene.FindWithTag("Motor")?.GetComponent<MotorMover>();
         motorTrans = motorMover?.Transform;
         if (motorTrans == null) return;
@@ -260,15 +254,16 @@ public sealed class EffectManager : Component
         rainSplashParticles.EmissionRate = SplashEmission(kmh);
         var life = SplashLifetime(kmh);
         rainSplashParticles.LifetimeRange = new Vector2(life, life);
-        // Lightning waits while the rider is in the dim zone before a tunnel mouth too: the flash would brighten the
-        // scene the bike is darkening and hand it back too bright.
-        if (terrain is { isMotorInTunnelShadow: true }) return;
+        // Lightning also waits in the dim zones at the tunnel's mouths and while the bike's light is still fading: the
+        // flash remembers the scene's light when it starts and hands that back at its end, which would leave the tunnel
+        // too bright or the open road too dark.
+        if (terrain is { isMotorInTunnelShadow: true } || motorMover!.TunnelLight < 0.999f) return;
         thunderTimer += Time.DeltaTime;
         if (thunderTimer <= thunderInterval) return;
         thunderTimer = 0f;
         thunderInterval = random.Next(10, 30);
         thunderSoundDelay = 0.8f + 1.4f * random.NextSingle();
-        thunderFlash?.AnimateThunder();
+        thunderFlash?.Invoke();
     }
 
     /// <summary>The clap follows its flash after a moment; it is dropped when the bike is in a tunnel or the run is over.</summary>

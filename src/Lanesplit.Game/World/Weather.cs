@@ -47,8 +47,8 @@ public sealed class Weather
     public Weather(string weatherName) => this.weatherName = weatherName;
 }
 
-/// <summary>A sky look: the gradient from the zenith to the horizon and an optional picture over it.</summary>
-public sealed record SkyMaterial(Color top, Color horizon, Texture? picture = null);
+/// <summary>A sky look: the gradient from the zenith to the horizon.</summary>
+public sealed record SkyMaterial(Color top, Color horizon);
 
 /// <summary>Scene objects of a run scene that other parts look up: the sky, the sun and the lens flare.</summary>
 public sealed class SceneObjectHolder : Component

@@ -77,11 +77,12 @@ public sealed class WeatherManager : Component
 
     /// <summary>
     /// Whether a look brings rain and snow this run: with weather effects on and a look that has them, one run in four;
-    /// snow in the winter, rain everywhere else.
+    /// snow in the winter, rain everywhere else. A forced answer (screenshots, demos) stands in for the draw and the
+    /// effects setting, never for a dry look.
     /// </summary>
     public static (bool isRaining, bool isSnowing) DrawPrecipitation(Weather weather, Location location, Random random, bool? forced = null)
     {
-        if (!Globals.showWeatherEffects || !weather.hasWeatherEffects) return (false, false);
+        if (!weather.hasWeatherEffects || (forced == null && !Globals.showWeatherEffects)) return (false, false);
         var falls = forced ?? random.Next(4) == 0;
         return location == Location.Winter ? (false, falls) : (falls, false);
     }
@@ -114,7 +115,6 @@ public sealed class WeatherManager : Component
         var sky = Resources.Load<SkyMaterial>(SkyResourcePrefix + weather.weatherName);
         settings.SkyTop = sky?.top ?? weather.fogColor;
         settings.SkyHorizon = sky?.horizon ?? weather.fogColor;
-        settings.SkyTexture = sky?.picture;
         settings.SkyBottom = weather.bottomColor;
         settings.FogEnabled = true;
         settings.FogColor = weather.fogColor;

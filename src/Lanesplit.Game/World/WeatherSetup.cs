@@ -41,8 +41,6 @@ public static class WeatherSetup
             "clear" or "dry" => false,
             _ => null,
         };
-        // Forced rain or snow is a developer's wish: it falls whatever the detail setting.
-        if (forcedPrecipitation == true) Globals.showWeatherEffects = true;
         forcedLook = int.TryParse(options.GetExtra("look"), NumberStyles.None, CultureInfo.InvariantCulture, out var look) ? look : null;
     }
 

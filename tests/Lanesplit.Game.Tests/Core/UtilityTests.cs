@@ -162,10 +162,10 @@ public sealed class UtilityTests : FreshProfile
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.High, true)]
-    [InlineData(GraphicsQuality.Medium, false)]
-    [InlineData(GraphicsQuality.Low, false)]
-    public void Detail_level_sets_the_renderer_and_turns_weather_off_below_high(GraphicsQuality quality, bool weather)
+    [InlineData(GraphicsQuality.High, true, 2, 1f)]
+    [InlineData(GraphicsQuality.Medium, false, 1, 1f)]
+    [InlineData(GraphicsQuality.Low, false, 0, 0.75f)]
+    public void Detail_level_sets_the_renderer_and_turns_weather_off_below_high(GraphicsQuality quality, bool weather, int rendererLevel, float resolutionScale)
     {
         Globals.graphicsQuality = quality;
         Globals.showWeatherEffects = true;
@@ -174,7 +174,8 @@ public sealed class UtilityTests : FreshProfile
         Globals.AdjustGraphicsQuality();
 
         Assert.Equal(weather, Globals.showWeatherEffects);
-        Assert.Equal(1, SceneManager.Active.GetService<RenderSettings>().QualityLevel);
+        Assert.Equal(rendererLevel, SceneManager.Active.GetService<RenderSettings>().QualityLevel);
+        Assert.Equal(resolutionScale, SceneManager.Active.GetService<RenderSettings>().ResolutionScale);
         Assert.Equal(60, Globals.targetFrameRate);
     }
 

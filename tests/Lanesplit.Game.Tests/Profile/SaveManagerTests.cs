@@ -43,16 +43,16 @@ public sealed class SaveManagerTests : FreshProfile
     }
 
     [Theory]
-    [InlineData(1079, GraphicsQuality.Medium, false)]
-    [InlineData(1080, GraphicsQuality.High, true)]
-    public void The_first_launch_detail_level_follows_the_screen_height(int height, GraphicsQuality quality, bool weather)
+    [InlineData(1079, GraphicsQuality.Medium, false, 1)]
+    [InlineData(1080, GraphicsQuality.High, true, 2)]
+    public void The_first_launch_detail_level_follows_the_screen_height(int height, GraphicsQuality quality, bool weather, int rendererLevel)
     {
         Globals.screenHeight = height;
         Globals.InitializeSettings();
 
         Assert.Equal(quality, Globals.graphicsQuality);
         Assert.Equal(weather, Globals.showWeatherEffects);
-        Assert.Equal(1, SceneManager.Active.GetService<RenderSettings>().QualityLevel);
+        Assert.Equal(rendererLevel, SceneManager.Active.GetService<RenderSettings>().QualityLevel);
     }
 
     [Fact]

@@ -114,10 +114,11 @@ public class RoadContentTests
     public void Riding_the_built_road_allocates_nothing_per_frame()
     {
         var (host, terrain) = BuildPreview(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay);
-        host.Run(600);
+        // Long enough for every kind of piece, the tunnel and the train to have come by once.
+        host.Run(3000);
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Run(3000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(terrain.targetZ > 1500f);
+        Assert.True(terrain.targetZ > 3000f);
     }
 }

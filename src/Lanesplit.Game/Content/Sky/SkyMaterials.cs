@@ -29,11 +29,11 @@ public static class SkyMaterials
         ["CitySunset"] = new(new(0.16f, 0.15f, 0.38f), new(0.96f, 0.5f, 0.42f)),
         ["CityDusk"] = new(new(0.1f, 0.09f, 0.22f), new(0.52f, 0.36f, 0.46f)),
         ["WinterSunset"] = new(new(0.24f, 0.28f, 0.52f), new(0.98f, 0.66f, 0.58f)),
-        ["WinterDusk"] = new(new(0.16f, 0.17f, 0.34f), new(0.64f, 0.56f, 0.7f)),
+        ["WinterDusk"] = new(new(0.16f, 0.17f, 0.34f), new(0.7f, 0.56f, 0.62f)),
 
         ["HighwayNight"] = new(new(0.008f, 0.012f, 0.035f), new(0.05f, 0.065f, 0.12f)),
         ["HighwayNightCloudy"] = new(new(0.03f, 0.032f, 0.045f), new(0.07f, 0.075f, 0.09f)),
-        ["DesertNight"] = new(new(0.01f, 0.01f, 0.035f), new(0.07f, 0.06f, 0.1f)),
+        ["DesertNight"] = new(new(0.01f, 0.012f, 0.04f), new(0.1f, 0.08f, 0.13f)),
         ["DesertNightCloudy"] = new(new(0.03f, 0.028f, 0.04f), new(0.08f, 0.075f, 0.09f)),
         ["CityNight"] = new(new(0.03f, 0.03f, 0.06f), new(0.22f, 0.15f, 0.12f)),
         ["CityNightRain"] = new(new(0.05f, 0.045f, 0.06f), new(0.16f, 0.13f, 0.13f)),

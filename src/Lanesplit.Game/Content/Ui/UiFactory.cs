@@ -129,6 +129,24 @@ public static class UiFactory
         return bar;
     }
 
+    /// <summary>
+    /// A modal panel: a full cover that swallows clicks behind it, a centred box with a title kept in the active
+    /// language and a close button in its corner. Returns the box; the holder (cover and box) is what slides.
+    /// </summary>
+    public static Image ModalPanel(Transform parent, string name, Vector2 size, string titleKey, Color titleColor, Action close, out UiElement holder, out Button closeButton)
+    {
+        holder = FullGroup(parent, name);
+        Cover(holder.Transform, "Cover");
+        var box = Panel(holder.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiTheme.PanelMid, 26f);
+        box.RaycastTarget = true;
+        var title = Text(box.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size.X - 240f, 70f), UiTheme.FontTitle, titleColor, bold: true);
+        Game.Text.LocalizedLabel.Bind(title, titleKey);
+        closeButton = Button(box.Transform, "btnClose", "", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
+        Icon(closeButton.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 48f);
+        closeButton.AddListener(close);
+        return box;
+    }
+
     private static GameObject CreateChild(Transform parent, string name)
     {
         var parentObject = parent.GameObject;

@@ -12,7 +12,7 @@ public static class EffectTemplates
 {
     private const int TextureSize = 32;
 
-    private static Texture? streak, softDot, spark, flare, pool;
+    private static Texture? streak, softDot, drop, spark, flare, pool;
     private static Material? rainMaterial, splashMaterial, dropMaterial, snowMaterial, dustMaterial, sparkMaterial;
 
     /// <summary>Materials of the weather particles, which the look of the run tints.</summary>
@@ -37,6 +37,15 @@ public static class EffectTemplates
     {
         var d = MathF.Max(0f, 1f - MathF.Sqrt(u * u + v * v));
         return d * d;
+    });
+
+    private static Texture Drop => drop ??= Make("fx.drop", (u, v) =>
+    {
+        // A bead of water: clear in the middle, a bright rim and a glint up to one side.
+        var r = MathF.Sqrt(u * u + v * v);
+        var rim = MathF.Max(0f, 1f - MathF.Abs(r - 0.75f) * 5f);
+        var glint = MathF.Max(0f, 1f - MathF.Sqrt((u + 0.3f) * (u + 0.3f) + (v + 0.3f) * (v + 0.3f)) * 5f);
+        return r > 1f ? 0f : 0.18f + 0.5f * rim + glint;
     });
 
     private static Texture Spark => spark ??= Make("fx.spark", (u, v) =>
@@ -65,7 +74,7 @@ public static class EffectTemplates
 
     private static Material RainMaterial => rainMaterial ??= Additive("fx.rain", Streak);
     private static Material SplashMaterial => splashMaterial ??= Additive("fx.splash", SoftDot);
-    private static Material DropMaterial => dropMaterial ??= new Material("fx.lensDrop") { Texture = SoftDot, Blend = BlendMode.Transparent, Unlit = true, NoFog = true };
+    private static Material DropMaterial => dropMaterial ??= new Material("fx.lensDrop") { Texture = Drop, Blend = BlendMode.Transparent, Unlit = true, NoFog = true };
     private static Material SnowMaterial => snowMaterial ??= new Material("fx.snow") { Texture = SoftDot, Blend = BlendMode.Transparent, Unlit = true };
     private static Material DustMaterial => dustMaterial ??= Additive("fx.dust", SoftDot);
     private static Material SparkMaterial => sparkMaterial ??= Additive("fx.spark", Spark);
@@ -76,9 +85,9 @@ public static class EffectTemplates
         var root = new GameObject("Rain");
         var rain = root.AddComponent(new ParticleSystem
         {
-            MaxParticles = 6000, EmissionRate = 5000f, LifetimeRange = new(0.5f, 0.75f), SpeedRange = new(17f, 21f),
-            SizeRange = new(0.55f, 0.8f), Direction = new Vector3(0.04f, -1f, -0.12f), SpreadAngle = 2f,
-            ShapeBox = new Vector3(14f, 5f, 42f), RandomRotation = false, StartColor = new Color(0.42f, 0.45f, 0.5f, 1f),
+            MaxParticles = 3000, EmissionRate = 5000f, LifetimeRange = new(0.3f, 0.5f), SpeedRange = new(17f, 21f),
+            SizeRange = new(0.4f, 0.6f), Direction = new Vector3(0.04f, -1f, -0.12f), SpreadAngle = 2f,
+            ShapeBox = new Vector3(14f, 4f, 42f), RandomRotation = false, StartColor = new Color(0.42f, 0.45f, 0.5f, 1f),
             EndColor = new Color(1f, 1f, 1f, 0.6f), Material = RainMaterial,
         });
         rain.SetSeed(11);
@@ -103,7 +112,7 @@ public static class EffectTemplates
         {
             MaxParticles = 64, EmissionRate = 10f, LifetimeRange = new(1.2f, 2.4f), SpeedRange = new(0f, 0f),
             SizeRange = new(0.008f, 0.022f), Direction = Vector3.UnitY, SpreadAngle = 8f, SimulationSpace = SimulationSpace.Local,
-            ShapeBox = new Vector3(0.3f, 0.17f, 0f), StartColor = new Color(0.75f, 0.8f, 0.88f, 0.55f),
+            ShapeBox = new Vector3(0.3f, 0.17f, 0f), StartColor = new Color(0.85f, 0.9f, 1f, 0.5f),
             EndColor = new Color(1f, 1f, 1f, 0f), Material = DropMaterial,
         });
         drops.SetSeed(13);
@@ -117,8 +126,8 @@ public static class EffectTemplates
         var snow = root.AddComponent(new ParticleSystem
         {
             MaxParticles = 2400, EmissionRate = 200f, LifetimeRange = new(6f, 9f), SpeedRange = new(1.1f, 1.8f),
-            SizeRange = new(0.07f, 0.16f), Direction = new Vector3(0.15f, -1f, 0f), SpreadAngle = 25f, ShapeBox = new Vector3(24f, 7f, 55f),
-            RotationSpeedRange = new(-1f, 1f), StartColor = new Color(0.95f, 0.96f, 1f, 0.95f), EndColor = new Color(1f, 1f, 1f, 0.4f),
+            SizeRange = new(0.3f, 0.55f), Direction = new Vector3(0.15f, -1f, 0f), SpreadAngle = 25f, ShapeBox = new Vector3(12f, 6f, 45f),
+            RotationSpeedRange = new(-1f, 1f), StartColor = new Color(0.74f, 0.76f, 0.82f, 1f), EndColor = new Color(1f, 1f, 1f, 0.7f),
             Material = SnowMaterial,
         });
         snow.SetSeed(14);
@@ -182,7 +191,7 @@ public static class EffectTemplates
     private static Material Additive(string name, Texture texture) =>
         new(name) { Texture = texture, Blend = BlendMode.Additive, Unlit = true };
 
-    /// <summary>A premultiplied white texture whose brightness is <paramref name="shape"/> of (u, v) in −1..1.</summary>
+    /// <summary>A white texture whose opacity is <paramref name="shape"/> of (u, v) in −1..1.</summary>
     private static Texture Make(string name, Func<float, float, float> shape)
     {
         var texture = new Texture(name, TextureSize, TextureSize) { Repeat = false };
@@ -191,7 +200,7 @@ public static class EffectTemplates
             for (var x = 0; x < TextureSize; x++)
             {
                 var v = Math.Clamp(shape((x + 0.5f) / TextureSize * 2f - 1f, (y + 0.5f) / TextureSize * 2f - 1f), 0f, 1f);
-                texture.SetPixel(x, y, new Color(v, v, v, v));
+                texture.SetPixel(x, y, new Color(1f, 1f, 1f, v));
             }
         }
         texture.MarkChanged();

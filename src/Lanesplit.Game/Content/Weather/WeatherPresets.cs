@@ -42,7 +42,7 @@ public static class WeatherPresets
                     sun: new(1f, 0.95f, 0.82f), elevation: 55f, SunOrientation.Right, fogStart: 150f, fogEnd: 700f);
                 yield return Look("DesertHaze", fog: new(0.86f, 0.74f, 0.58f), ambient: new(0.52f, 0.45f, 0.36f), tint: new(1f, 0.94f, 0.84f),
                     sun: new(1f, 0.9f, 0.72f), elevation: 40f, SunOrientation.Left, fogStart: 90f, fogEnd: 480f);
-                yield return Look("DesertStorm", fog: new(0.6f, 0.58f, 0.56f), ambient: new(0.46f, 0.45f, 0.44f), tint: new(0.86f, 0.84f, 0.82f),
+                yield return Look("DesertStorm", fog: new(0.6f, 0.58f, 0.56f), ambient: new(0.46f, 0.45f, 0.44f), tint: new(0.74f, 0.72f, 0.7f),
                     sun: new(0.95f, 0.93f, 0.9f), elevation: 60f, SunOrientation.Middle, fogStart: 60f, fogEnd: 380f, flare: false, effects: true);
                 break;
             case Location.City:
@@ -50,7 +50,7 @@ public static class WeatherPresets
                     sun: new(1f, 0.96f, 0.9f), elevation: 55f, SunOrientation.Right, fogStart: 90f, fogEnd: 500f);
                 yield return Look("CitySmog", fog: new(0.76f, 0.74f, 0.68f), ambient: new(0.46f, 0.44f, 0.42f), tint: new(0.96f, 0.94f, 0.88f),
                     sun: new(1f, 0.92f, 0.8f), elevation: 45f, SunOrientation.Left, fogStart: 60f, fogEnd: 400f);
-                yield return Look("CityOvercast", fog: new(0.6f, 0.62f, 0.65f), ambient: new(0.46f, 0.47f, 0.5f), tint: new(0.84f, 0.85f, 0.88f),
+                yield return Look("CityOvercast", fog: new(0.6f, 0.62f, 0.65f), ambient: new(0.46f, 0.47f, 0.5f), tint: new(0.66f, 0.67f, 0.7f),
                     sun: new(0.9f, 0.92f, 0.95f), elevation: 60f, SunOrientation.Middle, fogStart: 50f, fogEnd: 360f, flare: false, effects: true);
                 break;
             case Location.Winter:
@@ -66,7 +66,7 @@ public static class WeatherPresets
                     sun: new(1f, 0.97f, 0.9f), elevation: 50f, SunOrientation.Right, fogStart: 120f, fogEnd: 620f);
                 yield return Look("HighwayHazy", fog: new(0.8f, 0.82f, 0.82f), ambient: new(0.45f, 0.45f, 0.46f), tint: new(0.98f, 0.96f, 0.92f),
                     sun: new(1f, 0.94f, 0.84f), elevation: 35f, SunOrientation.Left, fogStart: 80f, fogEnd: 460f);
-                yield return Look("HighwayOvercast", fog: new(0.62f, 0.65f, 0.68f), ambient: new(0.46f, 0.47f, 0.5f), tint: new(0.84f, 0.86f, 0.88f),
+                yield return Look("HighwayOvercast", fog: new(0.62f, 0.65f, 0.68f), ambient: new(0.46f, 0.47f, 0.5f), tint: new(0.64f, 0.67f, 0.7f),
                     sun: new(0.9f, 0.92f, 0.95f), elevation: 60f, SunOrientation.Middle, fogStart: 50f, fogEnd: 360f, flare: false, effects: true);
                 break;
         }
@@ -91,7 +91,7 @@ public static class WeatherPresets
             case Location.Winter:
                 yield return Look("WinterSunset", fog: new(0.86f, 0.66f, 0.66f), ambient: new(0.44f, 0.36f, 0.42f), tint: new(0.98f, 0.84f, 0.82f),
                     sun: new(1f, 0.62f, 0.44f), elevation: 6f, SunOrientation.Right, fogStart: 70f, fogEnd: 440f);
-                yield return Look("WinterDusk", fog: new(0.58f, 0.54f, 0.66f), ambient: new(0.38f, 0.36f, 0.46f), tint: new(0.84f, 0.8f, 0.9f),
+                yield return Look("WinterDusk", fog: new(0.66f, 0.54f, 0.6f), ambient: new(0.38f, 0.36f, 0.46f), tint: new(0.84f, 0.8f, 0.9f),
                     sun: new(0.96f, 0.64f, 0.58f), elevation: 4f, SunOrientation.Middle, fogStart: 40f, fogEnd: 320f, flare: false, effects: true);
                 break;
             default:
@@ -111,7 +111,7 @@ public static class WeatherPresets
         switch (location)
         {
             case Location.Desert:
-                yield return Look("DesertNight", fog: new(0.05f, 0.045f, 0.07f), ambient: new(0.13f, 0.12f, 0.16f), tint: new(0.74f, 0.74f, 0.86f),
+                yield return Look("DesertNight", fog: new(0.07f, 0.06f, 0.09f), ambient: new(0.16f, 0.15f, 0.19f), tint: new(0.74f, 0.74f, 0.86f),
                     sun: moon, elevation: 40f, SunOrientation.Left, fogStart: 40f, fogEnd: 360f, flare: false);
                 yield return Look("DesertNightCloudy", fog: new(0.07f, 0.065f, 0.08f), ambient: new(0.12f, 0.12f, 0.14f), tint: new(0.7f, 0.7f, 0.78f),
                     sun: moon, elevation: 50f, SunOrientation.Middle, fogStart: 30f, fogEnd: 300f, flare: false, effects: true);

@@ -1,0 +1,82 @@
+namespace Lanesplit.Game.Services;
+
+/// <summary>The analytics service: named events, ad impressions and screen views.</summary>
+public interface IAnalyticsClient
+{
+    void LogEvent(string name);
+
+    void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source);
+
+    void LogScreenView(string screenName, string screenClass);
+}
+
+/// <summary>The attribution service: ad revenue records and revenue events by token.</summary>
+public interface IAttributionClient
+{
+    void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement);
+
+    void TrackEvent(string eventToken, double revenue, string currency);
+}
+
+/// <summary>Both services in one place, as the local log serves them.</summary>
+public interface IServiceReports : IAnalyticsClient, IAttributionClient
+{
+}
+
+/// <summary>
+/// Reports of the ad layer to analytics and attribution. Nothing is sent until the remote settings have connected the
+/// clients; reports made before that are dropped.
+/// </summary>
+public static class AnalyticsEvent
+{
+    /// <summary>Currency of every revenue report.</summary>
+    public const string Currency = "USD";
+
+    private static IAnalyticsClient? analytics;
+    private static IAttributionClient? attribution;
+    private static string attributionToken = "";
+
+    /// <summary>The clients are connected and reports go out.</summary>
+    public static bool isAnalyticsInitialized { get; private set; }
+
+    /// <summary>Connects the clients; from now on reports are sent.</summary>
+    public static void Connect(IAnalyticsClient analyticsClient, IAttributionClient attributionClient, string? eventToken)
+    {
+        analytics = analyticsClient;
+        attribution = attributionClient;
+        attributionToken = eventToken ?? "";
+        isAnalyticsInitialized = true;
+    }
+
+    /// <summary>Disconnects the clients (a new launch in tests).</summary>
+    public static void Disconnect()
+    {
+        analytics = null;
+        attribution = null;
+        attributionToken = "";
+        isAnalyticsInitialized = false;
+    }
+
+    /// <summary>A named event without parameters.</summary>
+    public static void LogEvent(string name)
+    {
+        if (isAnalyticsInitialized) analytics!.LogEvent(name);
+    }
+
+    /// <summary>The screen-view event.</summary>
+    public static void LogScreenView(string screenName, string screenClass)
+    {
+        if (isAnalyticsInitialized) analytics!.LogScreenView(screenName, screenClass);
+    }
+
+    /// <summary>One paid impression: the standard impression event, the kind's own event, the revenue record and the revenue event.</summary>
+    public static void LogEventAdsImpresstion(string platform, string adsUnitName, string adsPlacment, string adFormat, double adRev, string adNetwork, string typeAds)
+    {
+        if (!isAnalyticsInitialized) return;
+        adRev = RemoteJson.Finite(adRev);
+        analytics!.LogAdImpression(platform, adsUnitName, adFormat, adRev, Currency, adNetwork);
+        analytics.LogEvent(typeAds);
+        attribution!.TrackAdRevenue(platform, adRev, Currency, adNetwork, adsUnitName, adsPlacment);
+        attribution.TrackEvent(attributionToken, adRev, Currency);
+    }
+}

@@ -1,0 +1,279 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Settings;
+
+public sealed partial class MenuSettingsManager
+{
+    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    private static readonly string[] GraphicsEntries = { "High", "Medium", "Low" };
+    private static readonly string[] UnitEntries = { "Kmh", "Mph" };
+    private static readonly string[] DriveEntries = { "Auto", "Manual" };
+
+    public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbDetachBrakes = null!, cbInvertControls = null!;
+    public Toggle cbFullscreen = null!, cbVsync = null!;
+    public Slider sldMusic = null!, sldSound = null!, sldFieldOfView = null!, sldCameraShake = null!;
+    public Label lblFieldOfViewValue = null!, lblCameraShakeValue = null!;
+    public SettingCycle cmbGraphics = null!, cmbUnits = null!, cmbThrottle = null!, cmbGear = null!, cmbWindowSize = null!;
+    public UISettingControl settingControl = null!;
+    public UISettingMusic settingMusic = null!;
+    public UISettingSound settingSound = null!;
+    public UISettingVolume settingVolume = null!;
+    public Button btnLanguage = null!, btnSettingsClose = null!;
+
+    private void BuildLayout()
+    {
+        var root = Transform;
+        panelSettingsTweener = BuildMainPanel(root);
+        panelAdvancedTweener = BuildAdvancedPanel(root);
+        panelControlsTweener = BuildControlsPanel(root);
+        panelCalibrationTweener = BuildCalibrationPanel(root);
+    }
+
+    /// <summary>A modal panel with an accent line under its title, slid in from the top.</summary>
+    private static Image ModalPanel(Transform root, string name, Vector2 size, string titleKey, Action close, out MenuItemTweener tweener, out Button closeButton)
+    {
+        var panel = UiFactory.ModalPanel(root, name, size, titleKey, Color.White, close, out var holder, out closeButton);
+        UiFactory.Panel(panel.Transform, "Stripe", Top, new Vector2(0f, 100f), new Vector2(size.X - 80f, 4f), UiTheme.Accent, 2f);
+        tweener = SlideFromTop(holder.GameObject);
+        return panel;
+    }
+
+    /// <summary>A panel animator that starts hidden above the screen.</summary>
+    internal static MenuItemTweener SlideFromTop(GameObject holder)
+    {
+        var tweener = holder.AddComponent<MenuItemTweener>();
+        tweener.screenOrientation = ScreenOrientation.Top;
+        tweener.startOutside = true;
+        tweener.startDeactive = true;
+        return tweener;
+    }
+
+    private static Vector2 Row(float x, int row) => new(x, 130f + row * SettingRows.RowHeight);
+
+    private MenuItemTweener BuildMainPanel(Transform root)
+    {
+        var panel = ModalPanel(root, "PanelSettings", new Vector2(1160f, 800f), "Settings.Title",
+            () => Single<MenuManager>.Instance?.OnSettingsCloseButtonClicked(), out var tweener, out btnSettingsClose);
+        var p = panel.Transform;
+        SettingRows.Caption(p, "Settings.Music", Row(60f, 0), 400f);
+        settingMusic = SoundSwitch<UISettingMusic>(p, "Music", Row(470f, 0));
+        sldMusic = SettingRows.Slider(p, "sldMusic", Row(660f, 0), 420f, 0f, 1f);
+        SettingRows.Caption(p, "Settings.Sound", Row(60f, 1), 400f);
+        settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1));
+        sldSound = SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f, 0f, 1f);
+        SettingRows.Caption(p, "Settings.MenuMusicVolume", Row(60f, 2), 560f);
+        settingVolume = p.GameObject.AddComponent<UISettingVolume>();
+        settingVolume.Bind(SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f, 0f, 1f));
+        SettingRows.Caption(p, "Settings.Units", Row(60f, 3), 400f);
+        cmbUnits = SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, UnitEntries, LanguageHelper.GetTextFromKey);
+        SettingRows.Caption(p, "Settings.Language", Row(60f, 4), 400f);
+        btnLanguage = UiFactory.Button(p, "btnLanguage", "", TopLeft, Row(660f, 4) + new Vector2(0f, 6f), new Vector2(420f, 66f), UiTheme.PanelLight);
+        LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, "LanguageName");
+
+        var controls = SettingRows.TextButton(p, "btnControls", "Settings.Controls", Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.Accent);
+        UiFactory.Icon(controls.Transform, "Icon", Icons.Gear, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 56f);
+        var advanced = SettingRows.TextButton(p, "btnAdvanced", "Settings.Advanced", Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
+
+        sldMusic.AddListener(OnSldMusicValueChanged);
+        sldSound.AddListener(OnSldSoundValueChanged);
+        cmbUnits.changed = OnSpeedUnitValueChanged;
+        btnLanguage.AddListener(OnLanguageButtonClicked);
+        controls.AddListener(OnSettingsControlsButtonClicked);
+        advanced.AddListener(OnSettingsAdvancedButtonClicked);
+        return tweener;
+    }
+
+    /// <summary>A pill that reads "On" or "Off" and flips when clicked.</summary>
+    private static T SoundSwitch<T>(Transform parent, string name, Vector2 position) where T : UISettingSoundSwitch, new()
+    {
+        var button = UiFactory.Button(parent, "btn" + name, "", TopLeft, position + new Vector2(0f, 6f), new Vector2(160f, 66f), new Color(0f, 0f, 0f, 0f));
+        button.GameObject.FindChild("Label")!.SetActive(false);
+        var widget = button.GameObject.AddComponent<T>();
+        widget.stateLooks[0] = Pill(button.Transform, "Off", "Settings.Off", UiTheme.Locked);
+        widget.stateLooks[1] = Pill(button.Transform, "On", "Settings.On", UiTheme.Positive);
+        button.AddListener(widget.BtnRight);
+        return widget;
+    }
+
+    private static GameObject Pill(Transform parent, string name, string key, Color color)
+    {
+        var pill = UiFactory.Panel(parent, name, Centre, Vector2.Zero, new Vector2(160f, 66f), color, 33f);
+        var label = UiFactory.Text(pill.Transform, "Label", "", Centre, Vector2.Zero, new Vector2(140f, 56f), UiTheme.FontBody, Color.White, bold: true);
+        LocalizedLabel.Bind(label, key);
+        return pill.GameObject;
+    }
+
+    private MenuItemTweener BuildAdvancedPanel(Transform root)
+    {
+        var panel = ModalPanel(root, "PanelAdvanced", new Vector2(1640f, 900f), "Settings.Advanced",
+            OnAdvancedPanelCloseButtonClicked, out var tweener, out _);
+        var p = panel.Transform;
+        const float left = 60f, leftValue = 470f, right = 860f, rightValue = 1230f;
+        SettingRows.Caption(p, "Settings.Graphics", Row(left, 0), 400f);
+        cmbGraphics = SettingRows.Cycle(p, "cmbGraphics", Row(leftValue, 0), 340f, GraphicsEntries, LanguageHelper.GetTextFromKey);
+        lblComboGraphics = cmbGraphics.label;
+        lblWeatherEffects = SettingRows.Caption(p, "Settings.WeatherEffects", Row(left, 1), 400f);
+        cbWeatherEffects = SettingRows.Toggle(p, "cbWeatherEffects", Row(leftValue, 1));
+        SettingRows.Caption(p, "Settings.BloodEffects", Row(left, 2), 400f);
+        cbBloodEffects = SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2));
+        SettingRows.Caption(p, "Settings.DriveOnLeft", Row(left, 3), 400f);
+        cbDriveOnLeft = SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3));
+
+        var display = SettingRows.Caption(p, "Settings.Display", Row(right, 0), 700f);
+        display.Color = UiTheme.Accent;
+        display.Bold = true;
+        SettingRows.Caption(p, "Settings.WindowSize", Row(right, 1), 360f);
+        cmbWindowSize = SettingRows.Cycle(p, "cmbWindowSize", Row(rightValue, 1), 360f, WindowSizeEntries(), static e => e);
+        SettingRows.Caption(p, "Settings.Fullscreen", Row(right, 2), 360f);
+        cbFullscreen = SettingRows.Toggle(p, "cbFullscreen", Row(rightValue, 2));
+        SettingRows.Caption(p, "Settings.Vsync", Row(right, 3), 360f);
+        cbVsync = SettingRows.Toggle(p, "cbVsync", Row(rightValue, 3));
+        SettingRows.Caption(p, "Settings.FieldOfView", Row(right, 4), 360f);
+        sldFieldOfView = SettingRows.Slider(p, "sldFieldOfView", Row(rightValue, 4), 240f, ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset);
+        sldFieldOfView.WholeNumbers = true;
+        lblFieldOfViewValue = ValueLabel(p, Row(rightValue + 250f, 4));
+        SettingRows.Caption(p, "Settings.CameraShake", Row(right, 5), 360f);
+        sldCameraShake = SettingRows.Slider(p, "sldCameraShake", Row(rightValue, 5), 240f, 0f, ViewSettings.MaxCameraShake);
+        lblCameraShakeValue = ValueLabel(p, Row(rightValue + 250f, 5));
+
+        cmbGraphics.changed = OnGraphicsValueChanged;
+        cbWeatherEffects.AddListener(OnCbWeatherEffectsValueChanged);
+        cbBloodEffects.AddListener(OnCbBloodEffectValueChanged);
+        cbDriveOnLeft.AddListener(OnCbDriveOnLeftValueChanged);
+        cmbWindowSize.changed = OnWindowSizeValueChanged;
+        cbFullscreen.AddListener(OnCbFullscreenValueChanged);
+        cbVsync.AddListener(OnCbVsyncValueChanged);
+        sldFieldOfView.AddListener(OnSldFieldOfViewValueChanged);
+        sldCameraShake.AddListener(OnSldCameraShakeValueChanged);
+        return tweener;
+    }
+
+    private static Label ValueLabel(Transform parent, Vector2 position) =>
+        UiFactory.Text(parent, "Value", "", TopLeft, position + new Vector2(0f, 10f), new Vector2(110f, 60f), UiTheme.FontBody, Color.White, TextAlign.Right, bold: true);
+
+    private static string[] WindowSizeEntries()
+    {
+        var entries = new string[DisplaySettings.WindowSizes.Length];
+        for (var i = 0; i < entries.Length; i++) entries[i] = DisplaySettings.SizeText(i);
+        return entries;
+    }
+
+    private MenuItemTweener BuildControlsPanel(Transform root)
+    {
+        var panel = ModalPanel(root, "PanelControls", new Vector2(1760f, 960f), "Settings.Controls",
+            OnControlsPanelCloseButtonClicked, out var tweener, out _);
+        var p = panel.Transform;
+        const float left = 50f, leftValue = 420f;
+        SettingRows.Caption(p, "Settings.Steering", Row(left, 0), 360f);
+        var steering = UiFactory.Group(p, "Steering", TopLeft, Row(leftValue, 0), new Vector2(420f, 80f));
+        settingControl = steering.GameObject.AddComponent<UISettingControl>();
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            var type = (SteeringType)i;
+            var button = UiFactory.Button(steering.Transform, "btn" + type, "", TopLeft, new Vector2(i * 142f, 6f), new Vector2(132f, 66f), new Color(0f, 0f, 0f, 0f), 26f);
+            button.GameObject.FindChild("Label")!.SetActive(false);
+            Pill(button.Transform, "Normal", type.ToString(), UiTheme.PanelLight).GetComponent<Image>()!.SizeDelta = new Vector2(132f, 66f);
+            Pill(button.Transform, "Selected", type.ToString(), UiTheme.Accent).GetComponent<Image>()!.SizeDelta = new Vector2(132f, 66f);
+            button.AddListener(() => settingControl.BtnControlIndex(index));
+            settingControl.controlBtns.Add(button);
+        }
+        lblComboSteering = UiFactory.Text(p, "lblComboSteering", "", TopLeft, Row(leftValue, 1) + new Vector2(0f, -14f), new Vector2(420f, 40f), UiTheme.FontSmall, UiTheme.TextDim);
+        SettingRows.Caption(p, "Settings.Throttle", Row(left, 1) + new Vector2(0f, 20f), 360f);
+        cmbThrottle = SettingRows.Cycle(p, "cmbThrottle", Row(leftValue, 1) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
+        lblComboThrottle = cmbThrottle.label;
+        SettingRows.Caption(p, "Settings.Gearbox", Row(left, 2) + new Vector2(0f, 20f), 360f);
+        cmbGear = SettingRows.Cycle(p, "cmbGear", Row(leftValue, 2) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
+        lblComboGear = cmbGear.label;
+        lblDetachBrakes = SettingRows.Caption(p, "Settings.DetachBrakes", Row(left, 3) + new Vector2(0f, 20f), 360f);
+        cbDetachBrakes = SettingRows.Toggle(p, "cbDetachBrakes", Row(leftValue, 3) + new Vector2(0f, 20f));
+        lblInvertControls = SettingRows.Caption(p, "Settings.InvertControls", Row(left, 4) + new Vector2(0f, 20f), 360f);
+        cbInvertControls = SettingRows.Toggle(p, "cbInvertControls", Row(leftValue, 4) + new Vector2(0f, 20f));
+        lblSensitivity = SettingRows.Caption(p, "Settings.Sensitivity", Row(left, 5) + new Vector2(0f, 20f), 360f);
+        sldSensitivityBtn = SettingRows.Slider(p, "sldSensitivity", Row(leftValue, 5) + new Vector2(0f, 20f), 420f, 0f, 1f);
+        imgSensitivity = (Image)sldSensitivityBtn.Handle!;
+        btnCalibrateBtn = SettingRows.TextButton(p, "btnCalibrate", "Settings.Calibrate", TopLeft, Row(left, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
+        lblCalibrate = btnCalibrateBtn.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        var reset = SettingRows.TextButton(p, "btnResetDefaults", "Settings.ResetDefaults", TopLeft, Row(leftValue + 40f, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
+
+        BuildKeyRows(p, new Vector2(960f, 130f));
+
+        cmbThrottle.changed = OnThrottleValueChanged;
+        cmbGear.changed = OnGearValueChanged;
+        cbDetachBrakes.AddListener(OnCbDetachBrakesValueChanged);
+        cbInvertControls.AddListener(OnCbInvertControlsValueChanged);
+        sldSensitivityBtn.AddListener(OnSldSensitivityValueChanged);
+        btnCalibrateBtn.AddListener(OnCalibrateButtonClicked);
+        reset.AddListener(OnResetToDefaultsButtonClicked);
+        return tweener;
+    }
+
+    private MenuItemTweener BuildCalibrationPanel(Transform root)
+    {
+        var panel = ModalPanel(root, "PanelCalibration", new Vector2(1000f, 600f), "Calibration.Title",
+            OnCalibrationPanelCloseButtonClicked, out var tweener, out _);
+        var p = panel.Transform;
+        Label Message(string name, string key, Color color)
+        {
+            var label = UiFactory.Text(p, name, "", Top, new Vector2(0f, 150f), new Vector2(880f, 200f), UiTheme.FontBody, color);
+            label.Wrap = true;
+            LocalizedLabel.Bind(label, key);
+            return label;
+        }
+        lblCalibrationDescription = Message("lblCalibrationDescription", "Calibration.Description", UiTheme.Text);
+        lblCalibrationSuccess = Message("lblCalibrationSuccess", "Calibration.Success", UiTheme.PositiveBright);
+        lblCalibrationReset = Message("lblCalibrationReset", "Calibration.Reset", UiTheme.Gold);
+        var calibrate = SettingRows.TextButton(p, "btnCalibrationCalibrate", "Settings.Calibrate", Bottom, new Vector2(-220f, -50f), new Vector2(400f, 110f), UiTheme.Positive);
+        var reset = SettingRows.TextButton(p, "btnCalibrationReset", "Calibration.ResetButton", Bottom, new Vector2(220f, -50f), new Vector2(400f, 110f), UiTheme.PanelLight);
+        calibrate.AddListener(OnCalibrationCalibrateClicked);
+        reset.AddListener(OnCalibrationResetClicked);
+        return tweener;
+    }
+
+    /// <summary>Puts every stored value into its widget without running a handler.</summary>
+    public void ShowStoredValues()
+    {
+        sldMusic.SetValueWithoutNotify(AudioSettings.musicVolume);
+        sldSound.SetValueWithoutNotify(AudioSettings.sfxVolume);
+        cmbGraphics.Show(Globals.graphicsQuality.ToString());
+        cmbUnits.Show(Globals.speedUnit.ToString());
+        cmbThrottle.Show(ControllerStates.throttleType.ToString());
+        cmbGear.Show(ControllerStates.gearType.ToString());
+        cmbWindowSize.Show(DisplaySettings.SizeText(DisplaySettings.windowSizeIndex));
+        cbBloodEffects.SetIsOnWithoutNotify(Globals.showBloodEffects);
+        cbDriveOnLeft.SetIsOnWithoutNotify(Globals.driveOnLeft);
+        cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
+        cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
+        cbFullscreen.SetIsOnWithoutNotify(DisplaySettings.fullscreen);
+        cbVsync.SetIsOnWithoutNotify(DisplaySettings.vsync);
+        sldSensitivityBtn.SetValueWithoutNotify(ControllerStates.sensitivity);
+        sldFieldOfView.SetValueWithoutNotify(ViewSettings.fieldOfViewOffset);
+        sldCameraShake.SetValueWithoutNotify(ViewSettings.cameraShakeStrength);
+        ShowViewValues();
+        settingControl.ShowSteering();
+        settingMusic.ShowCurrent();
+        settingSound.ShowCurrent();
+        settingVolume.ShowCurrent();
+        AdjustWeatherEffectsWRTGraphics();
+        UpdateControlsWrtSteering();
+        RefreshComboTexts();
+    }
+
+    private void ShowViewValues()
+    {
+        var fov = (int)MathF.Round(ViewSettings.fieldOfViewOffset);
+        lblFieldOfViewValue.Text = (fov > 0 ? "+" : "") + fov.ToString(CultureInfo.InvariantCulture) + "°";
+        lblCameraShakeValue.Text = ((int)MathF.Round(ViewSettings.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}

@@ -1,0 +1,269 @@
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+
+namespace Lanesplit.Game.Settings;
+
+/// <summary>
+/// The three steering buttons shared by the menu's and the run's settings. Each button has two looks, its children
+/// "Normal" and "Selected". The gamepad is chosen by plugging one in, never here.
+/// </summary>
+public sealed class UISettingControl : Component
+{
+    public readonly List<Button> controlBtns = new();
+    public int indexControl;
+
+    protected override void OnStarted()
+    {
+        indexControl = (int)ControllerStates.steeringType;
+        UpdateLooks();
+    }
+
+    /// <summary>Selects a steering button (0 tilt, 1 buttons, 2 handlebar; anything else tilt) and tells the panels.</summary>
+    public void BtnControlIndex(int index)
+    {
+        indexControl = index is >= 0 and <= 2 ? index : 0;
+        UpdateLooks();
+        Single<InGameHUDManager>.Instance?.OnSteeringValueChanged(indexControl);
+        Single<MenuSettingsManager>.Instance?.OnSteeringValueChanged(indexControl);
+    }
+
+    /// <summary>Shows the current steering again (after a reset to defaults).</summary>
+    public void ShowSteering()
+    {
+        indexControl = (int)ControllerStates.steeringType;
+        UpdateLooks();
+    }
+
+    private void UpdateLooks()
+    {
+        for (var i = 0; i < controlBtns.Count; i++)
+        {
+            var button = controlBtns[i].GameObject;
+            var selected = i == indexControl;
+            button.FindChild("Normal")?.SetActive(!selected);
+            button.FindChild("Selected")?.SetActive(selected);
+        }
+    }
+}
+
+/// <summary>An on/off switch for music or effects: two looks (0 off, 1 on) and a flag that is true while the sound plays.</summary>
+public abstract class UISettingSoundSwitch : Component
+{
+    /// <summary>The off look (0) and the on look (1).</summary>
+    public readonly GameObject[] stateLooks = new GameObject[2];
+
+    protected bool isOn;
+
+    /// <summary>True while the sound plays.</summary>
+    public bool IsOn => isOn;
+
+    protected abstract bool IsMuted { get; }
+
+    protected abstract void Report(bool on);
+
+    protected override void OnStarted() => SetDefault();
+
+    /// <summary>Shows the current state and reports it (the panels ignore it until they are ready).</summary>
+    public void SetDefault()
+    {
+        ShowCurrent();
+        Report(isOn);
+    }
+
+    /// <summary>Shows the current state without reporting it (a panel being opened).</summary>
+    public void ShowCurrent()
+    {
+        isOn = !IsMuted;
+        Show();
+    }
+
+    public void BtnLeft() => Flip();
+
+    public void BtnRight() => Flip();
+
+    private void Flip()
+    {
+        isOn = !isOn;
+        Show();
+        Report(isOn);
+    }
+
+    private void Show()
+    {
+        stateLooks[0]?.SetActive(!isOn);
+        stateLooks[1]?.SetActive(isOn);
+    }
+}
+
+/// <summary>The music switch of the settings panels.</summary>
+public sealed class UISettingMusic : UISettingSoundSwitch
+{
+    protected override bool IsMuted => AudioSettings.musicMute;
+
+    protected override void Report(bool on)
+    {
+        Single<InGameHUDManager>.Instance?.OnCbMusicValueChanged(on);
+        Single<MenuSettingsManager>.Instance?.OnCbMusicValueChanged(on);
+    }
+}
+
+/// <summary>The sound effects switch of the settings panels.</summary>
+public sealed class UISettingSound : UISettingSoundSwitch
+{
+    protected override bool IsMuted => AudioSettings.sfxMute;
+
+    protected override void Report(bool on)
+    {
+        Single<InGameHUDManager>.Instance?.OnCbSoundFXValueChanged(on);
+        Single<MenuSettingsManager>.Instance?.OnCbSoundFXValueChanged(on);
+    }
+}
+
+/// <summary>The menu music volume slider; it only moves while music plays.</summary>
+public sealed class UISettingVolume : Component
+{
+    public Slider sldVolume = null!;
+
+    /// <summary>Drives the given slider.</summary>
+    public void Bind(Slider slider)
+    {
+        sldVolume = slider;
+        slider.AddListener(SetValue);
+        ShowCurrent();
+    }
+
+    protected override void OnStarted() => ShowCurrent();
+
+    /// <summary>Shows the menu music level without changing it.</summary>
+    public void ShowCurrent() => sldVolume.SetValueWithoutNotify(Single<AudioManager>.Instance?.menuMusicVolume ?? 1f);
+
+    /// <summary>Writes the slider's value to the menu music.</summary>
+    public void SetValue(float value) => Single<AudioManager>.Instance?.MenuMusicVolume(value);
+
+    protected override void OnFrame() => sldVolume.Interactable = !AudioSettings.musicMute;
+}
+
+/// <summary>
+/// A choice of a few entries stepped with two arrows, in place of a drop-down. Entries are the texts the handlers
+/// compare ("High", "Manual"); the label shows them as the player reads them.
+/// </summary>
+public sealed class SettingCycle : Component
+{
+    public string[] entries = Array.Empty<string>();
+    public int index;
+    public Label label = null!;
+    public Button btnPrevious = null!, btnNext = null!;
+
+    /// <summary>How an entry reads on screen; by default the entry itself.</summary>
+    public Func<string, string> describe = static entry => entry;
+
+    /// <summary>Told the new entry after an arrow changed it.</summary>
+    public Action<string>? changed;
+
+    /// <summary>The entry shown.</summary>
+    public string Entry => entries.Length == 0 ? "" : entries[Math.Clamp(index, 0, entries.Length - 1)];
+
+    /// <summary>Shows an entry without telling anyone; an unknown entry leaves the choice as it is.</summary>
+    public void Show(string entry)
+    {
+        var i = Array.IndexOf(entries, entry);
+        if (i >= 0) index = i;
+        Refresh();
+    }
+
+    /// <summary>Rewrites the label (after a language change).</summary>
+    public void Refresh()
+    {
+        if (label != null) label.Text = describe(Entry);
+    }
+
+    /// <summary>Steps one entry on (or back) with wrap-around and reports the new entry.</summary>
+    public void Step(int direction)
+    {
+        if (entries.Length == 0 || !MenuGlobals.IsButtonsReady()) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
+        index = ((index + direction) % entries.Length + entries.Length) % entries.Length;
+        Refresh();
+        changed?.Invoke(Entry);
+    }
+}
+
+/// <summary>Builds the rows of the settings panels in one style.</summary>
+internal static class SettingRows
+{
+    public const float RowHeight = 84f;
+    private static readonly System.Numerics.Vector2 TopLeft = new(0f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f), Centre = new(0.5f, 0.5f);
+
+    /// <summary>A caption on the left of a row, kept in the active language.</summary>
+    public static Label Caption(Transform parent, string key, System.Numerics.Vector2 position, float width)
+    {
+        var label = UiFactory.Text(parent, key, "", TopLeft, position, new System.Numerics.Vector2(width, RowHeight - 10f), UiTheme.FontBody, UiTheme.Text, TextAlign.Left);
+        Text.LocalizedLabel.Bind(label, key);
+        return label;
+    }
+
+    public static Toggle Toggle(Transform parent, string name, System.Numerics.Vector2 position) =>
+        UiFactory.Toggle(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 12f), new System.Numerics.Vector2(110f, 54f));
+
+    /// <summary>A slider: a dark track with a fill and a round knob.</summary>
+    public static Slider Slider(Transform parent, string name, System.Numerics.Vector2 position, float width, float min, float max)
+    {
+        var go = parent.GameObject.CreateChild(name);
+        var slider = go.AddComponent<Slider>();
+        slider.Color = new Color(0f, 0f, 0f, 0.55f);
+        slider.CornerRadius = 12f;
+        slider.AnchorMin = slider.AnchorMax = slider.Pivot = TopLeft;
+        slider.AnchoredPosition = position + new System.Numerics.Vector2(0f, 28f);
+        slider.SizeDelta = new System.Numerics.Vector2(width, 24f);
+        var fill = go.CreateChild("Fill").AddComponent<Image>();
+        fill.Color = UiTheme.Accent;
+        fill.CornerRadius = 12f;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        fill.Stretch();
+        var handle = UiFactory.Panel(go.Transform, "Handle", Left, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(44f, 44f), Color.White, 22f);
+        handle.RaycastTarget = false;
+        slider.Fill = fill;
+        slider.Handle = handle;
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        return slider;
+    }
+
+    /// <summary>A two-arrow choice with its value between the arrows.</summary>
+    public static SettingCycle Cycle(Transform parent, string name, System.Numerics.Vector2 position, float width, string[] entries, Func<string, string> describe)
+    {
+        var box = UiFactory.Panel(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(width, 66f), UiTheme.PanelLight, 33f);
+        var cycle = box.GameObject.AddComponent<SettingCycle>();
+        cycle.entries = entries;
+        cycle.describe = describe;
+        cycle.label = UiFactory.Text(box.Transform, "Value", "", Centre, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(width - 150f, 56f), UiTheme.FontBody, Color.White, bold: true);
+        cycle.btnPrevious = Arrow(box.Transform, "btnPrevious", Left, new System.Numerics.Vector2(4f, 0f), Icons.ArrowLeft);
+        cycle.btnNext = Arrow(box.Transform, "btnNext", Right, new System.Numerics.Vector2(-4f, 0f), Icons.ArrowRight);
+        cycle.btnPrevious.AddListener(() => cycle.Step(-1));
+        cycle.btnNext.AddListener(() => cycle.Step(1));
+        return cycle;
+    }
+
+    private static Button Arrow(Transform parent, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position, Texture icon)
+    {
+        var button = UiFactory.Button(parent, name, "", anchor, position, new System.Numerics.Vector2(60f, 58f), UiTheme.Accent);
+        button.CornerRadius = 29f;
+        UiFactory.Icon(button.Transform, "Icon", icon, Centre, System.Numerics.Vector2.Zero, 36f);
+        return button;
+    }
+
+    /// <summary>A button with a caption kept in the active language.</summary>
+    public static Button TextButton(Transform parent, string name, string key, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position, System.Numerics.Vector2 size, Color color)
+    {
+        var button = UiFactory.Button(parent, name, "", anchor, position, size, color);
+        Text.LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        return button;
+    }
+}

@@ -1,0 +1,20 @@
+using Lanesplit.Game.Core;
+
+namespace Lanesplit.Game.Tests.Hud;
+
+public class HudAllocationTests
+{
+    [Fact]
+    public void A_ride_with_the_run_screen_allocates_nothing_once_warm()
+    {
+        using var run = new RunFixture(GameMode.TimeTrial);
+        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialThrottle = true;
+        Engine.Input.SetKey(Engine.Key.Up, true);
+        run.Seconds(8f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Seconds(5f);
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        Assert.True(run.Game.distanceInMeters > 50f);
+        Assert.Equal(0.0, perFrame);
+    }
+}

@@ -1,0 +1,344 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Settings;
+using Lanesplit.Game.Tests.Menu;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Tests.Settings;
+
+/// <summary>The menu's settings panels driven the way a player drives them, in the real menu scene.</summary>
+public sealed class SettingsPanelTests : IDisposable
+{
+    private readonly MenuFixture f = new();
+    private readonly MenuSettingsManager settings;
+
+    public SettingsPanelTests()
+    {
+        SceneManager.Load(Scenes.MenuScene.Name);
+        f.Run(40);
+        settings = Single<MenuSettingsManager>.Instance!;
+    }
+
+    public void Dispose()
+    {
+        Engine.Input.Acceleration = new System.Numerics.Vector3(0f, -1f, 0f);
+        f.Dispose();
+    }
+
+    private static RenderSettings Renderer => SceneManager.Active.GetService<RenderSettings>();
+
+    [Fact]
+    public void Quality_below_high_turns_weather_off_and_greys_its_switch_and_high_turns_it_back_on()
+    {
+        settings.OnGraphicsValueChanged("High");
+        Assert.True(Globals.showWeatherEffects);
+
+        settings.OnGraphicsValueChanged("Medium");
+        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        Assert.False(Globals.showWeatherEffects);
+        Assert.Equal(MenuSettingsManager.Grey, settings.lblWeatherEffects.Color);
+        Assert.False(settings.cbWeatherEffects.Interactable);
+        Assert.Equal(1, Renderer.QualityLevel);
+
+        settings.OnGraphicsValueChanged("High");
+        Assert.True(Globals.showWeatherEffects);
+        Assert.Equal(MenuSettingsManager.White, settings.lblWeatherEffects.Color);
+        Assert.Equal(2, Renderer.QualityLevel);
+
+        settings.OnGraphicsValueChanged("anything else");
+        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
+        Assert.Equal(LanguageHelper.GetTextFromKey("Low"), settings.lblComboGraphics.Text);
+    }
+
+    [Fact]
+    public void At_low_quality_the_weather_switch_changes_nothing_and_empty_entries_are_ignored()
+    {
+        settings.OnGraphicsValueChanged("Low");
+        settings.OnCbWeatherEffectsValueChanged(true);
+        Assert.False(Globals.showWeatherEffects);
+        Assert.False(settings.cbWeatherEffects.IsOn);
+
+        Globals.speedUnit = SpeedUnit.Mph;
+        ControllerStates.throttleType = ThrottleType.Manual;
+        settings.OnGraphicsValueChanged("");
+        settings.OnSpeedUnitValueChanged("");
+        settings.OnThrottleValueChanged("");
+        settings.OnGearValueChanged("");
+        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(ThrottleType.Manual, ControllerStates.throttleType);
+    }
+
+    [Fact]
+    public void Values_reported_before_the_first_fixed_step_change_nothing()
+    {
+        var early = SceneManager.Active.Create("EarlySettings").AddComponent<MenuSettingsManager>();
+        early.OnCbDriveOnLeftValueChanged(true);
+        early.OnGraphicsValueChanged("Low");
+        early.OnSteeringValueChanged(1);
+        Assert.False(Globals.driveOnLeft);
+        Assert.NotEqual(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(SteeringType.Tilt, ControllerStates.steeringType);
+    }
+
+    [Theory]
+    [InlineData(0, SteeringType.Tilt, true, true)]
+    [InlineData(1, SteeringType.Buttons, false, false)]
+    [InlineData(2, SteeringType.Handlebar, false, false)]
+    [InlineData(3, SteeringType.Tilt, true, true)]
+    [InlineData(-1, SteeringType.Tilt, true, true)]
+    public void The_steering_buttons_never_pick_the_gamepad_and_grey_what_the_choice_makes_meaningless(int button, SteeringType expected, bool sensitivityOpen, bool calibrateOpen)
+    {
+        settings.settingControl.BtnControlIndex(1);
+        settings.settingControl.BtnControlIndex(button);
+
+        Assert.Equal(expected, ControllerStates.steeringType);
+        Assert.Equal(sensitivityOpen, settings.sldSensitivityBtn.Interactable);
+        Assert.Equal(calibrateOpen, settings.btnCalibrateBtn.Interactable);
+        Assert.Equal(calibrateOpen ? MenuSettingsManager.White : MenuSettingsManager.Grey, settings.lblDetachBrakes.Color);
+        for (var i = 0; i < 3; i++)
+        {
+            var look = settings.settingControl.controlBtns[i].GameObject;
+            Assert.Equal(i == (int)expected, look.FindChild("Selected")!.ActiveSelf);
+            Assert.Equal(i != (int)expected, look.FindChild("Normal")!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Invert_greys_out_for_buttons_with_automatic_throttle()
+    {
+        settings.OnSteeringValueChanged(1);
+        settings.OnThrottleValueChanged("Auto");
+        Assert.Equal(MenuSettingsManager.Grey, settings.lblInvertControls.Color);
+        settings.OnThrottleValueChanged("Manual");
+        Assert.Equal(MenuSettingsManager.White, settings.lblInvertControls.Color);
+    }
+
+    [Theory]
+    [InlineData(2.5f, 0.5f)]
+    [InlineData(-3f, -0.5f)]
+    [InlineData(0.2f, 0.2f)]
+    [InlineData(float.NaN, 0f)]
+    public void Calibrating_takes_the_sideways_tilt_held_to_half_a_g(float sideways, float expected)
+    {
+        Engine.Input.Acceleration = new System.Numerics.Vector3(sideways, -1f, 0f);
+        settings.OnCalibrationCalibrateClicked();
+        Assert.Equal(expected, ControllerStates.calibrationOffset);
+    }
+
+    [Fact]
+    public void The_calibration_result_shows_for_about_a_second_and_a_half_and_reset_to_defaults_keeps_the_calibration()
+    {
+        Engine.Input.Acceleration = new System.Numerics.Vector3(0.3f, -1f, 0f);
+        settings.OnCalibrationCalibrateClicked();
+        Assert.True(settings.lblCalibrationSuccess.GameObject.ActiveSelf);
+        Assert.False(settings.lblCalibrationDescription.GameObject.ActiveSelf);
+        f.Run(84);
+        Assert.True(settings.lblCalibrationSuccess.GameObject.ActiveSelf);
+        f.Run(6);
+        Assert.False(settings.lblCalibrationSuccess.GameObject.ActiveSelf);
+        Assert.True(settings.lblCalibrationDescription.GameObject.ActiveSelf);
+
+        ControllerStates.steeringType = SteeringType.Handlebar;
+        ControllerStates.detachBrakes = false;
+        ControllerStates.sensitivity = 0.9f;
+        settings.OnResetToDefaultsButtonClicked();
+        Assert.True(ControllerStates.IsDefaultState());
+        Assert.Equal(0.5f, ControllerStates.sensitivity);
+        Assert.Equal(0.3f, ControllerStates.calibrationOffset);
+    }
+
+    [Fact]
+    public void The_music_switch_shows_on_exactly_while_music_plays()
+    {
+        Assert.True(settings.settingMusic.IsOn);
+        Assert.True(settings.settingMusic.stateLooks[1].ActiveSelf);
+        settings.settingMusic.BtnRight();
+        Assert.True(AudioSettings.musicMute);
+        Assert.True(settings.settingMusic.stateLooks[0].ActiveSelf);
+        Assert.False(settings.settingMusic.stateLooks[1].ActiveSelf);
+
+        // A panel created while music is off starts showing "off".
+        SceneManager.Load(Scenes.MenuScene.Name);
+        f.Run(40);
+        var again = Single<MenuSettingsManager>.Instance!;
+        Assert.False(again.settingMusic.IsOn);
+        Assert.True(again.settingMusic.stateLooks[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void Changing_the_language_rewrites_the_menu_at_once()
+    {
+        var title = settings.panelSettingsTweener.GameObject.FindChild("Box")!.FindChild("Title")!.GetComponent<Engine.UI.Label>()!;
+        settings.OnLanguageButtonClicked();
+        Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
+        Assert.Equal(LanguageHelper.GetTextFromKey("Manual"), settings.lblComboThrottle.Text);
+        Assert.Equal("Manuel", settings.lblComboThrottle.Text);
+        var languageButton = settings.btnLanguage.GameObject.FindChild("Label")!.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal("Türkçe", languageButton.Text);
+        Assert.Equal("Ayarlar", title.Text);
+    }
+
+    [Fact]
+    public void Units_and_detail_chosen_in_the_menu_ride_into_the_next_run()
+    {
+        settings.OnSpeedUnitValueChanged("Mph");
+        settings.OnGraphicsValueChanged("Low");
+        settings.OnLanguageButtonClicked();
+        GameStateManager.gameMode = GameMode.Endless;
+        Utility.StartGame();
+        f.Run(120);
+
+        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        Assert.Equal("MPH", hud.lblSpeedUnit.Text);
+        Assert.Equal(0, Renderer.QualityLevel);
+        Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
+        Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
+    }
+
+    [Fact]
+    public void Every_setting_survives_closing_the_panels_and_a_restart()
+    {
+        MenuGlobals.UnblockButtons();
+        settings.OnCbMusicValueChanged(false);
+        settings.OnCbSoundFXValueChanged(false);
+        settings.OnSldMusicValueChanged(0.25f);
+        settings.OnSldSoundValueChanged(0.35f);
+        settings.OnSpeedUnitValueChanged("Mph");
+        settings.OnGraphicsValueChanged("High");
+        settings.OnCbWeatherEffectsValueChanged(false);
+        settings.OnCbBloodEffectValueChanged(true);
+        settings.OnCbDriveOnLeftValueChanged(true);
+        settings.OnSteeringValueChanged(2);
+        settings.OnThrottleValueChanged("Auto");
+        settings.OnGearValueChanged("Manual");
+        settings.OnCbDetachBrakesValueChanged(false);
+        settings.OnCbInvertControlsValueChanged(true);
+        settings.OnSldSensitivityValueChanged(0.8f);
+        Engine.Input.Acceleration = new System.Numerics.Vector3(0.2f, -1f, 0f);
+        settings.OnCalibrationCalibrateClicked();
+        settings.OnSldFieldOfViewValueChanged(7f);
+        settings.OnSldCameraShakeValueChanged(0f);
+        settings.OnWindowSizeValueChanged(DisplaySettings.SizeText(2));
+        settings.OnCbFullscreenValueChanged(true);
+        settings.OnCbVsyncValueChanged(false);
+        settings.OnKeyButtonClicked((int)RideCommand.Horn);
+        settings.BindKey(Key.G);
+        settings.OnLanguageButtonClicked();
+
+        OpenAndClose(settings.OnSettingsControlsButtonClicked, settings.OnControlsPanelCloseButtonClicked);
+        OpenAndClose(settings.OnSettingsAdvancedButtonClicked, settings.OnAdvancedPanelCloseButtonClicked);
+        var menu = Single<MenuManager>.Instance!;
+        menu.OnTouchToStartButtonClicked();
+        f.Run(40);
+        OpenAndClose(menu.OnMainSettingsButtonClicked, menu.OnSettingsCloseButtonClicked);
+
+        Preferences.Close();
+        GameRecords.ResetAll();
+        Preferences.Open(f.Folder);
+        Globals.InitializeSettings();
+        LanguageHelper.LoadLanguage();
+
+        Assert.True(AudioSettings.musicMute);
+        Assert.True(AudioSettings.sfxMute);
+        Assert.Equal(0.25f, AudioSettings.musicVolume);
+        Assert.Equal(0.35f, AudioSettings.sfxVolume);
+        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.High, Globals.graphicsQuality);
+        Assert.False(Globals.showWeatherEffects);
+        Assert.True(Globals.showBloodEffects);
+        Assert.True(Globals.driveOnLeft);
+        Assert.Equal(SteeringType.Handlebar, ControllerStates.steeringType);
+        Assert.Equal(ThrottleType.Auto, ControllerStates.throttleType);
+        Assert.Equal(GearType.Manual, ControllerStates.gearType);
+        Assert.False(ControllerStates.detachBrakes);
+        Assert.True(ControllerStates.invertControls);
+        Assert.Equal(0.8f, ControllerStates.sensitivity);
+        Assert.Equal(0.2f, ControllerStates.calibrationOffset);
+        Assert.Equal(7f, ViewSettings.fieldOfViewOffset);
+        Assert.Equal(0f, ViewSettings.cameraShakeStrength);
+        Assert.Equal(2, DisplaySettings.windowSizeIndex);
+        Assert.True(DisplaySettings.fullscreen);
+        Assert.False(DisplaySettings.vsync);
+        Assert.Equal(Key.G, KeyBindings.For(RideCommand.Horn)[0]);
+        Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
+    }
+
+    private void OpenAndClose(Action open, Action close)
+    {
+        f.Run(30);
+        open();
+        f.Run(30);
+        close();
+        f.Run(30);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_innermost_settings_panel_first()
+    {
+        var menu = Single<MenuManager>.Instance!;
+        menu.OnTouchToStartButtonClicked();
+        f.Run(40);
+        menu.OnMainSettingsButtonClicked();
+        f.Run(30);
+        settings.OnSettingsControlsButtonClicked();
+        f.Run(30);
+        settings.OnCalibrateButtonClicked();
+        f.Run(30);
+
+        PressBack();
+        Assert.False(MenuGlobals.isCalibrationActive);
+        Assert.True(MenuGlobals.isControlsActive);
+        PressBack();
+        Assert.False(MenuGlobals.isControlsActive);
+        Assert.True(MenuGlobals.isSettingsActive);
+        PressBack();
+        Assert.False(MenuGlobals.isSettingsActive);
+        Assert.False(MenuGlobals.isModalBackgroundLevel1Active);
+    }
+
+    private void PressBack()
+    {
+        Engine.Input.BackPressed = true;
+        f.Run(1);
+        Engine.Input.BackPressed = false;
+        f.Run(30);
+    }
+
+    [Fact]
+    public void Display_choices_reach_the_host_window()
+    {
+        var host = new RecordingDisplay();
+        DisplaySettings.Host = host;
+        try
+        {
+            // Until the player chooses, the window the game started with is what the panel shows.
+            DisplaySettings.Load();
+            Assert.Equal(1, DisplaySettings.windowSizeIndex);
+            Assert.Empty(host.Calls);
+
+            settings.OnWindowSizeValueChanged(DisplaySettings.SizeText(1));
+            settings.OnCbFullscreenValueChanged(true);
+            settings.OnCbVsyncValueChanged(false);
+            settings.OnWindowSizeValueChanged("not a size");
+            Assert.Equal(new[] { (1600, 900, false, true), (1600, 900, true, true), (1600, 900, true, false) }, host.Calls);
+        }
+        finally
+        {
+            DisplaySettings.Host = null;
+        }
+    }
+
+    private sealed class RecordingDisplay : IDisplaySettings
+    {
+        public readonly List<(int, int, bool, bool)> Calls = new();
+
+        public void ApplyDisplay(int width, int height, bool fullscreen, bool vsync) => Calls.Add((width, height, fullscreen, vsync));
+
+        public (int Width, int Height, bool Fullscreen) CurrentWindow => (1600, 900, false);
+    }
+}

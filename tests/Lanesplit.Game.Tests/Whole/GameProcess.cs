@@ -23,9 +23,12 @@ public sealed class GameProcess : IDisposable
     public EngineHost Host { get; private set; } = null!;
 
     private readonly bool ownsFolder;
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
 
-    public GameProcess(string? folder = null)
+    /// <param name="seed">Seeds every random choice of the runs, so a failure can be replayed.</param>
+    public GameProcess(string? folder = null, int seed = 17)
     {
+        LaunchOptions.Current = new LaunchOptions { Seed = seed };
         ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "lanesplit-whole-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -115,6 +118,7 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        LaunchOptions.Current = previousOptions;
         Preferences.Close();
         GameRecords.ResetAll();
         RunLaunch.autopilot = false;

@@ -5,6 +5,7 @@ using Lanesplit.Game.Garage;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -30,7 +31,24 @@ public sealed class Player(Random random)
     {
         if (!MenuGlobals.isOnStartingScreen) return;
         Menu.OnTouchToStartButtonClicked();
+        game.Seconds(1f + MenuFreeCashManager.AutoOpenDelay);
+        TakeDailyBonus(game);
+    }
+
+    /// <summary>The daily bonus opens by itself once a day; the player takes it and closes the panel.</summary>
+    private static void TakeDailyBonus(GameProcess game)
+    {
+        if (!MenuGlobals.isDailyBonusActive) return;
+        var bonus = Single<MenuFreeCashManager>.Instance!;
+        var before = Holdings.Now();
+        bonus.OnDailyBonusTakeClicked(isDouble: false);
+        game.Seconds(0.5f);
+        var after = Holdings.Now();
+        after.AssertSoundAfter(before, "the daily bonus");
+        Assert.True(after.Cash >= before.Cash && after.Gold >= before.Gold && after.Keys >= before.Keys, "the daily bonus took something");
+        bonus.OnDailyBonusCloseClicked();
         game.Seconds(1f);
+        Assert.False(MenuGlobals.isDailyBonusActive);
     }
 
     public static void RestartAndCompare(GameProcess game)
@@ -151,7 +169,7 @@ public sealed class Player(Random random)
             hud.OnPauseButtonClicked();
             game.Seconds(0.5f);
             GameProcess.Click("btnPauseHome");
-            game.RunUntil(() => GameProcess.InMenu, 10f);
+            game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud) + " active: " + string.Join(",", SceneManager.Active.Objects.Where(o => o.ActiveInHierarchy && o.Name.Contains("Ad", StringComparison.OrdinalIgnoreCase)).Select(o => o.Name)) + $" ready {MenuGlobals.IsButtonsReady()} ts {Time.TimeScale} pausepanel {hud.isPanelPauseActive}");
             game.Seconds(0.7f);
             return;
         }

@@ -148,7 +148,8 @@ public sealed class MonkeyTests : IDisposable
             + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {GameProcess.Find("btnPlay")?.ActiveInHierarchy} {GameProcess.Find("btnPlay")?.GetComponent<Lanesplit.Engine.UI.Button>()?.Interactable} {GameProcess.Find("btnPlay")?.GetComponent<Lanesplit.Engine.UI.Button>()?.InteractableInHierarchy}, "
             + $"garage pages {MenuGlobals.isPaintActive} {MenuGlobals.isUpgradeActive} {MenuGlobals.isGlovesActive} {MenuGlobals.isDecalsActive} {MenuGlobals.isProfileActive}, "
-            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}";
+            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
+            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {GameStateManager.gameMode}, motor {GameStateManager.motorState}";
     }
 
     private void StartRun()

@@ -305,14 +305,7 @@ public sealed partial class InGameHUDManager
 
     public IEnumerator OpenFeatureUnlockPanel()
     {
-        AdPlacements.HideMREC();
-        yield return Wait.RealSeconds(0.1f);
-        SetModalBackground2Enabled(true);
-        panelFeatureUnlockTweener.MoveIn(0f, true, true);
-        isPanelFeatureUnlockActive = true;
-        yield return Wait.RealSeconds(0.1f);
-        Audio?.StopInGameMusic();
-        Audio?.PlayFeatureUnlock();
+        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, () => isPanelFeatureUnlockActive = true, static a => a.PlayFeatureUnlock());
         if (btnFeatureUnlockViewToBeShown) btnFeatureUnlockViewMover.isInside = true;
     }
 

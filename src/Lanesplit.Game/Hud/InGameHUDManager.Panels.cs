@@ -81,6 +81,8 @@ public sealed partial class InGameHUDManager
         if (Engine.Input.HasFocus) { pausedByFocusLoss = false; return; }
         if (pausedByFocusLoss) return;
         pausedByFocusLoss = true;
+        // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
+        if (isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive) return;
         if (GameStateManager.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
     }
 

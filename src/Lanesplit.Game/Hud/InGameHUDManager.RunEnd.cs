@@ -53,6 +53,9 @@ public sealed partial class InGameHUDManager
         if (wait > 0f) yield return Wait.Seconds(wait);
         HideGlassOverlay();
 
+        // The clock runs on through the pause; if it ran out meanwhile, the run ends instead of riding on at zero.
+        if (resetStop && mode is GameMode.Career or GameMode.TimeTrial && (game?.timeLeft ?? 0f) < 0.01f) resetStop = false;
+
         if (resetStop)
         {
             SlideInRunGroups();

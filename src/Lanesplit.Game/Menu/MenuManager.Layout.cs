@@ -30,6 +30,7 @@ public sealed partial class MenuManager
         BuildGameModePage();
         BuildExitPanel();
         BuildProfilePanel();
+        BuildTrafficDensityPanel();
         BuildCareerAndTutorial();
         freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();

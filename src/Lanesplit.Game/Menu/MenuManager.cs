@@ -521,6 +521,7 @@ public sealed partial class MenuManager : Component
         if (settings.HandleBackKey()) return;
         if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
+        if (MenuGlobals.isShareScreenActive) { OnShareScreenCloseButtonClicked(); return; }
         if (MenuGlobals.isTrafficDensityActive) { OnTrafficDensityCloseClicked(); return; }
         if (MenuGlobals.isFreeCashPanelActive) { freeCash.OnFreeCashPanelCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }

@@ -14,6 +14,7 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture()
     {
         Directory.CreateDirectory(Folder);
+        Application.DataFolder = Folder;
         GameRecords.ResetAll();
         Preferences.Open(Folder);
         // An empty store gives the profile of a first launch.
@@ -76,6 +77,8 @@ public sealed class MenuFixture : IDisposable
     {
         Preferences.Close();
         GameRecords.ResetAll();
+        Application.DataFolder = null!;
+        Application.Reset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

@@ -191,6 +191,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFrame()
     {
+        MenuReadiness.Observe();
         if (MenuGlobals.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;

@@ -41,6 +41,8 @@ public static class DesktopHost
         }
         if (options.StatsPath != null)
         {
+            if (Lanesplit.Game.Menu.MenuReadiness.FirstInteractiveUtc is { } ready)
+                stats.StartupToInteractiveMenuMs = (ready - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
             try
             {
                 stats.WriteJson(options.StatsPath);

@@ -49,6 +49,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private int windowedWidth;
     private int windowedHeight;
     private (int Width, int Height, bool Fullscreen, bool Vsync)? pendingDisplay;
+    private readonly List<ScreenshotRequest> pendingScreenshots = new();
 
     public LanesplitGame(LaunchOptions options, string firstScene, FrameStats stats)
     {
@@ -75,6 +76,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         Window.Title = "Lanesplit";
         // Scripted runs keep the window the command line asked for, so pictures are reproducible.
         if (options.Frames == null) DisplaySettings.Host = this;
+        // A scripted run plays on without the focus (a window under a virtual display never gets it).
+        if (options.Frames != null) return;
         Activated += (_, _) => Application.NotifyFocus(true);
         Deactivated += (_, _) => Application.NotifyFocus(false);
     }
@@ -106,6 +109,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         blit = new SpriteBatch(GraphicsDevice);
+        Application.ScreenshotRequested += pendingScreenshots.Add;
         Lanesplit.Game.GameScenes.OpenFirst(firstScene);
         index.Track(SceneManager.Active);
     }
@@ -197,7 +201,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var metrics = GraphicsDevice.Metrics;
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
-        if (last && options.ScreenshotPath != null) SaveScreenshot(frame, options.ScreenshotPath);
+        if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frame, options.ScreenshotPath);
+        FulfilScreenshots(frame);
         HasDrawnFrame = true;
         if (last) Exit();
         base.Draw(gameTime);
@@ -218,7 +223,17 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         return frameTarget;
     }
 
-    private void SaveScreenshot(RenderTarget2D frame, string path)
+    // Pictures the game asked for during this frame's update show this frame.
+    private void FulfilScreenshots(RenderTarget2D frame)
+    {
+        if (pendingScreenshots.Count == 0) return;
+        var requests = pendingScreenshots.ToArray();
+        pendingScreenshots.Clear();
+        foreach (var request in requests) request.Complete(SaveScreenshot(frame, request.Path));
+    }
+
+    /// <summary>Writes the frame as a PNG; returns why it could not, or null.</summary>
+    private string? SaveScreenshot(RenderTarget2D frame, string path)
     {
         var pixels = new XnaColor[frame.Width * frame.Height];
         frame.GetData(pixels);
@@ -232,10 +247,11 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
             picture.SetData(pixels);
             using var file = File.Create(path);
             picture.SaveAsPng(file, frame.Width, frame.Height);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ScreenshotError = $"Screenshot: could not write {path}: {e.Message}";
+            return $"Screenshot: could not write {path}: {e.Message}";
         }
     }
 

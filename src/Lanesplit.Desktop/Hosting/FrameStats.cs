@@ -35,6 +35,9 @@ public sealed class FrameStats
 
     public double StartupToFirstFrameMs { get; private set; }
 
+    /// <summary>From process start to the first frame the menu took clicks; null when the run never got there.</summary>
+    public double? StartupToInteractiveMenuMs { get; set; }
+
     /// <summary>Records one finished frame (its CPU time and the GPU counters of what it drew).</summary>
     public void AddFrame(double cpuMs, long drawCalls, long triangles)
     {
@@ -83,6 +86,8 @@ public sealed class FrameStats
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);
         json.WriteNumber("startupToFirstFrameMs", Math.Round(StartupToFirstFrameMs, 1));
+        if (StartupToInteractiveMenuMs is { } interactive) json.WriteNumber("startupToInteractiveMenuMs", Math.Round(interactive, 1));
+        else json.WriteNull("startupToInteractiveMenuMs");
         json.WriteEndObject();
     }
 }

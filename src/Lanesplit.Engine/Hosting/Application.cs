@@ -1,7 +1,7 @@
 namespace Lanesplit.Engine;
 
 /// <summary>Process-wide facts and requests: the data folder, quitting, focus and the log.</summary>
-public static class Application
+public static partial class Application
 {
     private static string? dataFolder;
 
@@ -67,5 +67,6 @@ public static class Application
         quitNotified = false;
         Quitting = null;
         FocusChanged = null;
+        ScreenshotRequested = null;
     }
 }

@@ -158,6 +158,8 @@ public sealed partial class InGameHUDManager
         Audio?.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {
+            // A reward that arrives after the offer was declined or ran out continues nothing.
+            if (!isContinueActive) return;
             continueTimer = maxContinueTime;
             ContinueGame(0);
         }, "OnContinueAdsButtonClicked");

@@ -13,8 +13,6 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The logo scene: chooses the language, shows the logo and, on a first launch, the terms of use.</summary>
 public sealed class LogoManager : Component
 {
-    private const float LogoSeconds = 1.6f;
-
     public GameObject panelTerms = null!;
     public GameObject panelTermsRelated = null!;
     public Button btnAccept = null!;
@@ -82,7 +80,7 @@ public sealed class LogoManager : Component
             panelTermsRelated.SetActive(true);
             yield break;
         }
-        yield return Wait.RealSeconds(LogoSeconds);
+        // The loading screen carries the title on, so the menu is not held back any longer.
         FadeComplete();
     }
 

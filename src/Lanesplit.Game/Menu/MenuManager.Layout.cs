@@ -30,6 +30,8 @@ public sealed partial class MenuManager
         BuildGameModePage();
         BuildExitPanel();
         BuildProfilePanel();
+        BuildTrafficDensityPanel();
+        BuildShareScreenButtons();
         BuildCareerAndTutorial();
         freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
@@ -101,6 +103,7 @@ public sealed partial class MenuManager
         btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey("Common.Play"), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
         LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
         btnPlayObj = btnPlay.GameObject;
+        BuildShareButton(holder.Transform);
     }
 
     private void BuildGameModePage()

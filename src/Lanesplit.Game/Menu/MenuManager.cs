@@ -191,6 +191,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFrame()
     {
+        MenuReadiness.Observe();
         if (MenuGlobals.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;
@@ -290,7 +291,8 @@ public sealed partial class MenuManager : Component
         // A career run rides where and when its mission says; the other modes need an unlocked choice.
         if (mode != GameMode.Career && (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)) return;
         SaveManager.SaveSelections();
-        StartRoutine(PrepareToStartGame());
+        if (mode == GameMode.Relax) OpenTrafficDensityPanel();
+        else StartRoutine(PrepareToStartGame());
     }
 
     /// <summary>A career run is played where and when its mission says.</summary>
@@ -520,6 +522,8 @@ public sealed partial class MenuManager : Component
         if (settings.HandleBackKey()) return;
         if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
+        if (MenuGlobals.isShareScreenActive) { OnShareScreenCloseButtonClicked(); return; }
+        if (MenuGlobals.isTrafficDensityActive) { OnTrafficDensityCloseClicked(); return; }
         if (MenuGlobals.isFreeCashPanelActive) { freeCash.OnFreeCashPanelCloseClicked(); return; }
         if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
         if (HandleBackKeyOnGarageAndCareer()) return;

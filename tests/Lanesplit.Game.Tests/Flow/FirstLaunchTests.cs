@@ -42,6 +42,7 @@ public class FirstLaunchTests
 
         var menu = Single<MenuManager>.Instance!;
         f.Run(30);
+        Assert.NotNull(MenuReadiness.FirstInteractiveUtc);
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
         FindButton("btnPlay").Click();

@@ -14,6 +14,7 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture()
     {
         Directory.CreateDirectory(Folder);
+        Application.DataFolder = Folder;
         GameRecords.ResetAll();
         Preferences.Open(Folder);
         // An empty store gives the profile of a first launch.
@@ -37,10 +38,47 @@ public sealed class MenuFixture : IDisposable
         }
     }
 
+    /// <summary>One frame with a key held down, then one with it released.</summary>
+    public void Press(Key key)
+    {
+        Engine.Input.BeginFrame();
+        Engine.Input.SetKey(key, true);
+        Run(1);
+        Engine.Input.BeginFrame();
+        Engine.Input.SetKey(key, false);
+        Run(1);
+    }
+
+    /// <summary>One frame in which the back key went down.</summary>
+    public void PressBack()
+    {
+        Engine.Input.BeginFrame();
+        Engine.Input.BackPressed = true;
+        Run(1);
+        Engine.Input.BeginFrame();
+    }
+
+    /// <summary>Loads the menu scene and lets its panels settle.</summary>
+    public MenuManager OpenMenu()
+    {
+        SceneManager.Load(Scenes.MenuScene.Name);
+        Run(40);
+        return Single<MenuManager>.Instance ?? throw new InvalidOperationException("no menu");
+    }
+
+    /// <summary>The first live object of the active scene with that name.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var go in SceneManager.Active.Objects) if (go.Name == name && !go.IsDestroyed) return go;
+        return null;
+    }
+
     public void Dispose()
     {
         Preferences.Close();
         GameRecords.ResetAll();
+        Application.DataFolder = null!;
+        Application.Reset();
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }

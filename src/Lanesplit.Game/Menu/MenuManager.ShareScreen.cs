@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+public sealed partial class MenuManager
+{
+    /// <summary>Folder under the data folder that saved pictures go to.</summary>
+    public const string PicturesFolder = "Pictures";
+
+    /// <summary>The garage's button into the share screen.</summary>
+    public Button btnShareScreen = null!;
+
+    /// <summary>The share screen's own buttons: save picture and close.</summary>
+    public GameObject panelShareScreenButtons = null!;
+
+    private bool pictureInProgress;
+
+    /// <summary>The share button sits left of the play button and comes and goes with it.</summary>
+    private void BuildShareButton(Transform playHolder)
+    {
+        btnShareScreen = UiFactory.Button(playHolder, "btnShareScreen", LanguageHelper.GetTextFromKey("Menu.Photo"), Right, new Vector2(-(btnPlayWidth + 224f), 0f), new Vector2(260f, 100f), UiTheme.PanelLight, 32f);
+        LocalizedLabel.Bind(btnShareScreen.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Photo");
+        btnShareScreen.AddListener(OnShareScreenButtonClicked);
+    }
+
+    private void BuildShareScreenButtons()
+    {
+        var panel = UiFactory.Group(root, "PanelShareScreenButtons", Bottom, new Vector2(0f, -60f), new Vector2(640f, 110f));
+        var save = UiFactory.Button(panel.Transform, "btnSavePicture", LanguageHelper.GetTextFromKey("Menu.SavePicture"), Left, Vector2.Zero, new Vector2(500f, 110f), UiTheme.Accent);
+        LocalizedLabel.Bind(save.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.SavePicture");
+        save.AddListener(OnSavePictureClicked);
+        var close = UiFactory.Button(panel.Transform, "btnShareScreenClose", "", Right, Vector2.Zero, new Vector2(110f, 110f), UiTheme.Danger);
+        UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 60f);
+        close.AddListener(OnShareScreenCloseButtonClicked);
+        panelShareScreenButtons = panel.GameObject;
+        panelShareScreenButtons.SetActive(false);
+    }
+
+    /// <summary>From the garage to the share screen: the bike from afar under the game's title.</summary>
+    public void OnShareScreenButtonClicked()
+    {
+        if (MenuGlobals.isOnStartingScreen || MenuGlobals.isShareScreenActive || !MenuGlobals.isGarageActive || MenuGlobals.menuMode != MenuMode.Garage || !Accept()) return;
+        GarageToShareScreen();
+    }
+
+    /// <summary>Back from the share screen to the garage.</summary>
+    public void OnShareScreenCloseButtonClicked()
+    {
+        if (!MenuGlobals.isShareScreenActive || pictureInProgress || !Accept()) return;
+        ShareScreenToGarage();
+    }
+
+    private void GarageToShareScreen()
+    {
+        LeaveGarage();
+        lblTouchToStart.GameObject.SetActive(false);
+        panelShareScreenButtons.SetActive(true);
+        garagePanel.isInside = false;
+        panelTopLeftTweener.MoveOut(0f, true);
+        panelTopRightTweener.MoveOut(0f, true);
+        panelPlayButtonMover.isInside = false;
+        cameraTweener.MoveToFar(0f, true);
+        panelStartScreenBottomTweener.MoveIn(MenuGlobals.animationDelay, true, true);
+        MenuGlobals.isShareScreenActive = true;
+        MenuGlobals.isGarageActive = false;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        garage.AdjustGarageLock();
+    }
+
+    private void ShareScreenToGarage()
+    {
+        // The close view belongs to the customization frame; the garage itself is seen from the normal one.
+        cameraTweener.MoveToNormal(0f, false);
+        panelStartScreenBottomTweener.MoveOut(0f, true);
+        panelShareScreenButtons.SetActive(false);
+        panelTopLeftTweener.MoveIn(MenuGlobals.animationDelay, true, true);
+        panelTopRightTweener.MoveIn(MenuGlobals.animationDelay, true, true);
+        garagePanel.isInside = true;
+        panelPlayButtonMover.isInside = true;
+        MenuGlobals.isShareScreenActive = false;
+        MenuGlobals.isGarageActive = true;
+        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        garage.ExitPaintPreview();
+        garage.AdjustGarageLock();
+    }
+
+    /// <summary>Writes a picture of the share screen, without its buttons, to the data folder and says where it went.</summary>
+    public void OnSavePictureClicked()
+    {
+        if (!MenuGlobals.isShareScreenActive || pictureInProgress || !Accept()) return;
+        pictureInProgress = true;
+        panelShareScreenButtons.SetActive(false);
+        Application.RequestScreenshot(NewPicturePath(DateTime.Now), OnPictureWritten);
+    }
+
+    /// <summary>A new file name for each picture, down to the millisecond, in the pictures folder.</summary>
+    internal static string NewPicturePath(DateTime time) =>
+        Path.Combine(Application.DataFolder, PicturesFolder, "lanesplit-" + time.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+
+    private void OnPictureWritten(ScreenshotRequest request)
+    {
+        pictureInProgress = false;
+        if (GameObject.IsDestroyed) return;
+        if (MenuGlobals.isShareScreenActive) panelShareScreenButtons.SetActive(true);
+        if (!request.Succeeded) Application.Log("Picture not saved: " + request.Error);
+        var text = request.Succeeded
+            ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Menu.PictureSaved"), request.Path)
+            : LanguageHelper.GetTextFromKey("Menu.PictureFailed");
+        messages?.Show(MessageBoxType.Info, text, LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+    }
+}

@@ -1,0 +1,14 @@
+namespace Lanesplit.Game.Menu;
+
+/// <summary>When the menu first took clicks in this process; the desktop reports how long that took from launch.</summary>
+public static class MenuReadiness
+{
+    /// <summary>The wall-clock moment (UTC) of the first frame with the menu up and its buttons ready; null before it.</summary>
+    public static DateTime? FirstInteractiveUtc { get; private set; }
+
+    /// <summary>Called by the menu every frame; only the first ready frame of the process is kept.</summary>
+    internal static void Observe()
+    {
+        if (FirstInteractiveUtc == null && MenuGlobals.IsButtonsReady()) FirstInteractiveUtc = DateTime.UtcNow;
+    }
+}

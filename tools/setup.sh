@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Checks what the game needs from the system; installs it when run as root, or names the command to run.
 set -euo pipefail
-packages=(fonts-dejavu-core fonts-lohit-deva fonts-droid-fallback fonts-nanum fontconfig libopenal1)
+packages=(fonts-dejavu-core fonts-lohit-deva fonts-droid-fallback fonts-nanum fontconfig libopenal1 libgl1 libgl1-mesa-dri libegl1)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

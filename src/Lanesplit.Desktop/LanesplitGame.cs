@@ -76,6 +76,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         Window.Title = "Lanesplit";
         // Scripted runs keep the window the command line asked for, so pictures are reproducible.
         if (options.Frames == null) DisplaySettings.Host = this;
+        // A scripted run plays on without the focus (a window under a virtual display never gets it).
+        if (options.Frames != null) return;
         Activated += (_, _) => Application.NotifyFocus(true);
         Deactivated += (_, _) => Application.NotifyFocus(false);
     }

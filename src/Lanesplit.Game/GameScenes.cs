@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game;
 
@@ -38,8 +39,12 @@ public static class GameScenes
             Text.LanguageHelper.LoadLanguage();
             Scenes.RunLaunch.Apply(LaunchOptions.Current);
         }
+        if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
         SceneManager.LoadNow(sceneName);
     }
+
+    /// <summary>First scene meaning "the run the command line (or the stored selections) describe".</summary>
+    public const string RunFromOptions = "run";
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>
     public static void ResetRegistration() => registered = false;

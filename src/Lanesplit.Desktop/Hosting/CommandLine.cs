@@ -22,8 +22,13 @@ public static class CommandLine
           --stats FILE         write frame timings and counts as JSON at exit
           --render-sounds DIR  write every sound of the game to WAV files in DIR and exit
           --help               show this text
+          --run                start a run at once, as --mode/--location/--time/--traffic/--bike choose
+          --autopilot          a simple rider drives the run
           --NAME VALUE         any other run option, passed to the game
         """;
+
+    /// <summary>Game options that may stand alone on the command line.</summary>
+    private static readonly HashSet<string> SwitchOptions = new(StringComparer.Ordinal) { "run", "autopilot" };
 
     private const int MinWindowSide = 160;
     private const int MaxWindowSide = 16384;
@@ -44,7 +49,14 @@ public static class CommandLine
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2) return Fail($"unexpected argument '{arg}'");
             var name = arg[2..];
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail($"option '{arg}' needs a value");
+            var hasValue = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            if (!hasValue && SwitchOptions.Contains(name))
+            {
+                // A switch on its own means "on" (--run, --autopilot).
+                extra[name] = "1";
+                continue;
+            }
+            if (!hasValue) return Fail($"option '{arg}' needs a value");
             var value = args[++i];
             switch (name)
             {

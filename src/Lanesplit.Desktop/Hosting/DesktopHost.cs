@@ -9,6 +9,7 @@ public static class DesktopHost
     public static string? FirstScene(LaunchOptions options)
     {
         if (options.Scene != null) return SceneManager.Exists(options.Scene) ? options.Scene : null;
+        if (options.GetExtra("run") is not null and not ("0" or "false")) return Lanesplit.Game.GameScenes.RunFromOptions;
         return SceneManager.Exists("mainScene") ? "mainScene" : "sandboxScene";
     }
 

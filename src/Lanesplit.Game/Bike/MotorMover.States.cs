@@ -59,6 +59,8 @@ public sealed partial class MotorMover
     public SegmentDisplay? digitalRpmIndicatorText;
     public bool hasDigitalGearIndicator;
     public SegmentDisplay? digitalGearIndicatorText;
+    /// <summary>Segments of a digital rev bar, lowest first; as many are lit as the revs reach.</summary>
+    public readonly List<MeshRenderer> revBarSegments = new();
     public Color digitalIndicatorColorDay = new(0f, 0f, 0f, 1f), digitalIndicatorColorNight = new(0f, 0f, 0f, 1f);
 
     public Light? directionalLight;
@@ -337,9 +339,19 @@ public sealed partial class MotorMover
         GameStateManager.motorState = MotorState.Going;
     }
 
+    private bool allRenderersVisible = true;
+
     private void SetRenderersVisible(bool visible)
     {
+        allRenderersVisible = visible;
         foreach (var renderer in allRenderers) renderer.Visible = visible;
+        if (!visible) return;
+        // Dark segments of the digits and the rev bar stay dark when the bike shows again.
+        digitalSpeedIndicatorText?.Refresh();
+        digitalRpmIndicatorText?.Refresh();
+        digitalGearIndicatorText?.Refresh();
+        if (revBarLit < 0) return;
+        for (var i = revBarLit; i < revBarSegments.Count; i++) revBarSegments[i].Visible = false;
     }
 
     // ---- lights, tunnel and dashboard ----
@@ -440,6 +452,18 @@ public sealed partial class MotorMover
         if (hasDigitalSpeedIndicator) digitalSpeedIndicatorText?.SetNumber((int)shownSpeed);
         if (hasDigitalRpmIndicator) digitalRpmIndicatorText?.SetNumber((int)curRpm);
         if (hasDigitalGearIndicator) digitalGearIndicatorText?.SetNumber(curGear - 1);
+        if (revBarSegments.Count > 0) LightRevBar((int)MathF.Ceiling(curRpm / MaxEngineRPM * revBarSegments.Count));
+    }
+
+    private int revBarLit = -1;
+
+    private void LightRevBar(int lit)
+    {
+        lit = Math.Clamp(lit, 0, revBarSegments.Count);
+        if (lit == revBarLit) return;
+        revBarLit = lit;
+        // A hidden bike (crashed, blinking) keeps its segments hidden; they are set again when it shows.
+        for (var i = 0; i < revBarSegments.Count; i++) revBarSegments[i].Visible = i < lit && allRenderersVisible;
     }
 
     private static void SetNeedle(Transform needle, float degrees) =>

@@ -41,6 +41,15 @@ public sealed class SegmentDisplay : Component
         }
     }
 
+    /// <summary>Lights the segments of the shown number again (after every renderer of the bike was shown).</summary>
+    public void Refresh()
+    {
+        if (shown == int.MinValue) return;
+        var value = shown;
+        shown = int.MinValue;
+        SetNumber(value);
+    }
+
     /// <summary>Colour of every segment (they share one material).</summary>
     public void SetColor(Color color)
     {

@@ -83,6 +83,8 @@ public static class Globals
         MotorManager.EnsureCatalogue();
         MissionManager.EnsureInstance();
 
+        // Loading counts the owned gloves again, so a second load must not add to the first one's count.
+        gloveOwned = 0;
         gloveOwningList.Clear();
         gloveOwningList.Add(true);
         for (var g = 1; g < gloveCount; g++) gloveOwningList.Add(false);

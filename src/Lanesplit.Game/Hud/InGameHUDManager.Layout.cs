@@ -154,6 +154,10 @@ public sealed partial class InGameHUDManager
         gui.goRightArrowLeftList.Add(Hold(right, "btnRightArrowLeftET", BottomRight, new Vector2(-290f, -40f), new Vector2(220f, 220f), Icons.ArrowLeft, () => Steer(left: true, down: true), () => Steer(left: true, down: false)));
         gui.goRightArrowRightList.Add(Hold(right, "btnRightArrowRightET", BottomRight, new Vector2(-40f, -40f), new Vector2(220f, 220f), Icons.ArrowRight, () => Steer(left: false, down: true), () => Steer(left: false, down: false)));
 
+        // The handlebar on the steering side.
+        gui.goLeftHandleList.Add(UIHandlebar.Create(left, "LeftHandlebar", BottomLeft, new Vector2(40f, -60f)).GameObject);
+        gui.goRightHandleList.Add(UIHandlebar.Create(right, "RightHandlebar", BottomRight, new Vector2(-40f, -60f)).GameObject);
+
         // Pedals: a big brake alone, or a brake and a throttle together, on the pedal side.
         gui.goLeftBigBrakeList.Add(Pedal(left, "btnLeftBigBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: true));
         gui.goRightBigBrakeList.Add(Pedal(right, "btnRightBigBrakeET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: false));

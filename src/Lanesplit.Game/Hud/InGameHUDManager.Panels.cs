@@ -81,6 +81,8 @@ public sealed partial class InGameHUDManager
         if (Engine.Input.HasFocus) { pausedByFocusLoss = false; return; }
         if (pausedByFocusLoss) return;
         pausedByFocusLoss = true;
+        // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
+        if (isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive) return;
         if (GameStateManager.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
     }
 
@@ -305,14 +307,7 @@ public sealed partial class InGameHUDManager
 
     public IEnumerator OpenFeatureUnlockPanel()
     {
-        AdPlacements.HideMREC();
-        yield return Wait.RealSeconds(0.1f);
-        SetModalBackground2Enabled(true);
-        panelFeatureUnlockTweener.MoveIn(0f, true, true);
-        isPanelFeatureUnlockActive = true;
-        yield return Wait.RealSeconds(0.1f);
-        Audio?.StopInGameMusic();
-        Audio?.PlayFeatureUnlock();
+        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, () => isPanelFeatureUnlockActive = true, static a => a.PlayFeatureUnlock());
         if (btnFeatureUnlockViewToBeShown) btnFeatureUnlockViewMover.isInside = true;
     }
 

@@ -474,28 +474,24 @@ public sealed partial class InGameHUDManager
         StartRoutine(ShakePanel(MenuGlobals.animationDuration, SparkleLocation.HighScore));
     }
 
-    public IEnumerator OpenLevelRewardPanel()
-    {
-        AdPlacements.HideMREC();
-        yield return Wait.RealSeconds(4f * MenuGlobals.animationDuration);
-        SetModalBackground2Enabled(true);
-        panelLevelRewardTweener.MoveIn(0f, true, true);
-        isPanelLevelRewardActive = true;
-        yield return Wait.RealSeconds(0.1f);
-        Audio?.StopInGameMusic();
-        Audio?.PlayLevelUp();
-    }
+    public IEnumerator OpenLevelRewardPanel() =>
+        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, () => isPanelLevelRewardActive = true, static a => a.PlayLevelUp());
 
-    public IEnumerator OpenMissionRewardPanel()
+    public IEnumerator OpenMissionRewardPanel() =>
+        OpenRewardPanel(panelMissionRewardTweener, 0.1f, () => isPanelMissionRewardActive = true, static a => a.PlayMissionReward());
+
+    /// <summary>Slides a reward panel in over the second dimming layer, then swaps the ride music for its jingle.</summary>
+    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, Action markOpen, Action<Audio.AudioManager> jingle)
     {
         AdPlacements.HideMREC();
-        yield return Wait.RealSeconds(0.1f);
+        yield return Wait.RealSeconds(delay);
         SetModalBackground2Enabled(true);
-        panelMissionRewardTweener.MoveIn(0f, true, true);
-        isPanelMissionRewardActive = true;
+        panel.MoveIn(0f, true, true);
+        markOpen();
         yield return Wait.RealSeconds(0.1f);
-        Audio?.StopInGameMusic();
-        Audio?.PlayMissionReward();
+        if (Audio is not { } audio) yield break;
+        audio.StopInGameMusic();
+        jingle(audio);
     }
 
     public void OnPanelRewardOkClicked()

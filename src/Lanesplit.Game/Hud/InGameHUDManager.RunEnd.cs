@@ -53,6 +53,9 @@ public sealed partial class InGameHUDManager
         if (wait > 0f) yield return Wait.Seconds(wait);
         HideGlassOverlay();
 
+        // The clock runs on through the pause; if it ran out meanwhile, the run ends instead of riding on at zero.
+        if (resetStop && mode is GameMode.Career or GameMode.TimeTrial && (game?.timeLeft ?? 0f) < 0.01f) resetStop = false;
+
         if (resetStop)
         {
             SlideInRunGroups();
@@ -155,6 +158,8 @@ public sealed partial class InGameHUDManager
         Audio?.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {
+            // A reward that arrives after the offer was declined or ran out continues nothing.
+            if (!isContinueActive) return;
             continueTimer = maxContinueTime;
             ContinueGame(0);
         }, "OnContinueAdsButtonClicked");

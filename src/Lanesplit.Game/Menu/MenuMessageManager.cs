@@ -65,7 +65,8 @@ public sealed class MenuMessageManager : Component
     /// <summary>Opens the box; outside the menu it pauses the game while it is open.</summary>
     public void Show(MessageBoxType type, string message, string okLabel, bool hasOkButton, bool hasCloseButton, MessageBoxImage image, string passiveMessage)
     {
-        if (!isMenu)
+        // A second message over an open one keeps the first one's memory of whether the ride was running.
+        if (!isMenu && !IsActive())
         {
             oldIsGamePaused = Utility.IsGamePaused();
             Utility.PauseGame(true);

@@ -30,6 +30,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Run_and_autopilot_stand_alone_and_open_the_run_the_options_describe()
+    {
+        var o = CommandLine.Parse(["--run", "--mode", "Endless", "--autopilot"]).Options!;
+        Assert.Equal("1", o.GetExtra("run"));
+        Assert.Equal("1", o.GetExtra("autopilot"));
+        Assert.Equal("Endless", o.GetExtra("mode"));
+        Assert.Equal(Lanesplit.Game.GameScenes.RunFromOptions, DesktopHost.FirstScene(o));
+        Assert.NotNull(CommandLine.Parse(["--mode"]).Error);
+    }
+
+    [Fact]
     public void No_arguments_give_a_1280x720_window_and_nothing_else()
     {
         var o = CommandLine.Parse([]).Options!;

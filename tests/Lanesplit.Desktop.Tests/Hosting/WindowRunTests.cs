@@ -11,7 +11,7 @@ public sealed class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    private static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, params string[] args)
+    internal static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -37,7 +37,7 @@ public sealed class WindowRunTests : IDisposable
         return (process.ExitCode, output.Result, errors.Result);
     }
 
-    private static Dictionary<string, string?> Offscreen(string audioDriver = "null") => new()
+    internal static Dictionary<string, string?> Offscreen(string audioDriver = "null") => new()
     {
         ["SDL_VIDEODRIVER"] = "offscreen",
         ["ALSOFT_DRIVERS"] = audioDriver,
@@ -122,7 +122,7 @@ public sealed class WindowRunTests : IDisposable
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
     }
 
-    private static int DistinctColours(ImageResult image)
+    internal static int DistinctColours(ImageResult image)
     {
         var seen = new HashSet<int>();
         for (var i = 0; i + 2 < image.Data.Length; i += 3) seen.Add(image.Data[i] | image.Data[i + 1] << 8 | image.Data[i + 2] << 16);

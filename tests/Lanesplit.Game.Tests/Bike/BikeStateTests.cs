@@ -86,7 +86,8 @@ public class BikeStateTests : RideRig
         Assert.Equal(20f, Kmh, 1f);
         Assert.Equal(GameManager.StartX, Bike.GetPosX(), 0.2f);
         Assert.True(RideUntil(() => GameStateManager.motorState == MotorState.Going, 120));
-        Assert.All(Bike.allRenderers, r => Assert.True(r.Visible));
+        // Everything shows again but the dark segments of the dashboard's digits.
+        Assert.All(Bike.allRenderers, r => Assert.True(r.Visible || r.GameObject.Name.Contains("Seg", StringComparison.Ordinal)));
     }
 
     private static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);

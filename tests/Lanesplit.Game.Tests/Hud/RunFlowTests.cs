@@ -121,3 +121,72 @@ public class RunFlowTests
         Assert.All(run.Hud.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
     }
 }
+
+public class RunFaultTests
+{
+    private sealed class RecordingAds : Lanesplit.Game.Services.IAdPolicy
+    {
+        public Action? Pending;
+        public bool IsRewardVideoAvailable => true;
+        public void ShowInterstitial(string placement, Action done) => done();
+        public void ShowRewardVideo(Action rewarded, string tag) => Pending = rewarded;
+        public void ShowMREC() { }
+        public void HideMREC() { }
+        public void GameOverScreenOpened() { }
+    }
+
+    [Fact]
+    public void A_video_reward_that_arrives_after_the_offer_closed_continues_nothing()
+    {
+        var previous = Lanesplit.Game.Services.AdPlacements.Policy;
+        var ads = new RecordingAds();
+        Lanesplit.Game.Services.AdPlacements.Policy = ads;
+        try
+        {
+            using var run = new RunFixture(GameMode.Endless);
+            run.Seconds(1.7f);
+            GameStateManager.lifeCount = 1;
+            run.Hud.HandleGameOver();
+            run.Seconds(2.5f);
+            run.Hud.OnContinueAdsButtonClicked();
+            run.Seconds(5f); // the offer runs out while the video plays
+            Assert.True(run.Hud.isPanelGameOverActive);
+            ads.Pending!();
+            Assert.Equal(0, GameStateManager.usedLifeCount);
+            Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        }
+        finally
+        {
+            Lanesplit.Game.Services.AdPlacements.Policy = previous;
+        }
+    }
+
+    [Fact]
+    public void A_second_message_over_the_first_still_resumes_the_ride_when_closed()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        var box = Single<Lanesplit.Game.Menu.MenuMessageManager>.Instance!;
+        box.ShowNotEnoughGold();
+        run.Seconds(0.5f);
+        box.ShowNotEnoughGold();
+        run.Seconds(0.5f);
+        box.OnOKButtonClicked();
+        Assert.False(Utility.IsGamePaused());
+    }
+
+    [Fact]
+    public void Losing_the_focus_during_a_frozen_hint_keeps_the_ride_frozen()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        run.Hud.motorMover!.curSpeed = 120f * GameStateManager.oneOverMsToKmhFactor;
+        run.Seconds(0.1f);
+        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Engine.Input.HasFocus = false;
+        run.Seconds(1f);
+        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(Utility.IsGamePaused());
+        Engine.Input.HasFocus = true;
+    }
+}

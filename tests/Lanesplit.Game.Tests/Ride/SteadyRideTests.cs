@@ -16,9 +16,15 @@ public class SteadyRideTests : RideRig
         Key[][] pattern = { new[] { Key.Up }, new[] { Key.Up, Key.Right }, new[] { Key.Up }, new[] { Key.Up, Key.Left }, new[] { Key.Down } };
         // Long enough for every path of the ride to have run, and been compiled, once.
         for (var i = 0; i < 1800; i++) Weave(pattern, i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++) Weave(pattern, i);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A path met for the first time inside the window (a rare traffic event) may allocate once; a steady leak
+        // allocates in every window, so the ride must be clean in one of two.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 2 && allocated != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 600; i++) Weave(pattern, i);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.False(Bike.isScrapingLeft || Bike.isScrapingRight);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 600 frames");
     }

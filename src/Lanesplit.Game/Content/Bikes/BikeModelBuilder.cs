@@ -331,19 +331,24 @@ public sealed class BikeModelBuilder
         NightSwap(obj, obj.GetComponent<MeshRenderer>()!.Material!, new Material("DashPanelLit") { Color = new Color(0.05f, 0.07f, 0.1f), Emissive = new Color(0.02f, 0.04f, 0.07f) });
     }
 
-    // A row of rev segments across the top of a full digital panel, lit with the revs.
+    // A row of rev segments across the top of a full digital panel; the bike lights as many as the revs reach.
     private void RevBar(Transform dash, Material ticks, Material ticksLit)
     {
-        var bar = new MeshBuilder();
-        for (var i = 0; i < 16; i++)
+        var holder = new GameObject("RevBar");
+        holder.Transform.SetParent(dash, keepWorldPosition: false);
+        for (var i = 0; i < RevBarSegments; i++)
         {
             var x = -0.085f + i * 0.0113f;
-            bar.WithColor(i >= 13 ? new Color(1f, 0.2f, 0.1f) : i >= 10 ? new Color(1f, 0.75f, 0.1f) : new Color(0.3f, 0.9f, 1f));
+            var bar = new MeshBuilder().WithColor(i >= 13 ? new Color(1f, 0.2f, 0.1f) : i >= 10 ? new Color(1f, 0.75f, 0.1f) : new Color(0.3f, 0.9f, 1f));
             bar.Box(new Vector3(x, 0.034f + i * 0.0006f, -0.012f), new Vector3(0.008f, 0.012f + i * 0.0008f, 0.001f));
+            var segment = Part("RevSegment" + i, holder.Transform, bar, ticks);
+            NightSwap(segment, ticks, ticksLit);
+            mover.revBarSegments.Add(segment.GetComponent<MeshRenderer>()!);
         }
-        var obj = Part("RevBar", dash, bar, ticks);
-        NightSwap(obj, ticks, ticksLit);
     }
+
+    /// <summary>Segments of the rev bar of a full digital dashboard.</summary>
+    public const int RevBarSegments = 16;
 
     private void Digits(Transform dash, string name, Vector3 centre, int count, float height, bool neutral)
     {

@@ -1,0 +1,218 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.SaveStress;
+
+namespace Lanesplit.Game.Tests.Whole;
+
+/// <summary>
+/// What the player's computer may do to the game: damage the profile file, kill the game while it saves, take away
+/// the disk, move the clock. Each case ends in a game that runs, with nothing lost that was saved.
+/// </summary>
+public sealed class FaultTests : IDisposable
+{
+    private readonly List<string> log = new();
+    private readonly Action<string> previousSink = Application.LogSink;
+
+    public FaultTests() => Application.LogSink = line => { lock (log) log.Add(line); };
+
+    public void Dispose() => Application.LogSink = previousSink;
+
+    private int LogLines(string start)
+    {
+        lock (log) return log.Count(line => line.StartsWith(start, StringComparison.Ordinal));
+    }
+
+    /// <summary>A short ride and home again, to show the game runs.</summary>
+    private static void RideOnce(GameProcess game, int seed)
+    {
+        new Player(new Random(seed)).Ride(game, GameMode.Career, 8f);
+        Assert.True(GameProcess.InMenu);
+    }
+
+    private static readonly Dictionary<string, Func<byte[], byte[]>> Damages = new()
+    {
+        ["truncated"] = bytes => bytes[..(bytes.Length / 2)],
+        ["emptied"] = _ => Array.Empty<byte>(),
+        ["garbage"] = bytes => new Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), bytes.Length),
+    };
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("emptied")]
+    [InlineData("garbage")]
+    public void A_damaged_profile_file_starts_the_game_from_the_save_before_it(string damage)
+    {
+        string lastGoodProfile;
+        string folder;
+        using (var game = new GameProcess(Directory.CreateTempSubdirectory("lanesplit-damage-").FullName))
+        {
+            folder = game.Folder;
+            game.LaunchToMenu();
+            RideOnce(game, 1);
+            Player.Earn(7000, level: 3);
+            Assert.True(SaveManager.SaveAllGameData());
+            lastGoodProfile = GameProcess.Profile();
+            // One more save point, then that newest file is damaged: the previous one is the backup.
+            Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
+        }
+        var file = Path.Combine(folder, Preferences.FileName);
+        File.WriteAllBytes(file, Damages[damage](File.ReadAllBytes(file)));
+
+        using (var game = new GameProcess(folder))
+        {
+            Assert.Equal(lastGoodProfile, GameProcess.Profile());
+            Assert.Equal(1, LogLines("Preferences: "));
+            game.LaunchToMenu();
+            RideOnce(game, 2);
+            Player.RestartAndCompare(game);
+            Assert.True(PlayerStats.totalCash >= 7000);
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void With_both_copies_of_the_profile_unreadable_the_game_starts_as_a_first_launch()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanesplit-damage-").FullName;
+        File.WriteAllText(Path.Combine(folder, Preferences.FileName), "not a profile");
+        File.WriteAllText(Path.Combine(folder, Preferences.FileName + ".bak"), "");
+        using (var game = new GameProcess(folder))
+        {
+            Assert.False(PlayerStats.hasAgreedTerms);
+            game.LaunchToMenu(); // through the terms again
+            Assert.True(PlayerStats.hasAgreedTerms);
+            RideOnce(game, 3);
+            Player.RestartAndCompare(game);
+        }
+        Directory.Delete(folder, true);
+    }
+
+    [Theory]
+    [InlineData("full")]
+    [InlineData("read-only")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_disk_that_refuses_writes_keeps_the_progress_in_memory_until_it_can_be_saved(string fault)
+    {
+        using var disk = new ScratchDisk();
+        using var game = new GameProcess(disk.Folder);
+        game.LaunchToMenu();
+        RideOnce(game, 4);
+
+        if (fault == "full") disk.Fill();
+        else disk.Refuse();
+        Player.Earn(20_000, level: 3);
+        Player.BuyTime(game, Location.Desert, TimeOfDay.Noon);
+        RideOnce(game, 5);
+        Assert.False(SaveManager.SaveAllGameData(), "the disk took the profile: the fault was not made");
+        Assert.Equal(1, LogLines("Preferences: could not write"));
+        var earned = GameProcess.Profile();
+
+        // Once the disk takes writes again, the next save point writes everything the player did meanwhile.
+        disk.Restore();
+        Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
+        var expected = GameProcess.Profile();
+        Assert.NotEqual(earned, expected);
+        game.Restart();
+        Assert.Equal(expected, GameProcess.Profile());
+        Assert.True(LockInfo.desertNoonOwned);
+    }
+
+    [Theory]
+    [InlineData(-3 * 24)]     // the clock set three days back
+    [InlineData(-400 * 24)]   // ... more than a year back
+    [InlineData(26)]          // a day and two hours on
+    [InlineData(5 * 365 * 24)] // five years on
+    public void A_clock_moved_back_or_forward_between_sessions_keeps_the_profile_and_the_game_running(int hours)
+    {
+        using var game = new GameProcess();
+        game.LaunchToMenu();
+        RideOnce(game, 6);
+        var holdings = Holdings.Now();
+        var profile = WithoutDailyTimes(GameProcess.Profile());
+
+        Assert.True(Preferences.Flush());
+        game.Clock.Now = game.Clock.Now.AddHours(hours);
+        game.Restart();
+        Assert.Equal(profile, WithoutDailyTimes(GameProcess.Profile()));
+        game.LaunchToMenu();
+        RideOnce(game, 7);
+        Holdings.Now().AssertSoundAfter(holdings, $"clock moved {hours} h");
+        Assert.True(PlayerStats.nextDailyBonusTime == default || PlayerStats.nextDailyBonusTime <= game.Clock.Now.AddDays(2),
+            $"the daily bonus waits until {PlayerStats.nextDailyBonusTime} at {game.Clock.Now}");
+    }
+
+    /// <summary>
+    /// The profile without the two daily reward times: until the player first takes a reward they are "today at
+    /// three" of whichever day the game is started on, so they follow the clock by design.
+    /// </summary>
+    private static string WithoutDailyTimes(string profile) =>
+        string.Join('\n', profile.Split('\n').Where(line => !line.StartsWith("nextDaily", StringComparison.Ordinal)));
+
+    [Fact]
+    public void A_game_killed_while_saving_starts_again_with_one_of_the_profiles_it_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanesplit-killed-").FullName;
+        var random = new Random(11);
+        for (var round = 0; round < 4; round++)
+        {
+            var firstSeed = 1 + round * 1000;
+            var lastFlushed = KillWhileSaving(folder, firstSeed, random.Next(150, 600));
+            var candidates = new[] { lastFlushed, lastFlushed + 1 }.Where(seed => seed >= firstSeed - 1000 + 1).Select(Expected).ToArray();
+
+            using var game = new GameProcess(folder);
+            var loaded = ProfileSnapshot.Capture();
+            Assert.Contains(loaded, candidates);
+            // The profile that came through is one a player can go on with.
+            PlayerStats.hasAgreedTerms = true;
+            game.LaunchToMenu();
+            Assert.True(GameProcess.InMenu);
+        }
+        Directory.Delete(folder, true);
+    }
+
+    private static readonly Dictionary<int, string> ExpectedSnapshots = new();
+
+    private static string Expected(int seed)
+    {
+        if (ExpectedSnapshots.TryGetValue(seed, out var known)) return known;
+        var scratch = Directory.CreateTempSubdirectory("lanesplit-expected-").FullName;
+        try
+        {
+            return ExpectedSnapshots[seed] = ProfileSnapshot.Make(seed, scratch);
+        }
+        finally
+        {
+            Preferences.Close();
+            Directory.Delete(scratch, true);
+        }
+    }
+
+    /// <summary>Runs the saving child until it has flushed a few profiles, kills it after a while, returns the last seed it reported.</summary>
+    private static int KillWhileSaving(string folder, int firstSeed, int killAfterMs)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lanesplit.SaveStress.dll"));
+        info.ArgumentList.Add("loop");
+        info.ArgumentList.Add(folder);
+        info.ArgumentList.Add(firstSeed.ToString(CultureInfo.InvariantCulture));
+        using var child = Process.Start(info)!;
+        var lastFlushed = firstSeed - 1;
+        var seen = 0;
+        var watch = Stopwatch.StartNew();
+        while (watch.ElapsedMilliseconds < 20_000 && child.StandardOutput.ReadLine() is { } line)
+        {
+            lastFlushed = int.Parse(line, CultureInfo.InvariantCulture);
+            if (++seen >= 3 && watch.ElapsedMilliseconds >= killAfterMs) break;
+        }
+        child.Kill();
+        child.WaitForExit();
+        // A seed printed after the last one read may still have been flushed.
+        while (child.StandardOutput.ReadLine() is { } line) lastFlushed = int.Parse(line, CultureInfo.InvariantCulture);
+        Assert.True(seen >= 3, "the saving child did not save: " + child.StandardError.ReadToEnd());
+        return lastFlushed;
+    }
+}

@@ -1,0 +1,128 @@
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Scenes;
+using Lanesplit.SaveStress;
+
+namespace Lanesplit.Game.Tests.Whole;
+
+/// <summary>
+/// The game as one process after another on the same data folder: launches through the start-up scenes, steps frames
+/// with the wall clock moving along, restarts as a player's computer would (flush, quit, start again), and finds the
+/// buttons a player would press.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public readonly string Folder;
+    public readonly ManualClock Clock = new();
+    public EngineHost Host { get; private set; } = null!;
+
+    private readonly bool ownsFolder;
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    /// <param name="seed">Seeds every random choice of the runs, so a failure can be replayed.</param>
+    public GameProcess(string? folder = null, int seed = 17)
+    {
+        LaunchOptions.Current = new LaunchOptions { Seed = seed };
+        ownsFolder = folder == null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "lanesplit-whole-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Start();
+    }
+
+    /// <summary>A fresh process: default records, the store opened from disk, the profile loaded, the scenes registered.</summary>
+    private void Start()
+    {
+        // The profile's dates are read against this process's clock from the first load on.
+        Time.Clock = Clock;
+        GameRecords.ResetAll();
+        RunLaunch.autopilot = false;
+        Preferences.Open(Folder);
+        SaveManager.LoadPlayerTerms();
+        Globals.InitializeSettings();
+        Host = new EngineHost(Clock);
+        GameScenes.ResetRegistration();
+        GameScenes.RegisterAll();
+        var main = Host.Scene.Create("MainManager");
+        main.SurvivesSceneChange = true;
+        main.AddComponent<MainManager>();
+    }
+
+    /// <summary>Quits as the game does (everything flushed) and starts a new process on the same folder.</summary>
+    public void Restart()
+    {
+        Assert.True(Preferences.Flush(), "the profile could not be written before quitting");
+        Preferences.Close();
+        Start();
+    }
+
+    /// <summary>
+    /// Every persisted value of the profile as one text. A mission's easy, normal or hard grade is worked out afresh
+    /// from the ridden bike whenever the career page opens, so only its locked, ready or completed state counts.
+    /// </summary>
+    public static string Profile() => MissionGrade.Replace(ProfileSnapshot.Capture(), "$1");
+
+    private static readonly System.Text.RegularExpressions.Regex MissionGrade = new("=(Locked|Ready)(Easy|Normal|Hard)");
+
+    /// <summary>Runs the start-up scenes to the interactive menu, accepting the terms when they are asked for.</summary>
+    public MenuManager LaunchToMenu()
+    {
+        SceneManager.Load(StartupScenes.Main);
+        RunUntil(() => InMenu || Find("PanelTerms")?.ActiveSelf == true, 10f);
+        if (!InMenu) Click("btnAccept");
+        RunUntil(() => InMenu, 10f);
+        Run(40);
+        return Single<MenuManager>.Instance!;
+    }
+
+    public static bool InMenu => SceneManager.Active.Name == Scenes.MenuScene.Name && Single<MenuManager>.Instance != null;
+
+    public static bool InRun => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal)
+        && Single<InGameHUDManager>.Instance != null;
+
+    public void Run(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameSeconds);
+            Host.Step(FrameSeconds);
+        }
+    }
+
+    public void Seconds(float seconds) => Run((int)MathF.Ceiling(seconds / FrameSeconds));
+
+    /// <summary>Steps until the condition holds; fails naming the scene it is stuck in.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds, Func<string>? describe = null)
+    {
+        for (var i = 0; i < maxSeconds / FrameSeconds && !condition(); i++) Run(1);
+        Assert.True(condition(), $"still waiting in {SceneManager.Active.Name} {describe?.Invoke()}");
+    }
+
+    public static GameObject? Find(string name)
+    {
+        foreach (var go in SceneManager.Active.Objects) if (go.Name == name && !go.IsDestroyed) return go;
+        return null;
+    }
+
+    /// <summary>A button that is shown, by name, or null.</summary>
+    public static Button? Shown(string name) =>
+        Find(name) is { ActiveInHierarchy: true } go ? go.GetComponent<Button>() : null;
+
+    public static void Click(string name) =>
+        (Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no {name} in {SceneManager.Active.Name}")).Click();
+
+    public void Dispose()
+    {
+        LaunchOptions.Current = previousOptions;
+        Preferences.Close();
+        GameRecords.ResetAll();
+        RunLaunch.autopilot = false;
+        if (!ownsFolder) return;
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,237 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Garage;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Rewards;
+using Lanesplit.Game.Scenes;
+
+namespace Lanesplit.Game.Tests.Whole;
+
+/// <summary>
+/// What a player does in the game, through the menu and the run screen, each step checked against the player's
+/// holdings: rides a run chosen in the menu to its payout, buys places, directions, bikes and upgrades, restarts.
+/// </summary>
+public sealed class Player(Random random)
+{
+    /// <summary>Money and levels the player earned off-screen, so the hour fits in a test.</summary>
+    public static void Earn(int cash, int level, int keys = 0)
+    {
+        PlayerStats.totalCash += cash;
+        PlayerStats.totalKeys += keys;
+        PlayerStats.level = Math.Max(PlayerStats.level, level);
+        SaveManager.SavePlayerStats();
+    }
+
+    private static MenuManager Menu => Single<MenuManager>.Instance!;
+
+    private static void LeaveStartingScreen(GameProcess game)
+    {
+        if (!MenuGlobals.isOnStartingScreen) return;
+        Menu.OnTouchToStartButtonClicked();
+        game.Seconds(1f + MenuFreeCashManager.AutoOpenDelay);
+        TakeDailyBonus(game);
+    }
+
+    /// <summary>The daily bonus opens by itself once a day; the player takes it and closes the panel.</summary>
+    private static void TakeDailyBonus(GameProcess game)
+    {
+        if (!MenuGlobals.isDailyBonusActive) return;
+        var bonus = Single<MenuFreeCashManager>.Instance!;
+        var before = Holdings.Now();
+        bonus.OnDailyBonusTakeClicked(isDouble: false);
+        game.Seconds(0.5f);
+        var after = Holdings.Now();
+        after.AssertSoundAfter(before, "the daily bonus");
+        Assert.True(after.Cash >= before.Cash && after.Gold >= before.Gold && after.Keys >= before.Keys, "the daily bonus took something");
+        bonus.OnDailyBonusCloseClicked();
+        game.Seconds(1f);
+        Assert.False(MenuGlobals.isDailyBonusActive);
+    }
+
+    public static void RestartAndCompare(GameProcess game)
+    {
+        Assert.True(GameProcess.InMenu);
+        var before = GameProcess.Profile();
+        var holdings = Holdings.Now();
+        game.Restart();
+        Assert.Equal(before, GameProcess.Profile());
+        game.LaunchToMenu();
+        Holdings.Now().AssertSoundAfter(holdings, "restart");
+        Assert.Equal(before, GameProcess.Profile());
+    }
+
+    public static void BuyTime(GameProcess game, Location location, TimeOfDay time)
+    {
+        LeaveStartingScreen(game);
+        GameStateManager.location = location;
+        var before = Holdings.Now();
+        Menu.BuyTime(time, withKey: false);
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, $"buying {location} {time}", MenuManager.TimePrice(location, time));
+        Assert.True(MenuManager.OwnedFlag(location, time), $"{location} {time} was not bought");
+    }
+
+    public static void UnlockTwoWay(GameProcess game, GameMode mode)
+    {
+        LeaveStartingScreen(game);
+        GameStateManager.gameMode = mode;
+        var before = Holdings.Now();
+        Menu.UnlockDirection(DifficultyMode.TwoWay);
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "two-way traffic", 0, keyPrice: 1);
+        Assert.True(MenuManager.IsTwoWayAvailable(mode));
+    }
+
+    public static void BuyBikeAndUpgrade(GameProcess game)
+    {
+        LeaveStartingScreen(game);
+        var garage = Single<MenuGarageManager>.Instance!;
+        var index = Enumerable.Range(0, MotorManager.GetMotorCount())
+            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= PlayerStats.level);
+        var bike = MotorManager.GetMotor(index);
+        garage.CheckAndLoadMotor(index);
+        game.Seconds(0.5f);
+        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, bike.price + 5000);
+
+        var before = Holdings.Now();
+        garage.OnGarageBuyBikeClicked();
+        garage.OnGarageBuyBikeClicked();
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "buying a bike", bike.price);
+        Assert.True(bike.isOwned);
+
+        before = Holdings.Now();
+        var upgradePrice = bike.GetPowerUpgradePrice();
+        garage.OnGarageUpgradePowerClicked();
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "a power upgrade", upgradePrice);
+        Assert.Equal(1, bike.powerUpgradeCur);
+        SaveManager.SaveAllGameData();
+    }
+
+    /// <summary>Chooses a run in the menu, lets the autopilot ride it, ends it and returns home through the payout.</summary>
+    public void Ride(GameProcess game, GameMode mode, float seconds, Location location = Location.Highway,
+        TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
+    {
+        Assert.True(GameProcess.InMenu);
+        var step = $"{mode} {location} {time} {traffic}";
+        var before = Holdings.Now();
+        var playsBefore = PlayerStats.lifetimePlayCount;
+        LeaveStartingScreen(game);
+        RunLaunch.autopilot = true;
+        Menu.OnStartButtonClicked();
+        game.Seconds(0.6f);
+        if (mode == GameMode.Career)
+        {
+            Menu.OnGameModeCareerClicked();
+            game.Seconds(2.5f);
+            GameProcess.Click("btnCareerPlay");
+        }
+        else
+        {
+            GameStateManager.location = location;
+            GameStateManager.timeOfDay = time;
+            GameStateManager.difficultyMode = traffic;
+            switch (mode)
+            {
+                case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
+                case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
+                default: Menu.OnGameModeRelaxClicked(); break;
+            }
+        }
+        game.RunUntil(() => GameProcess.InRun, 10f);
+        Assert.Equal(mode, GameStateManager.gameMode);
+        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
+
+        RideFor(game, seconds);
+        Assert.Equal(before.Cash, PlayerStats.totalCash); // nothing is paid out while riding
+        FinishRun(game, step);
+        RunLaunch.autopilot = false;
+
+        var after = Holdings.Now();
+        after.AssertSoundAfter(before, step);
+        Assert.True(after.Cash >= before.Cash, $"{step}: a run took cash");
+        // A run may reward a bike or gloves, never a purchase of the menu or the garage.
+        Assert.DoesNotContain(after.GainedSince(before), item => !item.StartsWith("glove", StringComparison.Ordinal) && !(item.StartsWith("bike", StringComparison.Ordinal) && !item.Contains('.')));
+        if (mode != GameMode.Relax) Assert.Equal(playsBefore + 1, PlayerStats.lifetimePlayCount);
+    }
+
+    /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
+    private void FinishRun(GameProcess game, string step)
+    {
+        var hud = Single<InGameHUDManager>.Instance!;
+        if (GameStateManager.gameMode == GameMode.Relax)
+        {
+            // A relaxed ride has no end of its own: the player leaves it from the pause panel.
+            hud.OnPauseButtonClicked();
+            game.Seconds(0.5f);
+            GameProcess.Click("btnPauseHome");
+            game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud) + " active: " + string.Join(",", SceneManager.Active.Objects.Where(o => o.ActiveInHierarchy && o.Name.Contains("Ad", StringComparison.OrdinalIgnoreCase)).Select(o => o.Name)) + $" ready {MenuGlobals.IsButtonsReady()} ts {Time.TimeScale} pausepanel {hud.isPanelPauseActive}");
+            game.Seconds(0.7f);
+            return;
+        }
+
+        var continues = 0;
+        for (var attempt = 0; attempt < 6 && !hud.isPanelGameOverActive; attempt++)
+        {
+            EndNow(hud);
+            game.RunUntil(() => hud.isPanelContinueActive || hud.isPanelGameOverActive, 8f, () => Describe(hud));
+            if (!hud.isPanelContinueActive) break;
+            game.Seconds(0.4f);
+            if (continues < 1 && random.Next(2) == 0)
+            {
+                var price = 1 + 2 * GameStateManager.usedLifeCount;
+                PlayerStats.totalGold += price; // gold earned elsewhere
+                var gold = PlayerStats.totalGold;
+                hud.OnContinueYesClicked();
+                Assert.Equal(gold - price, PlayerStats.totalGold);
+                continues++;
+                RideFor(game, 6f);
+            }
+            else
+            {
+                hud.OnContinueNoClicked();
+            }
+        }
+        Assert.True(hud.isPanelGameOverActive, $"{step}: the run did not reach its end screen");
+        game.Seconds(6f);
+        foreach (var ok in new[] { "btnLevelRewardOk", "btnMissionRewardOk", "btnFeatureUnlockOk" })
+        {
+            if (GameProcess.Shown(ok) is { } button)
+            {
+                button.Click();
+                game.Seconds(1.5f);
+            }
+        }
+        game.RunUntil(() => GameProcess.Shown("btnGameOverHome") != null, 10f);
+        game.Seconds(0.5f);
+        GameProcess.Click("btnGameOverHome");
+        game.RunUntil(() => GameProcess.InMenu, 10f);
+        game.Seconds(0.7f);
+    }
+
+    /// <summary>Rides on, answering the hints that stop the game as a player would.</summary>
+    private static void RideFor(GameProcess game, float seconds)
+    {
+        var hud = Single<InGameHUDManager>.Instance!;
+        for (var t = 0f; t < seconds; t += 0.25f)
+        {
+            game.Seconds(0.25f);
+            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
+            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
+        }
+    }
+
+    private static string Describe(InGameHUDManager hud) =>
+        $"state {GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+
+    private static void EndNow(InGameHUDManager hud)
+    {
+        var run = Single<GameManager>.Instance!;
+        if (GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
+        else run.timeLeft = 0.005f;
+    }
+}

@@ -350,9 +350,17 @@ public sealed class UiInput : ISceneService
         var centre = CenterPixels(s);
         // A widget scrolled out of its scroll view can still be reached; then the view itself must be uncovered.
         var clip = ClippingParent(s);
-        if (clip != null && !clip.HitTest(ToCanvas(clip, centre))) return IsWithin(HitTest(CenterPixels(clip)), clip);
-        return ReferenceEquals(PressTarget(HitTest(centre)), s);
+        if (clip != null && !clip.HitTest(ToCanvas(clip, centre)))
+        {
+            var viewCentre = CenterPixels(clip);
+            return OnScreen(viewCentre) && IsWithin(HitTest(viewCentre), clip);
+        }
+        // Panels slid off the window are still laid out there; the selection must not wander onto them.
+        return OnScreen(centre) && ReferenceEquals(PressTarget(HitTest(centre)), s);
     }
+
+    private static bool OnScreen(Vector2 pixels) =>
+        pixels.X >= 0f && pixels.Y >= 0f && pixels.X < Input.ScreenSize.X && pixels.Y < Input.ScreenSize.Y;
 
     private static UiElement? ClippingParent(UiElement e)
     {

@@ -116,6 +116,8 @@ public sealed partial class MenuManager
     private void CloseCareerPage()
     {
         career.OnCareerPanelDeactivated();
+        // The mission map showed each mission's place and time; the free modes go back to the player's own choice.
+        SaveManager.LoadSelections();
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
         MenuGlobals.menuMode = MenuMode.GameMode;

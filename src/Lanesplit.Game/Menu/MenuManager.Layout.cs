@@ -42,7 +42,8 @@ public sealed partial class MenuManager
 
     private void BuildTopBar()
     {
-        var avatar = UiFactory.Panel(root, "PanelAvatar", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f));
+        // The whole avatar panel is the profile button; its contents are children, so a click anywhere on it counts.
+        var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDark);
         var topLeft = avatar.GameObject;
         panelTopLeftTweener = Tweener(topLeft, ScreenOrientation.Top);
         panelAvatarMover = AddMover(UiFactory.Group(avatar.Transform, "AvatarInner", Centre, Vector2.Zero, new Vector2(520f, 120f)).GameObject, ScreenOrientation.Left, 600f);
@@ -51,16 +52,7 @@ public sealed partial class MenuManager
         lblAvatarLevel = UiFactory.Text(badge.Transform, "lblAvatarLevel", "1", Centre, Vector2.Zero, new Vector2(84f, 70f), 48f, Color.White, bold: true);
         lblAvatarName = UiFactory.Text(inner, "lblAvatarName", "", TopLeft, new Vector2(130f, 18f), new Vector2(360f, 44f), 36f, Color.White, TextAlign.Left, bold: true);
         sldAvatarLevel = UiFactory.Bar(inner, "sldAvatarLevel", TopLeft, new Vector2(130f, 76f), new Vector2(360f, 18f), UiTheme.Accent);
-        var profileButton = avatar.GameObject.AddComponent<Button>();
-        profileButton.Color = avatar.Color;
-        profileButton.CornerRadius = avatar.CornerRadius;
-        // The button shares the panel's object, so it takes the panel's rectangle (not the default one in mid-screen).
-        profileButton.AnchorMin = avatar.AnchorMin;
-        profileButton.AnchorMax = avatar.AnchorMax;
-        profileButton.Pivot = avatar.Pivot;
-        profileButton.AnchoredPosition = avatar.AnchoredPosition;
-        profileButton.SizeDelta = avatar.SizeDelta;
-        profileButton.AddListener(OnProfileButtonClicked);
+        avatar.AddListener(OnProfileButtonClicked);
 
         var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));
         panelTopRightTweener = Tweener(currencies.GameObject, ScreenOrientation.Top);

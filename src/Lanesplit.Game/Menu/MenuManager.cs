@@ -288,8 +288,12 @@ public sealed partial class MenuManager : Component
         if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
-        // A career run rides where and when its mission says; the other modes need an unlocked choice.
-        if (mode != GameMode.Career && (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)) return;
+        // The free modes need an unlocked traffic direction and time of day; the player is told rather than ignored.
+        if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)
+        {
+            messages?.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Menu.ChoiceLocked"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            return;
+        }
         SaveManager.SaveSelections();
         if (mode == GameMode.Relax) OpenTrafficDensityPanel();
         else StartRoutine(PrepareToStartGame());

@@ -91,4 +91,23 @@ public class MenuStateTests
         PlayerStats.lifetimePlayTime = 100;
         Assert.Equal(25f, MenuManager.AverageSpeed(), 3);
     }
+
+    [Fact]
+    public void A_free_mode_with_a_locked_time_of_day_explains_instead_of_starting()
+    {
+        using var f = new MenuFixture();
+        PlayerStats.level = 40;
+        var menu = f.OpenMenu();
+        menu.OnTouchToStartButtonClicked();
+        f.Run(40);
+        menu.OnStartButtonClicked();
+        f.Run(30);
+        GameStateManager.location = Location.City;
+        GameStateManager.timeOfDay = TimeOfDay.Noon;
+        menu.OnGameModeEndlessClicked();
+        f.Run(30);
+        Assert.True(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
+        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+    }
 }

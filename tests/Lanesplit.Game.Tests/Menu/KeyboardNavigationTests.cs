@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+
+namespace Lanesplit.Game.Tests.Menu;
+
+/// <summary>Every control a pointer can press on a menu page can also be reached with the arrow keys.</summary>
+public class KeyboardNavigationTests
+{
+    private static readonly Key[] Arrows = { Key.Up, Key.Down, Key.Left, Key.Right };
+
+    [Theory]
+    [InlineData("garage")]
+    [InlineData("modes")]
+    [InlineData("trafficDensity")]
+    [InlineData("profile")]
+    [InlineData("share")]
+    [InlineData("settings")]
+    [InlineData("career")]
+    public void Arrows_reach_every_control_of_the_page(string page)
+    {
+        using var f = new MenuFixture();
+        PlayerStats.level = 14;
+        var menu = f.OpenMenu();
+        menu.OnTouchToStartButtonClicked();
+        f.Run(60);
+        Open(f, menu, page);
+        f.Run(60);
+        if (page == "trafficDensity") Assert.True(MenuGlobals.isTrafficDensityActive);
+        if (page == "share") Assert.True(MenuGlobals.isShareScreenActive);
+
+        var byPointer = PointerReachable();
+        var byKeys = KeyReachable(f);
+        var missing = byPointer.Where(s => !byKeys.Contains(s)).Select(s => s.GameObject.Name).ToList();
+        Assert.True(missing.Count == 0, page + ": out of the arrows' reach: " + string.Join(", ", missing));
+        Assert.NotEmpty(byPointer);
+    }
+
+    private static void Open(MenuFixture f, MenuManager menu, string page)
+    {
+        switch (page)
+        {
+            case "modes": menu.OnStartButtonClicked(); break;
+            case "trafficDensity": menu.OnStartButtonClicked(); f.Run(30); menu.OnGameModeRelaxClicked(); break;
+            case "profile": menu.OnProfileButtonClicked(); break;
+            case "share": menu.OnShareScreenButtonClicked(); break;
+            case "settings": menu.OnMainSettingsButtonClicked(); break;
+            case "career": menu.OnStartButtonClicked(); f.Run(30); menu.OnGameModeCareerClicked(); break;
+        }
+    }
+
+    // The controls a pointer at their centre would press, on the window.
+    private static HashSet<Selectable> PointerReachable()
+    {
+        var ui = UiInput.Of(SceneManager.Active)!;
+        var found = new HashSet<Selectable>();
+        foreach (var go in SceneManager.Active.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Selectable>() is not { InteractableInHierarchy: true, Navigable: true } s) continue;
+            var centre = Centre(s);
+            if (centre.X < 0f || centre.Y < 0f || centre.X >= Engine.Input.ScreenSize.X || centre.Y >= Engine.Input.ScreenSize.Y) continue;
+            for (var e = ui.HitTest(centre); e != null; e = e.ParentElement)
+            {
+                if (!e.HandlesPointer) continue;
+                if (ReferenceEquals(e, s)) found.Add(s);
+                break;
+            }
+        }
+        return found;
+    }
+
+    // Every control the selection can get to from the first one, one arrow press at a time.
+    private static HashSet<Selectable> KeyReachable(MenuFixture f)
+    {
+        var ui = UiInput.Of(SceneManager.Active)!;
+        ui.Select(null);
+        f.Press(Key.Down);
+        var reached = new HashSet<Selectable>();
+        var queue = new Queue<Selectable>();
+        if (ui.Selected != null) { reached.Add(ui.Selected); queue.Enqueue(ui.Selected); }
+        while (queue.Count > 0)
+        {
+            var from = queue.Dequeue();
+            foreach (var key in Arrows)
+            {
+                ui.Select(from);
+                f.Press(key);
+                if (ui.Selected is { } next && reached.Add(next)) queue.Enqueue(next);
+            }
+        }
+        return reached;
+    }
+
+    private static Vector2 Centre(UiElement e)
+    {
+        var centre = Vector2.Transform(e.LocalRect.Center, e.CanvasMatrix);
+        return e.Canvas == null ? centre : centre * e.Canvas.ScaleFactor;
+    }
+}

@@ -139,7 +139,12 @@ public sealed class Player(Random random)
             {
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
                 case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
-                default: Menu.OnGameModeRelaxClicked(); break;
+                default:
+                    // A relaxed ride asks for the traffic density first.
+                    Menu.OnGameModeRelaxClicked();
+                    game.Seconds(0.6f);
+                    Menu.OnTrafficDensityPlayClicked();
+                    break;
             }
         }
         game.RunUntil(() => GameProcess.InRun, 10f);

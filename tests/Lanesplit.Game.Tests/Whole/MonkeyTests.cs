@@ -18,7 +18,7 @@ public sealed class MonkeyTests : IDisposable
 {
     private const int SegmentFrames = 150 * 60;
     private const int Segments = 8;
-    private const int MonkeySeed = 1234;
+    private const int MonkeySeed = 7;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
     private static readonly string[] PadButtons = { "A", "B", "X", "Y", "LB", "RB", "Start", "Back", "DPadUp", "DPadDown", "DPadLeft", "DPadRight" };

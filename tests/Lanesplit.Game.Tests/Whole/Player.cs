@@ -140,14 +140,15 @@ public sealed class Player(Random random)
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
                 case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
                 default:
-                    // A relaxed ride asks for the traffic density first.
+                    // The relaxed ride asks for its traffic density first; the player takes the busiest.
                     Menu.OnGameModeRelaxClicked();
                     game.Seconds(0.6f);
+                    Menu.OnTrafficDensitySliderValueChanged(1f);
                     Menu.OnTrafficDensityPlayClicked();
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f);
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {MenuGlobals.menuMode}, ready {MenuGlobals.IsButtonsReady()}, daily {MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {MenuGlobals.isOnStartingScreen}, modal {MenuGlobals.isModalBackgroundLevel1Active} {MenuGlobals.isModalBackgroundLevel2Active} {MenuGlobals.isModalBackgroundLevel3Active}");
         Assert.Equal(mode, GameStateManager.gameMode);
         if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
 

@@ -139,7 +139,12 @@ public sealed class Player(Random random)
             {
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
                 case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
-                default: Menu.OnGameModeRelaxClicked(); break;
+                default:
+                    // Relax asks for the traffic density first; its play button starts the ride.
+                    Menu.OnGameModeRelaxClicked();
+                    game.Seconds(0.6f);
+                    Menu.OnTrafficDensityPlayClicked();
+                    break;
             }
         }
         game.RunUntil(() => GameProcess.InRun, 10f);

@@ -21,10 +21,14 @@ public sealed partial class MenuManager
 
     private bool pictureInProgress;
 
-    /// <summary>The share button sits left of the play button and comes and goes with it.</summary>
+    /// <summary>
+    /// The share button comes and goes with the play button; it sits at the end of the garage's customize and gloves
+    /// row, clear of the bike strip and the bike's panel.
+    /// </summary>
     private void BuildShareButton(Transform playHolder)
     {
-        btnShareScreen = UiFactory.Button(playHolder, "btnShareScreen", LanguageHelper.GetTextFromKey("Menu.Photo"), Right, new Vector2(-(btnPlayWidth + 224f), 0f), new Vector2(260f, 100f), UiTheme.PanelLight, 32f);
+        var holderLeft = UiTheme.ReferenceSize.X - 40f - (btnPlayWidth + 200f);
+        btnShareScreen = UiFactory.Button(playHolder, "btnShareScreen", LanguageHelper.GetTextFromKey("Menu.Photo"), BottomLeft, new Vector2(690f - holderLeft, -140f), new Vector2(300f, 84f), UiTheme.PanelLight, 32f);
         LocalizedLabel.Bind(btnShareScreen.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Photo");
         btnShareScreen.AddListener(OnShareScreenButtonClicked);
     }

@@ -73,7 +73,7 @@ public class MenuWalkTests
                 seen.Add(path);
                 everPressed.Add(path);
                 pressed.Add(path);
-                Tap(f, CentrePixels(next));
+                Tap(f, MenuFixture.CentrePixels(next));
                 f.Run(30);
                 AssertProfileValid();
             }
@@ -95,16 +95,13 @@ public class MenuWalkTests
     private static Button? NextButton(HashSet<string> everPressed, HashSet<string> seen, bool skipListItems, out string path)
     {
         path = "";
-        var ui = UiInput.Of(SceneManager.Active);
-        if (ui == null) return null;
         Button? again = null;
         var againPath = "";
         foreach (var go in SceneManager.Active.Objects)
         {
             if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Button>() is not { InteractableInHierarchy: true } b) continue;
             var p = PathOf(b.Transform);
-            var centre = CentrePixels(b);
-            if (seen.Contains(p) || !OnScreen(centre) || !ReferenceEquals(PressTarget(ui.HitTest(centre)), b)) continue;
+            if (seen.Contains(p) || !MenuFixture.PointerCanPress(b)) continue;
             if (!everPressed.Contains(p))
             {
                 path = p;
@@ -120,28 +117,13 @@ public class MenuWalkTests
         return again;
     }
 
-    // Panels slid out of view are still laid out, off the window's edge, where no pointer can reach them.
-    private static bool OnScreen(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < Engine.Input.ScreenSize.X && p.Y < Engine.Input.ScreenSize.Y;
-
     private static bool IsListItem(string path) => path.Contains("/Content/", StringComparison.Ordinal) || path.Contains("/Map/", StringComparison.Ordinal);
-
-    private static UiElement? PressTarget(UiElement? hit)
-    {
-        for (var e = hit; e != null; e = e.ParentElement) if (e.HandlesPointer) return e;
-        return null;
-    }
 
     private static string PathOf(Transform t)
     {
         var sb = new StringBuilder();
         for (var x = t; x != null; x = x.Parent) sb.Insert(0, "/" + x.GameObject.Name);
         return sb.ToString();
-    }
-
-    private static Vector2 CentrePixels(UiElement e)
-    {
-        var centre = Vector2.Transform(e.LocalRect.Center, e.CanvasMatrix);
-        return e.Canvas == null ? centre : centre * e.Canvas.ScaleFactor;
     }
 
     private static void Tap(MenuFixture f, Vector2 at)

@@ -51,22 +51,14 @@ public class KeyboardNavigationTests
         }
     }
 
-    // The controls a pointer at their centre would press, on the window.
+    // The controls a pointer could press.
     private static HashSet<Selectable> PointerReachable()
     {
-        var ui = UiInput.Of(SceneManager.Active)!;
         var found = new HashSet<Selectable>();
         foreach (var go in SceneManager.Active.Objects)
         {
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Selectable>() is not { InteractableInHierarchy: true, Navigable: true } s) continue;
-            var centre = Centre(s);
-            if (centre.X < 0f || centre.Y < 0f || centre.X >= Engine.Input.ScreenSize.X || centre.Y >= Engine.Input.ScreenSize.Y) continue;
-            for (var e = ui.HitTest(centre); e != null; e = e.ParentElement)
-            {
-                if (!e.HandlesPointer) continue;
-                if (ReferenceEquals(e, s)) found.Add(s);
-                break;
-            }
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            if (go.GetComponent<Selectable>() is { InteractableInHierarchy: true, Navigable: true } s && MenuFixture.PointerCanPress(s)) found.Add(s);
         }
         return found;
     }
@@ -91,11 +83,5 @@ public class KeyboardNavigationTests
             }
         }
         return reached;
-    }
-
-    private static Vector2 Centre(UiElement e)
-    {
-        var centre = Vector2.Transform(e.LocalRect.Center, e.CanvasMatrix);
-        return e.Canvas == null ? centre : centre * e.Canvas.ScaleFactor;
     }
 }

@@ -73,6 +73,29 @@ public sealed class MenuFixture : IDisposable
         return null;
     }
 
+    /// <summary>Where a widget's centre is in window pixels.</summary>
+    public static System.Numerics.Vector2 CentrePixels(Engine.UI.UiElement e)
+    {
+        var centre = System.Numerics.Vector2.Transform(e.LocalRect.Center, e.CanvasMatrix);
+        return e.Canvas == null ? centre : centre * e.Canvas.ScaleFactor;
+    }
+
+    /// <summary>
+    /// True when a pointer at the control's centre would press it: on the window (panels slid out of view are laid
+    /// out off its edge) and not covered by another widget.
+    /// </summary>
+    public static bool PointerCanPress(Engine.UI.UiElement control)
+    {
+        var ui = Engine.UI.UiInput.Of(SceneManager.Active);
+        var p = CentrePixels(control);
+        if (ui == null || p.X < 0f || p.Y < 0f || p.X >= Engine.Input.ScreenSize.X || p.Y >= Engine.Input.ScreenSize.Y) return false;
+        for (var e = ui.HitTest(p); e != null; e = e.ParentElement)
+        {
+            if (e.HandlesPointer) return ReferenceEquals(e, control);
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         Preferences.Close();

@@ -60,7 +60,8 @@ public sealed partial class InGameHUDManager
     public void ShowGameOverScreen()
     {
         var game = Game;
-        if (game == null) return;
+        // A run is paid once: a late "no" to the continue offer must not pay it again.
+        if (game == null || isPanelGameOverActive) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();

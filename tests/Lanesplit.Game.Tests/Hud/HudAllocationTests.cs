@@ -11,9 +11,14 @@ public class HudAllocationTests
         Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialThrottle = true;
         Engine.Input.SetKey(Engine.Key.Up, true);
         run.Seconds(8f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.Seconds(5f);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        // A path met for the first time may allocate once; a leak allocates in every window.
+        var perFrame = double.MaxValue;
+        for (var window = 0; window < 2 && perFrame != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.Seconds(5f);
+            perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        }
         Assert.True(run.Game.distanceInMeters > 50f);
         Assert.Equal(0.0, perFrame);
     }

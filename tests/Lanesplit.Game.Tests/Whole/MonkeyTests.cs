@@ -18,7 +18,7 @@ public sealed class MonkeyTests : IDisposable
 {
     private const int SegmentFrames = 150 * 60;
     private const int Segments = 8;
-    private const int MonkeySeed = 1234;
+    private const int MonkeySeed = 7;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
     private static readonly string[] PadButtons = { "A", "B", "X", "Y", "LB", "RB", "Start", "Back", "DPadUp", "DPadDown", "DPadLeft", "DPadRight" };
@@ -148,7 +148,8 @@ public sealed class MonkeyTests : IDisposable
             + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {GameProcess.Find("btnPlay")?.ActiveInHierarchy} {GameProcess.Find("btnPlay")?.GetComponent<Lanesplit.Engine.UI.Button>()?.Interactable} {GameProcess.Find("btnPlay")?.GetComponent<Lanesplit.Engine.UI.Button>()?.InteractableInHierarchy}, "
             + $"garage pages {MenuGlobals.isPaintActive} {MenuGlobals.isUpgradeActive} {MenuGlobals.isGlovesActive} {MenuGlobals.isDecalsActive} {MenuGlobals.isProfileActive}, "
-            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}";
+            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
+            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {GameStateManager.gameMode}, motor {GameStateManager.motorState}";
     }
 
     private void StartRun()

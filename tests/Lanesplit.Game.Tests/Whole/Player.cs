@@ -118,9 +118,9 @@ public sealed class Player(Random random)
     {
         Assert.True(GameProcess.InMenu);
         var step = $"{mode} {location} {time} {traffic}";
+        LeaveStartingScreen(game);
         var before = Holdings.Now();
         var playsBefore = PlayerStats.lifetimePlayCount;
-        LeaveStartingScreen(game);
         RunLaunch.autopilot = true;
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
@@ -140,19 +140,22 @@ public sealed class Player(Random random)
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
                 case GameMode.TimeTrial: Menu.OnGameModeTimeTrialClicked(); break;
                 default:
-                    // Relax asks for the traffic density first; its play button starts the ride.
+                    // The relaxed ride asks for its traffic density first; the player takes the busiest.
                     Menu.OnGameModeRelaxClicked();
                     game.Seconds(0.6f);
+                    Menu.OnTrafficDensitySliderValueChanged(1f);
                     Menu.OnTrafficDensityPlayClicked();
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f);
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {MenuGlobals.menuMode}, ready {MenuGlobals.IsButtonsReady()}, daily {MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {MenuGlobals.isOnStartingScreen}, modal {MenuGlobals.isModalBackgroundLevel1Active} {MenuGlobals.isModalBackgroundLevel2Active} {MenuGlobals.isModalBackgroundLevel3Active}");
         Assert.Equal(mode, GameStateManager.gameMode);
         if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
 
         RideFor(game, seconds);
-        Assert.Equal(before.Cash, PlayerStats.totalCash); // nothing is paid out while riding
+        // Nothing is paid out while riding, unless the run already came to its end by itself.
+        var hud = Single<InGameHUDManager>.Instance!;
+        if (!hud.isPanelGameOverActive) Assert.True(before.Cash == PlayerStats.totalCash, $"{step}: paid {PlayerStats.totalCash - before.Cash} while riding");
         FinishRun(game, step);
         RunLaunch.autopilot = false;
 
@@ -161,7 +164,7 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash, $"{step}: a run took cash");
         // A run may reward a bike or gloves, never a purchase of the menu or the garage.
         Assert.DoesNotContain(after.GainedSince(before), item => !item.StartsWith("glove", StringComparison.Ordinal) && !(item.StartsWith("bike", StringComparison.Ordinal) && !item.Contains('.')));
-        if (mode != GameMode.Relax) Assert.Equal(playsBefore + 1, PlayerStats.lifetimePlayCount);
+        if (mode != GameMode.Relax) Assert.True(playsBefore + 1 == PlayerStats.lifetimePlayCount, $"{step}: {PlayerStats.lifetimePlayCount - playsBefore} payouts for one run");
     }
 
     /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
@@ -170,11 +173,16 @@ public sealed class Player(Random random)
         var hud = Single<InGameHUDManager>.Instance!;
         if (GameStateManager.gameMode == GameMode.Relax)
         {
-            // A relaxed ride has no end of its own: the player leaves it from the pause panel.
-            hud.OnPauseButtonClicked();
+            // A relaxed ride has no end of its own: the player leaves it from the pause panel, pressing pause again
+            // if the first press came while the bike was being put back.
+            game.RunUntil(() =>
+            {
+                if (!hud.isPanelPauseActive) hud.OnPauseButtonClicked();
+                return hud.isPanelPauseActive;
+            }, 8f, () => Describe(hud));
             game.Seconds(0.5f);
             GameProcess.Click("btnPauseHome");
-            game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud) + " active: " + string.Join(",", SceneManager.Active.Objects.Where(o => o.ActiveInHierarchy && o.Name.Contains("Ad", StringComparison.OrdinalIgnoreCase)).Select(o => o.Name)) + $" ready {MenuGlobals.IsButtonsReady()} ts {Time.TimeScale} pausepanel {hud.isPanelPauseActive}");
+            game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud));
             game.Seconds(0.7f);
             return;
         }

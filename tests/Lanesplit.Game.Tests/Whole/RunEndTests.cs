@@ -1,4 +1,5 @@
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -25,5 +26,24 @@ public class RunEndTests
 
         Assert.True(run.Hud.isPanelContinueActive || run.Hud.isPanelGameOverActive,
             $"the run rides on with {run.Game.timeLeft} s left in state {GameStateManager.gameState}");
+    }
+
+    [Fact]
+    public void Declining_a_continue_as_its_timer_runs_out_pays_the_run_once()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        GameStateManager.lifeCount = 1;
+        run.Game.distanceInMeters = 5000f;
+        run.Hud.HandleGameOver();
+        run.Seconds(2.2f);
+        Assert.True(run.Hud.isPanelContinueActive);
+
+        run.Seconds(run.Hud.maxContinueTime + 0.1f); // the offer runs out and the run is paid
+        var paid = (PlayerStats.totalCash, PlayerStats.lifetimePlayCount);
+        Assert.Equal(1, paid.lifetimePlayCount);
+        run.Hud.OnContinueNoClicked(); // a tap that lands as the panel slides away
+        run.Seconds(1f);
+        Assert.Equal(paid, (PlayerStats.totalCash, PlayerStats.lifetimePlayCount));
     }
 }

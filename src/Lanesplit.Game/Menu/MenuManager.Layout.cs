@@ -29,11 +29,12 @@ public sealed partial class MenuManager
         BuildPlayButton();
         BuildGameModePage();
         BuildExitPanel();
-        BuildProfilePanel();
         BuildTrafficDensityPanel();
         BuildShareScreenButtons();
         BuildCareerAndTutorial();
         freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
+        // Above the free cash buttons, which would otherwise sit over its close button.
+        BuildProfilePanel();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);

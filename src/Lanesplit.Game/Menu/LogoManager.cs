@@ -62,15 +62,18 @@ public sealed class LogoManager : Component
         StartRoutine(StartLogoAnimation(0f));
     }
 
+    // Short: the loading screen shows the title too, and a returning player wants the menu.
+    private const float FadeSeconds = 0.25f;
+
     /// <summary>Fades the logo in; a player who accepted the terms before goes straight on.</summary>
     public IEnumerator StartLogoAnimation(float delay)
     {
         if (delay > 0f) yield return Wait.RealSeconds(delay);
         var t = 0f;
-        while (t < 0.5f)
+        while (t < FadeSeconds)
         {
             t += MainManager.SmartRealTime;
-            logo.Alpha = MathUtil.Clamp01(t / 0.5f);
+            logo.Alpha = MathUtil.Clamp01(t / FadeSeconds);
             yield return null;
         }
         if (!PlayerStats.hasAgreedTerms)

@@ -62,13 +62,20 @@ public sealed class LogoManager : Component
         StartRoutine(StartLogoAnimation(0f));
     }
 
-    // Short: the loading screen shows the title too, and a returning player wants the menu.
+    // A first launch fades the logo in above the terms.
     private const float FadeSeconds = 0.25f;
 
-    /// <summary>Fades the logo in; a player who accepted the terms before goes straight on.</summary>
+    /// <summary>A player who accepted the terms before goes straight on; a first launch fades the logo in and shows the terms.</summary>
     public IEnumerator StartLogoAnimation(float delay)
     {
         if (delay > 0f) yield return Wait.RealSeconds(delay);
+        if (PlayerStats.hasAgreedTerms)
+        {
+            // A returning player goes straight on; the loading screen carries the title.
+            logo.Alpha = 1f;
+            FadeComplete();
+            yield break;
+        }
         var t = 0f;
         while (t < FadeSeconds)
         {
@@ -76,15 +83,9 @@ public sealed class LogoManager : Component
             logo.Alpha = MathUtil.Clamp01(t / FadeSeconds);
             yield return null;
         }
-        if (!PlayerStats.hasAgreedTerms)
-        {
-            logo.AnchoredPosition = new Vector2(0f, -380f);
-            logo.Scale = new Vector2(0.6f, 0.6f);
-            panelTermsRelated.SetActive(true);
-            yield break;
-        }
-        // The loading screen carries the title on, so the menu is not held back any longer.
-        FadeComplete();
+        logo.AnchoredPosition = new Vector2(0f, -380f);
+        logo.Scale = new Vector2(0.6f, 0.6f);
+        panelTermsRelated.SetActive(true);
     }
 
     /// <summary>The terms panel's accept button.</summary>

@@ -303,7 +303,10 @@ public sealed partial class MenuGarageManager
     private void BuildWallClock()
     {
         var clock = Scene.Create("WallClock");
-        clock.Transform.LocalPosition = new Vector3(0f, 3.7f, 10.55f);
+        // On the wall panel right of the middle one, clear of the start screen's title.
+        const float wallAngle = 0.32f, radius = 10.62f;
+        clock.Transform.LocalPosition = new Vector3(MathF.Sin(wallAngle) * radius, 3.5f, MathF.Cos(wallAngle) * radius);
+        clock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wallAngle);
         var face = new MeshBuilder().WithColor(new Color(0.92f, 0.93f, 0.95f)).Cylinder(new Vector3(0f, 0f, 0.02f), new Vector3(0f, 0f, -0.02f), 0.62f, 0.62f, 40);
         face.WithColor(new Color(0.15f, 0.16f, 0.2f)).Cylinder(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.0f), 0.7f, 0.7f, 40, caps: false);
         for (var h = 0; h < 12; h++)

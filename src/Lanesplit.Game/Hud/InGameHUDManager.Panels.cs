@@ -260,18 +260,18 @@ public sealed partial class InGameHUDManager
         }
         if (header != null) Announce(header, feature!);
 
-        void AnnounceMode(GameMode mode, DifficultyMode direction, bool owned)
-        {
-            if (owned) return;
-            header = LanguageHelper.GetFeatureUnlockedText();
-            feature = LanguageHelper.GetGameModeText(mode) + " - " + LanguageHelper.GetDifficultyModeText(direction);
-        }
+        void AnnounceMode(GameMode mode, DifficultyMode direction, bool owned) =>
+            Offer(owned, LanguageHelper.GetFeatureUnlockedText(), LanguageHelper.GetGameModeText(mode) + " - " + LanguageHelper.GetDifficultyModeText(direction));
 
-        void AnnounceMap(Location location, TimeOfDay time, bool owned)
+        void AnnounceMap(Location location, TimeOfDay time, bool owned) =>
+            Offer(owned, LanguageHelper.GetFeatureReadyForSaleText(), LanguageHelper.GetLocationText(location) + " - " + LanguageHelper.GetTimeOfDayText(time));
+
+        // What the player already owns is not announced again.
+        void Offer(bool owned, string headerText, string featureText)
         {
             if (owned) return;
-            header = LanguageHelper.GetFeatureReadyForSaleText();
-            feature = LanguageHelper.GetLocationText(location) + " - " + LanguageHelper.GetTimeOfDayText(time);
+            header = headerText;
+            feature = featureText;
         }
     }
 

@@ -37,10 +37,7 @@ public sealed class Material : IColorable
     /// <summary>Draw both faces.</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Texture coordinate offset per second, for scrolling surfaces.</summary>
-    public System.Numerics.Vector2 UvScroll { get; set; }
-
-    /// <summary>Current texture coordinate offset; the world advances it for scrolling materials.</summary>
+    /// <summary>Texture coordinate offset added to every uv; scrolling surfaces advance it each frame.</summary>
     public System.Numerics.Vector2 UvOffset { get; set; }
 
     public float GetFloat(string name, float fallback = 0f) => floats != null && floats.TryGetValue(name, out var v) ? v : fallback;

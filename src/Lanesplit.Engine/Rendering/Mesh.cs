@@ -18,6 +18,9 @@ public sealed class Mesh
 
     public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
 
+    /// <summary>Light-map coordinates (0..1 over the surface); empty means the light map follows <see cref="Uvs"/>.</summary>
+    public Vector2[] LightmapUvs { get; set; } = Array.Empty<Vector2>();
+
     public int[] Indices { get; set; } = Array.Empty<int>();
 
     /// <summary>Vertices change often; the backend keeps a dynamic buffer.</summary>

@@ -29,6 +29,12 @@ public sealed class RenderSettings
     /// <summary>Renderer quality index chosen by the game's graphics setting.</summary>
     public int QualityLevel { get; set; } = 1;
 
+    /// <summary>
+    /// Baked light maps of the scene. A renderer with a light-map index is drawn with its light map multiplied over it
+    /// (mid-grey leaves it as it is, white doubles it) instead of the scene's lights.
+    /// </summary>
+    public List<Texture> Lightmaps { get; } = new();
+
     /// <summary>Fraction of the window resolution the 3D view is drawn at (1 = full).</summary>
     public float ResolutionScale { get; set; } = 1f;
 }

@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Smooth the drawn position between fixed steps (for objects moved in fixed steps).</summary>
     public bool Interpolate { get; set; }
+
+    /// <summary>Baked light map this surface is drawn with, an index into <see cref="RenderSettings.Lightmaps"/>; −1 for none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>Where this renderer's light-map coordinates land in the light map: scale (x, y) then offset (z, w).</summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
 }
 
 public enum CameraProjection { Perspective, Orthographic }

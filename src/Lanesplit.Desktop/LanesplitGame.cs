@@ -37,6 +37,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
+    private ScenePreloader preloader = null!;
     private MotionSmoother smoother = null!;
     private SceneRenderer sceneRenderer = null!;
     private WorldSprites worldSprites = null!;
@@ -108,6 +109,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
+        preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
         Application.ScreenshotRequested += pendingScreenshots.Add;
         Lanesplit.Game.GameScenes.OpenFirst(firstScene);
@@ -128,7 +130,11 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
+        var shown = index.Scene;
         index.Track(SceneManager.Active);
+        if (!ReferenceEquals(shown, index.Scene)) stats.RestartWarmUp();
+        preloader.Track(SceneManager.Active);
+        preloader.Prepare();
         AudioDevice.Current.Update();
         if (Application.QuitRequested) Exit();
         base.Update(gameTime);
@@ -184,7 +190,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void Draw(GameTime gameTime)
     {
-        resources.BeginFrame();
+        resources.BeginFrame(index.Renderers);
         smoother.BeginFrame();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;

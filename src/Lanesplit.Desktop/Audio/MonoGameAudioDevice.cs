@@ -6,7 +6,7 @@ namespace Lanesplit.Desktop.Audio;
 
 /// <summary>
 /// The sound card through MonoGame (OpenAL): clips become sound effects once, voices are pooled instances, and
-/// streams are dynamic instances kept fed from their generator with buffers made up front.
+/// streams play on a context of their own, kept fed from their generator in buffers made up front.
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 {
@@ -15,10 +15,9 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     private readonly List<Voice> voices = new();
     private readonly List<StreamVoice> streams = new();
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(ReferenceEqualityComparer.Instance);
+    private readonly StreamContext streamContext;
 
-    private MonoGameAudioDevice()
-    {
-    }
+    private MonoGameAudioDevice(StreamContext streamContext) => this.streamContext = streamContext;
 
     public bool IsAvailable => true;
 
@@ -31,8 +30,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         try
         {
             // Creating a stream makes MonoGame open the OpenAL device; it throws here when there is none.
-            using var probe = new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo);
-            return new MonoGameAudioDevice();
+            using (new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo))
+            {
+            }
+            if (StreamContext.TryCreate() is { } streams) return new MonoGameAudioDevice(streams);
+            reason = "no second OpenAL context for streamed sound";
+            return null;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException)
         {
@@ -59,19 +62,14 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f)
     {
-        var stream = new StreamVoice(generator) { Volume = volume };
-        stream.Feed();
-        stream.Instance.Play();
-        streams.Add(stream);
+        var stream = new StreamVoice(streamContext, generator, StreamSampleRate, volume);
+        if (!stream.IsStopped) streams.Add(stream);
         return stream;
     }
 
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
     {
-        // Retires the stream buffers that have played; the window's loop does it too, a second call is harmless and
-        // keeps the device working where no window runs.
-        Microsoft.Xna.Framework.FrameworkDispatcher.Update();
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -82,13 +80,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         for (var i = streams.Count - 1; i >= 0; i--)
         {
             var s = streams[i];
-            if (s.IsStopped)
-            {
-                s.Instance.Dispose();
-                streams.RemoveAt(i);
-                continue;
-            }
-            s.Feed();
+            if (s.IsStopped) streams.RemoveAt(i);
+            else s.Feed();
         }
     }
 
@@ -139,6 +132,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             foreach (var instance in pool) instance.Dispose();
         }
         idle.Clear();
+        streamContext.Dispose();
     }
 
     private sealed class Voice : IAudioVoice
@@ -197,78 +191,6 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             if (Instance == null) return;
             owner.Release(this);
             owner.voices.Remove(this);
-        }
-    }
-
-    private sealed class StreamVoice : IStreamingVoice
-    {
-        // 1024 frames is 23 ms; four queued keep a dropped frame from being heard.
-        private const int BlockFrames = 1024;
-        private const int QueuedBlocks = 4;
-
-        private readonly ISampleGenerator generator;
-        private readonly float[] block = new float[BlockFrames * 2];
-        private readonly byte[] pcm = new byte[BlockFrames * 2 * sizeof(short)];
-        private float volume = 1f;
-        private float pan;
-
-        public StreamVoice(ISampleGenerator generator)
-        {
-            this.generator = generator;
-            Instance = new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo);
-        }
-
-        public DynamicSoundEffectInstance Instance { get; }
-
-        public bool IsStopped { get; private set; }
-
-        public bool IsPlaying => !IsStopped;
-
-        public float Volume
-        {
-            get => volume;
-            set
-            {
-                volume = ToVolume(value);
-                Instance.Volume = volume;
-            }
-        }
-
-        /// <summary>Streams are synthesised at the wanted pitch by their generator.</summary>
-        public float Pitch { get; set; } = 1f;
-
-        public float Pan
-        {
-            get => pan;
-            set
-            {
-                pan = ToPan(value);
-                Instance.Pan = pan;
-            }
-        }
-
-        public void Feed()
-        {
-            while (!IsStopped && Instance.PendingBufferCount < QueuedBlocks)
-            {
-                Array.Clear(block);
-                generator.Generate(block, StreamSampleRate);
-                for (var i = 0; i < block.Length; i++)
-                {
-                    var v = block[i];
-                    var sample = float.IsFinite(v) ? (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue) : (short)0;
-                    pcm[i * 2] = (byte)sample;
-                    pcm[i * 2 + 1] = (byte)(sample >> 8);
-                }
-                Instance.SubmitBuffer(pcm);
-            }
-        }
-
-        public void Stop()
-        {
-            if (IsStopped) return;
-            IsStopped = true;
-            Instance.Stop();
         }
     }
 }

@@ -5,26 +5,28 @@ namespace Lanesplit.Desktop.Hosting;
 
 /// <summary>
 /// Frame figures of a run: CPU time per frame, draw calls and triangles of the last frame, managed bytes allocated
-/// per frame after warm-up, garbage collections and the time from process start to the first frame.
+/// per frame once the scene shown last has warmed up, garbage collections and the time from process start to the
+/// first frame.
 /// </summary>
 public sealed class FrameStats
 {
-    private const int DefaultWarmUpFrames = 60;
+    // Five seconds at 60 Hz: a new scene builds its pools, meets its first glyphs and uploads what it shows first.
+    private const int DefaultWarmUpFrames = 300;
     private const int MaxSamples = 1 << 16;
 
     private readonly float[] frameMs = new float[MaxSamples];
-    private readonly int warmUpFrames;
+    private readonly int[] frameAllocated = new int[MaxSamples];
+    private readonly int? plannedFrames;
     private readonly int gen0AtStart = GC.CollectionCount(0);
     private readonly int gen1AtStart = GC.CollectionCount(1);
     private readonly int gen2AtStart = GC.CollectionCount(2);
-    private long allocatedAtWarmUp;
-    private long allocatedAtLast;
-    private int framesAfterWarmUp;
+    private int warmUpEnd;
+    private long allocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
 
-    /// <summary>Warm-up is a minute's worth of frames at most, and never more than half of a scripted run.</summary>
     public FrameStats(int? plannedFrames)
     {
-        warmUpFrames = plannedFrames is { } n ? Math.Min(DefaultWarmUpFrames, n / 2) : DefaultWarmUpFrames;
+        this.plannedFrames = plannedFrames;
+        RestartWarmUp();
     }
 
     public int Frames { get; private set; }
@@ -42,20 +44,50 @@ public sealed class FrameStats
     public void AddFrame(double cpuMs, long drawCalls, long triangles)
     {
         if (Frames == 0) StartupToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         frameMs[Frames % MaxSamples] = (float)cpuMs;
+        frameAllocated[Frames % MaxSamples] = (int)Math.Min(int.MaxValue, allocated - allocatedAtLastFrame);
+        allocatedAtLastFrame = allocated;
         Frames++;
         DrawCalls = drawCalls;
         Triangles = triangles;
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (Frames == warmUpFrames) allocatedAtWarmUp = allocated;
-        if (Frames > warmUpFrames)
+    }
+
+    /// <summary>
+    /// Starts the warm-up again from the next frame: a new scene is not yet in its steady state. Warm-up is five
+    /// seconds' worth of frames at most, and never more than half of what is left of a scripted run.
+    /// </summary>
+    public void RestartWarmUp()
+    {
+        var left = plannedFrames is { } planned ? Math.Max(0, planned - Frames) : int.MaxValue;
+        warmUpEnd = Frames + Math.Min(DefaultWarmUpFrames, left / 2);
+    }
+
+    /// <summary>Managed bytes allocated per frame after the warm-up, over the whole stretch.</summary>
+    public double AllocatedBytesPerFrame => AllocatedPerFrame(warmUpEnd, Frames);
+
+    /// <summary>
+    /// The same figure for the first and the second half of the stretch: a path met for the first time allocates in
+    /// one half, a steady leak in both.
+    /// </summary>
+    public (double First, double Second) AllocatedBytesPerFrameHalves
+    {
+        get
         {
-            framesAfterWarmUp = Frames - warmUpFrames;
-            allocatedAtLast = allocated;
+            var middle = warmUpEnd + (Frames - warmUpEnd) / 2;
+            return (AllocatedPerFrame(warmUpEnd, middle), AllocatedPerFrame(middle, Frames));
         }
     }
 
-    public double AllocatedBytesPerFrame => framesAfterWarmUp > 0 ? (double)(allocatedAtLast - allocatedAtWarmUp) / framesAfterWarmUp : 0;
+    // Frames older than the sample ring are no longer known; the stretch is cut to the newest ones.
+    private double AllocatedPerFrame(int from, int to)
+    {
+        from = Math.Max(from, to - MaxSamples);
+        if (to <= from) return 0;
+        long sum = 0;
+        for (var i = from; i < to; i++) sum += frameAllocated[i % MaxSamples];
+        return (double)sum / (to - from);
+    }
 
     /// <summary>The frame time below which <paramref name="fraction"/> of the frames fall (0.5 median, 0.99 p99).</summary>
     public double Percentile(double fraction)
@@ -82,6 +114,11 @@ public sealed class FrameStats
         json.WriteNumber("drawCalls", DrawCalls);
         json.WriteNumber("triangles", Triangles);
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 1));
+        var (first, second) = AllocatedBytesPerFrameHalves;
+        json.WriteStartArray("allocatedBytesPerFrameHalves");
+        json.WriteNumberValue(Math.Round(first, 1));
+        json.WriteNumberValue(Math.Round(second, 1));
+        json.WriteEndArray();
         json.WriteNumber("gcGen0", GC.CollectionCount(0) - gen0AtStart);
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);

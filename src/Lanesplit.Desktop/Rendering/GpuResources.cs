@@ -51,11 +51,21 @@ public sealed class GpuResources : IDisposable
 
     public GpuResources(GraphicsDevice device) => this.device = device;
 
-    /// <summary>Call once per drawn frame; releases what has not been used for a while.</summary>
-    public void BeginFrame()
+    /// <summary>
+    /// Call once per drawn frame; releases what has not been used for a while, except what a renderer of the scene
+    /// still holds.
+    /// </summary>
+    public void BeginFrame(List<Lanesplit.Engine.MeshRenderer> sceneRenderers)
     {
         frame++;
         if (frame % UnusedFramesBeforeRelease != 0) return;
+        // Parked traffic and road pieces waiting their turn go unseen for long stretches and come back: keeping their
+        // buffers spares an upload, and its garbage, every time they do.
+        foreach (var r in sceneRenderers)
+        {
+            if (r.Mesh != null && meshes.TryGetValue(r.Mesh, out var held)) held.LastUsedFrame = frame;
+            if (r.Material?.Texture is { } texture && textures.TryGetValue(texture, out var heldTexture)) heldTexture.LastUsed = frame;
+        }
         foreach (var (mesh, gpu) in meshes)
         {
             if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;

@@ -19,6 +19,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     private const int MinPixelSize = 4;
     private const int MaxPixelSize = 256;
     private const int MaxCachedLayouts = 1024;
+    private const string NumberGlyphs = "0123456789 .,:;+-%/×";
 
     private readonly FontSystem? regular;
     private readonly FontSystem? bold;
@@ -29,6 +30,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     private readonly Blob? shaperBlob;
     private readonly GlyphAtlas? atlas;
     private readonly Dictionary<LayoutKey, ShapedLayout> layouts = new();
+    private readonly bool[] numbersReady = new bool[2 * (MaxPixelSize + 1)];
 
     private readonly record struct LayoutKey(string Text, int PixelSize, bool Bold);
 
@@ -146,7 +148,19 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         }
     }
 
-    private DynamicSpriteFont Stash(bool isBold, int pixelSize) => (isBold ? bold! : regular!).GetFont(pixelSize);
+    private DynamicSpriteFont Stash(bool isBold, int pixelSize)
+    {
+        var font = (isBold ? bold! : regular!).GetFont(pixelSize);
+        var slot = (isBold ? MaxPixelSize + 1 : 0) + Math.Clamp(pixelSize, 0, MaxPixelSize);
+        if (!numbersReady[slot])
+        {
+            // A number that keeps changing (speed, score, distance, clock) would otherwise meet a new glyph now and
+            // then mid-ride and make garbage for it; all its glyphs are made with the size.
+            numbersReady[slot] = true;
+            font.MeasureString(NumberGlyphs);
+        }
+        return font;
+    }
 
     /// <summary>
     /// Pixels per font unit of the shaping font: its em matches the line font's em, so Devanagari (whose fonts have

@@ -32,8 +32,10 @@ public sealed class UiRenderer : IDisposable
         public bool Bold;
         public float FontSize;
         public float WrapWidth;
-        public string[] Lines = [];
-        public float[] LineWidths = [];
+        /// <summary>The first <see cref="LineCount"/> entries are the laid-out lines; the arrays only ever grow.</summary>
+        public string[] Lines = new string[1];
+        public float[] LineWidths = new float[1];
+        public int LineCount;
         public float LineHeight;
         public NVector2 TextSize;
     }
@@ -48,6 +50,7 @@ public sealed class UiRenderer : IDisposable
     private readonly BasicEffect fanEffect;
     private readonly GpuVertex[] fan = new GpuVertex[(RadialSegments + 2) * 3];
     private readonly ConditionalWeakTable<Label, LabelFit> fits = new();
+    private static readonly ConditionalWeakTable<Label, LabelFit>.CreateValueCallback NewFit = static _ => new LabelFit();
     private readonly List<Canvas> ordered = new();
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -304,7 +307,7 @@ public sealed class UiRenderer : IDisposable
         var shadowOffset = MathF.Max(1f, fit.PixelSize * scale / 16f);
         var shadow = new XnaColor(0f, 0f, 0f, 0.6f * colour.A / 255f);
         // Each line is aligned on its own, so wrapped centred text stays centred.
-        for (var i = 0; i < fit.Lines.Length; i++)
+        for (var i = 0; i < fit.LineCount; i++)
         {
             var offsetX = label.Align switch
             {
@@ -318,13 +321,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Makes the layout record of a label ahead of its first draw, so showing it later costs no garbage.</summary>
+    public void Prepare(Label label) => fits.GetValue(label, NewFit);
+
     /// <summary>
     /// The rasterised size, lines and measured size of a label. Laid out again only when its text, fitted font size,
     /// width or rasterised size changes; sliding and shrinking tweens reuse the layout.
     /// </summary>
     private LabelFit FitLabel(Label label, Lanesplit.Engine.UI.Rect rect, float pixelScale)
     {
-        var fit = fits.GetValue(label, static _ => new LabelFit());
+        var fit = fits.GetValue(label, NewFit);
         var fontSize = label.EffectiveFontSize;
         var exact = fontSize * pixelScale;
         // Text shrunk by a widget's scale (a panel popping in from nothing) keeps its full-size glyphs and is drawn
@@ -343,17 +349,48 @@ public sealed class UiRenderer : IDisposable
         fit.WrapWidth = width;
         // Wrapping works in the rasterised pixels: the width in canvas units times pixels per unit at that size.
         var laidOut = label.Wrap ? WrapText(label.Text, pixels, label.Bold, fontSize > 0f ? width * pixels / fontSize : 0f) : label.Text;
-        fit.Lines = laidOut.Contains('\n') ? laidOut.Split('\n') : [laidOut];
-        fit.LineWidths = new float[fit.Lines.Length];
+        SplitLines(fit, laidOut);
         fit.LineHeight = text.LineHeight(pixels, label.Bold);
         var widest = 0f;
-        for (var i = 0; i < fit.Lines.Length; i++)
+        for (var i = 0; i < fit.LineCount; i++)
         {
             fit.LineWidths[i] = text.MeasurePixels(fit.Lines[i], pixels, label.Bold).X;
             widest = MathF.Max(widest, fit.LineWidths[i]);
         }
-        fit.TextSize = new NVector2(widest, fit.LineHeight * fit.Lines.Length);
+        fit.TextSize = new NVector2(widest, fit.LineHeight * fit.LineCount);
         return fit;
+    }
+
+    /// <summary>
+    /// Puts the lines of <paramref name="laidOut"/> into the fit's arrays. One-line text (every changing number of the
+    /// HUD) is used as it stands, so a new value costs no garbage.
+    /// </summary>
+    private static void SplitLines(LabelFit fit, string laidOut)
+    {
+        var count = 1;
+        foreach (var ch in laidOut)
+        {
+            if (ch == '\n') count++;
+        }
+        if (fit.Lines.Length < count)
+        {
+            fit.Lines = new string[count];
+            fit.LineWidths = new float[count];
+        }
+        fit.LineCount = count;
+        if (count == 1)
+        {
+            fit.Lines[0] = laidOut;
+            return;
+        }
+        var start = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var end = laidOut.IndexOf('\n', start);
+            if (end < 0) end = laidOut.Length;
+            fit.Lines[i] = laidOut[start..end];
+            start = end + 1;
+        }
     }
 
     /// <summary>Breaks text into lines no wider than <paramref name="widthPx"/>: at spaces, or between any two letters of a word that alone is too wide (CJK has no spaces).</summary>

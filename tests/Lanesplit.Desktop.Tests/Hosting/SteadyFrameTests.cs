@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text.Json;
+using Lanesplit.Engine;
+using Lanesplit.Game.Profile;
+using static Lanesplit.Desktop.Tests.Hosting.WindowRunTests;
+
+namespace Lanesplit.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The whole desktop frame, with sound on OpenAL's silent driver: once a screen has settled, drawing it again makes no
+/// garbage. The game reports its allocation for the two halves of the settled stretch; a path met for the first time
+/// may allocate in one of them, a leak allocates in both.
+/// </summary>
+public sealed class SteadyFrameTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("lanesplit-steady-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    /// <summary>A returning player: the terms are accepted, so the game opens on the menu.</summary>
+    private void AcceptTerms()
+    {
+        Preferences.Open(folder);
+        PlayerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerTerms();
+        Assert.True(Preferences.Flush());
+        Preferences.Close();
+    }
+
+    [Theory]
+    [InlineData(1200, "--run", "--mode", "Endless", "--autopilot")] // the ride with its HUD, traffic, road and engine sound
+    [InlineData(1200, "--run", "--mode", "TimeTrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--autopilot")]
+    [InlineData(900, "--run", "--mode", "Endless", "--hud-panel", "pause")]
+    [InlineData(1000, "--run", "--mode", "Endless", "--hud-panel", "results")]
+    [InlineData(900)] // the menu's start page
+    [InlineData(900, "--menu-page", "upgrade")]
+    [InlineData(900, "--menu-panel", "settings")]
+    public void A_settled_screen_draws_without_garbage(int frames, params string[] screen)
+    {
+        AcceptTerms();
+        var json = Path.Combine(folder, "stats.json");
+        string[] args = [.. screen, "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", json, "--data-dir", folder];
+
+        var run = RunGame(Offscreen(), args);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var stats = JsonDocument.Parse(File.ReadAllText(json));
+        var halves = stats.RootElement.GetProperty("allocatedBytesPerFrameHalves");
+        var cleaner = Math.Min(halves[0].GetDouble(), halves[1].GetDouble());
+        Assert.True(cleaner == 0, $"{string.Join(' ', screen)}: {halves} bytes per frame");
+    }
+}

@@ -46,7 +46,7 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         using var stats = JsonDocument.Parse(File.ReadAllText(json));
         var halves = stats.RootElement.GetProperty("allocatedBytesPerFrameHalves");
-        var cleaner = Math.Min(halves[0].GetDouble(), halves[1].GetDouble());
-        Assert.True(cleaner == 0, $"{string.Join(' ', screen)}: {halves} bytes per frame");
+        var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
+        Assert.True(Math.Min(first, second) == 0, $"{string.Join(' ', screen)}: {first} and {second} bytes per frame");
     }
 }

@@ -75,4 +75,32 @@ public sealed class AudioDeviceTests : IDisposable
         device.Update();
         Assert.False(stream.IsPlaying);
     }
+
+    [Fact]
+    public void Keeping_a_stream_fed_makes_no_garbage()
+    {
+        if (device == null) return;
+        var tone = new Tone();
+        var stream = device.PlayStream(tone);
+        var calls = tone.Calls;
+
+        // The first window meets every call for the first time; a stream that allocates per block does so in both.
+        var garbage = long.MaxValue;
+        for (var window = 0; window < 2; window++)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 15; i++)
+            {
+                Thread.Sleep(10);
+                stream.Volume = i / 15f;
+                stream.Pan = i / 7f - 1f;
+                device.Update();
+            }
+            garbage = Math.Min(garbage, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        Assert.True(tone.Calls > calls + 4, "the card did not take the blocks");
+        Assert.Equal(0, garbage);
+        stream.Stop();
+    }
 }

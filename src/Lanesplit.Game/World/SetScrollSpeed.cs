@@ -1,0 +1,69 @@
+using System.Numerics;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.World;
+
+/// <summary>
+/// Slides a surface's texture along (flowing water, running sign text). The material carries the clock: when many
+/// renderers share one material, the first of them to update in a frame advances it and the rest only read it back,
+/// so the surface moves at its own speed however many pieces show it, and a piece shown again picks up where the
+/// others have got to.
+/// </summary>
+public sealed class SetScrollSpeed : Component
+{
+    /// <summary>Material float that holds the scroll clock.</summary>
+    public const string TimerProperty = "_EnvTimer";
+
+    public bool flipDirection;
+    public float speed;
+    public float timer;
+
+    /// <summary>Direction the texture slides in, in texture widths per timer unit.</summary>
+    public Vector2 scrollAxis = new(0f, 1f);
+
+    private MeshRenderer? meshRenderer;
+    private ScrolledMaterials? ledger;
+
+    protected override void OnStarted()
+    {
+        meshRenderer = GetComponent<MeshRenderer>();
+        ledger = Scene.GetService<ScrolledMaterials>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (meshRenderer?.Material is { } material && ledger != null && !ledger.Claim(material, Time.FrameCount))
+        {
+            timer = material.GetFloat(TimerProperty, timer);
+            return;
+        }
+        Advance(Time.DeltaTime);
+    }
+
+    /// <summary>Moves the clock on by <paramref name="dt"/> seconds and writes it into the material.</summary>
+    public void Advance(float dt)
+    {
+        var material = (meshRenderer ?? GetComponent<MeshRenderer>())?.Material;
+        if (material != null) timer = material.GetFloat(TimerProperty, timer);
+        timer += dt * (flipDirection ? -speed : speed);
+        if (material == null) return;
+        material.SetFloat(TimerProperty, timer);
+        // The texture repeats, so only the fraction matters; keeping it small keeps the sampling precise on long rides.
+        var offset = scrollAxis * timer;
+        material.UvOffset = offset - new Vector2(MathF.Floor(offset.X), MathF.Floor(offset.Y));
+    }
+}
+
+/// <summary>Which scrolling materials of a scene have already been advanced in the current frame.</summary>
+public sealed class ScrolledMaterials
+{
+    private readonly Dictionary<Material, int> lastFrame = new();
+
+    /// <summary>True for the first caller of <paramref name="frame"/> for this material, false for every later one.</summary>
+    public bool Claim(Material material, int frame)
+    {
+        if (lastFrame.TryGetValue(material, out var last) && last == frame) return false;
+        lastFrame[material] = frame;
+        return true;
+    }
+}

@@ -44,7 +44,7 @@ public sealed class RoadPieceBuilder
     public GameObject Build(Scene scene, string name, PieceKind kind, int seed)
     {
         var meshes = new PieceMeshes();
-        var context = new PieceContext(meshes, section, kind, seed, materials.IsNight, highDetail);
+        var context = new PieceContext(meshes, materials, section, kind, seed, highDetail);
         // The railway runs on through the tunnel hill, which covers it.
         if (scenery.HasTrainTrack) context.TrackX = TrainTrackX;
         context.GroundHeight = (x, z) => GroundHeight(context, x, z);
@@ -59,10 +59,11 @@ public sealed class RoadPieceBuilder
         BuildGround(context);
         if (!float.IsNaN(context.TrackX)) BuildTrack(meshes.Props, context.TrackX);
         if (kind == PieceKind.Overpass) BuildOverpass(context);
-        if (HasRiver(kind)) BuildRiver(meshes.Props, scenery.RiverColor!.Value);
+        if (HasRiver(kind)) BuildRiver(meshes, scenery.RiverColor!.Value);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
         var piece = meshes.Finish(scene, name, materials);
+        foreach (var part in context.Parts) AddPart(piece, part);
         var crossStreet = scenery.CrossStreetHalfWidth(kind);
         if (crossStreet > 0f)
         {
@@ -72,6 +73,16 @@ public sealed class RoadPieceBuilder
             detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
         }
         return piece;
+    }
+
+    private static void AddPart(GameObject piece, PiecePart part)
+    {
+        var child = piece.CreateChild(part.Name);
+        child.Transform.SetLocalPositionAndRotation(part.Position, part.Rotation);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = part.Mesh;
+        renderer.Material = part.Material;
+        part.SetUp(child);
     }
 
     private void BuildSurface(GeometryBuilder asphalt)
@@ -268,16 +279,19 @@ public sealed class RoadPieceBuilder
 
     private bool HasRiver(PieceKind kind) => kind == PieceKind.Feature && scenery.RiverColor.HasValue;
 
-    /// <summary>The water (or ice) of the river, and the bridge's edge beams showing the deck's depth.</summary>
-    private void BuildRiver(GeometryBuilder props, Color water)
+    /// <summary>The water (flowing, or ice that stays) of the river, and the bridge's edge beams showing the deck's depth.</summary>
+    private void BuildRiver(PieceMeshes meshes, Color water)
     {
-        props.Color = water;
+        var surface = scenery.RiverFlows ? meshes.Water : meshes.Props;
+        surface.Color = water;
         const float y = -RiverDepth + 1.6f;
         const float tile = 20f;
+        const float ripple = 6f;
         for (var x = -GroundReach; x < GroundReach - 0.01f; x += tile)
         {
-            props.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y);
+            surface.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y, uvScale: ripple);
         }
+        var props = meshes.Props;
         props.Color = scenery.Concrete;
         const float deck = 1.3f;
         const float length = 2f * (RiverHalfWidth + 10f);

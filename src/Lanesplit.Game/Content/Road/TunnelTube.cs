@@ -136,6 +136,19 @@ public sealed class TunnelTube
                 lightmapUvs.Add(new(ua, v1));
             }
         }
+        // The walkways' ends, seen at the mouths; where sections meet they are hidden inside the walkway.
+        var walkwayU = along[1] / along[^1];
+        builder.Color = edgeColors[0];
+        foreach (var (inner, outer) in stackalloc[] { (corners[0].X, corners[2].X), (corners[^1].X, corners[^3].X) })
+        {
+            foreach (var end in stackalloc[] { -1f, 1f })
+            {
+                var z = end * half;
+                builder.Quad(new(outer, 0f, z), new(outer, WalkwayHeight, z), new(inner, WalkwayHeight, z), new(inner, 0f, z), new Vector3(0f, 0f, end));
+                var v = end < 0f ? 0f : 1f;
+                for (var k = 0; k < 4; k++) lightmapUvs.Add(new(walkwayU, v));
+            }
+        }
         var mesh = builder.ToMesh("tunnel.tube");
         mesh.LightmapUvs = lightmapUvs.ToArray();
         mesh.MarkChanged();
@@ -157,8 +170,8 @@ public sealed class TunnelTube
     {
         var map = new Texture("tunnel.lightmap", MapWidth, MapHeight) { Repeat = false };
         var warm = new Vector3(1f, 0.9f, 0.72f);
-        const float bounce = 0.35f;
-        const float strength = 22f;
+        const float bounce = 0.28f;
+        const float strength = 26f;
         for (var py = 0; py < MapHeight; py++)
         {
             var z = ((py + 0.5f) / MapHeight - 0.5f) * SectionLength;

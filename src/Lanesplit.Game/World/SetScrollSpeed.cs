@@ -24,10 +24,14 @@ public sealed class SetScrollSpeed : Component
     private MeshRenderer? meshRenderer;
     private ScrolledMaterials? ledger;
 
-    protected override void OnStarted()
+    // Looked up as the piece is built rather than when it is first shown, so showing it later costs nothing.
+    protected override void OnCreated()
     {
         meshRenderer = GetComponent<MeshRenderer>();
         ledger = Scene.GetService<ScrolledMaterials>();
+        if (meshRenderer?.Material is not { } material) return;
+        ledger.Add(material);
+        material.SetFloat(TimerProperty, material.GetFloat(TimerProperty, timer));
     }
 
     protected override void OnFrame()
@@ -58,6 +62,9 @@ public sealed class SetScrollSpeed : Component
 public sealed class ScrolledMaterials
 {
     private readonly Dictionary<Material, int> lastFrame = new();
+
+    /// <summary>Makes room for a material before its first frame.</summary>
+    public void Add(Material material) => lastFrame.TryAdd(material, -1);
 
     /// <summary>True for the first caller of <paramref name="frame"/> for this material, false for every later one.</summary>
     public bool Claim(Material material, int frame)

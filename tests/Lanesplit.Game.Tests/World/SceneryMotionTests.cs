@@ -115,6 +115,23 @@ public class SceneryMotionTests
     }
 
     [Fact]
+    public void A_scrolling_surface_first_shown_during_a_ride_costs_no_memory()
+    {
+        var river = Renderer("river", new Material("water")).GameObject;
+        river.AddComponent<SetScrollSpeed>().speed = 0.1f;
+        river.SetActive(false);
+        var sign = Scene.Create("sign").AddComponent<Rotate>();
+        host.Run(10);
+        sign.GameObject.SetActive(false);
+        host.Run(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        river.SetActive(true);
+        sign.GameObject.SetActive(true);
+        host.Run(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_scroller_without_a_renderer_or_material_only_keeps_its_timer()
     {
         var bare = Scene.Create("bare").AddComponent<SetScrollSpeed>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Scenery;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
@@ -69,8 +70,11 @@ public sealed class RoadPieceBuilder
         {
             // Where the side street meets the road there is no kerb to scrape along.
             var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
-            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            var area = piece.CreateChild("Crossroad");
+            var detector = area.AddComponent<CrossroadDetector>();
             detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
+            // Its trigger is made with the piece, so the piece costs nothing when it is first laid during a ride.
+            area.AddComponent<BoxCollider>();
         }
         return piece;
     }

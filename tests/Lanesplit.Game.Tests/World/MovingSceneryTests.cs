@@ -87,6 +87,29 @@ public class MovingSceneryTests
     }
 
     [Fact]
+    public void The_road_under_the_tunnel_shares_one_baked_light_and_the_open_road_keeps_the_daylight()
+    {
+        var terrain = BuildAllInSight(Location.Highway, isNight: false);
+        var covered = new List<MeshRenderer>();
+        var open = new List<MeshRenderer>();
+        foreach (var group in terrain.roadGroups)
+        {
+            foreach (var piece in group.innerRoadParts.Append(group.startingRoadPart!).Append(group.endingRoadPart!))
+            {
+                var road = (group.hasTunnel && group.innerRoadParts.Contains(piece)) ? covered : open;
+                road.Add(piece.FindChild("asphalt")!.GetComponent<MeshRenderer>()!);
+                road.Add(piece.FindChild("paint")!.GetComponent<MeshRenderer>()!);
+                road.Add(piece.FindChild("props")!.GetComponent<MeshRenderer>()!);
+            }
+        }
+        Assert.Equal(9, covered.Count);
+        var index = Assert.Single(covered.Select(r => r.LightmapIndex).Distinct());
+        Assert.InRange(index, 0, host.Scene.GetService<RenderSettings>().Lightmaps.Count - 1);
+        Assert.All(covered, r => Assert.Equal(r.Mesh!.Positions.Length, r.Mesh.LightmapUvs.Length));
+        Assert.All(open, r => Assert.Equal(-1, r.LightmapIndex));
+    }
+
+    [Fact]
     public void The_tunnel_sections_share_the_light_map_it_registers_with_the_scene()
     {
         var terrain = BuildAllInSight(Location.Highway, isNight: false);

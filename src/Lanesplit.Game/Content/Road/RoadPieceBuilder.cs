@@ -32,13 +32,17 @@ public sealed class RoadPieceBuilder
     private readonly RoadCrossSection section;
     private readonly RoadMaterials materials;
     private readonly bool highDetail;
+    private readonly TunnelTube tunnel;
+    /// <summary>The road of the first piece under the tunnel; the others share its light map.</summary>
+    private MeshRenderer? firstTunnelRoad;
 
-    public RoadPieceBuilder(LocationScenery scenery, RoadCrossSection section, RoadMaterials materials, bool highDetail)
+    public RoadPieceBuilder(LocationScenery scenery, RoadCrossSection section, RoadMaterials materials, bool highDetail, TunnelTube tunnel)
     {
         this.scenery = scenery;
         this.section = section;
         this.materials = materials;
         this.highDetail = highDetail;
+        this.tunnel = tunnel;
     }
 
     /// <summary>Builds one piece into the scene (shown; the streamer hides it until it is laid).</summary>
@@ -65,6 +69,7 @@ public sealed class RoadPieceBuilder
         scenery.Decorate(context);
         var piece = meshes.Finish(scene, name, materials);
         foreach (var part in context.Parts) AddPart(piece, part);
+        if (kind == PieceKind.TunnelInside) tunnel.LightRoad(piece, ref firstTunnelRoad);
         var crossStreet = scenery.CrossStreetHalfWidth(kind);
         if (crossStreet > 0f)
         {

@@ -28,20 +28,23 @@ public static class TunnelBuilder
     public static GameObject Build(Scene scene, LocationScenery scenery, RoadCrossSection section, RoadMaterials materials)
     {
         var meshes = new PieceMeshes();
-        var left = section.EdgeLeft - 0.7f;
-        var right = section.EdgeRight + 0.7f;
+        var (left, right) = TunnelTube.Walls(section);
         Lights(meshes, left, right);
         foreach (var end in stackalloc[] { -1f, 1f }) Portal(meshes, scenery, left, right, end);
         Hill(meshes, scenery);
         var tunnel = meshes.Finish(scene, "Tunnel", materials);
-        TunnelTube.For(left, right, scenery.Concrete).AddSections(tunnel, HalfLength, materials.Tunnel);
+        TunnelTube.For(section, scenery.Concrete).AddSections(tunnel, HalfLength, materials.Tunnel);
         return tunnel;
     }
 
+    /// <summary>
+    /// The lamp rows under the ceiling; the light they throw is baked into the tube and the road, and a warm glow
+    /// under every other pair keeps the ride through the tube from looking flat.
+    /// </summary>
     private static void Lights(PieceMeshes meshes, float left, float right)
     {
         meshes.Glow.Color = new Color(1f, 0.92f, 0.74f);
-        meshes.Pools.Color = new Color(0.85f, 0.75f, 0.55f);
+        meshes.Pools.Color = new Color(0.6f, 0.52f, 0.38f);
         for (var z = -HalfLength + LightSpacing / 2f; z < HalfLength; z += LightSpacing)
         {
             foreach (var x in stackalloc[] { left + TunnelTube.LampInset, right - TunnelTube.LampInset })

@@ -7,7 +7,8 @@ namespace Lanesplit.Game.Content.Road;
 /// <summary>
 /// The inside of the tunnel, lit by its own lamp rows rather than by the day outside: a few identical sections of
 /// walkways, tiled walls and ceiling that share one mesh and one light map baked here, bright under each lamp and
-/// darker between. The first section carries the light map; the others follow it through their connections.
+/// darker between, and the road through it, whose pieces share a second map. The first section (and the first
+/// piece's asphalt) carries its light map; the others follow it through their connections.
 /// </summary>
 public sealed class TunnelTube
 {
@@ -32,18 +33,24 @@ public sealed class TunnelTube
     /// <summary>Short lengths along the tube, so lighting and fog stay smooth where the light map is not drawn.</summary>
     private const int Slices = 9;
     private const int MapWidth = 64;
-    private const int MapHeight = 256;
+    private const int RoadMapWidth = 32;
+    /// <summary>Light-map rows per lamp spacing along the tube (a quarter metre each).</summary>
+    private const int RowsPerSpacing = 24;
 
-    private static TunnelTube? last;
+    /// <summary>Every tube baked in this process, so a run on a road seen before starts without baking again.</summary>
+    private static readonly List<TunnelTube> baked = new();
 
     private readonly Vector2[] corners;
     private readonly Color[] edgeColors;
     private readonly float[] along;
     private readonly float left, right;
     private readonly Color concrete;
+    private readonly float roadLeft, roadRight;
 
-    private TunnelTube(float left, float right, Color concrete)
+    private TunnelTube(float left, float right, Color concrete, float roadLeft, float roadRight)
     {
+        this.roadLeft = roadLeft;
+        this.roadRight = roadRight;
         this.left = left;
         this.right = right;
         this.concrete = concrete;
@@ -62,7 +69,8 @@ public sealed class TunnelTube
         along = new float[corners.Length];
         for (var i = 1; i < corners.Length; i++) along[i] = along[i - 1] + Vector2.Distance(corners[i - 1], corners[i]);
         Mesh = BuildMesh();
-        Lightmap = Bake();
+        Lightmap = BakeWalls();
+        RoadLightmap = BakeRoad();
     }
 
     /// <summary>The mesh every section shares, its light-map coordinates spanning the map once.</summary>
@@ -71,11 +79,71 @@ public sealed class TunnelTube
     /// <summary>The baked light of one section; mid-grey leaves a surface as it is.</summary>
     public Texture Lightmap { get; }
 
-    /// <summary>The tube between walls at <paramref name="left"/> and <paramref name="right"/>; baked once for each width.</summary>
-    public static TunnelTube For(float left, float right, Color concrete)
+    /// <summary>The baked light on the road of one piece under the tunnel, across the surface and along the piece.</summary>
+    public Texture RoadLightmap { get; }
+
+    /// <summary>The tunnel over a road of this cross-section; baked once for each width.</summary>
+    public static TunnelTube For(RoadCrossSection section, Color concrete)
     {
-        if (last is { } tube && tube.left == left && tube.right == right && tube.concrete == concrete) return tube;
-        return last = new TunnelTube(left, right, concrete);
+        var (left, right) = Walls(section);
+        foreach (var tube in baked)
+        {
+            if (tube.left == left && tube.right == right && tube.concrete == concrete && tube.roadLeft == section.SurfaceLeft &&
+                tube.roadRight == section.SurfaceRight) return tube;
+        }
+        var made = new TunnelTube(left, right, concrete, section.SurfaceLeft, section.SurfaceRight);
+        baked.Add(made);
+        return made;
+    }
+
+    /// <summary>x of the tunnel's walls over a road of this cross-section.</summary>
+    public static (float left, float right) Walls(RoadCrossSection section) => (section.EdgeLeft - 0.7f, section.EdgeRight + 0.7f);
+
+    /// <summary>
+    /// Lights the road of a piece under the tunnel, its paint, rails and barriers with the baked road light, shared
+    /// with the first such piece of the run.
+    /// </summary>
+    public void LightRoad(GameObject piece, ref MeshRenderer? firstRoad)
+    {
+        var index = Register(piece.Scene!, RoadLightmap);
+        foreach (var part in RoadParts)
+        {
+            var renderer = piece.FindChild(part)?.GetComponent<MeshRenderer>();
+            if (renderer?.Mesh is not { } mesh) continue;
+            var uvs = new Vector2[mesh.Positions.Length];
+            for (var i = 0; i < uvs.Length; i++)
+            {
+                var p = mesh.Positions[i];
+                uvs[i] = new Vector2(MathUtil.Clamp01((p.X - roadLeft) / (roadRight - roadLeft)), MathUtil.Clamp01((p.Z + PieceHalf) / (2f * PieceHalf)));
+            }
+            mesh.LightmapUvs = uvs;
+            mesh.MarkChanged();
+            var connection = renderer.GameObject.AddComponent<LightmapConnection>();
+            if (firstRoad == null)
+            {
+                connection.AddData(index, new Vector4(1f, 1f, 0f, 0f));
+                firstRoad = renderer;
+            }
+            else
+            {
+                connection.AddRendererConnection(firstRoad);
+            }
+        }
+    }
+
+    private const float PieceHalf = Scenery.PieceContext.HalfLength;
+
+    /// <summary>The parts of a piece the tunnel's light falls on: the road, its paint, and its rails and barriers, which take the light of the road beneath them.</summary>
+    private static readonly string[] RoadParts = { "asphalt", "paint", "props" };
+
+    /// <summary>The index of <paramref name="lightmap"/> among the scene's light maps, added when it is not there yet.</summary>
+    private static int Register(Scene scene, Texture lightmap)
+    {
+        var lightmaps = scene.GetService<RenderSettings>().Lightmaps;
+        var index = lightmaps.IndexOf(lightmap);
+        if (index >= 0) return index;
+        lightmaps.Add(lightmap);
+        return lightmaps.Count - 1;
     }
 
     /// <summary>
@@ -84,13 +152,7 @@ public sealed class TunnelTube
     /// </summary>
     public void AddSections(GameObject tunnel, float halfLength, Material material)
     {
-        var lightmaps = tunnel.Scene!.GetService<RenderSettings>().Lightmaps;
-        var index = lightmaps.IndexOf(Lightmap);
-        if (index < 0)
-        {
-            index = lightmaps.Count;
-            lightmaps.Add(Lightmap);
-        }
+        var index = Register(tunnel.Scene!, Lightmap);
         MeshRenderer? first = null;
         var count = (int)MathF.Round(2f * halfLength / SectionLength);
         for (var i = 0; i < count; i++)
@@ -162,41 +224,59 @@ public sealed class TunnelTube
         return new Vector2(d.Y, -d.X);
     }
 
-    /// <summary>
-    /// Light from the two lamp rows of this section and its neighbours onto every texel, plus a little light bounced
-    /// round the tube, rolled off softly so the brightest pools do not flatten into white.
-    /// </summary>
-    private Texture Bake()
+    /// <summary>Light on the walls, walkways and ceiling of one section.</summary>
+    private Texture BakeWalls() => Bake("tunnel.lightmap", MapWidth, SectionLength, beam: 1, spill: 0.25f, (u, z) =>
     {
-        var map = new Texture("tunnel.lightmap", MapWidth, MapHeight) { Repeat = false };
+        var (point, inward) = Surface(u * along[^1]);
+        return (new Vector3(point, z), new Vector3(inward, 0f));
+    });
+
+    /// <summary>Light on the road of one piece (the lamps hang at the same places over each of them).</summary>
+    private Texture BakeRoad() => Bake("tunnel.roadLightmap", RoadMapWidth, 2f * PieceHalf, beam: 24, spill: 0.12f,
+        (u, z) => (new Vector3(roadLeft + u * (roadRight - roadLeft), 0f, z), Vector3.UnitY));
+
+    /// <summary>
+    /// A light map over a surface <paramref name="length"/> metres along the tube: at every texel the light of both
+    /// lamp rows along it and a little beyond (so neighbours meet without a seam), plus a little light bounced round
+    /// the tube, rolled off softly so the brightest pools do not flatten into white. Each diffuser spills a share
+    /// <paramref name="spill"/> of its light every way and throws the rest down in a beam as tight as <paramref name="beam"/>:
+    /// wide onto the walls, narrow onto the road, so the road shows a pool under each lamp.
+    /// </summary>
+    private Texture Bake(string name, int width, float length, int beam, float spill, Func<float, float, (Vector3 point, Vector3 normal)> surface)
+    {
+        var height = (int)MathF.Round(length / LampSpacing) * RowsPerSpacing;
+        var map = new Texture(name, width, height) { Repeat = false };
         var warm = new Vector3(1f, 0.9f, 0.72f);
         const float bounce = 0.28f;
         const float strength = 26f;
-        for (var py = 0; py < MapHeight; py++)
+        const float reach = 4f * LampSpacing;
+        // The light repeats with the lamps: one spacing is worked out and copied along the rest.
+        for (var py = 0; py < RowsPerSpacing; py++)
         {
-            var z = ((py + 0.5f) / MapHeight - 0.5f) * SectionLength;
-            for (var px = 0; px < MapWidth; px++)
+            var z = ((py + 0.5f) / height - 0.5f) * length;
+            for (var px = 0; px < width; px++)
             {
-                var (point, normal) = Surface((px + 0.5f) / MapWidth * along[^1]);
-                var p = new Vector3(point, z);
-                var n = new Vector3(normal, 0f);
+                var (p, n) = surface((px + 0.5f) / width, z);
                 var light = 0f;
-                // Lamps of the neighbouring sections light this one's ends too, so the sections meet without a seam.
-                for (var lampZ = -SectionLength / 2f - SectionLength / 3f + LampSpacing / 2f; lampZ < SectionLength * 5f / 6f; lampZ += LampSpacing)
+                // Sections and pieces both start half a spacing before a lamp, so lamps hang at whole spacings from
+                // their middles; only those near enough to matter are summed.
+                for (var lampZ = MathF.Ceiling((z - reach) / LampSpacing) * LampSpacing; lampZ <= z + reach; lampZ += LampSpacing)
                 {
-                    light += Lamp(p, n, new Vector3(left + LampInset, LampHeight, lampZ));
-                    light += Lamp(p, n, new Vector3(right - LampInset, LampHeight, lampZ));
+                    light += Lamp(p, n, new Vector3(left + LampInset, LampHeight, lampZ), beam, spill);
+                    light += Lamp(p, n, new Vector3(right - LampInset, LampHeight, lampZ), beam, spill);
                 }
                 var level = new Vector3(bounce) + warm * (strength * light);
                 map.SetPixel(px, py, new Color(level.X / (level.X + 1f), level.Y / (level.Y + 1f), level.Z / (level.Z + 1f)));
             }
         }
+        var period = RowsPerSpacing * width;
+        for (var start = period; start < map.Pixels.Length; start += period) Array.Copy(map.Pixels, 0, map.Pixels, start, period);
         map.MarkChanged();
         return map;
     }
 
-    /// <summary>Light of one diffuser at <paramref name="lamp"/> reaching a surface; it shines mostly down, a little sideways.</summary>
-    private static float Lamp(Vector3 p, Vector3 normal, Vector3 lamp)
+    /// <summary>Light of one diffuser at <paramref name="lamp"/> reaching a surface.</summary>
+    private static float Lamp(Vector3 p, Vector3 normal, Vector3 lamp, int beam, float spill)
     {
         var sum = 0f;
         // The diffuser is long along the tube: three points along it light the walls in soft pools.
@@ -207,8 +287,10 @@ public sealed class TunnelTube
             var direction = toLamp / MathF.Sqrt(distanceSquared);
             var facing = Vector3.Dot(normal, direction);
             if (facing <= 0f) continue;
-            var downward = MathF.Max(0f, direction.Y);
-            sum += (0.25f + 0.75f * downward) * facing / (distanceSquared + 0.5f);
+            var down = MathF.Max(0f, direction.Y);
+            var downward = down;
+            for (var i = 1; i < beam; i++) downward *= down;
+            sum += (spill + (1f - spill) * downward) * facing / (distanceSquared + 0.5f);
         }
         return sum / 3f;
     }

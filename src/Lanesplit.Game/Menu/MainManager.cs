@@ -47,9 +47,6 @@ public sealed class MainManager : Component
         if (Scene.Name == StartupScenes.Main) SceneManager.Load(StartupScenes.Logo);
     }
 
-    /// <summary>Lets a test process load the profile again.</summary>
-    internal static void ForgetInitialization() => settingsInitialized = false;
-
     protected override void OnFrame()
     {
         var now = (float)Time.RealTime;

@@ -17,17 +17,9 @@ namespace Lanesplit.Game.Tests.Whole;
 /// </summary>
 public sealed class FaultTests : IDisposable
 {
-    private readonly List<string> log = new();
-    private readonly Action<string> previousSink = Application.LogSink;
+    private readonly CapturedLog log = new();
 
-    public FaultTests() => Application.LogSink = line => { lock (log) log.Add(line); };
-
-    public void Dispose() => Application.LogSink = previousSink;
-
-    private int LogLines(string start)
-    {
-        lock (log) return log.Count(line => line.StartsWith(start, StringComparison.Ordinal));
-    }
+    public void Dispose() => log.Dispose();
 
     /// <summary>A short ride and home again, to show the game runs.</summary>
     private static void RideOnce(GameProcess game, int seed)
@@ -68,7 +60,7 @@ public sealed class FaultTests : IDisposable
         using (var game = new GameProcess(folder))
         {
             Assert.Equal(lastGoodProfile, GameProcess.Profile());
-            Assert.Equal(1, LogLines("Preferences: "));
+            Assert.Equal(1, log.Count("Preferences: "));
             game.LaunchToMenu();
             RideOnce(game, 2);
             Player.RestartAndCompare(game);
@@ -120,7 +112,7 @@ public sealed class FaultTests : IDisposable
         Assert.False(MenuNoticeShows(SaveFailedText));
         Assert.False(ToastShows("Save.Failed"));
         Assert.False(SaveManager.SaveAllGameData(), "the disk took the profile: the fault was not made");
-        Assert.Equal(1, LogLines("Preferences: could not write"));
+        Assert.Equal(1, log.Count("Preferences: could not write"));
         var earned = GameProcess.Profile();
 
         // Once the disk takes writes again, the next save point writes everything the player did meanwhile.
@@ -180,7 +172,7 @@ public sealed class FaultTests : IDisposable
         game.Seconds(2f);
         Assert.False(Utility.IsGamePaused());
         Assert.True(run.distanceInMeters > distance + 20f, $"the ride stalled at {run.distanceInMeters} m");
-        Assert.Equal(2, LogLines("Preferences: could not write"));
+        Assert.Equal(2, log.Count("Preferences: could not write"));
     }
 
     private static string SaveFailedText => LanguageHelper.GetTextFromKey("Save.Failed");

@@ -11,12 +11,9 @@ namespace Lanesplit.Game.Tests.Whole;
 /// </summary>
 public sealed class FaultsInRemoteSettingsTests : IDisposable
 {
-    private readonly List<string> log = new();
-    private readonly Action<string> previousSink = Application.LogSink;
+    private readonly CapturedLog log = new();
 
-    public FaultsInRemoteSettingsTests() => Application.LogSink = line => { lock (log) log.Add(line); };
-
-    public void Dispose() => Application.LogSink = previousSink;
+    public void Dispose() => log.Dispose();
 
     private static readonly string Sample = File.ReadAllText(Path.Combine(
         AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src", "Lanesplit.Game", "Content", "Ads", "remote-settings.sample.json"));
@@ -107,7 +104,7 @@ public sealed class FaultsInRemoteSettingsTests : IDisposable
             var remote = RemoteConfig.instance!;
             Assert.Equal(path, (remote.source as RemoteConfigFile)?.FilePath);
             Assert.Equal(Files[broken].IsObject, remote.isDataFetched);
-            if (File.Exists(path)) Assert.Contains(log, line => line.StartsWith("Remote", StringComparison.Ordinal));
+            if (File.Exists(path)) Assert.NotEqual(0, log.Count("Remote"));
             Assert.Equal(profile, GameProcess.Profile());
 
             new Player(new Random(9)).Ride(game, GameMode.Career, 8f);

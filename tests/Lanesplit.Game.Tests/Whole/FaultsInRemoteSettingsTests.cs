@@ -53,6 +53,7 @@ public sealed class FaultsInRemoteSettingsTests : IDisposable
             {"ads_config": {"StructAds": {"game_home": {"IsShow": {"a": [[[{"b": null}]]]}}}}, "dataNetwork": [[[[]]]],
              "OA_data": {"HiID": {"MeID": {"AllID": "x"}}}, "": {"x": [1, {"y": [2, {"z": 3}]}]}, "ISMREC": null}
             """), true),
+        ["a device that never ends"] = (path => File.CreateSymbolicLink(path, "/dev/zero"), false),
         ["missing"] = (_ => { }, false),
         ["a folder"] = (path => Directory.CreateDirectory(path), false),
         ["unreadable"] = (MakeUnreadable, false),

@@ -282,17 +282,12 @@ public static class SandboxScene
     private static Texture RingTexture()
     {
         const int size = 128;
-        var texture = new Texture("sandbox-ring", size, size) { Mipmaps = false };
-        for (var y = 0; y < size; y++)
+        var texture = Painted("sandbox-ring", size, size, (x, y) =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
-                var a = Math.Clamp(MathF.Min(d - 44f, 62f - d), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-            }
-        }
-        texture.MarkChanged();
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            return new Color(1f, 1f, 1f, Math.Clamp(MathF.Min(d - 44f, 62f - d), 0f, 1f));
+        });
+        texture.Mipmaps = false;
         return texture;
     }
 
@@ -300,38 +295,29 @@ public static class SandboxScene
     private static Texture RippleTexture()
     {
         const int size = 64;
-        var texture = new Texture("sandbox-ripples", size, size) { Repeat = true };
-        for (var y = 0; y < size; y++)
+        var texture = Painted("sandbox-ripples", size, size, (x, y) =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                var u = x / (float)size * MathF.Tau;
-                var v = y / (float)size * MathF.Tau;
-                var wave = MathF.Sin(v * 3f + MathF.Sin(u * 2f) * 1.2f) * 0.5f + 0.5f;
-                var crest = MathF.Pow(wave, 6f);
-                texture.SetPixel(x, y, new Color(0.1f + crest * 0.8f, 0.32f + crest * 0.6f, 0.6f + crest * 0.4f));
-            }
-        }
-        texture.MarkChanged();
+            var u = x / (float)size * MathF.Tau;
+            var v = y / (float)size * MathF.Tau;
+            var wave = MathF.Sin(v * 3f + MathF.Sin(u * 2f) * 1.2f) * 0.5f + 0.5f;
+            var crest = MathF.Pow(wave, 6f);
+            return new Color(0.1f + crest * 0.8f, 0.32f + crest * 0.6f, 0.6f + crest * 0.4f);
+        });
+        texture.Repeat = true;
         return texture;
     }
 
-    /// <summary>Pale paving stones in a 1 × 1 tile with dark joints.</summary>
+    /// <summary>Pale paving stones, two by two to a tile, with dark joints.</summary>
     private static Texture StoneTexture()
     {
-        const int size = 64;
-        var texture = new Texture("sandbox-stone", size, size) { Repeat = true };
-        for (var y = 0; y < size; y++)
+        var texture = Painted("sandbox-stone", 64, 64, (x, y) =>
         {
-            for (var x = 0; x < size; x++)
-            {
-                var joint = x % 32 < 2 || y % 32 < 2;
-                var grain = ((x * 37 + y * 91) % 17) / 17f * 0.08f;
-                var shade = joint ? 0.35f : 0.72f + grain;
-                texture.SetPixel(x, y, new Color(shade, shade * 0.97f, shade * 0.92f));
-            }
-        }
-        texture.MarkChanged();
+            var joint = x % 32 < 2 || y % 32 < 2;
+            var grain = (x * 37 + y * 91) % 17 / 17f * 0.08f;
+            var shade = joint ? 0.35f : 0.72f + grain;
+            return new Color(shade, shade * 0.97f, shade * 0.92f);
+        });
+        texture.Repeat = true;
         return texture;
     }
 
@@ -342,17 +328,28 @@ public static class SandboxScene
     private static Texture SlabLightmap()
     {
         const int panel = 64;
-        var texture = new Texture("sandbox-slab-lightmap", panel * 2, panel) { Mipmaps = false };
-        for (var y = 0; y < panel; y++)
+        var texture = Painted("sandbox-slab-lightmap", panel * 2, panel, (x, y) =>
         {
-            for (var x = 0; x < panel; x++)
+            if (x < panel)
             {
                 var shadow = y > panel * 0.4f && y < panel * 0.6f ? 0.45f : 1f;
-                texture.SetPixel(x, y, new Color(0.26f * shadow, 0.32f * shadow, 0.5f * shadow));
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(panel / 2f)) / (panel / 2f);
-                var pool = Math.Clamp(1f - d, 0f, 1f);
-                texture.SetPixel(panel + x, y, new Color(0.15f + pool * 0.85f, 0.12f + pool * 0.68f, 0.1f + pool * 0.4f));
+                return new Color(0.26f * shadow, 0.32f * shadow, 0.5f * shadow);
             }
+            var d = Vector2.Distance(new Vector2(x - panel + 0.5f, y + 0.5f), new Vector2(panel / 2f)) / (panel / 2f);
+            var pool = Math.Clamp(1f - d, 0f, 1f);
+            return new Color(0.15f + pool * 0.85f, 0.12f + pool * 0.68f, 0.1f + pool * 0.4f);
+        });
+        texture.Mipmaps = false;
+        return texture;
+    }
+
+    /// <summary>A texture with every pixel painted by <paramref name="paint"/> (x, y from the top left).</summary>
+    private static Texture Painted(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        var texture = new Texture(name, width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++) texture.SetPixel(x, y, paint(x, y));
         }
         texture.MarkChanged();
         return texture;

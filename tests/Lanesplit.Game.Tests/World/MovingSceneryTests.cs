@@ -74,6 +74,7 @@ public class MovingSceneryTests
     [Theory]
     [InlineData(Location.Highway, "water", RoadMaterials.WaterFlow)]
     [InlineData(Location.City, "ticker", RoadMaterials.TickerRun)]
+    [InlineData(Location.Winter, "drift", RoadMaterials.DriftBlow)]
     public void Scrolling_surfaces_of_many_pieces_share_one_material_that_moves_at_its_own_speed(Location location, string part, float speed)
     {
         BuildAllInSight(location, isNight: true);
@@ -84,6 +85,36 @@ public class MovingSceneryTests
         host.Run(60);
         Assert.Equal(speed, material.GetFloat(SetScrollSpeed.TimerProperty), 4);
         Assert.Equal(speed - MathF.Floor(speed), material.UvOffset.X, 4);
+    }
+
+    public static TheoryData<string> ScrollingTextures => new() { "water", "ticker", "snowDrift" };
+
+    [Theory]
+    [MemberData(nameof(ScrollingTextures))]
+    public void A_scrolling_texture_runs_on_across_its_edges_without_a_seam(string name)
+    {
+        var texture = name switch { "water" => RoadTextures.Water, "ticker" => RoadTextures.Ticker, _ => RoadTextures.SnowDrift };
+        float Step(int x0, int y0, int x1, int y1)
+        {
+            uint a = texture.Pixels[y0 * texture.Width + x0], b = texture.Pixels[y1 * texture.Width + x1];
+            var sum = 0f;
+            for (var shift = 0; shift < 32; shift += 8) sum += Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF));
+            return sum;
+        }
+        float across = 0f, within = 0f, down = 0f, inside = 0f;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            across += Step(texture.Width - 1, y, 0, y);
+            within += Step(texture.Width / 2 - 1, y, texture.Width / 2, y);
+        }
+        for (var x = 0; x < texture.Width; x++)
+        {
+            down += Step(x, texture.Height - 1, x, 0);
+            inside += Step(x, texture.Height / 2 - 1, x, texture.Height / 2);
+        }
+        // Stepping over an edge changes the picture no more than stepping over its middle does.
+        Assert.True(across <= 1.5f * within + texture.Height, $"{across} across the side edge, {within} across the middle");
+        Assert.True(down <= 1.5f * inside + texture.Width, $"{down} across the top edge, {inside} across the middle");
     }
 
     [Fact]

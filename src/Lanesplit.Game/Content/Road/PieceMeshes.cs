@@ -29,6 +29,7 @@ public sealed class RoadMaterials
         Water = new Material("road.water") { Texture = RoadTextures.Water };
         Ticker = new Material("road.ticker") { Texture = RoadTextures.Ticker, Unlit = true };
         Tunnel = new Material("road.tunnel") { Texture = RoadTextures.Ground };
+        Drift = new Material("road.drift") { Texture = RoadTextures.SnowDrift, Blend = BlendMode.Transparent };
     }
 
     /// <summary>Texture widths per second the river flows by: about 0.6 m/s over ripples 6 m long.</summary>
@@ -36,6 +37,9 @@ public sealed class RoadMaterials
 
     /// <summary>Texture widths per second the sign text runs: 1.5 m/s over a panel 7.2 m to the repeat.</summary>
     public const float TickerRun = 0.2f;
+
+    /// <summary>Texture widths per second powder snow blows over the ice: 1.6 m/s over wisps 16 m to the repeat.</summary>
+    public const float DriftBlow = 0.1f;
 
     public bool IsNight { get; }
     public Material Asphalt { get; }
@@ -58,6 +62,9 @@ public sealed class RoadMaterials
 
     /// <summary>The tunnel's walls and ceiling, lit by the tunnel's own baked light.</summary>
     public Material Tunnel { get; }
+
+    /// <summary>Powder snow blowing over a frozen river.</summary>
+    public Material Drift { get; }
 }
 
 /// <summary>One builder per material kind for a single object (a road piece, the tunnel, the train).</summary>
@@ -72,13 +79,14 @@ public sealed class PieceMeshes
     public readonly GeometryBuilder Pools = new();
     public readonly GeometryBuilder Water = new();
     public readonly GeometryBuilder Ticker = new();
+    public readonly GeometryBuilder Drift = new();
 
     /// <summary>Surfaces that glow after dark and are plain props by day.</summary>
     public GeometryBuilder Lamps(bool isNight) => isNight ? Glow : Props;
 
     public int TriangleCount =>
         Asphalt.TriangleCount + Paint.TriangleCount + Props.TriangleCount + Ground.TriangleCount + Facade.TriangleCount +
-        Glow.TriangleCount + Pools.TriangleCount + Water.TriangleCount + Ticker.TriangleCount;
+        Glow.TriangleCount + Pools.TriangleCount + Water.TriangleCount + Ticker.TriangleCount + Drift.TriangleCount;
 
     /// <summary>Creates the object in the scene with one child renderer per material kind that holds anything.</summary>
     public GameObject Finish(Scene scene, string name, RoadMaterials materials)
@@ -93,6 +101,7 @@ public sealed class PieceMeshes
         Attach(root, Pools, materials.Pools, "pools");
         Scroll(Attach(root, Water, materials.Water, "water"), RoadMaterials.WaterFlow);
         Scroll(Attach(root, Ticker, materials.Ticker, "ticker"), RoadMaterials.TickerRun);
+        Scroll(Attach(root, Drift, materials.Drift, "drift"), RoadMaterials.DriftBlow);
         return root;
     }
 

@@ -299,6 +299,10 @@ public sealed class RoadPieceBuilder
         for (var x = -GroundReach; x < GroundReach - 0.01f; x += tile)
         {
             surface.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y, uvScale: ripple);
+            // Over ice the wind blows powder snow along the frozen river.
+            if (scenery.RiverFlows) continue;
+            meshes.Drift.Color = Color.White;
+            meshes.Drift.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y + 0.06f, uvScale: 16f);
         }
         var props = meshes.Props;
         props.Color = scenery.Concrete;

@@ -6,7 +6,7 @@ namespace Lanesplit.Game.Content.Road;
 public static class RoadTextures
 {
     private const int Size = 128;
-    private static Texture? asphalt, ground, facadeDay, facadeNight, lightPool, water, ticker;
+    private static Texture? asphalt, ground, facadeDay, facadeNight, lightPool, water, ticker, snowDrift;
 
     /// <summary>Grainy asphalt with a few darker patches; tinted by the road's vertex colour.</summary>
     public static Texture Asphalt => asphalt ??= Make("asphalt", (x, y) =>
@@ -47,11 +47,20 @@ public static class RoadTextures
     /// </summary>
     public static Texture Water => water ??= Make("water", (x, y) =>
     {
-        var swell = Noise.Fractal(x / 64f, y / 16f, 3, 61);
-        var ripple = Noise.Fractal(x / 32f, y / 8f, 2, 67);
+        // Noise repeats every four units: the scales divide the texture so it tiles without a seam.
+        var swell = Noise.Fractal(x / 32f, y / 8f, 3, 61);
+        var ripple = Noise.Fractal(x / 16f, y / 4f, 2, 67);
         var v = 0.82f + 0.3f * swell + 0.18f * ripple;
         var crest = MathUtil.Clamp01((ripple + swell - 0.3f) * 4f);
         return new Color(v + 0.25f * crest, v + 0.27f * crest, v + 0.3f * crest);
+    });
+
+    /// <summary>Wisps of powder snow blown along the wind (u): white, seen through where the wind has swept the ice bare.</summary>
+    public static Texture SnowDrift => snowDrift ??= Make("snowDrift", (x, y) =>
+    {
+        var streak = Noise.Fractal(x / 32f, y / 4f, 3, 79) + 0.5f * Noise.Fractal(x / 16f, y / 2f, 2, 83);
+        var a = MathUtil.Clamp01((streak + 0.05f) * 2.2f);
+        return new Color(1f, 1f, 1f, a * a * 0.75f);
     });
 
     /// <summary>

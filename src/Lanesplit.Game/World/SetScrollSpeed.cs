@@ -36,21 +36,21 @@ public sealed class SetScrollSpeed : Component
 
     protected override void OnFrame()
     {
-        if (meshRenderer?.Material is { } material && ledger != null && !ledger.Claim(material, Time.FrameCount))
+        if (meshRenderer?.Material is { } material && ledger != null)
         {
-            timer = material.GetFloat(TimerProperty, timer);
-            return;
+            var last = ledger.Stamp(material, Time.FrameCount);
+            // Another renderer of the material has moved it on already: this frame, or while this one was hidden.
+            if (last >= 0) timer = material.GetFloat(TimerProperty, timer);
+            if (last == Time.FrameCount) return;
         }
         Advance(Time.DeltaTime);
     }
 
-    /// <summary>Moves the clock on by <paramref name="dt"/> seconds and writes it into the material.</summary>
+    /// <summary>Moves the timer on by <paramref name="dt"/> seconds and writes it into the material.</summary>
     public void Advance(float dt)
     {
-        var material = (meshRenderer ?? GetComponent<MeshRenderer>())?.Material;
-        if (material != null) timer = material.GetFloat(TimerProperty, timer);
         timer += dt * (flipDirection ? -speed : speed);
-        if (material == null) return;
+        if ((meshRenderer ?? GetComponent<MeshRenderer>())?.Material is not { } material) return;
         material.SetFloat(TimerProperty, timer);
         // The texture repeats, so only the fraction matters; keeping it small keeps the sampling precise on long rides.
         var offset = scrollAxis * timer;
@@ -66,11 +66,11 @@ public sealed class ScrolledMaterials
     /// <summary>Makes room for a material before its first frame.</summary>
     public void Add(Material material) => lastFrame.TryAdd(material, -1);
 
-    /// <summary>True for the first caller of <paramref name="frame"/> for this material, false for every later one.</summary>
-    public bool Claim(Material material, int frame)
+    /// <summary>Marks the material as moved on in <paramref name="frame"/>; returns the frame it last was, −1 for never.</summary>
+    public int Stamp(Material material, int frame)
     {
-        if (lastFrame.TryGetValue(material, out var last) && last == frame) return false;
+        var last = lastFrame.TryGetValue(material, out var stamped) ? stamped : -1;
         lastFrame[material] = frame;
-        return true;
+        return last;
     }
 }

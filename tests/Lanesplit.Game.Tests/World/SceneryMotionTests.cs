@@ -68,7 +68,7 @@ public class SceneryMotionTests
     }
 
     [Theory]
-    // speed, flipped, frames of 0.1 s, timer after them
+    // speed, flipped, frames of 0.1 s, what the timer gains on its start value
     [InlineData(0.5f, false, 3, 0.15f)]
     [InlineData(0.5f, true, 3, -0.15f)]
     [InlineData(-2f, false, 1, -0.2f)]
@@ -81,7 +81,9 @@ public class SceneryMotionTests
         scroll.speed = speed;
         scroll.flipDirection = flip;
         scroll.scrollAxis = new Vector2(1f, 0f);
+        scroll.timer = 1f;
         host.Run(frames, 0.1f);
+        expected += 1f;
         Assert.Equal(expected, scroll.timer, 4);
         Assert.Equal(expected, material.GetFloat(SetScrollSpeed.TimerProperty), 4);
         // The texture repeats: the offset is the timer's fraction, in 0..1.

@@ -37,6 +37,11 @@ public sealed class TunnelTube
     /// <summary>Light-map rows per lamp spacing along the tube (a quarter metre each).</summary>
     private const int RowsPerSpacing = 24;
 
+    private const float PieceHalf = Scenery.PieceContext.HalfLength;
+
+    /// <summary>The parts of a piece the tunnel's light falls on: the road, its paint, and its rails and barriers, which take the light of the road beneath them.</summary>
+    private static readonly string[] RoadParts = { "asphalt", "paint", "props" };
+
     /// <summary>Every tube baked in this process, so a run on a road seen before starts without baking again.</summary>
     private static readonly List<TunnelTube> baked = new();
 
@@ -49,11 +54,11 @@ public sealed class TunnelTube
 
     private TunnelTube(float left, float right, Color concrete, float roadLeft, float roadRight)
     {
-        this.roadLeft = roadLeft;
-        this.roadRight = roadRight;
         this.left = left;
         this.right = right;
         this.concrete = concrete;
+        this.roadLeft = roadLeft;
+        this.roadRight = roadRight;
         var walkway = concrete * 0.8f;
         var tiles = new Color(0.46f, 0.44f, 0.38f);
         var wall = concrete * 0.62f;
@@ -118,23 +123,9 @@ public sealed class TunnelTube
             }
             mesh.LightmapUvs = uvs;
             mesh.MarkChanged();
-            var connection = renderer.GameObject.AddComponent<LightmapConnection>();
-            if (firstRoad == null)
-            {
-                connection.AddData(index, new Vector4(1f, 1f, 0f, 0f));
-                firstRoad = renderer;
-            }
-            else
-            {
-                connection.AddRendererConnection(firstRoad);
-            }
+            Share(renderer, index, ref firstRoad);
         }
     }
-
-    private const float PieceHalf = Scenery.PieceContext.HalfLength;
-
-    /// <summary>The parts of a piece the tunnel's light falls on: the road, its paint, and its rails and barriers, which take the light of the road beneath them.</summary>
-    private static readonly string[] RoadParts = { "asphalt", "paint", "props" };
 
     /// <summary>The index of <paramref name="lightmap"/> among the scene's light maps, added when it is not there yet.</summary>
     private static int Register(Scene scene, Texture lightmap)
@@ -162,17 +153,21 @@ public sealed class TunnelTube
             var renderer = section.AddComponent<MeshRenderer>();
             renderer.Mesh = Mesh;
             renderer.Material = material;
-            var connection = section.AddComponent<LightmapConnection>();
-            if (first == null)
-            {
-                connection.AddData(index, new Vector4(1f, 1f, 0f, 0f));
-                first = renderer;
-            }
-            else
-            {
-                connection.AddRendererConnection(first);
-            }
+            Share(renderer, index, ref first);
         }
+    }
+
+    /// <summary>The first renderer of a kind takes light map <paramref name="index"/> whole; every later one follows it.</summary>
+    private static void Share(MeshRenderer renderer, int index, ref MeshRenderer? first)
+    {
+        var connection = renderer.GameObject.AddComponent<LightmapConnection>();
+        if (first != null)
+        {
+            connection.AddRendererConnection(first);
+            return;
+        }
+        connection.AddData(index, new Vector4(1f, 1f, 0f, 0f));
+        first = renderer;
     }
 
     private Mesh BuildMesh()

@@ -302,7 +302,7 @@ public sealed class RoadPieceBuilder
             // Over ice the wind blows powder snow along the frozen river.
             if (scenery.RiverFlows) continue;
             meshes.Drift.Color = Color.White;
-            meshes.Drift.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y + 0.06f, uvScale: 16f);
+            meshes.Drift.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y + 0.25f, uvScale: 16f);
         }
         var props = meshes.Props;
         props.Color = scenery.Concrete;

@@ -178,7 +178,7 @@ public sealed class DesertScenery : LocationScenery
         props.Box(new Vector3(kioskX, kioskY + 1.8f, cz), new Vector3(6f, 3.6f, 9f));
         var window = meshes.Lamps(context.IsNight);
         window.Color = context.IsNight ? new Color(0.95f, 0.8f, 0.5f) : new Color(0.16f, 0.2f, 0.25f);
-        var glass = kioskX + 3.02f;
+        var glass = kioskX + 3.06f;
         window.Quad(new(glass, kioskY + 1.2f, cz - 3f), new(glass, kioskY + 3f, cz - 3f), new(glass, kioskY + 3f, cz + 3f),
             new(glass, kioskY + 1.2f, cz + 3f), Vector3.UnitX);
         // The pole stands at the forecourt's road corner; the sign on top turns slowly all day and night.
@@ -214,7 +214,7 @@ public sealed class DesertScenery : LocationScenery
         foreach (var turn in stackalloc[] { 0f, MathF.PI })
         {
             sign.Shapes.Matrix = Matrix4x4.CreateRotationY(turn);
-            SignStripes(sign, centre + new Vector3(0f, 0f, -depth / 2f - 0.02f), width, height, new Color(0.97f, 0.95f, 0.9f));
+            SignStripes(sign, centre + new Vector3(0f, 0f, -depth / 2f - 0.05f), width, height, new Color(0.97f, 0.95f, 0.9f));
         }
         sign.Shapes.Matrix = Matrix4x4.Identity;
         return sign.ToMesh("desert.revolvingSign");

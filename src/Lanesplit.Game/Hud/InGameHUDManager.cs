@@ -135,7 +135,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         lblCountdown.Text = LanguageHelper.GetGoText();
         lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
 
-        GameStateManager.gameState = GameState.Running;
+        // A crash that landed in the frame of the pause stays a stop: its handling goes on once the game runs again.
+        if (!isHandlingGameOver) GameStateManager.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {

@@ -126,12 +126,13 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         lblCountdown.GameObject.SetActive(true);
         lblCountdown.Alpha = 1f;
         lblCountdown.Scale = Vector2.One;
-        lblCountdown.Text = "3";
-        yield return WaitUi(0.5f);
-        lblCountdown.Text = "2";
-        yield return WaitUi(0.5f);
-        lblCountdown.Text = "1";
-        yield return WaitUi(0.5f);
+        // Half a second of the UI clock per number, counted here rather than in a nested wait, so the countdown
+        // allocates nothing once it has begun; that clock keeps running while the game is frozen.
+        for (var number = 3; number > 0; number--)
+        {
+            lblCountdown.Text = number switch { 3 => "3", 2 => "2", _ => "1" };
+            for (var elapsed = 0f; elapsed < 0.5f; elapsed += MainManager.SmartRealTime) yield return null;
+        }
         lblCountdown.Text = LanguageHelper.GetGoText();
         lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
 
@@ -156,17 +157,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             if (mode == GameMode.Career) StartRoutine(ActivateMissionPanel());
             StartInRunTutorials();
             game.isOnFirstCountdown = false;
-        }
-    }
-
-    /// <summary>Waits seconds of the UI clock, which keeps running while the game is frozen.</summary>
-    private static IEnumerator WaitUi(float seconds)
-    {
-        var elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += MainManager.SmartRealTime;
         }
     }
 
@@ -208,6 +198,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             firstFrameDone = true;
             HideCrashOverlays();
         }
+        MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleBackKey();

@@ -64,6 +64,7 @@ public sealed class Monkey : IDisposable
             var wantRun = segment % 2 == 1;
             strayRunFrames = 0;
             if (wantRun && GameProcess.InMenu) StartRun();
+            if (!wantRun && GameProcess.InRun) LeaveRun();
             for (var f = 0; f < segmentFrames; f++)
             {
                 var when = $"segment {segment}, frame {f}";
@@ -78,7 +79,6 @@ public sealed class Monkey : IDisposable
             }
             ReleaseEverything();
             WalkOutWithTheBackKey($"after segment {segment}");
-            if (!wantRun && GameProcess.InRun) LeaveRun();
         }
     }
 

@@ -96,12 +96,16 @@ public static class XOREncryptionDecryption
         for (var i = 0; i < bytes.Length; i++) bytes[i] ^= keyBytes[i % keyBytes.Length];
     }
 
-    // The scramble keys are a handful of constant texts; their bytes are worked out once each.
+    // The profile's scramble keys are two constant texts, so their bytes are worked out once each; the cache is
+    // bounded, so a caller with ever new keys cannot grow it without end.
+    private const int MaxCachedKeys = 8;
     private static readonly Dictionary<string, byte[]> keyBytesByKey = new(StringComparer.Ordinal);
 
     private static byte[] KeyBytes(string key)
     {
-        if (!keyBytesByKey.TryGetValue(key, out var bytes)) keyBytesByKey[key] = bytes = Encoding.UTF8.GetBytes(key);
+        if (keyBytesByKey.TryGetValue(key, out var bytes)) return bytes;
+        bytes = Encoding.UTF8.GetBytes(key);
+        if (keyBytesByKey.Count < MaxCachedKeys) keyBytesByKey[key] = bytes;
         return bytes;
     }
 

@@ -27,8 +27,8 @@ public sealed class Monkey : IDisposable
     private readonly Random random;
     private readonly GameProcess game;
     private Vector2 pointer = new(640, 360);
-    private bool pointerDown;
-    private int strayRunFrames, framesFinishedWithoutPanel;
+    private bool pointerDown, tapping;
+    private int strayRunFrames, strayMenuFrames, framesFinishedWithoutPanel;
 
     public int FramesInRuns { get; private set; }
     public int FramesInMenu { get; private set; }
@@ -62,7 +62,7 @@ public sealed class Monkey : IDisposable
         for (var segment = 0; segment < segments; segment++)
         {
             var wantRun = segment % 2 == 1;
-            strayRunFrames = 0;
+            strayRunFrames = strayMenuFrames = 0;
             if (wantRun && GameProcess.InMenu) StartRun();
             if (!wantRun && GameProcess.InRun) LeaveRun();
             for (var f = 0; f < segmentFrames; f++)
@@ -74,8 +74,10 @@ public sealed class Monkey : IDisposable
                 if (f % 30 == 0) AssertSound(when);
                 AssertFinishedRunShowsAWayOn(when);
                 if (Application.QuitRequested) Relaunch();
-                // The monkey starts runs from the menu too; in a menu segment the player soon heads home again.
+                // The monkey starts runs from the menu and leaves them too; in a menu half the player soon heads home
+                // again, and in a run half starts the next ride.
                 if (!wantRun && GameProcess.InRun && ++strayRunFrames > 60 * 60) LeaveRun();
+                if (wantRun && GameProcess.InMenu && ++strayMenuFrames > 10 * 60 && AtAWayOn()) StartRun();
             }
             ReleaseEverything();
             WalkOutWithTheBackKey($"after segment {segment}");
@@ -85,10 +87,23 @@ public sealed class Monkey : IDisposable
     private void Frame()
     {
         EngineInput.BeginFrame();
-        var r = random.NextDouble();
-        if (r < 0.02) pointer = new Vector2(random.Next(1280), random.Next(720));
-        else pointer = Vector2.Clamp(pointer + new Vector2(random.Next(-12, 13), random.Next(-12, 13)), Vector2.Zero, new Vector2(1279, 719));
-        if (random.NextDouble() < (GameProcess.InRun ? 0.015 : 0.06)) pointerDown = !pointerDown;
+        if (tapping)
+        {
+            // The finger lifts where it pressed, which makes the tap a click.
+            tapping = pointerDown = false;
+        }
+        else if (!pointerDown && random.NextDouble() < (GameProcess.InRun ? 0.004 : 0.01) && PressableButton() is { } target)
+        {
+            // Now and then the player aims: a tap on the centre of a button that a finger there would press.
+            pointer = Lanesplit.Game.Tests.Menu.MenuFixture.CentrePixels(target);
+            tapping = pointerDown = true;
+        }
+        else
+        {
+            if (random.NextDouble() < 0.02) pointer = new Vector2(random.Next(1280), random.Next(720));
+            else pointer = Vector2.Clamp(pointer + new Vector2(random.Next(-12, 13), random.Next(-12, 13)), Vector2.Zero, new Vector2(1279, 719));
+            if (random.NextDouble() < (GameProcess.InRun ? 0.015 : 0.06)) pointerDown = !pointerDown;
+        }
         EngineInput.MousePosition = pointer;
         EngineInput.SetPointer(0, pointer, pointerDown);
         if (random.NextDouble() < 0.01) EngineInput.SetPointer(1 + random.Next(3), new Vector2(random.Next(1280), random.Next(720)), random.Next(2) == 0);
@@ -103,6 +118,20 @@ public sealed class Monkey : IDisposable
         if (random.NextDouble() < 0.001) Application.NotifyFocus(!EngineInput.HasFocus);
         else if (!EngineInput.HasFocus && random.NextDouble() < 0.02) Application.NotifyFocus(true);
         game.Run(1);
+    }
+
+    private readonly List<Lanesplit.Engine.UI.Button> pressable = new();
+
+    /// <summary>One of the buttons a pointer could press now, or null.</summary>
+    private Lanesplit.Engine.UI.Button? PressableButton()
+    {
+        pressable.Clear();
+        foreach (var go in SceneManager.Active.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Lanesplit.Engine.UI.Button>() is not { InteractableInHierarchy: true } button) continue;
+            if (Lanesplit.Game.Tests.Menu.MenuFixture.PointerCanPress(button)) pressable.Add(button);
+        }
+        return pressable.Count == 0 ? null : pressable[random.Next(pressable.Count)];
     }
 
     private static void ReleaseEverything()
@@ -184,6 +213,7 @@ public sealed class Monkey : IDisposable
 
     private void StartRun()
     {
+        strayMenuFrames = 0;
         GameStateManager.gameMode = (GameMode)random.Next(4);
         GameStateManager.location = (Location)random.Next(4);
         GameStateManager.timeOfDay = (TimeOfDay)random.Next(3);

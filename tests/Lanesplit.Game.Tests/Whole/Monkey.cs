@@ -19,6 +19,7 @@ public sealed class Monkey : IDisposable
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Count)).ToArray();
     private static readonly string[] PadButtons = { "A", "B", "X", "Y", "LB", "RB", "Start", "Back", "DPadUp", "DPadDown", "DPadLeft", "DPadRight" };
+    private static readonly Vector2[] WindowSizes = { new(1280, 720), new(1920, 1080), new(1024, 768), new(2560, 1080), new(640, 360), new(720, 1280), Vector2.Zero };
     private static readonly string[] PadAxes = { "Horizontal", "Vertical", "RightHorizontal", "RightVertical", "LeftTrigger", "RightTrigger" };
 
     /// <summary>Seconds a finished run may go without showing a panel: the longest crash pause and slide-in, with room.</summary>
@@ -42,6 +43,7 @@ public sealed class Monkey : IDisposable
     public void Dispose()
     {
         EngineInput.Reset();
+        EngineInput.ScreenSize = new Vector2(1280, 720);
         Application.Reset();
         Time.TimeScale = 1f;
         game.Dispose();
@@ -114,6 +116,8 @@ public sealed class Monkey : IDisposable
         if (GameProcess.InRun && random.NextDouble() < 0.05) EngineInput.SetKey(Key.Up, random.Next(5) > 0);
         if (random.NextDouble() < 0.002) EngineInput.BackPressed = true;
         if (random.NextDouble() < 0.002) EngineInput.ScrollDelta = random.Next(-3, 4);
+        // The window is resized now and then, to other shapes and down to nothing while minimised.
+        if (random.NextDouble() < 0.0003) EngineInput.ScreenSize = WindowSizes[random.Next(WindowSizes.Length)];
         // Now and then the window loses its focus for a moment, as when the player looks at another window.
         if (random.NextDouble() < 0.001) Application.NotifyFocus(!EngineInput.HasFocus);
         else if (!EngineInput.HasFocus && random.NextDouble() < 0.02) Application.NotifyFocus(true);

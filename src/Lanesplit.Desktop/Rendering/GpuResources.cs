@@ -1,6 +1,9 @@
+using Lanesplit.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using EngineMesh = Lanesplit.Engine.Mesh;
 using EngineTexture = Lanesplit.Engine.Texture;
+using Vector2 = System.Numerics.Vector2;
+using Vector4 = System.Numerics.Vector4;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Lanesplit.Desktop.Rendering;
@@ -16,10 +19,16 @@ public sealed class GpuMesh : IDisposable
     public long LastUsedFrame;
     public bool Dynamic;
 
+    /// <summary>The scroll offset the uvs were last written with.</summary>
+    public Vector2 UvOffset;
+
+    /// <summary>A renderer's own copy of a mesh's vertices, drawn with the index buffer of the mesh's plain copy.</summary>
+    public bool BorrowsIndices;
+
     public void Dispose()
     {
         Vertices?.Dispose();
-        Indices?.Dispose();
+        if (!BorrowsIndices) Indices?.Dispose();
         Vertices = null;
         Indices = null;
     }
@@ -40,10 +49,15 @@ public sealed class GpuResources : IDisposable
 {
     private const long UnusedFramesBeforeRelease = 600;
 
+    /// <summary>What sets a renderer's copy of a mesh apart from the plain one: a scrolling material, a light-map placement.</summary>
+    private readonly record struct SurfaceKey(EngineMesh Mesh, Material? Scrolling, bool Lightmapped, Vector4 LightmapScaleOffset);
+
     private readonly GraphicsDevice device;
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SurfaceKey, GpuMesh> surfaces = new();
     private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private GpuVertex[] vertexScratch = new GpuVertex[256];
+    private GpuLightmapVertex[] lightmapScratch = new GpuLightmapVertex[256];
     private int[] index32Scratch = new int[256];
     private ushort[] index16Scratch = new ushort[256];
     private uint[] pixelScratch = new uint[256];
@@ -51,22 +65,31 @@ public sealed class GpuResources : IDisposable
 
     public GpuResources(GraphicsDevice device) => this.device = device;
 
+    /// <summary>How many times the vertices of scrolling or light-mapped copies were written.</summary>
+    internal int SurfaceWrites { get; private set; }
+
     /// <summary>Call once per drawn frame; releases what has not been used for a while.</summary>
     public void BeginFrame()
     {
         frame++;
         if (frame % UnusedFramesBeforeRelease != 0) return;
-        foreach (var (mesh, gpu) in meshes)
-        {
-            if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
-            gpu.Dispose();
-            meshes.Remove(mesh);
-        }
+        ReleaseUnused(surfaces);
+        ReleaseUnused(meshes);
         foreach (var (texture, entry) in textures)
         {
             if (frame - entry.LastUsed <= UnusedFramesBeforeRelease) continue;
             entry.Gpu?.Dispose();
             textures.Remove(texture);
+        }
+    }
+
+    private void ReleaseUnused<TKey>(Dictionary<TKey, GpuMesh> copies) where TKey : notnull
+    {
+        foreach (var (key, gpu) in copies)
+        {
+            if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
+            gpu.Dispose();
+            copies.Remove(key);
         }
     }
 
@@ -83,6 +106,58 @@ public sealed class GpuResources : IDisposable
         return gpu.PrimitiveCount > 0 ? gpu : null;
     }
 
+    /// <summary>
+    /// The GPU copy of a mesh as a renderer draws it when its material scrolls (uvs moved by
+    /// <paramref name="scrolling"/>'s offset, rewritten only when that offset changes) or when it is light-mapped (in the
+    /// <see cref="GpuLightmapVertex"/> layout, light-map uvs placed by <paramref name="lightmapScaleOffset"/>); null when
+    /// the mesh has nothing to draw.
+    /// </summary>
+    public GpuMesh? GetSurface(EngineMesh mesh, Material? scrolling, Vector4? lightmapScaleOffset)
+    {
+        var plain = GetMesh(mesh);
+        if (plain == null) return null;
+        var key = new SurfaceKey(mesh, scrolling, lightmapScaleOffset.HasValue, lightmapScaleOffset.GetValueOrDefault());
+        if (!surfaces.TryGetValue(key, out var gpu))
+        {
+            gpu = new GpuMesh { BorrowsIndices = true };
+            surfaces[key] = gpu;
+        }
+        gpu.LastUsedFrame = frame;
+        // The plain copy may have been re-uploaded into a new index buffer.
+        gpu.Indices = plain.Indices;
+        gpu.PrimitiveCount = plain.PrimitiveCount;
+        var offset = scrolling != null ? ScrollOffset(scrolling) : Vector2.Zero;
+        var dynamic = scrolling != null || mesh.IsDynamic;
+        if (gpu.UploadedVersion == mesh.Version && gpu.UvOffset == offset && gpu.Dynamic == dynamic) return gpu;
+
+        gpu.UploadedVersion = mesh.Version;
+        gpu.UvOffset = offset;
+        var count = mesh.Positions.Length;
+        if (lightmapScaleOffset is { } placement)
+        {
+            FillLightmapped(mesh, offset, placement);
+            WriteVertices(gpu, lightmapScratch, count, GpuLightmapVertex.Declaration, dynamic);
+        }
+        else
+        {
+            FillVertices(mesh, offset);
+            WriteVertices(gpu, vertexScratch, count, GpuVertex.Declaration, dynamic);
+        }
+        gpu.Dynamic = dynamic;
+        SurfaceWrites++;
+        return gpu;
+    }
+
+    /// <summary>
+    /// The uv offset a scrolling material draws with. Whole turns are dropped for repeating textures, which look the same
+    /// for them, so uvs keep their precision however long a surface scrolls.
+    /// </summary>
+    internal static Vector2 ScrollOffset(Material material)
+    {
+        var offset = material.UvOffset;
+        return material.Texture is { Repeat: true } ? new Vector2(offset.X - MathF.Floor(offset.X), offset.Y - MathF.Floor(offset.Y)) : offset;
+    }
+
     private void Upload(EngineMesh mesh, GpuMesh gpu)
     {
         gpu.UploadedVersion = mesh.Version;
@@ -93,34 +168,9 @@ public sealed class GpuResources : IDisposable
             gpu.PrimitiveCount = 0;
             return;
         }
-        EnsureCapacity(ref vertexScratch, count);
-        var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        var uvs = mesh.Uvs;
-        for (var i = 0; i < count; i++)
-        {
-            ref var v = ref vertexScratch[i];
-            var p = mesh.Positions[i];
-            v.Position = new(p.X, p.Y, p.Z);
-            var n = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
-            v.Normal = new(n.X, n.Y, n.Z);
-            v.Color = i < colors.Length ? Premultiplied(colors[i]) : XnaColor.White;
-            var uv = i < uvs.Length ? uvs[i] : System.Numerics.Vector2.Zero;
-            v.Uv = new(uv.X, uv.Y);
-        }
-
         var dynamic = mesh.IsDynamic;
-        if (gpu.Vertices == null || gpu.Vertices.VertexCount < count || gpu.Dynamic != dynamic)
-        {
-            gpu.Vertices?.Dispose();
-            // Dynamic meshes get head-room so small growth does not reallocate the buffer.
-            var capacity = dynamic ? count + count / 2 : count;
-            gpu.Vertices = dynamic
-                ? new DynamicVertexBuffer(device, GpuVertex.Declaration, capacity, BufferUsage.WriteOnly)
-                : new VertexBuffer(device, GpuVertex.Declaration, capacity, BufferUsage.WriteOnly);
-        }
-        if (gpu.Vertices is DynamicVertexBuffer dvb) dvb.SetData(vertexScratch, 0, count, SetDataOptions.Discard);
-        else gpu.Vertices.SetData(vertexScratch, 0, count);
+        FillVertices(mesh, Vector2.Zero);
+        WriteVertices(gpu, vertexScratch, count, GpuVertex.Declaration, dynamic);
 
         var indexCount = indices.Length - indices.Length % 3;
         var wide = count > ushort.MaxValue;
@@ -152,6 +202,64 @@ public sealed class GpuResources : IDisposable
         gpu.VertexCount = count;
         gpu.PrimitiveCount = indexCount / 3;
     }
+
+    /// <summary>Writes <paramref name="count"/> vertices into the copy's buffer, making a new one when it is too small or of the wrong kind.</summary>
+    private void WriteVertices<T>(GpuMesh gpu, T[] vertices, int count, VertexDeclaration layout, bool dynamic) where T : struct
+    {
+        if (gpu.Vertices == null || gpu.Vertices.VertexCount < count || gpu.Dynamic != dynamic)
+        {
+            gpu.Vertices?.Dispose();
+            // Dynamic meshes get head-room so small growth does not reallocate the buffer.
+            var capacity = dynamic ? count + count / 2 : count;
+            gpu.Vertices = dynamic
+                ? new DynamicVertexBuffer(device, layout, capacity, BufferUsage.WriteOnly)
+                : new VertexBuffer(device, layout, capacity, BufferUsage.WriteOnly);
+        }
+        if (gpu.Vertices is DynamicVertexBuffer dvb) dvb.SetData(vertices, 0, count, SetDataOptions.Discard);
+        else gpu.Vertices.SetData(vertices, 0, count);
+        gpu.VertexCount = count;
+    }
+
+    private void FillVertices(EngineMesh mesh, Vector2 uvOffset)
+    {
+        var count = mesh.Positions.Length;
+        EnsureCapacity(ref vertexScratch, count);
+        var normals = mesh.Normals;
+        for (var i = 0; i < count; i++)
+        {
+            ref var v = ref vertexScratch[i];
+            var p = mesh.Positions[i];
+            v.Position = new(p.X, p.Y, p.Z);
+            var n = i < normals.Length ? normals[i] : System.Numerics.Vector3.UnitY;
+            v.Normal = new(n.X, n.Y, n.Z);
+            v.Color = ColourAt(mesh.Colors, i);
+            var uv = At(mesh.Uvs, i) + uvOffset;
+            v.Uv = new(uv.X, uv.Y);
+        }
+    }
+
+    private void FillLightmapped(EngineMesh mesh, Vector2 uvOffset, Vector4 placement)
+    {
+        var count = mesh.Positions.Length;
+        EnsureCapacity(ref lightmapScratch, count);
+        // The light map belongs to the surface, not to the material, so it does not scroll.
+        var lightmapUvs = mesh.LightmapUvs.Length > 0 ? mesh.LightmapUvs : mesh.Uvs;
+        for (var i = 0; i < count; i++)
+        {
+            ref var v = ref lightmapScratch[i];
+            var p = mesh.Positions[i];
+            v.Position = new(p.X, p.Y, p.Z);
+            v.Color = ColourAt(mesh.Colors, i);
+            var uv = At(mesh.Uvs, i) + uvOffset;
+            v.Uv = new(uv.X, uv.Y);
+            var l = At(lightmapUvs, i);
+            v.LightmapUv = new(l.X * placement.X + placement.Z, l.Y * placement.Y + placement.W);
+        }
+    }
+
+    private static Vector2 At(Vector2[] uvs, int i) => i < uvs.Length ? uvs[i] : Vector2.Zero;
+
+    private static XnaColor ColourAt(Lanesplit.Engine.Color[] colours, int i) => i < colours.Length ? Premultiplied(colours[i]) : XnaColor.White;
 
     /// <summary>The GPU copy of a texture (premultiplied alpha, with mipmaps when asked for), uploaded once per version.</summary>
     public Texture2D GetTexture(EngineTexture texture)
@@ -233,8 +341,10 @@ public sealed class GpuResources : IDisposable
 
     public void Dispose()
     {
+        foreach (var gpu in surfaces.Values) gpu.Dispose();
         foreach (var gpu in meshes.Values) gpu.Dispose();
         foreach (var entry in textures.Values) entry.Gpu?.Dispose();
+        surfaces.Clear();
         meshes.Clear();
         textures.Clear();
     }

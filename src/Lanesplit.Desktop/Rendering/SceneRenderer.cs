@@ -11,7 +11,8 @@ namespace Lanesplit.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene's 3D view: sky, then opaque renderers grouped by material, then transparent and additive
 /// ones from back to front, each lit by the three strongest lights reaching it (lamps and headlights handed to the
-/// effect as directional light from their side) and the ambient colour, fogged as the scene says.
+/// effect as directional light from their side) and the ambient colour, fogged as the scene says. Renderers with a
+/// baked light map take its light instead of the scene's; surfaces whose material scrolls draw with moved uvs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
         public MeshRenderer? Renderer;
         public GpuMesh? Mesh;
         public Material? Material;
+        /// <summary>The baked light map the surface is drawn with; null for scene lighting.</summary>
+        public Texture2D? Lightmap;
         public int SortOrder;
         public Matrix World;
         public Vector3 Centre;
@@ -38,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
         var order = a.MaterialKey.CompareTo(b.MaterialKey);
+        if (order == 0) order = RuntimeHelpers.GetHashCode(a.Lightmap).CompareTo(RuntimeHelpers.GetHashCode(b.Lightmap));
         return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh!).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh!));
     };
 
@@ -57,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyDome sky;
     private readonly WorldSprites sprites;
     private readonly BasicEffect effect;
+    private readonly LightmapEffect lightmapped;
     private readonly SpriteBatch blit;
     private readonly BoundingFrustum frustum = new(Matrix.Identity);
     private readonly LightPicker lights = new();
@@ -75,6 +80,7 @@ public sealed class SceneRenderer : IDisposable
         this.smoother = smoother;
         sky = new SkyDome(device);
         effect = new BasicEffect(device) { VertexColorEnabled = true };
+        lightmapped = new LightmapEffect(device);
         blit = new SpriteBatch(device);
     }
 
@@ -146,11 +152,12 @@ public sealed class SceneRenderer : IDisposable
         Matrix.Invert(ref view, out var inverseView);
         var eye = inverseView.Translation;
         frustum.Matrix = view * projection;
-        Collect(eye);
+        Collect(eye, settings);
         sprites.BeginView(view, projection, cameraWorld, settings);
 
         effect.View = view;
         effect.Projection = projection;
+        lightmapped.SetView(view, projection);
         effect.PreferPerPixelLighting = settings.QualityLevel >= 2;
         effect.AmbientLightColor = ToVector3(settings.Ambient) * settings.Exposure;
         lights.BeginFrame(index.Lights, settings.Exposure);
@@ -176,14 +183,18 @@ public sealed class SceneRenderer : IDisposable
         device.Viewport = viewport;
     }
 
-    private void Collect(Vector3 eye)
+    private void Collect(Vector3 eye, RenderSettings settings)
     {
         opaqueCount = 0;
         transparentCount = 0;
         foreach (var r in index.Renderers)
         {
             if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
-            var gpu = resources.GetMesh(mesh);
+            var lightmap = LightmapOf(r, settings);
+            var scrolling = material.Texture != null && material.UvOffset != System.Numerics.Vector2.Zero ? material : null;
+            var gpu = lightmap == null && scrolling == null
+                ? resources.GetMesh(mesh)
+                : resources.GetSurface(mesh, scrolling, lightmap != null ? r.LightmapScaleOffset : null);
             if (gpu == null) continue;
             var world = ToXna(smoother.Smoothed(r.Transform));
             var min = mesh.BoundsMin;
@@ -200,6 +211,7 @@ public sealed class SceneRenderer : IDisposable
                 SortOrder = r.SortOrder,
                 Mesh = gpu,
                 Material = material,
+                Lightmap = lightmap != null ? resources.GetTexture(lightmap) : null,
                 World = world,
                 Centre = centre,
                 Radius = radius,
@@ -221,6 +233,16 @@ public sealed class SceneRenderer : IDisposable
                 DistanceSq = Vector3.DistanceSquared(position, eye),
             });
         }
+    }
+
+    /// <summary>The light map a renderer is drawn with; null (scene lighting) when it has none or its index or placement is unusable.</summary>
+    private static Lanesplit.Engine.Texture? LightmapOf(MeshRenderer renderer, RenderSettings settings)
+    {
+        var maps = settings.Lightmaps;
+        var placement = renderer.LightmapScaleOffset;
+        if ((uint)renderer.LightmapIndex >= (uint)maps.Count) return null;
+        if (!float.IsFinite(placement.X) || !float.IsFinite(placement.Y) || !float.IsFinite(placement.Z) || !float.IsFinite(placement.W)) return null;
+        return maps[renderer.LightmapIndex];
     }
 
     private static bool IsShown(Component sprite) => sprite switch
@@ -265,6 +287,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawItems(DrawItem[] items, int count, RenderSettings settings)
     {
         Material? current = null;
+        Texture2D? currentLightmap = null;
         GpuMesh? bound = null;
         var perObjectLights = lights.HasLocalLights;
         Span<LightSlot> slots = stackalloc LightSlot[LightPicker.MaxSlots];
@@ -279,11 +302,13 @@ public sealed class SceneRenderer : IDisposable
                 bound = null;
                 continue;
             }
-            if (perObjectLights) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
-            if (!ReferenceEquals(item.Material, current))
+            var lightmap = item.Lightmap;
+            if (perObjectLights && lightmap == null) ApplyLights(slots[..lights.Pick(new System.Numerics.Vector3(item.Centre.X, item.Centre.Y, item.Centre.Z), item.Radius, slots)]);
+            if (!ReferenceEquals(item.Material, current) || !ReferenceEquals(lightmap, currentLightmap))
             {
                 current = item.Material!;
-                ApplyMaterial(current, settings);
+                currentLightmap = lightmap;
+                ApplyMaterial(current, lightmap, settings);
             }
             var mesh = item.Mesh!;
             if (!ReferenceEquals(mesh, bound))
@@ -291,6 +316,11 @@ public sealed class SceneRenderer : IDisposable
                 bound = mesh;
                 device.SetVertexBuffer(mesh.Vertices);
                 device.Indices = mesh.Indices;
+            }
+            if (lightmap != null)
+            {
+                lightmapped.Draw(item.World, mesh.PrimitiveCount);
+                continue;
             }
             effect.World = item.World;
             effect.CurrentTechnique.Passes[0].Apply();
@@ -308,38 +338,48 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void ApplyMaterial(Material material, RenderSettings settings)
+    private void ApplyMaterial(Material material, Texture2D? lightmap, RenderSettings settings)
     {
         var exposure = settings.Exposure;
-        effect.LightingEnabled = !material.Unlit;
-        effect.DiffuseColor = ToVector3(material.Color) * exposure;
-        effect.Alpha = Math.Clamp(material.Color.A, 0f, 1f);
-        effect.EmissiveColor = ToVector3(material.Emissive) * exposure;
-        var specular = material.GetFloat("Specular");
-        effect.SpecularColor = new Vector3(specular);
-        effect.SpecularPower = Math.Max(1f, material.GetFloat("SpecularPower", 16f));
-        if (material.Texture is { } texture)
+        var colour = ToVector3(material.Color) * exposure;
+        var alpha = Math.Clamp(material.Color.A, 0f, 1f);
+        var emissive = ToVector3(material.Emissive) * exposure;
+        Texture2D? texture = null;
+        if (material.Texture is { } source)
         {
-            effect.TextureEnabled = true;
-            effect.Texture = resources.GetTexture(texture);
+            texture = resources.GetTexture(source);
             // Trilinear, not anisotropic: software rasterisers take seconds per frame over anisotropic road textures.
-            device.SamplerStates[0] = texture.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+            device.SamplerStates[0] = source.Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+        }
+        var fogged = settings.FogEnabled && !material.NoFog && settings.FogEnd > settings.FogStart;
+        // Additive light fades to nothing in fog rather than to the fog colour.
+        var fogColour = material.Blend == BlendMode.Additive ? Vector3.Zero : ToVector3(settings.FogColor) * exposure;
+
+        if (lightmap != null)
+        {
+            lightmapped.Apply(colour, alpha, emissive, texture, lightmap, fogged ? fogColour : null, settings.FogStart, settings.FogEnd);
         }
         else
         {
-            effect.TextureEnabled = false;
-            effect.Texture = null;
-        }
-        effect.FogEnabled = settings.FogEnabled && !material.NoFog && settings.FogEnd > settings.FogStart;
-        if (effect.FogEnabled)
-        {
-            // Additive light fades to nothing in fog rather than to the fog colour.
-            effect.FogColor = material.Blend == BlendMode.Additive ? Vector3.Zero : ToVector3(settings.FogColor) * exposure;
-            effect.FogStart = settings.FogStart;
-            effect.FogEnd = settings.FogEnd;
+            effect.LightingEnabled = !material.Unlit;
+            effect.DiffuseColor = colour;
+            effect.Alpha = alpha;
+            effect.EmissiveColor = emissive;
+            var specular = material.GetFloat("Specular");
+            effect.SpecularColor = new Vector3(specular);
+            effect.SpecularPower = Math.Max(1f, material.GetFloat("SpecularPower", 16f));
+            effect.TextureEnabled = texture != null;
+            effect.Texture = texture;
+            effect.FogEnabled = fogged;
+            if (fogged)
+            {
+                effect.FogColor = fogColour;
+                effect.FogStart = settings.FogStart;
+                effect.FogEnd = settings.FogEnd;
+            }
         }
         device.RasterizerState = material.DoubleSided ? RasterizerState.CullNone : CullBackFaces;
-        if (material.Blend != BlendMode.Opaque || effect.Alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
+        if (material.Blend != BlendMode.Opaque || alpha < 0.999f) device.BlendState = material.Blend == BlendMode.Additive ? RenderStates.PremultipliedAdditive : BlendState.AlphaBlend;
     }
 
     internal static Matrix ToXna(in Matrix4x4 m) => new(
@@ -356,6 +396,7 @@ public sealed class SceneRenderer : IDisposable
     {
         sky.Dispose();
         effect.Dispose();
+        lightmapped.Dispose();
         blit.Dispose();
         scaledTarget?.Dispose();
     }

@@ -7,7 +7,8 @@ namespace Lanesplit.Desktop.Sandbox;
 
 /// <summary>
 /// "sandboxScene": a development scene that exercises the whole host — lit and fogged shapes under a sky, moving
-/// objects (one smoothed between fixed steps), UI widgets, a line in each of the game's languages and a beep.
+/// objects (one smoothed between fixed steps), a flowing water strip, stone slabs lit by a baked light map, UI widgets,
+/// a line in each of the game's languages and a beep.
 /// </summary>
 public static class SandboxScene
 {
@@ -102,6 +103,8 @@ public static class SandboxScene
         slider.GetComponent<MeshRenderer>()!.Interpolate = true;
         slider.AddComponent<Slide>();
 
+        BuildWater(scene);
+        BuildLitSlabs(scene, settings);
         BuildInterface(scene);
         scene.Create("Sound").AddComponent<Beeper>();
     }
@@ -113,6 +116,44 @@ public static class SandboxScene
         var go = scene.Create(name);
         go.AddComponent(new MeshRenderer { Mesh = builder.ToMesh(name), Material = material });
         return go;
+    }
+
+    /// <summary>A strip of water in front of the camera whose ripples flow away from it.</summary>
+    private static void BuildWater(Scene scene)
+    {
+        var water = new Material("sandbox-water") { Texture = RippleTexture(), Color = new Color(0.8f, 0.9f, 1f) };
+        water.SetFloat("Specular", 0.3f);
+        var strip = AddShape(scene, "Water", b => b.Plane(new Vector3(-1.15f, 0.02f, -2.8f), new Vector2(1.7f, 4f), uvTile: 0.85f), water);
+        strip.AddComponent(new Scroll { Speed = new Vector2(0.05f, -0.6f) });
+    }
+
+    /// <summary>
+    /// Two stone slabs sharing one mesh and one baked light-map atlas: the near one takes the atlas's cool left half
+    /// (moonlight with a shadow across it), the far one its warm right half (a lamp's pool). The scene's lights and
+    /// ambient do not touch them.
+    /// </summary>
+    private static void BuildLitSlabs(Scene scene, RenderSettings settings)
+    {
+        const float tiles = 3f;
+        var builder = new MeshBuilder();
+        builder.Plane(Vector3.Zero, new Vector2(1.3f, 1.6f), uvTile: 1.6f / tiles);
+        var mesh = builder.ToMesh("sandbox-slab");
+        var lightmapUvs = new Vector2[mesh.Uvs.Length];
+        for (var i = 0; i < lightmapUvs.Length; i++) lightmapUvs[i] = new Vector2(mesh.Uvs[i].X / (tiles * 1.3f / 1.6f), mesh.Uvs[i].Y / tiles);
+        mesh.LightmapUvs = lightmapUvs;
+        mesh.MarkChanged();
+
+        settings.Lightmaps.Add(SlabLightmap());
+        var stone = new Material("sandbox-stone") { Texture = StoneTexture() };
+        PlaceSlab(scene, "NearSlab", mesh, stone, new Vector3(0.95f, 0.02f, -3.9f), new System.Numerics.Vector4(0.5f, 1f, 0f, 0f));
+        PlaceSlab(scene, "FarSlab", mesh, stone, new Vector3(0.95f, 0.02f, -1.9f), new System.Numerics.Vector4(0.5f, 1f, 0.5f, 0f));
+    }
+
+    private static void PlaceSlab(Scene scene, string name, Mesh mesh, Material material, Vector3 at, System.Numerics.Vector4 placement)
+    {
+        var slab = scene.Create(name);
+        slab.Transform.LocalPosition = at;
+        slab.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, LightmapIndex = 0, LightmapScaleOffset = placement });
     }
 
     /// <summary>A flat chequered ground of <paramref name="tiles"/> × <paramref name="tiles"/> squares at height 0, so distance and fog read at a glance.</summary>
@@ -241,18 +282,88 @@ public static class SandboxScene
     private static Texture RingTexture()
     {
         const int size = 128;
-        var texture = new Texture("sandbox-ring", size, size) { Mipmaps = false };
-        for (var y = 0; y < size; y++)
+        var texture = Painted("sandbox-ring", size, size, (x, y) =>
         {
-            for (var x = 0; x < size; x++)
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+            return new Color(1f, 1f, 1f, Math.Clamp(MathF.Min(d - 44f, 62f - d), 0f, 1f));
+        });
+        texture.Mipmaps = false;
+        return texture;
+    }
+
+    /// <summary>Blue water with bright wavy crests; repeats seamlessly both ways.</summary>
+    private static Texture RippleTexture()
+    {
+        const int size = 64;
+        var texture = Painted("sandbox-ripples", size, size, (x, y) =>
+        {
+            var u = x / (float)size * MathF.Tau;
+            var v = y / (float)size * MathF.Tau;
+            var wave = MathF.Sin(v * 3f + MathF.Sin(u * 2f) * 1.2f) * 0.5f + 0.5f;
+            var crest = MathF.Pow(wave, 6f);
+            return new Color(0.1f + crest * 0.8f, 0.32f + crest * 0.6f, 0.6f + crest * 0.4f);
+        });
+        texture.Repeat = true;
+        return texture;
+    }
+
+    /// <summary>Pale paving stones, two by two to a tile, with dark joints.</summary>
+    private static Texture StoneTexture()
+    {
+        var texture = Painted("sandbox-stone", 64, 64, (x, y) =>
+        {
+            var joint = x % 32 < 2 || y % 32 < 2;
+            var grain = (x * 37 + y * 91) % 17 / 17f * 0.08f;
+            var shade = joint ? 0.35f : 0.72f + grain;
+            return new Color(shade, shade * 0.97f, shade * 0.92f);
+        });
+        texture.Repeat = true;
+        return texture;
+    }
+
+    /// <summary>
+    /// A baked light-map atlas of two panels: on the left cool moonlight with a hard shadow band across it, on the right
+    /// a warm lamp pool fading to dark at the edges. Mid-grey leaves a surface as it is; brighter adds light.
+    /// </summary>
+    private static Texture SlabLightmap()
+    {
+        const int panel = 64;
+        var texture = Painted("sandbox-slab-lightmap", panel * 2, panel, (x, y) =>
+        {
+            if (x < panel)
             {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
-                var a = Math.Clamp(MathF.Min(d - 44f, 62f - d), 0f, 1f);
-                texture.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+                var shadow = y > panel * 0.4f && y < panel * 0.6f ? 0.45f : 1f;
+                return new Color(0.26f * shadow, 0.32f * shadow, 0.5f * shadow);
             }
+            var d = Vector2.Distance(new Vector2(x - panel + 0.5f, y + 0.5f), new Vector2(panel / 2f)) / (panel / 2f);
+            var pool = Math.Clamp(1f - d, 0f, 1f);
+            return new Color(0.15f + pool * 0.85f, 0.12f + pool * 0.68f, 0.1f + pool * 0.4f);
+        });
+        texture.Mipmaps = false;
+        return texture;
+    }
+
+    /// <summary>A texture with every pixel painted by <paramref name="paint"/> (x, y from the top left).</summary>
+    private static Texture Painted(string name, int width, int height, Func<int, int, Color> paint)
+    {
+        var texture = new Texture(name, width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++) texture.SetPixel(x, y, paint(x, y));
         }
         texture.MarkChanged();
         return texture;
+    }
+
+    /// <summary>Slides its material's texture by <see cref="Speed"/> texture widths a second.</summary>
+    private sealed class Scroll : Component
+    {
+        public Vector2 Speed { get; init; }
+
+        protected override void OnFrame()
+        {
+            if (GetComponent<MeshRenderer>()?.Material is { } material) material.UvOffset += Speed * Time.DeltaTime;
+        }
     }
 
     private sealed class Spin : Component

@@ -44,4 +44,10 @@ public static class Preferences
 
     /// <summary>Writes the store to disk; false when the disk refused (the values stay in memory).</summary>
     public static bool Flush() => Store.Flush();
+
+    /// <summary>Tries the disk without touching the saved copies unless something is unsaved; false when it refused.</summary>
+    public static bool CheckDisk() => Store.CheckDisk();
+
+    /// <summary>True while the disk refuses the open store's writes (false when no store is open).</summary>
+    public static bool IsWriteFailing => store?.IsWriteFailing ?? false;
 }

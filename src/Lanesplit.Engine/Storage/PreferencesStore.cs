@@ -19,7 +19,6 @@ public sealed class PreferencesStore
 
     private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
     private bool dirty;
-    private bool failureReported;
 
     // When the main file was unreadable the backup is the last good copy: the next flush must not replace it.
     private bool mainFileDamaged;
@@ -42,6 +41,12 @@ public sealed class PreferencesStore
 
     /// <summary>Where the values came from when the store was opened.</summary>
     public PreferencesSource LoadedFrom { get; private set; }
+
+    /// <summary>
+    /// True from a write the disk refused (read-only folder, full disk) until the next one it takes. Whoever tells the
+    /// player watches this; the store itself only logs the first refusal of each stretch.
+    /// </summary>
+    public bool IsWriteFailing { get; private set; }
 
     /// <summary>The value of a key, or the default when the key is absent.</summary>
     public string GetString(string key, string defaultValue = "")
@@ -94,35 +99,62 @@ public sealed class PreferencesStore
     /// </summary>
     public bool Flush()
     {
-        if (!dirty && !mainFileDamaged && File.Exists(FilePath)) return true;
+        if (!dirty && !mainFileDamaged && !IsWriteFailing && File.Exists(FilePath)) return true;
+        return TryWrite(WriteStore);
+    }
+
+    /// <summary>
+    /// Finds out whether the disk takes the store now, before there is anything to lose: flushes when something is
+    /// unsaved, else writes a scratch copy beside the file and removes it, leaving the saved copies as they are.
+    /// False, with <see cref="IsWriteFailing"/> set, when the disk refused.
+    /// </summary>
+    public bool CheckDisk()
+    {
+        if (dirty || mainFileDamaged || !File.Exists(FilePath)) return Flush();
+        return TryWrite(WriteScratchCopy);
+    }
+
+    private bool TryWrite(Action write)
+    {
         try
         {
-            var folder = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            WriteFileDurably(TempPath, Serialize());
-            if (File.Exists(FilePath) && !mainFileDamaged)
-            {
-                File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(TempPath, FilePath, overwrite: true);
-            }
-            mainFileDamaged = false;
-            dirty = false;
-            failureReported = false;
+            write();
+            IsWriteFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
-            if (!failureReported)
+            if (!IsWriteFailing)
             {
-                failureReported = true;
+                IsWriteFailing = true;
                 Application.Log($"Preferences: could not write {FilePath} ({e.Message}); settings are kept in memory.");
             }
             return false;
         }
+    }
+
+    private void WriteStore()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        WriteFileDurably(TempPath, Serialize());
+        if (File.Exists(FilePath) && !mainFileDamaged)
+        {
+            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(TempPath, FilePath, overwrite: true);
+        }
+        mainFileDamaged = false;
+        dirty = false;
+    }
+
+    private void WriteScratchCopy()
+    {
+        WriteFileDurably(TempPath, Serialize());
+        File.Delete(TempPath);
     }
 
     private static void WriteFileDurably(string path, byte[] bytes)

@@ -5,7 +5,7 @@ namespace Lanesplit.Game.Menu;
 
 /// <summary>
 /// The process-wide object: it counts the UI frame time that menu and HUD timers use (so they run while the game is
-/// paused) and the button blocking.
+/// paused) and the button blocking, and tells the player when their progress cannot be saved.
 /// </summary>
 public sealed class MainManager : Component
 {
@@ -26,6 +26,8 @@ public sealed class MainManager : Component
 
     private static bool settingsInitialized;
 
+    private readonly SaveFailureNotice saveFailureNotice = new();
+
     protected override void OnCreated()
     {
         // The profile is loaded once per process, however often the first scene is opened.
@@ -34,6 +36,8 @@ public sealed class MainManager : Component
             Globals.InitializeSettings();
             settingsInitialized = true;
         }
+        // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
+        Preferences.CheckDisk();
         lastRealTime = (float)Time.RealTime;
     }
 
@@ -43,9 +47,6 @@ public sealed class MainManager : Component
         if (Scene.Name == StartupScenes.Main) SceneManager.Load(StartupScenes.Logo);
     }
 
-    /// <summary>Lets a test process load the profile again.</summary>
-    internal static void ForgetInitialization() => settingsInitialized = false;
-
     protected override void OnFrame()
     {
         var now = (float)Time.RealTime;
@@ -53,5 +54,6 @@ public sealed class MainManager : Component
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
         Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
+        saveFailureNotice.Tick();
     }
 }

@@ -55,14 +55,14 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
     {
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return new RemoteFetch(RemoteFetchStatus.Failure);
-            if (info.Length > MaxBytes)
+            if (!File.Exists(FilePath)) return new RemoteFetch(RemoteFetchStatus.Failure);
+            using var bytes = ReadAtMost(MaxBytes + 1);
+            if (bytes.Length > MaxBytes)
             {
                 Application.Log($"Remote settings {FilePath} are larger than {MaxBytes} bytes; the cached values stay.");
                 return new RemoteFetch(RemoteFetchStatus.Failure);
             }
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath), RemoteJson.DocumentOptions);
+            using var document = JsonDocument.Parse(bytes.GetBuffer().AsMemory(0, (int)bytes.Length), RemoteJson.DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Application.Log($"Remote settings {FilePath} are not a JSON object; the cached values stay.");
@@ -77,6 +77,21 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             Application.Log($"Remote settings {FilePath} could not be read ({e.Message}); the cached values stay.");
             return new RemoteFetch(RemoteFetchStatus.Failure);
         }
+    }
+
+    // A device or a file that keeps growing tells no length in advance, so the read itself stops at the limit.
+    private MemoryStream ReadAtMost(long limit)
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var bytes = new MemoryStream();
+        var block = new byte[16 * 1024];
+        while (bytes.Length < limit)
+        {
+            var read = stream.Read(block);
+            if (read == 0) break;
+            bytes.Write(block, 0, read);
+        }
+        return bytes;
     }
 }
 

@@ -152,6 +152,7 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetString("cash", "100");
 
         Assert.False(store.Flush());
+        Assert.True(store.IsWriteFailing);
         store.SetString("gold", "7");
         Assert.False(store.Flush());
 
@@ -161,7 +162,46 @@ public sealed class PreferencesStoreTests : IDisposable
 
         File.Delete(blocker);
         Assert.True(store.Flush());
+        Assert.False(store.IsWriteFailing);
         Assert.Equal("7", new PreferencesStore(store.FilePath).GetString("gold"));
+
+        // A second stretch of refusals is a new one: logged again.
+        Directory.Delete(blocker, recursive: true);
+        File.WriteAllText(blocker, "");
+        store.SetString("gold", "8");
+        Assert.False(store.Flush());
+        Assert.True(store.IsWriteFailing);
+        Assert.Equal(2, log.Count);
+    }
+
+    [Fact]
+    public void Checking_the_disk_with_nothing_unsaved_finds_a_refusal_and_leaves_the_saved_copies_alone()
+    {
+        var store = SavedWith(("cash", "100"));
+        store.SetString("cash", "200");
+        Assert.True(store.Flush());
+        var main = File.ReadAllBytes(FilePath);
+        var backup = File.ReadAllBytes(store.BackupPath);
+        // A folder where the scratch copy goes refuses the write, whoever runs the test.
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        Assert.False(store.CheckDisk());
+        Assert.True(store.IsWriteFailing);
+        Assert.Single(log);
+        Assert.Equal(main, File.ReadAllBytes(FilePath));
+        Assert.Equal(backup, File.ReadAllBytes(store.BackupPath));
+
+        Directory.Delete(FilePath + ".tmp");
+        Assert.True(store.CheckDisk());
+        Assert.False(store.IsWriteFailing);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal(main, File.ReadAllBytes(FilePath));
+        Assert.Equal(backup, File.ReadAllBytes(store.BackupPath));
+
+        // With something unsaved, the check is a flush.
+        store.SetString("gold", "5");
+        Assert.True(store.CheckDisk());
+        Assert.Equal("5", Open().GetString("gold"));
     }
 
     [Fact]

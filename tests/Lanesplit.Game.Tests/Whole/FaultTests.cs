@@ -4,6 +4,9 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
 using Lanesplit.SaveStress;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -14,17 +17,9 @@ namespace Lanesplit.Game.Tests.Whole;
 /// </summary>
 public sealed class FaultTests : IDisposable
 {
-    private readonly List<string> log = new();
-    private readonly Action<string> previousSink = Application.LogSink;
+    private readonly CapturedLog log = new();
 
-    public FaultTests() => Application.LogSink = line => { lock (log) log.Add(line); };
-
-    public void Dispose() => Application.LogSink = previousSink;
-
-    private int LogLines(string start)
-    {
-        lock (log) return log.Count(line => line.StartsWith(start, StringComparison.Ordinal));
-    }
+    public void Dispose() => log.Dispose();
 
     /// <summary>A short ride and home again, to show the game runs.</summary>
     private static void RideOnce(GameProcess game, int seed)
@@ -65,7 +60,7 @@ public sealed class FaultTests : IDisposable
         using (var game = new GameProcess(folder))
         {
             Assert.Equal(lastGoodProfile, GameProcess.Profile());
-            Assert.Equal(1, LogLines("Preferences: "));
+            Assert.Equal(1, log.Count("Preferences: "));
             game.LaunchToMenu();
             RideOnce(game, 2);
             Player.RestartAndCompare(game);
@@ -106,20 +101,89 @@ public sealed class FaultTests : IDisposable
         else disk.Refuse();
         Player.Earn(20_000, level: 3);
         Player.BuyTime(game, Location.Desert, TimeOfDay.Noon);
+        // The purchase could not be written: the player is told in the menu, and says OK.
+        game.RunUntil(() => MenuNoticeShows(SaveFailedText), 3f);
+        game.Seconds(1f);
+        GameProcess.Click("btnMessageOK");
+        game.Seconds(1f);
+
+        // The run's payout is refused too; it is the same stretch, so nothing more is said.
         RideOnce(game, 5);
+        Assert.False(MenuNoticeShows(SaveFailedText));
+        Assert.False(ToastShows("Save.Failed"));
         Assert.False(SaveManager.SaveAllGameData(), "the disk took the profile: the fault was not made");
-        Assert.Equal(1, LogLines("Preferences: could not write"));
+        Assert.Equal(1, log.Count("Preferences: could not write"));
         var earned = GameProcess.Profile();
 
         // Once the disk takes writes again, the next save point writes everything the player did meanwhile.
         disk.Restore();
         Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
+        Assert.True(ToastShows("Save.Recovered"));
         var expected = GameProcess.Profile();
         Assert.NotEqual(earned, expected);
         game.Restart();
         Assert.Equal(expected, GameProcess.Profile());
         Assert.True(LockInfo.desertNoonOwned);
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_disk_refusing_at_launch_is_told_in_the_menu_and_a_new_refusal_in_a_ride_without_stopping_it()
+    {
+        using var disk = new ScratchDisk();
+        using (var first = new GameProcess(disk.Folder))
+        {
+            first.LaunchToMenu();
+            RideOnce(first, 8);
+            Assert.True(Preferences.Flush());
+        }
+        disk.Refuse();
+
+        // Nothing is unsaved at launch, yet the disk is tried before the player rides.
+        using var game = new GameProcess(disk.Folder);
+        Assert.True(Preferences.IsWriteFailing);
+        game.LaunchToMenu();
+        game.RunUntil(() => MenuNoticeShows(SaveFailedText), 3f);
+        game.Seconds(1f);
+        GameProcess.Click("btnMessageOK");
+
+        GameStateManager.gameMode = GameMode.Endless;
+        RunLaunch.autopilot = true;
+        Utility.StartGame();
+        game.RunUntil(() => GameProcess.InRun, 10f);
+        game.Seconds(5f);
+        Assert.False(SaveManager.SaveAllGameData());
+        game.Run(2);
+        Assert.False(ToastShows("Save.Failed"), "told twice in one stretch");
+
+        disk.Restore();
+        Assert.True(SaveManager.SaveAllGameData());
+        game.Run(2);
+        Assert.True(ToastShows("Save.Recovered"));
+
+        // A refusal after a save got through is told again, in the ride, which goes on.
+        disk.Refuse();
+        Player.Earn(100, level: 1);
+        Assert.False(SaveManager.SaveAllGameData());
+        game.Run(2);
+        Assert.True(ToastShows("Save.Failed"));
+        var run = Single<GameManager>.Instance!;
+        var distance = run.distanceInMeters;
+        game.Seconds(2f);
+        Assert.False(Utility.IsGamePaused());
+        Assert.True(run.distanceInMeters > distance + 20f, $"the ride stalled at {run.distanceInMeters} m");
+        Assert.Equal(2, log.Count("Preferences: could not write"));
+    }
+
+    private static string SaveFailedText => LanguageHelper.GetTextFromKey("Save.Failed");
+
+    private static bool MenuNoticeShows(string text) =>
+        Single<MenuMessageManager>.Instance is { isMenu: true } box && box.IsActive() && box.lblMessage.Text == text;
+
+    /// <summary>The toast is up with the headline of this text.</summary>
+    private static bool ToastShows(string key) =>
+        ReminderToast.Current is { } toast && toast.GameObject.ActiveInHierarchy && toast.GameObject.Scene == SceneManager.Active
+            && toast.lblTitle.Text == LanguageHelper.GetTextFromKey(key).Split('\n')[0];
 
     [Theory]
     [InlineData(-3 * 24)]     // the clock set three days back

@@ -42,6 +42,8 @@ public sealed class GameProcess : IDisposable
         Time.Clock = Clock;
         GameRecords.ResetAll();
         RunLaunch.autopilot = false;
+        // The services keep their files beside the profile, not in the real player's folder.
+        Application.DataFolder = Folder;
         Preferences.Open(Folder);
         SaveManager.LoadPlayerTerms();
         Globals.InitializeSettings();
@@ -119,6 +121,7 @@ public sealed class GameProcess : IDisposable
     public void Dispose()
     {
         LaunchOptions.Current = previousOptions;
+        Application.DataFolder = "";
         Preferences.Close();
         GameRecords.ResetAll();
         RunLaunch.autopilot = false;

@@ -1,0 +1,56 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>
+/// Tells the player that their progress cannot be written right now, once for each stretch in which the disk refuses
+/// the profile: in the menu as a message box, in a ride as a toast that leaves the ride running; on the start-up and
+/// loading screens it waits for one of them. When a later save point gets through, a toast says the progress is saved
+/// again. A refusal after that is news again (what the player does next is at risk once more), while repeating it at
+/// every refused save point of the same stretch would only nag.
+/// </summary>
+public sealed class SaveFailureNotice
+{
+    // The player was told about the stretch of refusals going on now.
+    private bool told;
+
+    /// <summary>Looks at the store once a frame; nothing to do (and nothing allocated) while the disk takes writes.</summary>
+    public void Tick()
+    {
+        var failing = Preferences.IsWriteFailing;
+        if (failing == told) return;
+        if (failing)
+        {
+            told = TryTellFailure();
+            return;
+        }
+        told = false;
+        ShowToast(LanguageHelper.GetTextFromKey("Save.Recovered"));
+    }
+
+    private static bool TryTellFailure()
+    {
+        if (Single<InGameHUDManager>.Instance != null)
+        {
+            ShowToast(LanguageHelper.GetTextFromKey("Save.Failed"));
+            return true;
+        }
+        if (Single<MenuManager>.Instance == null || !MenuGlobals.IsButtonsReady()) return false;
+        // Another message (a purchase, a paint) keeps the box until the player closed it.
+        if (Single<MenuMessageManager>.Instance is not { isMenu: true } box || box.IsActive()) return false;
+        box.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Save.Failed"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+        return true;
+    }
+
+    // The texts are a headline, a line break and a sentence; the toast shows them as its title and its text.
+    private static void ShowToast(string text)
+    {
+        var lineBreak = text.IndexOf('\n');
+        if (lineBreak < 0) ReminderToast.Show(text, "");
+        else ReminderToast.Show(text[..lineBreak], text[(lineBreak + 1)..]);
+    }
+}

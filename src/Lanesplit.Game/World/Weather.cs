@@ -59,27 +59,3 @@ public sealed class SceneObjectHolder : Component
     public GameObject? lensFlare;
     public GameObject? menuSparkle;
 }
-
-/// <summary>Advances a scrolling material (water, clouds, signs): its timer and its texture offset follow the speed.</summary>
-public sealed class SetScrollSpeed : Component
-{
-    public const string TimerProperty = "_EnvTimer";
-
-    public bool flipDirection;
-    public float speed;
-    public float timer;
-
-    /// <summary>Direction the texture slides in, in texture widths per timer unit.</summary>
-    public Vector2 scrollAxis = new(0f, 1f);
-
-    protected override void OnFrame() => Advance(Time.DeltaTime);
-
-    /// <summary>Moves the timer on by <paramref name="dt"/> seconds and writes it into the material.</summary>
-    public void Advance(float dt)
-    {
-        timer += dt * (flipDirection ? -speed : speed);
-        if (GetComponent<MeshRenderer>()?.Material is not { } material) return;
-        material.SetFloat(TimerProperty, timer);
-        material.UvOffset = scrollAxis * timer;
-    }
-}

@@ -110,10 +110,14 @@ public class RoadContentTests
         Assert.True(checkedEnds >= 26);
     }
 
-    [Fact]
-    public void Riding_the_built_road_allocates_nothing_per_frame()
+    [Theory]
+    // Turbine rotors and the flowing river; revolving signs; running signs and crossroads laid for the first time.
+    [InlineData(Location.Highway, TimeOfDay.Noon)]
+    [InlineData(Location.Desert, TimeOfDay.Night)]
+    [InlineData(Location.City, TimeOfDay.Night)]
+    public void Riding_the_built_road_allocates_nothing_per_frame(Location location, TimeOfDay time)
     {
-        var (host, terrain) = BuildPreview(Location.Highway, TimeOfDay.Noon, DifficultyMode.TwoWay);
+        var (host, terrain) = BuildPreview(location, time, DifficultyMode.TwoWay);
         // Long enough for every kind of piece, the tunnel and the train to have come by once.
         host.Run(3000);
         var before = GC.GetAllocatedBytesForCurrentThread();

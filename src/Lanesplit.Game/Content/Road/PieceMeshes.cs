@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Road;
 
@@ -24,7 +26,20 @@ public sealed class RoadMaterials
         {
             Texture = RoadTextures.LightPool, Unlit = true, Blend = BlendMode.Additive, Color = new Color(0.55f, 0.45f, 0.3f),
         };
+        Water = new Material("road.water") { Texture = RoadTextures.Water };
+        Ticker = new Material("road.ticker") { Texture = RoadTextures.Ticker, Unlit = true };
+        Tunnel = new Material("road.tunnel") { Texture = RoadTextures.Ground };
+        Drift = new Material("road.drift") { Texture = RoadTextures.SnowDrift, Blend = BlendMode.Transparent };
     }
+
+    /// <summary>Texture widths per second the river flows by: about 0.6 m/s over ripples 6 m long.</summary>
+    public const float WaterFlow = 0.1f;
+
+    /// <summary>Texture widths per second the sign text runs: 1.5 m/s over a panel 7.2 m to the repeat.</summary>
+    public const float TickerRun = 0.2f;
+
+    /// <summary>Texture widths per second powder snow blows over the ice: 1.6 m/s over wisps 16 m to the repeat.</summary>
+    public const float DriftBlow = 0.1f;
 
     public bool IsNight { get; }
     public Material Asphalt { get; }
@@ -38,6 +53,18 @@ public sealed class RoadMaterials
 
     /// <summary>Soft light added onto the road under each lamp after dark.</summary>
     public Material Pools { get; }
+
+    /// <summary>Flowing river water; it scrolls across the road.</summary>
+    public Material Water { get; }
+
+    /// <summary>Running LED signs on shopfronts, lit day and night.</summary>
+    public Material Ticker { get; }
+
+    /// <summary>The tunnel's walls and ceiling, lit by the tunnel's own baked light.</summary>
+    public Material Tunnel { get; }
+
+    /// <summary>Powder snow blowing over a frozen river.</summary>
+    public Material Drift { get; }
 }
 
 /// <summary>One builder per material kind for a single object (a road piece, the tunnel, the train).</summary>
@@ -50,13 +77,16 @@ public sealed class PieceMeshes
     public readonly GeometryBuilder Facade = new();
     public readonly GeometryBuilder Glow = new();
     public readonly GeometryBuilder Pools = new();
+    public readonly GeometryBuilder Water = new();
+    public readonly GeometryBuilder Ticker = new();
+    public readonly GeometryBuilder Drift = new();
 
     /// <summary>Surfaces that glow after dark and are plain props by day.</summary>
     public GeometryBuilder Lamps(bool isNight) => isNight ? Glow : Props;
 
     public int TriangleCount =>
         Asphalt.TriangleCount + Paint.TriangleCount + Props.TriangleCount + Ground.TriangleCount + Facade.TriangleCount +
-        Glow.TriangleCount + Pools.TriangleCount;
+        Glow.TriangleCount + Pools.TriangleCount + Water.TriangleCount + Ticker.TriangleCount + Drift.TriangleCount;
 
     /// <summary>Creates the object in the scene with one child renderer per material kind that holds anything.</summary>
     public GameObject Finish(Scene scene, string name, RoadMaterials materials)
@@ -69,15 +99,28 @@ public sealed class PieceMeshes
         Attach(root, Facade, materials.Facade, "facade");
         Attach(root, Glow, materials.Glow, "glow");
         Attach(root, Pools, materials.Pools, "pools");
+        Scroll(Attach(root, Water, materials.Water, "water"), RoadMaterials.WaterFlow);
+        Scroll(Attach(root, Ticker, materials.Ticker, "ticker"), RoadMaterials.TickerRun);
+        Scroll(Attach(root, Drift, materials.Drift, "drift"), RoadMaterials.DriftBlow);
         return root;
     }
 
-    private static void Attach(GameObject root, GeometryBuilder builder, Material material, string part)
+    private static GameObject? Attach(GameObject root, GeometryBuilder builder, Material material, string part)
     {
-        if (builder.IsEmpty) return;
+        if (builder.IsEmpty) return null;
         var child = root.CreateChild(part);
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.ToMesh(root.Name + "." + part);
         renderer.Material = material;
+        return child;
+    }
+
+    /// <summary>Slides the texture of a surface along its u axis; every piece's copy shares the material's clock.</summary>
+    private static void Scroll(GameObject? surface, float speed)
+    {
+        if (surface == null) return;
+        var scroll = surface.AddComponent<SetScrollSpeed>();
+        scroll.speed = speed;
+        scroll.scrollAxis = Vector2.UnitX;
     }
 }

@@ -19,7 +19,8 @@ public static class RoadContent
         var scenery = LocationScenery.For(location);
         var section = RoadCrossSection.From(layout, scenery.IsStreet);
         var materials = new RoadMaterials(isNight);
-        var pieces = new RoadPieceBuilder(scenery, section, materials, isGfxQualityAllowed(GraphicsQuality.High));
+        var pieces = new RoadPieceBuilder(scenery, section, materials, isGfxQualityAllowed(GraphicsQuality.High),
+            TunnelTube.For(section, scenery.Concrete));
         var seed = 1000 * ((int)location + 1);
 
         var go = new GameObject("TerrainManager");

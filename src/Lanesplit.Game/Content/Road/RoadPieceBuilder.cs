@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Content.Scenery;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
@@ -31,20 +32,24 @@ public sealed class RoadPieceBuilder
     private readonly RoadCrossSection section;
     private readonly RoadMaterials materials;
     private readonly bool highDetail;
+    private readonly TunnelTube tunnel;
+    /// <summary>The road of the first piece under the tunnel; the others share its light map.</summary>
+    private MeshRenderer? firstTunnelRoad;
 
-    public RoadPieceBuilder(LocationScenery scenery, RoadCrossSection section, RoadMaterials materials, bool highDetail)
+    public RoadPieceBuilder(LocationScenery scenery, RoadCrossSection section, RoadMaterials materials, bool highDetail, TunnelTube tunnel)
     {
         this.scenery = scenery;
         this.section = section;
         this.materials = materials;
         this.highDetail = highDetail;
+        this.tunnel = tunnel;
     }
 
     /// <summary>Builds one piece into the scene (shown; the streamer hides it until it is laid).</summary>
     public GameObject Build(Scene scene, string name, PieceKind kind, int seed)
     {
         var meshes = new PieceMeshes();
-        var context = new PieceContext(meshes, section, kind, seed, materials.IsNight, highDetail);
+        var context = new PieceContext(meshes, materials, section, kind, seed, highDetail);
         // The railway runs on through the tunnel hill, which covers it.
         if (scenery.HasTrainTrack) context.TrackX = TrainTrackX;
         context.GroundHeight = (x, z) => GroundHeight(context, x, z);
@@ -59,19 +64,34 @@ public sealed class RoadPieceBuilder
         BuildGround(context);
         if (!float.IsNaN(context.TrackX)) BuildTrack(meshes.Props, context.TrackX);
         if (kind == PieceKind.Overpass) BuildOverpass(context);
-        if (HasRiver(kind)) BuildRiver(meshes.Props, scenery.RiverColor!.Value);
+        if (HasRiver(kind)) BuildRiver(meshes, scenery.RiverColor!.Value);
         if (kind == PieceKind.GroupStart && !section.IsStreet) BuildGantry(meshes.Props);
         scenery.Decorate(context);
         var piece = meshes.Finish(scene, name, materials);
+        foreach (var part in context.Parts) AddPart(piece, part);
+        if (kind == PieceKind.TunnelInside) tunnel.LightRoad(piece, ref firstTunnelRoad);
         var crossStreet = scenery.CrossStreetHalfWidth(kind);
         if (crossStreet > 0f)
         {
             // Where the side street meets the road there is no kerb to scrape along.
             var halfWidth = MathF.Max(-section.EdgeLeft, section.EdgeRight) + 1f;
-            var detector = piece.CreateChild("Crossroad").AddComponent<CrossroadDetector>();
+            var area = piece.CreateChild("Crossroad");
+            var detector = area.AddComponent<CrossroadDetector>();
             detector.halfExtents = new Vector3(halfWidth, 5f, crossStreet);
+            // Its trigger is made with the piece, so the piece costs nothing when it is first laid during a ride.
+            area.AddComponent<BoxCollider>();
         }
         return piece;
+    }
+
+    private static void AddPart(GameObject piece, PiecePart part)
+    {
+        var child = piece.CreateChild(part.Name);
+        child.Transform.SetLocalPositionAndRotation(part.Position, part.Rotation);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = part.Mesh;
+        renderer.Material = part.Material;
+        part.SetUp(child);
     }
 
     private void BuildSurface(GeometryBuilder asphalt)
@@ -268,16 +288,23 @@ public sealed class RoadPieceBuilder
 
     private bool HasRiver(PieceKind kind) => kind == PieceKind.Feature && scenery.RiverColor.HasValue;
 
-    /// <summary>The water (or ice) of the river, and the bridge's edge beams showing the deck's depth.</summary>
-    private void BuildRiver(GeometryBuilder props, Color water)
+    /// <summary>The water (flowing, or ice that stays) of the river, and the bridge's edge beams showing the deck's depth.</summary>
+    private void BuildRiver(PieceMeshes meshes, Color water)
     {
-        props.Color = water;
+        var surface = scenery.RiverFlows ? meshes.Water : meshes.Props;
+        surface.Color = water;
         const float y = -RiverDepth + 1.6f;
         const float tile = 20f;
+        const float ripple = 6f;
         for (var x = -GroundReach; x < GroundReach - 0.01f; x += tile)
         {
-            props.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y);
+            surface.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y, uvScale: ripple);
+            // Over ice the wind blows powder snow along the frozen river.
+            if (scenery.RiverFlows) continue;
+            meshes.Drift.Color = Color.White;
+            meshes.Drift.FlatRect(x, x + tile, -RiverHalfWidth - 3f, RiverHalfWidth + 3f, y + 0.25f, uvScale: 16f);
         }
+        var props = meshes.Props;
         props.Color = scenery.Concrete;
         const float deck = 1.3f;
         const float length = 2f * (RiverHalfWidth + 10f);

@@ -6,7 +6,7 @@ namespace Lanesplit.Game.Content.Road;
 public static class RoadTextures
 {
     private const int Size = 128;
-    private static Texture? asphalt, ground, facadeDay, facadeNight, lightPool;
+    private static Texture? asphalt, ground, facadeDay, facadeNight, lightPool, water, ticker, snowDrift;
 
     /// <summary>Grainy asphalt with a few darker patches; tinted by the road's vertex colour.</summary>
     public static Texture Asphalt => asphalt ??= Make("asphalt", (x, y) =>
@@ -41,6 +41,44 @@ public static class RoadTextures
         return new Color(v, v, v, v);
     }, repeat: false);
 
+    /// <summary>
+    /// Moving water seen from above: long ripples stretched along the flow (u) with bright glints where they crest;
+    /// the vertex colour gives the river its hue.
+    /// </summary>
+    public static Texture Water => water ??= Make("water", (x, y) =>
+    {
+        // Noise repeats every four units: the scales divide the texture so it tiles without a seam.
+        var swell = Noise.Fractal(x / 32f, y / 8f, 3, 61);
+        var ripple = Noise.Fractal(x / 16f, y / 4f, 2, 67);
+        var v = 0.82f + 0.3f * swell + 0.18f * ripple;
+        var crest = MathUtil.Clamp01((ripple + swell - 0.3f) * 4f);
+        return new Color(v + 0.25f * crest, v + 0.27f * crest, v + 0.3f * crest);
+    });
+
+    /// <summary>Wisps of powder snow blown along the wind (u): white, seen through where the wind has swept the ice bare.</summary>
+    public static Texture SnowDrift => snowDrift ??= Make("snowDrift", (x, y) =>
+    {
+        var streak = Noise.Fractal(x / 32f, y / 4f, 3, 79) + 0.5f * Noise.Fractal(x / 16f, y / 2f, 2, 83);
+        var a = MathUtil.Clamp01((streak + 0.05f) * 2.2f);
+        return new Color(1f, 1f, 1f, a * a * 0.75f);
+    });
+
+    /// <summary>
+    /// A running LED sign: amber dots in rows of made-up glyphs on a black panel, with gaps between words; eight
+    /// times as wide as it is high and seamless end to end, so it can scroll for ever.
+    /// </summary>
+    public static Texture Ticker => ticker ??= Make("ticker", (x, y) =>
+    {
+        const int dot = 4;
+        int column = x / dot, row = y / dot - 1;
+        var inDot = x % dot != 3 && y % dot != 3;
+        var glyph = column / 6;
+        var lit = row is >= 0 and < 7 && column % 6 < 5 && Noise.Hash(glyph, 0, 71) > 0.15f &&
+            Noise.Hash(column, row, 73) > 0.42f;
+        if (!inDot) return new Color(0.03f, 0.03f, 0.035f);
+        return lit ? new Color(1f, 0.66f, 0.2f) : new Color(0.1f, 0.06f, 0.03f);
+    }, width: 8 * 32, height: 32);
+
     private static Texture Facade(string name, bool night) => Make(name, (x, y) =>
     {
         const int cell = Size / 4;
@@ -73,12 +111,12 @@ public static class RoadTextures
         return isFrame ? new Color(dark * 0.7f, dark * 0.7f, dark * 0.8f) : new Color(dark, dark, dark * 1.15f);
     });
 
-    private static Texture Make(string name, Func<int, int, Color> pixel, bool repeat = true)
+    private static Texture Make(string name, Func<int, int, Color> pixel, bool repeat = true, int width = Size, int height = Size)
     {
-        var texture = new Texture(name, Size, Size) { Repeat = repeat };
-        for (var y = 0; y < Size; y++)
+        var texture = new Texture(name, width, height) { Repeat = repeat };
+        for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < Size; x++) texture.SetPixel(x, y, pixel(x, y));
+            for (var x = 0; x < width; x++) texture.SetPixel(x, y, pixel(x, y));
         }
         texture.MarkChanged();
         return texture;

@@ -19,72 +19,37 @@ public static class TunnelBuilder
     /// <summary>The lights dim over this stretch before each mouth.</summary>
     public const float ShadowLength = 25f;
 
-    private const float WallHeight = 5.4f;
     private const float CeilingHeight = 7.2f;
     /// <summary>The hill over the tube only bridges the gap between the rock faces of the cutting on either side.</summary>
     private const float PortalHalfWidth = 26f;
-    private const float LightSpacing = 6f;
+    private const float LightSpacing = TunnelTube.LampSpacing;
     private const int HillColumns = 8;
 
     public static GameObject Build(Scene scene, LocationScenery scenery, RoadCrossSection section, RoadMaterials materials)
     {
         var meshes = new PieceMeshes();
-        var left = section.EdgeLeft - 0.7f;
-        var right = section.EdgeRight + 0.7f;
-        Tube(meshes, scenery, left, right);
+        var (left, right) = TunnelTube.Walls(section);
         Lights(meshes, left, right);
         foreach (var end in stackalloc[] { -1f, 1f }) Portal(meshes, scenery, left, right, end);
         Hill(meshes, scenery);
-        return meshes.Finish(scene, "Tunnel", materials);
+        var tunnel = meshes.Finish(scene, "Tunnel", materials);
+        TunnelTube.For(section, scenery.Concrete).AddSections(tunnel, HalfLength, materials.Tunnel);
+        return tunnel;
     }
 
-    /// <summary>Walls and ceiling in short sections, so lighting and fog stay smooth along the tube.</summary>
-    private static void Tube(PieceMeshes meshes, LocationScenery scenery, float left, float right)
-    {
-        const float section = 10f;
-        for (var z0 = -HalfLength; z0 < HalfLength - 0.01f; z0 += section) TubeSection(meshes, scenery, left, right, z0, z0 + section);
-        meshes.Props.Color = scenery.Concrete * 0.8f;
-        foreach (var side in stackalloc[] { -1f, 1f })
-        {
-            // A low walkway along the wall.
-            var x = side < 0 ? left : right;
-            meshes.Props.Box(new Vector3(x - side * 0.35f, 0.2f, 0f), new Vector3(0.7f, 0.4f, 2f * HalfLength));
-        }
-    }
-
-    private static void TubeSection(PieceMeshes meshes, LocationScenery scenery, float left, float right, float z0, float z1)
-    {
-        var props = meshes.Props;
-        // The tiled band catches the tunnel's own lights, whatever the daylight outside does.
-        var tiles = new Color(0.46f, 0.44f, 0.38f);
-        var concrete = scenery.Concrete * 0.62f;
-        foreach (var side in stackalloc[] { -1f, 1f })
-        {
-            var x = side < 0 ? left : right;
-            var inward = new Vector3(-side, 0f, 0f);
-            meshes.Glow.Color = tiles;
-            meshes.Glow.Quad(new(x, 0f, z0), new(x, 2.2f, z0), new(x, 2.2f, z1), new(x, 0f, z1), inward);
-            props.Color = concrete;
-            props.Quad(new(x, 2.2f, z0), new(x, WallHeight, z0), new(x, WallHeight, z1), new(x, 2.2f, z1), inward);
-            // The upper wall leans in to meet the ceiling.
-            var top = x - side * 1.6f;
-            props.Quad(new(x, WallHeight, z0), new(top, CeilingHeight, z0), new(top, CeilingHeight, z1), new(x, WallHeight, z1),
-                Vector3.Normalize(new Vector3(-side, -0.8f, 0f)));
-        }
-        props.Color = concrete * 0.8f;
-        props.Quad(new(left + 1.6f, CeilingHeight, z0), new(left + 1.6f, CeilingHeight, z1), new(right - 1.6f, CeilingHeight, z1),
-            new(right - 1.6f, CeilingHeight, z0), -Vector3.UnitY);
-    }
-
+    /// <summary>
+    /// The lamp rows under the ceiling; the light they throw is baked into the tube and the road, and a warm glow
+    /// under every other pair keeps the ride through the tube from looking flat.
+    /// </summary>
     private static void Lights(PieceMeshes meshes, float left, float right)
     {
         meshes.Glow.Color = new Color(1f, 0.92f, 0.74f);
-        meshes.Pools.Color = new Color(0.85f, 0.75f, 0.55f);
+        meshes.Pools.Color = new Color(0.6f, 0.52f, 0.38f);
         for (var z = -HalfLength + LightSpacing / 2f; z < HalfLength; z += LightSpacing)
         {
-            foreach (var x in stackalloc[] { left + 1.9f, right - 1.9f })
+            foreach (var x in stackalloc[] { left + TunnelTube.LampInset, right - TunnelTube.LampInset })
             {
-                meshes.Glow.Box(new Vector3(x, CeilingHeight - 0.12f, z), new Vector3(0.35f, 0.14f, 2.4f), bottom: true);
+                meshes.Glow.Box(new Vector3(x, TunnelTube.LampHeight + 0.07f, z), new Vector3(0.35f, 0.14f, 2.4f), bottom: true);
             }
             if ((int)((z + HalfLength) / LightSpacing) % 2 != 0) continue;
             const float y = 0.05f;

@@ -130,6 +130,24 @@ public sealed class CityScenery : LocationScenery
         // An awning or a sign board over the window.
         context.Meshes.Props.Color = Walls[context.Random.Next(Walls.Length)] * 0.6f;
         context.Meshes.Props.Box(new Vector3(x + toStreet * 0.6f, footing.Y + 3.6f, (z0 + z1) / 2f), new Vector3(1.2f, 0.25f, z1 - z0));
+        if (context.Random.Next(3) == 0) RunningSign(context, x + toStreet * 0.2f, footing.Y + 4.1f, z0, z1, toStreet);
+    }
+
+    /// <summary>An LED sign over the awning whose text runs leftward as the rider sees it from the street.</summary>
+    private static void RunningSign(PieceContext context, float x, float y, float z0, float z1, float toStreet)
+    {
+        const float height = 0.8f;
+        // The texture is eight times as wide as it is high; the text reads left to right facing the wall.
+        var repeats = (z1 - z0) / (8f * height);
+        var (uStart, uEnd) = toStreet > 0f ? (0f, repeats) : (repeats, 0f);
+        var sign = context.Meshes.Ticker;
+        sign.Color = Color.White;
+        sign.Quad(new(x, y, z0), new(x, y + height, z0), new(x, y + height, z1), new(x, y, z1), new Vector3(toStreet, 0f, 0f), 0f,
+            new(uStart, 1f), new(uStart, 0f), new(uEnd, 0f), new(uEnd, 1f));
+        var frame = context.Meshes.Props;
+        frame.Color = new Color(0.12f, 0.12f, 0.13f);
+        // The housing stands back from the face, far enough that the two never fight over the same depth.
+        frame.Box(new Vector3(x - toStreet * 0.14f, y + height / 2f, (z0 + z1) / 2f), new Vector3(0.12f, height + 0.16f, z1 - z0 + 0.16f));
     }
 
     private static Color ShopLight(int kind) => kind switch

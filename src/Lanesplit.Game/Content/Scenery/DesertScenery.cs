@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Road;
+using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Scenery;
 
@@ -75,6 +76,7 @@ public sealed class DesertScenery : LocationScenery
         Mesa(context, context.Seed % 2 == 0 ? 1f : -1f);
         if (context.Kind == PieceKind.Feature) Hoodoos(context);
         if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) SpeedSign(context, context.Section.EdgeRight + 1.6f, context.Range(-30f, 30f));
+        if (context.Kind == PieceKind.Plain && context.Random.Next(3) == 0) FuelStation(context);
         if (context.Kind == PieceKind.GroupEnd)
         {
             RoadsideSign(context, context.Section.EdgeRight + 3f, 10f, new Color(0.1f, 0.35f, 0.2f), new Color(0.96f, 0.95f, 0.9f));
@@ -133,6 +135,89 @@ public sealed class DesertScenery : LocationScenery
         props.Prism(new Vector3(x, -4f, z), radius, radius * 0.82f, height * 0.55f, 9, topColor: RedRock);
         props.Color = PaleRock * 0.9f;
         props.Prism(new Vector3(x, height * 0.55f - 4f, z), radius * 0.8f, radius * 0.7f, height * 0.45f, 9, topColor: PaleRock);
+    }
+
+    /// <summary>
+    /// A lonely fuel stop on the far side from the railway: a forecourt under a canopy with two pumps, a kiosk, and a
+    /// revolving sign high on a pole that catches the eye from far down the road.
+    /// </summary>
+    private void FuelStation(PieceContext context)
+    {
+        var meshes = context.Meshes;
+        var props = meshes.Props;
+        // Just beyond the telegraph poles, where the sand is still nearly flat; the forecourt is levelled on the
+        // ground along its road side and sunk deep, so the dunes behind may drift over its back edge.
+        var roadSide = context.Section.EdgeLeft - 10f;
+        var cx = roadSide - 8f;
+        var cz = context.Range(-18f, 18f);
+        var y = 0.12f + MathF.Max(context.GroundHeight(roadSide, cz - 11f), MathF.Max(context.GroundHeight(roadSide, cz + 11f), context.GroundHeight(cx, cz)));
+        props.Color = new Color(0.62f, 0.6f, 0.57f);
+        props.Box(new Vector3(cx, y - 1.5f, cz), new Vector3(16f, 3f, 22f));
+        // Canopy on four posts over the pumps, with lights underneath.
+        props.Color = new Color(0.85f, 0.85f, 0.82f);
+        foreach (var (dx, dz) in stackalloc[] { (-4.5f, -3.5f), (-4.5f, 3.5f), (4.5f, -3.5f), (4.5f, 3.5f) })
+        {
+            props.Box(new Vector3(cx + dx, y + 2.6f, cz + dz), new Vector3(0.35f, 5.2f, 0.35f));
+        }
+        props.Color = new Color(0.78f, 0.16f, 0.1f);
+        props.Box(new Vector3(cx, y + 5.5f, cz), new Vector3(11f, 0.7f, 10f), bottom: true, top: new Color(0.82f, 0.82f, 0.8f));
+        var lamps = meshes.Lamps(context.IsNight);
+        lamps.Color = context.IsNight ? new Color(1f, 0.95f, 0.85f) : new Color(0.8f, 0.82f, 0.84f);
+        foreach (var dz in stackalloc[] { -2.5f, 2.5f }) lamps.Box(new Vector3(cx, y + 5.13f, cz + dz), new Vector3(8f, 0.06f, 0.5f), bottom: true);
+        foreach (var dx in stackalloc[] { -2f, 2f })
+        {
+            props.Color = new Color(0.92f, 0.9f, 0.86f);
+            props.Box(new Vector3(cx + dx, y + 0.8f, cz), new Vector3(0.7f, 1.6f, 1.1f));
+            props.Color = new Color(0.78f, 0.16f, 0.1f);
+            props.Box(new Vector3(cx + dx, y + 1.7f, cz), new Vector3(0.72f, 0.2f, 1.12f));
+        }
+        // The kiosk stands on the sand behind the forecourt with its window to the road.
+        var kioskX = roadSide - 19f;
+        var kioskY = context.GroundHeight(kioskX, cz) - 0.3f;
+        props.Color = new Color(0.9f, 0.84f, 0.72f);
+        props.Box(new Vector3(kioskX, kioskY + 1.8f, cz), new Vector3(6f, 3.6f, 9f));
+        var window = meshes.Lamps(context.IsNight);
+        window.Color = context.IsNight ? new Color(0.95f, 0.8f, 0.5f) : new Color(0.16f, 0.2f, 0.25f);
+        var glass = kioskX + 3.06f;
+        window.Quad(new(glass, kioskY + 1.2f, cz - 3f), new(glass, kioskY + 3f, cz - 3f), new(glass, kioskY + 3f, cz + 3f),
+            new(glass, kioskY + 1.2f, cz + 3f), Vector3.UnitX);
+        // The pole stands at the forecourt's road corner; the sign on top turns slowly all day and night.
+        var poleX = roadSide - 1f;
+        var poleZ = cz - 10f;
+        props.Color = new Color(0.55f, 0.56f, 0.58f);
+        props.Prism(new Vector3(poleX, y, poleZ), 0.3f, 0.2f, PoleHeight, 8);
+        context.AddPart("revolvingSign", RevolvingSign, context.IsNight ? context.Materials.Glow : context.Materials.Props,
+            new Vector3(poleX, y + PoleHeight, poleZ), Quaternion.CreateFromAxisAngle(Vector3.UnitY, context.Range(0f, MathF.Tau)),
+            static part => part.AddComponent<Rotate>().speed = SignDegreesPerFrame);
+    }
+
+    private const float PoleHeight = 12f;
+
+    /// <summary>About six turns a minute at sixty frames a second.</summary>
+    private const float SignDegreesPerFrame = 0.6f;
+
+    private Mesh? revolvingSign;
+
+    /// <summary>One sign for every fuel stop of the run: a red box lettered in white on both faces, turning about the pole.</summary>
+    private Mesh RevolvingSign => revolvingSign ??= BuildRevolvingSign();
+
+    private static Mesh BuildRevolvingSign()
+    {
+        var sign = new GeometryBuilder { Color = new Color(0.55f, 0.56f, 0.58f) };
+        sign.Prism(Vector3.Zero, 0.35f, 0.35f, 0.5f, 8);
+        const float width = 4.4f;
+        const float height = 2.4f;
+        const float depth = 0.5f;
+        var centre = new Vector3(0f, 0.5f + height / 2f, 0f);
+        sign.Color = new Color(0.8f, 0.14f, 0.08f);
+        sign.Box(centre, new Vector3(width, height, depth), bottom: true, top: new Color(0.95f, 0.8f, 0.2f));
+        foreach (var turn in stackalloc[] { 0f, MathF.PI })
+        {
+            sign.Shapes.Matrix = Matrix4x4.CreateRotationY(turn);
+            SignStripes(sign, centre + new Vector3(0f, 0f, -depth / 2f - 0.05f), width, height, new Color(0.97f, 0.95f, 0.9f));
+        }
+        sign.Shapes.Matrix = Matrix4x4.Identity;
+        return sign.ToMesh("desert.revolvingSign");
     }
 
     private static void Hoodoos(PieceContext context)

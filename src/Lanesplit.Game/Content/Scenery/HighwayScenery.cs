@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Road;
+using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Content.Scenery;
 
@@ -17,6 +18,8 @@ public sealed class HighwayScenery : LocationScenery
     public override bool HasTrainTrack => true;
 
     public override Color? RiverColor => new Color(0.22f, 0.4f, 0.52f);
+
+    public override bool RiverFlows => true;
 
     public override Color HillRock => new(0.45f, 0.43f, 0.38f);
 
@@ -110,7 +113,8 @@ public sealed class HighwayScenery : LocationScenery
         props.Box(new Vector3(x + 9f, y + 3f, z + 6f), new Vector3(6f, 6f, 10f), yaw + 5f);
     }
 
-    private static void WindTurbines(PieceContext context)
+    /// <summary>Two turbines far out in the fields: towers and nacelles in the props, rotors as parts that spin.</summary>
+    private void WindTurbines(PieceContext context)
     {
         var props = context.Meshes.Props;
         var side = context.Side();
@@ -119,19 +123,42 @@ public sealed class HighwayScenery : LocationScenery
             var x = side * context.Range(90f, 160f);
             var z = -30f + 60f * i + context.Range(-8f, 8f);
             var y = context.GroundHeight(x, z);
-            props.Color = new Color(0.92f, 0.93f, 0.94f);
-            props.Prism(new Vector3(x, y, z), 1.1f, 0.55f, 48f, 8);
-            var hub = new Vector3(x, y + 48f, z - 1.2f);
+            props.Color = TurbineWhite;
+            props.Prism(new Vector3(x, y, z), 1.1f, 0.55f, TowerHeight, 8);
+            var hub = new Vector3(x, y + TowerHeight, z - 1.2f);
             props.Box(hub + new Vector3(0f, 0f, 1.4f), new Vector3(1.6f, 1.6f, 4f));
-            var spin = context.Range(0f, MathF.Tau);
-            for (var b = 0; b < 3; b++)
-            {
-                var angle = spin + b * MathF.Tau / 3f;
-                props.Shapes.Color = props.Color;
-                props.Shapes.Matrix = Matrix4x4.CreateTranslation(0f, 11f, 0f) * Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(hub);
-                props.Shapes.Box(Vector3.Zero, new Vector3(1.1f, 22f, 0.3f));
-                props.Shapes.Matrix = Matrix4x4.Identity;
-            }
+            // The rotor's own vertical axis is its hub: lay it along the road, facing the oncoming rider, and start
+            // each one at its own angle so the turbines do not turn in step.
+            var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            var start = Quaternion.CreateFromAxisAngle(Vector3.UnitY, context.Range(0f, MathF.Tau));
+            context.AddPart("rotor" + i, Rotor, context.Materials.Props, hub - new Vector3(0f, 0f, 0.8f), facing * start, static part =>
+                part.AddComponent<WindMillRotator>().rotatorTrans = part.Transform);
         }
+    }
+
+    private const float TowerHeight = 48f;
+    private static readonly Color TurbineWhite = new(0.92f, 0.93f, 0.94f);
+    private Mesh? rotor;
+
+    /// <summary>One rotor for every turbine of the run, built around its local up axis: a nose cone and three tapered blades.</summary>
+    private Mesh Rotor => rotor ??= BuildRotor();
+
+    private static Mesh BuildRotor()
+    {
+        var rotor = new GeometryBuilder { Color = TurbineWhite };
+        // The nose points up the axis, toward the rider.
+        rotor.Prism(new Vector3(0f, -0.6f, 0f), 0.95f, 0.9f, 0.8f, 10, cap: false);
+        rotor.Prism(new Vector3(0f, 0.2f, 0f), 0.9f, 0f, 1.5f, 10);
+        const float length = 22f;
+        for (var b = 0; b < 3; b++)
+        {
+            // Each blade is built standing up, flattened to an aerofoil's thickness, pitched a little into the wind,
+            // laid down into the rotor's plane and turned to its third of the circle.
+            rotor.Shapes.Matrix = Matrix4x4.CreateScale(1f, 1f, 0.22f) * Matrix4x4.CreateRotationY(0.2f) *
+                Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateRotationY(b * MathF.Tau / 3f);
+            rotor.Prism(new Vector3(0f, 0.6f, 0f), 0.75f, 0.16f, length, 6);
+        }
+        rotor.Shapes.Matrix = Matrix4x4.Identity;
+        return rotor.ToMesh("turbine.rotor");
     }
 }

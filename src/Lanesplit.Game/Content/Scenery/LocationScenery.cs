@@ -31,23 +31,26 @@ public sealed class PieceContext
     /// <summary>Half the length of a piece; pieces span z = −45 … 45 around their centre.</summary>
     public const float HalfLength = 45f;
 
-    public PieceContext(PieceMeshes meshes, RoadCrossSection section, PieceKind kind, int seed, bool isNight, bool highDetail)
+    public PieceContext(PieceMeshes meshes, RoadMaterials materials, RoadCrossSection section, PieceKind kind, int seed, bool highDetail)
     {
         Meshes = meshes;
+        Materials = materials;
         Section = section;
         Kind = kind;
         Seed = seed;
         Random = new Random(seed);
-        IsNight = isNight;
         HighDetail = highDetail;
     }
 
     public PieceMeshes Meshes { get; }
+
+    /// <summary>The run's shared materials, for parts that are objects of their own.</summary>
+    public RoadMaterials Materials { get; }
     public RoadCrossSection Section { get; }
     public PieceKind Kind { get; }
     public int Seed { get; }
     public Random Random { get; }
-    public bool IsNight { get; }
+    public bool IsNight => Materials.IsNight;
 
     /// <summary>The detail level allows the extra scenery (second rows of trees, small rocks).</summary>
     public bool HighDetail { get; }
@@ -57,6 +60,16 @@ public sealed class PieceContext
 
     /// <summary>Side of the road the train track runs on (x of its centre), NaN when there is none.</summary>
     public float TrackX { get; set; } = float.NaN;
+
+    /// <summary>Parts that are objects of their own under the piece (moving ones), made once the piece is built.</summary>
+    public List<PiecePart> Parts { get; } = new();
+
+    /// <summary>
+    /// Adds a part with its own renderer at <paramref name="position"/>, turned by <paramref name="rotation"/>;
+    /// <paramref name="setUp"/> gives it the components that move it.
+    /// </summary>
+    public void AddPart(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Action<GameObject> setUp) =>
+        Parts.Add(new PiecePart(name, mesh, material, position, rotation, setUp));
 
     /// <summary>A uniform value in [a, b).</summary>
     public float Range(float a, float b) => a + (float)Random.NextDouble() * (b - a);
@@ -81,6 +94,9 @@ public sealed class PieceContext
         return s * s;
     }
 }
+
+/// <summary>A separate object of a piece: a mesh (often shared by every piece of the run), where it sits and what moves it.</summary>
+public sealed record PiecePart(string Name, Mesh Mesh, Material Material, Vector3 Position, Quaternion Rotation, Action<GameObject> SetUp);
 
 /// <summary>
 /// The look of one location: ground shape and colour, road tints, lamps, rails, and the props that tell it apart.
@@ -123,6 +139,9 @@ public abstract class LocationScenery
 
     /// <summary>Colour of the river the feature piece bridges (water or ice); null when the feature is no bridge.</summary>
     public virtual Color? RiverColor => null;
+
+    /// <summary>The river runs (water) rather than lies frozen (ice).</summary>
+    public virtual bool RiverFlows => false;
 
     /// <summary>Half the width of the side street crossing a piece of this kind; 0 when none crosses it.</summary>
     public virtual float CrossStreetHalfWidth(PieceKind kind) => 0f;

@@ -136,8 +136,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         lblCountdown.Text = LanguageHelper.GetGoText();
         lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
 
-        // A crash that landed in the frame of the pause stays a stop: its handling goes on once the game runs again.
-        if (!isHandlingGameOver) GameStateManager.gameState = GameState.Running;
+        // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
+        // stays a stop: only a run that can still end rides on after "Go".
+        if (isGameOverAvailable) GameStateManager.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {

@@ -1,6 +1,8 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -8,25 +10,44 @@ namespace Lanesplit.Game.Tests.Whole;
 /// <summary>Sequences the random player found, each played out on purpose.</summary>
 public class MonkeyFindingsTests
 {
-    [Fact]
-    public void A_crash_in_the_frame_the_player_pauses_is_still_a_stop_after_the_countdown()
+    private static RunFixture RidingEndlessRun()
     {
-        using var run = new RunFixture(GameMode.Endless);
-        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialThrottle = true;
+        var run = new RunFixture(GameMode.Endless);
+        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
         GameStateManager.lifeCount = 1;
         run.Seconds(4f);
         Assert.Equal(GameState.Running, GameStateManager.gameState);
+        return run;
+    }
 
-        // The pause lands first, then the bike still moves into a car before the frame ends.
-        run.Hud.OnPauseButtonClicked();
-        SceneManager.Active.FindComponent<MotorMover>()!.Crash();
-        run.Seconds(1f);
-        run.Hud.OnContinueButtonClicked();
-        run.Seconds(2.5f); // the countdown's "Go"
+    private static void Crash() => SceneManager.Active.FindComponent<MotorMover>()!.Crash();
+
+    [Theory]
+    [InlineData(true)]  // the pause lands first, then the bike still moves into a car before the frame ends
+    [InlineData(false)] // a countdown runs out while the continue offer of a crash is up
+    public void A_countdown_that_ends_during_a_stop_leaves_the_run_stopped(bool crashInThePausedFrame)
+    {
+        using var run = RidingEndlessRun();
+        if (crashInThePausedFrame)
+        {
+            run.Hud.OnPauseButtonClicked();
+            Crash();
+            run.Seconds(1f);
+            run.Hud.OnContinueButtonClicked();
+            run.Seconds(2.5f); // the countdown's "Go"
+            Assert.Equal(GameState.Finished, GameStateManager.gameState);
+            run.Seconds(3f);
+        }
+        else
+        {
+            Crash();
+            run.Seconds(2.5f);
+            run.Hud.StartRoutine(run.Hud.StartCountdownAndRun());
+            run.Seconds(2f);
+        }
         Assert.Equal(GameState.Finished, GameStateManager.gameState);
-
-        run.Seconds(3f);
         Assert.True(run.Hud.isPanelContinueActive, "the stopped run offers no continue");
+
         run.Hud.OnContinueNoClicked();
         run.Seconds(1f);
         var distance = run.Game.distanceInMeters;
@@ -34,5 +55,21 @@ public class MonkeyFindingsTests
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.Equal(GameState.Finished, GameStateManager.gameState);
         Assert.Equal(distance, run.Game.distanceInMeters);
+        Assert.True(MenuGlobals.IsButtonsReady(), "the results cannot be left");
+    }
+
+    [Fact]
+    public void A_tap_on_the_message_box_where_it_waits_closed_does_not_resume_a_paused_ride()
+    {
+        using var run = RidingEndlessRun();
+        run.Hud.OnPauseButtonClicked();
+        run.Seconds(0.5f);
+        // In a tall window the closed box waits in view above the panels; a tap on its buttons reaches it.
+        var box = Single<MenuMessageManager>.Instance!;
+        box.OnCloseButtonClicked();
+        box.OnOKButtonClicked();
+        run.Seconds(1f);
+        Assert.True(Utility.IsGamePaused(), "the ride runs on under its pause panel");
+        Assert.True(run.Hud.isPanelPauseActive);
     }
 }

@@ -64,6 +64,13 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    /// <summary>True when the key holds exactly this text (a check that allocates nothing).</summary>
+    public bool Holds(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var stored) && value.SequenceEqual(stored);
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

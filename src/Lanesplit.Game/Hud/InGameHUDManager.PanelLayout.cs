@@ -57,7 +57,7 @@ public sealed partial class InGameHUDManager
         var totalCaption = UiFactory.Text(totalRow.Transform, "Caption", "", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, 60f), 40f, Color.White, TextAlign.Left, bold: true);
         LocalizedLabel.Bind(totalCaption, "Result.Total");
         UiFactory.Icon(totalRow.Transform, "Cash", Icons.Cash, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), 52f);
-        lblGameOverTotalMoney = UiFactory.Text(totalRow.Transform, "lblGameOverTotalMoney", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 60f), 48f, UiTheme.Cash, TextAlign.Right, bold: true);
+        lblGameOverTotalMoney = Digits(totalRow.Transform, "lblGameOverTotalMoney", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 60f), 48f, UiTheme.Cash, TextAlign.Right);
         lblGameOverTotalTimeOfDay = UiFactory.Text(summary.Transform, "lblGameOverTotalTimeOfDay", "", TopLeft, new Vector2(920f, y + 14f), new Vector2(260f, 60f), 40f, UiTheme.Gold, TextAlign.Left, bold: true);
         lblGameOverTotalTimeOfDayMover = AddMover(lblGameOverTotalTimeOfDay.GameObject, ScreenOrientation.Right, 900f);
         lblGameOverTotalTimeOfDayMover.startOutside = true;
@@ -83,14 +83,14 @@ public sealed partial class InGameHUDManager
         btnGameOverMissionNext = PanelButton(buttons.Transform, "btnGameOverMissionNext", "Result.NextMission", Centre, new Vector2(420f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
     }
 
-    private static (Label value, Label money) SummaryLine(Transform parent, string key, ref float y, out GameObject row)
+    private static (Label value, DigitLabel money) SummaryLine(Transform parent, string key, ref float y, out GameObject row)
     {
         var panel = UiFactory.Panel(parent, key + "Row", TopLeft, new Vector2(0f, y), new Vector2(900f, 62f), new Color(1f, 1f, 1f, 0.04f), 10f);
         var caption = UiFactory.Text(panel.Transform, "Caption", "", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(320f, 52f), 34f, UiTheme.TextDim, TextAlign.Left);
         LocalizedLabel.Bind(caption, key);
         var value = UiFactory.Text(panel.Transform, "Value", "", new Vector2(0f, 0.5f), new Vector2(360f, 0f), new Vector2(220f, 52f), 36f, Color.White, TextAlign.Right, bold: true);
         UiFactory.Icon(panel.Transform, "Cash", Icons.Cash, new Vector2(1f, 0.5f), new Vector2(-240f, 0f), 42f);
-        var money = UiFactory.Text(panel.Transform, "Money", "0", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(200f, 52f), 36f, UiTheme.Cash, TextAlign.Right, bold: true);
+        var money = Digits(panel.Transform, "Money", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(200f, 52f), 36f, UiTheme.Cash, TextAlign.Right);
         y += 72f;
         row = panel.GameObject;
         return (value, money);

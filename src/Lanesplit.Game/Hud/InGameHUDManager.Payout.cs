@@ -36,8 +36,10 @@ public sealed partial class InGameHUDManager
     public MenuItemTweener panelGameOverScoreTweener = null!, panelGameOverSummaryTweener = null!, imageBGpanelGameOverTweener = null!;
     public MenuItemTweener panelGameOverLevelTweener = null!, panelGameOverButtonsTweener = null!, panelLevelRewardTweener = null!, panelMissionRewardTweener = null!;
     public Label lblGameOverScore = null!, lblGameOverDistance = null!, lblGameOverOvertakes = null!, lblGameOverHighSpeed = null!, lblGameOverOpposite = null!, lblGameOverMission = null!;
-    public Label lblGameOverDistanceMoney = null!, lblGameOverOvertakeMoney = null!, lblGameOverHighSpeedMoney = null!, lblGameOverOppositeMoney = null!, lblGameOverMissionMoney = null!;
-    public Label lblGameOverTotalMoney = null!, lblGameOverTotalTimeOfDay = null!;
+    // The cash read-outs count up every frame of the payout, so they write digits rather than new texts.
+    public DigitLabel lblGameOverDistanceMoney = null!, lblGameOverOvertakeMoney = null!, lblGameOverHighSpeedMoney = null!, lblGameOverOppositeMoney = null!, lblGameOverMissionMoney = null!;
+    public DigitLabel lblGameOverTotalMoney = null!;
+    public Label lblGameOverTotalTimeOfDay = null!;
     public MenuItemMover lblGameOverTotalTimeOfDayMover = null!;
     public GameObject missionLineObj = null!, oppositeLineObj = null!;
     public Label lblGameOverLevel = null!, lblGameOverLevelUpper = null!;
@@ -53,7 +55,7 @@ public sealed partial class InGameHUDManager
 
     private readonly int[] lineTargets = new int[5];
     private readonly int[] lineCurrents = new int[5];
-    private Label[] lineLabels = Array.Empty<Label>();
+    private DigitLabel[] lineLabels = Array.Empty<DigitLabel>();
     private bool newHighScore;
 
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
@@ -301,8 +303,8 @@ public sealed partial class InGameHUDManager
         lineTargets[4] = targetGameOverMissionMoney;
         Array.Clear(lineCurrents);
         currentGameOverTotalMoney = 0;
-        foreach (var l in lineLabels) l.Text = "0";
-        lblGameOverTotalMoney.Text = "0";
+        foreach (var l in lineLabels) l.SetInt(0);
+        lblGameOverTotalMoney.SetInt(0);
         yield return Wait.RealSeconds(MenuGlobals.animationDuration);
         elapsedCoinCountingTime = elapsedPlayCoinTime = 0f;
         isHandlingCoinCounting = true;
@@ -329,13 +331,13 @@ public sealed partial class InGameHUDManager
             done = false;
             if (elapsedCoinCountingTime < 0.1f * i) continue;
             lineCurrents[i] = Math.Min(lineTargets[i], lineCurrents[i] + (int)(dt * lineTargets[i]) + 1);
-            lineLabels[i].Text = Utility.IntToStr(lineCurrents[i]);
+            lineLabels[i].SetInt(lineCurrents[i], groups: true);
         }
         if (currentGameOverTotalMoney < targetGameOverTotalMoney)
         {
             done = false;
             currentGameOverTotalMoney = Math.Min(targetGameOverTotalMoney, currentGameOverTotalMoney + (int)(dt * 0.75f * targetGameOverTotalMoney) + 1);
-            lblGameOverTotalMoney.Text = Utility.IntToStr(currentGameOverTotalMoney);
+            lblGameOverTotalMoney.SetInt(currentGameOverTotalMoney, groups: true);
         }
         currentGameOverDistanceMoney = lineCurrents[0];
         currentGameOverOvertakeMoney = lineCurrents[1];
@@ -372,7 +374,7 @@ public sealed partial class InGameHUDManager
             elapsedCoinCountingTime += dt;
             TickCoinSound(dt);
             currentGameOverTotalMoney = Math.Min(bonusTotal, currentGameOverTotalMoney + (int)(dt * 0.75f * diff) + 1);
-            lblGameOverTotalMoney.Text = Utility.IntToStr(currentGameOverTotalMoney);
+            lblGameOverTotalMoney.SetInt(currentGameOverTotalMoney, groups: true);
             yield return null;
         }
         while (elapsedCoinCountingTime < 0.6f)

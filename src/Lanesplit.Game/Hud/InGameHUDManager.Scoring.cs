@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
@@ -33,8 +32,25 @@ public sealed partial class InGameHUDManager
     public Color textRedColor = new(1f, 0.176f, 0.176f, 1f);
     public Color textGrayColor = new(0.7843f, 0.7843f, 0.7843f, 1f);
 
-    private readonly Routine?[] popupRunning = new Routine?[PopupCount];
-    private readonly Routine?[] secondsRunning = new Routine?[PopupCount];
+    // The popups and their seconds texts float from the HUD's frame update: a close call starts no routine.
+    private readonly PopupFloat[] popupFloats = new PopupFloat[PopupCount];
+    private readonly PopupFloat[] secondsFloats = new PopupFloat[PopupCount];
+
+    /// <summary>One popup on its way up: where it aims and how fast it still goes.</summary>
+    private sealed class PopupFloat(UiElement target, Label label)
+    {
+        public readonly UiElement target = target;
+        public readonly Label label = label;
+        public float speed, goal;
+        public bool isMoving;
+
+        public void Start()
+        {
+            speed = 0.4f;
+            goal = PopupHeight(target) + 140f;
+            isMoving = true;
+        }
+    }
 
     public Color TextOrangeColor => textOrangeColor;
 
@@ -60,9 +76,7 @@ public sealed partial class InGameHUDManager
         var y = startAtBottom ? -280f : 0f;
         var rect = closeCallTransforms[n];
         SetPopupPosition(rect, x, y);
-        StopRoutine(popupRunning[n]);
-        popupRunning[n] = StartRoutine(MoveCloseCall(rect, label));
-        StopRoutine(secondsRunning[n]);
+        popupFloats[n].Start();
         if (hasSecondsText)
         {
             var seconds = lblSecondsTexts[n];
@@ -70,36 +84,41 @@ public sealed partial class InGameHUDManager
             seconds.Alpha = 1f;
             var width = TextMeasure.Current.Measure(text, label.FontSize, label.Bold).X;
             SetPopupPosition(lblSecondsTransforms[n], x + (width + 50f) * 0.5f + 3f, y);
-            secondsRunning[n] = StartRoutine(MoveCloseCall(lblSecondsTransforms[n], seconds));
+            secondsFloats[n].Start();
         }
         else
         {
+            secondsFloats[n].isMoving = false;
             CloseCallFinished(lblSecondsTransforms[n]);
         }
     }
 
-    /// <summary>Floats a popup up by 140 units, slowing near the top and fading out.</summary>
-    public IEnumerator MoveCloseCall(UiElement target, Label label)
+    /// <summary>Moves every popup on its way up by one frame of UI time.</summary>
+    private void MoveCloseCalls(float dt)
     {
-        var speed = 0.4f;
-        var startY = PopupHeight(target);
-        var goal = startY + 140f;
-        var remaining = 140f;
-        while (true)
+        for (var i = 0; i < PopupCount; i++)
         {
-            var dt = MainManager.SmartRealTime;
-            if (remaining < 80f) speed = MathF.Max(0.1f, speed - 0.4f * dt);
-            if (remaining < 1f)
-            {
-                CloseCallFinished(target);
-                yield break;
-            }
-            // One world unit of the original UI is roughly 240 canvas units at the reference height.
-            SetPopupPosition(target, target.AnchoredPosition.X, PopupHeight(target) + speed * dt * WorldToCanvas);
-            remaining = MathF.Max(0f, goal - PopupHeight(target));
-            label.Alpha = MathUtil.Clamp01(remaining * 0.0071f);
-            yield return null;
+            if (popupFloats[i].isMoving) MoveCloseCall(popupFloats[i], dt);
+            if (secondsFloats[i].isMoving) MoveCloseCall(secondsFloats[i], dt);
         }
+    }
+
+    /// <summary>Floats a popup up by 140 units, slowing near the top and fading out, then parks it.</summary>
+    private void MoveCloseCall(PopupFloat popup, float dt)
+    {
+        var target = popup.target;
+        var remaining = MathF.Max(0f, popup.goal - PopupHeight(target));
+        if (remaining < 80f) popup.speed = MathF.Max(0.1f, popup.speed - 0.4f * dt);
+        if (remaining < 1f)
+        {
+            popup.isMoving = false;
+            CloseCallFinished(target);
+            return;
+        }
+        // One world unit of the original UI is roughly 240 canvas units at the reference height.
+        SetPopupPosition(target, target.AnchoredPosition.X, PopupHeight(target) + popup.speed * dt * WorldToCanvas);
+        remaining = MathF.Max(0f, popup.goal - PopupHeight(target));
+        popup.label.Alpha = MathUtil.Clamp01(remaining * 0.0071f);
     }
 
     private const float WorldToCanvas = 240f;
@@ -116,6 +135,8 @@ public sealed partial class InGameHUDManager
     {
         for (var i = 0; i < PopupCount; i++)
         {
+            popupFloats[i] = new PopupFloat(closeCallTransforms[i], closeCallTexts[i]);
+            secondsFloats[i] = new PopupFloat(lblSecondsTransforms[i], lblSecondsTexts[i]);
             closeCallTexts[i].Text = "";
             CloseCallFinished(closeCallTransforms[i]);
             CloseCallFinished(lblSecondsTransforms[i]);

@@ -126,16 +126,19 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         lblCountdown.GameObject.SetActive(true);
         lblCountdown.Alpha = 1f;
         lblCountdown.Scale = Vector2.One;
-        lblCountdown.Text = "3";
-        yield return WaitUi(0.5f);
-        lblCountdown.Text = "2";
-        yield return WaitUi(0.5f);
-        lblCountdown.Text = "1";
-        yield return WaitUi(0.5f);
+        // Half a second of the UI clock per number, counted here rather than in a nested wait, so the countdown
+        // allocates nothing once it has begun; that clock keeps running while the game is frozen.
+        for (var number = 3; number > 0; number--)
+        {
+            lblCountdown.Text = number switch { 3 => "3", 2 => "2", _ => "1" };
+            for (var elapsed = 0f; elapsed < 0.5f; elapsed += MainManager.SmartRealTime) yield return null;
+        }
         lblCountdown.Text = LanguageHelper.GetGoText();
         lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);
 
-        GameStateManager.gameState = GameState.Running;
+        // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
+        // stays a stop: only a run that can still end rides on after "Go".
+        if (isGameOverAvailable) GameStateManager.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -155,17 +158,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             if (mode == GameMode.Career) StartRoutine(ActivateMissionPanel());
             StartInRunTutorials();
             game.isOnFirstCountdown = false;
-        }
-    }
-
-    /// <summary>Waits seconds of the UI clock, which keeps running while the game is frozen.</summary>
-    private static IEnumerator WaitUi(float seconds)
-    {
-        var elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            yield return null;
-            elapsed += MainManager.SmartRealTime;
         }
     }
 
@@ -207,6 +199,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             firstFrameDone = true;
             HideCrashOverlays();
         }
+        MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleBackKey();

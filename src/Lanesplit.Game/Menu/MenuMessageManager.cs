@@ -126,8 +126,9 @@ public sealed class MenuMessageManager : Component
 
     private void Close(bool confirmed)
     {
-        // A double tap while the box slides cannot confirm twice.
-        if (panelMessageBoxMover.state == MenuItemMoveState.Moving) return;
+        // A double tap while the box slides cannot confirm twice, and a box that is not open has nothing to close:
+        // a tap on it where it waits off its place must not resume a ride paused behind another panel.
+        if (!IsActive() || panelMessageBoxMover.state == MenuItemMoveState.Moving) return;
         Single<AudioManager>.Instance?.PlayButtonClick();
         if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
         if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);

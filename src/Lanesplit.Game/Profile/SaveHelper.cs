@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Lanesplit.Engine;
 
@@ -13,21 +14,66 @@ public static class SaveHelper
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private const long TicksMask = 0x3FFFFFFFFFFFFFFF;
 
-    public static void SaveString(string key, string value)
+    public static void SaveString(string key, string value) => SaveText(key, value);
+
+    public static void SaveInt(string key, int value)
     {
-        var store = Preferences.Store;
-        store.SetString(StringEncryptor.EncryptStr(key), StringEncryptor.EncryptStr(value));
-        store.SetString(StringEncryptor.EncryptStrControl(key), StringEncryptor.EncryptStrControl(value));
+        Span<char> text = stackalloc char[16];
+        value.TryFormat(text, out var length, default, Invariant);
+        SaveText(key, text[..length]);
     }
 
-    public static void SaveInt(string key, int value) => SaveString(key, value.ToString(Invariant));
+    public static void SaveFloat(string key, float value)
+    {
+        Span<char> text = stackalloc char[32];
+        value.TryFormat(text, out var length, default, Invariant);
+        SaveText(key, text[..length]);
+    }
 
-    public static void SaveFloat(string key, float value) => SaveString(key, value.ToString(Invariant));
-
-    public static void SaveBool(string key, bool value) => SaveString(key, value ? "True" : "False");
+    public static void SaveBool(string key, bool value) => SaveText(key, value ? "True" : "False");
 
     /// <summary>Saves a date as the decimal text of its binary form (local time, kept as universal ticks).</summary>
-    public static void SaveDate(string key, DateTime value) => SaveString(key, DateToText(value));
+    public static void SaveDate(string key, DateTime value)
+    {
+        Span<char> text = stackalloc char[24];
+        value.ToBinary().TryFormat(text, out var length, default, Invariant);
+        SaveText(key, text[..length]);
+    }
+
+    private static void SaveText(string key, ReadOnlySpan<char> value)
+    {
+        var store = Preferences.Store;
+        var keys = ScrambledKeys(key);
+        Put(store, keys.Main, value, StringEncryptor.MainKey);
+        Put(store, keys.Control, value, StringEncryptor.ControlKey);
+    }
+
+    // A save point rewrites every value of its group; one that did not change is left as it is, without a new text.
+    private static void Put(PreferencesStore store, string storeKey, ReadOnlySpan<char> value, string scrambleKey)
+    {
+        char[]? rented = null;
+        var length = XOREncryptionDecryption.FormLength(value);
+        var form = length <= StackChars ? stackalloc char[StackChars] : (rented = ArrayPool<char>.Shared.Rent(length));
+        form = form[..length];
+        XOREncryptionDecryption.Encode(value, scrambleKey, form);
+        if (!store.Holds(storeKey, form)) store.SetString(storeKey, new string(form));
+        if (rented != null) ArrayPool<char>.Shared.Return(rented);
+    }
+
+    private const int StackChars = 512;
+
+    // The store keys of a profile key never change, so each is scrambled once.
+    private static readonly Dictionary<string, (string Main, string Control)> scrambledKeys = new(StringComparer.Ordinal);
+
+    private static (string Main, string Control) ScrambledKeys(string key)
+    {
+        if (!scrambledKeys.TryGetValue(key, out var keys))
+        {
+            keys = (StringEncryptor.EncryptStr(key), StringEncryptor.EncryptStrControl(key));
+            scrambledKeys[key] = keys;
+        }
+        return keys;
+    }
 
     /// <summary>True when both entries of the key exist and unscramble to the same text.</summary>
     public static bool HasKey(string key) => TryLoad(key, out _);
@@ -81,8 +127,7 @@ public static class SaveHelper
     {
         text = "";
         var store = Preferences.Store;
-        var mainKey = StringEncryptor.EncryptStr(key);
-        var controlKey = StringEncryptor.EncryptStrControl(key);
+        var (mainKey, controlKey) = ScrambledKeys(key);
         if (!store.HasKey(mainKey) || !store.HasKey(controlKey)) return false;
         var main = StringEncryptor.TryDecryptStr(store.GetString(mainKey));
         var control = StringEncryptor.TryDecryptStrControl(store.GetString(controlKey));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
@@ -398,7 +399,11 @@ public static class SaveManager
     {
         public override void Load() => set(LoadEnum(key, defaultValue()));
 
-        public override void Save() => SaveHelper.SaveInt(key, Convert.ToInt32(get(), CultureInfo.InvariantCulture));
+        public override void Save() => SaveHelper.SaveInt(key, Number(get()));
+
+        // The game's enumerations are stored by number; reading the number this way boxes nothing.
+        private static int Number(T value) =>
+            Unsafe.SizeOf<T>() == sizeof(int) ? Unsafe.As<T, int>(ref value) : Convert.ToInt32(value, CultureInfo.InvariantCulture);
     }
 
     private sealed class DateEntry(string key, Func<DateTime> defaultValue, Func<DateTime> get, Action<DateTime> set) : ProfileEntry

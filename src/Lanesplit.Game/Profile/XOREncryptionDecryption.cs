@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 
 namespace Lanesplit.Game.Profile;
@@ -15,12 +16,21 @@ public static class XOREncryptionDecryption
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The scrambled form of a text.</summary>
-    public static string Encode(string data, string key)
+    public static string Encode(string data, string key) =>
+        string.Create(FormLength(data), (data, key), static (form, state) => Encode(state.data, state.key, form));
+
+    /// <summary>Length of the scrambled form of a text: six bits per symbol of its UTF-8 bytes.</summary>
+    internal static int FormLength(ReadOnlySpan<char> data) => (Encoding.UTF8.GetByteCount(data) * 8 + 5) / 6;
+
+    /// <summary>Writes the scrambled form of a text into <paramref name="form"/>, which is <see cref="FormLength"/> long.</summary>
+    internal static void Encode(ReadOnlySpan<char> data, string key, Span<char> form)
     {
-        var bytes = Encoding.UTF8.GetBytes(data);
+        byte[]? rented = null;
+        var byteCount = Encoding.UTF8.GetByteCount(data);
+        var bytes = byteCount <= StackBytes ? stackalloc byte[StackBytes] : (rented = ArrayPool<byte>.Shared.Rent(byteCount));
+        bytes = bytes[..Encoding.UTF8.GetBytes(data, bytes)];
         Combine(bytes, key);
-        var symbols = new StringBuilder((bytes.Length * 8 + 5) / 6);
-        int buffer = 0, bits = 0;
+        int buffer = 0, bits = 0, symbol = 0;
         foreach (var b in bytes)
         {
             buffer = (buffer << 8) | b;
@@ -28,13 +38,15 @@ public static class XOREncryptionDecryption
             while (bits >= 6)
             {
                 bits -= 6;
-                symbols.Append(GetB64FromN((buffer >> bits) & 63));
+                form[symbol++] = GetB64FromN((buffer >> bits) & 63);
             }
             buffer &= (1 << bits) - 1;
         }
-        if (bits > 0) symbols.Append(GetB64FromN((buffer << (6 - bits)) & 63));
-        return symbols.ToString();
+        if (bits > 0) form[symbol] = GetB64FromN((buffer << (6 - bits)) & 63);
+        if (rented != null) ArrayPool<byte>.Shared.Return(rented);
     }
+
+    private const int StackBytes = 256;
 
     /// <summary>The text a scrambled form stands for; empty when the form is not one this scrambler writes.</summary>
     public static string Decode(string data, string key) => TryDecode(data, key) ?? "";
@@ -78,10 +90,23 @@ public static class XOREncryptionDecryption
     /// <summary>The number of an alphabet symbol, or -1 for a symbol outside it.</summary>
     public static int GetNFromB64(char symbol) => symbol < SymbolValues.Length ? SymbolValues[symbol] : -1;
 
-    private static void Combine(byte[] bytes, string key)
+    private static void Combine(Span<byte> bytes, string key)
     {
-        var keyBytes = Encoding.UTF8.GetBytes(key);
+        var keyBytes = KeyBytes(key);
         for (var i = 0; i < bytes.Length; i++) bytes[i] ^= keyBytes[i % keyBytes.Length];
+    }
+
+    // The profile's scramble keys are two constant texts, so their bytes are worked out once each; the cache is
+    // bounded, so a caller with ever new keys cannot grow it without end.
+    private const int MaxCachedKeys = 8;
+    private static readonly Dictionary<string, byte[]> keyBytesByKey = new(StringComparer.Ordinal);
+
+    private static byte[] KeyBytes(string key)
+    {
+        if (keyBytesByKey.TryGetValue(key, out var bytes)) return bytes;
+        bytes = Encoding.UTF8.GetBytes(key);
+        if (keyBytesByKey.Count < MaxCachedKeys) keyBytesByKey[key] = bytes;
+        return bytes;
     }
 
     private static sbyte[] BuildSymbolValues()
@@ -96,8 +121,8 @@ public static class XOREncryptionDecryption
 /// <summary>The two scrambles of the profile: the main form and the control form, with different key texts.</summary>
 public static class StringEncryptor
 {
-    private const string MainKey = "Lanesplit/throttle.7f3a";
-    private const string ControlKey = "kerbstone~91Qz#apex";
+    internal const string MainKey = "Lanesplit/throttle.7f3a";
+    internal const string ControlKey = "kerbstone~91Qz#apex";
 
     public static string EncryptStr(string text) => XOREncryptionDecryption.Encode(text, MainKey);
 

@@ -1,0 +1,127 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Hud;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Scenes;
+
+namespace Lanesplit.Game.Tests.Whole;
+
+/// <summary>The whole game, screen by screen, allocates nothing per frame once warm; its save points allocate only for what changed.</summary>
+public sealed class GameAllocationTests
+{
+    [Fact]
+    public void The_menu_a_run_from_its_countdown_the_pause_and_the_settled_results_allocate_nothing_per_frame()
+    {
+        using var game = new GameProcess();
+        var menu = game.LaunchToMenu();
+        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialOvertake = true;
+        var bytes = new Dictionary<string, long> { ["menu, touch to start"] = Settled(game, 200) };
+        menu.OnTouchToStartButtonClicked();
+        game.Seconds(3f);
+        bytes["menu, main page"] = Settled(game, 200);
+
+        GameStateManager.gameMode = GameMode.Endless;
+        GameStateManager.location = Location.City;
+        GameStateManager.timeOfDay = TimeOfDay.Night;
+        GameStateManager.difficultyMode = DifficultyMode.TwoWay;
+        RunLaunch.autopilot = true;
+        Utility.StartGame();
+        game.RunUntil(() => GameProcess.InRun, 10f);
+        var hud = Single<InGameHUDManager>.Instance!;
+        GameStateManager.lifeCount = 1000;
+        // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
+        game.Run(5);
+        var countdown = Window(game, 75);
+        game.Seconds(4f);
+        bytes["riding"] = Settled(game, 300, () => TakeContinue(hud));
+        Assert.True(hud.isPanelPauseActive || PauseWhenRiding(game, hud), "the run could not be paused");
+        game.Seconds(1f);
+        bytes["paused"] = Settled(game, 200);
+        hud.OnContinueButtonClicked();
+        game.Run(5);
+        bytes["countdown"] = Math.Min(countdown, Window(game, 75));
+        game.Seconds(2f);
+        // Close calls as the traffic reports them, chains of three that run out between windows: each floats a popup.
+        var run = Single<GameManager>.Instance!;
+        var frame = 0;
+        bytes["riding with close calls"] = Settled(game, 300, () =>
+        {
+            TakeContinue(hud);
+            if (++frame % 300 is 20 or 60 or 100 && GameStateManager.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
+        });
+
+        GameStateManager.lifeCount = 0;
+        hud.HandleGameOver();
+        game.RunUntil(() => hud.isPanelGameOverActive, 10f);
+        game.Seconds(10f);
+        bytes["results, counted"] = Settled(game, 200);
+
+        Assert.True(run.overtakeCount >= 5, $"{run.overtakeCount} close calls");
+        Assert.True(bytes.Values.All(b => b == 0), "bytes per window: " + string.Join(", ", bytes.Select(kv => $"{kv.Key} {kv.Value}")));
+    }
+
+    /// <summary>Bytes over some frames; a path met for the first time may allocate once, a leak every time, so the cleaner of two windows counts.</summary>
+    private static long Settled(GameProcess game, int frames, Action? everyFrame = null)
+    {
+        var least = long.MaxValue;
+        for (var window = 0; window < 2 && least != 0; window++) least = Math.Min(least, Window(game, frames, everyFrame));
+        return least;
+    }
+
+    private static long Window(GameProcess game, int frames, Action? everyFrame = null)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            everyFrame?.Invoke();
+            game.Run(1);
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>A crash is put right at once, as after a video, so the ride goes on.</summary>
+    private static void TakeContinue(InGameHUDManager hud)
+    {
+        if (hud.isPanelContinueActive) hud.ContinueGame(0);
+    }
+
+    private static bool PauseWhenRiding(GameProcess game, InGameHUDManager hud)
+    {
+        for (var i = 0; i < 600 && !hud.isPanelPauseActive; i++)
+        {
+            TakeContinue(hud);
+            if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            game.Run(1);
+        }
+        return hud.isPanelPauseActive;
+    }
+    [Fact]
+    public void A_save_point_that_changes_nothing_allocates_nothing_and_one_that_does_writes_the_change()
+    {
+        using var game = new GameProcess();
+        PlayerStats.totalGold = 12;
+        GameStateManager.gameMode = GameMode.TimeTrial;
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelections();
+        SaveManager.SaveSettings();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelections();
+        SaveManager.SaveSettings();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        PlayerStats.totalGold = 11;
+        GameStateManager.gameMode = GameMode.Relax;
+        SaveManager.SavePlayerStats();
+        SaveManager.SaveSelections();
+        SaveManager.SaveSettings();
+        // A text longer than the scrambler keeps on the stack takes the same way.
+        var longText = string.Concat(Enumerable.Repeat("Straße 7 ", 300));
+        SaveHelper.SaveString("note", longText);
+        game.Restart();
+        Assert.Equal((11, GameMode.Relax), (PlayerStats.totalGold, GameStateManager.gameMode));
+        Assert.Equal(longText, SaveHelper.LoadString("note", ""));
+    }
+}

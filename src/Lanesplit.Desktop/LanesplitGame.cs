@@ -190,7 +190,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void Draw(GameTime gameTime)
     {
-        resources.BeginFrame(index.Renderers);
+        resources.BeginFrame(index);
         smoother.BeginFrame();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;

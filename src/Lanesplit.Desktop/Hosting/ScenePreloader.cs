@@ -7,8 +7,8 @@ namespace Lanesplit.Desktop.Hosting;
 
 /// <summary>
 /// Gets what a scene creates ready to draw in the frame it is created, while the scene builds or a pool fills,
-/// rather than in the frame it first comes into view: meshes and textures go to the GPU, labels get their layout
-/// records. Parked traffic, road pieces waiting their turn and score digits shown only once the score grows then
+/// rather than in the frame it first comes into view: meshes, textures and UI pictures go to the GPU, labels get
+/// their layout records. Parked traffic, road pieces waiting their turn and score digits shown only once the score grows then
 /// appear without an upload, and without the garbage one makes.
 /// </summary>
 internal sealed class ScenePreloader
@@ -48,9 +48,17 @@ internal sealed class ScenePreloader
                 case MeshRenderer r:
                     if (r.Mesh != null) resources.GetMesh(r.Mesh);
                     if (r.Material?.Texture is { } texture) resources.GetTexture(texture);
+                    // A piece laid mid-ride joins a material that is already scrolling: its moved copy is made now too.
+                    if (r.Mesh != null && r.Material != null && SceneRenderer.ScrollingOf(r.Material) is { } scrolling)
+                    {
+                        resources.GetSurface(r.Mesh, scrolling, null);
+                    }
                     break;
                 case Label label:
                     ui.Prepare(label);
+                    break;
+                case Image { Sprite: { } sprite }:
+                    resources.GetTexture(sprite);
                     break;
             }
         }
@@ -59,6 +67,6 @@ internal sealed class ScenePreloader
 
     private void OnAdded(Component c)
     {
-        if (c is MeshRenderer or Label) pending.Add(c);
+        if (c is MeshRenderer or Label or Image) pending.Add(c);
     }
 }

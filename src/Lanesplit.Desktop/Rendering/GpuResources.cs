@@ -69,16 +69,17 @@ public sealed class GpuResources : IDisposable
     internal int SurfaceWrites { get; private set; }
 
     /// <summary>
-    /// Call once per drawn frame; releases what has not been used for a while, except what a renderer of
-    /// <paramref name="sceneRenderers"/> still holds.
+    /// Call once per drawn frame; releases what has not been used for a while, except what the scene of
+    /// <paramref name="scene"/> still holds.
     /// </summary>
-    public void BeginFrame(List<MeshRenderer>? sceneRenderers = null)
+    public void BeginFrame(SceneIndex? scene = null)
     {
         frame++;
         if (frame % UnusedFramesBeforeRelease != 0) return;
-        // Parked traffic and road pieces waiting their turn go unseen for long stretches and come back: keeping their
-        // buffers spares an upload, and its garbage, every time they do.
-        if (sceneRenderers != null) KeepHeld(sceneRenderers);
+        // Parked traffic, road pieces waiting their turn and panels not yet shown (the crash overlay, the results)
+        // go unseen for long stretches and come back: keeping their buffers spares an upload, and its garbage, every
+        // time they do.
+        if (scene != null) KeepHeld(scene);
         ReleaseUnused(surfaces);
         ReleaseUnused(meshes);
         foreach (var (texture, entry) in textures)
@@ -89,17 +90,31 @@ public sealed class GpuResources : IDisposable
         }
     }
 
-    private void KeepHeld(List<MeshRenderer> sceneRenderers)
+    private void KeepHeld(SceneIndex scene)
     {
-        foreach (var r in sceneRenderers)
+        foreach (var r in scene.Renderers)
         {
             if (r.Mesh != null && meshes.TryGetValue(r.Mesh, out var held)) held.LastUsedFrame = frame;
-            if (r.Material?.Texture is { } texture && textures.TryGetValue(texture, out var heldTexture)) heldTexture.LastUsed = frame;
+            KeepTexture(r.Material?.Texture);
+        }
+        foreach (var image in scene.Images) KeepTexture(image.Sprite);
+        foreach (var sprite in scene.WorldSprites)
+        {
+            switch (sprite)
+            {
+                case Billboard billboard: KeepTexture(billboard.Texture); break;
+                case ParticleSystem particles: KeepTexture(particles.Material?.Texture); break;
+            }
         }
         foreach (var (key, surface) in surfaces)
         {
             if (meshes.TryGetValue(key.Mesh, out var plain) && plain.LastUsedFrame == frame) surface.LastUsedFrame = frame;
         }
+    }
+
+    private void KeepTexture(EngineTexture? texture)
+    {
+        if (texture != null && textures.TryGetValue(texture, out var held)) held.LastUsed = frame;
     }
 
     private void ReleaseUnused<TKey>(Dictionary<TKey, GpuMesh> copies) where TKey : notnull

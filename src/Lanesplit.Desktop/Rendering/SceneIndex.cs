@@ -20,6 +20,9 @@ public sealed class SceneIndex
 
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>Every UI image of the scene, shown or not: the pictures its panels will need.</summary>
+    public List<Image> Images { get; } = new();
+
     /// <summary>Quads, particle systems and 3D text: drawn among the transparent things.</summary>
     public List<Component> WorldSprites { get; } = new();
 
@@ -42,6 +45,7 @@ public sealed class SceneIndex
         Cameras.Clear();
         Lights.Clear();
         Canvases.Clear();
+        Images.Clear();
         WorldSprites.Clear();
         scene = next;
         seed.Clear();
@@ -60,6 +64,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Add(cam); break;
             case Light light: Lights.Add(light); break;
             case Canvas canvas: Canvases.Add(canvas); break;
+            case Image image: Images.Add(image); break;
             case Billboard or ParticleSystem or Text3D: WorldSprites.Add(c); break;
         }
     }
@@ -75,6 +80,7 @@ public sealed class SceneIndex
             case Camera cam: Cameras.Remove(cam); break;
             case Light light: Lights.Remove(light); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
+            case Image image: Images.Remove(image); break;
             case Billboard or ParticleSystem or Text3D: WorldSprites.Remove(c); break;
         }
     }

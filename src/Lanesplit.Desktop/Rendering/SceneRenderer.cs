@@ -191,7 +191,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
             var lightmap = LightmapOf(r, settings);
-            var scrolling = material.Texture != null && material.UvOffset != System.Numerics.Vector2.Zero ? material : null;
+            var scrolling = ScrollingOf(material);
             var gpu = lightmap == null && scrolling == null
                 ? resources.GetMesh(mesh)
                 : resources.GetSurface(mesh, scrolling, lightmap != null ? r.LightmapScaleOffset : null);
@@ -236,6 +236,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The light map a renderer is drawn with; null (scene lighting) when it has none or its index or placement is unusable.</summary>
+    /// <summary>The material when it draws with moved uvs (a textured surface whose offset is not zero), else null.</summary>
+    internal static Material? ScrollingOf(Material material) =>
+        material.Texture != null && material.UvOffset != System.Numerics.Vector2.Zero ? material : null;
+
     private static Lanesplit.Engine.Texture? LightmapOf(MeshRenderer renderer, RenderSettings settings)
     {
         var maps = settings.Lightmaps;

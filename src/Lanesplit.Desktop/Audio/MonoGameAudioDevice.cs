@@ -44,16 +44,18 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
         var effect = EffectOf(clip);
+        var voice = reuse is Voice old && old.Owner == this ? old : null;
+        // A voice handed back that still plays gives its instance up first.
+        voice?.Stop();
         var instance = idle.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
-        var voice = new Voice(this, effect, instance)
-        {
-            Volume = volume,
-            Pitch = pitch,
-            Pan = pan,
-        };
+        if (voice == null) voice = new Voice(this, effect, instance);
+        else voice.Attach(effect, instance);
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Pan = pan;
         instance.IsLooped = loop;
         instance.Play();
         voices.Add(voice);
@@ -137,24 +139,32 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     private sealed class Voice : IAudioVoice
     {
-        private readonly MonoGameAudioDevice owner;
         private float volume = 1f;
         private float pitch = 1f;
         private float pan;
 
         public Voice(MonoGameAudioDevice owner, SoundEffect effect, SoundEffectInstance instance)
         {
-            this.owner = owner;
-            Effect = effect;
-            Instance = instance;
+            Owner = owner;
+            Attach(effect, instance);
         }
 
-        public SoundEffect Effect { get; }
+        public MonoGameAudioDevice Owner { get; }
+
+        public SoundEffect Effect { get; private set; }
 
         /// <summary>Null once the voice finished and its instance went back to the pool.</summary>
         public SoundEffectInstance? Instance { get; set; }
 
         public bool IsPlaying => Instance is { State: SoundState.Playing };
+
+        /// <summary>Gives a stopped voice the instance it plays next.</summary>
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Effect))]
+        public void Attach(SoundEffect effect, SoundEffectInstance instance)
+        {
+            Effect = effect;
+            Instance = instance;
+        }
 
         public float Volume
         {
@@ -189,8 +199,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         public void Stop()
         {
             if (Instance == null) return;
-            owner.Release(this);
-            owner.voices.Remove(this);
+            Owner.Release(this);
+            Owner.voices.Remove(this);
         }
     }
 }

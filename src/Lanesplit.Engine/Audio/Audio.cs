@@ -59,7 +59,11 @@ public interface IAudioDevice
 
     int SampleRate { get; }
 
-    IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false);
+    /// <summary>
+    /// Starts a clip. A caller that stopped a voice this device gave it may hand it back as <paramref name="reuse"/>
+    /// to have it play again instead of a new one; it must be that voice's only holder.
+    /// </summary>
+    IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null);
 
     IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f);
 
@@ -76,7 +80,13 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public int SampleRate => 44100;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false) => new NullVoice(loop ? float.PositiveInfinity : clip.LengthSeconds / Math.Max(0.01f, pitch), volume, pitch, pan);
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
+    {
+        var seconds = loop ? float.PositiveInfinity : clip.LengthSeconds / Math.Max(0.01f, pitch);
+        if (reuse is not NullVoice voice) return new NullVoice(seconds, volume, pitch, pan);
+        voice.Start(seconds, volume, pitch, pan);
+        return voice;
+    }
 
     public IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f) => new NullVoice(float.PositiveInfinity, volume, 1f, 0f);
 
@@ -86,12 +96,15 @@ public sealed class NullAudioDevice : IAudioDevice
 
     private sealed class NullVoice : IStreamingVoice
     {
-        private readonly double endsAt;
+        private double endsAt;
         private bool stopped;
 
-        public NullVoice(float seconds, float volume, float pitch, float pan)
+        public NullVoice(float seconds, float volume, float pitch, float pan) => Start(seconds, volume, pitch, pan);
+
+        public void Start(float seconds, float volume, float pitch, float pan)
         {
             endsAt = Time.UnscaledTime + seconds;
+            stopped = false;
             Volume = volume;
             Pitch = pitch;
             Pan = pan;

@@ -119,7 +119,6 @@ public sealed class SoundSource
     {
         startWhenReady = false;
         voice?.Stop();
-        voice = null;
     }
 
     /// <summary>Once a frame: starts a clip whose render has finished and re-places a followed sound.</summary>
@@ -154,7 +153,8 @@ public sealed class SoundSource
         StartVoice();
     }
 
-    private void StartVoice() => voice = AudioDevice.Current.Play(SoundLibrary.Get(Clip), EffectiveVolume, pitch, pan, Loop);
+    // The stopped voice goes back to the device to play again, so a sound repeated every frame makes no garbage.
+    private void StartVoice() => voice = AudioDevice.Current.Play(SoundLibrary.Get(Clip), EffectiveVolume, pitch, pan, Loop, voice);
 
     private void Apply()
     {

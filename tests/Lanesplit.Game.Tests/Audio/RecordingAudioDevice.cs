@@ -13,7 +13,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public int SampleRate => 44100;
 
-    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false)
+    public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
         var voice = new RecordedVoice(clip, loop) { Volume = volume, Pitch = pitch, Pan = pan };
         Voices.Add(voice);

@@ -69,6 +69,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
+    public void Prepare(AudioClip clip) => EffectOf(clip);
+
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
     {

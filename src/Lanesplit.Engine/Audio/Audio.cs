@@ -67,6 +67,9 @@ public interface IAudioDevice
 
     IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f);
 
+    /// <summary>Readies a clip for the device ahead of its first play, so that play costs no copy and no garbage.</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Called once a frame by the host to keep streams fed and recycle finished voices.</summary>
     void Update();
 
@@ -89,6 +92,8 @@ public sealed class NullAudioDevice : IAudioDevice
     }
 
     public IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f) => new NullVoice(float.PositiveInfinity, volume, 1f, 0f);
+
+    public void Prepare(AudioClip clip) { }
 
     public void Update() { }
 

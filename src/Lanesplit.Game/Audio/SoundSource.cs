@@ -20,6 +20,7 @@ public sealed class SoundSource
     private float pitch = 1f;
     private bool mute;
     private bool startWhenReady;
+    private bool prepared;
 
     public SoundSource(SoundId clip, bool loop = false)
     {
@@ -121,9 +122,17 @@ public sealed class SoundSource
         voice?.Stop();
     }
 
-    /// <summary>Once a frame: starts a clip whose render has finished and re-places a followed sound.</summary>
+    /// <summary>
+    /// Once a frame: hands the device a clip as soon as its render has finished (so a crash's first bang copies
+    /// nothing), starts a clip that was waiting for its render and re-places a followed sound.
+    /// </summary>
     public void Update()
     {
+        if (!prepared && SoundLibrary.IsReady(Clip))
+        {
+            prepared = true;
+            AudioDevice.Current.Prepare(SoundLibrary.Get(Clip));
+        }
         if (startWhenReady && SoundLibrary.IsReady(Clip))
         {
             startWhenReady = false;

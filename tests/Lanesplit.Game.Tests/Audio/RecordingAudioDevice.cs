@@ -8,6 +8,7 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     public readonly List<RecordedVoice> Voices = new();
     public readonly List<ISampleGenerator> Streams = new();
+    public readonly List<AudioClip> Prepared = new();
 
     public bool IsAvailable => true;
 
@@ -25,6 +26,8 @@ public sealed class RecordingAudioDevice : IAudioDevice
         Streams.Add(generator);
         return new RecordedVoice(null, true) { Volume = volume };
     }
+
+    public void Prepare(AudioClip clip) => Prepared.Add(clip);
 
     public void Update() { }
 

@@ -11,7 +11,27 @@ public sealed class SoundSourceTests : IDisposable
 
     public SoundSourceTests() => AudioDevice.Current = new NullAudioDevice();
 
-    public void Dispose() => SceneManager.Reset();
+    public void Dispose()
+    {
+        SceneManager.Reset();
+        AudioDevice.Current = new NullAudioDevice();
+    }
+
+    [Fact]
+    public void A_rendered_clip_reaches_the_device_once_ahead_of_its_first_play()
+    {
+        var device = new RecordingAudioDevice();
+        AudioDevice.Current = device;
+        var explosion = SoundLibrary.Get(SoundId.Explosion);
+        var source = new SoundSource(SoundId.Explosion);
+
+        source.Update();
+        source.Update();
+        source.Play();
+
+        Assert.Equal([explosion], device.Prepared);
+        Assert.Same(explosion, Assert.Single(device.Voices).Clip);
+    }
 
     [Fact]
     public void A_sound_restarted_every_frame_plays_on_its_own_voice_again_and_makes_no_garbage()

@@ -42,13 +42,16 @@ public sealed class ReminderToast : Component
         if (fade >= FadeSeconds) GameObject.SetActive(false);
     }
 
+    private const float TopMargin = 165f;
+
     private static ReminderToast Build(Scene scene)
     {
         var canvas = UiFactory.CreateCanvas(scene, "ReminderToast", 4000);
         canvas.GameObject.SurvivesSceneChange = true;
         canvas.AllowNavigation = false;
         var toast = canvas.GameObject.AddComponent<ReminderToast>();
-        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 150f), UiTheme.PanelMid, 22f);
+        // Below the ride's score panel, which reaches into the top centre on wide screens.
+        var panel = UiFactory.Panel(canvas.Transform, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, TopMargin), new Vector2(900f, 150f), UiTheme.PanelMid, 22f);
         UiFactory.Panel(panel.Transform, "Stripe", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(12f, 150f), UiTheme.Accent, 0f);
         toast.lblTitle = UiFactory.Text(panel.Transform, "Title", "", new Vector2(0f, 0f), new Vector2(40f, 14f), new Vector2(820f, 50f), UiTheme.FontBody, UiTheme.Accent, TextAlign.Left, bold: true);
         toast.lblText = UiFactory.Text(panel.Transform, "Text", "", new Vector2(0f, 0f), new Vector2(40f, 66f), new Vector2(820f, 70f), UiTheme.FontSmall, UiTheme.Text, TextAlign.Left);

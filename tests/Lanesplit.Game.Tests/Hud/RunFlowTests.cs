@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
@@ -50,6 +51,24 @@ public class RunFlowTests
         Assert.Equal(1, PlayerStats.lifetimePlayCount);
         run.Seconds(4f);
         Assert.Equal(1450, PlayerStats.totalCash);
+    }
+
+    [Fact]
+    public void A_new_high_score_shakes_the_results_and_leaves_them_on_screen()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        GameStateManager.lifeCount = 1;
+        run.Game.score = 5000f;
+        run.Hud.HandleGameOver();
+        run.Seconds(2.6f);
+        run.Hud.OnContinueNoClicked();
+
+        // The shake comes after the panel has moved in; it must settle where the panel stands, not off screen where
+        // the panel was made.
+        run.Seconds(5f);
+        Assert.Equal(5000, PlayerStats.localMaxScoreEndlessOneWay);
+        Assert.Equal(Vector2.Zero, run.Hud.summaryPopup.GetComponent<Lanesplit.Engine.UI.UiElement>()!.AnchoredPosition);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Lanesplit.Engine;
 
 namespace Lanesplit.Game.Menu.Animators;
 
-/// <summary>Shakes a panel around where it started; a shake from 0.08 lasts about 0.44 s.</summary>
+/// <summary>Shakes a panel around where it stands when the shake begins; a shake from 0.08 lasts about 0.44 s.</summary>
 public sealed class PanelShaker : Component
 {
     /// <summary>Canvas units per unit of shake intensity.</summary>
@@ -14,13 +14,18 @@ public sealed class PanelShaker : Component
     public Vector3 originPosition;
     private UiPosition trans;
 
-    protected override void OnStarted()
+    protected override void OnStarted() => trans = new UiPosition(GameObject);
+
+    /// <summary>
+    /// Starts a shake. The panel may have slid in since it was made (the results start off screen), so the shake
+    /// centres on where it stands now; a shake on top of one still running keeps the first one's centre.
+    /// </summary>
+    public void Shake()
     {
         trans = new UiPosition(GameObject);
-        originPosition = trans.Local;
+        if (shakeIntensity <= 0f) originPosition = trans.Local;
+        shakeIntensity = 0.08f;
     }
-
-    public void Shake() => shakeIntensity = 0.08f;
 
     protected override void OnFrame()
     {

@@ -46,7 +46,10 @@ public class PlayThroughTests
         player.Ride(game, GameMode.Relax, 20f, Location.Winter, TimeOfDay.Evening);
         player.Ride(game, GameMode.TimeTrial, 25f, Location.Winter, TimeOfDay.Noon);
         Player.BuyBikeAndUpgrade(game);
+        Player.Customize(game);
+        Player.ChangeSettings(game);
         Player.RestartAndCompare(game);
+        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
 
         player.Ride(game, GameMode.Endless, 25f, Location.City, TimeOfDay.Noon, DifficultyMode.OneWay);
         player.Ride(game, GameMode.Career, 25f);

@@ -7,6 +7,7 @@ using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -110,6 +111,68 @@ public sealed class Player(Random random)
         Holdings.Now().AssertPaidFor(before, "a power upgrade", upgradePrice);
         Assert.Equal(1, bike.powerUpgradeCur);
         SaveManager.SaveAllGameData();
+    }
+
+    /// <summary>In the garage, for the ridden bike: buys a paint and a decal, then a pair of gloves, each for its price.</summary>
+    public static void Customize(GameProcess game)
+    {
+        LeaveStartingScreen(game);
+        var garage = Single<MenuGarageManager>.Instance!;
+        var bikeIndex = GameStateManager.selectedMotorIndex;
+        var bike = MotorManager.GetMotor(bikeIndex);
+        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, 30_000);
+
+        garage.OnGaragePaintClicked();
+        game.Seconds(0.5f);
+        var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !Globals.paintOwningList[bikeIndex][i]);
+        var before = Holdings.Now();
+        garage.OnGaraItemPaintClicked(paint);
+        garage.OnGaragePaintConfirmClicked();
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "a paint", bike.paintPrice);
+        Assert.Equal(paint, bike.colorIndexSelected);
+        garage.OnGaragePaintClicked();
+        game.Seconds(0.5f);
+
+        garage.OnGarageDecalsClicked();
+        game.Seconds(0.5f);
+        var decal = Enumerable.Range(1, Globals.decalOwningList[bikeIndex].Count - 1).First(i => !Globals.decalOwningList[bikeIndex][i]);
+        before = Holdings.Now();
+        garage.OnGarageItemDecalClicked(decal);
+        garage.OnDecalApplyClicked();
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "a decal", bike.decalPrice);
+        Assert.Equal(decal, bike.decalIndex);
+        garage.OnGarageDecalsClicked();
+        game.Seconds(0.5f);
+
+        garage.OnGarageGlovesClicked();
+        game.Seconds(1f);
+        var glove = Enumerable.Range(1, Globals.gloveOwningList.Count - 1).First(i => !Globals.gloveOwningList[i]);
+        before = Holdings.Now();
+        garage.OnGarageItemClothCLicked(glove);
+        garage.OnGarageBuyGloveClicked();
+        game.Seconds(0.5f);
+        Holdings.Now().AssertPaidFor(before, "gloves", MenuGarageManager.GlovePrice(glove));
+        Assert.Equal(glove, Globals.selectedGloveIndex);
+        garage.OnGarageGlovesClicked();
+        game.Seconds(1f);
+        SaveManager.SaveAllGameData();
+    }
+
+    /// <summary>Opens the settings, switches to miles per hour and medium graphics, and closes them, which stores them.</summary>
+    public static void ChangeSettings(GameProcess game)
+    {
+        LeaveStartingScreen(game);
+        var settings = Single<MenuSettingsManager>.Instance!;
+        settings.OpenMainPanel();
+        game.Seconds(0.5f);
+        settings.OnSpeedUnitValueChanged("Mph");
+        settings.OnGraphicsValueChanged("Medium");
+        settings.CloseMainPanel();
+        game.Seconds(0.5f);
+        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
     }
 
     /// <summary>Chooses a run in the menu, lets the autopilot ride it, ends it and returns home through the payout.</summary>

@@ -13,8 +13,7 @@ public sealed class PanelShaker : Component
     public float shakeIntensity;
     public Vector3 originPosition;
     private UiPosition trans;
-
-    protected override void OnStarted() => trans = new UiPosition(GameObject);
+    private bool shaking;
 
     /// <summary>
     /// Starts a shake. The panel may have slid in since it was made (the results start off screen), so the shake
@@ -22,16 +21,22 @@ public sealed class PanelShaker : Component
     /// </summary>
     public void Shake()
     {
-        trans = new UiPosition(GameObject);
-        if (shakeIntensity <= 0f) originPosition = trans.Local;
+        if (!shaking)
+        {
+            trans = new UiPosition(GameObject);
+            originPosition = trans.Local;
+        }
+        shaking = true;
         shakeIntensity = 0.08f;
     }
 
+    // Between shakes the panel is left alone, so its own movers slide it in and out.
     protected override void OnFrame()
     {
-        if (shakeIntensity < 0f) return;
+        if (!shaking) return;
         shakeIntensity -= shakeDecay * MainManager.SmartRealTime;
-        var offset = shakeIntensity > 0f ? RandomInUnitBall() * shakeIntensity * CanvasUnitsPerIntensity : Vector3.Zero;
+        shaking = shakeIntensity > 0f;
+        var offset = shaking ? RandomInUnitBall() * shakeIntensity * CanvasUnitsPerIntensity : Vector3.Zero;
         trans.Local = originPosition + offset;
     }
 

@@ -5,7 +5,7 @@ using Lanesplit.Game;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Bench;
@@ -28,8 +28,9 @@ public static class PlayerFigures
             Time.Clock = clock;
             var host = Launch(folder, clock, out var toFirstMenuFrame);
             // A returning player: the terms are accepted; the second launch is the one measured.
-            PlayerStats.hasAgreedTerms = true;
-            SaveManager.SavePlayerTerms();
+            var profile = Profile.Of(host.Scene);
+            profile.Stats.hasAgreedTerms = true;
+            profile.Saves.SavePlayerTerms();
             Preferences.Flush();
             Preferences.Close();
             host = Launch(folder, clock, out var launch);
@@ -69,6 +70,7 @@ public static class PlayerFigures
         GameRecords.ResetAll();
         Preferences.Open(folder);
         var host = new EngineHost(clock);
+        SceneManager.ProvideToEveryScene(new Profile());
         GameScenes.ResetRegistration();
         GameScenes.RegisterAll();
         var main = host.Scene.Create("MainManager");
@@ -155,7 +157,7 @@ public static class PlayerFigures
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
         Array.Sort(frameMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {Single<GameManager>.Instance!.distanceInMeters / 1000f:F1} km, {PlayerStats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
+            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {Single<GameManager>.Instance!.distanceInMeters / 1000f:F1} km, {Profile.Of(host.Scene).Stats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"managed allocation: {(double)allocated / frames:F1} bytes per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
 

@@ -29,10 +29,11 @@ public static class GameScenes
 
     /// <summary>
     /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
-    /// loads the profile and the language first, and the command line's run choices win over the stored ones.
+    /// loads the profile and the language first (the process has one profile, handed to every scene), and the command line's run choices win over the stored ones.
     /// </summary>
     public static void OpenFirst(string sceneName)
     {
+        SceneManager.ProvideToEveryScene(new Profiles.Profile());
         if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
         {
             Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);

@@ -6,7 +6,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.SaveStress;
 
@@ -17,19 +17,22 @@ namespace Lanesplit.SaveStress;
 public static class ProfileSnapshot
 {
     /// <summary>Opens the store in the folder and loads the profile as the game does at start-up.</summary>
-    public static void LoadFrom(string folder)
+    public static Profile LoadFrom(string folder)
     {
         GameRecords.ResetAll();
         SceneManager.Reset();
         Preferences.Open(folder);
+        var profile = new Profile();
         // The start-up scene reads the terms flag before the settings are initialised.
-        SaveManager.LoadPlayerTerms();
-        Globals.InitializeSettings();
+        profile.Saves.LoadPlayerTerms();
+        profile.Load();
+        return profile;
     }
 
     /// <summary>Fills every persisted value from the seed (always in its valid range).</summary>
-    public static void Fill(int seed)
+    public static void Fill(Profile profile, int seed)
     {
+        var stats = profile.Stats;
         var r = new Random(seed);
         AudioSettings.musicMute = r.Next(2) == 0;
         AudioSettings.sfxMute = r.Next(2) == 0;
@@ -51,52 +54,52 @@ public static class ProfileSnapshot
         ControllerStates.sensitivity = r.Next(101) / 100f;
         ControllerStates.calibrationOffset = (r.Next(201) - 100) / 250f;
 
-        PlayerStats.totalCash = r.Next(10_000_000);
-        PlayerStats.totalGold = r.Next(5000);
-        PlayerStats.totalKeys = r.Next(50);
-        PlayerStats.experience = r.Next(100_000);
-        PlayerStats.level = 1 + r.Next(60);
-        PlayerStats.localMaxScoreEndlessOneWay = r.Next();
-        PlayerStats.localMaxScoreEndlessTwoWay = r.Next();
-        PlayerStats.localMaxScoreTimeTrialOneWay = r.Next();
-        PlayerStats.localMaxScoreTimeTrialTwoWay = r.Next();
-        PlayerStats.lifetimeCash = r.Next();
-        PlayerStats.lifetimeGold = r.Next(100_000);
-        PlayerStats.lifetimePlayCount = 1 + r.Next(5000);
-        PlayerStats.lifetimePlayTime = r.Next(1_000_000);
-        PlayerStats.lifetimeContinued = r.Next(500);
-        PlayerStats.lifetimeDistanceTraveled = r.Next(1_000_000) / 7f;
-        PlayerStats.lifetimeOpposingLaneTimer = r.Next(100_000) / 3f;
-        PlayerStats.lifetimeWheelieTimer = r.Next(100_000) / 9f;
-        PlayerStats.lifetimeMaxSpeed = 100f + r.Next(3000) / 10f;
-        PlayerStats.lifetimeCrashes = r.Next(5000);
-        PlayerStats.lifetimeOvertakes = r.Next(100_000);
-        PlayerStats.lifetimePlayCountAboveReferenceBike = r.Next(500);
+        stats.totalCash = r.Next(10_000_000);
+        stats.totalGold = r.Next(5000);
+        stats.totalKeys = r.Next(50);
+        stats.experience = r.Next(100_000);
+        stats.level = 1 + r.Next(60);
+        stats.localMaxScoreEndlessOneWay = r.Next();
+        stats.localMaxScoreEndlessTwoWay = r.Next();
+        stats.localMaxScoreTimeTrialOneWay = r.Next();
+        stats.localMaxScoreTimeTrialTwoWay = r.Next();
+        stats.lifetimeCash = r.Next();
+        stats.lifetimeGold = r.Next(100_000);
+        stats.lifetimePlayCount = 1 + r.Next(5000);
+        stats.lifetimePlayTime = r.Next(1_000_000);
+        stats.lifetimeContinued = r.Next(500);
+        stats.lifetimeDistanceTraveled = r.Next(1_000_000) / 7f;
+        stats.lifetimeOpposingLaneTimer = r.Next(100_000) / 3f;
+        stats.lifetimeWheelieTimer = r.Next(100_000) / 9f;
+        stats.lifetimeMaxSpeed = 100f + r.Next(3000) / 10f;
+        stats.lifetimeCrashes = r.Next(5000);
+        stats.lifetimeOvertakes = r.Next(100_000);
+        stats.lifetimePlayCountAboveReferenceBike = r.Next(500);
         var baseDate = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
-        PlayerStats.firstTimeTheGameOpened = baseDate.AddSeconds(r.Next(10_000_000));
-        PlayerStats.hasAgreedTerms = r.Next(2) == 0;
-        PlayerStats.everRatedMe = r.Next(2) == 0;
-        PlayerStats.everClickedRateMeButton = r.Next(2) == 0;
-        PlayerStats.everOpenedProfileMenu = r.Next(2) == 0;
-        PlayerStats.everOpenedCareerHelpMenu = r.Next(2) == 0;
-        PlayerStats.everSavedToCloud = r.Next(2) == 0;
-        PlayerStats.nextDailyBonusTime = baseDate.AddMinutes(r.Next(1_000_000));
-        PlayerStats.lastTakenDailyBonusDay = r.Next(7);
-        PlayerStats.everShownTutorialProfile = r.Next(2) == 0;
-        PlayerStats.everShownTutorialCloud = r.Next(2) == 0;
-        PlayerStats.everShownTutorialPowerUpgradeOnMission = r.Next(2) == 0;
-        PlayerStats.everShownTutorialCareer = r.Next(2) == 0;
-        PlayerStats.everShownTutorialThrottle = r.Next(2) == 0;
-        PlayerStats.everShownTutorialBrake = r.Next(2) == 0;
-        PlayerStats.everShownTutorialTimeLeft = r.Next(2) == 0;
-        PlayerStats.everShownTutorialHighSpeed = r.Next(2) == 0;
-        PlayerStats.everShownTutorialWheelie = r.Next(2) == 0;
-        PlayerStats.everShownTutorialOvertake = r.Next(2) == 0;
-        PlayerStats.lifetimeWatchedVideoCount = r.Next(1000);
-        PlayerStats.isDailyVideoAwardActive = r.Next(2) == 0;
-        PlayerStats.timeForNextDailyVideoAward = baseDate.AddMinutes(r.Next(1_000_000));
-        PlayerStats.gamesPlayedAfterLastAd = r.Next(10_000);
-        PlayerStats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
+        stats.firstTimeTheGameOpened = baseDate.AddSeconds(r.Next(10_000_000));
+        stats.hasAgreedTerms = r.Next(2) == 0;
+        stats.everRatedMe = r.Next(2) == 0;
+        stats.everClickedRateMeButton = r.Next(2) == 0;
+        stats.everOpenedProfileMenu = r.Next(2) == 0;
+        stats.everOpenedCareerHelpMenu = r.Next(2) == 0;
+        stats.everSavedToCloud = r.Next(2) == 0;
+        stats.nextDailyBonusTime = baseDate.AddMinutes(r.Next(1_000_000));
+        stats.lastTakenDailyBonusDay = r.Next(7);
+        stats.everShownTutorialProfile = r.Next(2) == 0;
+        stats.everShownTutorialCloud = r.Next(2) == 0;
+        stats.everShownTutorialPowerUpgradeOnMission = r.Next(2) == 0;
+        stats.everShownTutorialCareer = r.Next(2) == 0;
+        stats.everShownTutorialThrottle = r.Next(2) == 0;
+        stats.everShownTutorialBrake = r.Next(2) == 0;
+        stats.everShownTutorialTimeLeft = r.Next(2) == 0;
+        stats.everShownTutorialHighSpeed = r.Next(2) == 0;
+        stats.everShownTutorialWheelie = r.Next(2) == 0;
+        stats.everShownTutorialOvertake = r.Next(2) == 0;
+        stats.lifetimeWatchedVideoCount = r.Next(1000);
+        stats.isDailyVideoAwardActive = r.Next(2) == 0;
+        stats.timeForNextDailyVideoAward = baseDate.AddMinutes(r.Next(1_000_000));
+        stats.gamesPlayedAfterLastAd = r.Next(10_000);
+        stats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
 
         GameStateManager.gameMode = (GameMode)r.Next(4);
         GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
@@ -163,17 +166,17 @@ public static class ProfileSnapshot
     }
 
     /// <summary>Writes every group through its saver and flushes; true when the store reached the disk.</summary>
-    public static bool SaveAll(string language)
+    public static bool SaveAll(Profile profile, string language)
     {
         SaveManager.SaveSettings();
         SaveManager.SaveLanguage(language);
         SaveManager.SaveControllerStates();
-        SaveManager.SavePlayerStats();
-        SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, PlayerStats.firstTimeTheGameOpened);
-        SaveManager.SavePlayerTerms();
-        SaveManager.SavePlayerActions();
-        SaveManager.SaveTutorials();
-        SaveManager.SaveAdStats();
+        profile.Saves.SavePlayerStats();
+        SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, profile.Stats.firstTimeTheGameOpened);
+        profile.Saves.SavePlayerTerms();
+        profile.Saves.SavePlayerActions();
+        profile.Saves.SaveTutorials();
+        profile.Saves.SaveAdStats();
         SaveManager.SaveSelections();
         SaveManager.SaveSelectedMotorIndex();
         var selected = GameStateManager.selectedMotorIndex;
@@ -193,8 +196,9 @@ public static class ProfileSnapshot
     }
 
     /// <summary>Every persisted value, one per line, in a fixed order.</summary>
-    public static string Capture()
+    public static string Capture(Profile profile)
     {
+        var stats = profile.Stats;
         var s = new StringBuilder();
         void Add(string name, object value) => s.Append(name).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture)).Append('\n');
         void AddDate(string name, DateTime value) => Add(name, value.ToLocalTime().ToString("O", CultureInfo.InvariantCulture));
@@ -218,42 +222,42 @@ public static class ProfileSnapshot
         Add("sensitivity", ControllerStates.sensitivity);
         Add("calibrationOffset", ControllerStates.calibrationOffset);
 
-        Add("totalCash", PlayerStats.totalCash);
-        Add("totalGold", PlayerStats.totalGold);
-        Add("totalKeys", PlayerStats.totalKeys);
-        Add("experience", PlayerStats.experience);
-        Add("level", PlayerStats.level);
-        Add("maxEndlessOne", PlayerStats.localMaxScoreEndlessOneWay);
-        Add("maxEndlessTwo", PlayerStats.localMaxScoreEndlessTwoWay);
-        Add("maxTrialOne", PlayerStats.localMaxScoreTimeTrialOneWay);
-        Add("maxTrialTwo", PlayerStats.localMaxScoreTimeTrialTwoWay);
-        Add("lifetimeCash", PlayerStats.lifetimeCash);
-        Add("lifetimeGold", PlayerStats.lifetimeGold);
-        Add("lifetimePlayCount", PlayerStats.lifetimePlayCount);
-        Add("lifetimePlayTime", PlayerStats.lifetimePlayTime);
-        Add("lifetimeContinued", PlayerStats.lifetimeContinued);
-        Add("lifetimeDistance", PlayerStats.lifetimeDistanceTraveled);
-        Add("lifetimeOpposing", PlayerStats.lifetimeOpposingLaneTimer);
-        Add("lifetimeWheelie", PlayerStats.lifetimeWheelieTimer);
-        Add("lifetimeMaxSpeed", PlayerStats.lifetimeMaxSpeed);
-        Add("lifetimeCrashes", PlayerStats.lifetimeCrashes);
-        Add("lifetimeOvertakes", PlayerStats.lifetimeOvertakes);
-        Add("aboveReference", PlayerStats.lifetimePlayCountAboveReferenceBike);
-        AddDate("firstTime", PlayerStats.firstTimeTheGameOpened);
-        Add("terms", PlayerStats.hasAgreedTerms);
-        Add("actions", string.Join(',', PlayerStats.everRatedMe, PlayerStats.everClickedRateMeButton, PlayerStats.everOpenedProfileMenu,
-            PlayerStats.everOpenedCareerHelpMenu, PlayerStats.everSavedToCloud));
-        AddDate("nextDailyBonus", PlayerStats.nextDailyBonusTime);
-        Add("dailyBonusDay", PlayerStats.lastTakenDailyBonusDay);
-        Add("tutorials", string.Join(',', PlayerStats.everShownTutorialProfile, PlayerStats.everShownTutorialCloud,
-            PlayerStats.everShownTutorialPowerUpgradeOnMission, PlayerStats.everShownTutorialCareer, PlayerStats.everShownTutorialThrottle,
-            PlayerStats.everShownTutorialBrake, PlayerStats.everShownTutorialTimeLeft, PlayerStats.everShownTutorialHighSpeed,
-            PlayerStats.everShownTutorialWheelie, PlayerStats.everShownTutorialOvertake));
-        Add("videos", PlayerStats.lifetimeWatchedVideoCount);
-        Add("dailyVideo", PlayerStats.isDailyVideoAwardActive);
-        AddDate("nextDailyVideo", PlayerStats.timeForNextDailyVideoAward);
-        Add("gamesAfterAd", PlayerStats.gamesPlayedAfterLastAd);
-        Add("moreApps", PlayerStats.lastPlayCountWhenMoreAppsClicked);
+        Add("totalCash", stats.totalCash);
+        Add("totalGold", stats.totalGold);
+        Add("totalKeys", stats.totalKeys);
+        Add("experience", stats.experience);
+        Add("level", stats.level);
+        Add("maxEndlessOne", stats.localMaxScoreEndlessOneWay);
+        Add("maxEndlessTwo", stats.localMaxScoreEndlessTwoWay);
+        Add("maxTrialOne", stats.localMaxScoreTimeTrialOneWay);
+        Add("maxTrialTwo", stats.localMaxScoreTimeTrialTwoWay);
+        Add("lifetimeCash", stats.lifetimeCash);
+        Add("lifetimeGold", stats.lifetimeGold);
+        Add("lifetimePlayCount", stats.lifetimePlayCount);
+        Add("lifetimePlayTime", stats.lifetimePlayTime);
+        Add("lifetimeContinued", stats.lifetimeContinued);
+        Add("lifetimeDistance", stats.lifetimeDistanceTraveled);
+        Add("lifetimeOpposing", stats.lifetimeOpposingLaneTimer);
+        Add("lifetimeWheelie", stats.lifetimeWheelieTimer);
+        Add("lifetimeMaxSpeed", stats.lifetimeMaxSpeed);
+        Add("lifetimeCrashes", stats.lifetimeCrashes);
+        Add("lifetimeOvertakes", stats.lifetimeOvertakes);
+        Add("aboveReference", stats.lifetimePlayCountAboveReferenceBike);
+        AddDate("firstTime", stats.firstTimeTheGameOpened);
+        Add("terms", stats.hasAgreedTerms);
+        Add("actions", string.Join(',', stats.everRatedMe, stats.everClickedRateMeButton, stats.everOpenedProfileMenu,
+            stats.everOpenedCareerHelpMenu, stats.everSavedToCloud));
+        AddDate("nextDailyBonus", stats.nextDailyBonusTime);
+        Add("dailyBonusDay", stats.lastTakenDailyBonusDay);
+        Add("tutorials", string.Join(',', stats.everShownTutorialProfile, stats.everShownTutorialCloud,
+            stats.everShownTutorialPowerUpgradeOnMission, stats.everShownTutorialCareer, stats.everShownTutorialThrottle,
+            stats.everShownTutorialBrake, stats.everShownTutorialTimeLeft, stats.everShownTutorialHighSpeed,
+            stats.everShownTutorialWheelie, stats.everShownTutorialOvertake));
+        Add("videos", stats.lifetimeWatchedVideoCount);
+        Add("dailyVideo", stats.isDailyVideoAwardActive);
+        AddDate("nextDailyVideo", stats.timeForNextDailyVideoAward);
+        Add("gamesAfterAd", stats.gamesPlayedAfterLastAd);
+        Add("moreApps", stats.lastPlayCountWhenMoreAppsClicked);
 
         Add("selection", string.Join(',', GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
         Add("selectedBike", GameStateManager.selectedMotorIndex);
@@ -291,9 +295,9 @@ public static class ProfileSnapshot
     /// </summary>
     public static string Make(int seed, string folder)
     {
-        LoadFrom(folder);
-        Fill(seed);
-        if (!SaveAll(LanguageFor(seed))) throw new IOException("The store did not reach the disk.");
-        return Capture();
+        var profile = LoadFrom(folder);
+        Fill(profile, seed);
+        if (!SaveAll(profile, LanguageFor(seed))) throw new IOException("The store did not reach the disk.");
+        return Capture(profile);
     }
 }

@@ -4,7 +4,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
@@ -17,6 +17,10 @@ namespace Lanesplit.Game.Bike;
 /// </summary>
 public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 {
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>rpm to radians per second.</summary>
     public const float RpmToRad = 0.1047197f;
 
@@ -163,6 +167,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         GameObject.Tag = "Motor";
         curRpm = MinEngineRPM;
         curLoad = minLoad;

@@ -7,7 +7,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Career;
@@ -21,6 +21,10 @@ public enum PowerAdvice { None, Upgrade, NewBike }
 /// </summary>
 public sealed partial class MenuCareerManager : Component
 {
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Pin names are this 11-character prefix followed by the mission's number within its world.</summary>
     public const string PinPrefix = "MissionPin_";
 
@@ -46,7 +50,11 @@ public sealed partial class MenuCareerManager : Component
 
     private static MissionManager Missions => MissionManager.Instance;
 
-    protected override void OnCreated() => BuildLayout();
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        BuildLayout();
+    }
 
     protected override void OnStarted()
     {

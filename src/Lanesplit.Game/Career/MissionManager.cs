@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Career;

@@ -5,7 +5,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
@@ -18,6 +18,10 @@ namespace Lanesplit.Game.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Start x of the bike: the centre of the first lane of the rider's side.</summary>
     public const float StartLaneX = 1.48092f;
 
@@ -78,6 +82,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         ClearStatistics();
         PlaceBike();
         GameStateManager.Reset();

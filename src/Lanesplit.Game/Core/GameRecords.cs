@@ -2,7 +2,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
@@ -18,7 +18,6 @@ public static class GameRecords
         Utility.hasFadeOutMusic = false;
         ControllerStates.Reset();
         LockInfo.Reset();
-        PlayerStats.Reset();
         MenuGlobals.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();

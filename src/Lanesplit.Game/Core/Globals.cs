@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
@@ -75,54 +75,6 @@ public static class Globals
     public const int NoNotification = -9999;
 
     static Globals() => Reset();
-
-    /// <summary>Builds the ownership tables, then loads the saved profile; run once when the process-wide object is created.</summary>
-    public static void InitializeSettings()
-    {
-        // The loaders below read bike ids and mission entries, so both catalogues exist first.
-        MotorManager.EnsureCatalogue();
-        MissionManager.EnsureInstance();
-
-        // Loading counts the owned gloves again, so a second load must not add to the first one's count.
-        gloveOwned = 0;
-        gloveOwningList.Clear();
-        gloveOwningList.Add(true);
-        for (var g = 1; g < gloveCount; g++) gloveOwningList.Add(false);
-
-        paintOwningList.Clear();
-        decalOwningList.Clear();
-        for (var b = 0; b < MotorManager.GetMotorCount(); b++)
-        {
-            paintOwningList.Add(NewFlags(paintCount, firstOwned: false));
-            decalOwningList.Add(NewFlags(decalCount, firstOwned: true));
-        }
-
-        Application.KeepScreenOn = true;
-
-        SaveManager.LoadSettings();
-        SaveManager.LoadControllerStates();
-        SaveManager.LoadPlayerStats();
-        SaveManager.LoadPlayerActions();
-        SaveManager.LoadSelectedMotorIndex();
-        SaveManager.LoadSelections();
-        SaveManager.LoadLockInfo();
-        SaveManager.LoadGloves();
-        SaveManager.LoadPaint();
-        SaveManager.LoadDecal();
-        SaveManager.LoadAdStats();
-        SaveManager.LoadTutorials();
-        SaveManager.LoadMotorStats();
-        Settings.PlayerOptions.Load();
-
-        GameServicesManager.SetGuest();
-    }
-
-    private static List<bool> NewFlags(int count, bool firstOwned)
-    {
-        var flags = new List<bool>(count);
-        for (var i = 0; i < count; i++) flags.Add(firstOwned && i == 0);
-        return flags;
-    }
 
     /// <summary>Applies the chosen detail level to the renderer; weather effects go off below the top level.</summary>
     public static void AdjustGraphicsQuality()

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -169,10 +169,7 @@ public sealed partial class MenuGarageManager
         if (!bike.isOwned || paint < 0 || paint >= Globals.paintCount) return;
         if (!OwnsPaint(bikeIndex, paint))
         {
-            if (bike.paintPrice < 0 || PlayerStats.totalCash < bike.paintPrice) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= bike.paintPrice;
-            Globals.paintOwningList[bikeIndex][paint] = true;
-            SaveManager.SavePaint(paint);
+            if (!Wallet.TryBuy(new Price(Cash: bike.paintPrice), () => GrantPaint(bikeIndex, paint))) { ActiveNotEnoughCash(); return; }
             Audio?.PlayBuy();
         }
         bike.colorIndexSelected = paint;
@@ -252,6 +249,12 @@ public sealed partial class MenuGarageManager
         decalList.ScrollToSelected(index);
     }
 
+    private static void GrantPaint(int bikeIndex, int paint)
+    {
+        Globals.paintOwningList[bikeIndex][paint] = true;
+        SaveManager.SavePaint(paint);
+    }
+
     /// <summary>Buys the previewed decal (decal 0, none, is free) and applies it.</summary>
     public void OnDecalApplyClicked()
     {
@@ -266,11 +269,7 @@ public sealed partial class MenuGarageManager
             var owned = OwnsDecal(bikeIndex, decal);
             if (!owned)
             {
-                if (bike.decalPrice < 0 || PlayerStats.totalCash < bike.decalPrice) { ActiveNotEnoughCash(); return; }
-                PlayerStats.totalCash -= bike.decalPrice;
-                Globals.decalOwningList[bikeIndex][decal] = true;
-                SaveManager.SaveDecal(decal);
-                SaveManager.SavePlayerStats();
+                if (!Wallet.TryBuy(new Price(Cash: bike.decalPrice), () => GrantDecal(bikeIndex, decal))) { ActiveNotEnoughCash(); return; }
                 Audio?.PlayBuy();
             }
             bike.decalIndex = decal;
@@ -279,6 +278,12 @@ public sealed partial class MenuGarageManager
             SaveManager.SaveCurrentMotorStats();
             SaveManager.SaveAllGameData();
         });
+    }
+
+    private static void GrantDecal(int bikeIndex, int decal)
+    {
+        Globals.decalOwningList[bikeIndex][decal] = true;
+        SaveManager.SaveDecal(decal);
     }
 
     /// <summary>Lays the previewed decal on the bike; decal 0 takes the sheets off.</summary>
@@ -360,6 +365,14 @@ public sealed partial class MenuGarageManager
         });
     }
 
+    private static void GrantGlove(int glove)
+    {
+        Globals.gloveOwningList[glove] = true;
+        Globals.gloveOwned = CountOwnedGloves();
+        Globals.selectedGloveIndex = glove;
+        SaveManager.SaveGloves();
+    }
+
     /// <summary>Buys the glove last tapped and puts it on.</summary>
     public void OnGarageBuyGloveClicked()
     {
@@ -369,15 +382,7 @@ public sealed partial class MenuGarageManager
             Audio?.PlayButtonClick();
             var glove = lastClickedGlove;
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
-            var price = GlovePrice(glove);
-            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= price;
-            Globals.gloveOwningList[glove] = true;
-            Globals.gloveOwned = CountOwnedGloves();
-            Globals.selectedGloveIndex = glove;
-            SaveManager.SavePlayerStats();
-            SaveManager.SaveGloves();
-            SaveManager.SaveAllGameData();
+            if (!Wallet.TryBuy(new Price(Cash: GlovePrice(glove)), () => GrantGlove(glove))) { ActiveNotEnoughCash(); return; }
             OnGloveClicked(glove);
             innitGloveList();
             Audio?.PlayBuy();

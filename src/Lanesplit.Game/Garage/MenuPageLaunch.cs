@@ -2,7 +2,7 @@ using System.Collections;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Garage;
 

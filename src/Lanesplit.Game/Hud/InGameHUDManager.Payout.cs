@@ -7,7 +7,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -139,8 +139,6 @@ public sealed partial class InGameHUDManager
             : (int)(s * 0.4f);
         SettleLevel(gain);
 
-        PlayerStats.totalCash += targetGameOverTotalMoneyFinal;
-        PlayerStats.lifetimeCash += targetGameOverTotalMoneyFinal;
         PlayerStats.lifetimePlayCount += 1;
         PlayerStats.lifetimePlayTime += (int)game.gamePlayTime;
         PlayerStats.lifetimeDistanceTraveled += km;
@@ -151,8 +149,7 @@ public sealed partial class InGameHUDManager
         if (GameStateManager.selectedMotorIndex >= MotorManager.indexReferenceBike) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
 
         newHighScore = UpdateHighScore((int)s);
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveAllGameData();
+        Wallet.Earn(cash: targetGameOverTotalMoneyFinal);
 
         panelGameOverScoreTweener.MoveIn(0f, true, false);
         panelGameOverSummaryTweener.MoveIn(0f, true, false);
@@ -165,14 +162,13 @@ public sealed partial class InGameHUDManager
         StartRoutine(StartCoinCounting());
     }
 
-    private static void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
+    private void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
     {
         var changed = false;
         if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
         {
             mission.missionState = MissionState.CompletedWithStar;
-            PlayerStats.totalGold += mission.goldReward;
-            PlayerStats.lifetimeGold += mission.goldReward;
+            Wallet.Earn(gold: mission.goldReward);
             var hud = Single<InGameHUDManager>.Instance;
             if (hud != null)
             {
@@ -229,14 +225,11 @@ public sealed partial class InGameHUDManager
         if (!isLevelUp) return;
         var cash = Utility.CalculateLevelAwardCash(levelAfter);
         var gold = Utility.CalculateLevelAwardGold(levelAfter);
-        PlayerStats.totalCash += cash;
-        PlayerStats.lifetimeCash += cash;
-        PlayerStats.totalGold += gold;
-        PlayerStats.lifetimeGold += gold;
+        Wallet.Earn(cash: cash, gold: gold);
         AdjustFeatureUnlockPanel();
     }
 
-    private static bool UpdateHighScore(int score)
+    private bool UpdateHighScore(int score)
     {
         var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
         switch (GameStateManager.gameMode)

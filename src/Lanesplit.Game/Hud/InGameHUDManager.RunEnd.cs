@@ -4,7 +4,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -139,7 +139,7 @@ public sealed partial class InGameHUDManager
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
         var price = Utility.GetContinuePrice();
-        if (PlayerStats.totalGold >= price) ContinueGame(price);
+        if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
         else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
     }
 
@@ -165,14 +165,17 @@ public sealed partial class InGameHUDManager
         }, "OnContinueAdsButtonClicked");
     }
 
-    /// <summary>Pays for a continue and puts the run back on the road.</summary>
-    public void ContinueGame(int continuePrice)
+    private void UseLife()
     {
-        PlayerStats.totalGold -= continuePrice;
         PlayerStats.lifetimeContinued += 1;
         GameStateManager.lifeCount -= 1;
         GameStateManager.usedLifeCount += 1;
-        SaveManager.SavePlayerStats();
+    }
+
+    /// <summary>Pays for a continue and puts the run back on the road.</summary>
+    public void ContinueGame(int continuePrice)
+    {
+        if (!Wallet.TryBuy(new Price(Gold: continuePrice), UseLife)) return;
 
         SetModalBackground1Enabled(false);
         CloseContinueOffer();

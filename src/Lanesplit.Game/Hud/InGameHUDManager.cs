@@ -10,7 +10,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.World;
 
@@ -22,6 +22,11 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     // ---- read-outs ----
     public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
     public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
@@ -77,6 +82,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         BuildLayout();
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;

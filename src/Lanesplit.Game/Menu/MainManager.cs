@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Menu;
 
@@ -24,18 +25,13 @@ public sealed class MainManager : Component
     // The bookkeeping must run before any menu or HUD timer reads the frame time.
     public override int UpdateOrder => -1000;
 
-    private static bool settingsInitialized;
-
     private readonly SaveFailureNotice saveFailureNotice = new();
 
     protected override void OnCreated()
     {
         // The profile is loaded once per process, however often the first scene is opened.
-        if (!settingsInitialized)
-        {
-            Globals.InitializeSettings();
-            settingsInitialized = true;
-        }
+        var profile = Profile.Of(Scene);
+        if (!profile.IsLoaded) profile.Load();
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
         Preferences.CheckDisk();
         lastRealTime = (float)Time.RealTime;

@@ -9,7 +9,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Settings;
@@ -23,6 +23,11 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     public Button btnPlay = null!;
     public GameObject btnPlayObj = null!;
     public float btnPlayWidth = 256f;
@@ -74,6 +79,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         SaveManager.LoadSelections();
         MenuGlobals.isModalBackgroundLevel1Active = MenuGlobals.isModalBackgroundLevel2Active = MenuGlobals.isModalBackgroundLevel3Active = false;
         oldBtnPlayIsEnabled = true;
@@ -310,13 +316,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>A mode opens at its one-way level; the career is always open.</summary>
-    internal static bool IsModeOpen(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement,
-        _ => true,
-    };
+    internal bool IsModeOpen(GameMode mode) => Unlocks.IsModeOpen(mode, PlayerStats.level);
 
     public IEnumerator PrepareToStartGame()
     {
@@ -327,21 +327,9 @@ public sealed partial class MenuManager : Component
         Utility.StartGame();
     }
 
-    internal static bool IsOneWayAvailable(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement || LockInfo.endlessOneWayLevelOwned,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement || LockInfo.timeTrialOneWayLevelOwned,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement || LockInfo.relaxOneWayLevelOwned,
-        _ => true,
-    };
+    internal bool IsOneWayAvailable(GameMode mode) => Unlocks.IsOneWayAvailable(mode, PlayerStats.level);
 
-    internal static bool IsTwoWayAvailable(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessTwoWayLevelRequirement || LockInfo.endlessTwoWayLevelOwned,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialTwoWayLevelRequirement || LockInfo.timeTrialTwoWayLevelOwned,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxTwoWayLevelRequirement || LockInfo.relaxTwoWayLevelOwned,
-        _ => true,
-    };
+    internal bool IsTwoWayAvailable(GameMode mode) => Unlocks.IsTwoWayAvailable(mode, PlayerStats.level);
 
     public void OnDifficultyOneWayClicked() => ChooseDirection(DifficultyMode.OneWay);
 
@@ -373,12 +361,17 @@ public sealed partial class MenuManager : Component
     internal void UnlockDirection(DifficultyMode direction)
     {
         if (!Accept()) return;
-        if (PlayerStats.totalKeys <= 0)
+        if (!Wallet.TryBuy(new Price(Keys: 1), () => GrantDirection(direction)))
         {
             messages?.ShowNotEnoughCash();
             return;
         }
-        PlayerStats.totalKeys -= 1;
+        Audio?.PlayBuy();
+        RefreshChoiceButtons();
+    }
+
+    private static void GrantDirection(DifficultyMode direction)
+    {
         var twoWay = direction == DifficultyMode.TwoWay;
         switch (GameStateManager.gameMode)
         {
@@ -387,8 +380,7 @@ public sealed partial class MenuManager : Component
             default: if (twoWay) LockInfo.relaxTwoWayLevelOwned = true; else LockInfo.relaxOneWayLevelOwned = true; break;
         }
         GameStateManager.difficultyMode = direction;
-        SaveAfterPurchase();
-        RefreshChoiceButtons();
+        SaveChoices();
     }
 
     public void OnLocationHighwayClicked() => ChooseLocation(Location.Highway);
@@ -437,28 +429,28 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         // Noon at the highway is free; a noon request there takes the winter row.
         var location = time == TimeOfDay.Noon && GameStateManager.location == Location.Highway ? Location.Winter : GameStateManager.location;
-        var price = TimePrice(location, time);
-        var affordable = PlayerStats.totalCash >= price && (!withKey || PlayerStats.totalKeys >= 1);
-        if (!affordable || OwnedFlag(location, time))
+        if (OwnedFlag(location, time)) return;
+        var price = new Price(Cash: TimePrice(location, time), Keys: withKey ? 1 : 0);
+        if (!Wallet.TryBuy(price, () => GrantTime(location, time)))
         {
-            if (!affordable) messages?.ShowNotEnoughCash();
+            messages?.ShowNotEnoughCash();
             return;
         }
-        PlayerStats.totalCash -= price;
-        if (withKey) PlayerStats.totalKeys -= 1;
-        SetOwnedFlag(location, time);
-        GameStateManager.timeOfDay = time;
-        SaveAfterPurchase();
+        Audio?.PlayBuy();
         RefreshChoiceButtons();
     }
 
-    private static void SaveAfterPurchase()
+    private static void GrantTime(Location location, TimeOfDay time)
     {
-        SaveManager.SavePlayerStats();
+        SetOwnedFlag(location, time);
+        GameStateManager.timeOfDay = time;
+        SaveChoices();
+    }
+
+    private static void SaveChoices()
+    {
         SaveManager.SaveSelections();
         SaveManager.SaveLockInfo();
-        SaveManager.SaveAllGameData();
-        Audio?.PlayBuy();
     }
 
     internal static int TimePrice(Location location, TimeOfDay time) => (location, time) switch

@@ -1,4 +1,4 @@
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// The key texts of every saved value. Per-item keys append numbers: a bike id, a glove index, "_" + bike position +

@@ -7,14 +7,14 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// Copies the profile between the in-memory records and the protected store, group by group. Loads never fail: a
 /// missing, edited or impossible value takes its first-launch default on its own and the rest of the profile stays.
 /// Only <see cref="SaveAllGameData"/> writes to disk.
 /// </summary>
-public static class SaveManager
+public sealed class SaveManager(PlayerStats stats)
 {
     private const float DefaultVolume = 0.7f;
     private const int MaxTrafficDensity = 100;
@@ -71,102 +71,102 @@ public static class SaveManager
 
     // ---- player statistics, terms, actions, tutorials, ad statistics ----
 
-    private static readonly ProfileEntry[] Statistics =
+    private readonly ProfileEntry[] Statistics =
     {
-        Count(SaveConstants.totalCash, static () => PlayerStats.totalCash, static v => PlayerStats.totalCash = v),
-        Count(SaveConstants.totalGold, static () => PlayerStats.totalGold, static v => PlayerStats.totalGold = v),
-        Count(SaveConstants.totalKeys, static () => PlayerStats.totalKeys, static v => PlayerStats.totalKeys = v),
-        Count(SaveConstants.experience, static () => PlayerStats.experience, static v => PlayerStats.experience = v),
-        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, static () => PlayerStats.level, static v => PlayerStats.level = v),
-        Count(SaveConstants.localMaxScoreEndlessOneWay, static () => PlayerStats.localMaxScoreEndlessOneWay, static v => PlayerStats.localMaxScoreEndlessOneWay = v),
-        Count(SaveConstants.localMaxScoreEndlessTwoWay, static () => PlayerStats.localMaxScoreEndlessTwoWay, static v => PlayerStats.localMaxScoreEndlessTwoWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialOneWay, static () => PlayerStats.localMaxScoreTimeTrialOneWay, static v => PlayerStats.localMaxScoreTimeTrialOneWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, static () => PlayerStats.localMaxScoreTimeTrialTwoWay, static v => PlayerStats.localMaxScoreTimeTrialTwoWay = v),
-        Count(SaveConstants.lifetimeCash, static () => PlayerStats.lifetimeCash, static v => PlayerStats.lifetimeCash = v),
-        Count(SaveConstants.lifetimeGold, static () => PlayerStats.lifetimeGold, static v => PlayerStats.lifetimeGold = v),
-        Count(SaveConstants.lifetimePlayCount, static () => PlayerStats.lifetimePlayCount, static v => PlayerStats.lifetimePlayCount = v),
-        Count(SaveConstants.lifetimePlayTime, static () => PlayerStats.lifetimePlayTime, static v => PlayerStats.lifetimePlayTime = v),
-        Count(SaveConstants.lifetimeContinued, static () => PlayerStats.lifetimeContinued, static v => PlayerStats.lifetimeContinued = v),
-        Amount(SaveConstants.lifetimeDistanceTraveled, static () => PlayerStats.lifetimeDistanceTraveled, static v => PlayerStats.lifetimeDistanceTraveled = v),
-        Amount(SaveConstants.lifetimeOpposingLaneTimer, static () => PlayerStats.lifetimeOpposingLaneTimer, static v => PlayerStats.lifetimeOpposingLaneTimer = v),
-        Amount(SaveConstants.lifetimeWheelieTimer, static () => PlayerStats.lifetimeWheelieTimer, static v => PlayerStats.lifetimeWheelieTimer = v),
-        Amount(SaveConstants.lifetimeMaxSpeed, static () => PlayerStats.lifetimeMaxSpeed, static v => PlayerStats.lifetimeMaxSpeed = v),
-        Count(SaveConstants.lifetimeCrashes, static () => PlayerStats.lifetimeCrashes, static v => PlayerStats.lifetimeCrashes = v),
-        Count(SaveConstants.lifetimeOvertakes, static () => PlayerStats.lifetimeOvertakes, static v => PlayerStats.lifetimeOvertakes = v),
+        Count(SaveConstants.totalCash, () => stats.totalCash, v => stats.totalCash = v),
+        Count(SaveConstants.totalGold, () => stats.totalGold, v => stats.totalGold = v),
+        Count(SaveConstants.totalKeys, () => stats.totalKeys, v => stats.totalKeys = v),
+        Count(SaveConstants.experience, () => stats.experience, v => stats.experience = v),
+        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, () => stats.level, v => stats.level = v),
+        Count(SaveConstants.localMaxScoreEndlessOneWay, () => stats.localMaxScoreEndlessOneWay, v => stats.localMaxScoreEndlessOneWay = v),
+        Count(SaveConstants.localMaxScoreEndlessTwoWay, () => stats.localMaxScoreEndlessTwoWay, v => stats.localMaxScoreEndlessTwoWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialOneWay, () => stats.localMaxScoreTimeTrialOneWay, v => stats.localMaxScoreTimeTrialOneWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, () => stats.localMaxScoreTimeTrialTwoWay, v => stats.localMaxScoreTimeTrialTwoWay = v),
+        Count(SaveConstants.lifetimeCash, () => stats.lifetimeCash, v => stats.lifetimeCash = v),
+        Count(SaveConstants.lifetimeGold, () => stats.lifetimeGold, v => stats.lifetimeGold = v),
+        Count(SaveConstants.lifetimePlayCount, () => stats.lifetimePlayCount, v => stats.lifetimePlayCount = v),
+        Count(SaveConstants.lifetimePlayTime, () => stats.lifetimePlayTime, v => stats.lifetimePlayTime = v),
+        Count(SaveConstants.lifetimeContinued, () => stats.lifetimeContinued, v => stats.lifetimeContinued = v),
+        Amount(SaveConstants.lifetimeDistanceTraveled, () => stats.lifetimeDistanceTraveled, v => stats.lifetimeDistanceTraveled = v),
+        Amount(SaveConstants.lifetimeOpposingLaneTimer, () => stats.lifetimeOpposingLaneTimer, v => stats.lifetimeOpposingLaneTimer = v),
+        Amount(SaveConstants.lifetimeWheelieTimer, () => stats.lifetimeWheelieTimer, v => stats.lifetimeWheelieTimer = v),
+        Amount(SaveConstants.lifetimeMaxSpeed, () => stats.lifetimeMaxSpeed, v => stats.lifetimeMaxSpeed = v),
+        Count(SaveConstants.lifetimeCrashes, () => stats.lifetimeCrashes, v => stats.lifetimeCrashes = v),
+        Count(SaveConstants.lifetimeOvertakes, () => stats.lifetimeOvertakes, v => stats.lifetimeOvertakes = v),
         Count(SaveConstants.lifetimePlayCountAboveReferenceBike,
-            static () => PlayerStats.lifetimePlayCountAboveReferenceBike, static v => PlayerStats.lifetimePlayCountAboveReferenceBike = v),
+            () => stats.lifetimePlayCountAboveReferenceBike, v => stats.lifetimePlayCountAboveReferenceBike = v),
     };
 
     /// <summary>Loads the counters; the launch time is recorded (and saved) until the first run has been finished.</summary>
-    public static void LoadPlayerStats()
+    public void LoadPlayerStats()
     {
         Load(Statistics);
         var now = Time.Clock.Now;
-        if (PlayerStats.lifetimePlayCount != 0)
+        if (stats.lifetimePlayCount != 0)
         {
-            PlayerStats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
+            stats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
         }
         else
         {
-            PlayerStats.firstTimeTheGameOpened = now;
+            stats.firstTimeTheGameOpened = now;
             SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, now);
         }
     }
 
-    public static void SavePlayerStats() => Save(Statistics);
+    public void SavePlayerStats() => Save(Statistics);
 
-    public static void LoadPlayerTerms() => PlayerStats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
+    public void LoadPlayerTerms() => stats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
 
-    public static void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, PlayerStats.hasAgreedTerms);
+    public void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, stats.hasAgreedTerms);
 
-    private static readonly ProfileEntry[] Actions =
+    private readonly ProfileEntry[] Actions =
     {
-        Flag(SaveConstants.everRatedMe, static () => PlayerStats.everRatedMe, static v => PlayerStats.everRatedMe = v),
-        Flag(SaveConstants.everClickedRateMeButton, static () => PlayerStats.everClickedRateMeButton, static v => PlayerStats.everClickedRateMeButton = v),
-        Flag(SaveConstants.everOpenedProfileMenu, static () => PlayerStats.everOpenedProfileMenu, static v => PlayerStats.everOpenedProfileMenu = v),
-        Flag(SaveConstants.everOpenedCareerHelpMenu, static () => PlayerStats.everOpenedCareerHelpMenu, static v => PlayerStats.everOpenedCareerHelpMenu = v),
-        Flag(SaveConstants.everSavedToCloud, static () => PlayerStats.everSavedToCloud, static v => PlayerStats.everSavedToCloud = v),
-        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, static () => PlayerStats.nextDailyBonusTime, static v => PlayerStats.nextDailyBonusTime = v),
-        Count(SaveConstants.lastTakenDailyBonusDay, static () => PlayerStats.lastTakenDailyBonusDay, static v => PlayerStats.lastTakenDailyBonusDay = v),
+        Flag(SaveConstants.everRatedMe, () => stats.everRatedMe, v => stats.everRatedMe = v),
+        Flag(SaveConstants.everClickedRateMeButton, () => stats.everClickedRateMeButton, v => stats.everClickedRateMeButton = v),
+        Flag(SaveConstants.everOpenedProfileMenu, () => stats.everOpenedProfileMenu, v => stats.everOpenedProfileMenu = v),
+        Flag(SaveConstants.everOpenedCareerHelpMenu, () => stats.everOpenedCareerHelpMenu, v => stats.everOpenedCareerHelpMenu = v),
+        Flag(SaveConstants.everSavedToCloud, () => stats.everSavedToCloud, v => stats.everSavedToCloud = v),
+        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, () => stats.nextDailyBonusTime, v => stats.nextDailyBonusTime = v),
+        Count(SaveConstants.lastTakenDailyBonusDay, () => stats.lastTakenDailyBonusDay, v => stats.lastTakenDailyBonusDay = v),
     };
 
-    public static void LoadPlayerActions() => Load(Actions);
+    public void LoadPlayerActions() => Load(Actions);
 
-    public static void SavePlayerActions() => Save(Actions);
+    public void SavePlayerActions() => Save(Actions);
 
-    private static readonly ProfileEntry[] Tutorials =
+    private readonly ProfileEntry[] Tutorials =
     {
-        Flag(SaveConstants.everShownTutorialProfile, static () => PlayerStats.everShownTutorialProfile, static v => PlayerStats.everShownTutorialProfile = v),
-        Flag(SaveConstants.everShownTutorialCloud, static () => PlayerStats.everShownTutorialCloud, static v => PlayerStats.everShownTutorialCloud = v),
+        Flag(SaveConstants.everShownTutorialProfile, () => stats.everShownTutorialProfile, v => stats.everShownTutorialProfile = v),
+        Flag(SaveConstants.everShownTutorialCloud, () => stats.everShownTutorialCloud, v => stats.everShownTutorialCloud = v),
         Flag(SaveConstants.everShownTutorialPowerUpgradeOnMission,
-            static () => PlayerStats.everShownTutorialPowerUpgradeOnMission, static v => PlayerStats.everShownTutorialPowerUpgradeOnMission = v),
-        Flag(SaveConstants.everShownTutorialCareer, static () => PlayerStats.everShownTutorialCareer, static v => PlayerStats.everShownTutorialCareer = v),
-        Flag(SaveConstants.everShownTutorialThrottle, static () => PlayerStats.everShownTutorialThrottle, static v => PlayerStats.everShownTutorialThrottle = v),
-        Flag(SaveConstants.everShownTutorialBrake, static () => PlayerStats.everShownTutorialBrake, static v => PlayerStats.everShownTutorialBrake = v),
-        Flag(SaveConstants.everShownTutorialTimeLeft, static () => PlayerStats.everShownTutorialTimeLeft, static v => PlayerStats.everShownTutorialTimeLeft = v),
-        Flag(SaveConstants.everShownTutorialHighSpeed, static () => PlayerStats.everShownTutorialHighSpeed, static v => PlayerStats.everShownTutorialHighSpeed = v),
-        Flag(SaveConstants.everShownTutorialWheelie, static () => PlayerStats.everShownTutorialWheelie, static v => PlayerStats.everShownTutorialWheelie = v),
-        Flag(SaveConstants.everShownTutorialOvertake, static () => PlayerStats.everShownTutorialOvertake, static v => PlayerStats.everShownTutorialOvertake = v),
+            () => stats.everShownTutorialPowerUpgradeOnMission, v => stats.everShownTutorialPowerUpgradeOnMission = v),
+        Flag(SaveConstants.everShownTutorialCareer, () => stats.everShownTutorialCareer, v => stats.everShownTutorialCareer = v),
+        Flag(SaveConstants.everShownTutorialThrottle, () => stats.everShownTutorialThrottle, v => stats.everShownTutorialThrottle = v),
+        Flag(SaveConstants.everShownTutorialBrake, () => stats.everShownTutorialBrake, v => stats.everShownTutorialBrake = v),
+        Flag(SaveConstants.everShownTutorialTimeLeft, () => stats.everShownTutorialTimeLeft, v => stats.everShownTutorialTimeLeft = v),
+        Flag(SaveConstants.everShownTutorialHighSpeed, () => stats.everShownTutorialHighSpeed, v => stats.everShownTutorialHighSpeed = v),
+        Flag(SaveConstants.everShownTutorialWheelie, () => stats.everShownTutorialWheelie, v => stats.everShownTutorialWheelie = v),
+        Flag(SaveConstants.everShownTutorialOvertake, () => stats.everShownTutorialOvertake, v => stats.everShownTutorialOvertake = v),
     };
 
-    public static void LoadTutorials() => Load(Tutorials);
+    public void LoadTutorials() => Load(Tutorials);
 
-    public static void SaveTutorials() => Save(Tutorials);
+    public void SaveTutorials() => Save(Tutorials);
 
-    private static readonly ProfileEntry[] AdStatistics =
+    private readonly ProfileEntry[] AdStatistics =
     {
-        Count(SaveConstants.lifetimeWatchedVideoCount, static () => PlayerStats.lifetimeWatchedVideoCount, static v => PlayerStats.lifetimeWatchedVideoCount = v),
-        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, static () => PlayerStats.isDailyVideoAwardActive, static v => PlayerStats.isDailyVideoAwardActive = v),
+        Count(SaveConstants.lifetimeWatchedVideoCount, () => stats.lifetimeWatchedVideoCount, v => stats.lifetimeWatchedVideoCount = v),
+        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, () => stats.isDailyVideoAwardActive, v => stats.isDailyVideoAwardActive = v),
         new DateEntry(SaveConstants.timeForNextDailyVideoAward, TodayAtThree,
-            static () => PlayerStats.timeForNextDailyVideoAward, static v => PlayerStats.timeForNextDailyVideoAward = v),
-        Count(SaveConstants.gamesPlayedAfterLastAd, static () => PlayerStats.gamesPlayedAfterLastAd, static v => PlayerStats.gamesPlayedAfterLastAd = v),
+            () => stats.timeForNextDailyVideoAward, v => stats.timeForNextDailyVideoAward = v),
+        Count(SaveConstants.gamesPlayedAfterLastAd, () => stats.gamesPlayedAfterLastAd, v => stats.gamesPlayedAfterLastAd = v),
         Count(SaveConstants.lastPlayCountWhenMoreAppsClicked,
-            static () => PlayerStats.lastPlayCountWhenMoreAppsClicked, static v => PlayerStats.lastPlayCountWhenMoreAppsClicked = v),
+            () => stats.lastPlayCountWhenMoreAppsClicked, v => stats.lastPlayCountWhenMoreAppsClicked = v),
     };
 
-    public static void LoadAdStats() => Load(AdStatistics);
+    public void LoadAdStats() => Load(AdStatistics);
 
-    public static void SaveAdStats() => Save(AdStatistics);
+    public void SaveAdStats() => Save(AdStatistics);
 
     // ---- menu selections and the selected bike ----
 

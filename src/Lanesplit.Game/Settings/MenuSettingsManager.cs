@@ -7,7 +7,7 @@ using Lanesplit.Game.Garage;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Settings;
@@ -19,6 +19,9 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed partial class MenuSettingsManager : Component
 {
+    private Profile profile = null!;
+    private SaveManager SaveManager => profile.Saves;
+
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
 
@@ -41,6 +44,7 @@ public sealed partial class MenuSettingsManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         BuildLayout();
         controllerGUIManager = GetComponent<ControllerGUIManager>();
         Globals.ApplyGraphicsQuality(Scene.GetService<RenderSettings>());

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Text;
 

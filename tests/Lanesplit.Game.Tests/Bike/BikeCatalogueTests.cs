@@ -1,5 +1,5 @@
 using Lanesplit.Game.Bike;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Bike;
 
@@ -69,7 +69,7 @@ public sealed class BikeCatalogueTests : FreshProfile
         var bike = MotorManager.GetMotor(4);
         bike.isOwned = true;
         bike.brakingUpgradeCur = 2;
-        Lanesplit.Game.Profile.SaveManager.SaveMotorStatsByIndex(4);
+        Lanesplit.Game.Profiles.SaveManager.SaveMotorStatsByIndex(4);
         bike.isOwned = false;
         bike.brakingUpgradeCur = 0;
 

@@ -76,7 +76,7 @@ public class BikeStateTests : RideRig
         var start = camera.Position;
         Ride(30);
         Assert.True(Vector3Distance(camera.Position, start) > 0.5f, "the head was not thrown");
-        Assert.Equal(1, Lanesplit.Game.Profile.PlayerStats.lifetimeCrashes);
+        Assert.Equal(1, CurrentProfile.Stats.lifetimeCrashes);
 
         Ride(160);
         Assert.False(Bike.isCrashed);

@@ -1,6 +1,6 @@
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Career;
 

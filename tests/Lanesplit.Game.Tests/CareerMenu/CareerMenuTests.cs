@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 
@@ -121,7 +121,7 @@ public class CareerToGarageTests
     {
         using var f = new MenuFixture();
         var menu = OpenCareerPage(f);
-        PlayerStats.everShownTutorialPowerUpgradeOnMission = true;
+        CurrentProfile.Stats.everShownTutorialPowerUpgradeOnMission = true;
         MenuGlobals.UnblockButtons();
         menu.GoToGarageFromCareerMenuForUpgrade();
         f.Run(40);
@@ -142,7 +142,7 @@ public class CareerToGarageTests
 
     private static MenuManager OpenCareerPage(MenuFixture f)
     {
-        PlayerStats.everShownTutorialCareer = true;
+        CurrentProfile.Stats.everShownTutorialCareer = true;
         return Garage.MenuSteps.ToCareer(f);
     }
 }

@@ -1,6 +1,6 @@
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Core;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Core;
 

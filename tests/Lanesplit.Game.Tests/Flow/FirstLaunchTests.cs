@@ -3,7 +3,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.Flow;
@@ -37,7 +37,7 @@ public class FirstLaunchTests
         RunUntil(f, () => SceneManager.Active.Name == StartupScenes.Logo && FindObject(SceneManager.Active, "PanelTerms")?.ActiveSelf == true, 5f);
 
         FindButton("btnAccept").Click();
-        Assert.True(PlayerStats.hasAgreedTerms);
+        Assert.True(CurrentProfile.Stats.hasAgreedTerms);
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
 
         var menu = Single<MenuManager>.Instance!;
@@ -63,16 +63,13 @@ public class FirstLaunchTests
         FindButton("btnPauseHome").Click();
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
         Assert.False(Utility.IsGamePaused());
-        Assert.Equal(0, PlayerStats.lifetimePlayCount); // leaving from the pause panel pays nothing
+        Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // leaving from the pause panel pays nothing
 
         // What the player did survives a restart of the process.
         Assert.True(Preferences.Flush());
-        GameRecords.ResetAll();
-        Preferences.Close();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-        SaveManager.LoadPlayerTerms();
-        Assert.True(PlayerStats.hasAgreedTerms);
+        f.Restart();
+        CurrentProfile.Saves.LoadPlayerTerms();
+        Assert.True(CurrentProfile.Stats.hasAgreedTerms);
         Assert.Equal(GameMode.Career, GameStateManager.gameMode);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Hud;
 
@@ -47,10 +47,10 @@ public class RunFlowTests
         run.Hud.OnContinueNoClicked();
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.Equal(750 + 400 + 300, run.Hud.targetGameOverTotalMoneyFinal);
-        Assert.Equal(1450, PlayerStats.totalCash);
-        Assert.Equal(1, PlayerStats.lifetimePlayCount);
+        Assert.Equal(1450, CurrentProfile.Stats.totalCash);
+        Assert.Equal(1, CurrentProfile.Stats.lifetimePlayCount);
         run.Seconds(4f);
-        Assert.Equal(1450, PlayerStats.totalCash);
+        Assert.Equal(1450, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class RunFlowTests
         // The shake comes after the panel has moved in; it must settle where the panel stands, not off screen where
         // the panel was made.
         run.Seconds(5f);
-        Assert.Equal(5000, PlayerStats.localMaxScoreEndlessOneWay);
+        Assert.Equal(5000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
         Assert.Equal(Vector2.Zero, run.Hud.summaryPopup.GetComponent<Lanesplit.Engine.UI.UiElement>()!.AnchoredPosition);
     }
 
@@ -81,7 +81,7 @@ public class RunFlowTests
         run.Game.totalHighSpeedTimer = 60f;
         run.Hud.ShowGameOverScreen();
         Assert.Equal(1667, run.Hud.targetGameOverTotalMoneyFinal);
-        Assert.Equal(1667, PlayerStats.totalCash);
+        Assert.Equal(1667, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public class RunFlowTests
         using var run = new RunFixture(GameMode.TimeTrial);
         run.Seconds(1.7f);
         GameStateManager.lifeCount = 2;
-        PlayerStats.totalGold = 1;
+        CurrentProfile.Stats.totalGold = 1;
         run.Game.timeLeft = 0.005f;
         run.Seconds(0.3f);
         Assert.True(run.Hud.isPanelContinueActive);
@@ -98,7 +98,7 @@ public class RunFlowTests
 
         run.Seconds(0.4f);
         run.Hud.OnContinueYesClicked();
-        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.Equal(0, CurrentProfile.Stats.totalGold);
         Assert.Equal(1, GameStateManager.usedLifeCount);
         Assert.True(run.Game.timeLeft > 21f);
         run.Seconds(1.8f);
@@ -110,7 +110,7 @@ public class RunFlowTests
         Assert.True(run.Hud.isPanelContinueActive);
         run.Seconds(0.4f);
         run.Hud.OnContinueYesClicked();
-        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.Equal(0, CurrentProfile.Stats.totalGold);
         Assert.True(run.Hud.isPanelContinueActive);
     }
 
@@ -121,11 +121,11 @@ public class RunFlowTests
         run.Seconds(1.7f);
         run.Game.score = 50000f; // 20000 experience
         run.Hud.ShowGameOverScreen();
-        Assert.Equal(2, PlayerStats.level);
-        Assert.Equal(6416, PlayerStats.experience);
-        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, PlayerStats.totalCash);
-        Assert.Equal(1, PlayerStats.totalGold);
-        Assert.Equal(50000, PlayerStats.localMaxScoreEndlessOneWay);
+        Assert.Equal(2, CurrentProfile.Stats.level);
+        Assert.Equal(6416, CurrentProfile.Stats.experience);
+        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, CurrentProfile.Stats.totalCash);
+        Assert.Equal(1, CurrentProfile.Stats.totalGold);
+        Assert.Equal(50000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -22,7 +22,7 @@ public class KeyboardNavigationTests
     public void Arrows_reach_every_control_of_the_page(string page)
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 14;
+        CurrentProfile.Stats.level = 14;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(60);

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -23,11 +23,11 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
-        PlayerStats.totalCash = cash;
+        CurrentProfile.Stats.totalCash = cash;
         GameStateManager.location = Location.City;
         menu.BuyTime(TimeOfDay.Night, withKey: false);
         f.Run(30);
-        Assert.Equal(cashAfter, PlayerStats.totalCash);
+        Assert.Equal(cashAfter, CurrentProfile.Stats.totalCash);
         Assert.Equal(owned, LockInfo.cityNightOwned);
         Assert.Equal(!owned, Single<MenuMessageManager>.Instance!.IsActive());
     }
@@ -37,18 +37,18 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
-        PlayerStats.totalCash = 100000;
-        PlayerStats.totalKeys = 0;
+        CurrentProfile.Stats.totalCash = 100000;
+        CurrentProfile.Stats.totalKeys = 0;
         GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Evening, withKey: true);
-        Assert.Equal(100000, PlayerStats.totalCash);
+        Assert.Equal(100000, CurrentProfile.Stats.totalCash);
         Assert.False(LockInfo.desertEveningOwned);
 
         f.Run(30);
-        PlayerStats.totalKeys = 1;
+        CurrentProfile.Stats.totalKeys = 1;
         GameStateManager.gameMode = GameMode.Endless;
         menu.UnlockDirection(DifficultyMode.TwoWay);
-        Assert.Equal(0, PlayerStats.totalKeys);
+        Assert.Equal(0, CurrentProfile.Stats.totalKeys);
         Assert.True(LockInfo.endlessTwoWayLevelOwned);
         Assert.Equal(DifficultyMode.TwoWay, GameStateManager.difficultyMode);
     }
@@ -58,16 +58,16 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
-        PlayerStats.totalCash = 5000;
+        CurrentProfile.Stats.totalCash = 5000;
         GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Noon, withKey: false);
         Preferences.Close();
 
         GameRecords.ResetAll();
         Preferences.Open(f.Folder);
-        SaveManager.LoadPlayerStats();
+        CurrentProfile.Saves.LoadPlayerStats();
         SaveManager.LoadLockInfo();
         Assert.True(LockInfo.desertNoonOwned);
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
     }
 }

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -43,24 +43,24 @@ public class MenuStateTests
     public void Modes_open_at_their_levels_and_the_career_always(int level, bool endless, bool timeTrial, bool relax)
     {
         using var f = new MenuFixture();
-        PlayerStats.level = level;
-        Assert.True(MenuManager.IsModeOpen(GameMode.Career));
-        Assert.Equal(endless, MenuManager.IsModeOpen(GameMode.Endless));
-        Assert.Equal(timeTrial, MenuManager.IsModeOpen(GameMode.TimeTrial));
-        Assert.Equal(relax, MenuManager.IsModeOpen(GameMode.Relax));
+        CurrentProfile.Stats.level = level;
+        Assert.True(Unlocks.IsModeOpen(GameMode.Career, CurrentProfile.Stats.level));
+        Assert.Equal(endless, Unlocks.IsModeOpen(GameMode.Endless, CurrentProfile.Stats.level));
+        Assert.Equal(timeTrial, Unlocks.IsModeOpen(GameMode.TimeTrial, CurrentProfile.Stats.level));
+        Assert.Equal(relax, Unlocks.IsModeOpen(GameMode.Relax, CurrentProfile.Stats.level));
     }
 
     [Fact]
     public void An_owned_direction_stays_available_below_its_level()
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 3;
-        Assert.False(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+        CurrentProfile.Stats.level = 3;
+        Assert.False(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
         LockInfo.endlessTwoWayLevelOwned = true;
-        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
-        PlayerStats.level = 20;
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
+        CurrentProfile.Stats.level = 20;
         LockInfo.endlessTwoWayLevelOwned = false;
-        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
     }
 
     [Theory]
@@ -85,18 +85,18 @@ public class MenuStateTests
     public void Average_speed_is_zero_with_ten_seconds_or_less_of_play()
     {
         using var f = new MenuFixture();
-        PlayerStats.lifetimeDistanceTraveled = 1f;
-        PlayerStats.lifetimePlayTime = 10;
-        Assert.Equal(0f, MenuManager.AverageSpeed());
-        PlayerStats.lifetimePlayTime = 100;
-        Assert.Equal(25f, MenuManager.AverageSpeed(), 3);
+        CurrentProfile.Stats.lifetimeDistanceTraveled = 1f;
+        CurrentProfile.Stats.lifetimePlayTime = 10;
+        Assert.Equal(0f, MenuManager.AverageSpeed(CurrentProfile.Stats));
+        CurrentProfile.Stats.lifetimePlayTime = 100;
+        Assert.Equal(25f, MenuManager.AverageSpeed(CurrentProfile.Stats), 3);
     }
 
     [Fact]
     public void A_free_mode_with_a_locked_time_of_day_explains_instead_of_starting()
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 40;
+        CurrentProfile.Stats.level = 40;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(40);

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -26,7 +26,7 @@ public class TrafficDensityTests
 
     private static MenuManager OpenRelaxPanel(MenuFixture f)
     {
-        PlayerStats.level = 14;
+        CurrentProfile.Stats.level = 14;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(40);

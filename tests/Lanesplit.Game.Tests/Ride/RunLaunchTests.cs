@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Scenes;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Ride;
 

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Settings;
 using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Text;
@@ -237,10 +237,7 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(40);
         OpenAndClose(menu.OnMainSettingsButtonClicked, menu.OnSettingsCloseButtonClicked);
 
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
+        f.Restart();
         LanguageHelper.LoadLanguage();
 
         Assert.True(AudioSettings.musicMute);

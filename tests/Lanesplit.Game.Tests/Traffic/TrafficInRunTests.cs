@@ -7,7 +7,7 @@ using Lanesplit.Game.Traffic;
 namespace Lanesplit.Game.Tests.Traffic;
 
 /// <summary>Traffic in a real run: the run controller, the bike and the spawner of a run scene together.</summary>
-public class TrafficInRunTests : Profile.FreshProfile
+public class TrafficInRunTests : Profiles.FreshProfile
 {
     private readonly EngineHost host;
     private readonly GameManager gameManager;
@@ -17,6 +17,7 @@ public class TrafficInRunTests : Profile.FreshProfile
     public TrafficInRunTests()
     {
         host = new EngineHost(Clock);
+        ProvideProfile();
         GameStateManager.gameMode = GameMode.Endless;
         GameStateManager.location = Location.City;
         GameStateManager.difficultyMode = DifficultyMode.TwoWay;

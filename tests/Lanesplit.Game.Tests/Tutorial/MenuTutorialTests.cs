@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Tutorial;
@@ -16,7 +16,7 @@ public class MenuTutorialTests
         var menu = MenuSteps.ToCareer(f);
         f.Run(90);
         Assert.True(MenuGlobals.isTutorialCareerActive);
-        Assert.True(PlayerStats.everShownTutorialCareer);
+        Assert.True(CurrentProfile.Stats.everShownTutorialCareer);
 
         // Pressing during the spotlight's flight does nothing.
         MenuGlobals.BlockButtons();

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -15,7 +15,7 @@ public sealed class GameAllocationTests
     {
         using var game = new GameProcess();
         var menu = game.LaunchToMenu();
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialOvertake = true;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = CurrentProfile.Stats.everShownTutorialOvertake = true;
         var bytes = new Dictionary<string, long> { ["menu, touch to start"] = Settled(game, 200) };
         menu.OnTouchToStartButtonClicked();
         game.Seconds(3f);
@@ -100,28 +100,28 @@ public sealed class GameAllocationTests
     public void A_save_point_that_changes_nothing_allocates_nothing_and_one_that_does_writes_the_change()
     {
         using var game = new GameProcess();
-        PlayerStats.totalGold = 12;
+        CurrentProfile.Stats.totalGold = 12;
         GameStateManager.gameMode = GameMode.TimeTrial;
-        SaveManager.SavePlayerStats();
+        CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
         SaveManager.SaveSettings();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        SaveManager.SavePlayerStats();
+        CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
         SaveManager.SaveSettings();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        PlayerStats.totalGold = 11;
+        CurrentProfile.Stats.totalGold = 11;
         GameStateManager.gameMode = GameMode.Relax;
-        SaveManager.SavePlayerStats();
+        CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
         SaveManager.SaveSettings();
         // A text longer than the scrambler keeps on the stack takes the same way.
         var longText = string.Concat(Enumerable.Repeat("Straße 7 ", 300));
         SaveHelper.SaveString("note", longText);
         game.Restart();
-        Assert.Equal((11, GameMode.Relax), (PlayerStats.totalGold, GameStateManager.gameMode));
+        Assert.Equal((11, GameMode.Relax), (CurrentProfile.Stats.totalGold, GameStateManager.gameMode));
         Assert.Equal(longText, SaveHelper.LoadString("note", ""));
     }
 }

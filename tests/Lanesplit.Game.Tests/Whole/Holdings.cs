@@ -2,7 +2,7 @@ using System.Reflection;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -30,7 +30,7 @@ public sealed record Holdings(int Cash, int Gold, int Keys, IReadOnlySet<string>
         AddFlags(owned, "paint", Globals.paintOwningList);
         AddFlags(owned, "decal", Globals.decalOwningList);
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (Globals.gloveOwningList[g]) owned.Add($"glove{g}");
-        return new Holdings(PlayerStats.totalCash, PlayerStats.totalGold, PlayerStats.totalKeys, owned);
+        return new Holdings(CurrentProfile.Stats.totalCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalKeys, owned);
     }
 
     private static void AddFlags(HashSet<string> owned, string kind, List<List<bool>> perBike)

@@ -4,7 +4,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using EngineInput = Lanesplit.Engine.Input;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -56,10 +56,10 @@ public sealed class Monkey : IDisposable
         // Every place bought and money to spend, so the monkey reaches every page.
         foreach (var f in typeof(LockInfo).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.FieldType == typeof(bool) && f.Name.EndsWith("Owned", StringComparison.Ordinal)) f.SetValue(null, true);
-        PlayerStats.level = 40;
-        PlayerStats.totalCash = 2_000_000;
-        PlayerStats.totalGold = 500;
-        PlayerStats.totalKeys = 20;
+        CurrentProfile.Stats.level = 40;
+        CurrentProfile.Stats.totalCash = 2_000_000;
+        CurrentProfile.Stats.totalGold = 500;
+        CurrentProfile.Stats.totalKeys = 20;
 
         for (var segment = 0; segment < segments; segment++)
         {
@@ -254,7 +254,7 @@ public sealed class Monkey : IDisposable
 
     private static void AssertSound(string when)
     {
-        Assert.True(PlayerStats.totalCash >= 0 && PlayerStats.totalGold >= 0 && PlayerStats.totalKeys >= 0, $"{when}: a currency went negative");
+        Assert.True(CurrentProfile.Stats.totalCash >= 0 && CurrentProfile.Stats.totalGold >= 0 && CurrentProfile.Stats.totalKeys >= 0, $"{when}: a currency went negative");
         foreach (var go in SceneManager.Active.Objects)
         {
             if (go.IsDestroyed) continue;

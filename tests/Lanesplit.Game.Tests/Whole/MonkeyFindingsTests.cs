@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -13,7 +13,7 @@ public class MonkeyFindingsTests
     private static RunFixture RidingEndlessRun()
     {
         var run = new RunFixture(GameMode.Endless);
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
         GameStateManager.lifeCount = 1;
         run.Seconds(4f);
         Assert.Equal(GameState.Running, GameStateManager.gameState);

@@ -4,7 +4,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Settings;
@@ -20,10 +20,10 @@ public sealed class Player(Random random)
     /// <summary>Money and levels the player earned off-screen, so the hour fits in a test.</summary>
     public static void Earn(int cash, int level, int keys = 0)
     {
-        PlayerStats.totalCash += cash;
-        PlayerStats.totalKeys += keys;
-        PlayerStats.level = Math.Max(PlayerStats.level, level);
-        SaveManager.SavePlayerStats();
+        CurrentProfile.Stats.totalCash += cash;
+        CurrentProfile.Stats.totalKeys += keys;
+        CurrentProfile.Stats.level = Math.Max(CurrentProfile.Stats.level, level);
+        CurrentProfile.Saves.SavePlayerStats();
     }
 
     private static MenuManager Menu => Single<MenuManager>.Instance!;
@@ -55,13 +55,13 @@ public sealed class Player(Random random)
     public static void RestartAndCompare(GameProcess game)
     {
         Assert.True(GameProcess.InMenu);
-        var before = GameProcess.Profile();
+        var before = game.Snapshot();
         var holdings = Holdings.Now();
         game.Restart();
-        Assert.Equal(before, GameProcess.Profile());
+        Assert.Equal(before, game.Snapshot());
         game.LaunchToMenu();
         Holdings.Now().AssertSoundAfter(holdings, "restart");
-        Assert.Equal(before, GameProcess.Profile());
+        Assert.Equal(before, game.Snapshot());
     }
 
     public static void BuyTime(GameProcess game, Location location, TimeOfDay time)
@@ -83,7 +83,7 @@ public sealed class Player(Random random)
         Menu.UnlockDirection(DifficultyMode.TwoWay);
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "two-way traffic", 0, keyPrice: 1);
-        Assert.True(MenuManager.IsTwoWayAvailable(mode));
+        Assert.True(Unlocks.IsTwoWayAvailable(mode, game.PlayerStats.level));
     }
 
     public static void BuyBikeAndUpgrade(GameProcess game)
@@ -91,11 +91,11 @@ public sealed class Player(Random random)
         LeaveStartingScreen(game);
         var garage = Single<MenuGarageManager>.Instance!;
         var index = Enumerable.Range(0, MotorManager.GetMotorCount())
-            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= PlayerStats.level);
+            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= CurrentProfile.Stats.level);
         var bike = MotorManager.GetMotor(index);
         garage.CheckAndLoadMotor(index);
         game.Seconds(0.5f);
-        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, bike.price + 5000);
+        CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, bike.price + 5000);
 
         var before = Holdings.Now();
         garage.OnGarageBuyBikeClicked();
@@ -120,7 +120,7 @@ public sealed class Player(Random random)
         var garage = Single<MenuGarageManager>.Instance!;
         var bikeIndex = GameStateManager.selectedMotorIndex;
         var bike = MotorManager.GetMotor(bikeIndex);
-        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, 30_000);
+        CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, 30_000);
 
         garage.OnGaragePaintClicked();
         game.Seconds(0.5f);
@@ -183,7 +183,7 @@ public sealed class Player(Random random)
         var step = $"{mode} {location} {time} {traffic}";
         LeaveStartingScreen(game);
         var before = Holdings.Now();
-        var playsBefore = PlayerStats.lifetimePlayCount;
+        var playsBefore = CurrentProfile.Stats.lifetimePlayCount;
         RunLaunch.autopilot = true;
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
@@ -218,7 +218,7 @@ public sealed class Player(Random random)
         RideFor(game, seconds);
         // Nothing is paid out while riding, unless the run already came to its end by itself.
         var hud = Single<InGameHUDManager>.Instance!;
-        if (!hud.isPanelGameOverActive) Assert.True(before.Cash == PlayerStats.totalCash, $"{step}: paid {PlayerStats.totalCash - before.Cash} while riding");
+        if (!hud.isPanelGameOverActive) Assert.True(before.Cash == CurrentProfile.Stats.totalCash, $"{step}: paid {CurrentProfile.Stats.totalCash - before.Cash} while riding");
         FinishRun(game, step);
         RunLaunch.autopilot = false;
 
@@ -227,7 +227,7 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash, $"{step}: a run took cash");
         // A run may reward a bike or gloves, never a purchase of the menu or the garage.
         Assert.DoesNotContain(after.GainedSince(before), item => !item.StartsWith("glove", StringComparison.Ordinal) && !(item.StartsWith("bike", StringComparison.Ordinal) && !item.Contains('.')));
-        if (mode != GameMode.Relax) Assert.True(playsBefore + 1 == PlayerStats.lifetimePlayCount, $"{step}: {PlayerStats.lifetimePlayCount - playsBefore} payouts for one run");
+        if (mode != GameMode.Relax) Assert.True(playsBefore + 1 == CurrentProfile.Stats.lifetimePlayCount, $"{step}: {CurrentProfile.Stats.lifetimePlayCount - playsBefore} payouts for one run");
     }
 
     /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
@@ -260,10 +260,10 @@ public sealed class Player(Random random)
             if (continues < 1 && random.Next(2) == 0)
             {
                 var price = 1 + 2 * GameStateManager.usedLifeCount;
-                PlayerStats.totalGold += price; // gold earned elsewhere
-                var gold = PlayerStats.totalGold;
+                CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
+                var gold = CurrentProfile.Stats.totalGold;
                 hud.OnContinueYesClicked();
-                Assert.Equal(gold - price, PlayerStats.totalGold);
+                Assert.Equal(gold - price, CurrentProfile.Stats.totalGold);
                 continues++;
                 RideFor(game, 6f);
             }

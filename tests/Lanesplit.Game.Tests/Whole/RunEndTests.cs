@@ -1,5 +1,5 @@
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -40,10 +40,10 @@ public class RunEndTests
         Assert.True(run.Hud.isPanelContinueActive);
 
         run.Seconds(run.Hud.maxContinueTime + 0.1f); // the offer runs out and the run is paid
-        var paid = (PlayerStats.totalCash, PlayerStats.lifetimePlayCount);
+        var paid = (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount);
         Assert.Equal(1, paid.lifetimePlayCount);
         run.Hud.OnContinueNoClicked(); // a tap that lands as the panel slides away
         run.Seconds(1f);
-        Assert.Equal(paid, (PlayerStats.totalCash, PlayerStats.lifetimePlayCount));
+        Assert.Equal(paid, (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount));
     }
 }

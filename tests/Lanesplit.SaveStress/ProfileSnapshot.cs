@@ -34,10 +34,10 @@ public static class ProfileSnapshot
     {
         var stats = profile.Stats;
         var r = new Random(seed);
-        AudioSettings.musicMute = r.Next(2) == 0;
-        AudioSettings.sfxMute = r.Next(2) == 0;
-        AudioSettings.musicVolume = r.Next(101) / 100f;
-        AudioSettings.sfxVolume = r.Next(101) / 100f;
+        profile.AudioSettings.musicMute = r.Next(2) == 0;
+        profile.AudioSettings.sfxMute = r.Next(2) == 0;
+        profile.AudioSettings.musicVolume = r.Next(101) / 100f;
+        profile.AudioSettings.sfxVolume = r.Next(101) / 100f;
         Globals.graphicsQuality = (GraphicsQuality)r.Next(3);
         Globals.driveOnLeft = r.Next(2) == 0;
         Globals.showBloodEffects = r.Next(2) == 0;
@@ -46,13 +46,13 @@ public static class ProfileSnapshot
         GameStateManager.trafficDensityForRelaxMode = r.Next(101);
         Globals.speedUnit = (SpeedUnit)r.Next(2);
 
-        ControllerStates.steeringType = (SteeringType)r.Next(4);
-        ControllerStates.throttleType = (ThrottleType)r.Next(2);
-        ControllerStates.gearType = (GearType)r.Next(2);
-        ControllerStates.detachBrakes = r.Next(2) == 0;
-        ControllerStates.invertControls = r.Next(2) == 0;
-        ControllerStates.sensitivity = r.Next(101) / 100f;
-        ControllerStates.calibrationOffset = (r.Next(201) - 100) / 250f;
+        profile.ControllerStates.steeringType = (SteeringType)r.Next(4);
+        profile.ControllerStates.throttleType = (ThrottleType)r.Next(2);
+        profile.ControllerStates.gearType = (GearType)r.Next(2);
+        profile.ControllerStates.detachBrakes = r.Next(2) == 0;
+        profile.ControllerStates.invertControls = r.Next(2) == 0;
+        profile.ControllerStates.sensitivity = r.Next(101) / 100f;
+        profile.ControllerStates.calibrationOffset = (r.Next(201) - 100) / 250f;
 
         stats.totalCash = r.Next(10_000_000);
         stats.totalGold = r.Next(5000);
@@ -106,23 +106,23 @@ public static class ProfileSnapshot
         GameStateManager.location = (Location)r.Next(4);
         GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
 
-        LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.timeTrialOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.timeTrialTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.relaxOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.relaxTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.highwayEveningOwned = r.Next(2) == 0;
-        LockInfo.highwayNightOwned = r.Next(2) == 0;
-        LockInfo.desertNoonOwned = r.Next(2) == 0;
-        LockInfo.desertEveningOwned = r.Next(2) == 0;
-        LockInfo.desertNightOwned = r.Next(2) == 0;
-        LockInfo.cityNoonOwned = r.Next(2) == 0;
-        LockInfo.cityEveningOwned = r.Next(2) == 0;
-        LockInfo.cityNightOwned = r.Next(2) == 0;
-        LockInfo.winterNoonOwned = r.Next(2) == 0;
-        LockInfo.winterEveningOwned = r.Next(2) == 0;
-        LockInfo.winterNightOwned = r.Next(2) == 0;
+        profile.LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.timeTrialOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.timeTrialTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.relaxOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.relaxTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.highwayEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.highwayNightOwned = r.Next(2) == 0;
+        profile.LockInfo.desertNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.desertEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.desertNightOwned = r.Next(2) == 0;
+        profile.LockInfo.cityNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.cityEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.cityNightOwned = r.Next(2) == 0;
+        profile.LockInfo.winterNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.winterEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.winterNightOwned = r.Next(2) == 0;
 
         foreach (var bike in MotorManager.motorProperties)
         {
@@ -168,9 +168,9 @@ public static class ProfileSnapshot
     /// <summary>Writes every group through its saver and flushes; true when the store reached the disk.</summary>
     public static bool SaveAll(Profile profile, string language)
     {
-        SaveManager.SaveSettings();
+        profile.Saves.SaveSettings();
         SaveManager.SaveLanguage(language);
-        SaveManager.SaveControllerStates();
+        profile.Saves.SaveControllerStates();
         profile.Saves.SavePlayerStats();
         SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, profile.Stats.firstTimeTheGameOpened);
         profile.Saves.SavePlayerTerms();
@@ -190,7 +190,7 @@ public static class ProfileSnapshot
         }
         GameStateManager.selectedMotorIndex = selected;
         SaveManager.SaveGloves();
-        SaveManager.SaveLockInfo();
+        profile.Saves.SaveLockInfo();
         SaveManager.SaveMissions();
         return SaveManager.SaveAllGameData();
     }
@@ -204,23 +204,23 @@ public static class ProfileSnapshot
         void AddDate(string name, DateTime value) => Add(name, value.ToLocalTime().ToString("O", CultureInfo.InvariantCulture));
 
         Add("language", SaveManager.LoadLanguage());
-        Add("musicMute", AudioSettings.musicMute);
-        Add("sfxMute", AudioSettings.sfxMute);
-        Add("musicVolume", AudioSettings.musicVolume);
-        Add("sfxVolume", AudioSettings.sfxVolume);
+        Add("musicMute", profile.AudioSettings.musicMute);
+        Add("sfxMute", profile.AudioSettings.sfxMute);
+        Add("musicVolume", profile.AudioSettings.musicVolume);
+        Add("sfxVolume", profile.AudioSettings.sfxVolume);
         Add("graphicsQuality", Globals.graphicsQuality);
         Add("driveOnLeft", Globals.driveOnLeft);
         Add("showBloodEffects", Globals.showBloodEffects);
         Add("showWeatherEffects", Globals.showWeatherEffects);
         Add("trafficDensity", GameStateManager.trafficDensityForRelaxMode);
         Add("speedUnit", Globals.speedUnit);
-        Add("steeringType", ControllerStates.steeringType);
-        Add("throttleType", ControllerStates.throttleType);
-        Add("gearType", ControllerStates.gearType);
-        Add("detachBrakes", ControllerStates.detachBrakes);
-        Add("invertControls", ControllerStates.invertControls);
-        Add("sensitivity", ControllerStates.sensitivity);
-        Add("calibrationOffset", ControllerStates.calibrationOffset);
+        Add("steeringType", profile.ControllerStates.steeringType);
+        Add("throttleType", profile.ControllerStates.throttleType);
+        Add("gearType", profile.ControllerStates.gearType);
+        Add("detachBrakes", profile.ControllerStates.detachBrakes);
+        Add("invertControls", profile.ControllerStates.invertControls);
+        Add("sensitivity", profile.ControllerStates.sensitivity);
+        Add("calibrationOffset", profile.ControllerStates.calibrationOffset);
 
         Add("totalCash", stats.totalCash);
         Add("totalGold", stats.totalGold);
@@ -261,10 +261,10 @@ public static class ProfileSnapshot
 
         Add("selection", string.Join(',', GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
         Add("selectedBike", GameStateManager.selectedMotorIndex);
-        Add("locks", string.Join(',', LockInfo.endlessOneWayLevelOwned, LockInfo.endlessTwoWayLevelOwned, LockInfo.timeTrialOneWayLevelOwned,
-            LockInfo.timeTrialTwoWayLevelOwned, LockInfo.relaxOneWayLevelOwned, LockInfo.relaxTwoWayLevelOwned, LockInfo.highwayEveningOwned,
-            LockInfo.highwayNightOwned, LockInfo.desertNoonOwned, LockInfo.desertEveningOwned, LockInfo.desertNightOwned, LockInfo.cityNoonOwned,
-            LockInfo.cityEveningOwned, LockInfo.cityNightOwned, LockInfo.winterNoonOwned, LockInfo.winterEveningOwned, LockInfo.winterNightOwned));
+        Add("locks", string.Join(',', profile.LockInfo.endlessOneWayLevelOwned, profile.LockInfo.endlessTwoWayLevelOwned, profile.LockInfo.timeTrialOneWayLevelOwned,
+            profile.LockInfo.timeTrialTwoWayLevelOwned, profile.LockInfo.relaxOneWayLevelOwned, profile.LockInfo.relaxTwoWayLevelOwned, profile.LockInfo.highwayEveningOwned,
+            profile.LockInfo.highwayNightOwned, profile.LockInfo.desertNoonOwned, profile.LockInfo.desertEveningOwned, profile.LockInfo.desertNightOwned, profile.LockInfo.cityNoonOwned,
+            profile.LockInfo.cityEveningOwned, profile.LockInfo.cityNightOwned, profile.LockInfo.winterNoonOwned, profile.LockInfo.winterEveningOwned, profile.LockInfo.winterNightOwned));
         foreach (var bike in MotorManager.motorProperties)
         {
             Add("bike" + bike.uniqueId, string.Join(',', bike.isOwned, bike.powerUpgradeCur, bike.handlingUpgradeCur, bike.brakingUpgradeCur,

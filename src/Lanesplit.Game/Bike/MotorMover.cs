@@ -18,6 +18,7 @@ namespace Lanesplit.Game.Bike;
 public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 {
     private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
 

@@ -19,6 +19,7 @@ namespace Lanesplit.Game.Core;
 public sealed class GameManager : Component
 {
     private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
 

@@ -14,10 +14,7 @@ public static class GameRecords
     {
         Globals.Reset();
         GameStateManager.ResetToDefaults();
-        AudioSettings.Reset();
         Utility.hasFadeOutMusic = false;
-        ControllerStates.Reset();
-        LockInfo.Reset();
         MenuGlobals.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();

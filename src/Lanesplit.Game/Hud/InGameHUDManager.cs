@@ -23,6 +23,8 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
     private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
     private Wallet Wallet => profile.Wallet;

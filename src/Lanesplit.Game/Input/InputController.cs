@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
@@ -16,6 +17,11 @@ namespace Lanesplit.Game.Input;
 /// </summary>
 public sealed class InputController : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+
     /// <summary>Lean change per second of the arrow buttons and steering keys.</summary>
     public const float ButtonLeanRate = 6f;
 

@@ -254,7 +254,7 @@ public sealed partial class MenuManager
         for (var i = 0; i < 3; i++)
         {
             var time = (TimeOfDay)i;
-            var available = IsTimeAvailable(GameStateManager.location, time);
+            var available = LockInfo.IsOwned(GameStateManager.location, time);
             MarkChoice(btnTimesOfDay[i], GameStateManager.timeOfDay == time, available);
             btnBuyTimesOfDay[i].GameObject.SetActive(!available);
             if (!available) btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = Utility.IntToStr(TimePrice(GameStateManager.location, time));

@@ -24,6 +24,7 @@ namespace Lanesplit.Game.Menu;
 public sealed partial class MenuManager : Component
 {
     private Profile profile = null!;
+    private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
     private Wallet Wallet => profile.Wallet;
@@ -327,9 +328,9 @@ public sealed partial class MenuManager : Component
         Utility.StartGame();
     }
 
-    internal bool IsOneWayAvailable(GameMode mode) => Unlocks.IsOneWayAvailable(mode, PlayerStats.level);
+    internal bool IsOneWayAvailable(GameMode mode) => Unlocks.IsOneWayAvailable(mode, profile);
 
-    internal bool IsTwoWayAvailable(GameMode mode) => Unlocks.IsTwoWayAvailable(mode, PlayerStats.level);
+    internal bool IsTwoWayAvailable(GameMode mode) => Unlocks.IsTwoWayAvailable(mode, profile);
 
     public void OnDifficultyOneWayClicked() => ChooseDirection(DifficultyMode.OneWay);
 
@@ -370,15 +371,9 @@ public sealed partial class MenuManager : Component
         RefreshChoiceButtons();
     }
 
-    private static void GrantDirection(DifficultyMode direction)
+    private void GrantDirection(DifficultyMode direction)
     {
-        var twoWay = direction == DifficultyMode.TwoWay;
-        switch (GameStateManager.gameMode)
-        {
-            case GameMode.Endless: if (twoWay) LockInfo.endlessTwoWayLevelOwned = true; else LockInfo.endlessOneWayLevelOwned = true; break;
-            case GameMode.TimeTrial: if (twoWay) LockInfo.timeTrialTwoWayLevelOwned = true; else LockInfo.timeTrialOneWayLevelOwned = true; break;
-            default: if (twoWay) LockInfo.relaxTwoWayLevelOwned = true; else LockInfo.relaxOneWayLevelOwned = true; break;
-        }
+        LockInfo.SetDirectionOwned(GameStateManager.gameMode, direction == DifficultyMode.TwoWay);
         GameStateManager.difficultyMode = direction;
         SaveChoices();
     }
@@ -396,25 +391,19 @@ public sealed partial class MenuManager : Component
         RefreshChoiceButtons();
     }
 
-    internal static bool IsTimeAvailable(Location location, TimeOfDay time) => time switch
-    {
-        TimeOfDay.Noon => location == Location.Highway || OwnedFlag(location, time),
-        _ => OwnedFlag(location, time),
-    };
-
     public void OnTimeOfDayNoonClicked() => ChooseTime(TimeOfDay.Noon);
     public void OnTimeOfDayEveningClicked() => ChooseTime(TimeOfDay.Evening);
     public void OnTimeOfDayNightClicked() => ChooseTime(TimeOfDay.Night);
 
     private void ChooseTime(TimeOfDay time)
     {
-        if (time == GameStateManager.timeOfDay || !IsTimeAvailable(GameStateManager.location, time) || !Accept()) return;
+        if (time == GameStateManager.timeOfDay || !LockInfo.IsOwned(GameStateManager.location, time) || !Accept()) return;
         GameStateManager.timeOfDay = time;
         SaveManager.SaveSelections();
         RefreshChoiceButtons();
     }
 
-    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = IsTimeAvailable(GameStateManager.location, GameStateManager.timeOfDay);
+    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = LockInfo.IsOwned(GameStateManager.location, GameStateManager.timeOfDay);
 
     public void OnTimeOfDayBuyNoonClicked() => BuyTime(TimeOfDay.Noon, withKey: false);
     public void OnTimeOfDayBuyEveningClicked() => BuyTime(TimeOfDay.Evening, withKey: false);
@@ -429,7 +418,7 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         // Noon at the highway is free; a noon request there takes the winter row.
         var location = time == TimeOfDay.Noon && GameStateManager.location == Location.Highway ? Location.Winter : GameStateManager.location;
-        if (OwnedFlag(location, time)) return;
+        if (LockInfo.IsOwned(location, time)) return;
         var price = new Price(Cash: TimePrice(location, time), Keys: withKey ? 1 : 0);
         if (!Wallet.TryBuy(price, () => GrantTime(location, time)))
         {
@@ -440,14 +429,14 @@ public sealed partial class MenuManager : Component
         RefreshChoiceButtons();
     }
 
-    private static void GrantTime(Location location, TimeOfDay time)
+    private void GrantTime(Location location, TimeOfDay time)
     {
-        SetOwnedFlag(location, time);
+        LockInfo.SetOwned(location, time);
         GameStateManager.timeOfDay = time;
         SaveChoices();
     }
 
-    private static void SaveChoices()
+    private void SaveChoices()
     {
         SaveManager.SaveSelections();
         SaveManager.SaveLockInfo();
@@ -468,40 +457,6 @@ public sealed partial class MenuManager : Component
         (Location.Winter, TimeOfDay.Night) => LockInfo.winterNightPrice,
         _ => 0,
     };
-
-    internal static bool OwnedFlag(Location location, TimeOfDay time) => (location, time) switch
-    {
-        (Location.Highway, TimeOfDay.Noon) => true,
-        (Location.Highway, TimeOfDay.Evening) => LockInfo.highwayEveningOwned,
-        (Location.Highway, TimeOfDay.Night) => LockInfo.highwayNightOwned,
-        (Location.Desert, TimeOfDay.Noon) => LockInfo.desertNoonOwned,
-        (Location.Desert, TimeOfDay.Evening) => LockInfo.desertEveningOwned,
-        (Location.Desert, TimeOfDay.Night) => LockInfo.desertNightOwned,
-        (Location.City, TimeOfDay.Noon) => LockInfo.cityNoonOwned,
-        (Location.City, TimeOfDay.Evening) => LockInfo.cityEveningOwned,
-        (Location.City, TimeOfDay.Night) => LockInfo.cityNightOwned,
-        (Location.Winter, TimeOfDay.Noon) => LockInfo.winterNoonOwned,
-        (Location.Winter, TimeOfDay.Evening) => LockInfo.winterEveningOwned,
-        _ => LockInfo.winterNightOwned,
-    };
-
-    private static void SetOwnedFlag(Location location, TimeOfDay time)
-    {
-        switch (location, time)
-        {
-            case (Location.Highway, TimeOfDay.Evening): LockInfo.highwayEveningOwned = true; break;
-            case (Location.Highway, TimeOfDay.Night): LockInfo.highwayNightOwned = true; break;
-            case (Location.Desert, TimeOfDay.Noon): LockInfo.desertNoonOwned = true; break;
-            case (Location.Desert, TimeOfDay.Evening): LockInfo.desertEveningOwned = true; break;
-            case (Location.Desert, TimeOfDay.Night): LockInfo.desertNightOwned = true; break;
-            case (Location.City, TimeOfDay.Noon): LockInfo.cityNoonOwned = true; break;
-            case (Location.City, TimeOfDay.Evening): LockInfo.cityEveningOwned = true; break;
-            case (Location.City, TimeOfDay.Night): LockInfo.cityNightOwned = true; break;
-            case (Location.Winter, TimeOfDay.Noon): LockInfo.winterNoonOwned = true; break;
-            case (Location.Winter, TimeOfDay.Evening): LockInfo.winterEveningOwned = true; break;
-            case (Location.Winter, TimeOfDay.Night): LockInfo.winterNightOwned = true; break;
-        }
-    }
 
     // ---- back key and exit ----
 

@@ -2,6 +2,8 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Input;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Rewards;
 
 namespace Lanesplit.Game.Profiles;
@@ -16,12 +18,19 @@ public sealed class Profile
     public Profile()
     {
         Stats = new PlayerStats();
-        Saves = new SaveManager(Stats);
+        Saves = new SaveManager(this);
         Wallet = new Wallet(Stats, Saves);
         DailyBonus = new DailyBonusCalendar(Stats, Wallet, Saves);
     }
 
     public PlayerStats Stats { get; }
+
+    /// <summary>Modes and directions bought, places and times of day bought.</summary>
+    public LockInfo LockInfo { get; } = new();
+
+    public AudioSettings AudioSettings { get; } = new();
+
+    public ControllerStates ControllerStates { get; } = new();
 
     /// <summary>Copies the profile between memory and the store, group by group.</summary>
     public SaveManager Saves { get; }
@@ -58,13 +67,13 @@ public sealed class Profile
 
         Application.KeepScreenOn = true;
 
-        SaveManager.LoadSettings();
-        SaveManager.LoadControllerStates();
+        Saves.LoadSettings();
+        Saves.LoadControllerStates();
         Saves.LoadPlayerStats();
         Saves.LoadPlayerActions();
         SaveManager.LoadSelectedMotorIndex();
         SaveManager.LoadSelections();
-        SaveManager.LoadLockInfo();
+        Saves.LoadLockInfo();
         SaveManager.LoadGloves();
         SaveManager.LoadPaint();
         SaveManager.LoadDecal();

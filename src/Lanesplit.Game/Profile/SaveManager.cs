@@ -14,7 +14,7 @@ namespace Lanesplit.Game.Profiles;
 /// missing, edited or impossible value takes its first-launch default on its own and the rest of the profile stays.
 /// Only <see cref="SaveAllGameData"/> writes to disk.
 /// </summary>
-public sealed class SaveManager(PlayerStats stats)
+public sealed class SaveManager(Profile profile)
 {
     private const float DefaultVolume = 0.7f;
     private const int MaxTrafficDensity = 100;
@@ -26,12 +26,12 @@ public sealed class SaveManager(PlayerStats stats)
 
     public static void SaveLanguage(string languageName) => SaveHelper.SaveString(SaveConstants.language, languageName);
 
-    private static readonly ProfileEntry[] Settings =
+    private readonly ProfileEntry[] Settings =
     {
-        new BoolEntry(SaveConstants.musicMute, false, static () => AudioSettings.musicMute, static v => AudioSettings.musicMute = v),
-        new BoolEntry(SaveConstants.sfxMute, false, static () => AudioSettings.sfxMute, static v => AudioSettings.sfxMute = v),
-        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.musicVolume, static v => AudioSettings.musicVolume = v),
-        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.sfxVolume, static v => AudioSettings.sfxVolume = v),
+        new BoolEntry(SaveConstants.musicMute, false, () => profile.AudioSettings.musicMute, v => profile.AudioSettings.musicMute = v),
+        new BoolEntry(SaveConstants.sfxMute, false, () => profile.AudioSettings.sfxMute, v => profile.AudioSettings.sfxMute = v),
+        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.musicVolume, v => profile.AudioSettings.musicVolume = v),
+        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.sfxVolume, v => profile.AudioSettings.sfxVolume = v),
         new BoolEntry(SaveConstants.driveOnLeft, false, static () => Globals.driveOnLeft, static v => Globals.driveOnLeft = v),
         new BoolEntry(SaveConstants.showWeatherEffects, true, static () => Globals.showWeatherEffects, static v => Globals.showWeatherEffects = v),
         new BoolEntry(SaveConstants.showBloodEffects, false, static () => Globals.showBloodEffects, static v => Globals.showBloodEffects = v),
@@ -43,58 +43,58 @@ public sealed class SaveManager(PlayerStats stats)
     };
 
     /// <summary>Loads the sound, effect, unit, traffic density and detail settings, then applies the detail level.</summary>
-    public static void LoadSettings()
+    public void LoadSettings()
     {
         Load(Settings);
         Globals.AdjustGraphicsQuality();
     }
 
-    public static void SaveSettings() => Save(Settings);
+    public void SaveSettings() => Save(Settings);
 
-    private static readonly ProfileEntry[] Controls =
+    private readonly ProfileEntry[] Controls =
     {
         new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => SteeringType.Tilt,
-            static () => ControllerStates.steeringType, static v => ControllerStates.steeringType = v),
+            () => profile.ControllerStates.steeringType, v => profile.ControllerStates.steeringType = v),
         new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
-            static () => ControllerStates.throttleType, static v => ControllerStates.throttleType = v),
-        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, static () => ControllerStates.gearType, static v => ControllerStates.gearType = v),
-        new BoolEntry(SaveConstants.detachBrakes, true, static () => ControllerStates.detachBrakes, static v => ControllerStates.detachBrakes = v),
-        new BoolEntry(SaveConstants.invertControls, false, static () => ControllerStates.invertControls, static v => ControllerStates.invertControls = v),
-        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, static () => ControllerStates.sensitivity, static v => ControllerStates.sensitivity = v),
+            () => profile.ControllerStates.throttleType, v => profile.ControllerStates.throttleType = v),
+        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, () => profile.ControllerStates.gearType, v => profile.ControllerStates.gearType = v),
+        new BoolEntry(SaveConstants.detachBrakes, true, () => profile.ControllerStates.detachBrakes, v => profile.ControllerStates.detachBrakes = v),
+        new BoolEntry(SaveConstants.invertControls, false, () => profile.ControllerStates.invertControls, v => profile.ControllerStates.invertControls = v),
+        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, () => profile.ControllerStates.sensitivity, v => profile.ControllerStates.sensitivity = v),
         new FloatEntry(SaveConstants.calibrationOffset, 0f, float.MinValue, float.MaxValue,
-            static () => ControllerStates.calibrationOffset, static v => ControllerStates.calibrationOffset = v),
+            () => profile.ControllerStates.calibrationOffset, v => profile.ControllerStates.calibrationOffset = v),
     };
 
-    public static void LoadControllerStates() => Load(Controls);
+    public void LoadControllerStates() => Load(Controls);
 
-    public static void SaveControllerStates() => Save(Controls);
+    public void SaveControllerStates() => Save(Controls);
 
     // ---- player statistics, terms, actions, tutorials, ad statistics ----
 
     private readonly ProfileEntry[] Statistics =
     {
-        Count(SaveConstants.totalCash, () => stats.totalCash, v => stats.totalCash = v),
-        Count(SaveConstants.totalGold, () => stats.totalGold, v => stats.totalGold = v),
-        Count(SaveConstants.totalKeys, () => stats.totalKeys, v => stats.totalKeys = v),
-        Count(SaveConstants.experience, () => stats.experience, v => stats.experience = v),
-        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, () => stats.level, v => stats.level = v),
-        Count(SaveConstants.localMaxScoreEndlessOneWay, () => stats.localMaxScoreEndlessOneWay, v => stats.localMaxScoreEndlessOneWay = v),
-        Count(SaveConstants.localMaxScoreEndlessTwoWay, () => stats.localMaxScoreEndlessTwoWay, v => stats.localMaxScoreEndlessTwoWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialOneWay, () => stats.localMaxScoreTimeTrialOneWay, v => stats.localMaxScoreTimeTrialOneWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, () => stats.localMaxScoreTimeTrialTwoWay, v => stats.localMaxScoreTimeTrialTwoWay = v),
-        Count(SaveConstants.lifetimeCash, () => stats.lifetimeCash, v => stats.lifetimeCash = v),
-        Count(SaveConstants.lifetimeGold, () => stats.lifetimeGold, v => stats.lifetimeGold = v),
-        Count(SaveConstants.lifetimePlayCount, () => stats.lifetimePlayCount, v => stats.lifetimePlayCount = v),
-        Count(SaveConstants.lifetimePlayTime, () => stats.lifetimePlayTime, v => stats.lifetimePlayTime = v),
-        Count(SaveConstants.lifetimeContinued, () => stats.lifetimeContinued, v => stats.lifetimeContinued = v),
-        Amount(SaveConstants.lifetimeDistanceTraveled, () => stats.lifetimeDistanceTraveled, v => stats.lifetimeDistanceTraveled = v),
-        Amount(SaveConstants.lifetimeOpposingLaneTimer, () => stats.lifetimeOpposingLaneTimer, v => stats.lifetimeOpposingLaneTimer = v),
-        Amount(SaveConstants.lifetimeWheelieTimer, () => stats.lifetimeWheelieTimer, v => stats.lifetimeWheelieTimer = v),
-        Amount(SaveConstants.lifetimeMaxSpeed, () => stats.lifetimeMaxSpeed, v => stats.lifetimeMaxSpeed = v),
-        Count(SaveConstants.lifetimeCrashes, () => stats.lifetimeCrashes, v => stats.lifetimeCrashes = v),
-        Count(SaveConstants.lifetimeOvertakes, () => stats.lifetimeOvertakes, v => stats.lifetimeOvertakes = v),
+        Count(SaveConstants.totalCash, () => profile.Stats.totalCash, v => profile.Stats.totalCash = v),
+        Count(SaveConstants.totalGold, () => profile.Stats.totalGold, v => profile.Stats.totalGold = v),
+        Count(SaveConstants.totalKeys, () => profile.Stats.totalKeys, v => profile.Stats.totalKeys = v),
+        Count(SaveConstants.experience, () => profile.Stats.experience, v => profile.Stats.experience = v),
+        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, () => profile.Stats.level, v => profile.Stats.level = v),
+        Count(SaveConstants.localMaxScoreEndlessOneWay, () => profile.Stats.localMaxScoreEndlessOneWay, v => profile.Stats.localMaxScoreEndlessOneWay = v),
+        Count(SaveConstants.localMaxScoreEndlessTwoWay, () => profile.Stats.localMaxScoreEndlessTwoWay, v => profile.Stats.localMaxScoreEndlessTwoWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialOneWay, () => profile.Stats.localMaxScoreTimeTrialOneWay, v => profile.Stats.localMaxScoreTimeTrialOneWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, () => profile.Stats.localMaxScoreTimeTrialTwoWay, v => profile.Stats.localMaxScoreTimeTrialTwoWay = v),
+        Count(SaveConstants.lifetimeCash, () => profile.Stats.lifetimeCash, v => profile.Stats.lifetimeCash = v),
+        Count(SaveConstants.lifetimeGold, () => profile.Stats.lifetimeGold, v => profile.Stats.lifetimeGold = v),
+        Count(SaveConstants.lifetimePlayCount, () => profile.Stats.lifetimePlayCount, v => profile.Stats.lifetimePlayCount = v),
+        Count(SaveConstants.lifetimePlayTime, () => profile.Stats.lifetimePlayTime, v => profile.Stats.lifetimePlayTime = v),
+        Count(SaveConstants.lifetimeContinued, () => profile.Stats.lifetimeContinued, v => profile.Stats.lifetimeContinued = v),
+        Amount(SaveConstants.lifetimeDistanceTraveled, () => profile.Stats.lifetimeDistanceTraveled, v => profile.Stats.lifetimeDistanceTraveled = v),
+        Amount(SaveConstants.lifetimeOpposingLaneTimer, () => profile.Stats.lifetimeOpposingLaneTimer, v => profile.Stats.lifetimeOpposingLaneTimer = v),
+        Amount(SaveConstants.lifetimeWheelieTimer, () => profile.Stats.lifetimeWheelieTimer, v => profile.Stats.lifetimeWheelieTimer = v),
+        Amount(SaveConstants.lifetimeMaxSpeed, () => profile.Stats.lifetimeMaxSpeed, v => profile.Stats.lifetimeMaxSpeed = v),
+        Count(SaveConstants.lifetimeCrashes, () => profile.Stats.lifetimeCrashes, v => profile.Stats.lifetimeCrashes = v),
+        Count(SaveConstants.lifetimeOvertakes, () => profile.Stats.lifetimeOvertakes, v => profile.Stats.lifetimeOvertakes = v),
         Count(SaveConstants.lifetimePlayCountAboveReferenceBike,
-            () => stats.lifetimePlayCountAboveReferenceBike, v => stats.lifetimePlayCountAboveReferenceBike = v),
+            () => profile.Stats.lifetimePlayCountAboveReferenceBike, v => profile.Stats.lifetimePlayCountAboveReferenceBike = v),
     };
 
     /// <summary>Loads the counters; the launch time is recorded (and saved) until the first run has been finished.</summary>
@@ -102,32 +102,32 @@ public sealed class SaveManager(PlayerStats stats)
     {
         Load(Statistics);
         var now = Time.Clock.Now;
-        if (stats.lifetimePlayCount != 0)
+        if (profile.Stats.lifetimePlayCount != 0)
         {
-            stats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
+            profile.Stats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
         }
         else
         {
-            stats.firstTimeTheGameOpened = now;
+            profile.Stats.firstTimeTheGameOpened = now;
             SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, now);
         }
     }
 
     public void SavePlayerStats() => Save(Statistics);
 
-    public void LoadPlayerTerms() => stats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
+    public void LoadPlayerTerms() => profile.Stats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
 
-    public void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, stats.hasAgreedTerms);
+    public void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, profile.Stats.hasAgreedTerms);
 
     private readonly ProfileEntry[] Actions =
     {
-        Flag(SaveConstants.everRatedMe, () => stats.everRatedMe, v => stats.everRatedMe = v),
-        Flag(SaveConstants.everClickedRateMeButton, () => stats.everClickedRateMeButton, v => stats.everClickedRateMeButton = v),
-        Flag(SaveConstants.everOpenedProfileMenu, () => stats.everOpenedProfileMenu, v => stats.everOpenedProfileMenu = v),
-        Flag(SaveConstants.everOpenedCareerHelpMenu, () => stats.everOpenedCareerHelpMenu, v => stats.everOpenedCareerHelpMenu = v),
-        Flag(SaveConstants.everSavedToCloud, () => stats.everSavedToCloud, v => stats.everSavedToCloud = v),
-        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, () => stats.nextDailyBonusTime, v => stats.nextDailyBonusTime = v),
-        Count(SaveConstants.lastTakenDailyBonusDay, () => stats.lastTakenDailyBonusDay, v => stats.lastTakenDailyBonusDay = v),
+        Flag(SaveConstants.everRatedMe, () => profile.Stats.everRatedMe, v => profile.Stats.everRatedMe = v),
+        Flag(SaveConstants.everClickedRateMeButton, () => profile.Stats.everClickedRateMeButton, v => profile.Stats.everClickedRateMeButton = v),
+        Flag(SaveConstants.everOpenedProfileMenu, () => profile.Stats.everOpenedProfileMenu, v => profile.Stats.everOpenedProfileMenu = v),
+        Flag(SaveConstants.everOpenedCareerHelpMenu, () => profile.Stats.everOpenedCareerHelpMenu, v => profile.Stats.everOpenedCareerHelpMenu = v),
+        Flag(SaveConstants.everSavedToCloud, () => profile.Stats.everSavedToCloud, v => profile.Stats.everSavedToCloud = v),
+        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, () => profile.Stats.nextDailyBonusTime, v => profile.Stats.nextDailyBonusTime = v),
+        Count(SaveConstants.lastTakenDailyBonusDay, () => profile.Stats.lastTakenDailyBonusDay, v => profile.Stats.lastTakenDailyBonusDay = v),
     };
 
     public void LoadPlayerActions() => Load(Actions);
@@ -136,17 +136,17 @@ public sealed class SaveManager(PlayerStats stats)
 
     private readonly ProfileEntry[] Tutorials =
     {
-        Flag(SaveConstants.everShownTutorialProfile, () => stats.everShownTutorialProfile, v => stats.everShownTutorialProfile = v),
-        Flag(SaveConstants.everShownTutorialCloud, () => stats.everShownTutorialCloud, v => stats.everShownTutorialCloud = v),
+        Flag(SaveConstants.everShownTutorialProfile, () => profile.Stats.everShownTutorialProfile, v => profile.Stats.everShownTutorialProfile = v),
+        Flag(SaveConstants.everShownTutorialCloud, () => profile.Stats.everShownTutorialCloud, v => profile.Stats.everShownTutorialCloud = v),
         Flag(SaveConstants.everShownTutorialPowerUpgradeOnMission,
-            () => stats.everShownTutorialPowerUpgradeOnMission, v => stats.everShownTutorialPowerUpgradeOnMission = v),
-        Flag(SaveConstants.everShownTutorialCareer, () => stats.everShownTutorialCareer, v => stats.everShownTutorialCareer = v),
-        Flag(SaveConstants.everShownTutorialThrottle, () => stats.everShownTutorialThrottle, v => stats.everShownTutorialThrottle = v),
-        Flag(SaveConstants.everShownTutorialBrake, () => stats.everShownTutorialBrake, v => stats.everShownTutorialBrake = v),
-        Flag(SaveConstants.everShownTutorialTimeLeft, () => stats.everShownTutorialTimeLeft, v => stats.everShownTutorialTimeLeft = v),
-        Flag(SaveConstants.everShownTutorialHighSpeed, () => stats.everShownTutorialHighSpeed, v => stats.everShownTutorialHighSpeed = v),
-        Flag(SaveConstants.everShownTutorialWheelie, () => stats.everShownTutorialWheelie, v => stats.everShownTutorialWheelie = v),
-        Flag(SaveConstants.everShownTutorialOvertake, () => stats.everShownTutorialOvertake, v => stats.everShownTutorialOvertake = v),
+            () => profile.Stats.everShownTutorialPowerUpgradeOnMission, v => profile.Stats.everShownTutorialPowerUpgradeOnMission = v),
+        Flag(SaveConstants.everShownTutorialCareer, () => profile.Stats.everShownTutorialCareer, v => profile.Stats.everShownTutorialCareer = v),
+        Flag(SaveConstants.everShownTutorialThrottle, () => profile.Stats.everShownTutorialThrottle, v => profile.Stats.everShownTutorialThrottle = v),
+        Flag(SaveConstants.everShownTutorialBrake, () => profile.Stats.everShownTutorialBrake, v => profile.Stats.everShownTutorialBrake = v),
+        Flag(SaveConstants.everShownTutorialTimeLeft, () => profile.Stats.everShownTutorialTimeLeft, v => profile.Stats.everShownTutorialTimeLeft = v),
+        Flag(SaveConstants.everShownTutorialHighSpeed, () => profile.Stats.everShownTutorialHighSpeed, v => profile.Stats.everShownTutorialHighSpeed = v),
+        Flag(SaveConstants.everShownTutorialWheelie, () => profile.Stats.everShownTutorialWheelie, v => profile.Stats.everShownTutorialWheelie = v),
+        Flag(SaveConstants.everShownTutorialOvertake, () => profile.Stats.everShownTutorialOvertake, v => profile.Stats.everShownTutorialOvertake = v),
     };
 
     public void LoadTutorials() => Load(Tutorials);
@@ -155,13 +155,13 @@ public sealed class SaveManager(PlayerStats stats)
 
     private readonly ProfileEntry[] AdStatistics =
     {
-        Count(SaveConstants.lifetimeWatchedVideoCount, () => stats.lifetimeWatchedVideoCount, v => stats.lifetimeWatchedVideoCount = v),
-        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, () => stats.isDailyVideoAwardActive, v => stats.isDailyVideoAwardActive = v),
+        Count(SaveConstants.lifetimeWatchedVideoCount, () => profile.Stats.lifetimeWatchedVideoCount, v => profile.Stats.lifetimeWatchedVideoCount = v),
+        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, () => profile.Stats.isDailyVideoAwardActive, v => profile.Stats.isDailyVideoAwardActive = v),
         new DateEntry(SaveConstants.timeForNextDailyVideoAward, TodayAtThree,
-            () => stats.timeForNextDailyVideoAward, v => stats.timeForNextDailyVideoAward = v),
-        Count(SaveConstants.gamesPlayedAfterLastAd, () => stats.gamesPlayedAfterLastAd, v => stats.gamesPlayedAfterLastAd = v),
+            () => profile.Stats.timeForNextDailyVideoAward, v => profile.Stats.timeForNextDailyVideoAward = v),
+        Count(SaveConstants.gamesPlayedAfterLastAd, () => profile.Stats.gamesPlayedAfterLastAd, v => profile.Stats.gamesPlayedAfterLastAd = v),
         Count(SaveConstants.lastPlayCountWhenMoreAppsClicked,
-            () => stats.lastPlayCountWhenMoreAppsClicked, v => stats.lastPlayCountWhenMoreAppsClicked = v),
+            () => profile.Stats.lastPlayCountWhenMoreAppsClicked, v => profile.Stats.lastPlayCountWhenMoreAppsClicked = v),
     };
 
     public void LoadAdStats() => Load(AdStatistics);
@@ -284,30 +284,30 @@ public sealed class SaveManager(PlayerStats stats)
 
     // ---- unlocked modes and maps ----
 
-    private static readonly ProfileEntry[] Locks =
+    private readonly ProfileEntry[] Locks =
     {
-        Flag(SaveConstants.endlessOneWayLevelOwned, static () => LockInfo.endlessOneWayLevelOwned, static v => LockInfo.endlessOneWayLevelOwned = v),
-        Flag(SaveConstants.endlessTwoWayLevelOwned, static () => LockInfo.endlessTwoWayLevelOwned, static v => LockInfo.endlessTwoWayLevelOwned = v),
-        Flag(SaveConstants.timeTrialOneWayLevelOwned, static () => LockInfo.timeTrialOneWayLevelOwned, static v => LockInfo.timeTrialOneWayLevelOwned = v),
-        Flag(SaveConstants.timeTrialTwoWayLevelOwned, static () => LockInfo.timeTrialTwoWayLevelOwned, static v => LockInfo.timeTrialTwoWayLevelOwned = v),
-        Flag(SaveConstants.relaxOneWayLevelOwned, static () => LockInfo.relaxOneWayLevelOwned, static v => LockInfo.relaxOneWayLevelOwned = v),
-        Flag(SaveConstants.relaxTwoWayLevelOwned, static () => LockInfo.relaxTwoWayLevelOwned, static v => LockInfo.relaxTwoWayLevelOwned = v),
-        Flag(SaveConstants.highwayEveningOwned, static () => LockInfo.highwayEveningOwned, static v => LockInfo.highwayEveningOwned = v),
-        Flag(SaveConstants.highwayNightOwned, static () => LockInfo.highwayNightOwned, static v => LockInfo.highwayNightOwned = v),
-        Flag(SaveConstants.desertNoonOwned, static () => LockInfo.desertNoonOwned, static v => LockInfo.desertNoonOwned = v),
-        Flag(SaveConstants.desertEveningOwned, static () => LockInfo.desertEveningOwned, static v => LockInfo.desertEveningOwned = v),
-        Flag(SaveConstants.desertNightOwned, static () => LockInfo.desertNightOwned, static v => LockInfo.desertNightOwned = v),
-        Flag(SaveConstants.cityNoonOwned, static () => LockInfo.cityNoonOwned, static v => LockInfo.cityNoonOwned = v),
-        Flag(SaveConstants.cityEveningOwned, static () => LockInfo.cityEveningOwned, static v => LockInfo.cityEveningOwned = v),
-        Flag(SaveConstants.cityNightOwned, static () => LockInfo.cityNightOwned, static v => LockInfo.cityNightOwned = v),
-        Flag(SaveConstants.winterNoonOwned, static () => LockInfo.winterNoonOwned, static v => LockInfo.winterNoonOwned = v),
-        Flag(SaveConstants.winterEveningOwned, static () => LockInfo.winterEveningOwned, static v => LockInfo.winterEveningOwned = v),
-        Flag(SaveConstants.winterNightOwned, static () => LockInfo.winterNightOwned, static v => LockInfo.winterNightOwned = v),
+        Flag(SaveConstants.endlessOneWayLevelOwned, () => profile.LockInfo.endlessOneWayLevelOwned, v => profile.LockInfo.endlessOneWayLevelOwned = v),
+        Flag(SaveConstants.endlessTwoWayLevelOwned, () => profile.LockInfo.endlessTwoWayLevelOwned, v => profile.LockInfo.endlessTwoWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialOneWayLevelOwned, () => profile.LockInfo.timeTrialOneWayLevelOwned, v => profile.LockInfo.timeTrialOneWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialTwoWayLevelOwned, () => profile.LockInfo.timeTrialTwoWayLevelOwned, v => profile.LockInfo.timeTrialTwoWayLevelOwned = v),
+        Flag(SaveConstants.relaxOneWayLevelOwned, () => profile.LockInfo.relaxOneWayLevelOwned, v => profile.LockInfo.relaxOneWayLevelOwned = v),
+        Flag(SaveConstants.relaxTwoWayLevelOwned, () => profile.LockInfo.relaxTwoWayLevelOwned, v => profile.LockInfo.relaxTwoWayLevelOwned = v),
+        Flag(SaveConstants.highwayEveningOwned, () => profile.LockInfo.highwayEveningOwned, v => profile.LockInfo.highwayEveningOwned = v),
+        Flag(SaveConstants.highwayNightOwned, () => profile.LockInfo.highwayNightOwned, v => profile.LockInfo.highwayNightOwned = v),
+        Flag(SaveConstants.desertNoonOwned, () => profile.LockInfo.desertNoonOwned, v => profile.LockInfo.desertNoonOwned = v),
+        Flag(SaveConstants.desertEveningOwned, () => profile.LockInfo.desertEveningOwned, v => profile.LockInfo.desertEveningOwned = v),
+        Flag(SaveConstants.desertNightOwned, () => profile.LockInfo.desertNightOwned, v => profile.LockInfo.desertNightOwned = v),
+        Flag(SaveConstants.cityNoonOwned, () => profile.LockInfo.cityNoonOwned, v => profile.LockInfo.cityNoonOwned = v),
+        Flag(SaveConstants.cityEveningOwned, () => profile.LockInfo.cityEveningOwned, v => profile.LockInfo.cityEveningOwned = v),
+        Flag(SaveConstants.cityNightOwned, () => profile.LockInfo.cityNightOwned, v => profile.LockInfo.cityNightOwned = v),
+        Flag(SaveConstants.winterNoonOwned, () => profile.LockInfo.winterNoonOwned, v => profile.LockInfo.winterNoonOwned = v),
+        Flag(SaveConstants.winterEveningOwned, () => profile.LockInfo.winterEveningOwned, v => profile.LockInfo.winterEveningOwned = v),
+        Flag(SaveConstants.winterNightOwned, () => profile.LockInfo.winterNightOwned, v => profile.LockInfo.winterNightOwned = v),
     };
 
-    public static void LoadLockInfo() => Load(Locks);
+    public void LoadLockInfo() => Load(Locks);
 
-    public static void SaveLockInfo() => Save(Locks);
+    public void SaveLockInfo() => Save(Locks);
 
     // ---- career missions ----
 

@@ -20,6 +20,8 @@ namespace Lanesplit.Game.Settings;
 public sealed partial class MenuSettingsManager : Component
 {
     private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private AudioSettings AudioSettings => profile.AudioSettings;
     private SaveManager SaveManager => profile.Saves;
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
@@ -411,7 +413,7 @@ public sealed partial class MenuSettingsManager : Component
     }
 
     /// <summary>The settings group of the profile together with the window, view and key choices.</summary>
-    private static void SaveSettingsGroup()
+    private void SaveSettingsGroup()
     {
         SaveManager.SaveSettings();
         PlayerOptions.Save();

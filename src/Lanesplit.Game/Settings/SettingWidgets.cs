@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
@@ -15,6 +16,12 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed class UISettingControl : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private AudioSettings AudioSettings => profile.AudioSettings;
+
     public readonly List<Button> controlBtns = new();
     public int indexControl;
 
@@ -63,7 +70,11 @@ public abstract class UISettingSoundSwitch : Component
     /// <summary>True while the sound plays.</summary>
     public bool IsOn => isOn;
 
+    protected AudioSettings AudioSettings { get; private set; } = null!;
+
     protected abstract bool IsMuted { get; }
+
+    protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
 
     protected abstract void Report(bool on);
 
@@ -129,6 +140,10 @@ public sealed class UISettingSound : UISettingSoundSwitch
 public sealed class UISettingVolume : Component
 {
     public Slider sldVolume = null!;
+
+    private AudioSettings AudioSettings { get; set; } = null!;
+
+    protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
 
     /// <summary>Drives the given slider.</summary>
     public void Bind(Slider slider)

@@ -49,7 +49,7 @@ public class DriveModelTests : RideRig
     [Fact]
     public void With_manual_gears_the_limiter_cuts_in_below_top_gear_and_never_in_it()
     {
-        ControllerStates.gearType = GearType.Manual;
+        CurrentProfile.Profile.ControllerStates.gearType = GearType.Manual;
         Assert.True(RideUntil(() => Bike.isRevLimiterActive, 900, Key.Up), "the limiter never cut in");
         Assert.Equal(2, Bike.curGear);
         Assert.True(Bike.curRpm >= Bike.MaxEngineRPM - 105f);

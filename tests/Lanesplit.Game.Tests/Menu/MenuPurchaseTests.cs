@@ -28,7 +28,7 @@ public class MenuPurchaseTests
         menu.BuyTime(TimeOfDay.Night, withKey: false);
         f.Run(30);
         Assert.Equal(cashAfter, CurrentProfile.Stats.totalCash);
-        Assert.Equal(owned, LockInfo.cityNightOwned);
+        Assert.Equal(owned, CurrentProfile.Profile.LockInfo.cityNightOwned);
         Assert.Equal(!owned, Single<MenuMessageManager>.Instance!.IsActive());
     }
 
@@ -42,14 +42,14 @@ public class MenuPurchaseTests
         GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Evening, withKey: true);
         Assert.Equal(100000, CurrentProfile.Stats.totalCash);
-        Assert.False(LockInfo.desertEveningOwned);
+        Assert.False(CurrentProfile.Profile.LockInfo.desertEveningOwned);
 
         f.Run(30);
         CurrentProfile.Stats.totalKeys = 1;
         GameStateManager.gameMode = GameMode.Endless;
         menu.UnlockDirection(DifficultyMode.TwoWay);
         Assert.Equal(0, CurrentProfile.Stats.totalKeys);
-        Assert.True(LockInfo.endlessTwoWayLevelOwned);
+        Assert.True(CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned);
         Assert.Equal(DifficultyMode.TwoWay, GameStateManager.difficultyMode);
     }
 
@@ -66,8 +66,8 @@ public class MenuPurchaseTests
         GameRecords.ResetAll();
         Preferences.Open(f.Folder);
         CurrentProfile.Saves.LoadPlayerStats();
-        SaveManager.LoadLockInfo();
-        Assert.True(LockInfo.desertNoonOwned);
+        CurrentProfile.Saves.LoadLockInfo();
+        Assert.True(CurrentProfile.Profile.LockInfo.desertNoonOwned);
         Assert.Equal(0, CurrentProfile.Stats.totalCash);
     }
 }

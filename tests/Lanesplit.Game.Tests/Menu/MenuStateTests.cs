@@ -55,12 +55,12 @@ public class MenuStateTests
     {
         using var f = new MenuFixture();
         CurrentProfile.Stats.level = 3;
-        Assert.False(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
-        LockInfo.endlessTwoWayLevelOwned = true;
-        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
+        Assert.False(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
+        CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned = true;
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
         CurrentProfile.Stats.level = 20;
-        LockInfo.endlessTwoWayLevelOwned = false;
-        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Stats.level));
+        CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned = false;
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class MenuStateTests
     [InlineData(Location.Desert, TimeOfDay.Noon, false)]
     [InlineData(Location.Winter, TimeOfDay.Night, false)]
     public void Only_highway_noon_is_free(Location location, TimeOfDay time, bool available) =>
-        Assert.Equal(available, MenuManager.IsTimeAvailable(location, time));
+        Assert.Equal(available, new LockInfo().IsOwned(location, time));
 
     [Theory]
     [InlineData(30f, "F")]

@@ -75,7 +75,7 @@ public class TrafficDensityTests
         Assert.Equal(GameMode.Relax, GameStateManager.gameMode);
 
         GameStateManager.trafficDensityForRelaxMode = 0;
-        SaveManager.LoadSettings();
+        CurrentProfile.Saves.LoadSettings();
         Assert.Equal(60, GameStateManager.trafficDensityForRelaxMode);
     }
 }

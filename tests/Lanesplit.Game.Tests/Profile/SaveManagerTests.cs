@@ -30,8 +30,8 @@ public sealed class SaveManagerTests : FreshProfile
         Assert.Equal(new DateTime(2026, 3, 14, 3, 0, 0), PlayerStats.timeForNextDailyVideoAward);
         Assert.Equal(Clock.Now, PlayerStats.firstTimeTheGameOpened);
         Assert.Equal(Clock.Now, SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, DateTime.MinValue));
-        Assert.Equal(0.7f, AudioSettings.musicVolume);
-        Assert.True(ControllerStates.IsDefaultState());
+        Assert.Equal(0.7f, CurrentProfile.Profile.AudioSettings.musicVolume);
+        Assert.True(CurrentProfile.Profile.ControllerStates.IsDefaultState());
         Assert.Equal(MotorManager.GetSelectionIndexByMotorId(1), GameStateManager.selectedMotorIndex);
         Assert.Equal(1, Globals.gloveOwned);
         Assert.Equal(new[] { true, false }, Globals.gloveOwningList.Take(2));
@@ -168,8 +168,8 @@ public sealed class SaveManagerTests : FreshProfile
 
     // The values the bad entries above aim at, as a first launch has them.
     private string ProfileSnapshotOfDefaults() => string.Join(",",
-        Globals.graphicsQuality, ControllerStates.steeringType, GameStateManager.location, Globals.selectedGloveIndex,
-        AudioSettings.musicVolume, AudioSettings.sfxVolume, ControllerStates.sensitivity, PlayerStats.level, PlayerStats.totalGold,
+        Globals.graphicsQuality, CurrentProfile.Profile.ControllerStates.steeringType, GameStateManager.location, Globals.selectedGloveIndex,
+        CurrentProfile.Profile.AudioSettings.musicVolume, CurrentProfile.Profile.AudioSettings.sfxVolume, CurrentProfile.Profile.ControllerStates.sensitivity, PlayerStats.level, PlayerStats.totalGold,
         GameStateManager.trafficDensityForRelaxMode, MotorManager.GetMotor(MotorManager.GetSelectionIndexByMotorId(1)).powerUpgradeCur,
         MotorManager.GetMotor(MotorManager.GetSelectionIndexByMotorId(1)).decalIndex, MissionManager.Instance.missionList[0][3].missionState,
         PlayerStats.nextDailyBonusTime.ToString("O"));

@@ -56,7 +56,7 @@ public class RideTests : RideRig
     [Fact]
     public void With_automatic_throttle_the_brake_releases_the_gas_and_the_bike_pulls_again_after()
     {
-        ControllerStates.throttleType = ThrottleType.Auto;
+        CurrentProfile.Profile.ControllerStates.throttleType = ThrottleType.Auto;
         Ride(200);
         Assert.True(Controls.gasPressed);
         var before = Kmh;

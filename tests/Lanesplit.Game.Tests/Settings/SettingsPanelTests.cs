@@ -63,14 +63,14 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.cbWeatherEffects.IsOn);
 
         Globals.speedUnit = SpeedUnit.Mph;
-        ControllerStates.throttleType = ThrottleType.Manual;
+        CurrentProfile.Profile.ControllerStates.throttleType = ThrottleType.Manual;
         settings.OnGraphicsValueChanged("");
         settings.OnSpeedUnitValueChanged("");
         settings.OnThrottleValueChanged("");
         settings.OnGearValueChanged("");
         Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
         Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(ThrottleType.Manual, ControllerStates.throttleType);
+        Assert.Equal(ThrottleType.Manual, CurrentProfile.Profile.ControllerStates.throttleType);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class SettingsPanelTests : IDisposable
         early.OnSteeringValueChanged(1);
         Assert.False(Globals.driveOnLeft);
         Assert.NotEqual(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(SteeringType.Tilt, ControllerStates.steeringType);
+        Assert.Equal(SteeringType.Tilt, CurrentProfile.Profile.ControllerStates.steeringType);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class SettingsPanelTests : IDisposable
         settings.settingControl.BtnControlIndex(1);
         settings.settingControl.BtnControlIndex(button);
 
-        Assert.Equal(expected, ControllerStates.steeringType);
+        Assert.Equal(expected, CurrentProfile.Profile.ControllerStates.steeringType);
         Assert.Equal(sensitivityOpen, settings.sldSensitivityBtn.Interactable);
         Assert.Equal(calibrateOpen, settings.btnCalibrateBtn.Interactable);
         Assert.Equal(calibrateOpen ? MenuSettingsManager.White : MenuSettingsManager.Grey, settings.lblDetachBrakes.Color);
@@ -127,7 +127,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         Engine.Input.Acceleration = new System.Numerics.Vector3(sideways, -1f, 0f);
         settings.OnCalibrationCalibrateClicked();
-        Assert.Equal(expected, ControllerStates.calibrationOffset);
+        Assert.Equal(expected, CurrentProfile.Profile.ControllerStates.calibrationOffset);
     }
 
     [Fact]
@@ -143,13 +143,13 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.lblCalibrationSuccess.GameObject.ActiveSelf);
         Assert.True(settings.lblCalibrationDescription.GameObject.ActiveSelf);
 
-        ControllerStates.steeringType = SteeringType.Handlebar;
-        ControllerStates.detachBrakes = false;
-        ControllerStates.sensitivity = 0.9f;
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Handlebar;
+        CurrentProfile.Profile.ControllerStates.detachBrakes = false;
+        CurrentProfile.Profile.ControllerStates.sensitivity = 0.9f;
         settings.OnResetToDefaultsButtonClicked();
-        Assert.True(ControllerStates.IsDefaultState());
-        Assert.Equal(0.5f, ControllerStates.sensitivity);
-        Assert.Equal(0.3f, ControllerStates.calibrationOffset);
+        Assert.True(CurrentProfile.Profile.ControllerStates.IsDefaultState());
+        Assert.Equal(0.5f, CurrentProfile.Profile.ControllerStates.sensitivity);
+        Assert.Equal(0.3f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(settings.settingMusic.IsOn);
         Assert.True(settings.settingMusic.stateLooks[1].ActiveSelf);
         settings.settingMusic.BtnRight();
-        Assert.True(AudioSettings.musicMute);
+        Assert.True(CurrentProfile.Profile.AudioSettings.musicMute);
         Assert.True(settings.settingMusic.stateLooks[0].ActiveSelf);
         Assert.False(settings.settingMusic.stateLooks[1].ActiveSelf);
 
@@ -240,22 +240,22 @@ public sealed class SettingsPanelTests : IDisposable
         f.Restart();
         LanguageHelper.LoadLanguage();
 
-        Assert.True(AudioSettings.musicMute);
-        Assert.True(AudioSettings.sfxMute);
-        Assert.Equal(0.25f, AudioSettings.musicVolume);
-        Assert.Equal(0.35f, AudioSettings.sfxVolume);
+        Assert.True(CurrentProfile.Profile.AudioSettings.musicMute);
+        Assert.True(CurrentProfile.Profile.AudioSettings.sfxMute);
+        Assert.Equal(0.25f, CurrentProfile.Profile.AudioSettings.musicVolume);
+        Assert.Equal(0.35f, CurrentProfile.Profile.AudioSettings.sfxVolume);
         Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
         Assert.Equal(GraphicsQuality.High, Globals.graphicsQuality);
         Assert.False(Globals.showWeatherEffects);
         Assert.True(Globals.showBloodEffects);
         Assert.True(Globals.driveOnLeft);
-        Assert.Equal(SteeringType.Handlebar, ControllerStates.steeringType);
-        Assert.Equal(ThrottleType.Auto, ControllerStates.throttleType);
-        Assert.Equal(GearType.Manual, ControllerStates.gearType);
-        Assert.False(ControllerStates.detachBrakes);
-        Assert.True(ControllerStates.invertControls);
-        Assert.Equal(0.8f, ControllerStates.sensitivity);
-        Assert.Equal(0.2f, ControllerStates.calibrationOffset);
+        Assert.Equal(SteeringType.Handlebar, CurrentProfile.Profile.ControllerStates.steeringType);
+        Assert.Equal(ThrottleType.Auto, CurrentProfile.Profile.ControllerStates.throttleType);
+        Assert.Equal(GearType.Manual, CurrentProfile.Profile.ControllerStates.gearType);
+        Assert.False(CurrentProfile.Profile.ControllerStates.detachBrakes);
+        Assert.True(CurrentProfile.Profile.ControllerStates.invertControls);
+        Assert.Equal(0.8f, CurrentProfile.Profile.ControllerStates.sensitivity);
+        Assert.Equal(0.2f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
         Assert.Equal(7f, ViewSettings.fieldOfViewOffset);
         Assert.Equal(0f, ViewSettings.cameraShakeStrength);
         Assert.Equal(2, DisplaySettings.windowSizeIndex);

@@ -123,7 +123,7 @@ public sealed class FaultTests : IDisposable
         Assert.NotEqual(earned, expected);
         game.Restart();
         Assert.Equal(expected, game.Snapshot());
-        Assert.True(LockInfo.desertNoonOwned);
+        Assert.True(CurrentProfile.Profile.LockInfo.desertNoonOwned);
     }
 
     [Fact]

@@ -104,19 +104,19 @@ public sealed class GameAllocationTests
         GameStateManager.gameMode = GameMode.TimeTrial;
         CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Saves.SaveSettings();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Saves.SaveSettings();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         CurrentProfile.Stats.totalGold = 11;
         GameStateManager.gameMode = GameMode.Relax;
         CurrentProfile.Saves.SavePlayerStats();
         SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Saves.SaveSettings();
         // A text longer than the scrambler keeps on the stack takes the same way.
         var longText = string.Concat(Enumerable.Repeat("Straße 7 ", 300));
         SaveHelper.SaveString("note", longText);

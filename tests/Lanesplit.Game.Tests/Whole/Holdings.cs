@@ -10,14 +10,14 @@ namespace Lanesplit.Game.Tests.Whole;
 public sealed record Holdings(int Cash, int Gold, int Keys, IReadOnlySet<string> Owned)
 {
     private static readonly FieldInfo[] OwnedLocks = typeof(LockInfo)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => f.FieldType == typeof(bool) && f.Name.EndsWith("Owned", StringComparison.Ordinal))
         .ToArray();
 
     public static Holdings Now()
     {
         var owned = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var f in OwnedLocks) if ((bool)f.GetValue(null)!) owned.Add(f.Name);
+        foreach (var f in OwnedLocks) if ((bool)f.GetValue(CurrentProfile.Profile.LockInfo)!) owned.Add(f.Name);
         var bikes = MotorManager.motorProperties;
         for (var b = 0; b < bikes.Count; b++)
         {

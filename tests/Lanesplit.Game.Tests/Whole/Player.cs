@@ -72,7 +72,7 @@ public sealed class Player(Random random)
         Menu.BuyTime(time, withKey: false);
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, $"buying {location} {time}", MenuManager.TimePrice(location, time));
-        Assert.True(MenuManager.OwnedFlag(location, time), $"{location} {time} was not bought");
+        Assert.True(CurrentProfile.Profile.LockInfo.IsOwned(location, time), $"{location} {time} was not bought");
     }
 
     public static void UnlockTwoWay(GameProcess game, GameMode mode)
@@ -83,7 +83,7 @@ public sealed class Player(Random random)
         Menu.UnlockDirection(DifficultyMode.TwoWay);
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "two-way traffic", 0, keyPrice: 1);
-        Assert.True(Unlocks.IsTwoWayAvailable(mode, game.PlayerStats.level));
+        Assert.True(Unlocks.IsTwoWayAvailable(mode, game.Profile));
     }
 
     public static void BuyBikeAndUpgrade(GameProcess game)

@@ -38,13 +38,13 @@ public static class ProfileSnapshot
         profile.AudioSettings.sfxMute = r.Next(2) == 0;
         profile.AudioSettings.musicVolume = r.Next(101) / 100f;
         profile.AudioSettings.sfxVolume = r.Next(101) / 100f;
-        Globals.graphicsQuality = (GraphicsQuality)r.Next(3);
-        Globals.driveOnLeft = r.Next(2) == 0;
-        Globals.showBloodEffects = r.Next(2) == 0;
+        profile.Globals.graphicsQuality = (GraphicsQuality)r.Next(3);
+        profile.Globals.driveOnLeft = r.Next(2) == 0;
+        profile.Globals.showBloodEffects = r.Next(2) == 0;
         // Below the top detail level weather effects are always off.
-        Globals.showWeatherEffects = Globals.graphicsQuality == GraphicsQuality.High && r.Next(2) == 0;
+        profile.Globals.showWeatherEffects = profile.Globals.graphicsQuality == GraphicsQuality.High && r.Next(2) == 0;
         GameStateManager.trafficDensityForRelaxMode = r.Next(101);
-        Globals.speedUnit = (SpeedUnit)r.Next(2);
+        profile.Globals.speedUnit = (SpeedUnit)r.Next(2);
 
         profile.ControllerStates.steeringType = (SteeringType)r.Next(4);
         profile.ControllerStates.throttleType = (ThrottleType)r.Next(2);
@@ -137,15 +137,15 @@ public static class ProfileSnapshot
         GameStateManager.selectedMotorIndex = r.Next(MotorManager.GetMotorCount());
         MotorManager.GetSelectedMotor().isOwned = true;
 
-        Globals.gloveOwned = 0;
-        for (var g = 0; g < Globals.gloveOwningList.Count; g++)
+        profile.Globals.gloveOwned = 0;
+        for (var g = 0; g < profile.Globals.gloveOwningList.Count; g++)
         {
-            Globals.gloveOwningList[g] = g == 0 || r.Next(2) == 0;
-            if (Globals.gloveOwningList[g]) Globals.gloveOwned++;
+            profile.Globals.gloveOwningList[g] = g == 0 || r.Next(2) == 0;
+            if (profile.Globals.gloveOwningList[g]) profile.Globals.gloveOwned++;
         }
-        Globals.selectedGloveIndex = r.Next(Globals.gloveCount);
-        FillFlags(r, Globals.paintOwningList);
-        FillFlags(r, Globals.decalOwningList);
+        profile.Globals.selectedGloveIndex = r.Next(Globals.gloveCount);
+        FillFlags(r, profile.Globals.paintOwningList);
+        FillFlags(r, profile.Globals.decalOwningList);
 
         foreach (var world in MissionManager.Instance.missionList)
         {
@@ -185,11 +185,11 @@ public static class ProfileSnapshot
             SaveManager.SaveMotorStatsByIndex(b);
             // Paint and decal flags are saved for the selected bike, as the garage does after each purchase.
             GameStateManager.selectedMotorIndex = b;
-            for (var p = 0; p < Globals.paintCount; p++) SaveManager.SavePaint(p);
-            for (var d = 0; d < Globals.decalCount; d++) SaveManager.SaveDecal(d);
+            for (var p = 0; p < Globals.paintCount; p++) profile.Saves.SavePaint(p);
+            for (var d = 0; d < Globals.decalCount; d++) profile.Saves.SaveDecal(d);
         }
         GameStateManager.selectedMotorIndex = selected;
-        SaveManager.SaveGloves();
+        profile.Saves.SaveGloves();
         profile.Saves.SaveLockInfo();
         SaveManager.SaveMissions();
         return SaveManager.SaveAllGameData();
@@ -208,12 +208,12 @@ public static class ProfileSnapshot
         Add("sfxMute", profile.AudioSettings.sfxMute);
         Add("musicVolume", profile.AudioSettings.musicVolume);
         Add("sfxVolume", profile.AudioSettings.sfxVolume);
-        Add("graphicsQuality", Globals.graphicsQuality);
-        Add("driveOnLeft", Globals.driveOnLeft);
-        Add("showBloodEffects", Globals.showBloodEffects);
-        Add("showWeatherEffects", Globals.showWeatherEffects);
+        Add("graphicsQuality", profile.Globals.graphicsQuality);
+        Add("driveOnLeft", profile.Globals.driveOnLeft);
+        Add("showBloodEffects", profile.Globals.showBloodEffects);
+        Add("showWeatherEffects", profile.Globals.showWeatherEffects);
         Add("trafficDensity", GameStateManager.trafficDensityForRelaxMode);
-        Add("speedUnit", Globals.speedUnit);
+        Add("speedUnit", profile.Globals.speedUnit);
         Add("steeringType", profile.ControllerStates.steeringType);
         Add("throttleType", profile.ControllerStates.throttleType);
         Add("gearType", profile.ControllerStates.gearType);
@@ -270,13 +270,13 @@ public static class ProfileSnapshot
             Add("bike" + bike.uniqueId, string.Join(',', bike.isOwned, bike.powerUpgradeCur, bike.handlingUpgradeCur, bike.brakingUpgradeCur,
                 bike.colorIndexSelected, bike.decalIndex));
         }
-        Add("glove", Globals.selectedGloveIndex);
-        Add("gloveOwned", Globals.gloveOwned);
-        Add("gloves", string.Join(',', Globals.gloveOwningList));
-        for (var b = 0; b < Globals.paintOwningList.Count; b++)
+        Add("glove", profile.Globals.selectedGloveIndex);
+        Add("gloveOwned", profile.Globals.gloveOwned);
+        Add("gloves", string.Join(',', profile.Globals.gloveOwningList));
+        for (var b = 0; b < profile.Globals.paintOwningList.Count; b++)
         {
-            Add("paints" + b, string.Join(',', Globals.paintOwningList[b]));
-            Add("decals" + b, string.Join(',', Globals.decalOwningList[b]));
+            Add("paints" + b, string.Join(',', profile.Globals.paintOwningList[b]));
+            Add("decals" + b, string.Join(',', profile.Globals.decalOwningList[b]));
         }
         var worlds = MissionManager.Instance.missionList;
         for (var w = 0; w < worlds.Count; w++)

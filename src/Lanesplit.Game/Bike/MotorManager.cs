@@ -10,6 +10,11 @@ namespace Lanesplit.Game.Bike;
 /// </summary>
 public sealed class MotorManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Unique id of the reference bike the lifetime statistics count from.</summary>
     public const int ReferenceBikeId = 22;
 

@@ -290,7 +290,7 @@ public sealed partial class MotorMover
         SetRenderersVisible(true);
         if (isCrashed)
         {
-            var p = new Vector3(GameManager.StartX, 0f, GetPosZ());
+            var p = new Vector3(GameManager.StartX(Globals.driveOnLeft), 0f, GetPosZ());
             Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
             lastLocalPos = p;
             cameraMover?.Reset();

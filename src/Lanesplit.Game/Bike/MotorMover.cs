@@ -18,6 +18,7 @@ namespace Lanesplit.Game.Bike;
 public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -211,7 +212,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         engineSound.Start(eventName, minEngineVolume, MinEngineRPM, minLoad, engineSoundPitch);
     }
 
-    private static TrafficSegment LayoutOfRoad()
+    private TrafficSegment LayoutOfRoad()
     {
         var road = RoadLayout.For(GameStateManager.location, GameStateManager.difficultyMode, Globals.driveOnLeft);
         return new TrafficSegment

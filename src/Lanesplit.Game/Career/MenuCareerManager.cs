@@ -22,6 +22,7 @@ public enum PowerAdvice { None, Upgrade, NewBike }
 public sealed partial class MenuCareerManager : Component
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
 
@@ -211,7 +212,7 @@ public sealed partial class MenuCareerManager : Component
             lblMissionWarningDescription.Text = LanguageHelper.GetTextFromKey(WarningKey(advice, mission));
         }
 
-        lblCareerInfoCashMission.Text = MissionManager.GetMissionDescription(mission);
+        lblCareerInfoCashMission.Text = MissionManager.GetMissionDescription(mission, Globals.speedUnit);
         lblCareerInfoGoldMission.Text = MissionManager.GetMissionBonusDescription(mission);
         lblCareerInfoCashValue.Text = Utility.IntToStr(mission.GetCashReward());
         lblCareerInfoGoldValue.Text = Utility.IntToStr(mission.goldReward);

@@ -147,12 +147,12 @@ public sealed class MissionManager : Component
     public static bool IsDifficultyEasy(int bikeStr, float d) => bikeStr >= GetRecommendedPowerFromDifficulty(d);
 
     /// <summary>The goal text of a mission in the active language.</summary>
-    public static string GetMissionDescription(Mission mission) => mission.missionType switch
+    public static string GetMissionDescription(Mission mission, SpeedUnit unit) => mission.missionType switch
     {
         MissionType.Finish_in_Time => LanguageHelper.GetMissionFinishInTimeText(),
         MissionType.Y_Overtakes_in_X_Secs => LanguageHelper.GetMissionOvertakeText(mission.duration, mission.targetCount),
         MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetMissionMaxComboText(mission.duration, mission.targetCount),
-        _ => LanguageHelper.GetMissionDistanceText(mission.duration, mission.totalDistanceInKm),
+        _ => LanguageHelper.GetMissionDistanceText(mission.duration, mission.totalDistanceInKm, unit),
     };
 
     /// <summary>The star condition of a mission in the active language.</summary>

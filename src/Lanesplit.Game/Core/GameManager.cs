@@ -19,6 +19,7 @@ namespace Lanesplit.Game.Core;
 public sealed class GameManager : Component
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -128,13 +129,13 @@ public sealed class GameManager : Component
         var bike = MotorManager.GetSelectedMotor();
         var obj = loadBikeTemplate(bike.TemplatePath) ?? loadBikeTemplate(MotorManager.GetMotor(0).TemplatePath);
         if (obj == null) return;
-        obj.Transform.SetLocalPositionAndRotation(new Vector3(StartX, 0f, 0f), Quaternion.Identity);
+        obj.Transform.SetLocalPositionAndRotation(new Vector3(StartX(Globals.driveOnLeft), 0f, 0f), Quaternion.Identity);
         if (obj.Scene == null) Scene.Add(obj);
         motorMover = obj.GetComponentInChildren<MotorMover>();
     }
 
     /// <summary>x of the start lane on the side traffic keeps to.</summary>
-    public static float StartX => Globals.driveOnLeft ? -StartLaneX : StartLaneX;
+    public static float StartX(bool driveOnLeft) => driveOnLeft ? -StartLaneX : StartLaneX;
 
     private void StartClock()
     {
@@ -165,7 +166,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Road borders from the lane centres of the run's traffic layout, a little beyond the outer lane edges.</summary>
-    private static void ComputeRoadBorders()
+    private void ComputeRoadBorders()
     {
         var segment = Single<TrafficManager>.Instance?.activeTrafficSegment;
         if (segment == null || segment.lanes.Count == 0)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
@@ -33,7 +34,7 @@ public static class Utility
     /// <summary>Opens a scene through the loading scene (directly while no loading scene is registered).</summary>
     public static void LoadScene(string sceneName)
     {
-        Globals.sceneToBeLoaded = sceneName;
+        Profile.Of(SceneManager.Active).Globals.sceneToBeLoaded = sceneName;
         SceneManager.Load(SceneManager.Exists(LoadingSceneName) ? LoadingSceneName : sceneName);
     }
 
@@ -112,5 +113,5 @@ public static class Utility
     }
 
     /// <summary>True when an object tagged with this detail level is shown at the chosen level.</summary>
-    public static bool IsGfxQualityAllowed(int quality) => quality >= (int)Globals.graphicsQuality;
+    public static bool IsGfxQualityAllowed(int quality, GraphicsQuality chosen) => quality >= (int)chosen;
 }

@@ -116,9 +116,9 @@ public sealed partial class MenuGarageManager
 
     // ---- paint ----
 
-    private static bool OwnsPaint(int bikeIndex, int paint) => Owns(Globals.paintOwningList, bikeIndex, paint);
+    private bool OwnsPaint(int bikeIndex, int paint) => Owns(Globals.paintOwningList, bikeIndex, paint);
 
-    private static bool OwnsDecal(int bikeIndex, int decal) => decal == 0 || Owns(Globals.decalOwningList, bikeIndex, decal);
+    private bool OwnsDecal(int bikeIndex, int decal) => decal == 0 || Owns(Globals.decalOwningList, bikeIndex, decal);
 
     private static bool Owns(List<List<bool>> table, int bikeIndex, int item) =>
         bikeIndex >= 0 && bikeIndex < table.Count && item >= 0 && item < table[bikeIndex].Count && table[bikeIndex][item];
@@ -249,7 +249,7 @@ public sealed partial class MenuGarageManager
         decalList.ScrollToSelected(index);
     }
 
-    private static void GrantPaint(int bikeIndex, int paint)
+    private void GrantPaint(int bikeIndex, int paint)
     {
         Globals.paintOwningList[bikeIndex][paint] = true;
         SaveManager.SavePaint(paint);
@@ -280,7 +280,7 @@ public sealed partial class MenuGarageManager
         });
     }
 
-    private static void GrantDecal(int bikeIndex, int decal)
+    private void GrantDecal(int bikeIndex, int decal)
     {
         Globals.decalOwningList[bikeIndex][decal] = true;
         SaveManager.SaveDecal(decal);
@@ -317,14 +317,14 @@ public sealed partial class MenuGarageManager
 
     // ---- gloves ----
 
-    private static bool OwnsGlove(int glove) => glove == 0 || (glove >= 0 && glove < Globals.gloveOwningList.Count && Globals.gloveOwningList[glove]);
+    private bool OwnsGlove(int glove) => glove == 0 || (glove >= 0 && glove < Globals.gloveOwningList.Count && Globals.gloveOwningList[glove]);
 
     /// <summary>Price of a glove style; styles past the price list cost the dearest price.</summary>
     public static int GlovePrice(int glove)
     {
         var prices = Globals.glovePrices;
-        if (prices.Length == 0) return 0;
-        return prices[Math.Clamp(glove, 0, prices.Length - 1)];
+        if (prices.Count == 0) return 0;
+        return prices[Math.Clamp(glove, 0, prices.Count - 1)];
     }
 
     /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
@@ -365,7 +365,7 @@ public sealed partial class MenuGarageManager
         });
     }
 
-    private static void GrantGlove(int glove)
+    private void GrantGlove(int glove)
     {
         Globals.gloveOwningList[glove] = true;
         Globals.gloveOwned = CountOwnedGloves();
@@ -390,7 +390,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Number of glove styles the rider owns.</summary>
-    public static int CountOwnedGloves()
+    public int CountOwnedGloves()
     {
         var count = 0;
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (OwnsGlove(g)) count++;

@@ -269,7 +269,7 @@ public sealed partial class InGameHUDManager
         if (goalReached)
         {
             lblNegativeBanner.GameObject.SetActive(true);
-            lblNegativeBanner.Text = LanguageHelper.GetMissionText() + ":  " + (mission != null ? MissionManager.GetMissionDescription(mission) : "");
+            lblNegativeBanner.Text = LanguageHelper.GetMissionText() + ":  " + (mission != null ? MissionManager.GetMissionDescription(mission, Globals.speedUnit) : "");
             lblNegativeBanner.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
             lblPositiveBanner.GameObject.SetActive(true);
             lblPositiveBanner.Text = LanguageHelper.GetMissionCompletedText();

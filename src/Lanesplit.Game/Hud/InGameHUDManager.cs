@@ -23,6 +23,7 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
@@ -314,7 +315,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionLabel.Text = LanguageHelper.GetMissionText();
         missionValueLabel.GameObject.SetActive(true);
         missionNumberLabel.GameObject.SetActive(false);
-        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission) : "";
+        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission, Globals.speedUnit) : "";
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;

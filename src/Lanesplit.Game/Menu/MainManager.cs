@@ -10,6 +10,9 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed class MainManager : Component
 {
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     /// <summary>Real seconds since start-up at the last frame.</summary>
     public float lastRealTime;
 
@@ -30,7 +33,7 @@ public sealed class MainManager : Component
     protected override void OnCreated()
     {
         // The profile is loaded once per process, however often the first scene is opened.
-        var profile = Profile.Of(Scene);
+        profile = Profile.Of(Scene);
         if (!profile.IsLoaded) profile.Load();
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
         Preferences.CheckDisk();

@@ -24,6 +24,7 @@ namespace Lanesplit.Game.Menu;
 public sealed partial class MenuManager : Component
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;

@@ -32,6 +32,9 @@ public sealed class Profile
 
     public ControllerStates ControllerStates { get; } = new();
 
+    /// <summary>Detail, units and effects, the owned gloves, paints and decals, and the process's counters.</summary>
+    public Globals Globals { get; } = new();
+
     /// <summary>Copies the profile between memory and the store, group by group.</summary>
     public SaveManager Saves { get; }
 
@@ -74,12 +77,12 @@ public sealed class Profile
         SaveManager.LoadSelectedMotorIndex();
         SaveManager.LoadSelections();
         Saves.LoadLockInfo();
-        SaveManager.LoadGloves();
-        SaveManager.LoadPaint();
-        SaveManager.LoadDecal();
+        Saves.LoadGloves();
+        Saves.LoadPaint();
+        Saves.LoadDecal();
         Saves.LoadAdStats();
         Saves.LoadTutorials();
-        SaveManager.LoadMotorStats();
+        Saves.LoadMotorStats();
         Settings.PlayerOptions.Load();
 
         GameServicesManager.SetGuest();

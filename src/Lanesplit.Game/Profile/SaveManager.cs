@@ -16,6 +16,8 @@ namespace Lanesplit.Game.Profiles;
 /// </summary>
 public sealed class SaveManager(Profile profile)
 {
+    private Globals Globals => profile.Globals;
+
     private const float DefaultVolume = 0.7f;
     private const int MaxTrafficDensity = 100;
 
@@ -32,14 +34,14 @@ public sealed class SaveManager(Profile profile)
         new BoolEntry(SaveConstants.sfxMute, false, () => profile.AudioSettings.sfxMute, v => profile.AudioSettings.sfxMute = v),
         new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.musicVolume, v => profile.AudioSettings.musicVolume = v),
         new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.sfxVolume, v => profile.AudioSettings.sfxVolume = v),
-        new BoolEntry(SaveConstants.driveOnLeft, false, static () => Globals.driveOnLeft, static v => Globals.driveOnLeft = v),
-        new BoolEntry(SaveConstants.showWeatherEffects, true, static () => Globals.showWeatherEffects, static v => Globals.showWeatherEffects = v),
-        new BoolEntry(SaveConstants.showBloodEffects, false, static () => Globals.showBloodEffects, static v => Globals.showBloodEffects = v),
+        new BoolEntry(SaveConstants.driveOnLeft, false, () => profile.Globals.driveOnLeft, v => profile.Globals.driveOnLeft = v),
+        new BoolEntry(SaveConstants.showWeatherEffects, true, () => profile.Globals.showWeatherEffects, v => profile.Globals.showWeatherEffects = v),
+        new BoolEntry(SaveConstants.showBloodEffects, false, () => profile.Globals.showBloodEffects, v => profile.Globals.showBloodEffects = v),
         new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
             static () => GameStateManager.trafficDensityForRelaxMode, static v => GameStateManager.trafficDensityForRelaxMode = v),
-        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, static () => Globals.speedUnit, static v => Globals.speedUnit = v),
-        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, Globals.DefaultGraphicsQuality,
-            static () => Globals.graphicsQuality, static v => Globals.graphicsQuality = v),
+        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, () => profile.Globals.speedUnit, v => profile.Globals.speedUnit = v),
+        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, profile.Globals.DefaultGraphicsQuality,
+            () => profile.Globals.graphicsQuality, v => profile.Globals.graphicsQuality = v),
     };
 
     /// <summary>Loads the sound, effect, unit, traffic density and detail settings, then applies the detail level.</summary>
@@ -200,7 +202,7 @@ public sealed class SaveManager(Profile profile)
     // ---- bikes ----
 
     /// <summary>Loads ownership, upgrades, paint and decal of every bike; the catalogue's values are the defaults.</summary>
-    public static void LoadMotorStats()
+    public void LoadMotorStats()
     {
         foreach (var bike in MotorManager.motorProperties)
         {
@@ -232,7 +234,7 @@ public sealed class SaveManager(Profile profile)
     // ---- gloves, paints and decals ----
 
     /// <summary>Loads the worn glove and every glove's owned flag, and adds the owned ones to the glove counter.</summary>
-    public static void LoadGloves()
+    public void LoadGloves()
     {
         Globals.selectedGloveIndex = LoadIntInRange(SaveConstants.selectedGloveId, 0, 0, Globals.gloveCount - 1);
         var gloves = Globals.gloveOwningList;
@@ -245,21 +247,21 @@ public sealed class SaveManager(Profile profile)
         }
     }
 
-    public static void SaveGloves()
+    public void SaveGloves()
     {
         SaveHelper.SaveInt(SaveConstants.selectedGloveId, Globals.selectedGloveIndex);
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) SaveHelper.SaveBool(SaveConstants.ForGlove(g), Globals.gloveOwningList[g]);
     }
 
-    public static void LoadPaint() => LoadItemFlags(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, Globals.paintCount);
+    public void LoadPaint() => LoadItemFlags(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, Globals.paintCount);
 
     /// <summary>Saves one paint flag of the selected bike.</summary>
-    public static void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, paintIndex);
+    public void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, paintIndex);
 
-    public static void LoadDecal() => LoadItemFlags(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, Globals.decalCount);
+    public void LoadDecal() => LoadItemFlags(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, Globals.decalCount);
 
     /// <summary>Saves one decal flag of the selected bike.</summary>
-    public static void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, decalIndex);
+    public void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, decalIndex);
 
     private static void LoadItemFlags(string key, List<List<bool>> owning, int itemCount)
     {

@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Rewards;
 public sealed partial class MenuFreeCashManager : Component
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
     private Wallet Wallet => profile.Wallet;

@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Settings;
 public sealed partial class MenuSettingsManager : Component
 {
     private Profile profile = null!;
+    private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
     private SaveManager SaveManager => profile.Saves;

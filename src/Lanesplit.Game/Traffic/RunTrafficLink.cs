@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.World;
@@ -11,6 +12,11 @@ namespace Lanesplit.Game.Traffic;
 /// </summary>
 public sealed class RunTrafficLink : Component, ITrafficRun
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     /// <summary>The rider's bike; found by the "Motor" tag when first asked unless set before.</summary>
     public ITrafficRider? rider;
 
@@ -105,7 +111,7 @@ public static class TrafficSetup
         var data = scene.Create("trafficData").AddComponent(new MainTrafficManager());
         data.trafficTemplates.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(false));
         data.trafficTemplatesHighGfx.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(true));
-        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(Globals.driveOnLeft));
+        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(Profile.Of(scene).Globals.driveOnLeft));
         var manager = scene.Create("traffic").AddComponent(new TrafficManager { run = link, mainTrafficManager = data });
         manager.SetTrafficSegment(TrafficSegments.NameFor(GameStateManager.location, GameStateManager.difficultyMode));
         return (manager, link);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Weather;
@@ -15,6 +16,11 @@ namespace Lanesplit.Game.World;
 /// </summary>
 public sealed class EffectManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     public const float TunnelRainEmission = 0f, OpenRainEmission = 5000f;
     public const float OpenLensEmission = 10f;
     public const float OpenSnowEmission = 200f;

@@ -74,6 +74,7 @@ public sealed class BikeCatalogueTests : FreshProfile
         bike.brakingUpgradeCur = 0;
 
         var host = new Lanesplit.Engine.EngineHost(new Lanesplit.Engine.ManualClock());
+        Lanesplit.Engine.SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         host.Scene.Create("bikes").AddComponent<MotorManager>();
         host.Step(1f / 60f);
 

@@ -84,7 +84,7 @@ public class BikeStateTests : RideRig
         Assert.Equal(GameState.Running, GameStateManager.gameState);
         Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
         Assert.Equal(20f, Kmh, 1f);
-        Assert.Equal(GameManager.StartX, Bike.GetPosX(), 0.2f);
+        Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.2f);
         Assert.True(RideUntil(() => GameStateManager.motorState == MotorState.Going, 120));
         // Everything shows again but the dark segments of the dashboard's digits.
         Assert.All(Bike.allRenderers, r => Assert.True(r.Visible || r.GameObject.Name.Contains("Seg", StringComparison.Ordinal)));

@@ -126,7 +126,7 @@ public class ContactTests : RideRig
         Step();
         Assert.False(Bike.isCrashed);
         Assert.Equal(20f, Kmh, 0.5f);
-        Assert.Equal(GameManager.StartX, Bike.GetPosX(), 0.01f);
+        Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.01f);
         Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
     }
 

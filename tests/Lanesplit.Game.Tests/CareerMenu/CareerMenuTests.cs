@@ -89,7 +89,7 @@ public class CareerMenuTests
         Assert.Equal(mission.location, GameStateManager.location);
         Assert.False(MenuGlobals.IsButtonsReady());
         f.Run(30);
-        Assert.Equal(Utility.GetRunSceneName(), Globals.sceneToBeLoaded);
+        Assert.Equal(Utility.GetRunSceneName(), CurrentProfile.Profile.Globals.sceneToBeLoaded);
     }
 
     [Fact]

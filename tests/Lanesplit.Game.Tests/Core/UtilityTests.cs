@@ -94,8 +94,7 @@ public sealed class UtilityTests : FreshProfile
     [InlineData(GraphicsQuality.Low, GraphicsQuality.Medium, false)]
     public void Objects_show_at_their_detail_level_and_above(GraphicsQuality chosen, GraphicsQuality tagged, bool shown)
     {
-        Globals.graphicsQuality = chosen;
-        Assert.Equal(shown, Utility.IsGfxQualityAllowed((int)tagged));
+        Assert.Equal(shown, Utility.IsGfxQualityAllowed((int)tagged, chosen));
     }
 
     [Fact]
@@ -125,6 +124,7 @@ public sealed class UtilityTests : FreshProfile
     public void Scenes_open_through_the_loading_scene_once_it_exists()
     {
         var host = new EngineHost(new ManualClock());
+        ProvideProfile();
         SceneManager.Register("gameCityNight", static _ => { });
         var fader = new FaderLog();
         Utility.AudioFader = fader;

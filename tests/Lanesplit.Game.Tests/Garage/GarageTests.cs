@@ -148,8 +148,8 @@ public class GarageTests
         messages.OnOKButtonClicked();
         Assert.Equal(3, bike.colorIndexSelected);
         Assert.Equal(0, CurrentProfile.Stats.totalCash);
-        Assert.True(Globals.paintOwningList[0][3]);
-        Assert.False(Globals.paintOwningList[1][3]);
+        Assert.True(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
+        Assert.False(CurrentProfile.Profile.Globals.paintOwningList[1][3]);
 
         // Owned now: choosing it again applies it at once and charges nothing.
         garage.OnGaraItemPaintClicked(0);
@@ -160,7 +160,7 @@ public class GarageTests
 
         Reload(f);
         Assert.Equal(3, MotorManager.GetMotor(0).colorIndexSelected);
-        Assert.True(Globals.paintOwningList[0][3]);
+        Assert.True(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
     }
 
     [Fact]
@@ -198,24 +198,24 @@ public class GarageTests
         var garage = OpenGarage(f);
         Assert.Equal(0, MenuGarageManager.GlovePrice(0));
         Assert.Equal(5000, MenuGarageManager.GlovePrice(9));
-        Assert.True(Globals.gloveOwningList[0]);
+        Assert.True(CurrentProfile.Profile.Globals.gloveOwningList[0]);
         garage.OnGarageGlovesClicked();
         f.Run(30);
         garage.OnGarageItemClothCLicked(4);
         Assert.Equal("GloveMat5", garage.leftHandMesh!.Material!.Name);
         CurrentProfile.Stats.totalCash = 2499;
         garage.OnGarageBuyGloveClicked();
-        Assert.False(Globals.gloveOwningList[4]);
+        Assert.False(CurrentProfile.Profile.Globals.gloveOwningList[4]);
         CurrentProfile.Stats.totalCash = 5000;
         garage.OnGarageBuyGloveClicked();
         garage.OnGarageBuyGloveClicked();
         Assert.Equal(2500, CurrentProfile.Stats.totalCash);
-        Assert.Equal(4, Globals.selectedGloveIndex);
-        Assert.Equal(2, Globals.gloveOwned);
+        Assert.Equal(4, CurrentProfile.Profile.Globals.selectedGloveIndex);
+        Assert.Equal(2, CurrentProfile.Profile.Globals.gloveOwned);
 
         Reload(f);
-        Assert.True(Globals.gloveOwningList[4]);
-        Assert.Equal(4, Globals.selectedGloveIndex);
+        Assert.True(CurrentProfile.Profile.Globals.gloveOwningList[4]);
+        Assert.Equal(4, CurrentProfile.Profile.Globals.selectedGloveIndex);
     }
 
     [Fact]

@@ -18,6 +18,8 @@ public class FreshProfile : IDisposable
 
     protected SaveManager SaveManager => Profile.Saves;
 
+    protected Globals Globals => Profile.Globals;
+
     public FreshProfile()
     {
         Directory.CreateDirectory(Folder);

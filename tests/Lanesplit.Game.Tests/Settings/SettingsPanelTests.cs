@@ -34,22 +34,22 @@ public sealed class SettingsPanelTests : IDisposable
     public void Quality_below_high_turns_weather_off_and_greys_its_switch_and_high_turns_it_back_on()
     {
         settings.OnGraphicsValueChanged("High");
-        Assert.True(Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showWeatherEffects);
 
         settings.OnGraphicsValueChanged("Medium");
-        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
-        Assert.False(Globals.showWeatherEffects);
+        Assert.Equal(GraphicsQuality.Medium, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.Equal(MenuSettingsManager.Grey, settings.lblWeatherEffects.Color);
         Assert.False(settings.cbWeatherEffects.Interactable);
         Assert.Equal(1, Renderer.QualityLevel);
 
         settings.OnGraphicsValueChanged("High");
-        Assert.True(Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.Equal(MenuSettingsManager.White, settings.lblWeatherEffects.Color);
         Assert.Equal(2, Renderer.QualityLevel);
 
         settings.OnGraphicsValueChanged("anything else");
-        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
         Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
         Assert.Equal(LanguageHelper.GetTextFromKey("Low"), settings.lblComboGraphics.Text);
     }
@@ -59,17 +59,17 @@ public sealed class SettingsPanelTests : IDisposable
     {
         settings.OnGraphicsValueChanged("Low");
         settings.OnCbWeatherEffectsValueChanged(true);
-        Assert.False(Globals.showWeatherEffects);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.False(settings.cbWeatherEffects.IsOn);
 
-        Globals.speedUnit = SpeedUnit.Mph;
+        CurrentProfile.Profile.Globals.speedUnit = SpeedUnit.Mph;
         CurrentProfile.Profile.ControllerStates.throttleType = ThrottleType.Manual;
         settings.OnGraphicsValueChanged("");
         settings.OnSpeedUnitValueChanged("");
         settings.OnThrottleValueChanged("");
         settings.OnGearValueChanged("");
-        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
         Assert.Equal(ThrottleType.Manual, CurrentProfile.Profile.ControllerStates.throttleType);
     }
 
@@ -80,8 +80,8 @@ public sealed class SettingsPanelTests : IDisposable
         early.OnCbDriveOnLeftValueChanged(true);
         early.OnGraphicsValueChanged("Low");
         early.OnSteeringValueChanged(1);
-        Assert.False(Globals.driveOnLeft);
-        Assert.NotEqual(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.False(CurrentProfile.Profile.Globals.driveOnLeft);
+        Assert.NotEqual(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
         Assert.Equal(SteeringType.Tilt, CurrentProfile.Profile.ControllerStates.steeringType);
     }
 
@@ -244,11 +244,11 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(CurrentProfile.Profile.AudioSettings.sfxMute);
         Assert.Equal(0.25f, CurrentProfile.Profile.AudioSettings.musicVolume);
         Assert.Equal(0.35f, CurrentProfile.Profile.AudioSettings.sfxVolume);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(GraphicsQuality.High, Globals.graphicsQuality);
-        Assert.False(Globals.showWeatherEffects);
-        Assert.True(Globals.showBloodEffects);
-        Assert.True(Globals.driveOnLeft);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.High, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showBloodEffects);
+        Assert.True(CurrentProfile.Profile.Globals.driveOnLeft);
         Assert.Equal(SteeringType.Handlebar, CurrentProfile.Profile.ControllerStates.steeringType);
         Assert.Equal(ThrottleType.Auto, CurrentProfile.Profile.ControllerStates.throttleType);
         Assert.Equal(GearType.Manual, CurrentProfile.Profile.ControllerStates.gearType);

@@ -16,6 +16,7 @@ public class RunTrafficLinkTests : IDisposable
     public void Traffic_stands_still_once_the_run_is_over_with_no_run_end_panel(GameState state, bool crashed, bool frozen)
     {
         _ = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { rider = new FakeRider { IsCrashed = crashed } });
         GameStateManager.gameState = state;
 
@@ -26,6 +27,7 @@ public class RunTrafficLinkTests : IDisposable
     public void Run_records_pass_through_and_missing_run_parts_are_skipped()
     {
         _ = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink());
         link.TrafficWarmedUp = true;
         link.IsInCrossroad = true;

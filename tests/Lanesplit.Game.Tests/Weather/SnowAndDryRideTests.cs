@@ -79,7 +79,7 @@ public class DryWinterRideTests : WeatherRide
             if (Bike.isScrapingLeft) Assert.Equal(-x, mount.LocalPosition.X, 4);
         }
 
-        PutAt(GameManager.StartX);
+        PutAt(GameManager.StartX(driveOnLeft: false));
         Ride(4, Key.Up);
         Assert.False(Effects.scrapeEffectParticles.IsPlaying);
         Assert.Equal(-x, mount.LocalPosition.X, 4);

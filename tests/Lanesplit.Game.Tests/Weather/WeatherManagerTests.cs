@@ -20,6 +20,7 @@ public class WeatherManagerTests : IDisposable
     public WeatherManagerTests()
     {
         GameRecords.ResetAll();
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         SkyMaterials.Register();
         var scene = host.Scene;
         sun = scene.Create("Directional light").AddComponent(new Light());
@@ -145,14 +146,13 @@ public class WeatherManagerTests : IDisposable
     public void Rain_or_snow_falls_one_run_in_four_with_an_effects_look_and_never_without(Location location, bool effectsOn, bool lookHasEffects,
         double rainShare, double snowShare)
     {
-        Globals.showWeatherEffects = effectsOn;
         var look = new Look("test") { hasWeatherEffects = lookHasEffects };
         var random = new Random(9);
         int rains = 0, snows = 0;
         const int runs = 8000;
         for (var i = 0; i < runs; i++)
         {
-            var (rain, snow) = WeatherManager.DrawPrecipitation(look, location, random);
+            var (rain, snow) = WeatherManager.DrawPrecipitation(look, location, random, effectsOn);
             Assert.False(rain && snow);
             if (rain) rains++;
             if (snow) snows++;
@@ -160,7 +160,7 @@ public class WeatherManagerTests : IDisposable
         Assert.Equal(rainShare, rains / (double)runs, 0.02);
         Assert.Equal(snowShare, snows / (double)runs, 0.02);
         // Forcing it (screenshots) overrides the draw and the setting, never a dry look, and keeps snow to the winter.
-        var forced = WeatherManager.DrawPrecipitation(look, location, random, forced: true);
+        var forced = WeatherManager.DrawPrecipitation(look, location, random, effectsOn, forced: true);
         Assert.Equal(lookHasEffects, forced.isRaining || forced.isSnowing);
         Assert.False(forced.isRaining && location == Location.Winter);
     }
@@ -168,7 +168,7 @@ public class WeatherManagerTests : IDisposable
     [Fact]
     public void Rain_darkens_and_wets_the_road_and_a_dry_draw_after_it_clears_the_flags()
     {
-        Globals.showWeatherEffects = true;
+        CurrentProfile.Profile.Globals.showWeatherEffects = true;
         var wetLook = WeatherPresets.For(Location.Highway, TimeOfDay.Noon).ToList().FindIndex(w => w.hasWeatherEffects);
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: true);
         Assert.True(GameStateManager.isRaining);

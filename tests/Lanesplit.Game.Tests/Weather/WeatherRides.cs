@@ -15,7 +15,7 @@ public abstract class WeatherRide : RideRig
         : base(GameMode.Endless, location, beforeLoad: () =>
         {
             WeatherSetup.Register();
-            Globals.showWeatherEffects = true;
+            CurrentProfile.Profile.Globals.showWeatherEffects = true;
             WeatherSetup.forcedPrecipitation = precipitation;
             GameStateManager.timeOfDay = time;
         })

@@ -27,9 +27,9 @@ public sealed record Holdings(int Cash, int Gold, int Keys, IReadOnlySet<string>
             for (var u = 0; u < bike.handlingUpgradeCur; u++) owned.Add($"bike{b}.handling{u}");
             for (var u = 0; u < bike.brakingUpgradeCur; u++) owned.Add($"bike{b}.braking{u}");
         }
-        AddFlags(owned, "paint", Globals.paintOwningList);
-        AddFlags(owned, "decal", Globals.decalOwningList);
-        for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (Globals.gloveOwningList[g]) owned.Add($"glove{g}");
+        AddFlags(owned, "paint", CurrentProfile.Profile.Globals.paintOwningList);
+        AddFlags(owned, "decal", CurrentProfile.Profile.Globals.decalOwningList);
+        for (var g = 0; g < CurrentProfile.Profile.Globals.gloveOwningList.Count; g++) if (CurrentProfile.Profile.Globals.gloveOwningList[g]) owned.Add($"glove{g}");
         return new Holdings(CurrentProfile.Stats.totalCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalKeys, owned);
     }
 

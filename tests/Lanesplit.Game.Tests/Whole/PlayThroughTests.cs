@@ -49,7 +49,7 @@ public class PlayThroughTests
         Player.Customize(game);
         Player.ChangeSettings(game);
         Player.RestartAndCompare(game);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
 
         player.Ride(game, GameMode.Endless, 25f, Location.City, TimeOfDay.Noon, DifficultyMode.OneWay);
         player.Ride(game, GameMode.Career, 25f);

@@ -124,7 +124,7 @@ public sealed class Player(Random random)
 
         garage.OnGaragePaintClicked();
         game.Seconds(0.5f);
-        var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !Globals.paintOwningList[bikeIndex][i]);
+        var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !CurrentProfile.Profile.Globals.paintOwningList[bikeIndex][i]);
         var before = Holdings.Now();
         garage.OnGaraItemPaintClicked(paint);
         garage.OnGaragePaintConfirmClicked();
@@ -136,7 +136,7 @@ public sealed class Player(Random random)
 
         garage.OnGarageDecalsClicked();
         game.Seconds(0.5f);
-        var decal = Enumerable.Range(1, Globals.decalOwningList[bikeIndex].Count - 1).First(i => !Globals.decalOwningList[bikeIndex][i]);
+        var decal = Enumerable.Range(1, CurrentProfile.Profile.Globals.decalOwningList[bikeIndex].Count - 1).First(i => !CurrentProfile.Profile.Globals.decalOwningList[bikeIndex][i]);
         before = Holdings.Now();
         garage.OnGarageItemDecalClicked(decal);
         garage.OnDecalApplyClicked();
@@ -148,13 +148,13 @@ public sealed class Player(Random random)
 
         garage.OnGarageGlovesClicked();
         game.Seconds(1f);
-        var glove = Enumerable.Range(1, Globals.gloveOwningList.Count - 1).First(i => !Globals.gloveOwningList[i]);
+        var glove = Enumerable.Range(1, CurrentProfile.Profile.Globals.gloveOwningList.Count - 1).First(i => !CurrentProfile.Profile.Globals.gloveOwningList[i]);
         before = Holdings.Now();
         garage.OnGarageItemClothCLicked(glove);
         garage.OnGarageBuyGloveClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "gloves", MenuGarageManager.GlovePrice(glove));
-        Assert.Equal(glove, Globals.selectedGloveIndex);
+        Assert.Equal(glove, CurrentProfile.Profile.Globals.selectedGloveIndex);
         garage.OnGarageGlovesClicked();
         game.Seconds(1f);
         SaveManager.SaveAllGameData();
@@ -171,8 +171,8 @@ public sealed class Player(Random random)
         settings.OnGraphicsValueChanged("Medium");
         settings.CloseMainPanel();
         game.Seconds(0.5f);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.Medium, CurrentProfile.Profile.Globals.graphicsQuality);
     }
 
     /// <summary>Chooses a run in the menu, lets the autopilot ride it, ends it and returns home through the payout.</summary>

@@ -63,7 +63,7 @@ public sealed partial class MenuGarageManager
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
-            innitGloveList();
+            initGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
             OnGloveClicked(Globals.selectedGloveIndex);
             ExitPaintPreview();
@@ -99,14 +99,14 @@ public sealed partial class MenuGarageManager
                     break;
                 case Page.Paint:
                     Globals.selectedPaintIndex = bike.colorIndexSelected;
-                    innitPaintList();
-                    OnGaraItemPaintClicked(bike.colorIndexSelected);
+                    initPaintList();
+                    OnGarageItemPaintClicked(bike.colorIndexSelected);
                     paintList.ScrollToSelected(Globals.selectedPaintIndex);
                     ExitPaintPreview();
                     break;
                 default:
                     Globals.selectedDecalIndex = bike.decalIndex;
-                    innitDecalList();
+                    initDecalList();
                     decalList.ScrollToSelected(Globals.selectedDecalIndex);
                     OnGarageItemDecalClicked(Globals.selectedDecalIndex);
                     break;
@@ -124,7 +124,7 @@ public sealed partial class MenuGarageManager
         bikeIndex >= 0 && bikeIndex < table.Count && item >= 0 && item < table[bikeIndex].Count && table[bikeIndex][item];
 
     /// <summary>A paint swatch was tapped: an owned paint is applied at once, another is previewed with its price.</summary>
-    public void OnGaraItemPaintClicked(int index)
+    public void OnGarageItemPaintClicked(int index)
     {
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.paintCount) return;
         var bike = ShownBike;
@@ -136,7 +136,7 @@ public sealed partial class MenuGarageManager
             bike.colorIndexSelected = index;
             SaveManager.SaveCurrentMotorStats();
         }
-        innitPaintList();
+        initPaintList();
         OnGaragePaintCustomColorSelected(CustomizationContent.PaintColor(bike, index));
         paintList.ScrollToSelected(index);
     }
@@ -173,11 +173,11 @@ public sealed partial class MenuGarageManager
             Audio?.PlayBuy();
         }
         bike.colorIndexSelected = paint;
-        OnGaraItemPaintClicked(paint);
+        OnGarageItemPaintClicked(paint);
         SaveManager.SaveCurrentMotorStats();
         SaveManager.SavePlayerStats();
         SaveManager.SaveAllGameData();
-        innitPaintList();
+        initPaintList();
     }
 
     /// <summary>Asks in the message box whether to buy the previewed paint; the answer comes back as a paint decision.</summary>
@@ -216,7 +216,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each swatch locked or applied for the shown bike.</summary>
-    public void innitPaintList()
+    public void initPaintList()
     {
         var bike = ShownBike;
         for (var i = 0; i < paintList.listItem.Count; i++)
@@ -244,7 +244,7 @@ public sealed partial class MenuGarageManager
             SaveManager.SaveCurrentMotorStats();
         }
         else DecalPrice.Text = Utility.IntToStr(bike.decalPrice);
-        innitDecalList();
+        initDecalList();
         ApplyDecal();
         decalList.ScrollToSelected(index);
     }
@@ -304,7 +304,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each decal locked or applied for the shown bike.</summary>
-    public void innitDecalList()
+    public void initDecalList()
     {
         var bike = ShownBike;
         for (var i = 0; i < decalList.listItem.Count; i++)
@@ -328,7 +328,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
-    public void OnGarageItemClothCLicked(int index)
+    public void OnGarageItemClothClicked(int index)
     {
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.gloveCount) return;
         ShowGloveOnHands(index);
@@ -359,7 +359,7 @@ public sealed partial class MenuGarageManager
             {
                 Globals.selectedGloveIndex = index;
                 SaveManager.SaveGloves();
-                innitGloveList();
+                initGloveList();
             }
             else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
         });
@@ -384,7 +384,7 @@ public sealed partial class MenuGarageManager
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
             if (!Wallet.TryBuy(new Price(Cash: GlovePrice(glove)), () => GrantGlove(glove))) { ActiveNotEnoughCash(); return; }
             OnGloveClicked(glove);
-            innitGloveList();
+            initGloveList();
             Audio?.PlayBuy();
         });
     }
@@ -398,7 +398,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each glove locked, owned or worn.</summary>
-    public void innitGloveList()
+    public void initGloveList()
     {
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {

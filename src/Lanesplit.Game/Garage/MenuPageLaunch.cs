@@ -37,7 +37,7 @@ public sealed class MenuPageLaunch : Component
                 yield return Wait.RealSeconds(0.5f);
                 garage.OnGaragePaintClicked();
                 yield return Wait.RealSeconds(0.5f);
-                garage.OnGaraItemPaintClicked(3);
+                garage.OnGarageItemPaintClicked(3);
                 break;
             case "decals":
                 garage.BtnCustomizeOpen();
@@ -49,7 +49,7 @@ public sealed class MenuPageLaunch : Component
             case "gloves":
                 garage.OnGarageGlovesClicked();
                 yield return Wait.RealSeconds(0.5f);
-                garage.OnGarageItemClothCLicked(4);
+                garage.OnGarageItemClothClicked(4);
                 break;
             case "buy":
                 garage.CheckAndLoadMotor(5);

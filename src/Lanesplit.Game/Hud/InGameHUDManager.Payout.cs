@@ -16,7 +16,7 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager
 {
     public float moneyEarnedPerMiles = 75f;
-    public float moneyEarnedPerOvetake = 10f;
+    public float moneyEarnedPerOvertake = 10f;
     public float moneyEarnedPerSpeed = 5f;
     public float moneyEarnedPerOpposite = 8.5f;
 
@@ -80,7 +80,7 @@ public sealed partial class InGameHUDManager
         lblGameOverHighSpeed.Text = game.totalHighSpeedTimer.ToString("F1") + " S";
 
         targetGameOverDistanceMoney = (int)(km * moneyEarnedPerMiles);
-        targetGameOverOvertakeMoney = (int)(moneyEarnedPerOvetake * game.overtakeCount);
+        targetGameOverOvertakeMoney = (int)(moneyEarnedPerOvertake * game.overtakeCount);
         targetGameOverHighSpeedMoney = (int)(game.totalHighSpeedTimer * moneyEarnedPerSpeed);
         targetGameOverOppositeMoney = 0;
         var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;

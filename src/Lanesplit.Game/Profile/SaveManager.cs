@@ -253,15 +253,15 @@ public sealed class SaveManager(Profile profile)
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) SaveHelper.SaveBool(SaveConstants.ForGlove(g), Globals.gloveOwningList[g]);
     }
 
-    public void LoadPaint() => LoadItemFlags(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, Globals.paintCount);
+    public void LoadPaint() => LoadItemFlags(SaveConstants.colorOwnedByBikeId, Globals.paintOwningList, Globals.paintCount);
 
     /// <summary>Saves one paint flag of the selected bike.</summary>
-    public void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, paintIndex);
+    public void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwnedByBikeId, Globals.paintOwningList, paintIndex);
 
-    public void LoadDecal() => LoadItemFlags(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, Globals.decalCount);
+    public void LoadDecal() => LoadItemFlags(SaveConstants.decalOwnedByBikeId, Globals.decalOwningList, Globals.decalCount);
 
     /// <summary>Saves one decal flag of the selected bike.</summary>
-    public void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, decalIndex);
+    public void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwnedByBikeId, Globals.decalOwningList, decalIndex);
 
     private static void LoadItemFlags(string key, List<List<bool>> owning, int itemCount)
     {

@@ -130,7 +130,7 @@ public class GarageTests
         Assert.True(MenuGlobals.isPaintActive);
         var painter = garage.activeMotorPainter!;
 
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(3);
         Assert.Equal(CustomizationContent.PaintColor(bike, 3), painter.GetColor());
         Assert.True(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
         var messages = Single<MenuMessageManager>.Instance!;
@@ -142,7 +142,7 @@ public class GarageTests
         Assert.Equal(bike.paintPrice, CurrentProfile.Stats.totalCash);
         Assert.Equal(bike.colorDefault, painter.GetColor());
 
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(3);
         garage.AskToBuyPreviewedPaint();
         f.Run(30);
         messages.OnOKButtonClicked();
@@ -152,8 +152,8 @@ public class GarageTests
         Assert.False(CurrentProfile.Profile.Globals.paintOwningList[1][3]);
 
         // Owned now: choosing it again applies it at once and charges nothing.
-        garage.OnGaraItemPaintClicked(0);
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(0);
+        garage.OnGarageItemPaintClicked(3);
         Assert.False(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
         garage.OnGaragePaintConfirmClicked();
         Assert.Equal(0, CurrentProfile.Stats.totalCash);
@@ -201,7 +201,7 @@ public class GarageTests
         Assert.True(CurrentProfile.Profile.Globals.gloveOwningList[0]);
         garage.OnGarageGlovesClicked();
         f.Run(30);
-        garage.OnGarageItemClothCLicked(4);
+        garage.OnGarageItemClothClicked(4);
         Assert.Equal("GloveMat5", garage.leftHandMesh!.Material!.Name);
         CurrentProfile.Stats.totalCash = 2499;
         garage.OnGarageBuyGloveClicked();

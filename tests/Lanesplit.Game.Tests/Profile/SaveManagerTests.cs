@@ -224,8 +224,8 @@ public sealed class SaveManagerTests : FreshProfile
         for (var g = 0; g < Globals.gloveCount; g++) texts.Add(SaveConstants.ForGlove(g));
         for (var b = 0; b < MotorManager.GetMotorCount(); b++)
         {
-            for (var p = 0; p < Globals.paintCount; p++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.colorOwedByBikeId, b, p));
-            for (var d = 0; d < Globals.decalCount; d++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.decalOwedByBikeId, b, d));
+            for (var p = 0; p < Globals.paintCount; p++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.colorOwnedByBikeId, b, p));
+            for (var d = 0; d < Globals.decalCount; d++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.decalOwnedByBikeId, b, d));
         }
         var worlds = MissionManager.Instance.missionList;
         for (var w = 0; w < worlds.Count; w++)
@@ -247,7 +247,7 @@ public sealed class SaveManagerTests : FreshProfile
     public void Per_item_keys_are_formed_as_key_text_and_numbers()
     {
         Assert.Equal("hhbneewq407", SaveConstants.ForBike(SaveConstants.motorIsOwned, 7));
-        Assert.Equal("clowd32_3_2", SaveConstants.ForBikeItem(SaveConstants.colorOwedByBikeId, 3, 2));
+        Assert.Equal("clowd32_3_2", SaveConstants.ForBikeItem(SaveConstants.colorOwnedByBikeId, 3, 2));
         Assert.Equal("b7890okm11_0_5", SaveConstants.ForMission(SaveConstants.mission, 0, 5));
         Assert.Equal("ywun731v5112", SaveConstants.ForGlove(12));
         Assert.Equal("8j876gg4421", SaveConstants.ForWorld(1));

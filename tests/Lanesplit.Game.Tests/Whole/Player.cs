@@ -126,7 +126,7 @@ public sealed class Player(Random random)
         game.Seconds(0.5f);
         var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !CurrentProfile.Profile.Globals.paintOwningList[bikeIndex][i]);
         var before = Holdings.Now();
-        garage.OnGaraItemPaintClicked(paint);
+        garage.OnGarageItemPaintClicked(paint);
         garage.OnGaragePaintConfirmClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "a paint", bike.paintPrice);
@@ -150,7 +150,7 @@ public sealed class Player(Random random)
         game.Seconds(1f);
         var glove = Enumerable.Range(1, CurrentProfile.Profile.Globals.gloveOwningList.Count - 1).First(i => !CurrentProfile.Profile.Globals.gloveOwningList[i]);
         before = Holdings.Now();
-        garage.OnGarageItemClothCLicked(glove);
+        garage.OnGarageItemClothClicked(glove);
         garage.OnGarageBuyGloveClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "gloves", MenuGarageManager.GlovePrice(glove));

@@ -58,6 +58,22 @@ public sealed partial class InGameHUDManager
     private DigitLabel[] lineLabels = Array.Empty<DigitLabel>();
     private bool newHighScore;
 
+    private void ShowPayout(in RunPayout payout)
+    {
+        targetGameOverDistanceMoney = payout.Distance;
+        targetGameOverOvertakeMoney = payout.Overtakes;
+        targetGameOverHighSpeedMoney = payout.HighSpeed;
+        targetGameOverOppositeMoney = payout.OpposingLane;
+        targetGameOverMissionMoney = payout.Mission;
+        targetGameOverTotalMoney = payout.Total;
+        targetGameOverTotalMoneyFinal = payout.Final;
+        var bonus = RunPayout.HasTimeBonus(GameStateManager.gameMode, GameStateManager.timeOfDay);
+        hasEveningBonusMoney = bonus && GameStateManager.timeOfDay == TimeOfDay.Evening;
+        hasNightBonusMoney = bonus && GameStateManager.timeOfDay == TimeOfDay.Night;
+        if (hasEveningBonusMoney) targetGameOverTotalMoneyWithEvening = payout.Final;
+        if (hasNightBonusMoney) targetGameOverTotalMoneyWithNight = payout.Final;
+    }
+
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
     public void ShowGameOverScreen()
     {
@@ -79,59 +95,31 @@ public sealed partial class InGameHUDManager
         lblGameOverOvertakes.Text = game.overtakeCount.ToString();
         lblGameOverHighSpeed.Text = game.totalHighSpeedTimer.ToString("F1") + " S";
 
-        targetGameOverDistanceMoney = (int)(km * moneyEarnedPerMiles);
-        targetGameOverOvertakeMoney = (int)(moneyEarnedPerOvertake * game.overtakeCount);
-        targetGameOverHighSpeedMoney = (int)(game.totalHighSpeedTimer * moneyEarnedPerSpeed);
-        targetGameOverOppositeMoney = 0;
         var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
         oppositeLineObj.SetActive(twoWay);
-        if (twoWay)
-        {
-            lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
-            targetGameOverOppositeMoney = (int)(game.totalOpposingLaneTimer * moneyEarnedPerOpposite);
-        }
-        targetGameOverMissionMoney = 0;
+        if (twoWay) lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
         missionLineObj.SetActive(mode == GameMode.Career);
 
         var missionManager = Single<MissionManager>.Instance;
         var mission = currentMission;
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
+        // A mission pays by its state before this run completes it.
+        var missionCash = goalReached && mission != null ? mission.GetCashReward() : 0;
         if (mode != GameMode.Career)
         {
             HandleCareerButtons();
         }
         else
         {
-            targetGameOverDistanceMoney /= 2;
-            targetGameOverOvertakeMoney /= 2;
-            targetGameOverHighSpeedMoney /= 2;
-            targetGameOverOppositeMoney /= 2;
             lblGameOverMission.Text = goalReached ? LanguageHelper.GetOkShortText() : "-";
-            if (goalReached && mission != null)
-            {
-                targetGameOverMissionMoney = mission.GetCashReward();
-                ApplyMissionCompletion(game, mission, missionManager);
-            }
+            if (goalReached && mission != null) ApplyMissionCompletion(game, mission, missionManager);
             btnGameOverRestart.GameObject.SetActive(false);
             HandleCareerButtons();
         }
 
-        targetGameOverTotalMoney = targetGameOverDistanceMoney + targetGameOverOvertakeMoney + targetGameOverHighSpeedMoney + targetGameOverOppositeMoney + targetGameOverMissionMoney;
-        targetGameOverTotalMoneyFinal = targetGameOverTotalMoney;
-        hasEveningBonusMoney = hasNightBonusMoney = false;
-        if (mode is GameMode.Endless or GameMode.TimeTrial)
-        {
-            if (GameStateManager.timeOfDay == TimeOfDay.Evening)
-            {
-                hasEveningBonusMoney = true;
-                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithEvening = (int)(targetGameOverTotalMoney * 1.15);
-            }
-            else if (GameStateManager.timeOfDay == TimeOfDay.Night)
-            {
-                hasNightBonusMoney = true;
-                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithNight = (int)(targetGameOverTotalMoney * 1.3);
-            }
-        }
+        var figures = new RunFigures(km, game.overtakeCount, game.totalHighSpeedTimer, game.totalOpposingLaneTimer, mode,
+            GameStateManager.difficultyMode, GameStateManager.timeOfDay, missionCash);
+        ShowPayout(RunPayout.For(figures, new PayRates(moneyEarnedPerMiles, moneyEarnedPerOvertake, moneyEarnedPerSpeed, moneyEarnedPerOpposite)));
 
         var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore && missionManager != null;
         var gain = firstCompletion

@@ -37,10 +37,10 @@ public static class PlayerFigures
             Print("launch to interactive menu", launch);
             Print("  (first launch, terms shown)", toFirstMenuFrame);
 
-            GameStateManager.gameMode = GameMode.Endless;
-            GameStateManager.location = Location.City;
-            GameStateManager.timeOfDay = TimeOfDay.Night;
-            GameStateManager.difficultyMode = DifficultyMode.TwoWay;
+            Profile.Of(SceneManager.Active).GameStateManager.gameMode = GameMode.Endless;
+            Profile.Of(SceneManager.Active).GameStateManager.location = Location.City;
+            Profile.Of(SceneManager.Active).GameStateManager.timeOfDay = TimeOfDay.Night;
+            Profile.Of(SceneManager.Active).GameStateManager.difficultyMode = DifficultyMode.TwoWay;
             RunLaunch.autopilot = true;
             var toRun = Measure(host, clock, () => Utility.StartGame(),
                 () => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null);
@@ -116,7 +116,7 @@ public static class PlayerFigures
     {
         if (hud.isPanelContinueActive)
         {
-            GameStateManager.lifeCount = 1000;
+            Profile.Of(SceneManager.Active).GameStateManager.lifeCount = 1000;
             hud.ContinueGame(0);
         }
         if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
@@ -151,7 +151,7 @@ public static class PlayerFigures
             host.Step(FrameSeconds);
             if (i < warmUp) continue;
             frameMs[i - warmUp] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (GameStateManager.gameState == GameState.Running) ridingFrames++;
+            if (Profile.Of(SceneManager.Active).GameStateManager.gameState == GameState.Running) ridingFrames++;
             maxVehicles = Math.Max(maxVehicles, traffic.targetTrafficVehicleCount);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;

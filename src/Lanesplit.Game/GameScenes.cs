@@ -24,7 +24,9 @@ public static class GameScenes
         World.WeatherSetup.Register();
         Garage.BikeSnapshot.Register();
         Garage.CustomizationContent.Register();
-        Scenes.RunLaunch.Apply(LaunchOptions.Current);
+        // A host that hands over its profile before registering (tests, benchmarks) takes the command line's run
+        // choices now; the desktop registers first and takes them in OpenFirst.
+        if (SceneManager.Active.TryGetService<Profiles.Profile>(out var profile)) Scenes.RunLaunch.Apply(LaunchOptions.Current, profile.GameStateManager);
     }
 
     /// <summary>
@@ -33,14 +35,17 @@ public static class GameScenes
     /// </summary>
     public static void OpenFirst(string sceneName)
     {
-        SceneManager.ProvideToEveryScene(new Profiles.Profile());
+        var profile = new Profiles.Profile();
+        SceneManager.ProvideToEveryScene(profile);
+        var choices = profile.GameStateManager;
+        Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
         if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
         {
             Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);
             Text.LanguageHelper.LoadLanguage();
-            Scenes.RunLaunch.Apply(LaunchOptions.Current);
+            Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
         }
-        if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
+        if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(choices.location, choices.timeOfDay);
         SceneManager.LoadNow(sceneName);
     }
 

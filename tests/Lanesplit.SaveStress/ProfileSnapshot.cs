@@ -43,7 +43,7 @@ public static class ProfileSnapshot
         profile.Globals.showBloodEffects = r.Next(2) == 0;
         // Below the top detail level weather effects are always off.
         profile.Globals.showWeatherEffects = profile.Globals.graphicsQuality == GraphicsQuality.High && r.Next(2) == 0;
-        GameStateManager.trafficDensityForRelaxMode = r.Next(101);
+        profile.GameStateManager.trafficDensityForRelaxMode = r.Next(101);
         profile.Globals.speedUnit = (SpeedUnit)r.Next(2);
 
         profile.ControllerStates.steeringType = (SteeringType)r.Next(4);
@@ -101,10 +101,10 @@ public static class ProfileSnapshot
         stats.gamesPlayedAfterLastAd = r.Next(10_000);
         stats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
 
-        GameStateManager.gameMode = (GameMode)r.Next(4);
-        GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
-        GameStateManager.location = (Location)r.Next(4);
-        GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
+        profile.GameStateManager.gameMode = (GameMode)r.Next(4);
+        profile.GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
+        profile.GameStateManager.location = (Location)r.Next(4);
+        profile.GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
 
         profile.LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
         profile.LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
@@ -134,8 +134,8 @@ public static class ProfileSnapshot
             bike.decalIndex = r.Next(Globals.decalCount);
         }
         // The stored selection is always an owned bike.
-        GameStateManager.selectedMotorIndex = r.Next(MotorManager.GetMotorCount());
-        MotorManager.GetSelectedMotor().isOwned = true;
+        profile.GameStateManager.selectedMotorIndex = r.Next(MotorManager.GetMotorCount());
+        MotorManager.GetSelectedMotor(profile.GameStateManager).isOwned = true;
 
         profile.Globals.gloveOwned = 0;
         for (var g = 0; g < profile.Globals.gloveOwningList.Count; g++)
@@ -177,18 +177,18 @@ public static class ProfileSnapshot
         profile.Saves.SavePlayerActions();
         profile.Saves.SaveTutorials();
         profile.Saves.SaveAdStats();
-        SaveManager.SaveSelections();
-        SaveManager.SaveSelectedMotorIndex();
-        var selected = GameStateManager.selectedMotorIndex;
+        profile.Saves.SaveSelections();
+        profile.Saves.SaveSelectedMotorIndex();
+        var selected = profile.GameStateManager.selectedMotorIndex;
         for (var b = 0; b < MotorManager.GetMotorCount(); b++)
         {
             SaveManager.SaveMotorStatsByIndex(b);
             // Paint and decal flags are saved for the selected bike, as the garage does after each purchase.
-            GameStateManager.selectedMotorIndex = b;
+            profile.GameStateManager.selectedMotorIndex = b;
             for (var p = 0; p < Globals.paintCount; p++) profile.Saves.SavePaint(p);
             for (var d = 0; d < Globals.decalCount; d++) profile.Saves.SaveDecal(d);
         }
-        GameStateManager.selectedMotorIndex = selected;
+        profile.GameStateManager.selectedMotorIndex = selected;
         profile.Saves.SaveGloves();
         profile.Saves.SaveLockInfo();
         SaveManager.SaveMissions();
@@ -212,7 +212,7 @@ public static class ProfileSnapshot
         Add("driveOnLeft", profile.Globals.driveOnLeft);
         Add("showBloodEffects", profile.Globals.showBloodEffects);
         Add("showWeatherEffects", profile.Globals.showWeatherEffects);
-        Add("trafficDensity", GameStateManager.trafficDensityForRelaxMode);
+        Add("trafficDensity", profile.GameStateManager.trafficDensityForRelaxMode);
         Add("speedUnit", profile.Globals.speedUnit);
         Add("steeringType", profile.ControllerStates.steeringType);
         Add("throttleType", profile.ControllerStates.throttleType);
@@ -259,8 +259,8 @@ public static class ProfileSnapshot
         Add("gamesAfterAd", stats.gamesPlayedAfterLastAd);
         Add("moreApps", stats.lastPlayCountWhenMoreAppsClicked);
 
-        Add("selection", string.Join(',', GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
-        Add("selectedBike", GameStateManager.selectedMotorIndex);
+        Add("selection", string.Join(',', profile.GameStateManager.gameMode, profile.GameStateManager.difficultyMode, profile.GameStateManager.location, profile.GameStateManager.timeOfDay));
+        Add("selectedBike", profile.GameStateManager.selectedMotorIndex);
         Add("locks", string.Join(',', profile.LockInfo.endlessOneWayLevelOwned, profile.LockInfo.endlessTwoWayLevelOwned, profile.LockInfo.timeTrialOneWayLevelOwned,
             profile.LockInfo.timeTrialTwoWayLevelOwned, profile.LockInfo.relaxOneWayLevelOwned, profile.LockInfo.relaxTwoWayLevelOwned, profile.LockInfo.highwayEveningOwned,
             profile.LockInfo.highwayNightOwned, profile.LockInfo.desertNoonOwned, profile.LockInfo.desertEveningOwned, profile.LockInfo.desertNightOwned, profile.LockInfo.cityNoonOwned,

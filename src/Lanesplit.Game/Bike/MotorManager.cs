@@ -80,8 +80,8 @@ public sealed class MotorManager : Component
         return bikes[Math.Clamp(index, 0, bikes.Count - 1)];
     }
 
-    /// <summary>The bike of <see cref="GameStateManager.selectedMotorIndex"/>.</summary>
-    public static MotorProperties GetSelectedMotor() => GetMotor(GameStateManager.selectedMotorIndex);
+    /// <summary>The bike at the chosen catalogue position (<see cref="GameStateManager.selectedMotorIndex"/>).</summary>
+    public static MotorProperties GetSelectedMotor(GameStateManager choices) => GetMotor(choices.selectedMotorIndex);
 
     /// <summary>Counts the owned bikes and keeps the count in <see cref="ownedMotor"/>.</summary>
     public static int GetOwnedMotor()

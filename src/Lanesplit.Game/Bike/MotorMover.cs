@@ -18,6 +18,7 @@ namespace Lanesplit.Game.Bike;
 public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 {
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
@@ -190,7 +191,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         trafficManager = Single<TrafficManager>.Instance;
         terrainManager = Single<TerrainManager>.Instance;
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
-        ApplyCatalogueStats(MotorManager.GetSelectedMotor());
+        ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
         StartEngineSound();
         StartStates();
     }

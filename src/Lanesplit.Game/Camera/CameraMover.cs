@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
@@ -15,6 +16,11 @@ namespace Lanesplit.Game.Cameras;
 /// </summary>
 public sealed class CameraMover : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     /// <summary>Field of view at rest, in degrees.</summary>
     public const float BaseFieldOfView = 60f;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Settings;
 
@@ -11,6 +12,11 @@ namespace Lanesplit.Game.Cameras;
 /// </summary>
 public sealed class CameraShaker : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     public Engine.Camera? skyCamera;
     public float targetShakeAmount = 0.1f, targetRotationAmount = 0.1f, targetSpeed = 10f;
     public float curShakeAmount, curRotationAmount, curSpeed;

@@ -22,6 +22,7 @@ public enum PowerAdvice { None, Upgrade, NewBike }
 public sealed partial class MenuCareerManager : Component
 {
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -74,7 +75,7 @@ public sealed partial class MenuCareerManager : Component
         StopTweenForSelectedMissionPin();
         var missions = Missions;
         missions.CalculateActiveIndex();
-        missions.CalculateDifficulties();
+        missions.CalculateDifficulties(MotorManager.GetSelectedMotor(GameStateManager));
         missions.selectedWorldIndex = missions.activeWorldIndex;
         missions.selectedMissionIndex = missions.activeMissionIndex;
         UpdateCareerGUI();
@@ -196,7 +197,7 @@ public sealed partial class MenuCareerManager : Component
             imgPowerInfoBg.Color = hard ? pinBgHardColor : pinBgNormalColor;
         }
 
-        var advice = mission.IsReady() ? AdviceFor(mission, MotorManager.GetSelectedMotor()) : PowerAdvice.None;
+        var advice = mission.IsReady() ? AdviceFor(mission, MotorManager.GetSelectedMotor(GameStateManager)) : PowerAdvice.None;
         currentAdvice = advice;
         var warn = advice != PowerAdvice.None;
         panelMissionWarning.GameObject.SetActive(warn);
@@ -304,7 +305,7 @@ public sealed partial class MenuCareerManager : Component
     /// <summary>The page's ride button (and the warning's ride-anyway button for a tough mission).</summary>
     public void OnPlayClicked()
     {
-        if (!MenuGlobals.IsButtonsReady() || !MenuManager.IsPlayable()) return;
+        if (!MenuGlobals.IsButtonsReady() || Single<MenuManager>.Instance?.IsPlayable() != true) return;
         Audio?.PlayButtonClick();
         RideRequested?.Invoke();
     }

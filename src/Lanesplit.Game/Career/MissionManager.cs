@@ -106,9 +106,9 @@ public sealed class MissionManager : Component
     }
 
     /// <summary>Classifies every mission for the present power of the ridden bike.</summary>
-    public void CalculateDifficulties()
+    public void CalculateDifficulties(MotorProperties ridden)
     {
-        var bikeStr = MotorManager.GetSelectedMotor().GetPower();
+        var bikeStr = ridden.GetPower();
         foreach (var world in missionList)
         {
             foreach (var mission in world) CalculateDifficultyForMission(bikeStr, mission);

@@ -19,6 +19,7 @@ namespace Lanesplit.Game.Core;
 public sealed class GameManager : Component
 {
     private Profile profile = null!;
+    internal GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private PlayerStats PlayerStats => profile.Stats;
@@ -126,7 +127,7 @@ public sealed class GameManager : Component
 
     private void PlaceBike()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         var obj = loadBikeTemplate(bike.TemplatePath) ?? loadBikeTemplate(MotorManager.GetMotor(0).TemplatePath);
         if (obj == null) return;
         obj.Transform.SetLocalPositionAndRotation(new Vector3(StartX(Globals.driveOnLeft), 0f, 0f), Quaternion.Identity);
@@ -402,7 +403,7 @@ public sealed class GameManager : Component
             }
             yield return wait;
             owner.motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            owner.GameStateManager.gameState = GameState.Running;
         }
     }
 

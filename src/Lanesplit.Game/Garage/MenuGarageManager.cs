@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Garage;
 public sealed partial class MenuGarageManager : Component
 {
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -44,7 +45,7 @@ public sealed partial class MenuGarageManager : Component
 
     private static AudioManager? Audio => Single<AudioManager>.Instance;
 
-    private static MotorProperties ShownBike => MotorManager.GetSelectedMotor();
+    private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
     private static bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
 
@@ -60,7 +61,7 @@ public sealed partial class MenuGarageManager : Component
         standRoot ??= Scene.Find("BikeStand")?.Transform;
         messages = Single<MenuMessageManager>.Instance;
         if (messages != null) messages.PaintDecision += OnPaintDecision;
-        lastSelectableMotorIndex = MotorManager.GetSelectedMotor().isOwned ? GameStateManager.selectedMotorIndex : 0;
+        lastSelectableMotorIndex = MotorManager.GetSelectedMotor(GameStateManager).isOwned ? GameStateManager.selectedMotorIndex : 0;
         BuildWallClock();
         BuildHands();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;

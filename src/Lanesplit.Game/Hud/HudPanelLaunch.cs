@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Hud;
@@ -9,6 +10,11 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
     private float elapsed;

@@ -108,7 +108,7 @@ public sealed partial class InGameHUDManager
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
         lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
-        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice());
+        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(GameStateManager.usedLifeCount));
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
@@ -138,7 +138,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
-        var price = Utility.GetContinuePrice();
+        var price = Utility.GetContinuePrice(GameStateManager.usedLifeCount);
         if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
         else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
     }

@@ -23,6 +23,7 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private LockInfo LockInfo => profile.LockInfo;

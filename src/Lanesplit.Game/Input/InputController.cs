@@ -20,6 +20,7 @@ public sealed class InputController : Component
     protected override void OnCreated() => profile = Profile.Of(Scene);
 
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
 

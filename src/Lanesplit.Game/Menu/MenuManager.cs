@@ -24,6 +24,7 @@ namespace Lanesplit.Game.Menu;
 public sealed partial class MenuManager : Component
 {
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
@@ -174,10 +175,10 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>The play rule: an owned bike, and an unlocked direction and time of day on the pages that choose them.</summary>
-    internal static bool IsPlayable()
+    internal bool IsPlayable()
     {
         if (MotorManager.GetMotorCount() == 0) return false;
-        if (!MotorManager.GetSelectedMotor().isOwned) return false;
+        if (!MotorManager.GetSelectedMotor(GameStateManager).isOwned) return false;
         if (MenuGlobals.menuMode == MenuMode.GameMode && !MenuGlobals.isDifficultyModeAvailable) return false;
         if (MenuGlobals.menuMode == MenuMode.Location && !MenuGlobals.isTimeOfDayAvailable) return false;
         if (MenuGlobals.menuMode == MenuMode.Career)
@@ -308,7 +309,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>A career run is played where and when its mission says.</summary>
-    private static void TakeSelectedMission()
+    private void TakeSelectedMission()
     {
         var mission = MissionManager.Instance.GetSelectedMission();
         if (mission == null) return;

@@ -32,6 +32,9 @@ public sealed class Profile
 
     public ControllerStates ControllerStates { get; } = new();
 
+    /// <summary>The menu's choices of mode, place, time, traffic and bike, and the state of the run being ridden.</summary>
+    public GameStateManager GameStateManager { get; } = new();
+
     /// <summary>Detail, units and effects, the owned gloves, paints and decals, and the process's counters.</summary>
     public Globals Globals { get; } = new();
 
@@ -74,8 +77,8 @@ public sealed class Profile
         Saves.LoadControllerStates();
         Saves.LoadPlayerStats();
         Saves.LoadPlayerActions();
-        SaveManager.LoadSelectedMotorIndex();
-        SaveManager.LoadSelections();
+        Saves.LoadSelectedMotorIndex();
+        Saves.LoadSelections();
         Saves.LoadLockInfo();
         Saves.LoadGloves();
         Saves.LoadPaint();

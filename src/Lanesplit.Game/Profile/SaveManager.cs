@@ -17,6 +17,7 @@ namespace Lanesplit.Game.Profiles;
 public sealed class SaveManager(Profile profile)
 {
     private Globals Globals => profile.Globals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
 
     private const float DefaultVolume = 0.7f;
     private const int MaxTrafficDensity = 100;
@@ -38,7 +39,7 @@ public sealed class SaveManager(Profile profile)
         new BoolEntry(SaveConstants.showWeatherEffects, true, () => profile.Globals.showWeatherEffects, v => profile.Globals.showWeatherEffects = v),
         new BoolEntry(SaveConstants.showBloodEffects, false, () => profile.Globals.showBloodEffects, v => profile.Globals.showBloodEffects = v),
         new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
-            static () => GameStateManager.trafficDensityForRelaxMode, static v => GameStateManager.trafficDensityForRelaxMode = v),
+            () => profile.GameStateManager.trafficDensityForRelaxMode, v => profile.GameStateManager.trafficDensityForRelaxMode = v),
         new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, () => profile.Globals.speedUnit, v => profile.Globals.speedUnit = v),
         new EnumEntry<GraphicsQuality>(SaveConstants.graphics, profile.Globals.DefaultGraphicsQuality,
             () => profile.Globals.graphicsQuality, v => profile.Globals.graphicsQuality = v),
@@ -172,30 +173,30 @@ public sealed class SaveManager(Profile profile)
 
     // ---- menu selections and the selected bike ----
 
-    private static readonly ProfileEntry[] Selections =
+    private readonly ProfileEntry[] Selections =
     {
         new EnumEntry<GameMode>(SaveConstants.lastSelectedGameMode, static () => GameMode.Career,
-            static () => GameStateManager.gameMode, static v => GameStateManager.gameMode = v),
+            () => profile.GameStateManager.gameMode, v => profile.GameStateManager.gameMode = v),
         new EnumEntry<DifficultyMode>(SaveConstants.lastSelectedDifficultyMode, static () => DifficultyMode.OneWay,
-            static () => GameStateManager.difficultyMode, static v => GameStateManager.difficultyMode = v),
+            () => profile.GameStateManager.difficultyMode, v => profile.GameStateManager.difficultyMode = v),
         new EnumEntry<Location>(SaveConstants.lastSelectedLocation, static () => Location.Highway,
-            static () => GameStateManager.location, static v => GameStateManager.location = v),
+            () => profile.GameStateManager.location, v => profile.GameStateManager.location = v),
         new EnumEntry<TimeOfDay>(SaveConstants.lastSelectedTimeOfDay, static () => TimeOfDay.Noon,
-            static () => GameStateManager.timeOfDay, static v => GameStateManager.timeOfDay = v),
+            () => profile.GameStateManager.timeOfDay, v => profile.GameStateManager.timeOfDay = v),
     };
 
-    public static void LoadSelections() => Load(Selections);
+    public void LoadSelections() => Load(Selections);
 
-    public static void SaveSelections() => Save(Selections);
+    public void SaveSelections() => Save(Selections);
 
     /// <summary>Selects the stored bike by its id; an id no bike has selects the first bike.</summary>
-    public static void LoadSelectedMotorIndex() =>
+    public void LoadSelectedMotorIndex() =>
         GameStateManager.selectedMotorIndex = MotorManager.GetSelectionIndexByMotorId(SaveHelper.LoadInt(SaveConstants.lastSelectedMotorId, 1));
 
     /// <summary>Stores the selected bike, but only when it is owned: a bike merely looked at is never the selection.</summary>
-    public static void SaveSelectedMotorIndex()
+    public void SaveSelectedMotorIndex()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetMotor(GameStateManager.selectedMotorIndex);
         if (bike.isOwned) SaveHelper.SaveInt(SaveConstants.lastSelectedMotorId, bike.uniqueId);
     }
 
@@ -229,7 +230,7 @@ public sealed class SaveManager(Profile profile)
         SaveHelper.SaveInt(SaveConstants.ForBike(SaveConstants.motorDecal1, id), bike.decalIndex);
     }
 
-    public static void SaveCurrentMotorStats() => SaveMotorStatsByIndex(GameStateManager.selectedMotorIndex);
+    public void SaveCurrentMotorStats() => SaveMotorStatsByIndex(GameStateManager.selectedMotorIndex);
 
     // ---- gloves, paints and decals ----
 
@@ -277,7 +278,7 @@ public sealed class SaveManager(Profile profile)
         }
     }
 
-    private static void SaveItemFlag(string key, List<List<bool>> owning, int itemIndex)
+    private void SaveItemFlag(string key, List<List<bool>> owning, int itemIndex)
     {
         var b = GameStateManager.selectedMotorIndex;
         if (b < 0 || b >= owning.Count || itemIndex < 0 || itemIndex >= owning[b].Count) return;

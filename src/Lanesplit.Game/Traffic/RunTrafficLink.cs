@@ -15,6 +15,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
     protected override void OnCreated() => profile = Profile.Of(Scene);
 
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
 
     /// <summary>The rider's bike; found by the "Motor" tag when first asked unless set before.</summary>
@@ -107,13 +108,14 @@ public static class TrafficSetup
     /// </summary>
     public static (TrafficManager manager, RunTrafficLink link) AddTo(Scene scene)
     {
+        var profile = Profile.Of(scene);
         var link = scene.Create("trafficRun").AddComponent(new RunTrafficLink());
         var data = scene.Create("trafficData").AddComponent(new MainTrafficManager());
         data.trafficTemplates.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(false));
         data.trafficTemplatesHighGfx.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(true));
-        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(Profile.Of(scene).Globals.driveOnLeft));
+        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(profile.Globals.driveOnLeft));
         var manager = scene.Create("traffic").AddComponent(new TrafficManager { run = link, mainTrafficManager = data });
-        manager.SetTrafficSegment(TrafficSegments.NameFor(GameStateManager.location, GameStateManager.difficultyMode));
+        manager.SetTrafficSegment(TrafficSegments.NameFor(profile.GameStateManager.location, profile.GameStateManager.difficultyMode));
         return (manager, link);
     }
 }

@@ -19,6 +19,7 @@ public sealed class EffectManager : Component
     protected override void OnCreated() => profile = Profile.Of(Scene);
 
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
 
     public const float TunnelRainEmission = 0f, OpenRainEmission = 5000f;

@@ -16,6 +16,7 @@ public sealed class WeatherManager : Component
     protected override void OnCreated() => profile = Profile.Of(Scene);
 
     private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
 
     public const string SkyResourcePrefix = "_Skybox/SkyboxMat_";

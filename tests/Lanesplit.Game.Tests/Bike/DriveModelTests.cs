@@ -15,7 +15,7 @@ public class DriveModelTests : RideRig
     [InlineData(50, 3, 142.5f)]
     public void The_bike_reaches_the_top_speed_of_its_power(int power, int upgrades, float topKmh)
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         bike.powerBase = power;
         bike.powerUpgradeCur = bike.powerUpgradeMax = upgrades;
         Bike.ApplyCatalogueStats(bike);
@@ -72,7 +72,7 @@ public class DriveModelTests : RideRig
     [Fact]
     public void A_full_lean_at_two_hundred_gives_no_drive_but_the_drag_still_works()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         bike.powerBase = 250;
         Bike.ApplyCatalogueStats(bike);
         SetKmh(200f);
@@ -131,7 +131,7 @@ public class DriveModelTests : RideRig
         var sound = new RecordingEngineSound();
         Bike.engineSound = sound;
         Ride(240, Key.Up);
-        Assert.Equal(EngineSoundEventSink.EventFor(MotorManager.GetSelectedMotor().soundEventName), sound.eventName);
+        Assert.Equal(EngineSoundEventSink.EventFor(MotorManager.GetSelectedMotor(GameStateManager).soundEventName), sound.eventName);
         Assert.True(sound.rpm > Bike.MinSoundRPM + 500f);
         Assert.True(sound.volume > Bike.minEngineVolume);
         Assert.InRange(sound.load, Bike.minLoad, Bike.maxLoad);

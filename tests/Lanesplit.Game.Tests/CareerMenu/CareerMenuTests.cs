@@ -67,9 +67,9 @@ public class CareerMenuTests
         Assert.Equal(34f * 1.5f, career.imgMissionInfoBg.SizeDelta.Y);
         Assert.False(career.lblMissionInfoHighestScoreValue.GameObject.ActiveSelf);
         var mission = MissionManager.Instance.GetSelectedMission();
-        Assert.Equal(mission.location, GameStateManager.location);
-        Assert.Equal(mission.timeOfDay, GameStateManager.timeOfDay);
-        Assert.False(MenuManager.IsPlayable());
+        Assert.Equal(mission.location, CurrentProfile.Profile.GameStateManager.location);
+        Assert.Equal(mission.timeOfDay, CurrentProfile.Profile.GameStateManager.timeOfDay);
+        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
 
         career.OnWorld1Clicked();
         Assert.Equal(1, MissionManager.Instance.selectedWorldIndex);
@@ -85,11 +85,11 @@ public class CareerMenuTests
         MenuGlobals.UnblockButtons();
         var mission = MissionManager.Instance.GetSelectedMission();
         menu.career.OnPlayClicked();
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
-        Assert.Equal(mission.location, GameStateManager.location);
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
+        Assert.Equal(mission.location, CurrentProfile.Profile.GameStateManager.location);
         Assert.False(MenuGlobals.IsButtonsReady());
         f.Run(30);
-        Assert.Equal(Utility.GetRunSceneName(), CurrentProfile.Profile.Globals.sceneToBeLoaded);
+        Assert.Equal(Utility.GetRunSceneName(CurrentProfile.Profile.GameStateManager), CurrentProfile.Profile.Globals.sceneToBeLoaded);
     }
 
     [Fact]

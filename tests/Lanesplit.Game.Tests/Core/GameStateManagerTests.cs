@@ -23,6 +23,6 @@ public sealed class GameStateManagerTests : FreshProfile
         Assert.Equal((GameState.Running, MotorState.Going, 0, false, false),
             (GameStateManager.gameState, GameStateManager.motorState, GameStateManager.usedLifeCount,
              GameStateManager.isInCrossroad, GameStateManager.isLensFlareActive));
-        Assert.Equal(1, Utility.GetContinuePrice());
+        Assert.Equal(1, Utility.GetContinuePrice(GameStateManager.usedLifeCount));
     }
 }

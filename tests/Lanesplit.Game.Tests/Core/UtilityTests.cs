@@ -81,7 +81,7 @@ public sealed class UtilityTests : FreshProfile
         for (var used = 0; used < 4; used++)
         {
             GameStateManager.usedLifeCount = used;
-            prices.Add(Utility.GetContinuePrice());
+            prices.Add(Utility.GetContinuePrice(GameStateManager.usedLifeCount));
         }
         Assert.Equal(new[] { 1, 3, 5, 7 }, prices);
     }
@@ -117,7 +117,7 @@ public sealed class UtilityTests : FreshProfile
     {
         GameStateManager.location = location;
         GameStateManager.timeOfDay = time;
-        Assert.Equal(scene, Utility.GetRunSceneName());
+        Assert.Equal(scene, Utility.GetRunSceneName(GameStateManager));
     }
 
     [Fact]

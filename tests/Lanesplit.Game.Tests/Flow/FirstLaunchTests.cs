@@ -53,11 +53,11 @@ public class FirstLaunchTests
         f.Run(150);
         FindButton("btnCareerPlay").Click();
         RunUntil(f, () => SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null, 5f);
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
 
         var hud = Single<InGameHUDManager>.Instance!;
         f.Run(120);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentProfile.Profile.GameStateManager.gameState);
         hud.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();
@@ -70,6 +70,6 @@ public class FirstLaunchTests
         f.Restart();
         CurrentProfile.Saves.LoadPlayerTerms();
         Assert.True(CurrentProfile.Stats.hasAgreedTerms);
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
     }
 }

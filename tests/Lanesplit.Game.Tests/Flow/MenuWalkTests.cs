@@ -141,10 +141,10 @@ public class MenuWalkTests
     {
         Assert.True(CurrentProfile.Stats.totalCash >= 0 && CurrentProfile.Stats.totalGold >= 0 && CurrentProfile.Stats.totalKeys >= 0, "currency below zero");
         Assert.True(CurrentProfile.Stats.level >= 1 && CurrentProfile.Stats.experience >= 0);
-        Assert.InRange(GameStateManager.selectedMotorIndex, 0, MotorManager.GetMotorCount() - 1);
+        Assert.InRange(CurrentProfile.Profile.GameStateManager.selectedMotorIndex, 0, MotorManager.GetMotorCount() - 1);
         Assert.InRange(CurrentProfile.Profile.Globals.selectedGloveIndex, 0, Globals.gloveCount - 1);
-        Assert.True(Enum.IsDefined(GameStateManager.gameMode) && Enum.IsDefined(GameStateManager.location)
-            && Enum.IsDefined(GameStateManager.timeOfDay) && Enum.IsDefined(GameStateManager.difficultyMode));
-        Assert.InRange(GameStateManager.trafficDensityForRelaxMode, 0, 100);
+        Assert.True(Enum.IsDefined(CurrentProfile.Profile.GameStateManager.gameMode) && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.location)
+            && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.timeOfDay) && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.difficultyMode));
+        Assert.InRange(CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode, 0, 100);
     }
 }

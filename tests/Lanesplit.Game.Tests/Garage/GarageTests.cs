@@ -30,7 +30,7 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         var price = bike.GetUpgradePrice(0) + bike.GetUpgradePrice(1) + bike.GetUpgradePrice(2);
         CurrentProfile.Stats.totalCash = price + 10;
         for (var i = 0; i < bike.powerUpgradeMax + 2; i++) garage.OnGarageUpgradePowerClicked();
@@ -76,7 +76,7 @@ public class GarageTests
 
         Reload(f);
         Assert.True(MotorManager.GetMotor(1).isOwned);
-        Assert.Equal(1, GameStateManager.selectedMotorIndex);
+        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
     }
 
@@ -110,11 +110,11 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         garage.CheckAndLoadMotor(4);
-        Assert.False(MenuManager.IsPlayable());
+        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
         Single<MenuManager>.Instance!.OnStartButtonClicked();
-        Assert.Equal(0, GameStateManager.selectedMotorIndex);
+        Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Reload(f);
-        Assert.Equal(0, GameStateManager.selectedMotorIndex);
+        Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         garage.BtnCustomizeOpen();
         f.Run(30);
         garage.OnGaragePaintClicked();
@@ -168,7 +168,7 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         var painter = garage.activeMotorPainter!;
         Assert.False(painter.IsDecal1Shown);
         garage.BtnCustomizeOpen();

@@ -34,10 +34,10 @@ public class CareerPayoutTests
         using var process = new Menu.MenuFixture();
         var mission = Select(type);
         var cash = mission.GetCashReward();
-        GameStateManager.location = mission.location;
-        GameStateManager.timeOfDay = mission.timeOfDay;
-        GameStateManager.difficultyMode = mission.difficultyMode;
-        GameStateManager.gameMode = GameMode.Career;
+        CurrentProfile.Profile.GameStateManager.location = mission.location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = mission.timeOfDay;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = mission.difficultyMode;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Career;
         CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
@@ -72,15 +72,15 @@ public class CareerPayoutTests
     {
         using var process = new Menu.MenuFixture();
         var mission = Select(MissionType.Y_Overtakes_in_X_Secs);
-        GameStateManager.location = mission.location;
-        GameStateManager.timeOfDay = mission.timeOfDay;
-        GameStateManager.gameMode = GameMode.Career;
+        CurrentProfile.Profile.GameStateManager.location = mission.location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = mission.timeOfDay;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Career;
         CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
         var game = Single<GameManager>.Instance!;
         var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
-        GameStateManager.lifeCount = 1;
+        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
         game.timeLeft = 0.005f;
         process.Run(20);
         Assert.True(hud.isPanelContinueActive);

@@ -24,7 +24,7 @@ public class MenuPurchaseTests
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
         CurrentProfile.Stats.totalCash = cash;
-        GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
         menu.BuyTime(TimeOfDay.Night, withKey: false);
         f.Run(30);
         Assert.Equal(cashAfter, CurrentProfile.Stats.totalCash);
@@ -39,18 +39,18 @@ public class MenuPurchaseTests
         var menu = OpenMenu(f);
         CurrentProfile.Stats.totalCash = 100000;
         CurrentProfile.Stats.totalKeys = 0;
-        GameStateManager.location = Location.Desert;
+        CurrentProfile.Profile.GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Evening, withKey: true);
         Assert.Equal(100000, CurrentProfile.Stats.totalCash);
         Assert.False(CurrentProfile.Profile.LockInfo.desertEveningOwned);
 
         f.Run(30);
         CurrentProfile.Stats.totalKeys = 1;
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         menu.UnlockDirection(DifficultyMode.TwoWay);
         Assert.Equal(0, CurrentProfile.Stats.totalKeys);
         Assert.True(CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned);
-        Assert.Equal(DifficultyMode.TwoWay, GameStateManager.difficultyMode);
+        Assert.Equal(DifficultyMode.TwoWay, CurrentProfile.Profile.GameStateManager.difficultyMode);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class MenuPurchaseTests
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
         CurrentProfile.Stats.totalCash = 5000;
-        GameStateManager.location = Location.Desert;
+        CurrentProfile.Profile.GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Noon, withKey: false);
         Preferences.Close();
 

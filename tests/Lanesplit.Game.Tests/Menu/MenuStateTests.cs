@@ -102,8 +102,8 @@ public class MenuStateTests
         f.Run(40);
         menu.OnStartButtonClicked();
         f.Run(30);
-        GameStateManager.location = Location.City;
-        GameStateManager.timeOfDay = TimeOfDay.Noon;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Noon;
         menu.OnGameModeEndlessClicked();
         f.Run(30);
         Assert.True(Single<MenuMessageManager>.Instance!.IsActive());

@@ -48,7 +48,7 @@ public class TrafficDensityTests
         Assert.Equal("30%", menu.lblTrafficDensityValue.Text);
 
         menu.sldTrafficDensity.Value = 0.75f;
-        Assert.Equal(75, GameStateManager.trafficDensityForRelaxMode);
+        Assert.Equal(75, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
         Assert.Equal("75%", menu.lblTrafficDensityValue.Text);
 
         f.PressBack();
@@ -58,7 +58,7 @@ public class TrafficDensityTests
         Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
         // A closed panel no longer listens to its slider.
         menu.sldTrafficDensity.Value = 0.1f;
-        Assert.Equal(75, GameStateManager.trafficDensityForRelaxMode);
+        Assert.Equal(75, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
     }
 
     [Fact]
@@ -72,10 +72,10 @@ public class TrafficDensityTests
         play.Click();
         for (var i = 0; i < 120 && !SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal); i++) f.Run(1);
         Assert.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, SceneManager.Active.Name);
-        Assert.Equal(GameMode.Relax, GameStateManager.gameMode);
+        Assert.Equal(GameMode.Relax, CurrentProfile.Profile.GameStateManager.gameMode);
 
-        GameStateManager.trafficDensityForRelaxMode = 0;
+        CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode = 0;
         CurrentProfile.Saves.LoadSettings();
-        Assert.Equal(60, GameStateManager.trafficDensityForRelaxMode);
+        Assert.Equal(60, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
     }
 }

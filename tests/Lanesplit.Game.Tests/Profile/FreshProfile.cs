@@ -20,6 +20,8 @@ public class FreshProfile : IDisposable
 
     protected Globals Globals => Profile.Globals;
 
+    protected GameStateManager GameStateManager => Profile.GameStateManager;
+
     public FreshProfile()
     {
         Directory.CreateDirectory(Folder);

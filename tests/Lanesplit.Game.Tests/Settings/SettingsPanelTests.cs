@@ -189,7 +189,7 @@ public sealed class SettingsPanelTests : IDisposable
         settings.OnSpeedUnitValueChanged("Mph");
         settings.OnGraphicsValueChanged("Low");
         settings.OnLanguageButtonClicked();
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         Utility.StartGame();
         f.Run(120);
 

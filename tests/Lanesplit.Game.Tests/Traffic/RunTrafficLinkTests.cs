@@ -4,10 +4,8 @@ using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Tests.Traffic;
 
-public class RunTrafficLinkTests : IDisposable
+public class RunTrafficLinkTests
 {
-    public void Dispose() => GameStateManager.ResetToDefaults();
-
     [Theory]
     [InlineData(GameState.Running, false, false)]
     [InlineData(GameState.Running, true, false)]
@@ -18,7 +16,7 @@ public class RunTrafficLinkTests : IDisposable
         _ = new EngineHost(new ManualClock());
         SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { rider = new FakeRider { IsCrashed = crashed } });
-        GameStateManager.gameState = state;
+        CurrentProfile.Profile.GameStateManager.gameState = state;
 
         Assert.Equal(frozen, link.IsFrozen);
     }
@@ -34,7 +32,7 @@ public class RunTrafficLinkTests : IDisposable
         link.CloseCall(true);
         link.PlayTrafficPass(true);
 
-        Assert.True(GameStateManager.trafficWarmedUp && GameStateManager.isInCrossroad);
+        Assert.True(CurrentProfile.Profile.GameStateManager.trafficWarmedUp && CurrentProfile.Profile.GameStateManager.isInCrossroad);
         Assert.Null(link.Rider);
         Assert.False(link.IsTunnelActive);
         Assert.Equal(SunOrientation.Middle, link.SunOrientation);

@@ -41,8 +41,8 @@ public class WeatherManagerTests : IDisposable
 
     private void Choose(Location location, TimeOfDay time, int? look = null, bool? precipitation = null)
     {
-        GameStateManager.location = location;
-        GameStateManager.timeOfDay = time;
+        CurrentProfile.Profile.GameStateManager.location = location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         WeatherPresets.Fill(weather, location);
         weather.forcedWeatherIndex = look;
         weather.forcedPrecipitation = precipitation;
@@ -106,8 +106,8 @@ public class WeatherManagerTests : IDisposable
         var look = weather.eveningWeatherList[0];
         look.sunOrientation = side;
         look.lensFlarePosition = WeatherPresets.FlarePosition(look.sunElevation, side);
-        GameStateManager.location = Location.Highway;
-        GameStateManager.timeOfDay = TimeOfDay.Evening;
+        CurrentProfile.Profile.GameStateManager.location = Location.Highway;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Evening;
         weather.forcedWeatherIndex = 0;
         weather.SetRandomWeather();
 
@@ -117,7 +117,7 @@ public class WeatherManagerTests : IDisposable
         var flareDirection = Vector3.Normalize(flare.Transform.LocalPosition + new Vector3(0f, 0f, WeatherPresets.FlareDistance));
         Assert.True(Vector3.Dot(towardSun, flareDirection) > 0.9999f);
         Assert.True(flare.ActiveSelf);
-        Assert.True(GameStateManager.isLensFlareActive);
+        Assert.True(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
     }
 
     [Fact]
@@ -127,13 +127,13 @@ public class WeatherManagerTests : IDisposable
         {
             Choose(Location.City, TimeOfDay.Noon, look);
             Assert.False(flare.ActiveSelf);
-            Assert.False(GameStateManager.isLensFlareActive);
+            Assert.False(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
         }
         Choose(Location.Highway, TimeOfDay.Noon, look: 0);
-        Assert.True(GameStateManager.isLensFlareActive);
+        Assert.True(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
         Choose(Location.Highway, TimeOfDay.Night, look: 0);
         Assert.False(flare.ActiveSelf);
-        Assert.False(GameStateManager.isLensFlareActive);
+        Assert.False(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
     }
 
     [Theory]
@@ -171,16 +171,16 @@ public class WeatherManagerTests : IDisposable
         CurrentProfile.Profile.Globals.showWeatherEffects = true;
         var wetLook = WeatherPresets.For(Location.Highway, TimeOfDay.Noon).ToList().FindIndex(w => w.hasWeatherEffects);
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: true);
-        Assert.True(GameStateManager.isRaining);
-        Assert.False(GameStateManager.isSnowing);
+        Assert.True(CurrentProfile.Profile.GameStateManager.isRaining);
+        Assert.False(CurrentProfile.Profile.GameStateManager.isSnowing);
         Assert.True(roadMaterial.GetFloat("Specular") > 0.3f);
         var tint = weather.GetActiveWeather()!.diffuseColor;
         Assert.Equal(0.8f * tint.R * WeatherManager.WetRoadTint.R, roadMaterial.Color.R, 4);
 
         // The flags outlive a run, so a dry draw must clear them.
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: false);
-        Assert.False(GameStateManager.isRaining);
-        Assert.False(GameStateManager.isSnowing);
+        Assert.False(CurrentProfile.Profile.GameStateManager.isRaining);
+        Assert.False(CurrentProfile.Profile.GameStateManager.isSnowing);
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public abstract class WeatherRide : RideRig
             WeatherSetup.Register();
             CurrentProfile.Profile.Globals.showWeatherEffects = true;
             WeatherSetup.forcedPrecipitation = precipitation;
-            GameStateManager.timeOfDay = time;
+            CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         })
     {
         Effects.setRainSound = rainSound.Add;

@@ -147,7 +147,7 @@ public sealed class FaultTests : IDisposable
         game.Seconds(1f);
         GameProcess.Click("btnMessageOK");
 
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         RunLaunch.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);

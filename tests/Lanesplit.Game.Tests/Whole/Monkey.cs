@@ -162,9 +162,9 @@ public sealed class Monkey : IDisposable
                 && Single<MenuMessageManager>.Instance?.IsActive() != true
                 && GameProcess.Shown("btnPlay") is { } play
                 // A bike for sale on show greys the button out; the garage arrows lead back to an owned one.
-                && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor().isOwned);
+                && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager).isOwned);
         }
-        return GameProcess.InRun && GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()
+        return GameProcess.InRun && CurrentProfile.Profile.GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()
             && GameProcess.Shown("btnPause") != null;
     }
 
@@ -172,7 +172,7 @@ public sealed class Monkey : IDisposable
     private void AssertFinishedRunShowsAWayOn(string when)
     {
         var hud = GameProcess.InRun ? Single<InGameHUDManager>.Instance : null;
-        var waiting = hud != null && GameStateManager.gameState == GameState.Finished
+        var waiting = hud != null && CurrentProfile.Profile.GameStateManager.gameState == GameState.Finished
             && !(hud.isPanelContinueActive || hud.isPanelGameOverActive || hud.isPanelPauseActive || hud.isPanelLevelRewardActive
                 || hud.isPanelMissionRewardActive || hud.isPanelFeatureUnlockActive || Single<MenuMessageManager>.Instance?.IsActive() == true);
         framesFinishedWithoutPanel = waiting ? framesFinishedWithoutPanel + 1 : 0;
@@ -208,20 +208,20 @@ public sealed class Monkey : IDisposable
         var play = GameProcess.Find("btnPlay");
         var playButton = play?.GetComponent<Lanesplit.Engine.UI.Button>();
         return $"menu mode {MenuGlobals.menuMode}, starting {MenuGlobals.isOnStartingScreen}, exit {MenuGlobals.isExitPanelActive}, "
-            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
+            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {CurrentProfile.Profile.GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
             + $"garage pages {MenuGlobals.isPaintActive} {MenuGlobals.isUpgradeActive} {MenuGlobals.isGlovesActive} {MenuGlobals.isDecalsActive} {MenuGlobals.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
-            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {GameStateManager.gameMode}, motor {GameStateManager.motorState}, focus {EngineInput.HasFocus}";
+            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentProfile.Profile.GameStateManager.motorState}, focus {EngineInput.HasFocus}";
     }
 
     private void StartRun()
     {
         strayMenuFrames = 0;
-        GameStateManager.gameMode = (GameMode)random.Next(4);
-        GameStateManager.location = (Location)random.Next(4);
-        GameStateManager.timeOfDay = (TimeOfDay)random.Next(3);
-        GameStateManager.difficultyMode = (DifficultyMode)random.Next(2);
+        CurrentProfile.Profile.GameStateManager.gameMode = (GameMode)random.Next(4);
+        CurrentProfile.Profile.GameStateManager.location = (Location)random.Next(4);
+        CurrentProfile.Profile.GameStateManager.timeOfDay = (TimeOfDay)random.Next(3);
+        CurrentProfile.Profile.GameStateManager.difficultyMode = (DifficultyMode)random.Next(2);
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
     }
@@ -236,7 +236,7 @@ public sealed class Monkey : IDisposable
             var hud = Single<InGameHUDManager>.Instance!;
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
-            else if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            else if (CurrentProfile.Profile.GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             Idle(0.5f);
         }
         game.RunUntil(() => GameProcess.InMenu, 10f, Describe);

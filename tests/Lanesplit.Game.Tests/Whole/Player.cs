@@ -67,7 +67,7 @@ public sealed class Player(Random random)
     public static void BuyTime(GameProcess game, Location location, TimeOfDay time)
     {
         LeaveStartingScreen(game);
-        GameStateManager.location = location;
+        CurrentProfile.Profile.GameStateManager.location = location;
         var before = Holdings.Now();
         Menu.BuyTime(time, withKey: false);
         game.Seconds(0.5f);
@@ -78,7 +78,7 @@ public sealed class Player(Random random)
     public static void UnlockTwoWay(GameProcess game, GameMode mode)
     {
         LeaveStartingScreen(game);
-        GameStateManager.gameMode = mode;
+        CurrentProfile.Profile.GameStateManager.gameMode = mode;
         var before = Holdings.Now();
         Menu.UnlockDirection(DifficultyMode.TwoWay);
         game.Seconds(0.5f);
@@ -118,7 +118,7 @@ public sealed class Player(Random random)
     {
         LeaveStartingScreen(game);
         var garage = Single<MenuGarageManager>.Instance!;
-        var bikeIndex = GameStateManager.selectedMotorIndex;
+        var bikeIndex = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
         var bike = MotorManager.GetMotor(bikeIndex);
         CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, 30_000);
 
@@ -195,9 +195,9 @@ public sealed class Player(Random random)
         }
         else
         {
-            GameStateManager.location = location;
-            GameStateManager.timeOfDay = time;
-            GameStateManager.difficultyMode = traffic;
+            CurrentProfile.Profile.GameStateManager.location = location;
+            CurrentProfile.Profile.GameStateManager.timeOfDay = time;
+            CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;
             switch (mode)
             {
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
@@ -212,8 +212,8 @@ public sealed class Player(Random random)
             }
         }
         game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {MenuGlobals.menuMode}, ready {MenuGlobals.IsButtonsReady()}, daily {MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {MenuGlobals.isOnStartingScreen}, modal {MenuGlobals.isModalBackgroundLevel1Active} {MenuGlobals.isModalBackgroundLevel2Active} {MenuGlobals.isModalBackgroundLevel3Active}");
-        Assert.Equal(mode, GameStateManager.gameMode);
-        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
+        Assert.Equal(mode, CurrentProfile.Profile.GameStateManager.gameMode);
+        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.timeOfDay, CurrentProfile.Profile.GameStateManager.difficultyMode));
 
         RideFor(game, seconds);
         // Nothing is paid out while riding, unless the run already came to its end by itself.
@@ -234,7 +234,7 @@ public sealed class Player(Random random)
     private void FinishRun(GameProcess game, string step)
     {
         var hud = Single<InGameHUDManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Relax)
+        if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Relax)
         {
             // A relaxed ride has no end of its own: the player leaves it from the pause panel, pressing pause again
             // if the first press came while the bike was being put back.
@@ -259,7 +259,7 @@ public sealed class Player(Random random)
             game.Seconds(0.4f);
             if (continues < 1 && random.Next(2) == 0)
             {
-                var price = 1 + 2 * GameStateManager.usedLifeCount;
+                var price = 1 + 2 * CurrentProfile.Profile.GameStateManager.usedLifeCount;
                 CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
                 var gold = CurrentProfile.Stats.totalGold;
                 hud.OnContinueYesClicked();
@@ -302,12 +302,12 @@ public sealed class Player(Random random)
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentProfile.Profile.GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentProfile.Profile.GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {
         var run = Single<GameManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
+        if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
         else run.timeLeft = 0.005f;
     }
 }

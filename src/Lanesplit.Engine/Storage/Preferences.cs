@@ -30,7 +30,17 @@ public static class Preferences
         store = null;
     }
 
-    private static void FlushOnQuit() => store?.Flush();
+    /// <summary>
+    /// Raised on every way out of the game just before the store's last flush, so values that live in memory until a
+    /// later save point (a panel still open) go to disk with it.
+    /// </summary>
+    public static event Action? SavingOnQuit;
+
+    private static void FlushOnQuit()
+    {
+        SavingOnQuit?.Invoke();
+        store?.Flush();
+    }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 

@@ -181,6 +181,55 @@ public class RunFaultTests
     }
 
     [Fact]
+    public void A_continue_paid_with_a_video_is_on_disk_at_once()
+    {
+        var previous = Lanesplit.Game.Services.AdPlacements.Policy;
+        var ads = new RecordingAds();
+        Lanesplit.Game.Services.AdPlacements.Policy = ads;
+        try
+        {
+            using var run = new RunFixture(GameMode.Endless);
+            run.Seconds(1.7f);
+            GameStateManager.lifeCount = 1;
+            run.Hud.HandleGameOver();
+            run.Seconds(2.5f);
+            run.Hud.OnContinueAdsButtonClicked();
+            ads.Pending!();
+            Assert.Equal(1, GameStateManager.usedLifeCount);
+
+            // Read back as the next launch would after the game was stopped here.
+            Preferences.Open(run.Process.Folder);
+            SaveManager.LoadPlayerStats();
+            SaveManager.LoadAdStats();
+            Assert.Equal(1, PlayerStats.lifetimeContinued);
+            Assert.Equal(1, PlayerStats.gamesPlayedAfterLastAd);
+        }
+        finally
+        {
+            Lanesplit.Game.Services.AdPlacements.Policy = previous;
+        }
+    }
+
+    [Fact]
+    public void A_payout_and_a_level_award_on_nearly_full_balances_stop_at_the_largest_amount()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        PlayerStats.totalCash = PlayerStats.lifetimeCash = 2_147_483_640;
+        PlayerStats.totalGold = PlayerStats.lifetimeGold = int.MaxValue;
+        run.Game.score = 50000f; // a level up: cash and a gold
+        run.Game.distanceInMeters = 5000f;
+        run.Hud.ShowGameOverScreen();
+        Assert.True(run.Hud.targetGameOverTotalMoneyFinal >= 11);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue),
+            (PlayerStats.totalCash, PlayerStats.lifetimeCash, PlayerStats.totalGold, PlayerStats.lifetimeGold));
+
+        Preferences.Open(run.Process.Folder);
+        SaveManager.LoadPlayerStats();
+        Assert.Equal((int.MaxValue, int.MaxValue), (PlayerStats.totalCash, PlayerStats.totalGold));
+    }
+
+    [Fact]
     public void A_second_message_over_the_first_still_resumes_the_ride_when_closed()
     {
         using var run = new RunFixture(GameMode.Endless);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Lanesplit.Engine;
 
@@ -6,13 +7,17 @@ namespace Lanesplit.Desktop.Hosting;
 /// <summary>
 /// Turns the system's requests to stop (SIGTERM at logout, shutdown or <c>kill</c>; SIGINT from Ctrl+C; SIGHUP from a
 /// closed terminal) into the game's own quit, so the profile is flushed on the way out as after the quit button. The
-/// request only sets a flag the main loop reads, since the profile belongs to the main thread. A second request ends
-/// the process at once, for a game that no longer answers.
+/// request only sets a flag the main loop reads, since the profile belongs to the main thread. Requests that come
+/// together with the first (a logout may send more than one) wait for that flush; one that comes later is for a game
+/// that no longer answers, and ends the process at once.
 /// </summary>
 internal sealed class ExitSignals : IDisposable
 {
+    private static readonly TimeSpan PatienceForFlush = TimeSpan.FromSeconds(3);
+
     private readonly List<PosixSignalRegistration> registrations = new();
     private int received;
+    private long firstReceivedAt;
 
     public ExitSignals()
     {
@@ -34,7 +39,13 @@ internal sealed class ExitSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (Interlocked.CompareExchange(ref received, Number(context.Signal), 0) != 0) return;
+        var first = Interlocked.CompareExchange(ref firstReceivedAt, Stopwatch.GetTimestamp(), 0);
+        if (first != 0)
+        {
+            context.Cancel = Stopwatch.GetElapsedTime(first) < PatienceForFlush;
+            return;
+        }
+        Volatile.Write(ref received, Number(context.Signal));
         context.Cancel = true;
         Application.Quit();
     }

@@ -68,10 +68,10 @@ public sealed class SystemStopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15)] // SIGTERM: a logout, a shutdown, kill PID
-    [InlineData(2)]  // SIGINT: Ctrl+C in the terminal
-    [InlineData(1)]  // SIGHUP: the terminal closed
-    public async Task A_game_stopped_by_the_system_in_the_menu_flushes_its_profile_and_exits_with_the_signals_code(int signal)
+    [InlineData(15)]     // SIGTERM: a logout, a shutdown, kill PID
+    [InlineData(2)]      // SIGINT: Ctrl+C in the terminal
+    [InlineData(1, 15)]  // SIGHUP and at once SIGTERM: the terminal closed during a logout; the first one counts
+    public async Task A_game_stopped_by_the_system_in_the_menu_flushes_its_profile_and_exits_with_the_signals_code(int signal, int? alsoAtOnce = null)
     {
         // Loading the menu takes longer on a busy machine; each try waits twice as long as the one before.
         for (var wait = 3; ; wait *= 2)
@@ -84,6 +84,7 @@ public sealed class SystemStopTests : IDisposable
             WaitFor(() => File.Exists(Path.Combine(folder, DataFolderLock.FileName)), "the game to start");
             await Task.Delay(TimeSpan.FromSeconds(wait));
             SendSignal(game.Id, signal);
+            if (alsoAtOnce is { } second) SendSignal(game.Id, second);
             await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
             var log = await errors;
 

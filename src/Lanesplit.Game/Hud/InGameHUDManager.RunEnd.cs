@@ -162,6 +162,8 @@ public sealed partial class InGameHUDManager
             if (!isContinueActive) return;
             continueTimer = maxContinueTime;
             ContinueGame(0);
+            SaveManager.SaveAdStats();
+            SaveManager.SaveAllGameData();
         }, "OnContinueAdsButtonClicked");
     }
 

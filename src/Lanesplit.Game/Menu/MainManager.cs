@@ -35,6 +35,7 @@ public sealed class MainManager : Component
         // The profile is loaded once per process, however often the first scene is opened.
         profile = Profile.Of(Scene);
         if (!profile.IsLoaded) profile.Load();
+        profile.SaveChoicesOnQuit();
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
         Preferences.CheckDisk();
         lastRealTime = (float)Time.RealTime;

@@ -92,6 +92,19 @@ public sealed class Profile
         IsLoaded = true;
     }
 
+    /// <summary>
+    /// Has the choices the settings panels change in place written on every way out of the game, so a game quit with
+    /// a panel open keeps them. Once per profile.
+    /// </summary>
+    public void SaveChoicesOnQuit()
+    {
+        if (savesChoicesOnQuit) return;
+        savesChoicesOnQuit = true;
+        Preferences.SavingOnQuit += Saves.SaveChoicesOnQuit;
+    }
+
+    private bool savesChoicesOnQuit;
+
     /// <summary>True once <see cref="Load"/> ran: a process loads its profile once, however often the first scene opens.</summary>
     public bool IsLoaded { get; private set; }
 

@@ -116,7 +116,7 @@ public static class PlayerFigures
     {
         if (hud.isPanelContinueActive)
         {
-            Profile.Of(SceneManager.Active).GameStateManager.lifeCount = 1000;
+            RunSession.Of(SceneManager.Active).lifeCount = 1000;
             hud.ContinueGame(0);
         }
         if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
@@ -151,7 +151,7 @@ public static class PlayerFigures
             host.Step(FrameSeconds);
             if (i < warmUp) continue;
             frameMs[i - warmUp] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (Profile.Of(SceneManager.Active).GameStateManager.gameState == GameState.Running) ridingFrames++;
+            if (RunSession.Of(SceneManager.Active).gameState == GameState.Running) ridingFrames++;
             maxVehicles = Math.Max(maxVehicles, traffic.targetTrafficVehicleCount);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;

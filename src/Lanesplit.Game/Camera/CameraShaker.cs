@@ -12,10 +12,12 @@ namespace Lanesplit.Game.Cameras;
 /// </summary>
 public sealed class CameraShaker : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    private RunSession? runSession;
 
-    private Profile profile = null!;
-    private GameStateManager GameStateManager => profile.GameStateManager;
+    // The bike and its cameras also stand in the menu's showroom, switched off, where no run exists: the run is found
+    // when first needed, and a run part that needs it in a scene without one fails there.
+    private RunSession RunSession => runSession ??= RunSession.Of(Scene);
+
 
     public Engine.Camera? skyCamera;
     public float targetShakeAmount = 0.1f, targetRotationAmount = 0.1f, targetSpeed = 10f;
@@ -69,7 +71,7 @@ public sealed class CameraShaker : Component
             skyCamera.Transform.LocalRotation = cam.Transform.Rotation;
             skyCamera.FieldOfView = cam.FieldOfView;
         }
-        if (GameStateManager.gameState == GameState.Finished) targetShakeAmount = targetRotationAmount = 0f;
+        if (RunSession.gameState == GameState.Finished) targetShakeAmount = targetRotationAmount = 0f;
         var k = MathUtil.Clamp01(damping * dt);
         curShakeAmount += (targetShakeAmount - curShakeAmount) * k;
         curRotationAmount += (targetRotationAmount - curRotationAmount) * k;

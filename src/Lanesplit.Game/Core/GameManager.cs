@@ -18,6 +18,9 @@ namespace Lanesplit.Game.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
+    private RunSession runSession = null!;
+    internal RunSession RunSession => runSession;
+
     private Profile profile = null!;
     internal GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
@@ -85,10 +88,11 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
+        runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
         ClearStatistics();
         PlaceBike();
-        GameStateManager.Reset();
+        RunSession.Reset(GameStateManager);
         Single<AudioManager>.Instance?.FadeIn();
         StartClock();
         ComputeRoadBorders();
@@ -173,23 +177,23 @@ public sealed class GameManager : Component
         if (segment == null || segment.lanes.Count == 0)
         {
             var road = RoadLayout.For(GameStateManager.location, GameStateManager.difficultyMode, Globals.driveOnLeft);
-            GameStateManager.terrainRightBorder = road.RightBorder;
-            GameStateManager.terrainLeftBorder = road.LeftBorder;
+            RunSession.terrainRightBorder = road.RightBorder;
+            RunSession.terrainLeftBorder = road.LeftBorder;
             return;
         }
         var half = 0.5f * segment.laneWidth + 0.2f;
-        GameStateManager.terrainRightBorder = segment.lanes[^1] + half;
+        RunSession.terrainRightBorder = segment.lanes[^1] + half;
         var left = GameStateManager.difficultyMode == DifficultyMode.TwoWay && segment.oppositeLanes.Count > 0
             ? segment.oppositeLanes[^1]
             : segment.lanes[0];
-        GameStateManager.terrainLeftBorder = left - half;
+        RunSession.terrainLeftBorder = left - half;
     }
 
     protected override void OnFixedStep()
     {
         if (motorMover == null) return;
         var dt = Time.DeltaTime;
-        if (GameStateManager.gameState == GameState.Running) AdvanceStatistics(dt);
+        if (RunSession.gameState == GameState.Running) AdvanceStatistics(dt);
         if (isOnFirstCountdown) return;
         switch (GameStateManager.gameMode)
         {
@@ -203,7 +207,7 @@ public sealed class GameManager : Component
                 }
                 break;
             case GameMode.Endless:
-                if (ControllerStates.throttleType != ThrottleType.Manual || GameStateManager.gameState != GameState.Running) break;
+                if (ControllerStates.throttleType != ThrottleType.Manual || RunSession.gameState != GameState.Running) break;
                 if (input != null && input.gasPressed)
                 {
                     endlessNonThrottleTime = 0f;
@@ -278,7 +282,7 @@ public sealed class GameManager : Component
         timeLeft = MathF.Max(0f, timeLeft - dt);
         if (timeLeft < 0.01f)
         {
-            if (GameStateManager.gameState == GameState.Running) Globals.needToShowTutorialTimeLeft = true;
+            if (RunSession.gameState == GameState.Running) Globals.needToShowTutorialTimeLeft = true;
             StopClockAndEnd();
             return;
         }
@@ -301,7 +305,7 @@ public sealed class GameManager : Component
     /// <summary>True after the clock ran out or the goal was reached, until a continue gives the run time again.</summary>
     private bool IsClockStopped()
     {
-        if (isClockStopped && GameStateManager.gameState == GameState.Running && timeLeft > 0f) isClockStopped = false;
+        if (isClockStopped && RunSession.gameState == GameState.Running && timeLeft > 0f) isClockStopped = false;
         return isClockStopped;
     }
 
@@ -403,7 +407,7 @@ public sealed class GameManager : Component
             }
             yield return wait;
             owner.motorMover?.ResetMotor(false);
-            owner.GameStateManager.gameState = GameState.Running;
+            owner.RunSession.gameState = GameState.Running;
         }
     }
 

@@ -10,10 +10,14 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
 
-    private Profile profile = null!;
-    private GameStateManager GameStateManager => profile.GameStateManager;
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+    }
+
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
@@ -42,11 +46,11 @@ public sealed class HudPanelLaunch : Component
                 hud.OnPauseButtonClicked();
                 break;
             case "continue":
-                GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
+                RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 hud.HandleGameOver();
                 break;
             case "results":
-                GameStateManager.lifeCount = 0;
+                RunSession.lifeCount = 0;
                 hud.HandleGameOver();
                 break;
         }

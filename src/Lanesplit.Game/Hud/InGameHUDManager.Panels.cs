@@ -56,7 +56,7 @@ public sealed partial class InGameHUDManager
         DismissFreezingTutorial();
         Audio?.SetClockTickVolume(0f);
         Audio?.PlayButtonClick();
-        if (GameStateManager.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
+        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
         Utility.PauseGame(true);
         SetModalBackground1Enabled(true);
         panelPauseTweener.MoveIn(0f, true, true);
@@ -83,7 +83,7 @@ public sealed partial class InGameHUDManager
         pausedByFocusLoss = true;
         // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
         if (isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive) return;
-        if (GameStateManager.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
+        if (RunSession.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
     }
 
     public void OnSettingsButtonClicked()
@@ -519,6 +519,6 @@ public sealed partial class InGameHUDManager
         if (isPanelPauseActive) { OnContinueButtonClicked(); return; }
         if (isPanelContinueActive) { OnContinueNoClicked(); return; }
         if (isPanelGameOverActive) { OnHomeButtonClicked(); return; }
-        if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
+        if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class InGameHUDManager
     public void HandleGameOver()
     {
         if (!isGameOverAvailable) return;
-        GameStateManager.gameState = GameState.Finished;
+        RunSession.gameState = GameState.Finished;
         if (handleGameOverCount > 0) return;
         handleGameOverCount++;
         if (!isHandlingGameOver) StartRoutine(HandleGameOverInner());
@@ -60,7 +60,7 @@ public sealed partial class InGameHUDManager
         {
             SlideInRunGroups();
             motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            RunSession.gameState = GameState.Running;
             handleGameOverCount = 0;
             isHandlingGameOver = false;
             isGameOverAvailable = true;
@@ -71,8 +71,8 @@ public sealed partial class InGameHUDManager
         var goalOpen = game != null && !game.isMissionCompleted;
         var idle = game?.endlessNonThrottleTime ?? 0f;
         var offer = mode == GameMode.Career
-            ? goalOpen && GameStateManager.lifeCount > 0
-            : GameStateManager.lifeCount > 0 && idle < MaxIdleSeconds;
+            ? goalOpen && RunSession.lifeCount > 0
+            : RunSession.lifeCount > 0 && idle < MaxIdleSeconds;
         if (offer) ShowContinuePopup();
         else ShowGameOverScreen();
         handleGameOverCount--;
@@ -108,7 +108,7 @@ public sealed partial class InGameHUDManager
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
         lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
-        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(GameStateManager.usedLifeCount));
+        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(RunSession.usedLifeCount));
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
@@ -138,7 +138,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
-        var price = Utility.GetContinuePrice(GameStateManager.usedLifeCount);
+        var price = Utility.GetContinuePrice(RunSession.usedLifeCount);
         if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
         else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
     }
@@ -170,8 +170,8 @@ public sealed partial class InGameHUDManager
     private void UseLife()
     {
         PlayerStats.lifetimeContinued += 1;
-        GameStateManager.lifeCount -= 1;
-        GameStateManager.usedLifeCount += 1;
+        RunSession.lifeCount -= 1;
+        RunSession.usedLifeCount += 1;
     }
 
     /// <summary>Pays for a continue and puts the run back on the road.</summary>
@@ -194,7 +194,7 @@ public sealed partial class InGameHUDManager
         if (mode == GameMode.Endless)
         {
             motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            RunSession.gameState = GameState.Running;
         }
         else
         {
@@ -296,7 +296,7 @@ public sealed partial class InGameHUDManager
         modalBackground2Alpha = 1f;
         lblPleaseWaitObj.SetActive(true);
         Time.TimeScale = 1f;
-        yield return Wait.Seconds(GameStateManager.gameState == GameState.Finished ? 0.1f : 0.01f);
+        yield return Wait.Seconds(RunSession.gameState == GameState.Finished ? 0.1f : 0.01f);
         if (isMenu) Utility.LoadScene("menuScene");
         else Utility.StartGame();
     }

@@ -22,6 +22,9 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
     private Profile profile = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
@@ -86,6 +89,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnCreated()
     {
+        runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
         // No panel is active and the dimming layers are off.
@@ -148,7 +152,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
         // stays a stop: only a run that can still end rides on after "Go".
-        if (isGameOverAvailable) GameStateManager.gameState = GameState.Running;
+        if (isGameOverAvailable) RunSession.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -181,7 +185,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         }
 
         var game = Game;
-        if (GameStateManager.gameState == GameState.Running && game != null)
+        if (RunSession.gameState == GameState.Running && game != null)
         {
             UpdateScore(game);
             UpdateDistance(game);
@@ -248,7 +252,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
     private void HandleCriticalClock(float t)
     {
-        isTimerAtCriticValue = t < 10f && GameStateManager.gameState == GameState.Running;
+        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
             if (isTimerAtCriticValue) Audio?.PlayClockTick();

@@ -17,10 +17,16 @@ namespace Lanesplit.Game.Input;
 /// </summary>
 public sealed class InputController : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
 
     private Profile profile = null!;
-    private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
 
@@ -121,7 +127,7 @@ public sealed class InputController : Component
         ReadKeys();
         ReadGamepad();
         WakeMouse();
-        var finished = GameStateManager.gameState == GameState.Finished;
+        var finished = RunSession.gameState == GameState.Finished;
         buttonTilt = RampButtonTilt(buttonTilt, leftButtonPressed || keyLeft, rightButtonPressed || keyRight, dt);
 
         var raw = RawLean();

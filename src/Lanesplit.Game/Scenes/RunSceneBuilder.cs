@@ -53,6 +53,7 @@ public static class RunSceneBuilder
     private static void Build(Scene scene, Location location, bool isNight)
     {
         var GameStateManager = Profile.Of(scene).GameStateManager;
+        scene.Provide(new RunSession());
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
         if (isNight) GameStateManager.timeOfDay = TimeOfDay.Night;

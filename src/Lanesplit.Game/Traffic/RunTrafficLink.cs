@@ -12,7 +12,14 @@ namespace Lanesplit.Game.Traffic;
 /// </summary>
 public sealed class RunTrafficLink : Component, ITrafficRun
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
 
     private Profile profile = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
@@ -52,12 +59,12 @@ public sealed class RunTrafficLink : Component, ITrafficRun
         }
     }
 
-    public bool IsFinished => GameStateManager.gameState == GameState.Finished;
+    public bool IsFinished => RunSession.gameState == GameState.Finished;
 
     // Behind the run-end panel of a run that ended without a crash the ride goes on.
     public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false));
 
-    public bool IsMotorGoing => GameStateManager.motorState == MotorState.Going;
+    public bool IsMotorGoing => RunSession.motorState == MotorState.Going;
 
     public GameMode GameMode => GameStateManager.gameMode;
 
@@ -67,7 +74,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool DriveOnLeft => Globals.driveOnLeft;
 
-    public bool IsRaining => GameStateManager.isRaining;
+    public bool IsRaining => RunSession.isRaining;
 
     public SunOrientation SunOrientation => Single<WeatherManager>.Instance?.activeWeather?.sunOrientation ?? SunOrientation.Middle;
 
@@ -89,8 +96,8 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool IsInCrossroad
     {
-        get => GameStateManager.isInCrossroad;
-        set => GameStateManager.isInCrossroad = value;
+        get => RunSession.isInCrossroad;
+        set => RunSession.isInCrossroad = value;
     }
 
     public void CloseCall(bool isLeft) => Single<GameManager>.Instance?.CloseCall(isLeft);

@@ -13,7 +13,14 @@ namespace Lanesplit.Game.World;
 /// </summary>
 public sealed class WeatherManager : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
 
     private Profile profile = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
@@ -107,8 +114,8 @@ public sealed class WeatherManager : Component
         ApplySky(scene.GetService<RenderSettings>(), weather, holder?.skyCamera);
         ApplySun(holder?.directionalLight ?? scene.Find("Directional light")?.GetComponent<Light>(), weather);
         var (rain, snow) = DrawPrecipitation(weather, GameStateManager.location, random, Globals.showWeatherEffects, forcedPrecipitation);
-        GameStateManager.isRaining = rain;
-        GameStateManager.isSnowing = snow;
+        RunSession.isRaining = rain;
+        RunSession.isSnowing = snow;
         ApplyTints(weather, rain);
         ApplyLensFlare(weather, holder);
         activeWeather = weather;
@@ -204,7 +211,7 @@ public sealed class WeatherManager : Component
 
     private void ApplyLensFlare(Weather weather, SceneObjectHolder? holder)
     {
-        GameStateManager.isLensFlareActive = true;
+        RunSession.isLensFlareActive = true;
         lensFlare ??= holder?.lensFlare;
         if (GameStateManager.location != Location.City && weather.hasLensFlare && lensFlare != null)
         {
@@ -213,7 +220,7 @@ public sealed class WeatherManager : Component
             return;
         }
         lensFlare?.SetActive(false);
-        GameStateManager.isLensFlareActive = false;
+        RunSession.isLensFlareActive = false;
     }
 
     /// <summary>Rain darkens the asphalt and gives it a wet sheen.</summary>

@@ -51,7 +51,7 @@ public class BikeStateTests : RideRig
 
         Ride(1, Key.Up, WheelieKey);
         Assert.True(RideUntil(() => Bike.wheelieState == WheelieState.Wheeling, 60, Key.Up, WheelieKey));
-        PutAt(GameStateManager.terrainRightBorder);
+        PutAt(CurrentRun.Session.terrainRightBorder);
         Step(Key.Up, WheelieKey);
         Assert.Equal(WheelieState.Charging, Bike.wheelieState);
         Assert.Equal(0f, Bike.curWheelieCharge, 0.01f);
@@ -81,11 +81,11 @@ public class BikeStateTests : RideRig
         Ride(160);
         Assert.False(Bike.isCrashed);
         Assert.Null(camera.Parent);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
-        Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
+        Assert.Equal(MotorState.Blinking, CurrentRun.Session.motorState);
         Assert.Equal(20f, Kmh, 1f);
         Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.2f);
-        Assert.True(RideUntil(() => GameStateManager.motorState == MotorState.Going, 120));
+        Assert.True(RideUntil(() => CurrentRun.Session.motorState == MotorState.Going, 120));
         // Everything shows again but the dark segments of the dashboard's digits.
         Assert.All(Bike.allRenderers, r => Assert.True(r.Visible || r.GameObject.Name.Contains("Seg", StringComparison.Ordinal)));
     }

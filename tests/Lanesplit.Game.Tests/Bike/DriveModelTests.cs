@@ -78,8 +78,8 @@ public class DriveModelTests : RideRig
         SetKmh(200f);
         Controls.tiltDamping = 1000f;
         Controls.buttonTilt = 1f;
-        GameStateManager.terrainLeftBorder = -1000f;
-        GameStateManager.terrainRightBorder = 1000f;
+        CurrentRun.Session.terrainLeftBorder = -1000f;
+        CurrentRun.Session.terrainRightBorder = 1000f;
         Ride(30, Key.Up, Key.Right);
         Assert.True(Bike.curTiltEffectOnSpeed < 0.01f);
         // Half a second of drag at 3 km/h per second, and next to nothing from the engine.
@@ -94,8 +94,8 @@ public class DriveModelTests : RideRig
         Bike.handling = 550f;
         Bike.curSpeed = speed;
         Controls.buttonTilt = 1f;
-        GameStateManager.terrainLeftBorder = -1000f;
-        GameStateManager.terrainRightBorder = 1000f;
+        CurrentRun.Session.terrainLeftBorder = -1000f;
+        CurrentRun.Session.terrainRightBorder = 1000f;
         for (var i = 0; i < 120; i++)
         {
             Bike.curSpeed = speed;

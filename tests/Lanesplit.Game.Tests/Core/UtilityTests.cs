@@ -78,11 +78,7 @@ public sealed class UtilityTests : FreshProfile
     public void The_continue_price_climbs_by_two_gold_per_continue()
     {
         var prices = new List<int>();
-        for (var used = 0; used < 4; used++)
-        {
-            GameStateManager.usedLifeCount = used;
-            prices.Add(Utility.GetContinuePrice(GameStateManager.usedLifeCount));
-        }
+        for (var used = 0; used < 4; used++) prices.Add(Utility.GetContinuePrice(used));
         Assert.Equal(new[] { 1, 3, 5, 7 }, prices);
     }
 

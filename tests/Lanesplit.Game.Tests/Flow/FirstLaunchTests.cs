@@ -57,7 +57,7 @@ public class FirstLaunchTests
 
         var hud = Single<InGameHUDManager>.Instance!;
         f.Run(120);
-        Assert.Equal(GameState.Running, CurrentProfile.Profile.GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         hud.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();

@@ -80,7 +80,7 @@ public class CareerPayoutTests
         process.Run(110);
         var game = Single<GameManager>.Instance!;
         var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         game.timeLeft = 0.005f;
         process.Run(20);
         Assert.True(hud.isPanelContinueActive);

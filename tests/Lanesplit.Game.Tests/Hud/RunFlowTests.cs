@@ -15,7 +15,7 @@ public class RunFlowTests
         Assert.True(run.Game.isOnFirstCountdown);
         run.Seconds(1.7f);
         Assert.False(run.Game.isOnFirstCountdown);
-        Assert.Equal(GameState.Running, CurrentProfile.Profile.GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         Assert.True(run.Hud.scoreGroupMover.isInside);
         Assert.False(run.Hud.timeLeftMover.isInside); // no clock in endless
 
@@ -34,7 +34,7 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.distanceInMeters = 10000f;
         run.Game.overtakeCount = 40;
         run.Game.totalHighSpeedTimer = 60f;
@@ -58,7 +58,7 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.score = 5000f;
         run.Hud.HandleGameOver();
         run.Seconds(2.6f);
@@ -89,7 +89,7 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.TimeTrial);
         run.Seconds(1.7f);
-        CurrentProfile.Profile.GameStateManager.lifeCount = 2;
+        CurrentRun.Session.lifeCount = 2;
         CurrentProfile.Stats.totalGold = 1;
         run.Game.timeLeft = 0.005f;
         run.Seconds(0.3f);
@@ -99,10 +99,10 @@ public class RunFlowTests
         run.Seconds(0.4f);
         run.Hud.OnContinueYesClicked();
         Assert.Equal(0, CurrentProfile.Stats.totalGold);
-        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.usedLifeCount);
+        Assert.Equal(1, CurrentRun.Session.usedLifeCount);
         Assert.True(run.Game.timeLeft > 21f);
         run.Seconds(1.8f);
-        Assert.Equal(GameState.Running, CurrentProfile.Profile.GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
 
         // The next continue costs 3 gold; without it nothing is spent and the offer stays.
         run.Game.timeLeft = 0.005f;
@@ -166,7 +166,7 @@ public sealed class RunFaultTests : IDisposable
     {
         var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
         run.Hud.OnContinueAdsButtonClicked();
@@ -180,8 +180,8 @@ public sealed class RunFaultTests : IDisposable
         run.Seconds(5f); // the offer runs out while the video plays
         Assert.True(run.Hud.isPanelGameOverActive);
         ads.Pending!();
-        Assert.Equal(0, CurrentProfile.Profile.GameStateManager.usedLifeCount);
-        Assert.Equal(GameState.Finished, CurrentProfile.Profile.GameStateManager.gameState);
+        Assert.Equal(0, CurrentRun.Session.usedLifeCount);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public sealed class RunFaultTests : IDisposable
     {
         using var run = CrashAndAskForVideo();
         ads.Pending!();
-        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.usedLifeCount);
+        Assert.Equal(1, CurrentRun.Session.usedLifeCount);
 
         // Read back as the next launch would after the game was stopped here.
         Preferences.Open(run.Process.Folder);

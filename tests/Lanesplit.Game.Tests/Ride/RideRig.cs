@@ -125,7 +125,7 @@ public class RideRig : FreshProfile
         public void HandleGameOver()
         {
             gameOvers++;
-            CurrentProfile.Profile.GameStateManager.gameState = GameState.Finished;
+            CurrentRun.Session.gameState = GameState.Finished;
         }
 
         public void AnimateCloseCall(Engine.Color color, string text, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) =>

@@ -50,7 +50,7 @@ public class RideTests : RideRig
         Assert.Equal(0, Bike.laneId);
         // A one-way highway has no oncoming side: the left border stops the bike.
         Assert.False(Bike.isOnOppositeLane);
-        Assert.True(Bike.GetPosX() >= GameStateManager.terrainLeftBorder);
+        Assert.True(Bike.GetPosX() >= CurrentRun.Session.terrainLeftBorder);
     }
 
     [Fact]

@@ -15,8 +15,9 @@ public class RunTrafficLinkTests
     {
         _ = new EngineHost(new ManualClock());
         SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { rider = new FakeRider { IsCrashed = crashed } });
-        CurrentProfile.Profile.GameStateManager.gameState = state;
+        CurrentRun.Session.gameState = state;
 
         Assert.Equal(frozen, link.IsFrozen);
     }
@@ -26,13 +27,14 @@ public class RunTrafficLinkTests
     {
         _ = new EngineHost(new ManualClock());
         SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink());
         link.TrafficWarmedUp = true;
         link.IsInCrossroad = true;
         link.CloseCall(true);
         link.PlayTrafficPass(true);
 
-        Assert.True(CurrentProfile.Profile.GameStateManager.trafficWarmedUp && CurrentProfile.Profile.GameStateManager.isInCrossroad);
+        Assert.True(CurrentProfile.Profile.GameStateManager.trafficWarmedUp && CurrentRun.Session.isInCrossroad);
         Assert.Null(link.Rider);
         Assert.False(link.IsTunnelActive);
         Assert.Equal(SunOrientation.Middle, link.SunOrientation);

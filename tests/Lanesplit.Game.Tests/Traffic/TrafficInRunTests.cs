@@ -18,6 +18,7 @@ public class TrafficInRunTests : Profiles.FreshProfile
     {
         host = new EngineHost(Clock);
         ProvideProfile();
+        CurrentRun.Begin();
         GameStateManager.gameMode = GameMode.Endless;
         GameStateManager.location = Location.City;
         GameStateManager.difficultyMode = DifficultyMode.TwoWay;
@@ -66,7 +67,7 @@ public class TrafficInRunTests : Profiles.FreshProfile
         Place(1, 1, 40f, 60f);
         Ride(3f, 160f);
 
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         Assert.Equal((2, 2), (gameManager.overtakeCount, gameManager.combo));
         Assert.True(gameManager.score > 0f);
     }
@@ -78,6 +79,6 @@ public class TrafficInRunTests : Profiles.FreshProfile
         Ride(2f, 160f);
 
         Assert.True(bike.isCrashed);
-        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
     }
 }

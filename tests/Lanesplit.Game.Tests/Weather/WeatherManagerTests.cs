@@ -21,6 +21,7 @@ public class WeatherManagerTests : IDisposable
     {
         GameRecords.ResetAll();
         SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         SkyMaterials.Register();
         var scene = host.Scene;
         sun = scene.Create("Directional light").AddComponent(new Light());
@@ -117,7 +118,7 @@ public class WeatherManagerTests : IDisposable
         var flareDirection = Vector3.Normalize(flare.Transform.LocalPosition + new Vector3(0f, 0f, WeatherPresets.FlareDistance));
         Assert.True(Vector3.Dot(towardSun, flareDirection) > 0.9999f);
         Assert.True(flare.ActiveSelf);
-        Assert.True(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
+        Assert.True(CurrentRun.Session.isLensFlareActive);
     }
 
     [Fact]
@@ -127,13 +128,13 @@ public class WeatherManagerTests : IDisposable
         {
             Choose(Location.City, TimeOfDay.Noon, look);
             Assert.False(flare.ActiveSelf);
-            Assert.False(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
+            Assert.False(CurrentRun.Session.isLensFlareActive);
         }
         Choose(Location.Highway, TimeOfDay.Noon, look: 0);
-        Assert.True(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
+        Assert.True(CurrentRun.Session.isLensFlareActive);
         Choose(Location.Highway, TimeOfDay.Night, look: 0);
         Assert.False(flare.ActiveSelf);
-        Assert.False(CurrentProfile.Profile.GameStateManager.isLensFlareActive);
+        Assert.False(CurrentRun.Session.isLensFlareActive);
     }
 
     [Theory]
@@ -171,16 +172,16 @@ public class WeatherManagerTests : IDisposable
         CurrentProfile.Profile.Globals.showWeatherEffects = true;
         var wetLook = WeatherPresets.For(Location.Highway, TimeOfDay.Noon).ToList().FindIndex(w => w.hasWeatherEffects);
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: true);
-        Assert.True(CurrentProfile.Profile.GameStateManager.isRaining);
-        Assert.False(CurrentProfile.Profile.GameStateManager.isSnowing);
+        Assert.True(CurrentRun.Session.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing);
         Assert.True(roadMaterial.GetFloat("Specular") > 0.3f);
         var tint = weather.GetActiveWeather()!.diffuseColor;
         Assert.Equal(0.8f * tint.R * WeatherManager.WetRoadTint.R, roadMaterial.Color.R, 4);
 
         // The flags outlive a run, so a dry draw must clear them.
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: false);
-        Assert.False(CurrentProfile.Profile.GameStateManager.isRaining);
-        Assert.False(CurrentProfile.Profile.GameStateManager.isSnowing);
+        Assert.False(CurrentRun.Session.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing);
     }
 
     [Theory]

@@ -29,7 +29,7 @@ public sealed class GameAllocationTests
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = Single<InGameHUDManager>.Instance!;
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1000;
+        CurrentRun.Session.lifeCount = 1000;
         // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
         game.Run(5);
         var countdown = Window(game, 75);
@@ -48,10 +48,10 @@ public sealed class GameAllocationTests
         bytes["riding with close calls"] = Settled(game, 300, () =>
         {
             TakeContinue(hud);
-            if (++frame % 300 is 20 or 60 or 100 && CurrentProfile.Profile.GameStateManager.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
+            if (++frame % 300 is 20 or 60 or 100 && CurrentRun.Session.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
         });
 
-        CurrentProfile.Profile.GameStateManager.lifeCount = 0;
+        CurrentRun.Session.lifeCount = 0;
         hud.HandleGameOver();
         game.RunUntil(() => hud.isPanelGameOverActive, 10f);
         game.Seconds(10f);
@@ -91,7 +91,7 @@ public sealed class GameAllocationTests
         for (var i = 0; i < 600 && !hud.isPanelPauseActive; i++)
         {
             TakeContinue(hud);
-            if (CurrentProfile.Profile.GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             game.Run(1);
         }
         return hud.isPanelPauseActive;

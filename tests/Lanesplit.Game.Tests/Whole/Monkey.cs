@@ -164,7 +164,7 @@ public sealed class Monkey : IDisposable
                 // A bike for sale on show greys the button out; the garage arrows lead back to an owned one.
                 && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager).isOwned);
         }
-        return GameProcess.InRun && CurrentProfile.Profile.GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()
+        return GameProcess.InRun && CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()
             && GameProcess.Shown("btnPause") != null;
     }
 
@@ -172,7 +172,7 @@ public sealed class Monkey : IDisposable
     private void AssertFinishedRunShowsAWayOn(string when)
     {
         var hud = GameProcess.InRun ? Single<InGameHUDManager>.Instance : null;
-        var waiting = hud != null && CurrentProfile.Profile.GameStateManager.gameState == GameState.Finished
+        var waiting = hud != null && CurrentRun.Session.gameState == GameState.Finished
             && !(hud.isPanelContinueActive || hud.isPanelGameOverActive || hud.isPanelPauseActive || hud.isPanelLevelRewardActive
                 || hud.isPanelMissionRewardActive || hud.isPanelFeatureUnlockActive || Single<MenuMessageManager>.Instance?.IsActive() == true);
         framesFinishedWithoutPanel = waiting ? framesFinishedWithoutPanel + 1 : 0;
@@ -208,11 +208,11 @@ public sealed class Monkey : IDisposable
         var play = GameProcess.Find("btnPlay");
         var playButton = play?.GetComponent<Lanesplit.Engine.UI.Button>();
         return $"menu mode {MenuGlobals.menuMode}, starting {MenuGlobals.isOnStartingScreen}, exit {MenuGlobals.isExitPanelActive}, "
-            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {CurrentProfile.Profile.GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
+            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
             + $"garage pages {MenuGlobals.isPaintActive} {MenuGlobals.isUpgradeActive} {MenuGlobals.isGlovesActive} {MenuGlobals.isDecalsActive} {MenuGlobals.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
-            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentProfile.Profile.GameStateManager.motorState}, focus {EngineInput.HasFocus}";
+            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
     }
 
     private void StartRun()
@@ -236,7 +236,7 @@ public sealed class Monkey : IDisposable
             var hud = Single<InGameHUDManager>.Instance!;
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
-            else if (CurrentProfile.Profile.GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             Idle(0.5f);
         }
         game.RunUntil(() => GameProcess.InMenu, 10f, Describe);

@@ -259,7 +259,7 @@ public sealed class Player(Random random)
             game.Seconds(0.4f);
             if (continues < 1 && random.Next(2) == 0)
             {
-                var price = 1 + 2 * CurrentProfile.Profile.GameStateManager.usedLifeCount;
+                var price = 1 + 2 * CurrentRun.Session.usedLifeCount;
                 CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
                 var gold = CurrentProfile.Stats.totalGold;
                 hud.OnContinueYesClicked();
@@ -302,7 +302,7 @@ public sealed class Player(Random random)
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {CurrentProfile.Profile.GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentProfile.Profile.GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentRun.Find()?.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {

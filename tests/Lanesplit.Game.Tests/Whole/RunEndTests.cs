@@ -14,7 +14,7 @@ public class RunEndTests
     {
         using var run = new RunFixture(mode);
         run.Seconds(1.7f);
-        Assert.Equal(GameState.Running, CurrentProfile.Profile.GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         run.Game.timeLeft = leftAtCrash;
         run.Hud.HandleGameOver(); // a crash with time left: the bike is put back after a pause
         if (runOutAfter > 0f)
@@ -25,7 +25,7 @@ public class RunEndTests
         run.Seconds(4.5f);
 
         Assert.True(run.Hud.isPanelContinueActive || run.Hud.isPanelGameOverActive,
-            $"the run rides on with {run.Game.timeLeft} s left in state {CurrentProfile.Profile.GameStateManager.gameState}");
+            $"the run rides on with {run.Game.timeLeft} s left in state {CurrentRun.Session.gameState}");
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class RunEndTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        CurrentProfile.Profile.GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.distanceInMeters = 5000f;
         run.Hud.HandleGameOver();
         run.Seconds(2.2f);

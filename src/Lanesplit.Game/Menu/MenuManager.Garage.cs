@@ -146,8 +146,13 @@ public sealed partial class MenuManager
         }
     }
 
-    /// <summary>The career warning's garage button: the garage opens to find a stronger bike.</summary>
-    public void GoToGarageFromCareerMenuForNewBike() => ShowGarageFromCareer();
+    /// <summary>The career warning's garage button: the garage opens on the first later bike strong enough for the mission.</summary>
+    public void GoToGarageFromCareerMenuForNewBike()
+    {
+        ShowGarageFromCareer();
+        var power = MissionManager.GetRecommendedPowerFromDifficulty(MissionManager.Instance.GetSelectedMission().missionDifficulty);
+        garage.CheckAndLoadMotor(MenuCareerManager.StrongerBikeIndex(GameStateManager.selectedMotorIndex, power));
+    }
 
     private void ShowGarageFromCareer()
     {

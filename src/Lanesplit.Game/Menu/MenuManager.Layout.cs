@@ -163,10 +163,12 @@ public sealed partial class MenuManager
         {
             var time = (TimeOfDay)i;
             btnTimesOfDay[i] = Choice(times.Transform, time.ToString(), new Vector2(20f + i * 180f, 80f), new Vector2(160f, 100f));
-            btnBuyTimesOfDay[i] = UiFactory.Button(times.Transform, "Buy" + time, "", TopLeft, new Vector2(20f + i * 180f, 196f), new Vector2(160f, 80f), UiTheme.Positive, 28f);
-            UiFactory.Icon(btnBuyTimesOfDay[i].Transform, "Cash", Icons.Cash, Left, new Vector2(6f, 0f), 34f);
-            btnUnlockTimesOfDay[i] = KeyButton(times.Transform, "Unlock" + time, new Vector2(20f + i * 180f, 196f));
-            btnUnlockTimesOfDay[i].GameObject.SetActive(false);
+            // A locked time offers two prices, one above the other: the cash, or one key with the cash.
+            btnBuyTimesOfDay[i] = UiFactory.Button(times.Transform, "Buy" + time, "", TopLeft, new Vector2(20f + i * 180f, 190f), new Vector2(160f, 48f), UiTheme.Positive, 26f);
+            UiFactory.Icon(btnBuyTimesOfDay[i].Transform, "Cash", Icons.Cash, Left, new Vector2(6f, 0f), 30f);
+            btnUnlockTimesOfDay[i] = UiFactory.Button(times.Transform, "Unlock" + time, "", TopLeft, new Vector2(20f + i * 180f, 244f), new Vector2(160f, 48f), UiTheme.Gold, 26f);
+            btnUnlockTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
+            UiFactory.Icon(btnUnlockTimesOfDay[i].Transform, "Key", Icons.Key, Left, new Vector2(6f, 0f), 30f);
         }
     }
 
@@ -257,7 +259,11 @@ public sealed partial class MenuManager
             var available = IsTimeAvailable(GameStateManager.location, time);
             MarkChoice(btnTimesOfDay[i], GameStateManager.timeOfDay == time, available);
             btnBuyTimesOfDay[i].GameObject.SetActive(!available);
-            if (!available) btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = Utility.IntToStr(TimePrice(GameStateManager.location, time));
+            btnUnlockTimesOfDay[i].GameObject.SetActive(!available);
+            if (available) continue;
+            var price = Utility.IntToStr(TimePrice(GameStateManager.location, time));
+            btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = price;
+            btnUnlockTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = "1 + " + price;
         }
         var best = (gameMode, GameStateManager.difficultyMode) switch
         {

@@ -252,7 +252,7 @@ public sealed partial class MenuManager
         string[] values =
         {
             Utility.IntToStr(PlayerStats.lifetimePlayCount),
-            Utility.SecondsToStr((int)(PlayerStats.lifetimePlayTime * 3.6f * 0.4f)),
+            Utility.SecondsToStr(PlayerStats.lifetimePlayTime),
             distance,
             Speed(PlayerStats.lifetimeMaxSpeed),
             Speed(average),
@@ -281,6 +281,8 @@ public sealed partial class MenuManager
     }
 
     /// <summary>Lifetime average speed in km/h; 0 until more than ten seconds were played.</summary>
+    // The ride's kilometres are thousands of road units and the speedometer reads units per second times
+    // msToKmhFactor, so this is the mean the speedometer showed, never above the top speed ridden.
     internal static float AverageSpeed() =>
         PlayerStats.lifetimePlayTime > 10 ? GameStateManager.msToKmhFactor * 1000f * PlayerStats.lifetimeDistanceTraveled / PlayerStats.lifetimePlayTime : 0f;
 

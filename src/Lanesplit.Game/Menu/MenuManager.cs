@@ -589,7 +589,7 @@ public sealed partial class MenuManager : Component
     /// <summary>After a language change: a guest's name follows the new language.</summary>
     public void OnChangeLanguage()
     {
-        if (GameServicesManager.isAvatarGuest) GameServicesManager.avatarName = LanguageHelper.GetGuestText();
+        GameServicesManager.RefreshGuestName();
         lblAvatarName.Text = GameServicesManager.avatarName;
     }
 }

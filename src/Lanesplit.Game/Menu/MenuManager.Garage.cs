@@ -85,6 +85,8 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Career] = career.OnCareerHelpButtonClicked;
         tutorial.actions[MenuHint.PowerUpgradeOnMission] = garage.OnGarageUpgradePowerClicked;
         tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
+        if (btnSetting.GameObject.GetComponent<UiElement>() is { } settingsButton) tutorial.targets[MenuHint.Cloud] = settingsButton;
+        tutorial.actions[MenuHint.Cloud] = OnMainSettingsButtonClicked;
     }
 
     /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>

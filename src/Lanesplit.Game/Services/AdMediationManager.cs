@@ -35,7 +35,7 @@ public sealed class AdMediationManager
         openAdEvents = new AdShowEvents
         {
             Displayed = openAdClock.Stop,
-            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idOpenAds, "", "OA", value, Mediation.Platform, "OA"),
+            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idOpenAds, "", "OA", value, Mediation.Platform, "OA", Mediation.IsSimulated),
             Closed = OpenAdFinished,
             FailedToShow = OpenAdFinished,
         };
@@ -231,7 +231,7 @@ public sealed class AdMediationManager
 
     private void ReportBannerImpression(double revenue)
     {
-        AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idBnMediation, "", "BN", revenue, Mediation.Platform, "BN");
+        AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idBnMediation, "", "BN", revenue, Mediation.Platform, "BN", Mediation.IsSimulated);
         AnalyticsEvent.LogEvent("Banner_impression");
     }
 

@@ -76,6 +76,9 @@ public interface IAdNetwork
     /// <summary>The name analytics reports for this network ("mediation_sdk", "direct_sdk").</summary>
     string Platform { get; }
 
+    /// <summary>A local stand-in: the revenue it reports is made up, and the reports say so.</summary>
+    bool IsSimulated => false;
+
     /// <summary>Starts the network; the callback says whether it is ready.</summary>
     void Initialize(Action<bool> completed);
 

@@ -43,6 +43,9 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public string Platform { get; }
 
+    /// <summary>Its revenue is the configured figure, not money earned.</summary>
+    public bool IsSimulated => true;
+
     /// <summary>Loads asked for so far.</summary>
     public int LoadCount => loadCount;
 

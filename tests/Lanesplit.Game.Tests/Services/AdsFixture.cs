@@ -10,15 +10,18 @@ internal sealed class RecordingReports : IServiceReports
 
     public void LogEvent(string name) => Lines.Add("event " + name);
 
-    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source) =>
-        Lines.Add($"impression {platform} {unitName} {value} {currency}");
+    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source, bool simulated) =>
+        Lines.Add($"impression {platform} {unitName} {value} {currency}{Simulated(simulated)}");
 
     public void LogScreenView(string screenName, string screenClass) => Lines.Add("screen " + screenName);
 
-    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement) =>
-        Lines.Add($"revenue {source} {revenue} {currency}");
+    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement, bool simulated) =>
+        Lines.Add($"revenue {source} {revenue} {currency}{Simulated(simulated)}");
 
-    public void TrackEvent(string eventToken, double revenue, string currency) => Lines.Add($"attribution {eventToken} {revenue}");
+    public void TrackEvent(string eventToken, double revenue, string currency, bool simulated) =>
+        Lines.Add($"attribution {eventToken} {revenue}{Simulated(simulated)}");
+
+    private static string Simulated(bool simulated) => simulated ? " simulated" : "";
 
     public bool Has(string line) => Lines.Contains(line);
 }

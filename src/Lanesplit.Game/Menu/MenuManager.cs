@@ -70,6 +70,9 @@ public sealed partial class MenuManager : Component
     public MenuFreeCashManager freeCash = null!;
     public MenuItemMover btnSetting = null!;
 
+    /// <summary>The privacy button and the ad consent form.</summary>
+    public ConsentManager consent = null!;
+
     private static AudioManager? Audio => Single<AudioManager>.Instance;
 
     protected override void OnCreated()

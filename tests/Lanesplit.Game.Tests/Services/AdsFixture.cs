@@ -62,13 +62,18 @@ internal sealed class AdsFixture : IDisposable
     public readonly LocalAdNetworkSettings Direct = new() { InitDelay = 0.2f, LoadDelay = 1f, Revenue = 0.003 };
     public EngineHost Host = null!;
     public AdsManager Manager = null!;
+    public LocalAdNetwork MediationNetwork = null!, DirectNetwork = null!;
     public RemoteConfig Remote = null!;
 
-    public AdsFixture(string? remoteJson = null, bool houseScreen = false)
+    /// <summary>The consent service of the launches; by default the player is where no consent question is asked.</summary>
+    public LocalConsentService Consent;
+
+    public AdsFixture(string? remoteJson = null, bool houseScreen = false, bool consentRequired = false)
     {
         Directory.CreateDirectory(Folder);
         Preferences.Open(Folder);
         if (remoteJson != null) WriteRemote(remoteJson);
+        Consent = new LocalConsentService(consentRequired);
         Launch(houseScreen);
     }
 
@@ -94,10 +99,9 @@ internal sealed class AdsFixture : IDisposable
         Remote.reports = Reports;
         if (!houseScreen)
         {
-            Manager.UseNetworks(
-                new LocalAdNetwork("mediation_sdk", Mediation, Manager.timers, Screen),
-                new LocalAdNetwork("direct_sdk", Direct, Manager.timers, Screen),
-                new ServiceSettings());
+            MediationNetwork = new LocalAdNetwork("mediation_sdk", Mediation, Manager.timers, Screen);
+            DirectNetwork = new LocalAdNetwork("direct_sdk", Direct, Manager.timers, Screen);
+            Manager.UseNetworks(MediationNetwork, DirectNetwork, new ServiceSettings(), Consent);
         }
     }
 

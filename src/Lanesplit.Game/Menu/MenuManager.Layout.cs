@@ -165,12 +165,19 @@ public sealed partial class MenuManager
             var time = (TimeOfDay)i;
             btnTimesOfDay[i] = Choice(times.Transform, time.ToString(), new Vector2(20f + i * 180f, 80f), new Vector2(160f, 100f));
             // A locked time offers two prices, one above the other: the cash, or one key with the cash.
-            btnBuyTimesOfDay[i] = UiFactory.Button(times.Transform, "Buy" + time, "", TopLeft, new Vector2(20f + i * 180f, 190f), new Vector2(160f, 48f), UiTheme.Positive, 26f);
-            UiFactory.Icon(btnBuyTimesOfDay[i].Transform, "Cash", Icons.Cash, Left, new Vector2(6f, 0f), 30f);
-            btnUnlockTimesOfDay[i] = UiFactory.Button(times.Transform, "Unlock" + time, "", TopLeft, new Vector2(20f + i * 180f, 244f), new Vector2(160f, 48f), UiTheme.Gold, 26f);
+            btnBuyTimesOfDay[i] = PriceButton(times.Transform, "Buy" + time, new Vector2(20f + i * 180f, 190f), UiTheme.Positive, Icons.Cash);
+            btnUnlockTimesOfDay[i] = PriceButton(times.Transform, "Unlock" + time, new Vector2(20f + i * 180f, 244f), UiTheme.Gold, Icons.Key);
             btnUnlockTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
-            UiFactory.Icon(btnUnlockTimesOfDay[i].Transform, "Key", Icons.Key, Left, new Vector2(6f, 0f), 30f);
         }
+    }
+
+    // A small price button: its currency icon on the left, the price beside it.
+    private static Button PriceButton(Transform parent, string name, Vector2 position, Color colour, Texture icon)
+    {
+        var button = UiFactory.Button(parent, name, "", TopLeft, position, new Vector2(160f, 48f), colour, 24f);
+        UiFactory.Icon(button.Transform, "Icon", icon, Left, new Vector2(6f, 0f), 30f);
+        button.GameObject.FindChild("Label")!.GetComponent<Label>()!.Stretch(38f, 4f, 6f, 4f);
+        return button;
     }
 
     private static Button Choice(Transform parent, string key, Vector2 position, Vector2 size)

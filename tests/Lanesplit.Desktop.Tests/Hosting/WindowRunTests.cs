@@ -71,8 +71,7 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(root.GetProperty("drawCalls").GetInt32() > 5);
         Assert.True(root.GetProperty("triangles").GetInt32() > 1000);
         Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() > 0);
-        // The steady state draws without making garbage.
-        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() < 256, root.GetProperty("allocatedBytesPerFrame").ToString());
+        AssertSettledWithoutGarbage(root, "sandbox");
     }
 
     [Theory]
@@ -111,6 +110,17 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(1, CountLines(run.Errors, "Display: no window could be opened"));
         Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    /// <summary>
+    /// A settled screen draws without making garbage. The run reports its allocation for the two halves of the settled
+    /// stretch: a path met for the first time may allocate in one of them (more so on a loaded machine), a leak in both.
+    /// </summary>
+    internal static void AssertSettledWithoutGarbage(JsonElement stats, string what)
+    {
+        var halves = stats.GetProperty("allocatedBytesPerFrameHalves");
+        var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
+        Assert.True(Math.Min(first, second) == 0, $"{what}: {first} and {second} bytes per frame");
     }
 
     private static int CountLines(string text, string start) =>

@@ -13,9 +13,17 @@ public static class DesktopHost
         return SceneManager.Exists("mainScene") ? "mainScene" : "sandboxScene";
     }
 
-    /// <summary>Opens the window and plays until it closes: 0 on a normal end, 1 when no window could be opened or a file could not be written.</summary>
+    /// <summary>
+    /// Opens the window and plays until it closes: 0 on a normal end, 1 when there is no display, no window could be
+    /// opened, the game failed before its first frame or a file could not be written.
+    /// </summary>
     public static int Run(LaunchOptions options, string firstScene)
     {
+        if (NoDisplay(options, Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         var stats = new FrameStats(options.Frames);
         LanesplitGame? game = null;
         try
@@ -25,7 +33,7 @@ public static class DesktopHost
         }
         catch (Exception e) when (game == null || !game.HasDrawnFrame)
         {
-            Console.Error.WriteLine($"Display: no window could be opened ({FirstLine(e.Message)}); a desktop session or SDL_VIDEODRIVER=offscreen is needed");
+            Console.Error.WriteLine(StartFailure(e, windowOpened: game?.GraphicsDevice != null));
             return 1;
         }
         finally
@@ -55,6 +63,24 @@ public static class DesktopHost
         }
         return exitCode;
     }
+
+    /// <summary>
+    /// Why a window for play would not be seen, or null: on Linux without DISPLAY and WAYLAND_DISPLAY, SDL quietly
+    /// falls back to its offscreen driver and the game would run unseen for ever. Asking for a driver, or a scripted
+    /// run (--frames), opens the window as asked.
+    /// </summary>
+    public static string? NoDisplay(LaunchOptions options, Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (options.Frames != null) return null;
+        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) || !string.IsNullOrEmpty(environment("SDL_VIDEODRIVER"))) return null;
+        return "Display: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start the game in a desktop session, or set SDL_VIDEODRIVER=offscreen for a run nobody watches";
+    }
+
+    /// <summary>What to say about a failure before the first frame: a display problem only when the window or its GPU did not open.</summary>
+    public static string StartFailure(Exception e, bool windowOpened) => windowOpened
+        ? $"Lanesplit: the game failed before its first frame: {e}"
+        : $"Display: no window could be opened ({FirstLine(e.Message)}); a desktop session or SDL_VIDEODRIVER=offscreen is needed";
 
     private static string FirstLine(string text)
     {

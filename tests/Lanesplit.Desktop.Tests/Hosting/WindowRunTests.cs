@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Lanesplit.Desktop.Hosting;
 using StbImageSharp;
 
 namespace Lanesplit.Desktop.Tests.Hosting;
@@ -141,6 +142,17 @@ public sealed class WindowRunTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(1, CountLines(run.Errors, "Display: no display"));
         Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Only_a_window_that_did_not_open_is_blamed_on_the_display()
+    {
+        var failure = new InvalidOperationException("a bug in the first scene");
+
+        Assert.StartsWith("Display: no window could be opened", DesktopHost.StartFailure(failure, windowOpened: false));
+        var afterWindow = DesktopHost.StartFailure(failure, windowOpened: true);
+        Assert.DoesNotContain("Display", afterWindow);
+        Assert.Contains("InvalidOperationException: a bug in the first scene", afterWindow);
     }
 
     [Theory]

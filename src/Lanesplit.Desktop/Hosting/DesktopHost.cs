@@ -19,7 +19,7 @@ public static class DesktopHost
     /// </summary>
     public static int Run(LaunchOptions options, string firstScene)
     {
-        if (NoDisplay(options, Environment.GetEnvironmentVariable) is { } noDisplay)
+        if (NoDisplay(options) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
@@ -69,11 +69,14 @@ public static class DesktopHost
     /// falls back to its offscreen driver and the game would run unseen for ever. Asking for a driver, or a scripted
     /// run (--frames), opens the window as asked.
     /// </summary>
-    public static string? NoDisplay(LaunchOptions options, Func<string, string?> environment)
+    private static string? NoDisplay(LaunchOptions options)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (options.Frames != null) return null;
-        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) || !string.IsNullOrEmpty(environment("SDL_VIDEODRIVER"))) return null;
+        foreach (var variable in (string[])["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"])
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable))) return null;
+        }
         return "Display: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start the game in a desktop session, or set SDL_VIDEODRIVER=offscreen for a run nobody watches";
     }
 

@@ -112,6 +112,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
         Application.ScreenshotRequested += pendingScreenshots.Add;
+        // The first-launch detail level follows the display the window opened on, not the window.
+        Lanesplit.Game.Core.Globals.screenHeight = GraphicsDevice.Adapter.CurrentDisplayMode.Height;
         Lanesplit.Game.GameScenes.OpenFirst(firstScene);
         index.Track(SceneManager.Active);
     }

@@ -123,6 +123,8 @@ public sealed class FrameStats
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);
         json.WriteNumber("startupToFirstFrameMs", Math.Round(StartupToFirstFrameMs, 1));
+        json.WriteNumber("displayHeight", Lanesplit.Game.Core.Globals.screenHeight);
+        json.WriteString("graphicsQuality", Lanesplit.Game.Core.Globals.graphicsQuality.ToString());
         if (StartupToInteractiveMenuMs is { } interactive) json.WriteNumber("startupToInteractiveMenuMs", Math.Round(interactive, 1));
         else json.WriteNull("startupToInteractiveMenuMs");
         json.WriteEndObject();

@@ -112,7 +112,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
         Application.ScreenshotRequested += pendingScreenshots.Add;
-        Lanesplit.Game.GameScenes.OpenFirst(firstScene);
+        // The first-launch detail level follows the display the window opened on, not the window.
+        Lanesplit.Game.GameScenes.OpenFirst(firstScene, GraphicsDevice.Adapter.CurrentDisplayMode.Height);
         index.Track(SceneManager.Active);
     }
 

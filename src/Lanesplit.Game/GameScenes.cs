@@ -33,9 +33,11 @@ public static class GameScenes
     /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
     /// loads the profile and the language first (the process has one profile, handed to every scene), and the command line's run choices win over the stored ones.
     /// </summary>
-    public static void OpenFirst(string sceneName)
+    /// <param name="displayHeight">Pixels of the display the window opened on, which the first launch's detail level follows.</param>
+    public static void OpenFirst(string sceneName, int displayHeight)
     {
         var profile = new Profiles.Profile();
+        profile.Globals.screenHeight = displayHeight;
         SceneManager.ProvideToEveryScene(profile);
         var choices = profile.GameStateManager;
         Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);

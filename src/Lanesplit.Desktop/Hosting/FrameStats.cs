@@ -123,6 +123,9 @@ public sealed class FrameStats
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);
         json.WriteNumber("startupToFirstFrameMs", Math.Round(StartupToFirstFrameMs, 1));
+        var globals = Lanesplit.Game.Profiles.Profile.Of(Lanesplit.Engine.SceneManager.Active).Globals;
+        json.WriteNumber("displayHeight", globals.screenHeight);
+        json.WriteString("graphicsQuality", globals.graphicsQuality.ToString());
         if (StartupToInteractiveMenuMs is { } interactive) json.WriteNumber("startupToInteractiveMenuMs", Math.Round(interactive, 1));
         else json.WriteNull("startupToInteractiveMenuMs");
         json.WriteEndObject();

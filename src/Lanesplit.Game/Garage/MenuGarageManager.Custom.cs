@@ -65,7 +65,7 @@ public sealed partial class MenuGarageManager
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
             initGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
-            OnGloveClicked(Globals.selectedGloveIndex);
+            ShowGloveChoice(Globals.selectedGloveIndex);
             ExitPaintPreview();
         });
     }
@@ -353,16 +353,24 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            var owned = OwnsGlove(index);
-            btnBuyGlove.GameObject.SetActive(!owned);
-            if (owned)
-            {
-                Globals.selectedGloveIndex = index;
-                SaveManager.SaveGloves();
-                initGloveList();
-            }
-            else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
+            Audio?.PlayButtonClick();
+            ShowGloveChoice(index);
         });
+    }
+
+    // The gloves page and a purchase choose a glove too; they have made their own sound already.
+    private void ShowGloveChoice(int index)
+    {
+        lastClickedGlove = index;
+        var owned = OwnsGlove(index);
+        btnBuyGlove.GameObject.SetActive(!owned);
+        if (owned)
+        {
+            Globals.selectedGloveIndex = index;
+            SaveManager.SaveGloves();
+            initGloveList();
+        }
+        else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
     }
 
     private void GrantGlove(int glove)
@@ -383,7 +391,7 @@ public sealed partial class MenuGarageManager
             var glove = lastClickedGlove;
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
             if (!Wallet.TryBuy(new Price(Cash: GlovePrice(glove)), () => GrantGlove(glove))) { ActiveNotEnoughCash(); return; }
-            OnGloveClicked(glove);
+            ShowGloveChoice(glove);
             initGloveList();
             Audio?.PlayBuy();
         });

@@ -10,6 +10,9 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
+    /// <summary>The panels "--hud-panel" opens.</summary>
+    public static readonly string[] Panels = ["pause", "continue", "results"];
+
     private RunSession runSession = null!;
     private RunSession RunSession => runSession;
 
@@ -17,7 +20,6 @@ public sealed class HudPanelLaunch : Component
     {
         runSession = RunSession.Of(Scene);
     }
-
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";

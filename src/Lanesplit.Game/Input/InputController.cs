@@ -4,7 +4,7 @@ using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
-
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Input;
@@ -27,6 +27,7 @@ public sealed class InputController : Component
     }
 
     private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
 
@@ -261,17 +262,25 @@ public sealed class InputController : Component
     {
         var bike = motorMover;
         if (bike == null) return;
-        if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
-        if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
-        if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
-        if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+        // Keys and pad buttons open with the level, like the on-screen buttons.
+        var level = PlayerStats.level;
+        if (LockInfo.IsWheelieUnlocked(level))
+        {
+            if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
+            if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
+        }
+        if (LockInfo.IsHornUnlocked(level))
+        {
+            if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
+            if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+        }
         if (ControllerStates.gearType == GearType.Manual)
         {
             if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) bike.GearUp();
             if (AnyDown(Keys.GearDown) || Engine.Input.GetButtonDown(PadGearDown)) bike.GearDown();
         }
         var camera = cameraMover;
-        if (camera == null) return;
+        if (camera == null || !LockInfo.IsLookUnlocked(level)) return;
         var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
         var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
         if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();

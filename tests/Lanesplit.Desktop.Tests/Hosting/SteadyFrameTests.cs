@@ -8,8 +8,7 @@ namespace Lanesplit.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The whole desktop frame, with sound on OpenAL's silent driver: once a screen has settled, drawing it again makes no
-/// garbage. The game reports its allocation for the two halves of the settled stretch; a path met for the first time
-/// may allocate in one of them, a leak allocates in both.
+/// garbage (<see cref="WindowRunTests.AssertSettledWithoutGarbage"/>).
 /// </summary>
 public sealed class SteadyFrameTests : IDisposable
 {
@@ -46,8 +45,6 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var stats = JsonDocument.Parse(File.ReadAllText(json));
-        var halves = stats.RootElement.GetProperty("allocatedBytesPerFrameHalves");
-        var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
-        Assert.True(Math.Min(first, second) == 0, $"{string.Join(' ', screen)}: {first} and {second} bytes per frame");
+        AssertSettledWithoutGarbage(stats.RootElement, string.Join(' ', screen));
     }
 }

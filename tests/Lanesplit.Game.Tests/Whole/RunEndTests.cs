@@ -46,4 +46,34 @@ public class RunEndTests
         run.Seconds(1f);
         Assert.Equal(paid, (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount));
     }
+
+    [Theory]
+    [InlineData("yes", "yes")]
+    [InlineData("yes", "no")]
+    [InlineData("no", "yes")]
+    [InlineData("no", "no")]
+    public void A_second_tap_on_the_continue_offer_50_ms_after_the_first_changes_nothing(string first, string second)
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
+        CurrentProfile.Stats.totalGold = 9;
+        CurrentRun.Session.lifeCount = 2;
+        run.Seconds(4f);
+        Lanesplit.Engine.SceneManager.Active.FindComponent<Lanesplit.Game.Bike.MotorMover>()!.Crash();
+        run.Seconds(2.5f);
+        Assert.True(run.Hud.isPanelContinueActive);
+
+        Button(run, first).Click();
+        var after = (CurrentProfile.Stats.totalGold, CurrentRun.Session.lifeCount, CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount, run.Hud.isPanelGameOverActive);
+        run.Seconds(0.05f);
+        Button(run, second).Click();
+        run.Seconds(1f);
+
+        Assert.Equal(after, (CurrentProfile.Stats.totalGold, CurrentRun.Session.lifeCount, CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount, run.Hud.isPanelGameOverActive));
+        Assert.Equal(first == "yes" ? 8 : 9, CurrentProfile.Stats.totalGold);
+        Assert.Equal(first == "yes" ? GameState.Running : GameState.Finished, CurrentRun.Session.gameState);
+    }
+
+    private static Lanesplit.Engine.UI.Button Button(RunFixture run, string answer) =>
+        answer == "yes" ? run.Hud.btnContinueYes : run.Hud.btnContinueNo;
 }

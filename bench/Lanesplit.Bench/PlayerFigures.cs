@@ -85,7 +85,7 @@ public static class PlayerFigures
     private static bool MenuIsInteractive()
     {
         if (SceneManager.Active.Name == StartupScenes.Logo && FindActive("PanelTerms")) return true;
-        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && Single<MenuManager>.Instance != null && MenuGlobals.IsButtonsReady();
+        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && Single<MenuManager>.Instance != null && Profile.Of(SceneManager.Active).MenuGlobals.IsButtonsReady();
     }
 
     private static bool FindActive(string name)

@@ -22,6 +22,7 @@ public enum PowerAdvice { None, Upgrade, NewBike }
 public sealed partial class MenuCareerManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;

@@ -13,7 +13,6 @@ public static class GameRecords
     public static void ResetAll()
     {
         Utility.hasFadeOutMusic = false;
-        MenuGlobals.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
         GameServicesManager.Reset();

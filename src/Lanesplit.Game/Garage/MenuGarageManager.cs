@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Garage;
 public sealed partial class MenuGarageManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
@@ -47,7 +48,7 @@ public sealed partial class MenuGarageManager : Component
 
     private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
-    private static bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
+    private bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
 
     protected override void OnCreated()
     {

@@ -12,6 +12,11 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     /// <summary>The pages "--menu-page" opens.</summary>
     public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2"];
 
@@ -21,7 +26,7 @@ public sealed class MenuPageLaunch : Component
         if (!string.IsNullOrEmpty(page)) StartRoutine(Open(page));
     }
 
-    private static IEnumerator Open(string page)
+    private IEnumerator Open(string page)
     {
         yield return Wait.RealSeconds(0.3f);
         var menu = Single<MenuManager>.Instance;

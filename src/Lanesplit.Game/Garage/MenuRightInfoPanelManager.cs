@@ -18,6 +18,7 @@ namespace Lanesplit.Game.Garage;
 public sealed class MenuRightInfoPanelManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
 
     public Image imgInfoBikeThumbnail = null!;

@@ -26,6 +26,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private RunSession RunSession => runSession;
 
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;

@@ -14,6 +14,7 @@ namespace Lanesplit.Game.Menu;
 public sealed class LogoManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
 

@@ -11,6 +11,7 @@ namespace Lanesplit.Game.Menu;
 public sealed class MainManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private Globals Globals => profile.Globals;
 
     /// <summary>Real seconds since start-up at the last frame.</summary>
@@ -54,6 +55,6 @@ public sealed class MainManager : Component
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
         Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
-        saveFailureNotice.Tick();
+        saveFailureNotice.Tick(MenuGlobals);
     }
 }

@@ -94,7 +94,7 @@ public sealed partial class MenuManager
     {
         foreach (var hint in MenuTutorialManager.ActionOrder)
         {
-            if (!MenuTutorialManager.IsActive(hint)) continue;
+            if (!tutorial.IsActive(hint)) continue;
             tutorial.Close(hint);
             return true;
         }

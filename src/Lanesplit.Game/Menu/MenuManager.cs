@@ -24,6 +24,7 @@ namespace Lanesplit.Game.Menu;
 public sealed partial class MenuManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private LockInfo LockInfo => profile.LockInfo;
@@ -203,7 +204,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFrame()
     {
-        MenuReadiness.Observe();
+        MenuReadiness.Observe(MenuGlobals.IsButtonsReady());
         if (MenuGlobals.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;
@@ -227,7 +228,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>Click rule: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();

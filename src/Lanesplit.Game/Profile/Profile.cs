@@ -35,6 +35,9 @@ public sealed class Profile
     /// <summary>The menu's choices of mode, place, time, traffic and bike, and the state of the run being ridden.</summary>
     public GameStateManager GameStateManager { get; } = new();
 
+    /// <summary>The menu's pages and panels and the click blocking, which the run screen shares.</summary>
+    public MenuGlobals MenuGlobals { get; } = new();
+
     /// <summary>Detail, units and effects, the owned gloves, paints and decals, and the process's counters.</summary>
     public Globals Globals { get; } = new();
 

@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Rewards;
 public sealed partial class MenuFreeCashManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -81,7 +82,7 @@ public sealed partial class MenuFreeCashManager : Component
     }
 
     /// <summary>Click rule: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();

@@ -20,6 +20,7 @@ namespace Lanesplit.Game.Settings;
 public sealed partial class MenuSettingsManager : Component
 {
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
@@ -74,7 +75,7 @@ public sealed partial class MenuSettingsManager : Component
     }
 
     /// <summary>Click rule of the panel buttons: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();

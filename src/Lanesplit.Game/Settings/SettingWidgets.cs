@@ -19,6 +19,7 @@ public sealed class UISettingControl : Component
     protected override void OnCreated() => profile = Profile.Of(Scene);
 
     private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
 
@@ -170,6 +171,10 @@ public sealed class UISettingVolume : Component
 /// </summary>
 public sealed class SettingCycle : Component
 {
+    private MenuGlobals MenuGlobals { get; set; } = null!;
+
+    protected override void OnCreated() => MenuGlobals = Profile.Of(Scene).MenuGlobals;
+
     public string[] entries = Array.Empty<string>();
     public int index;
     public Label label = null!;

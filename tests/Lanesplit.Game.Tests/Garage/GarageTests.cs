@@ -127,7 +127,7 @@ public class GarageTests
         f.Run(30);
         garage.OnGaragePaintClicked();
         f.Run(30);
-        Assert.True(MenuGlobals.isPaintActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
         var painter = garage.activeMotorPainter!;
 
         garage.OnGarageItemPaintClicked(3);

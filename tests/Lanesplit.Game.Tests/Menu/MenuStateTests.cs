@@ -12,14 +12,14 @@ public class MenuStateTests
     {
         using var f = new MenuFixture();
         f.Run(2);
-        MenuGlobals.BlockButtons();
+        CurrentProfile.Profile.MenuGlobals.BlockButtons();
         f.Run(12); // 0.2 s
-        MenuGlobals.BlockButtons();
+        CurrentProfile.Profile.MenuGlobals.BlockButtons();
         f.Run(12);
-        Assert.False(MenuGlobals.IsButtonsReady());
+        Assert.False(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
         Time.TimeScale = 0f;
         f.Run(8);
-        Assert.True(MenuGlobals.IsButtonsReady());
+        Assert.True(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
     }
 
     [Fact]
@@ -124,6 +124,6 @@ public class MenuStateTests
         f.Run(30);
         Assert.True(Single<MenuMessageManager>.Instance!.IsActive());
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
     }
 }

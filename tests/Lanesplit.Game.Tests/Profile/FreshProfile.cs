@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Profiles;
@@ -21,6 +22,8 @@ public class FreshProfile : IDisposable
     protected Globals Globals => Profile.Globals;
 
     protected GameStateManager GameStateManager => Profile.GameStateManager;
+
+    protected MenuGlobals MenuGlobals => Profile.MenuGlobals;
 
     public FreshProfile()
     {

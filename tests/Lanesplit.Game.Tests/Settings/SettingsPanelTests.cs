@@ -203,7 +203,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Every_setting_survives_closing_the_panels_and_a_restart()
     {
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         settings.OnCbMusicValueChanged(false);
         settings.OnCbSoundFXValueChanged(false);
         settings.OnSldMusicValueChanged(0.25f);
@@ -288,14 +288,14 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(30);
 
         PressBack();
-        Assert.False(MenuGlobals.isCalibrationActive);
-        Assert.True(MenuGlobals.isControlsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isCalibrationActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isControlsActive);
         PressBack();
-        Assert.False(MenuGlobals.isControlsActive);
-        Assert.True(MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isControlsActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
         PressBack();
-        Assert.False(MenuGlobals.isSettingsActive);
-        Assert.False(MenuGlobals.isModalBackgroundLevel1Active);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
     }
 
     private void PressBack()

@@ -55,7 +55,7 @@ public class MonkeyFindingsTests
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
         Assert.Equal(distance, run.Game.distanceInMeters);
-        Assert.True(MenuGlobals.IsButtonsReady(), "the results cannot be left");
+        Assert.True(CurrentProfile.Profile.MenuGlobals.IsButtonsReady(), "the results cannot be left");
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public sealed class Player(Random random)
 
     private static void LeaveStartingScreen(GameProcess game)
     {
-        if (!MenuGlobals.isOnStartingScreen) return;
+        if (!CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) return;
         Menu.OnTouchToStartButtonClicked();
         game.Seconds(1f + MenuFreeCashManager.AutoOpenDelay);
         TakeDailyBonus(game);
@@ -39,7 +39,7 @@ public sealed class Player(Random random)
     /// <summary>The daily bonus opens by itself once a day; the player takes it and closes the panel.</summary>
     private static void TakeDailyBonus(GameProcess game)
     {
-        if (!MenuGlobals.isDailyBonusActive) return;
+        if (!CurrentProfile.Profile.MenuGlobals.isDailyBonusActive) return;
         var bonus = Single<MenuFreeCashManager>.Instance!;
         var before = Holdings.Now();
         bonus.OnDailyBonusTakeClicked(isDouble: false);
@@ -49,7 +49,7 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash && after.Gold >= before.Gold && after.Keys >= before.Keys, "the daily bonus took something");
         bonus.OnDailyBonusCloseClicked();
         game.Seconds(1f);
-        Assert.False(MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
     }
 
     public static void RestartAndCompare(GameProcess game)
@@ -211,7 +211,7 @@ public sealed class Player(Random random)
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {MenuGlobals.menuMode}, ready {MenuGlobals.IsButtonsReady()}, daily {MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {MenuGlobals.isOnStartingScreen}, modal {MenuGlobals.isModalBackgroundLevel1Active} {MenuGlobals.isModalBackgroundLevel2Active} {MenuGlobals.isModalBackgroundLevel3Active}");
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.Profile.MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, modal {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel2Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel3Active}");
         Assert.Equal(mode, CurrentProfile.Profile.GameStateManager.gameMode);
         if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.timeOfDay, CurrentProfile.Profile.GameStateManager.difficultyMode));
 

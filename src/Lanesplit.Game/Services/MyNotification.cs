@@ -48,8 +48,6 @@ public sealed class NotificationCalendarFile : INotificationService
     /// <summary>File name of the calendar inside the data folder.</summary>
     public const string FileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
-
     private readonly List<ScheduledNotification> pending = new();
     private bool failureReported;
 
@@ -81,7 +79,7 @@ public sealed class NotificationCalendarFile : INotificationService
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(pending, Options));
+            File.WriteAllText(temp, JsonSerializer.Serialize(pending, ServiceJsonContext.Default.ListScheduledNotification));
             File.Move(temp, FilePath, overwrite: true);
             failureReported = false;
         }

@@ -35,6 +35,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private readonly InputBridge input = new();
     private readonly ManualClock? scriptedClock;
     private readonly RideFromMenu? rideFromMenu;
+    private readonly Task<FontLibrary> fontsLoading;
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
@@ -62,6 +63,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         this.stats = stats;
         if (options.Frames != null) scriptedClock = new ManualClock();
         rideFromMenu = RideFromMenu.FromOptions(options);
+        // The fonts are found and read while the window and the GPU start.
+        fontsLoading = Task.Run(static () => FontLibrary.LoadCached(Path.Combine(Application.DataFolder, FontMatchCache.FileName)));
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)
@@ -95,7 +98,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void LoadContent()
     {
-        var fonts = FontLibrary.Load();
+        var fonts = fontsLoading.Result;
         foreach (var problem in fonts.Problems) Console.Error.WriteLine(problem);
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;

@@ -3,9 +3,11 @@ using System.Globalization;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-// An empty MonoGame window: "EmptyWindow WIDTH HEIGHT FRAMES" opens it with the game's window settings, clears and
-// presents FRAMES frames, prints their median and 99th percentile (timed like the game's: from the start of the
-// update to the end of the present) and exits.
+// An empty MonoGame window: "EmptyWindow WIDTH HEIGHT FRAMES" opens it with the game's window settings, draws FRAMES
+// empty frames, prints their median and 99th percentile (timed like the game's: from the start of the update to the
+// end of the present) and exits. An empty frame clears a target of the window's size and copies it to the window
+// once, as the game brings every frame to the screen: a bare clear and present costs nothing on an offscreen
+// display and would be no floor at all.
 var width = int.Parse(args[0], CultureInfo.InvariantCulture);
 var height = int.Parse(args[1], CultureInfo.InvariantCulture);
 var frames = int.Parse(args[2], CultureInfo.InvariantCulture);
@@ -21,6 +23,8 @@ internal sealed class EmptyWindow : Game
 {
     private long frameStart;
     private int frames;
+    private RenderTarget2D? target;
+    private SpriteBatch? blit;
 
     public EmptyWindow(int width, int height, int plannedFrames)
     {
@@ -40,6 +44,13 @@ internal sealed class EmptyWindow : Game
 
     public double[] FrameMs { get; }
 
+    protected override void LoadContent()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        blit = new SpriteBatch(GraphicsDevice);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         frameStart = Stopwatch.GetTimestamp();
@@ -48,7 +59,12 @@ internal sealed class EmptyWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.SetRenderTarget(null);
+        blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(target, GraphicsDevice.Viewport.Bounds, Color.White);
+        blit.End();
         base.Draw(gameTime);
     }
 
@@ -58,5 +74,15 @@ internal sealed class EmptyWindow : Game
         // The loop may run one more frame after the exit is asked for.
         if (frames < FrameMs.Length) FrameMs[frames++] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         if (frames == FrameMs.Length) Exit();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            target?.Dispose();
+            blit?.Dispose();
+        }
+        base.Dispose(disposing);
     }
 }

@@ -170,7 +170,7 @@ public sealed partial class MenuGarageManager
         if (!OwnsPaint(bikeIndex, paint))
         {
             if (bike.paintPrice < 0 || PlayerStats.totalCash < bike.paintPrice) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= bike.paintPrice;
+            Currencies.SpendCash(bike.paintPrice);
             Globals.paintOwningList[bikeIndex][paint] = true;
             SaveManager.SavePaint(paint);
             Audio?.PlayBuy();
@@ -267,7 +267,7 @@ public sealed partial class MenuGarageManager
             if (!owned)
             {
                 if (bike.decalPrice < 0 || PlayerStats.totalCash < bike.decalPrice) { ActiveNotEnoughCash(); return; }
-                PlayerStats.totalCash -= bike.decalPrice;
+                Currencies.SpendCash(bike.decalPrice);
                 Globals.decalOwningList[bikeIndex][decal] = true;
                 SaveManager.SaveDecal(decal);
                 SaveManager.SavePlayerStats();
@@ -371,7 +371,7 @@ public sealed partial class MenuGarageManager
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
             var price = GlovePrice(glove);
             if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= price;
+            Currencies.SpendCash(price);
             Globals.gloveOwningList[glove] = true;
             Globals.gloveOwned = CountOwnedGloves();
             Globals.selectedGloveIndex = glove;

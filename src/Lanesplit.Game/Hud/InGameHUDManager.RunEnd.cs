@@ -162,13 +162,15 @@ public sealed partial class InGameHUDManager
             if (!isContinueActive) return;
             continueTimer = maxContinueTime;
             ContinueGame(0);
+            SaveManager.SaveAdStats();
+            SaveManager.SaveAllGameData();
         }, "OnContinueAdsButtonClicked");
     }
 
     /// <summary>Pays for a continue and puts the run back on the road.</summary>
     public void ContinueGame(int continuePrice)
     {
-        PlayerStats.totalGold -= continuePrice;
+        Currencies.SpendGold(continuePrice);
         PlayerStats.lifetimeContinued += 1;
         GameStateManager.lifeCount -= 1;
         GameStateManager.usedLifeCount += 1;

@@ -95,6 +95,8 @@ public sealed class LogoManager : Component
         Single<AudioManager>.Instance?.PlayButtonClick();
         PlayerStats.hasAgreedTerms = true;
         SaveManager.SavePlayerTerms();
+        // A player who accepted is never asked again, however the game ends afterwards.
+        SaveManager.SaveAllGameData();
         panelTermsRelated.SetActive(false);
         FadeComplete();
     }

@@ -378,7 +378,7 @@ public sealed partial class MenuManager : Component
             messages?.ShowNotEnoughCash();
             return;
         }
-        PlayerStats.totalKeys -= 1;
+        Currencies.SpendKeys(1);
         var twoWay = direction == DifficultyMode.TwoWay;
         switch (GameStateManager.gameMode)
         {
@@ -444,8 +444,8 @@ public sealed partial class MenuManager : Component
             if (!affordable) messages?.ShowNotEnoughCash();
             return;
         }
-        PlayerStats.totalCash -= price;
-        if (withKey) PlayerStats.totalKeys -= 1;
+        Currencies.SpendCash(price);
+        if (withKey) Currencies.SpendKeys(1);
         SetOwnedFlag(location, time);
         GameStateManager.timeOfDay = time;
         SaveAfterPurchase();

@@ -64,7 +64,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         if (options.Frames != null) scriptedClock = new ManualClock();
         rideFromMenu = RideFromMenu.FromOptions(options);
         // The fonts are found and read while the window and the GPU start.
-        fontsLoading = Task.Run(static () => FontLibrary.LoadCached(Path.Combine(Application.DataFolder, FontMatchCache.FileName)));
+        var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
+        fontsLoading = Task.Run(() => FontLibrary.LoadCached(fontCache));
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)

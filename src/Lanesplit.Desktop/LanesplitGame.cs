@@ -34,6 +34,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private readonly GraphicsDeviceManager graphics;
     private readonly InputBridge input = new();
     private readonly ManualClock? scriptedClock;
+    private readonly RideFromMenu? rideFromMenu;
+    private readonly Task<FontLibrary> fontsLoading;
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
@@ -47,6 +49,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private SpriteBatch blit = null!;
     private RenderTarget2D? frameTarget;
     private long frameStart;
+    private long frameDrawCalls;
+    private long frameTriangles;
     private int windowedWidth;
     private int windowedHeight;
     private (int Width, int Height, bool Fullscreen, bool Vsync)? pendingDisplay;
@@ -58,6 +62,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         this.firstScene = firstScene;
         this.stats = stats;
         if (options.Frames != null) scriptedClock = new ManualClock();
+        rideFromMenu = RideFromMenu.FromOptions(options);
+        // The fonts are found and read while the window and the GPU start.
+        var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
+        fontsLoading = Task.Run(() => FontLibrary.LoadCached(fontCache));
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)
@@ -91,7 +99,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void LoadContent()
     {
-        var fonts = FontLibrary.Load();
+        var fonts = fontsLoading.Result;
         foreach (var problem in fonts.Problems) Console.Error.WriteLine(problem);
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;
@@ -132,9 +140,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
+        rideFromMenu?.AfterStep();
         var shown = index.Scene;
         index.Track(SceneManager.Active);
-        if (!ReferenceEquals(shown, index.Scene)) stats.RestartWarmUp();
+        if (!ReferenceEquals(shown, index.Scene)) stats.SceneShown();
         preloader.Track(SceneManager.Active);
         preloader.Prepare();
         AudioDevice.Current.Update();
@@ -206,14 +215,30 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
         blit.End();
 
+        // The present clears the counters; the frame is recorded once it is on screen (EndDraw).
         var metrics = GraphicsDevice.Metrics;
+        frameDrawCalls = metrics.DrawCount;
+        frameTriangles = metrics.PrimitiveCount;
+        base.Draw(gameTime);
+    }
+
+    /// <summary>
+    /// Presents the frame, then records it (the player waits for the present too); pictures asked for are written
+    /// after that, outside the frame's figures.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
-        stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
-        if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frame, options.ScreenshotPath);
-        FulfilScreenshots(frame);
+        stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, frameDrawCalls, frameTriangles);
+        if (rideFromMenu?.AfterPresent(index.Scene) is { } toRide) stats.MenuToFirstRideFrameMs = toRide;
+        if (frameTarget != null)
+        {
+            if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frameTarget, options.ScreenshotPath);
+            FulfilScreenshots(frameTarget);
+        }
         HasDrawnFrame = true;
         if (last) Exit();
-        base.Draw(gameTime);
     }
 
     /// <summary>

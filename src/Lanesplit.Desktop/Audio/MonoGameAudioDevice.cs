@@ -50,7 +50,14 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
-        var instance = idle.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
+        // The pool is made with the first voice of a sound, not when it ends: the end comes at a moment of real time
+        // the frame cannot choose, and it should not cost garbage then.
+        if (!idle.TryGetValue(effect, out var pool))
+        {
+            pool = new Stack<SoundEffectInstance>(4);
+            idle[effect] = pool;
+        }
+        var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
         if (voice == null) voice = new Voice(this, effect, instance);
         else voice.Attach(effect, instance);
         voice.Volume = volume;
@@ -102,12 +109,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         if (voice.Instance is not { } instance) return;
         voice.Instance = null;
         instance.Stop();
-        if (!idle.TryGetValue(voice.Effect, out var pool))
-        {
-            pool = new Stack<SoundEffectInstance>();
-            idle[voice.Effect] = pool;
-        }
-        pool.Push(instance);
+        idle[voice.Effect].Push(instance);
     }
 
     private static SoundEffect EffectOf(AudioClip clip)

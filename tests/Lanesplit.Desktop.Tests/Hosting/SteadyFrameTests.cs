@@ -31,7 +31,9 @@ public sealed class SteadyFrameTests : IDisposable
     [InlineData(1200, "--run", "--mode", "Endless", "--autopilot")] // the ride with its HUD, traffic, road and engine sound
     [InlineData(1200, "--run", "--mode", "TimeTrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--autopilot")]
     [InlineData(900, "--run", "--mode", "Endless", "--hud-panel", "pause")]
-    [InlineData(1000, "--run", "--mode", "Endless", "--hud-panel", "results")]
+    // Long enough that the count-up, which keeps time with its sounds, is over before the second half whatever the
+    // speed of the frames.
+    [InlineData(2400, "--run", "--mode", "Endless", "--hud-panel", "results")]
     [InlineData(900)] // the menu's start page
     [InlineData(900, "--menu-page", "upgrade")]
     [InlineData(900, "--menu-panel", "settings")]

@@ -33,6 +33,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             using (new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo))
             {
             }
+            WarmUpVoiceEnd();
             if (StreamContext.TryCreate() is { } streams) return new MonoGameAudioDevice(streams);
             reason = "no second OpenAL context for streamed sound";
             return null;
@@ -42,6 +43,19 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             reason = e.GetType().Name;
             return null;
         }
+    }
+
+    /// <summary>
+    /// Plays a few milliseconds of silence to its end: the sound library does some bookkeeping of its own the first
+    /// time it sees a voice that has ended, and that belongs here rather than in the middle of a ride.
+    /// </summary>
+    private static void WarmUpVoiceEnd()
+    {
+        using var silence = new SoundEffect(new byte[StreamSampleRate / 100 * 2], StreamSampleRate, AudioChannels.Mono);
+        using var instance = silence.CreateInstance();
+        instance.Play();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (instance.State != SoundState.Stopped && waited.ElapsedMilliseconds < 100) Thread.Sleep(1);
     }
 
     public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)

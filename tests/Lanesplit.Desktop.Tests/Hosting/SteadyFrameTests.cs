@@ -51,4 +51,21 @@ public sealed class SteadyFrameTests : IDisposable
         var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
         Assert.True(Math.Min(first, second) == 0, $"{string.Join(' ', screen)}: {first} and {second} bytes per frame");
     }
+
+    [Theory]
+    [InlineData(60)] // the start page: the other pages wait beside the screen and cost nothing
+    [InlineData(120, "--menu-page", "upgrade")]
+    public void A_menu_page_draws_in_a_few_calls(int maxDrawCalls, params string[] page)
+    {
+        AcceptTerms();
+        var json = Path.Combine(folder, "stats.json");
+        string[] args = [.. page, "--frames", "300", "--stats", json, "--data-dir", folder];
+
+        var run = RunGame(Offscreen(), args);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var stats = JsonDocument.Parse(File.ReadAllText(json));
+        var drawCalls = stats.RootElement.GetProperty("drawCalls").GetInt32();
+        Assert.InRange(drawCalls, 1, maxDrawCalls);
+    }
 }

@@ -106,14 +106,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Cuts off what is drawn next to the element's on-screen bounds (within any clip already in force).</summary>
     private void PushClip(UiElement element)
     {
-        var r = element.LocalRect;
-        var m = ToPixels(element);
-        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
-        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
-        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
-        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
-        var min = NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d));
-        var max = NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d));
+        var (min, max) = PixelBounds(element.LocalRect, ToPixels(element));
         var x0 = Math.Clamp((int)MathF.Floor(min.X), 0, targetWidth);
         var y0 = Math.Clamp((int)MathF.Floor(min.Y), 0, targetHeight);
         var x1 = Math.Clamp((int)MathF.Ceiling(max.X), 0, targetWidth);
@@ -208,15 +201,19 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     private bool IsOffScreen(Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, float margin)
     {
-        var grownX = rect.Width * margin;
-        var grownY = rect.Height * margin;
-        var a = NVector2.Transform(new NVector2(rect.X - grownX, rect.Y - grownY), m);
-        var b = NVector2.Transform(new NVector2(rect.Right + grownX, rect.Y - grownY), m);
-        var c = NVector2.Transform(new NVector2(rect.X - grownX, rect.Bottom + grownY), m);
-        var d = NVector2.Transform(new NVector2(rect.Right + grownX, rect.Bottom + grownY), m);
-        var min = NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d));
-        var max = NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d));
+        var grown = new Lanesplit.Engine.UI.Rect(rect.X - rect.Width * margin, rect.Y - rect.Height * margin, rect.Width * (1f + 2f * margin), rect.Height * (1f + 2f * margin));
+        var (min, max) = PixelBounds(grown, m);
         return max.X < 0f || max.Y < 0f || min.X > targetWidth || min.Y > targetHeight;
+    }
+
+    /// <summary>The on-screen box around a canvas rectangle under a canvas-to-pixel matrix.</summary>
+    private static (NVector2 Min, NVector2 Max) PixelBounds(Lanesplit.Engine.UI.Rect r, in Matrix3x2 m)
+    {
+        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
+        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
+        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
+        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
+        return (NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d)), NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d)));
     }
 
     /// <summary>Draws a texture region onto a canvas rectangle under an affine canvas-to-pixel matrix (no skew).</summary>

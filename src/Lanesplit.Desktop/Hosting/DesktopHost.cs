@@ -13,9 +13,21 @@ public static class DesktopHost
         return SceneManager.Exists("mainScene") ? "mainScene" : "sandboxScene";
     }
 
-    /// <summary>Opens the window and plays until it closes: 0 on a normal end, 1 when no window could be opened or a file could not be written.</summary>
+    /// <summary>
+    /// Opens the window and plays until it closes: 0 on a normal end, 1 when no window could be opened, a file could
+    /// not be written or another copy of the game uses the data folder, 128 plus the signal's number when the system
+    /// stopped the game (after the profile was flushed).
+    /// </summary>
     public static int Run(LaunchOptions options, string firstScene)
     {
+        // Before anything is read or written: a second copy must not touch the first one's profile.
+        using var folderLock = DataFolderLock.Take(Application.DataFolder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Lanesplit: another copy of the game is using {Application.DataFolder}; close it first, or start this one with --data-dir");
+            return 1;
+        }
+        using var signals = new ExitSignals();
         var stats = new FrameStats(options.Frames);
         LanesplitGame? game = null;
         try
@@ -53,7 +65,7 @@ public static class DesktopHost
                 exitCode = 1;
             }
         }
-        return exitCode;
+        return signals.ExitCode ?? exitCode;
     }
 
     private static string FirstLine(string text)

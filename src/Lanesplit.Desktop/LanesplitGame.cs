@@ -135,26 +135,12 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         host.Step(seconds);
         var shown = index.Scene;
         index.Track(SceneManager.Active);
-        if (!ReferenceEquals(shown, index.Scene))
-        {
-            stats.RestartWarmUp();
-            ReturnLoadingMemory();
-        }
+        if (!ReferenceEquals(shown, index.Scene)) stats.RestartWarmUp();
         preloader.Track(SceneManager.Active);
         preloader.Prepare();
         AudioDevice.Current.Update();
         if (Application.QuitRequested) Exit();
         base.Update(gameTime);
-    }
-
-    /// <summary>
-    /// Building a scene leaves large scratch arrays behind (generated pixels, sound, meshes); a compacting collection
-    /// while the new scene's first frame is drawn gives their pages back instead of keeping them for the whole session.
-    /// </summary>
-    private static void ReturnLoadingMemory()
-    {
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void ToggleFullscreen()

@@ -31,10 +31,11 @@ public static class GameScenes
 
     /// <summary>
     /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
-    /// loads the profile and the language first (the process has one profile, handed to every scene), and the command line's run choices win over the stored ones.
+    /// loads the profile and the language first (the process has one profile, handed to every scene and returned), and the
+    /// command line's run choices win over the stored ones.
     /// </summary>
     /// <param name="displayHeight">Pixels of the display the window opened on, which the first launch's detail level follows.</param>
-    public static void OpenFirst(string sceneName, int displayHeight)
+    public static Profiles.Profile OpenFirst(string sceneName, int displayHeight)
     {
         var profile = new Profiles.Profile();
         profile.Globals.screenHeight = displayHeight;
@@ -49,6 +50,7 @@ public static class GameScenes
         }
         if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(choices.location, choices.timeOfDay);
         SceneManager.LoadNow(sceneName);
+        return profile;
     }
 
     /// <summary>First scene meaning "the run the command line (or the stored selections) describe".</summary>

@@ -51,8 +51,6 @@ public sealed class NotificationCalendarFile : INotificationService
     /// <summary>Largest calendar read; the game's own is a few kilobytes.</summary>
     public const int MaxBytes = 256 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
-
     private readonly List<ScheduledNotification> pending = new();
     private bool failureReported;
 
@@ -83,7 +81,7 @@ public sealed class NotificationCalendarFile : INotificationService
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllText(TempPath, JsonSerializer.Serialize(pending, Options));
+            File.WriteAllText(TempPath, JsonSerializer.Serialize(pending, ServiceJsonContext.Default.ListScheduledNotification));
             File.Move(TempPath, FilePath, overwrite: true);
             failureReported = false;
         }

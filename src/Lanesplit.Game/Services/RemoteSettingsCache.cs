@@ -23,7 +23,7 @@ public static class RemoteSettingsCache
     /// <summary>Largest cache file read: every text at its longest, each character escaped at worst ("\u0001").</summary>
     public static readonly int MaxBytes = Keys.Length * RemoteJson.MaxLength * 6;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = ServiceJsonContext.Default };
 
     private static PreferencesStore? profile;
     private static Dictionary<string, string> values = new(StringComparer.Ordinal);
@@ -88,7 +88,7 @@ public static class RemoteSettingsCache
         if (text == null) return cached;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string?>>(text);
+            var read = JsonSerializer.Deserialize(text, ServiceJsonContext.Default.DictionaryStringString);
             foreach (var key in Keys)
             {
                 if (read != null && read.TryGetValue(key, out var value) && value != null) cached[key] = value;

@@ -31,7 +31,9 @@ public sealed class SteadyFrameTests : IDisposable
     [InlineData(1200, "--run", "--mode", "Endless", "--autopilot")] // the ride with its HUD, traffic, road and engine sound
     [InlineData(1200, "--run", "--mode", "TimeTrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--autopilot")]
     [InlineData(900, "--run", "--mode", "Endless", "--hud-panel", "pause")]
-    [InlineData(1000, "--run", "--mode", "Endless", "--hud-panel", "results")]
+    // Long enough that the count-up, which keeps time with its sounds, is over before the second half whatever the
+    // speed of the frames.
+    [InlineData(2400, "--run", "--mode", "Endless", "--hud-panel", "results")]
     [InlineData(900)] // the menu's start page
     [InlineData(900, "--menu-page", "upgrade")]
     [InlineData(900, "--menu-panel", "settings")]
@@ -46,5 +48,22 @@ public sealed class SteadyFrameTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Errors);
         using var stats = JsonDocument.Parse(File.ReadAllText(json));
         AssertSettledWithoutGarbage(stats.RootElement, string.Join(' ', screen));
+    }
+
+    [Theory]
+    [InlineData(60)] // the start page: the other pages wait beside the screen and cost nothing
+    [InlineData(120, "--menu-page", "upgrade")]
+    public void A_menu_page_draws_in_a_few_calls(int maxDrawCalls, params string[] page)
+    {
+        AcceptTerms();
+        var json = Path.Combine(folder, "stats.json");
+        string[] args = [.. page, "--frames", "300", "--stats", json, "--data-dir", folder];
+
+        var run = RunGame(Offscreen(), args);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var stats = JsonDocument.Parse(File.ReadAllText(json));
+        var drawCalls = stats.RootElement.GetProperty("drawCalls").GetInt32();
+        Assert.InRange(drawCalls, 1, maxDrawCalls);
     }
 }

@@ -23,7 +23,6 @@ namespace Lanesplit.Desktop;
 /// </summary>
 public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettings
 {
-    private const float ScriptedFrameSeconds = 1f / 60f;
 
     /// <summary>Samples per pixel of the offscreen frame, matching what the window asks for.</summary>
     internal const int MultiSamples = 4;
@@ -104,8 +103,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         host = new EngineHost(scriptedClock);
         index = new SceneIndex();
         resources = new GpuResources(GraphicsDevice);
-        smoother = new MotionSmoother(index);
-        host.AfterFixedStep += smoother.RecordStep;
+        smoother = new MotionSmoother();
         worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
@@ -127,7 +125,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
             ToggleFullscreen();
         }
 
-        var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var seconds = scriptedClock != null ? 1f / options.FrameRate : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
         var shown = index.Scene;
@@ -191,7 +189,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     protected override void Draw(GameTime gameTime)
     {
         resources.BeginFrame(index);
-        smoother.BeginFrame();
+        smoother.BeginFrame(SceneManager.Active);
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;

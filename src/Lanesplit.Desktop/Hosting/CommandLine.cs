@@ -18,17 +18,23 @@ public static class CommandLine
           --language NAME      play in this language (English, Turkish, ..., Korean)
           --scene NAME         open this scene first
           --frames N           quit after N frames; the game clock advances 1/60 s per frame
+          --frame-rate HZ      with --frames: the game clock advances 1/HZ s per frame (default 60)
           --screenshot FILE    write the last frame as a PNG
           --stats FILE         write frame timings and counts as JSON at exit
           --render-sounds DIR  write every sound of the game to WAV files in DIR and exit
           --help               show this text
           --run                start a run at once, as --mode/--location/--time/--traffic/--bike choose
           --autopilot          a simple rider drives the run
+          --record FILE        record the ride (seed, choices, input of every step) to FILE
+          --replay FILE        play a recorded ride back (starts its run; the player's input is ignored)
           --NAME VALUE         any other run option, passed to the game
         """;
 
     /// <summary>Game options that may stand alone on the command line.</summary>
     private static readonly HashSet<string> SwitchOptions = new(StringComparer.Ordinal) { "run", "autopilot" };
+
+    private const int MinFrameRate = 1;
+    private const int MaxFrameRate = 1000;
 
     private const int MinWindowSide = 160;
     private const int MaxWindowSide = 16384;
@@ -86,6 +92,17 @@ public static class CommandLine
                     break;
                 case "stats":
                     options = options with { StatsPath = value };
+                    break;
+                case "frame-rate":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < MinFrameRate or > MaxFrameRate)
+                        return Fail($"--frame-rate needs frames per second between {MinFrameRate} and {MaxFrameRate}, not '{value}'");
+                    options = options with { FrameRate = rate };
+                    break;
+                case "replay":
+                    if (Lanesplit.Game.Scenes.RideRecording.ReadFile(value, out var replayError) == null) return Fail($"--replay {value}: {replayError}");
+                    extra[name] = value;
+                    // A replay plays its recorded run.
+                    extra["run"] = "1";
                     break;
                 default:
                     extra[name] = value;

@@ -160,6 +160,7 @@ public sealed partial class MotorMover
     /// <summary>Lifts the front wheel 0.6 s later when the charge is full and the bike is clear of the wall.</summary>
     public void StartWheelie()
     {
+        if (Defer(Input.RideActions.WheelieStart)) return;
         if (wheelieState != WheelieState.Charged || !canPlayHit) return;
         wheelieState = WheelieState.Preparing;
         wheeliePrepareTime = -1f;
@@ -167,6 +168,13 @@ public sealed partial class MotorMover
 
     /// <summary>Stops a wheelie: a lift-off in progress keeps its charge, a wheelie in the air loses the rest.</summary>
     public void EndWheelie()
+    {
+        if (Defer(Input.RideActions.WheelieEnd)) return;
+        EndWheelieNow();
+    }
+
+    // The wheelie ends at once: the bike touched something, was put back or the run ended.
+    private void EndWheelieNow()
     {
         if (wheelieState == WheelieState.Preparing) wheelieState = WheelieState.Charged;
         else if (wheelieState == WheelieState.Wheeling)
@@ -242,7 +250,7 @@ public sealed partial class MotorMover
         }
     }
 
-    private void UpdatePose(float dt, float tilt)
+    private void UpdatePose()
     {
         var body = Transform;
         var position = body.LocalPosition;
@@ -253,7 +261,12 @@ public sealed partial class MotorMover
             position.Y = -wheeliePos.Position.Y;
             body.LocalPosition = new Vector3(position.X, position.Y, position.Z);
         }
-        handleRotateAmount = MathUtil.Lerp(handleRotateAmount, 10f * tilt, 10f * dt);
+    }
+
+    // The bars turn with the rider's hands in every frame; the bike's pose itself moves in fixed steps.
+    private void TurnHandlebar(float dt)
+    {
+        handleRotateAmount = MathUtil.Lerp(handleRotateAmount, 10f * GetHorizontal(), 10f * dt);
         if (handleWheelTrans != null)
         {
             handleWheelTrans.LocalRotation = rotateHandleAroundZ
@@ -285,7 +298,7 @@ public sealed partial class MotorMover
     /// </summary>
     public void ResetMotor(bool isResuming)
     {
-        EndWheelie();
+        EndWheelieNow();
         curWheelieValue = 0f;
         SetRenderersVisible(true);
         if (isCrashed)
@@ -293,6 +306,7 @@ public sealed partial class MotorMover
             var p = new Vector3(GameManager.StartX, 0f, GetPosZ());
             Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
             lastLocalPos = p;
+            MotionSmoothing.Of(Scene)?.Snap(Transform);
             cameraMover?.Reset();
             isCrashed = false;
         }

@@ -1,0 +1,80 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Tests.Profile;
+
+namespace Lanesplit.Game.Tests.Ride;
+
+/// <summary>
+/// Whole seeded runs of the real run scene (run screen, traffic, the autopilot or a replay) on the headless host,
+/// each on a profile of its own, at a chosen frame rate.
+/// </summary>
+public class WholeRunRig : FreshProfile
+{
+    protected const int Seed = 23;
+
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    /// <summary>
+    /// Rides a fresh Endless run for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
+    /// s: the autopilot rides unless a recording is played back.
+    /// </summary>
+    protected RunFigures Ride(float hz, int steps, RideRecording? replay = null, string? recordTo = null, int bikeIndex = 3,
+        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null)
+    {
+        var folder = Path.Combine(Folder, "ride" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        SceneManager.Reset();
+        GameRecords.ResetAll();
+        Preferences.Open(folder);
+        Engine.Input.Reset();
+        RunSummary.Clear();
+        LaunchOptions.Current = new LaunchOptions { Seed = Seed };
+        RunLaunch.autopilot = replay == null;
+        RunLaunch.replay = replay;
+        RunLaunch.recordPath = recordTo;
+        var host = new EngineHost(Clock);
+        GameStateManager.gameMode = GameMode.Endless;
+        GameStateManager.difficultyMode = traffic;
+        GameStateManager.selectedMotorIndex = bikeIndex;
+        GameStateManager.trafficWarmedUp = true;
+        replay?.ApplyChoices();
+        RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
+        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
+        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+        SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
+        var frame = 1f / hz;
+        var mostStepsInAFrame = (int)MathF.Ceiling(frame / Time.FixedStep) + 1;
+        for (var i = 0; Time.FixedStepCount + mostStepsInAFrame < steps; i++)
+        {
+            everyFrame?.Invoke(i);
+            Frame(host, frame);
+        }
+        // The last steps one to a frame, so every rate ends on the very same step.
+        while (Time.FixedStepCount < steps) Frame(host, Time.FixedStep);
+        if (recordTo != null) RunLaunch.WriteRecording();
+        RunLaunch.replay = null;
+        RunLaunch.recordPath = null;
+        RunLaunch.autopilot = false;
+        return RunSummary.Last!.Value;
+    }
+
+    private void Frame(EngineHost host, float seconds)
+    {
+        Engine.Input.BeginFrame();
+        Clock.Advance(seconds);
+        host.Step(seconds);
+    }
+
+    public override void Dispose()
+    {
+        RunLaunch.replay = null;
+        RunLaunch.recordPath = null;
+        RunLaunch.autopilot = false;
+        Engine.Input.Reset();
+        LaunchOptions.Current = previousOptions;
+        base.Dispose();
+    }
+}

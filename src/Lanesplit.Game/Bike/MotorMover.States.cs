@@ -303,7 +303,8 @@ public sealed partial class MotorMover
         SetRenderersVisible(true);
         if (isCrashed)
         {
-            var p = new Vector3(GameManager.StartX, 0f, GetPosZ());
+            var p = new Vector3(ClearLaneX(GetPosZ()), 0f, GetPosZ());
+            ClearTrafficAround(p);
             Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
             lastLocalPos = p;
             MotionSmoothing.Of(Scene)?.Snap(Transform);
@@ -324,6 +325,64 @@ public sealed partial class MotorMover
         if (Globals.graphicsQuality == GraphicsQuality.High && GameStateManager.isRaining && terrainManager is not { isMotorInTunnel: true })
         {
             Single<Audio.AudioManager>.Instance?.PlayRain();
+        }
+    }
+
+    // Room a put-back bike keeps from every vehicle: behind it, ahead of it and to each side.
+    private const float RespawnRoomBehind = 8f, RespawnRoomAhead = 30f, RespawnSideRoom = 0.4f;
+
+    /// <summary>
+    /// The lane of the rider's side to put the bike back on: the start lane unless a vehicle is in the way there, else
+    /// the lane with the most room ahead.
+    /// </summary>
+    private float ClearLaneX(float z)
+    {
+        if (trafficManager == null) return GameManager.StartX;
+        var lanes = trafficManager.GetLaneList(false);
+        var bestX = GameManager.StartX;
+        var bestRoom = RoomAhead(bestX, z);
+        foreach (var lane in lanes)
+        {
+            var room = RoomAhead(lane, z);
+            if (room > bestRoom + 0.5f)
+            {
+                bestRoom = room;
+                bestX = lane;
+            }
+        }
+        return bestX;
+    }
+
+    // Metres from the bike's rear to the nearest vehicle at x that overlaps a bike there (0 when one is alongside).
+    private float RoomAhead(float x, float z)
+    {
+        var room = RespawnRoomAhead;
+        foreach (var vehicle in trafficManager!.trafficVehicles)
+        {
+            var mover = vehicle.trafficMover;
+            if (!mover.isActive || MathF.Abs(mover.GetPosX() - x) >= mover.halfWidth + halfWidth + RespawnSideRoom) continue;
+            var near = mover.GetPosZ() - mover.frontLength - (z - backLength);
+            var far = mover.GetPosZ() + mover.frontLength - (z - backLength);
+            if (far < -RespawnRoomBehind) continue;
+            room = MathF.Min(room, MathF.Max(0f, near));
+        }
+        return room;
+    }
+
+    // Whatever still stands where the bike is put back (every lane full) is taken off the road: the bike never
+    // reappears inside a vehicle or right in front of one.
+    private void ClearTrafficAround(Vector3 p)
+    {
+        if (trafficManager == null) return;
+        foreach (var vehicle in trafficManager.trafficVehicles)
+        {
+            var mover = vehicle.trafficMover;
+            if (!mover.isActive || MathF.Abs(mover.GetPosX() - p.X) >= mover.halfWidth + halfWidth + RespawnSideRoom) continue;
+            var z = mover.GetPosZ();
+            if (z + mover.frontLength > p.Z - backLength - RespawnRoomBehind && z - mover.frontLength < p.Z + frontLength + RespawnRoomAhead * 0.5f)
+            {
+                mover.Deactivate(true);
+            }
         }
     }
 

@@ -16,6 +16,9 @@ public sealed class RideTape : Component, IRideInputSource
     /// <summary>The ride being played back, or null.</summary>
     public RideRecording? replay;
 
+    /// <summary>Every recorded step has been played; the ride's figures are those of the recording's end.</summary>
+    public bool ReplayOver { get; private set; }
+
     private InputController? input;
     private Hud.InGameHUDManager? hud;
     private int nextStep;
@@ -41,6 +44,12 @@ public sealed class RideTape : Component, IRideInputSource
         {
             hasPlaying = nextStep < replay.steps.Count;
             playing = hasPlaying ? replay.steps[nextStep++] : default;
+            if (!hasPlaying && !ReplayOver)
+            {
+                // The replay has shown all it holds: the process ends, as the recorded one did.
+                ReplayOver = true;
+                Application.Quit();
+            }
             if ((playing.actions & RideActions.Continue) != 0 && hud is { isContinueActive: true }) hud.ContinueGame(0);
         }
     }

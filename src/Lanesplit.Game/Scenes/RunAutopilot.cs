@@ -22,15 +22,20 @@ public sealed class RunAutopilot : Component
     /// <summary>Sideways speed the planner counts on when moving over, metres per second (a full lean is faster).</summary>
     public const float PlannedSideSpeed = 3f;
 
-    // Room kept beside a vehicle's body and ahead of it.
+    // Room kept beside a vehicle's body and ahead of it; an oncoming vehicle is always a crash, so it gets more.
     private const float SideMargin = 0.25f;
+    private const float OncomingSideMargin = 0.5f;
     private const float LengthMargin = 2.5f;
 
     // Places are this far apart across the road.
     private const float PlaceSpacing = 0.25f;
 
-    // A meeting closing slower than this is a bump, not a crash; braking aims below it.
-    private const float BumpClosingSpeed = 0.4f * 30f;
+    // Running into a vehicle of the rider's own way slower than this is a bump, not a crash (the limit is 50 km/h,
+    // less what the throttle adds meanwhile); braking aims below it.
+    private const float BumpClosingSpeed = 0.4f * 35f;
+
+    // The oncoming side pays three times the points, but only a rider fast enough to score there goes looking.
+    private const float OncomingSpeedKmh = 105f;
 
     /// <summary>The x the rider is heading for.</summary>
     public float targetX;
@@ -66,19 +71,21 @@ public sealed class RunAutopilot : Component
         var bestScore = float.MinValue;
         var bestDanger = 0f;
         var bestClosing = 0f;
+        var oncomingWorth = bike.GetSpeedKmh() >= OncomingSpeedKmh ? oncomingBonus : -3f;
         for (var i = 0; i < places.Length; i++)
         {
-            var danger = TimeToMeeting(places[i], x, out var passes, out var closing);
+            var danger = TimeToMeeting(places[i], x, out var passes, out var bumps, out var closing);
+            if (!IsReachable(places[i], x)) danger = 0f;
             float score;
             if (danger >= Horizon)
             {
                 // Safe: the most close calls, then the oncoming side where it pays more, then the least moving over.
-                score = 100f + 3f * passes + (placeIsOncoming[i] ? oncomingBonus : 0f) - 0.4f * MathF.Abs(places[i] - x);
+                score = 100f + 3f * passes - 2f * bumps + (placeIsOncoming[i] ? oncomingWorth : 0f) - 0.4f * MathF.Abs(places[i] - x);
                 if (MathF.Abs(places[i] - targetX) < 0.01f) score += 0.6f;
             }
             else
             {
-                score = danger - 0.01f * MathF.Abs(places[i] - x);
+                score = danger - 0.3f * bumps - 0.01f * MathF.Abs(places[i] - x);
             }
             if (score <= bestScore) continue;
             bestScore = score;
@@ -96,6 +103,16 @@ public sealed class RunAutopilot : Component
         }
         if (!input.rightThrottlePressed) input.OnRightThrottlePressed();
         input.riderLean = LeanToward(targetX, x);
+    }
+
+    // Just after a bump the bike cannot lean into the vehicle it touched.
+    private bool IsReachable(float placeX, float x)
+    {
+        var b = bike!;
+        if (!b.hasHitVehicle) return true;
+        if (b.vehicleHitLocation == HitLocation.Left) return placeX <= x + 0.1f;
+        if (b.vehicleHitLocation == HitLocation.Right) return placeX >= x - 0.1f;
+        return true;
     }
 
     // Places every quarter metre from the outer lane on one side to the outer lane on the other.
@@ -137,12 +154,13 @@ public sealed class RunAutopilot : Component
 
     /// <summary>
     /// Seconds until the bike, moving over from <paramref name="fromX"/> to <paramref name="placeX"/> and riding on
-    /// there, would touch a vehicle (<see cref="Horizon"/> when none within it); <paramref name="passes"/> counts the
-    /// vehicles it would pass there within the close-call window.
+    /// there, would crash into a vehicle (<see cref="Horizon"/> when none within it); <paramref name="passes"/> counts
+    /// the vehicles it would pass there within the close-call window, <paramref name="bumps"/> those it would only
+    /// bump into, slowly enough to ride on.
     /// </summary>
-    private float TimeToMeeting(float placeX, float fromX, out int passes, out float soonestClosing)
+    private float TimeToMeeting(float placeX, float fromX, out int passes, out int bumps, out float soonestClosing)
     {
-        passes = 0;
+        passes = bumps = 0;
         soonestClosing = 0f;
         var soonest = Horizon;
         var b = bike!;
@@ -167,10 +185,16 @@ public sealed class RunAutopilot : Component
             var vx = mover.GetPosX();
             // Already beside and into it (put back there while protected): nothing to steer clear of but the way out.
             if (z - mover.frontLength < bikeFront - LengthMargin && MathF.Abs(vx - fromX) < halfWidth + b.halfWidth) continue;
-            var spanLow = MathF.Min(vx, mover.trafficState == TrafficState.ChangingLane ? mover.occupyingLaneX : vx) - halfWidth - b.halfWidth - SideMargin;
-            var spanHigh = MathF.Max(vx, mover.trafficState == TrafficState.ChangingLane ? mover.occupyingLaneX : vx) + halfWidth + b.halfWidth + SideMargin;
+            var reachOut = halfWidth + b.halfWidth + (mover.isOnOppositeLane ? OncomingSideMargin : SideMargin);
+            var spanLow = MathF.Min(vx, mover.trafficState == TrafficState.ChangingLane ? mover.occupyingLaneX : vx) - reachOut;
+            var spanHigh = MathF.Max(vx, mover.trafficState == TrafficState.ChangingLane ? mover.occupyingLaneX : vx) + reachOut;
             if (SideOverlap(fromX, placeX, spanLow, spanHigh, out var enter, out var exit) && enter < leave && reach < exit)
             {
+                if (!mover.isOnOppositeLane && closing <= BumpClosingSpeed)
+                {
+                    bumps++;
+                    continue;
+                }
                 // The longer the bike would stay in its way, the worse: a way out that clears it sooner wins.
                 var meeting = MathF.Max(enter, reach) - 0.5f * MathF.Min(Horizon, MathF.Min(exit, leave) - MathF.Max(enter, reach));
                 if (meeting < soonest)

@@ -21,6 +21,7 @@ public readonly record struct RunFigures(
 /// <summary>
 /// Follows a run step by step and keeps its figures in <see cref="Last"/>, which outlives the run scene: the score,
 /// distance and chains of the run controller, the crashes and continues, the traffic on the road and the game time.
+/// A replay's figures stop with its last recorded step.
 /// </summary>
 public sealed class RunSummary : Component
 {
@@ -28,6 +29,7 @@ public sealed class RunSummary : Component
     public static RunFigures? Last { get; private set; }
 
     private GameManager? game;
+    private RideTape? tape;
     private TrafficManager? traffic;
     private int crashes;
     private bool wasCrashed;
@@ -46,11 +48,12 @@ public sealed class RunSummary : Component
     {
         game = Single<GameManager>.Instance;
         traffic = Single<TrafficManager>.Instance;
+        tape = Scene.FindComponent<RideTape>();
     }
 
     protected override void OnFixedStep()
     {
-        if (game?.motorMover is not { } bike) return;
+        if (game?.motorMover is not { } bike || tape is { ReplayOver: true }) return;
         steps++;
         if (bike.isCrashed && !wasCrashed) crashes++;
         wasCrashed = bike.isCrashed;

@@ -17,11 +17,11 @@ public class WholeRunRig : FreshProfile
     private readonly LaunchOptions previousOptions = LaunchOptions.Current;
 
     /// <summary>
-    /// Rides a fresh Endless run for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
+    /// Rides a fresh run (Endless unless told) for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
     /// s: the autopilot rides unless a recording is played back.
     /// </summary>
     protected RunFigures Ride(float hz, int steps, RideRecording? replay = null, string? recordTo = null, int bikeIndex = 3,
-        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null)
+        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null, GameMode mode = GameMode.Endless)
     {
         var folder = Path.Combine(Folder, "ride" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -35,7 +35,7 @@ public class WholeRunRig : FreshProfile
         RunLaunch.replay = replay;
         RunLaunch.recordPath = recordTo;
         var host = new EngineHost(Clock);
-        GameStateManager.gameMode = GameMode.Endless;
+        GameStateManager.gameMode = mode;
         GameStateManager.difficultyMode = traffic;
         GameStateManager.selectedMotorIndex = bikeIndex;
         GameStateManager.trafficWarmedUp = true;

@@ -2,7 +2,6 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
 using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Tests.Hud;
@@ -13,9 +12,7 @@ public class RunEndingTests
     private static RunFixture Start(GameMode mode)
     {
         var run = new RunFixture(mode);
-        // A rider past the first hints, so none freezes the ride.
-        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
-        PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = PlayerStats.everShownTutorialWheelie = true;
+        Ride.RideRig.SkipFirstRunHints();
         run.Seconds(1.7f);
         Assert.False(run.Game.isOnFirstCountdown);
         return run;

@@ -54,8 +54,8 @@ public class RideRig : FreshProfile
 
     protected Scene Scene => SceneManager.Active;
 
-    // A test rides as a player who has seen every hint of the first runs, so none freezes the ride.
-    private static void SkipFirstRunHints()
+    /// <summary>A test rides as a player who has seen every hint of the first runs, so none freezes the ride.</summary>
+    internal static void SkipFirstRunHints()
     {
         PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;

@@ -1,6 +1,5 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Tests.Profile;
 
@@ -42,8 +41,7 @@ public class WholeRunRig : FreshProfile
         replay?.ApplyChoices();
         RunSceneBuilder.Register();
         Lanesplit.Game.Hud.RunHudSetup.Register();
-        PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
-        PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+        RideRig.SkipFirstRunHints();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         var frame = 1f / hz;
         var mostStepsInAFrame = (int)MathF.Ceiling(frame / Time.FixedStep) + 1;

@@ -88,10 +88,25 @@ public static class RunLaunch
             Application.Log($"Replay: {error}");
             return false;
         }
-        Application.DataFolder = Path.Combine(Path.GetTempPath(), "lanesplit-replay-" + Environment.ProcessId);
+        Application.DataFolder = FreshReplayFolder();
         LaunchOptions.Current = LaunchOptions.Current with { Seed = replay.seed };
         autopilot = false;
         return true;
+    }
+
+    // One scratch profile for replays, emptied for each, so they neither pile up nor carry anything over.
+    private static string FreshReplayFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanesplit-replay");
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.Log($"Replay: could not empty {folder}: {e.Message}");
+        }
+        return folder;
     }
 
     /// <summary>The run scene being built records its ride (when asked to) and plays a replay (when there is one).</summary>

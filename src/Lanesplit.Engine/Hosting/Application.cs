@@ -8,20 +8,44 @@ public static partial class Application
     /// <summary>
     /// Folder for the player's files: the override when set (command line, tests), else
     /// <c>$XDG_DATA_HOME/lanesplit</c>, else <c>~/.local/share/lanesplit</c> (the platform's local app data elsewhere).
+    /// Always an absolute path: a relative one would follow the folder the game was started from, and a start from
+    /// elsewhere would show a fresh profile. When the environment gives none, the temporary folder serves, and the log
+    /// says so once.
     /// </summary>
     public static string DataFolder
     {
         get
         {
             if (dataFolder != null) return dataFolder;
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string root;
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) root = xdg;
-            else if (OperatingSystem.IsLinux()) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            else root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(root, "lanesplit");
+            var folder = DefaultDataFolder(out var refusal);
+            if (refusal != null && refusal != toldRefusal)
+            {
+                toldRefusal = refusal;
+                Log($"Data folder: {refusal}; keeping the player's files in {folder} (--data-dir chooses another).");
+            }
+            return folder;
         }
         set => dataFolder = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    private static string? toldRefusal;
+
+    private static string DefaultDataFolder(out string? refusal)
+    {
+        refusal = null;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg))
+        {
+            if (Path.IsPathRooted(xdg)) return Path.Combine(xdg, "lanesplit");
+            refusal = $"XDG_DATA_HOME ({xdg}) is not an absolute path";
+        }
+        // The system gives an empty path for a home folder that does not exist.
+        var root = OperatingSystem.IsLinux()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) is { Length: > 0 } home ? Path.Combine(home, ".local", "share") : ""
+            : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (Path.IsPathRooted(root)) return Path.Combine(root, "lanesplit");
+        refusal = $"the home folder ({Environment.GetEnvironmentVariable("HOME") ?? "HOME not set"}) does not exist";
+        return Path.Combine(Path.GetTempPath(), "lanesplit-" + Environment.UserName);
     }
 
     /// <summary>Set when the game asked to close; the host ends its loop after the current frame.</summary>
@@ -65,6 +89,7 @@ public static partial class Application
     {
         QuitRequested = false;
         quitNotified = false;
+        toldRefusal = null;
         Quitting = null;
         FocusChanged = null;
         ScreenshotRequested = null;

@@ -30,7 +30,17 @@ public static class Preferences
         store = null;
     }
 
-    private static void FlushOnQuit() => store?.Flush();
+    /// <summary>
+    /// Raised on every way out of the game just before the store's last flush, so values that live in memory until a
+    /// later save point (a panel still open) go to disk with it.
+    /// </summary>
+    public static event Action? SavingOnQuit;
+
+    private static void FlushOnQuit()
+    {
+        SavingOnQuit?.Invoke();
+        store?.Flush();
+    }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
@@ -45,8 +55,11 @@ public static class Preferences
     /// <summary>Writes the store to disk; false when the disk refused (the values stay in memory).</summary>
     public static bool Flush() => Store.Flush();
 
-    /// <summary>Tries the disk without touching the saved copies unless something is unsaved; false when it refused.</summary>
+    /// <summary>Tries the disk with a real save of the store; false when it refused.</summary>
     public static bool CheckDisk() => Store.CheckDisk();
+
+    /// <summary>True when the open store found a damaged copy on disk as it was read (false when no store is open).</summary>
+    public static bool FoundDamage => store?.FoundDamage ?? false;
 
     /// <summary>True while the disk refuses the open store's writes (false when no store is open).</summary>
     public static bool IsWriteFailing => store?.IsWriteFailing ?? false;

@@ -23,6 +23,10 @@ public sealed class PreferencesStore
     // When the main file was unreadable the backup is the last good copy: the next flush must not replace it.
     private bool mainFileDamaged;
 
+    // Unreadable copies and the names they are kept under; the first write moves them there before it writes anything,
+    // since a damaged file may still hold progress that can be rescued by hand.
+    private readonly List<(string Path, string KeptAs)> damagedCopies = new();
+
     /// <summary>Opens the store kept in this file, reading the file or its backup when one exists.</summary>
     public PreferencesStore(string filePath)
     {
@@ -41,6 +45,9 @@ public sealed class PreferencesStore
 
     /// <summary>Where the values came from when the store was opened.</summary>
     public PreferencesSource LoadedFrom { get; private set; }
+
+    /// <summary>True when a copy on disk could not be read when the store was opened (the player is told).</summary>
+    public bool FoundDamage { get; private set; }
 
     /// <summary>
     /// True from a write the disk refused (read-only folder, full disk) until the next one it takes. Whoever tells the
@@ -104,14 +111,14 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
-    /// Finds out whether the disk takes the store now, before there is anything to lose: flushes when something is
-    /// unsaved, else writes a scratch copy beside the file and removes it, leaving the saved copies as they are.
-    /// False, with <see cref="IsWriteFailing"/> set, when the disk refused.
+    /// Finds out whether the disk takes the store now, before there is anything to lose, by writing it the way every
+    /// save does: temporary file, forced to disk, renamed over the old file, which becomes the backup. A first save has
+    /// no old file to keep, so it is written twice. False, with <see cref="IsWriteFailing"/> set, when the disk refused.
     /// </summary>
     public bool CheckDisk()
     {
-        if (dirty || mainFileDamaged || !File.Exists(FilePath)) return Flush();
-        return TryWrite(WriteScratchCopy);
+        var hadFile = File.Exists(FilePath);
+        return TryWrite(WriteStore) && (hadFile || TryWrite(WriteStore));
     }
 
     private bool TryWrite(Action write)
@@ -138,6 +145,7 @@ public sealed class PreferencesStore
     {
         var folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        KeepDamagedCopiesAside();
         WriteFileDurably(TempPath, Serialize());
         if (File.Exists(FilePath) && !mainFileDamaged)
         {
@@ -151,10 +159,14 @@ public sealed class PreferencesStore
         dirty = false;
     }
 
-    private void WriteScratchCopy()
+    private void KeepDamagedCopiesAside()
     {
-        WriteFileDurably(TempPath, Serialize());
-        File.Delete(TempPath);
+        while (damagedCopies.Count > 0)
+        {
+            var (path, keptAs) = damagedCopies[^1];
+            if (File.Exists(path)) File.Move(path, keptAs);
+            damagedCopies.RemoveAt(damagedCopies.Count - 1);
+        }
     }
 
     private static void WriteFileDurably(string path, byte[] bytes)
@@ -185,15 +197,26 @@ public sealed class PreferencesStore
             return;
         }
         mainFileDamaged = mainExists;
+        if (mainExists) KeepAsideLater(FilePath);
         var backupExists = File.Exists(BackupPath);
         if (backupExists && TryRead(BackupPath))
         {
             LoadedFrom = PreferencesSource.Backup;
-            if (mainExists) Application.Log($"Preferences: {FilePath} is damaged; using the backup.");
+            if (mainExists) Application.Log($"Preferences: {FilePath} is damaged; using the backup and keeping the damaged file as {damagedCopies[0].KeptAs}.");
             return;
         }
+        if (backupExists) KeepAsideLater(BackupPath);
         LoadedFrom = PreferencesSource.Empty;
-        if (mainExists || backupExists) Application.Log($"Preferences: {FilePath} and its backup are unreadable; starting empty.");
+        if (FoundDamage) Application.Log($"Preferences: {FilePath} and its backup are unreadable; starting empty and keeping them as {string.Join(" and ", damagedCopies.Select(c => c.KeptAs))}.");
+    }
+
+    private void KeepAsideLater(string path)
+    {
+        FoundDamage = true;
+        var stamp = Path.GetFileName(path) + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var keptAs = Path.Combine(Path.GetDirectoryName(path) ?? "", stamp);
+        for (var n = 2; File.Exists(keptAs); n++) keptAs = Path.Combine(Path.GetDirectoryName(path) ?? "", stamp + "-" + n);
+        damagedCopies.Add((path, keptAs));
     }
 
     private bool TryRead(string path)

@@ -65,7 +65,7 @@ public sealed partial class MenuGarageManager
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
             innitGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
-            OnGloveClicked(Globals.selectedGloveIndex);
+            ShowGloveChoice(Globals.selectedGloveIndex);
             ExitPaintPreview();
         });
     }
@@ -170,7 +170,7 @@ public sealed partial class MenuGarageManager
         if (!OwnsPaint(bikeIndex, paint))
         {
             if (bike.paintPrice < 0 || PlayerStats.totalCash < bike.paintPrice) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= bike.paintPrice;
+            Currencies.SpendCash(bike.paintPrice);
             Globals.paintOwningList[bikeIndex][paint] = true;
             SaveManager.SavePaint(paint);
             Audio?.PlayBuy();
@@ -267,7 +267,7 @@ public sealed partial class MenuGarageManager
             if (!owned)
             {
                 if (bike.decalPrice < 0 || PlayerStats.totalCash < bike.decalPrice) { ActiveNotEnoughCash(); return; }
-                PlayerStats.totalCash -= bike.decalPrice;
+                Currencies.SpendCash(bike.decalPrice);
                 Globals.decalOwningList[bikeIndex][decal] = true;
                 SaveManager.SaveDecal(decal);
                 SaveManager.SavePlayerStats();
@@ -348,16 +348,24 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            var owned = OwnsGlove(index);
-            btnBuyGlove.GameObject.SetActive(!owned);
-            if (owned)
-            {
-                Globals.selectedGloveIndex = index;
-                SaveManager.SaveGloves();
-                innitGloveList();
-            }
-            else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
+            Audio?.PlayButtonClick();
+            ShowGloveChoice(index);
         });
+    }
+
+    // The gloves page and a purchase choose a glove too; they have made their own sound already.
+    private void ShowGloveChoice(int index)
+    {
+        lastClickedGlove = index;
+        var owned = OwnsGlove(index);
+        btnBuyGlove.GameObject.SetActive(!owned);
+        if (owned)
+        {
+            Globals.selectedGloveIndex = index;
+            SaveManager.SaveGloves();
+            innitGloveList();
+        }
+        else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
     }
 
     /// <summary>Buys the glove last tapped and puts it on.</summary>
@@ -371,14 +379,14 @@ public sealed partial class MenuGarageManager
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
             var price = GlovePrice(glove);
             if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= price;
+            Currencies.SpendCash(price);
             Globals.gloveOwningList[glove] = true;
             Globals.gloveOwned = CountOwnedGloves();
             Globals.selectedGloveIndex = glove;
             SaveManager.SavePlayerStats();
             SaveManager.SaveGloves();
             SaveManager.SaveAllGameData();
-            OnGloveClicked(glove);
+            ShowGloveChoice(glove);
             innitGloveList();
             Audio?.PlayBuy();
         });

@@ -221,9 +221,9 @@ public sealed partial class MenuGarageManager : Component
     {
         var wallet = bike.isGold ? PlayerStats.totalGold : PlayerStats.totalCash;
         if (bike.price < 0 || wallet < bike.price || PlayerStats.totalKeys < keys || (keys > 0 && PlayerStats.totalKeys <= 0)) return false;
-        if (bike.isGold) PlayerStats.totalGold -= bike.price;
-        else PlayerStats.totalCash -= bike.price;
-        PlayerStats.totalKeys -= keys;
+        if (bike.isGold) Currencies.SpendGold(bike.price);
+        else Currencies.SpendCash(bike.price);
+        Currencies.SpendKeys(keys);
         return true;
     }
 
@@ -263,7 +263,7 @@ public sealed partial class MenuGarageManager : Component
             Audio?.PlayButtonClick();
             var price = bike.GetUpgradePrice(current);
             if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            PlayerStats.totalCash -= price;
+            Currencies.SpendCash(price);
             current++;
             HandleUpgradesUI();
             upgradePips.UpdateItem(bike);

@@ -139,8 +139,7 @@ public sealed partial class InGameHUDManager
             : (int)(s * 0.4f);
         SettleLevel(gain);
 
-        PlayerStats.totalCash += targetGameOverTotalMoneyFinal;
-        PlayerStats.lifetimeCash += targetGameOverTotalMoneyFinal;
+        Currencies.EarnCash(targetGameOverTotalMoneyFinal);
         PlayerStats.lifetimePlayCount += 1;
         PlayerStats.lifetimePlayTime += (int)game.gamePlayTime;
         PlayerStats.lifetimeDistanceTraveled += km;
@@ -171,8 +170,7 @@ public sealed partial class InGameHUDManager
         if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
         {
             mission.missionState = MissionState.CompletedWithStar;
-            PlayerStats.totalGold += mission.goldReward;
-            PlayerStats.lifetimeGold += mission.goldReward;
+            Currencies.EarnGold(mission.goldReward);
             var hud = Single<InGameHUDManager>.Instance;
             if (hud != null)
             {
@@ -227,12 +225,8 @@ public sealed partial class InGameHUDManager
         PlayerStats.level = levelAfter;
         PlayerStats.experience = expAfter;
         if (!isLevelUp) return;
-        var cash = Utility.CalculateLevelAwardCash(levelAfter);
-        var gold = Utility.CalculateLevelAwardGold(levelAfter);
-        PlayerStats.totalCash += cash;
-        PlayerStats.lifetimeCash += cash;
-        PlayerStats.totalGold += gold;
-        PlayerStats.lifetimeGold += gold;
+        Currencies.EarnCash(Utility.CalculateLevelAwardCash(levelAfter));
+        Currencies.EarnGold(Utility.CalculateLevelAwardGold(levelAfter));
         AdjustFeatureUnlockPanel();
     }
 

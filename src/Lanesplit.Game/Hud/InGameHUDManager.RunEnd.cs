@@ -133,9 +133,11 @@ public sealed partial class InGameHUDManager
         isContinueActive = isPanelContinueActive = false;
     }
 
+    // The offer's buttons answer only while it is open: a second tap, or a tap as it slides away, neither pays again
+    // nor ends a run that already rides on.
     public void OnContinueYesClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
         var price = Utility.GetContinuePrice();
@@ -145,7 +147,7 @@ public sealed partial class InGameHUDManager
 
     public void OnContinueNoClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         Time.TimeScale = 1f;
         ShowGameOverScreen();
@@ -154,7 +156,7 @@ public sealed partial class InGameHUDManager
 
     public void OnContinueAdsButtonClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {
@@ -162,13 +164,15 @@ public sealed partial class InGameHUDManager
             if (!isContinueActive) return;
             continueTimer = maxContinueTime;
             ContinueGame(0);
+            SaveManager.SaveAdStats();
+            SaveManager.SaveAllGameData();
         }, "OnContinueAdsButtonClicked");
     }
 
     /// <summary>Pays for a continue and puts the run back on the road.</summary>
     public void ContinueGame(int continuePrice)
     {
-        PlayerStats.totalGold -= continuePrice;
+        Currencies.SpendGold(continuePrice);
         PlayerStats.lifetimeContinued += 1;
         GameStateManager.lifeCount -= 1;
         GameStateManager.usedLifeCount += 1;

@@ -3,7 +3,8 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
-
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Input;
@@ -191,7 +192,7 @@ public sealed class InputController : Component
     {
         if (replaySource != null) return;
         var camera = cameraMover;
-        if (camera == null) return;
+        if (camera == null || !LockInfo.IsLookUnlocked(PlayerStats.level)) return;
         var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
         var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
         if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();
@@ -317,10 +318,18 @@ public sealed class InputController : Component
     private static RideActions ActionKeys()
     {
         var actions = RideActions.None;
-        if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) actions |= RideActions.WheelieStart;
-        if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) actions |= RideActions.WheelieEnd;
-        if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) actions |= RideActions.HornDown;
-        if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) actions |= RideActions.HornUp;
+        // Keys and pad buttons open with the level, like the on-screen buttons.
+        var level = PlayerStats.level;
+        if (LockInfo.IsWheelieUnlocked(level))
+        {
+            if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) actions |= RideActions.WheelieStart;
+            if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) actions |= RideActions.WheelieEnd;
+        }
+        if (LockInfo.IsHornUnlocked(level))
+        {
+            if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) actions |= RideActions.HornDown;
+            if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) actions |= RideActions.HornUp;
+        }
         if (ControllerStates.gearType == GearType.Manual)
         {
             if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) actions |= RideActions.GearUp;

@@ -58,6 +58,8 @@ public sealed class LogoManager : Component
     {
         SaveManager.LoadPlayerTerms();
         LanguageHelper.LoadLanguage();
+        // The profile was loaded in the first scene, before the stored language was known.
+        GameServicesManager.RefreshGuestName();
         btnAccept.AddListener(OnStartButtonClicked);
         StartRoutine(StartLogoAnimation(0f));
     }
@@ -95,6 +97,8 @@ public sealed class LogoManager : Component
         Single<AudioManager>.Instance?.PlayButtonClick();
         PlayerStats.hasAgreedTerms = true;
         SaveManager.SavePlayerTerms();
+        // A player who accepted is never asked again, however the game ends afterwards.
+        SaveManager.SaveAllGameData();
         panelTermsRelated.SetActive(false);
         FadeComplete();
     }

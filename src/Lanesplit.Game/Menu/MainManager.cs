@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Profile;
 
 namespace Lanesplit.Game.Menu;
 
@@ -34,6 +35,7 @@ public sealed class MainManager : Component
         if (!settingsInitialized)
         {
             Globals.InitializeSettings();
+            Preferences.SavingOnQuit += SaveManager.SaveChoicesOnQuit;
             settingsInitialized = true;
         }
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.

@@ -11,16 +11,25 @@ namespace Lanesplit.Game.Menu;
 /// the profile: in the menu as a message box, in a ride as a toast that leaves the ride running; on the start-up and
 /// loading screens it waits for one of them. When a later save point gets through, a toast says the progress is saved
 /// again. A refusal after that is news again (what the player does next is at risk once more), while repeating it at
-/// every refused save point of the same stretch would only nag.
+/// every refused save point of the same stretch would only nag. A profile found damaged at start-up is told once, in
+/// the menu, before anything else: the player should know why their progress went back or is gone.
 /// </summary>
 public sealed class SaveFailureNotice
 {
     // The player was told about the stretch of refusals going on now.
     private bool told;
 
+    // The player was told about a damaged profile (or there was none).
+    private bool damageTold;
+
     /// <summary>Looks at the store once a frame; nothing to do (and nothing allocated) while the disk takes writes.</summary>
     public void Tick()
     {
+        if (!damageTold)
+        {
+            damageTold = !Preferences.FoundDamage || TryShowInMenu(DamageTextKey());
+            return;
+        }
         var failing = Preferences.IsWriteFailing;
         if (failing == told) return;
         if (failing)
@@ -39,10 +48,17 @@ public sealed class SaveFailureNotice
             ShowToast(LanguageHelper.GetTextFromKey("Save.Failed"));
             return true;
         }
+        return TryShowInMenu("Save.Failed");
+    }
+
+    private static string DamageTextKey() => Preferences.Store.LoadedFrom == PreferencesSource.Backup ? "Save.FromBackup" : "Save.Damaged";
+
+    private static bool TryShowInMenu(string textKey)
+    {
         if (Single<MenuManager>.Instance == null || !MenuGlobals.IsButtonsReady()) return false;
         // Another message (a purchase, a paint) keeps the box until the player closed it.
         if (Single<MenuMessageManager>.Instance is not { isMenu: true } box || box.IsActive()) return false;
-        box.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Save.Failed"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+        box.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(textKey), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
         return true;
     }
 

@@ -6,6 +6,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Profile;
 
@@ -347,6 +348,19 @@ public static class SaveManager
 
     /// <summary>Writes the store to disk; false when the disk refused (everything stays in memory for the next try).</summary>
     public static bool SaveAllGameData() => SaveHelper.WriteToDisc();
+
+    /// <summary>
+    /// The choices the settings panels change in place and store only when they close: a game quit (or stopped by
+    /// the system) with a panel open keeps what the player set. The window size is left out, since the panel fills it
+    /// from the current window before the player chose one.
+    /// </summary>
+    public static void SaveChoicesOnQuit()
+    {
+        SaveSettings();
+        SaveControllerStates();
+        KeyBindings.Save();
+        ViewSettings.Save();
+    }
 
     // ---- value checks: an impossible stored value falls back to its own default ----
 

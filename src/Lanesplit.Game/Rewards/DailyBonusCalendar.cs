@@ -89,15 +89,10 @@ public static class DailyBonusCalendar
         Update(now);
         if (!IsDue(now)) return null;
         var reward = RewardFor(NextDayIndex, isDouble);
-        PlayerStats.totalCash = SafeAdd(PlayerStats.totalCash, reward.Cash);
-        PlayerStats.lifetimeCash = SafeAdd(PlayerStats.lifetimeCash, reward.Cash);
-        PlayerStats.totalGold = SafeAdd(PlayerStats.totalGold, reward.Gold);
-        PlayerStats.lifetimeGold = SafeAdd(PlayerStats.lifetimeGold, reward.Gold);
+        Currencies.EarnCash(reward.Cash);
+        Currencies.EarnGold(reward.Gold);
         PlayerStats.lastTakenDailyBonusDay = NextDayIndex + 1;
         PlayerStats.nextDailyBonusTime += Day;
         return reward;
     }
-
-    /// <summary>Adds to a counter without wrapping past its largest value.</summary>
-    public static int SafeAdd(int total, int amount) => (int)Math.Min(int.MaxValue, (long)total + amount);
 }

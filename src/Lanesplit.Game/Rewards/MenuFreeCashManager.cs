@@ -125,8 +125,7 @@ public sealed partial class MenuFreeCashManager : Component
     {
         Audio?.PlayBuy();
         spawnMoney();
-        PlayerStats.totalCash = DailyBonusCalendar.SafeAdd(PlayerStats.totalCash, FreeCashAmount);
-        PlayerStats.lifetimeCash = DailyBonusCalendar.SafeAdd(PlayerStats.lifetimeCash, FreeCashAmount);
+        Currencies.EarnCash(FreeCashAmount);
         SaveManager.SavePlayerStats();
         SaveManager.SaveAllGameData();
     }

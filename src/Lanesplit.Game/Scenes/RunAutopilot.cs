@@ -12,7 +12,7 @@ namespace Lanesplit.Game.Scenes;
 /// pass within the close-call window. It takes the safe place that brings the most close calls (on a two-way road
 /// preferring the oncoming side), steers there with a lean as a tilting rider would, holds the throttle, and brakes
 /// only when every place is about to be blocked. It never aims beyond the outer lanes, so the walls stay clear.
-/// It takes the continue a crash offers, as after a video.
+/// The choices of the run screen (a continue after a crash) are left to whoever watches.
 /// </summary>
 public sealed class RunAutopilot : Component
 {
@@ -43,7 +43,6 @@ public sealed class RunAutopilot : Component
     private InputController? input;
     private MotorMover? bike;
     private TrafficManager? traffic;
-    private Hud.InGameHUDManager? hud;
     private float[] places = Array.Empty<float>();
     private bool[] placeIsOncoming = Array.Empty<bool>();
     private float oncomingBonus;
@@ -56,14 +55,12 @@ public sealed class RunAutopilot : Component
         input = Single<InputController>.Instance;
         bike = Single<GameManager>.Instance?.motorMover;
         traffic = Single<TrafficManager>.Instance;
-        hud = Single<Hud.InGameHUDManager>.Instance;
         if (bike != null) targetX = bike.GetPosX();
         input?.OnRightThrottlePressed();
     }
 
     protected override void OnFixedStep()
     {
-        if (hud is { isContinueActive: true }) hud.ContinueGame(0);
         if (input == null || bike == null || traffic == null) return;
         if (places.Length == 0 && !LayOutPlaces()) return;
         var x = bike.GetPosX();

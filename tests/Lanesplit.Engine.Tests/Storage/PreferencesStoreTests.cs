@@ -174,34 +174,63 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, log.Count);
     }
 
-    [Fact]
-    public void Checking_the_disk_with_nothing_unsaved_finds_a_refusal_and_leaves_the_saved_copies_alone()
+    [Theory]
+    [InlineData(".tmp")] // where every save is first written
+    [InlineData(".bak")] // where the file before it is kept
+    public void Checking_the_disk_goes_the_whole_way_of_a_save_and_a_blocked_step_is_a_refusal(string blocked)
     {
         var store = SavedWith(("cash", "100"));
         store.SetString("cash", "200");
         Assert.True(store.Flush());
         var main = File.ReadAllBytes(FilePath);
-        var backup = File.ReadAllBytes(store.BackupPath);
-        // A folder where the scratch copy goes refuses the write, whoever runs the test.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // A folder of that name refuses the step, whoever runs the test.
+        File.Delete(FilePath + blocked);
+        Directory.CreateDirectory(FilePath + blocked);
 
         Assert.False(store.CheckDisk());
         Assert.True(store.IsWriteFailing);
         Assert.Single(log);
         Assert.Equal(main, File.ReadAllBytes(FilePath));
-        Assert.Equal(backup, File.ReadAllBytes(store.BackupPath));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FilePath + blocked);
         Assert.True(store.CheckDisk());
         Assert.False(store.IsWriteFailing);
         Assert.False(File.Exists(FilePath + ".tmp"));
-        Assert.Equal(main, File.ReadAllBytes(FilePath));
-        Assert.Equal(backup, File.ReadAllBytes(store.BackupPath));
+        Assert.Equal("200", Open().GetString("cash"));
+        Assert.Equal("200", new PreferencesStore(store.BackupPath).GetString("cash"));
+    }
 
-        // With something unsaved, the check is a flush.
-        store.SetString("gold", "5");
-        Assert.True(store.CheckDisk());
-        Assert.Equal("5", Open().GetString("gold"));
+    [Fact]
+    public void A_first_check_of_the_disk_tries_the_backup_step_too()
+    {
+        Directory.CreateDirectory(FilePath + ".bak");
+
+        Assert.False(Open().CheckDisk());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_file_is_kept_aside_under_the_time_before_anything_is_written_in_its_place(bool withBackup)
+    {
+        if (withBackup)
+        {
+            SavedWith(("cash", "100")).SetString("cash", "200");
+            Assert.True(Open().CheckDisk() && File.Exists(FilePath + ".bak"));
+        }
+        File.WriteAllText(FilePath, "this is not a preferences file");
+
+        var reopened = Open();
+        Assert.True(reopened.FoundDamage);
+        Assert.Equal(withBackup ? PreferencesSource.Backup : PreferencesSource.Empty, reopened.LoadedFrom);
+        Assert.True(reopened.CheckDisk());
+
+        var kept = Assert.Single(Directory.GetFiles(folder, "p.dat.damaged-*"));
+        Assert.Matches(@"p\.dat\.damaged-\d{8}-\d{6}$", kept);
+        Assert.Equal("this is not a preferences file", File.ReadAllText(kept));
+        Assert.Contains(Path.GetFileName(kept), Assert.Single(log));
+        Assert.Equal(withBackup ? "100" : "", Open().GetString("cash"));
+        Assert.False(Open().FoundDamage);
     }
 
     [Fact]

@@ -141,7 +141,7 @@ public class RunFlowTests
     }
 }
 
-public class RunFaultTests
+public sealed class RunFaultTests : IDisposable
 {
     private sealed class RecordingAds : Lanesplit.Game.Services.IAdPolicy
     {
@@ -154,30 +154,68 @@ public class RunFaultTests
         public void GameOverScreenOpened() { }
     }
 
+    private readonly Lanesplit.Game.Services.IAdPolicy previousAds = Lanesplit.Game.Services.AdPlacements.Policy;
+    private readonly RecordingAds ads = new();
+
+    public RunFaultTests() => Lanesplit.Game.Services.AdPlacements.Policy = ads;
+
+    public void Dispose() => Lanesplit.Game.Services.AdPlacements.Policy = previousAds;
+
+    /// <summary>A run whose last life was lost, with a video asked for to continue it.</summary>
+    private static RunFixture CrashAndAskForVideo()
+    {
+        var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        GameStateManager.lifeCount = 1;
+        run.Hud.HandleGameOver();
+        run.Seconds(2.5f);
+        run.Hud.OnContinueAdsButtonClicked();
+        return run;
+    }
+
     [Fact]
     public void A_video_reward_that_arrives_after_the_offer_closed_continues_nothing()
     {
-        var previous = Lanesplit.Game.Services.AdPlacements.Policy;
-        var ads = new RecordingAds();
-        Lanesplit.Game.Services.AdPlacements.Policy = ads;
-        try
-        {
-            using var run = new RunFixture(GameMode.Endless);
-            run.Seconds(1.7f);
-            GameStateManager.lifeCount = 1;
-            run.Hud.HandleGameOver();
-            run.Seconds(2.5f);
-            run.Hud.OnContinueAdsButtonClicked();
-            run.Seconds(5f); // the offer runs out while the video plays
-            Assert.True(run.Hud.isPanelGameOverActive);
-            ads.Pending!();
-            Assert.Equal(0, GameStateManager.usedLifeCount);
-            Assert.Equal(GameState.Finished, GameStateManager.gameState);
-        }
-        finally
-        {
-            Lanesplit.Game.Services.AdPlacements.Policy = previous;
-        }
+        using var run = CrashAndAskForVideo();
+        run.Seconds(5f); // the offer runs out while the video plays
+        Assert.True(run.Hud.isPanelGameOverActive);
+        ads.Pending!();
+        Assert.Equal(0, GameStateManager.usedLifeCount);
+        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+    }
+
+    [Fact]
+    public void A_continue_paid_with_a_video_is_on_disk_at_once()
+    {
+        using var run = CrashAndAskForVideo();
+        ads.Pending!();
+        Assert.Equal(1, GameStateManager.usedLifeCount);
+
+        // Read back as the next launch would after the game was stopped here.
+        Preferences.Open(run.Process.Folder);
+        SaveManager.LoadPlayerStats();
+        SaveManager.LoadAdStats();
+        Assert.Equal(1, PlayerStats.lifetimeContinued);
+        Assert.Equal(1, PlayerStats.gamesPlayedAfterLastAd);
+    }
+
+    [Fact]
+    public void A_payout_and_a_level_award_on_nearly_full_balances_stop_at_the_largest_amount()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        run.Seconds(1.7f);
+        PlayerStats.totalCash = PlayerStats.lifetimeCash = 2_147_483_640;
+        PlayerStats.totalGold = PlayerStats.lifetimeGold = int.MaxValue;
+        run.Game.score = 50000f; // a level up: cash and a gold
+        run.Game.distanceInMeters = 5000f;
+        run.Hud.ShowGameOverScreen();
+        Assert.True(run.Hud.targetGameOverTotalMoneyFinal >= 11);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue),
+            (PlayerStats.totalCash, PlayerStats.lifetimeCash, PlayerStats.totalGold, PlayerStats.lifetimeGold));
+
+        Preferences.Open(run.Process.Folder);
+        SaveManager.LoadPlayerStats();
+        Assert.Equal((int.MaxValue, int.MaxValue), (PlayerStats.totalCash, PlayerStats.totalGold));
     }
 
     [Fact]

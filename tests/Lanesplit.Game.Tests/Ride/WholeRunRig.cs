@@ -17,7 +17,7 @@ public class WholeRunRig : FreshProfile
 
     /// <summary>
     /// Rides a fresh run (Endless unless told) for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
-    /// s: the autopilot rides unless a recording is played back.
+    /// s: the autopilot rides, taking every continue, unless a recording is played back.
     /// </summary>
     protected RunFigures Ride(float hz, int steps, RideRecording? replay = null, string? recordTo = null, int bikeIndex = 3,
         Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null, GameMode mode = GameMode.Endless)
@@ -43,6 +43,12 @@ public class WholeRunRig : FreshProfile
         Lanesplit.Game.Hud.RunHudSetup.Register();
         RideRig.SkipFirstRunHints();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
+        // The continue a crash offers is taken at the end of the step it opens in, as after a video, so the ride goes
+        // on and the step it is taken in is the same at every frame rate.
+        host.AfterFixedStep += static () =>
+        {
+            if (RunLaunch.replay == null && Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance is { isContinueActive: true } hud) hud.ContinueGame(0);
+        };
         var frame = 1f / hz;
         var mostStepsInAFrame = (int)MathF.Ceiling(frame / Time.FixedStep) + 1;
         for (var i = 0; Time.FixedStepCount + mostStepsInAFrame < steps; i++)

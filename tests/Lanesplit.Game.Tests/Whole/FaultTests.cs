@@ -55,13 +55,15 @@ public sealed class FaultTests : IDisposable
             Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
         }
         var file = Path.Combine(folder, Preferences.FileName);
-        File.WriteAllBytes(file, Damages[damage](File.ReadAllBytes(file)));
+        var damaged = Damages[damage](File.ReadAllBytes(file));
+        File.WriteAllBytes(file, damaged);
 
         using (var game = new GameProcess(folder))
         {
             Assert.Equal(lastGoodProfile, GameProcess.Profile());
             Assert.Equal(1, log.Count("Preferences: "));
             game.LaunchToMenu();
+            AssertToldOnceAndKept(game, "Save.FromBackup", (Preferences.FileName, damaged));
             RideOnce(game, 2);
             Player.RestartAndCompare(game);
             Assert.True(PlayerStats.totalCash >= 7000);
@@ -80,6 +82,7 @@ public sealed class FaultTests : IDisposable
             Assert.False(PlayerStats.hasAgreedTerms);
             game.LaunchToMenu(); // through the terms again
             Assert.True(PlayerStats.hasAgreedTerms);
+            AssertToldOnceAndKept(game, "Save.Damaged", (Preferences.FileName, "not a profile"u8.ToArray()), (Preferences.FileName + ".bak", []));
             RideOnce(game, 3);
             Player.RestartAndCompare(game);
         }
@@ -173,6 +176,42 @@ public sealed class FaultTests : IDisposable
         Assert.False(Utility.IsGamePaused());
         Assert.True(run.distanceInMeters > distance + 20f, $"the ride stalled at {run.distanceInMeters} m");
         Assert.Equal(2, log.Count("Preferences: could not write"));
+    }
+
+    /// <summary>The menu says once what happened to the damaged profile, and each damaged copy is kept as it was.</summary>
+    private static void AssertToldOnceAndKept(GameProcess game, string textKey, params (string Name, byte[] Bytes)[] copies)
+    {
+        game.RunUntil(() => MenuNoticeShows(LanguageHelper.GetTextFromKey(textKey)), 3f);
+        game.Seconds(1f);
+        GameProcess.Click("btnMessageOK");
+        game.Seconds(2f);
+        Assert.False(Single<MenuMessageManager>.Instance!.IsActive(), "told twice");
+        foreach (var (name, bytes) in copies)
+        {
+            var kept = Assert.Single(Directory.GetFiles(game.Folder, name + ".damaged-*"));
+            Assert.Equal(bytes, File.ReadAllBytes(kept));
+        }
+    }
+
+    [Fact]
+    public void A_blocked_backup_fails_the_start_up_check_and_the_player_is_told_in_the_menu()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanesplit-blocked-").FullName;
+        using (var first = new GameProcess(folder))
+        {
+            first.LaunchToMenu();
+            Assert.True(Preferences.Flush());
+        }
+        File.Delete(Path.Combine(folder, Preferences.FileName + ".bak"));
+        Directory.CreateDirectory(Path.Combine(folder, Preferences.FileName + ".bak"));
+
+        using (var game = new GameProcess(folder))
+        {
+            Assert.True(Preferences.IsWriteFailing);
+            game.LaunchToMenu();
+            game.RunUntil(() => MenuNoticeShows(SaveFailedText), 3f);
+        }
+        Directory.Delete(folder, true);
     }
 
     private static string SaveFailedText => LanguageHelper.GetTextFromKey("Save.Failed");

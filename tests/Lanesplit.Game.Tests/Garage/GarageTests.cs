@@ -54,8 +54,10 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        garage.CheckAndLoadMotor(1);
-        var bike = MotorManager.GetMotor(1);
+        // The first bike a new player does not own yet.
+        var index = BikeCatalogue.StarterBikeCount;
+        garage.CheckAndLoadMotor(index);
+        var bike = MotorManager.GetMotor(index);
         Assert.False(bike.isOwned);
         Assert.True(garage.panelGarageLock.GameObject.ActiveSelf);
         CurrentProfile.Stats.level = bike.requiredLevel;
@@ -72,11 +74,11 @@ public class GarageTests
         garage.OnGarageBuyBikeClicked();
         Assert.True(bike.isOwned);
         Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
-        Assert.False(garage.thumbnails.listItem[1].imgLock.GameObject.ActiveSelf);
+        Assert.False(garage.thumbnails.listItem[index].imgLock.GameObject.ActiveSelf);
 
         Reload(f);
-        Assert.True(MotorManager.GetMotor(1).isOwned);
-        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
+        Assert.True(MotorManager.GetMotor(index).isOwned);
+        Assert.Equal(index, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
     }
 

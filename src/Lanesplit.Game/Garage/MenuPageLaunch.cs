@@ -8,7 +8,8 @@ namespace Lanesplit.Game.Garage;
 
 /// <summary>
 /// Opens a menu page straight from the command line (--menu-page upgrade, paint, decals, gloves, buy, career,
-/// career2), so a picture of any page can be taken without clicking through the menu.
+/// career2, modes, choices, profile, share, exit), so a picture of any page can be taken without clicking through the
+/// menu. "choices" is the mode page with Endless's traffic, place and time picked at City.
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
@@ -53,6 +54,23 @@ public sealed class MenuPageLaunch : Component
                 break;
             case "buy":
                 garage.CheckAndLoadMotor(5);
+                break;
+            case "modes":
+                menu.OnStartButtonClicked();
+                break;
+            case "choices":
+                GameStateManager.gameMode = GameMode.Endless;
+                GameStateManager.location = Location.City;
+                menu.OnStartButtonClicked();
+                break;
+            case "profile":
+                menu.OnProfileButtonClicked();
+                break;
+            case "share":
+                menu.OnShareScreenButtonClicked();
+                break;
+            case "exit":
+                menu.StartRoutine(menu.OpenExitPanel());
                 break;
             case "career":
             case "career2":

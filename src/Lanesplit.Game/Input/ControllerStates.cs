@@ -23,14 +23,17 @@ public static class ControllerStates
 
     static ControllerStates() => Reset();
 
+    /// <summary>Tilt steering where the machine can be tilted; the keys (arrow steering) everywhere else.</summary>
+    public static SteeringType DefaultSteering => Engine.Input.HasTiltSensor ? SteeringType.Tilt : SteeringType.Buttons;
+
     /// <summary>True for the scheme a fresh install starts with.</summary>
     public static bool IsDefaultState() =>
-        detachBrakes && !invertControls && steeringType == SteeringType.Tilt && throttleType == ThrottleType.Manual;
+        detachBrakes && !invertControls && steeringType == DefaultSteering && throttleType == ThrottleType.Manual;
 
     /// <summary>Back to the values of a fresh process.</summary>
     public static void Reset()
     {
-        steeringType = SteeringType.Tilt;
+        steeringType = DefaultSteering;
         throttleType = ThrottleType.Manual;
         gearType = GearType.Auto;
         detachBrakes = true;

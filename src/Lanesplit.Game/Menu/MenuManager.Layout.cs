@@ -109,7 +109,7 @@ public sealed partial class MenuManager
         for (var i = 0; i < modes.Length; i++)
         {
             var (mode, desc) = modes[i];
-            var card = UiFactory.Button(page.Transform, "btnGameMode" + mode, "", TopLeft, new Vector2(20f + i * 445f, 120f), new Vector2(420f, 380f), UiTheme.PanelMid, UiTheme.FontTitle);
+            var card = UiFactory.Button(page.Transform, "btnGameMode" + mode, "", TopLeft, new Vector2(20f + i * 445f, 120f), new Vector2(420f, 380f), UiTheme.PanelSolid, UiTheme.FontTitle);
             var label = card.GameObject.FindChild("Label")!.GetComponent<Label>()!;
             label.AnchorMin = label.AnchorMax = label.Pivot = Top;
             label.AnchoredPosition = new Vector2(0f, 40f);
@@ -119,7 +119,9 @@ public sealed partial class MenuManager
             description.Wrap = true;
             LocalizedLabel.Bind(description, desc);
             UiFactory.Panel(card.Transform, "Stripe", Bottom, Vector2.Zero, new Vector2(420f, 12f), UiTheme.Accent, 6f);
-            var lockIcon = UiFactory.Icon(card.Transform, "Lock", Icons.Lock, Bottom, new Vector2(0f, -40f), 80f).GameObject;
+            var lockIcon = UiFactory.Group(card.Transform, "Lock", Bottom, new Vector2(0f, -24f), new Vector2(380f, 64f)).GameObject;
+            UiFactory.Icon(lockIcon.Transform, "Icon", Icons.Lock, Left, Vector2.Zero, 56f);
+            UiFactory.Text(lockIcon.Transform, "Requirement", LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode)), Left, new Vector2(68f, 0f), new Vector2(310f, 56f), 30f, UiTheme.Text, TextAlign.Left, bold: true);
             modeButtons.Add((card, lockIcon, mode));
             switch (mode)
             {
@@ -137,18 +139,18 @@ public sealed partial class MenuManager
         btnCloseModeMover = AddMover(close.GameObject, ScreenOrientation.Right, 400f);
 
         // Traffic direction, location and time of day under the cards.
-        var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelDifficultyModeMover = AddMover(direction.GameObject, ScreenOrientation.Left, 1200f);
         Caption(direction.Transform, "Menu.Traffic");
         btnDifficultyOneWay = Choice(direction.Transform, "OneWay", new Vector2(20f, 80f), new Vector2(250f, 100f));
         btnDifficultyTwoWay = Choice(direction.Transform, "TwoWay", new Vector2(290f, 80f), new Vector2(250f, 100f));
         btnUnlockOneWay = KeyButton(direction.Transform, "UnlockOneWay", new Vector2(20f, 196f));
         btnUnlockTwoWay = KeyButton(direction.Transform, "UnlockTwoWay", new Vector2(290f, 196f));
-        var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDark, 16f);
+        var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDarkSolid, 16f);
         panelDifficultyModeHighScoreMover = AddMover(high.GameObject, ScreenOrientation.Left, 1200f);
         lblHighScore = UiFactory.Text(high.Transform, "lblHighScore", "", Centre, Vector2.Zero, new Vector2(520f, 50f), 32f, UiTheme.Gold, bold: true);
 
-        var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDark, 20f);
+        var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDarkSolid, 20f);
         Caption(locations.Transform, "Menu.Location");
         for (var i = 0; i < 4; i++)
         {
@@ -156,7 +158,7 @@ public sealed partial class MenuManager
             btnLocations[i] = Choice(locations.Transform, loc.ToString(), new Vector2(20f + (i % 2) * 290f, 80f + (i / 2) * 110f), new Vector2(270f, 96f));
         }
 
-        var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelTimeOfDayMover = AddMover(times.GameObject, ScreenOrientation.Right, 1200f);
         Caption(times.Transform, "Menu.TimeOfDay");
         for (var i = 0; i < 3; i++)
@@ -182,7 +184,7 @@ public sealed partial class MenuManager
     {
         var button = UiFactory.Button(parent, name, "1", TopLeft, position, new Vector2(250f, 80f), UiTheme.Gold, 32f);
         button.GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
-        UiFactory.Icon(button.Transform, "Key", Icons.Key, Left, new Vector2(20f, 0f), 48f);
+        UiFactory.Icon(button.Transform, "Key", Icons.Key, Left, new Vector2(20f, 0f), 48f, Color.Black);
         return button;
     }
 
@@ -194,11 +196,12 @@ public sealed partial class MenuManager
 
     private void BuildExitPanel()
     {
-        var top = UiFactory.Panel(root, "PanelExitTop", Centre, new Vector2(0f, -80f), new Vector2(900f, 200f), UiTheme.PanelMid, 24f);
+        // The box holds the question and, once they slide in, the two answers.
+        var top = UiFactory.Panel(root, "PanelExitTop", Centre, Vector2.Zero, new Vector2(900f, 400f), UiTheme.PanelSolid, 24f);
         panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
-        var question = UiFactory.Text(top.Transform, "Question", "", Centre, Vector2.Zero, new Vector2(840f, 120f), UiTheme.FontTitle, Color.White, bold: true);
+        var question = UiFactory.Text(top.Transform, "Question", "", Top, new Vector2(0f, 40f), new Vector2(840f, 160f), UiTheme.FontTitle, Color.White, bold: true);
         LocalizedLabel.Bind(question, "Exit.Question");
-        var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 110f), new Vector2(900f, 120f));
+        var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 100f), new Vector2(900f, 120f));
         panelExitBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
         var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Common.Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
         LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Yes");
@@ -241,9 +244,10 @@ public sealed partial class MenuManager
         HandleTimeOfDayLock();
         foreach (var (button, lockIcon, mode) in modeButtons)
         {
+            // A locked card stays clickable and reachable by the arrows: a click says which level opens it.
             var open = IsModeOpen(mode);
-            button.Interactable = open;
             lockIcon.SetActive(!open);
+            if (!open) lockIcon.FindChild("Requirement")!.GetComponent<Label>()!.Text = LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode));
         }
         var gameMode = GameStateManager.gameMode;
         MarkChoice(btnDifficultyOneWay, GameStateManager.difficultyMode == DifficultyMode.OneWay, IsOneWayAvailable(gameMode));
@@ -271,7 +275,8 @@ public sealed partial class MenuManager
 
     private static void MarkChoice(Button button, bool selected, bool available)
     {
-        button.Color = selected ? UiTheme.Accent : available ? UiTheme.PanelLight : UiTheme.Locked;
+        // A locked choice never looks chosen, even when it is the one remembered from last time.
+        button.Color = !available ? UiTheme.Locked : selected ? UiTheme.Accent : UiTheme.PanelLight;
         button.GameObject.FindChild("Lock")?.SetActive(!available);
     }
 

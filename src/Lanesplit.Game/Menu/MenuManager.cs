@@ -50,7 +50,6 @@ public sealed partial class MenuManager : Component
     public Label lblAvatarName = null!, lblAvatarLevel = null!;
     public Image sldAvatarLevel = null!;
     public Label txtCollectionMotor = null!;
-    public string stringFomatCollection = "{0}/{1}";
     public Label lblTouchToStart = null!;
     public float touchToStartLabelTimer;
     public CameraTweener cameraTweener = null!;
@@ -96,8 +95,10 @@ public sealed partial class MenuManager : Component
         lblAvatarName.Text = GameServicesManager.avatarName;
         Utility.ResumeGame();
         BindButtons();
+        // In the menus Space presses the focused control, as in any desktop game; in a ride it stays the horn.
+        if (Engine.UI.UiInput.Of(Scene) is { } ui) ui.SubmitWithSpace = true;
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
-        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        garage.ShowOwnedCount();
         OpenGarage();
         OfferProfileHint();
         RefreshChoiceButtons();
@@ -283,7 +284,13 @@ public sealed partial class MenuManager : Component
 
     private void ChooseModeAndStart(GameMode mode)
     {
-        if (!IsModeOpen(mode) || !Accept()) return;
+        if (!Accept()) return;
+        if (!IsModeOpen(mode))
+        {
+            // A locked mode says which level opens it rather than ignoring the click.
+            messages?.Show(MessageBoxType.Info, LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode)), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            return;
+        }
         GameStateManager.gameMode = mode;
         if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
@@ -310,12 +317,15 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>A mode opens at its one-way level; the career is always open.</summary>
-    internal static bool IsModeOpen(GameMode mode) => mode switch
+    internal static bool IsModeOpen(GameMode mode) => PlayerStats.level >= ModeLevelRequirement(mode);
+
+    /// <summary>The player level that opens a mode.</summary>
+    internal static int ModeLevelRequirement(GameMode mode) => mode switch
     {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement,
-        _ => true,
+        GameMode.Endless => LockInfo.endlessOneWayLevelRequirement,
+        GameMode.TimeTrial => LockInfo.timeTrialOneWayLevelRequirement,
+        GameMode.Relax => LockInfo.relaxOneWayLevelRequirement,
+        _ => 0,
     };
 
     public IEnumerator PrepareToStartGame()

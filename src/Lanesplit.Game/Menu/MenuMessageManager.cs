@@ -25,6 +25,9 @@ public sealed class MenuMessageManager : Component
     /// <summary>Raised when an ApplyPaint box is confirmed (true) or cancelled (false); the garage listens.</summary>
     public event Action<bool>? PaintDecision;
 
+    // What the OK button of a confirmation box buys; cleared by every other message.
+    private Action? onConfirm;
+
     private Image? cover;
 
     /// <summary>Builds the box on a canvas of its own, above every other panel.</summary>
@@ -72,6 +75,7 @@ public sealed class MenuMessageManager : Component
             Utility.PauseGame(true);
         }
         canBeClosed = hasOkButton || hasCloseButton;
+        onConfirm = null;
         messageBoxType = type;
         lblMessage.Text = message;
         lblMessageOK.Text = okLabel;
@@ -79,6 +83,13 @@ public sealed class MenuMessageManager : Component
         btnMessageOK.GameObject.SetActive(hasOkButton);
         btnMessageClose.GameObject.SetActive(hasCloseButton);
         ShowMessageBox();
+    }
+
+    /// <summary>Asks a yes-or-cancel question; <paramref name="confirmed"/> runs only when the player presses OK.</summary>
+    public void ShowConfirm(string question, string okLabel, Action confirmed)
+    {
+        Show(MessageBoxType.Info, question, okLabel, true, true, MessageBoxImage.None, "");
+        onConfirm = confirmed;
     }
 
     public void ShowMessageBox()
@@ -132,7 +143,10 @@ public sealed class MenuMessageManager : Component
         Single<AudioManager>.Instance?.PlayButtonClick();
         if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
         if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);
+        var action = onConfirm;
+        onConfirm = null;
         HideMessageBox();
+        if (confirmed) action?.Invoke();
     }
 
     public void ShowNotEnoughCash() => ShowFail("Spend Cash Fail");

@@ -54,7 +54,7 @@ public static class SaveManager
 
     private static readonly ProfileEntry[] Controls =
     {
-        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => SteeringType.Tilt,
+        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => ControllerStates.DefaultSteering,
             static () => ControllerStates.steeringType, static v => ControllerStates.steeringType = v),
         new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
             static () => ControllerStates.throttleType, static v => ControllerStates.throttleType = v),

@@ -230,7 +230,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnResetToDefaultsButtonClicked()
     {
         if (!Accept()) return;
-        ControllerStates.steeringType = SteeringType.Tilt;
+        ControllerStates.steeringType = ControllerStates.DefaultSteering;
         ControllerStates.throttleType = ThrottleType.Manual;
         ControllerStates.gearType = GearType.Auto;
         ControllerStates.detachBrakes = true;

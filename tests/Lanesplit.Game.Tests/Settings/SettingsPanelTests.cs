@@ -79,10 +79,10 @@ public sealed class SettingsPanelTests : IDisposable
         var early = SceneManager.Active.Create("EarlySettings").AddComponent<MenuSettingsManager>();
         early.OnCbDriveOnLeftValueChanged(true);
         early.OnGraphicsValueChanged("Low");
-        early.OnSteeringValueChanged(1);
+        early.OnSteeringValueChanged(2);
         Assert.False(Globals.driveOnLeft);
         Assert.NotEqual(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(SteeringType.Tilt, ControllerStates.steeringType);
+        Assert.Equal(ControllerStates.DefaultSteering, ControllerStates.steeringType);
     }
 
     [Theory]

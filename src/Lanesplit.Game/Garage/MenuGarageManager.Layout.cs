@@ -177,7 +177,7 @@ public sealed partial class MenuGarageManager
         arrowsRightMover = Mover(btnRightArrow.GameObject, ScreenOrientation.Left, 1400f, startInside: false);
 
         var buttons = UiFactory.Group(root, "PanelCustomizeButtons", BottomLeft, new Vector2(30f, -180f), new Vector2(640f, 84f));
-        btnCustomize = PageButton(buttons.Transform, "btnCustomize", "Menu.Customize", Vector2.Zero, UiTheme.Accent);
+        btnCustomize = PageButton(buttons.Transform, "btnCustomize", "Menu.Customize", Vector2.Zero, UiTheme.AccentFill);
         btnCustomize.AddListener(BtnCustomizeOpen);
         btnGloves = PageButton(buttons.Transform, "btnGloves", "Menu.Gloves", new Vector2(320f, 0f), UiTheme.PanelLight);
         btnGloves.AddListener(OnGarageGlovesClicked);
@@ -256,9 +256,9 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks the page button of the open page (or none).</summary>
     private void SetPageButtonImages(Page? open)
     {
-        btnPageUpgrade.Color = open == Page.Upgrade ? UiTheme.Accent : UiTheme.PanelLight;
-        btnPagePaint.Color = open == Page.Paint ? UiTheme.Accent : UiTheme.PanelLight;
-        btnPageDecals.Color = open == Page.Decals ? UiTheme.Accent : UiTheme.PanelLight;
+        btnPageUpgrade.Color = open == Page.Upgrade ? UiTheme.AccentFill : UiTheme.PanelLight;
+        btnPagePaint.Color = open == Page.Paint ? UiTheme.AccentFill : UiTheme.PanelLight;
+        btnPageDecals.Color = open == Page.Decals ? UiTheme.AccentFill : UiTheme.PanelLight;
     }
 
     // ---- bike info and thumbnails ----

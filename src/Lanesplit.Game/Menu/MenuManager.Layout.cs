@@ -18,6 +18,8 @@ public sealed partial class MenuManager
     private static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
 
     private Transform root = null!;
+    // Dims the menu behind the quit question and keeps clicks from reaching it.
+    private GameObject exitCover = null!;
     private readonly List<(Button button, GameObject lockIcon, GameMode mode)> modeButtons = new();
 
     private void BuildLayout()
@@ -44,24 +46,24 @@ public sealed partial class MenuManager
     private void BuildTopBar()
     {
         // The whole avatar panel is the profile button; its contents are children, so a click anywhere on it counts.
-        var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDark);
+        var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDarkSolid);
         var topLeft = avatar.GameObject;
         panelTopLeftTweener = Tweener(topLeft, ScreenOrientation.Top);
         panelAvatarMover = AddMover(UiFactory.Group(avatar.Transform, "AvatarInner", Centre, Vector2.Zero, new Vector2(520f, 120f)).GameObject, ScreenOrientation.Left, 600f);
         var inner = panelAvatarMover.Transform;
-        var badge = UiFactory.Panel(inner, "LevelBadge", Left, new Vector2(16f, 0f), new Vector2(92f, 92f), UiTheme.Accent, 46f);
+        var badge = UiFactory.Panel(inner, "LevelBadge", Left, new Vector2(16f, 0f), new Vector2(92f, 92f), UiTheme.AccentFill, 46f);
         lblAvatarLevel = UiFactory.Text(badge.Transform, "lblAvatarLevel", "1", Centre, Vector2.Zero, new Vector2(84f, 70f), 48f, Color.White, bold: true);
         lblAvatarName = UiFactory.Text(inner, "lblAvatarName", "", TopLeft, new Vector2(130f, 18f), new Vector2(360f, 44f), 36f, Color.White, TextAlign.Left, bold: true);
         sldAvatarLevel = UiFactory.Bar(inner, "sldAvatarLevel", TopLeft, new Vector2(130f, 76f), new Vector2(360f, 18f), UiTheme.Accent);
         avatar.AddListener(OnProfileButtonClicked);
 
-        var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));
+        var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f), UiTheme.PanelDarkSolid);
         panelTopRightTweener = Tweener(currencies.GameObject, ScreenOrientation.Top);
         lblTotalCash = Currency(currencies.Transform, Icons.Cash, new Vector2(24f, 0f), UiTheme.Cash);
         lblTotalGold = Currency(currencies.Transform, Icons.Gold, new Vector2(300f, 0f), UiTheme.Gold);
         lblTotalKeys = Currency(currencies.Transform, Icons.Key, new Vector2(560f, 0f), Color.White);
 
-        var settingsButton = UiFactory.Button(currencies.Transform, "btnSetting", "", Left, new Vector2(-116f, 0f), new Vector2(96f, 96f), UiTheme.PanelDark);
+        var settingsButton = UiFactory.Button(currencies.Transform, "btnSetting", "", Left, new Vector2(-116f, 0f), new Vector2(96f, 96f), UiTheme.PanelDarkSolid);
         UiFactory.Icon(settingsButton.Transform, "Icon", Icons.Gear, Centre, Vector2.Zero, 64f);
         settingsButton.AddListener(OnMainSettingsButtonClicked);
         btnSetting = AddMover(settingsButton.GameObject, ScreenOrientation.Top, 300f);
@@ -115,7 +117,7 @@ public sealed partial class MenuManager
             label.AnchoredPosition = new Vector2(0f, 40f);
             label.SizeDelta = new Vector2(380f, 70f);
             LocalizedLabel.Bind(label, mode.ToString());
-            var description = UiFactory.Text(card.Transform, "Desc", "", Top, new Vector2(0f, 130f), new Vector2(370f, 200f), 30f, UiTheme.TextDim);
+            var description = UiFactory.Text(card.Transform, "Desc", "", Top, new Vector2(0f, 120f), new Vector2(370f, 160f), 30f, UiTheme.TextDim);
             description.Wrap = true;
             LocalizedLabel.Bind(description, desc);
             UiFactory.Panel(card.Transform, "Stripe", Bottom, Vector2.Zero, new Vector2(420f, 12f), UiTheme.Accent, 6f);
@@ -196,6 +198,8 @@ public sealed partial class MenuManager
 
     private void BuildExitPanel()
     {
+        exitCover = UiFactory.Cover(root, "PanelExitCover").GameObject;
+        exitCover.SetActive(false);
         // The box holds the question and, once they slide in, the two answers.
         var top = UiFactory.Panel(root, "PanelExitTop", Centre, Vector2.Zero, new Vector2(900f, 400f), UiTheme.PanelSolid, 24f);
         panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
@@ -276,7 +280,7 @@ public sealed partial class MenuManager
     private static void MarkChoice(Button button, bool selected, bool available)
     {
         // A locked choice never looks chosen, even when it is the one remembered from last time.
-        button.Color = !available ? UiTheme.Locked : selected ? UiTheme.Accent : UiTheme.PanelLight;
+        button.Color = !available ? UiTheme.Locked : selected ? UiTheme.AccentFill : UiTheme.PanelLight;
         button.GameObject.FindChild("Lock")?.SetActive(!available);
     }
 

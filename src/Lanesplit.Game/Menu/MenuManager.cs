@@ -550,6 +550,7 @@ public sealed partial class MenuManager : Component
         if (!MenuGlobals.IsButtonsReady()) yield break;
         MenuGlobals.isModalBackgroundLevel1Active = true;
         MenuGlobals.isExitPanelActive = true;
+        exitCover.SetActive(true);
         panelExitTopTweener.MoveIn(0f, true, true);
         yield return Wait.RealSeconds(0.3f);
         MenuGlobals.BlockButtons();
@@ -561,6 +562,7 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         MenuGlobals.isModalBackgroundLevel1Active = false;
         MenuGlobals.isExitPanelActive = false;
+        exitCover.SetActive(false);
         panelExitTopTweener.MoveOut(0f, true);
         panelExitBottomTweener.MoveOut(0f, true);
     }

@@ -19,7 +19,7 @@ public sealed class MenuMessageManager : Component
     public MessageBoxType messageBoxType;
     public bool canBeClosed = true;
     public bool oldIsGamePaused;
-    public Color greenColor = new(0.318f, 0.514f, 0.055f, 1f);
+    public Color greenColor = UiTheme.Positive;
     public Color orangeColor = new(1f, 0.53f, 0.125f, 1f);
 
     /// <summary>Raised when an ApplyPaint box is confirmed (true) or cancelled (false); the garage listens.</summary>

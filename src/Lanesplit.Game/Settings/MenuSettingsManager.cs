@@ -19,7 +19,8 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed partial class MenuSettingsManager : Component
 {
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    // Dimmed, yet still readable on the panel.
+    public static readonly Color Grey = new(0.56f, 0.56f, 0.56f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
 
     /// <summary>Seconds the calibration result stays before the description comes back.</summary>

@@ -76,7 +76,7 @@ public static class UiFactory
     {
         var go = CreateChild(parent, name);
         var button = go.AddComponent<Button>();
-        button.Color = color ?? UiTheme.Accent;
+        button.Color = color ?? UiTheme.AccentFill;
         button.CornerRadius = UiTheme.Corner;
         Place(button, anchor, position, size);
         var label = Text(go.Transform, "Label", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24f, 8f), fontSize, UiTheme.Text, TextAlign.Center, bold: true);

@@ -31,6 +31,9 @@ public class MenuItemMover : Component
 
     private UiPosition trans;
     private Vector3 outPosition;
+    // Out of the way is not always out of sight (a tall window has room above and below the slide); while out, the
+    // item is neither drawn nor clicked.
+    private Engine.UI.CanvasGroup? hider;
 
     /// <summary>Moves another object and switches it off while it is out.</summary>
     protected virtual bool IsOptimized => false;
@@ -62,6 +65,7 @@ public class MenuItemMover : Component
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
+                else ShowWhileOut(false);
             }
             isInitialied = true;
         }
@@ -69,6 +73,7 @@ public class MenuItemMover : Component
         if (isInside && state != MenuItemMoveState.Inside)
         {
             if (IsOptimized && state == MenuItemMoveState.Outside) targetObj!.SetActive(true);
+            if (!IsOptimized && state == MenuItemMoveState.Outside) ShowWhileOut(true);
             state = MenuItemMoveState.Moving;
             if (Step(inward: true)) { trans.Local = startPosition; state = MenuItemMoveState.Inside; }
         }
@@ -80,8 +85,21 @@ public class MenuItemMover : Component
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
+                else ShowWhileOut(false);
             }
         }
+    }
+
+    private void ShowWhileOut(bool shown)
+    {
+        if (hider == null)
+        {
+            if (shown) return;
+            hider = targetObj!.AddComponent<Engine.UI.CanvasGroup>();
+        }
+        hider.Alpha = shown ? 1f : 0f;
+        hider.BlocksPointer = shown;
+        hider.Interactable = shown;
     }
 
     /// <summary>Moves one frame toward the in or out position; true once it reached or passed it.</summary>

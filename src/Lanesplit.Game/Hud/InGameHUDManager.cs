@@ -384,13 +384,13 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         MenuGlobals.UnblockButtons();
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
-        var wheelie = level >= LockInfo.wheelieLevelRequirement;
+        var wheelie = LockInfo.IsWheelieUnlocked(level);
         btnWheelieLeftMover.isInside = wheelie && !inv;
         btnWheelieRightMover.isInside = wheelie && inv;
-        var horn = level >= LockInfo.hornLevelRequirement;
+        var horn = LockInfo.IsHornUnlocked(level);
         btnHornLeftMover.isInside = horn && !inv;
         btnHornRightMover.isInside = horn && inv;
-        var look = level >= LockInfo.lookLevelRequirement;
+        var look = LockInfo.IsLookUnlocked(level);
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
         btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
         var gears = ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);

@@ -176,11 +176,10 @@ public sealed class UiRenderer : IDisposable
         var m = ToPixels(s);
         var t = FocusWidth / MathF.Max(canvasScale, 1e-3f);
         var outer = new Lanesplit.Engine.UI.Rect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
-        var solid = new XnaRectangle(0, 0, 1, 1);
-        DrawQuad(white, solid, outer with { Height = t }, m, colour);
-        DrawQuad(white, solid, outer with { Y = rect.Bottom, Height = t }, m, colour);
-        DrawQuad(white, solid, new(outer.X, rect.Y, t, rect.Height), m, colour);
-        DrawQuad(white, solid, new(rect.Right, rect.Y, t, rect.Height), m, colour);
+        DrawQuad(shapes, Solid, outer with { Height = t }, m, colour);
+        DrawQuad(shapes, Solid, outer with { Y = rect.Bottom, Height = t }, m, colour);
+        DrawQuad(shapes, Solid, new(outer.X, rect.Y, t, rect.Height), m, colour);
+        DrawQuad(shapes, Solid, new(rect.Right, rect.Y, t, rect.Height), m, colour);
     }
 
     private Matrix3x2 ToPixels(UiElement element) => element.CanvasMatrix * Matrix3x2.CreateScale(canvasScale);

@@ -37,8 +37,8 @@ public sealed partial class MenuCareerManager
     {
         page = UiFactory.FullGroup(Transform, "PanelCareer");
         var root = page.Transform;
-        // The showroom stays behind a solid backdrop; the map fills what the cards leave free.
-        UiFactory.Panel(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiTheme.PanelDarkSolid, 0f).Stretch();
+        // The showroom stays behind a solid backdrop below the top bar; the map fills what the cards leave free.
+        UiFactory.Panel(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiTheme.PanelDarkSolid, 0f).Stretch(0f, MapTopInset, 0f, 0f);
         scrollViewPanelW0 = Map(root, "ScrollViewW0", 0, MissionCatalogue.WorldCount > 0 ? 42 : 0, missionPins_World0, out mapContentW0);
         scrollViewPanelW1 = Map(root, "ScrollViewW1", 1, 36, missionPins_World1, out mapContentW1);
         widthDiffW0 = widthDiffW1 = (MapSize.X - (UiTheme.ReferenceSize.X - MapRightInset)) * 0.5f;

@@ -20,6 +20,7 @@ public sealed partial class MenuManager
     private Transform root = null!;
     // Dims the menu behind the quit question and keeps clicks from reaching it.
     private GameObject exitCover = null!;
+    private Image careerTopBand = null!;
     private readonly List<(Button button, GameObject lockIcon, GameMode mode)> modeButtons = new();
 
     private void BuildLayout()
@@ -46,6 +47,11 @@ public sealed partial class MenuManager
 
     private void BuildTopBar()
     {
+        // Behind the top bar on the career page, so the showroom does not show between its panels.
+        careerTopBand = UiFactory.Panel(root, "CareerTopBand", TopLeft, Vector2.Zero, Vector2.Zero, UiTheme.PanelDarkSolid, 0f);
+        careerTopBand.AnchorMax = new Vector2(1f, 0f);
+        careerTopBand.SizeDelta = new Vector2(0f, 150f);
+        careerTopBand.GameObject.SetActive(false);
         // The whole avatar panel is the profile button; its contents are children, so a click anywhere on it counts.
         var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDarkSolid);
         var topLeft = avatar.GameObject;

@@ -129,6 +129,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFixedStep()
     {
+        careerTopBand.GameObject.SetActive(MenuGlobals.menuMode == MenuMode.Career);
         if (firstUpdate)
         {
             lblPleaseWaitObj.SetActive(false);

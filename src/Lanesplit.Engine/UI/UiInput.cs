@@ -327,7 +327,8 @@ public sealed class UiInput : ISceneService
             return;
         }
         if (Selected.OnNavigate(direction)) return;
-        var next = Nearest(Selected, direction);
+        var chosen = direction.X < 0f ? Selected.NavigateLeft : direction.X > 0f ? Selected.NavigateRight : null;
+        var next = chosen != null && CanSelect(chosen) ? chosen : Nearest(Selected, direction);
         if (next != null) Select(next);
     }
 
@@ -419,11 +420,12 @@ public sealed class UiInput : ISceneService
     private Selectable? Nearest(Selectable from, Vector2 direction, bool coneOnly)
     {
         var origin = CenterPixels(from);
+        var fromClip = ClippingParent(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
-            if (ReferenceEquals(c, from)) continue;
+            if (ReferenceEquals(c, from) || IsScrolledOutOfReach(c, fromClip)) continue;
             var offset = CenterPixels(c) - origin;
             var along = Vector2.Dot(offset, direction);
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
@@ -433,6 +435,14 @@ public sealed class UiInput : ISceneService
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
+    }
+
+    // A widget scrolled out of its view is reached from inside that view (the next item of a list), never from a
+    // control outside it, which would jump to something the player cannot see.
+    private static bool IsScrolledOutOfReach(Selectable c, UiElement? fromClip)
+    {
+        var clip = ClippingParent(c);
+        return clip != null && !ReferenceEquals(clip, fromClip) && !clip.HitTest(ToCanvas(clip, CenterPixels(c)));
     }
 
     private static Vector2 CenterPixels(UiElement e)

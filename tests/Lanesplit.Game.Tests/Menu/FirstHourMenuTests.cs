@@ -181,3 +181,34 @@ internal static class FirstHourMenuTestsHelpers
         return found;
     }
 }
+
+public class BikeStripKeyboardTests
+{
+    [Fact]
+    public void The_arrows_walk_the_whole_bike_strip_enter_shows_the_focused_bike_and_up_leaves_the_strip()
+    {
+        using var f = new MenuFixture();
+        MenuSteps.ToGarage(f);
+        f.Run(30);
+        var garage = Single<Game.Garage.MenuGarageManager>.Instance!;
+        var tiles = garage.thumbnails.listItem;
+        var ui = UiInput.Of(SceneManager.Active)!;
+        ui.Select(tiles[0].button);
+        for (var i = 1; i < tiles.Count; i++)
+        {
+            f.Press(Key.Right);
+            f.Run(20);
+            Assert.Same(tiles[i].button, ui.Selected);
+        }
+        f.Press(Key.Enter);
+        f.Run(30);
+        Assert.Equal(tiles.Count - 1, GameStateManager.selectedMotorIndex);
+        Assert.Equal(tiles.Count - 1, garage.thumbnails.selectedItem);
+        // The last bike has no next one: its arrow is not offered.
+        Assert.False(garage.btnRightArrow.InteractableInHierarchy);
+        Assert.Equal(0f, garage.btnRightArrow.Alpha);
+        f.Press(Key.Up);
+        Assert.NotNull(ui.Selected);
+        Assert.DoesNotContain(tiles, t => ReferenceEquals(t.button, ui.Selected));
+    }
+}

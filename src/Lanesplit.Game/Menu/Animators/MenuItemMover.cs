@@ -59,6 +59,8 @@ public class MenuItemMover : Component
         if (!isInitialied)
         {
             startPosition = trans.Local;
+            // Made once here, so sliding out later in a ride costs no garbage.
+            if (!IsOptimized) hider = targetObj!.AddComponent<Engine.UI.CanvasGroup>();
             outPosition = UiPosition.OutFrom(startPosition, screenOrientation, moveRightVec, moveUpVec);
             if (startOutside)
             {
@@ -92,11 +94,7 @@ public class MenuItemMover : Component
 
     private void ShowWhileOut(bool shown)
     {
-        if (hider == null)
-        {
-            if (shown) return;
-            hider = targetObj!.AddComponent<Engine.UI.CanvasGroup>();
-        }
+        if (hider == null) return;
         hider.Alpha = shown ? 1f : 0f;
         hider.BlocksPointer = shown;
         hider.Interactable = shown;

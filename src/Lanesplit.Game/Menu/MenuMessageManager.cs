@@ -52,6 +52,8 @@ public sealed class MenuMessageManager : Component
         UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
         manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
         manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
+        // The ride's box keeps its place: it is laid out once there, so showing it in a ride costs no garbage.
+        manager.panelMessageBoxMover.parkWhenOut = isMenu;
         manager.panelMessageBoxMover.moveUpVec = new Vector3(0f, 1100f, 0f);
         manager.panelMessageBoxMover.startOutside = true;
         manager.panelMessageBoxMover.isInside = false;

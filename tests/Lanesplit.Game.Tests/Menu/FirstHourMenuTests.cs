@@ -101,6 +101,7 @@ public class FirstHourMenuTests
         var menu = MenuSteps.ToGarage(f);
         var ui = UiInput.Of(SceneManager.Active)!;
         ui.Select(menu.btnPlay);
+        MenuGlobals.UnblockButtons();
         f.Press(Key.Space);
         f.Run(30);
         Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);

@@ -31,9 +31,13 @@ public class MenuItemMover : Component
 
     private UiPosition trans;
     private Vector3 outPosition;
-    // Out of the way is not always out of sight (a tall window has room above and below the slide); while out, the
-    // item is neither drawn nor clicked.
-    private Engine.UI.CanvasGroup? hider;
+    /// <summary>
+    /// Out of the way is not always out of sight: a tall window has room above and below a slide. An item that must
+    /// never show while out (a message box) is parked much farther along the same way, off any window.
+    /// </summary>
+    public bool parkWhenOut;
+
+    private const float ParkingFactor = 25f;
 
     /// <summary>Moves another object and switches it off while it is out.</summary>
     protected virtual bool IsOptimized => false;
@@ -59,15 +63,13 @@ public class MenuItemMover : Component
         if (!isInitialied)
         {
             startPosition = trans.Local;
-            // Made once here, so sliding out later in a ride costs no garbage.
-            if (!IsOptimized) hider = targetObj!.AddComponent<Engine.UI.CanvasGroup>();
             outPosition = UiPosition.OutFrom(startPosition, screenOrientation, moveRightVec, moveUpVec);
             if (startOutside)
             {
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
-                else ShowWhileOut(false);
+                else if (parkWhenOut) Park(true);
             }
             isInitialied = true;
         }
@@ -75,7 +77,7 @@ public class MenuItemMover : Component
         if (isInside && state != MenuItemMoveState.Inside)
         {
             if (IsOptimized && state == MenuItemMoveState.Outside) targetObj!.SetActive(true);
-            if (!IsOptimized && state == MenuItemMoveState.Outside) ShowWhileOut(true);
+            if (!IsOptimized && parkWhenOut && state == MenuItemMoveState.Outside) Park(false);
             state = MenuItemMoveState.Moving;
             if (Step(inward: true)) { trans.Local = startPosition; state = MenuItemMoveState.Inside; }
         }
@@ -87,18 +89,13 @@ public class MenuItemMover : Component
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
-                else ShowWhileOut(false);
+                else if (parkWhenOut) Park(true);
             }
         }
     }
 
-    private void ShowWhileOut(bool shown)
-    {
-        if (hider == null) return;
-        hider.Alpha = shown ? 1f : 0f;
-        hider.BlocksPointer = shown;
-        hider.Interactable = shown;
-    }
+    private void Park(bool parked) =>
+        trans.Local = parked ? startPosition + (outPosition - startPosition) * ParkingFactor : outPosition;
 
     /// <summary>Moves one frame toward the in or out position; true once it reached or passed it.</summary>
     private bool Step(bool inward)

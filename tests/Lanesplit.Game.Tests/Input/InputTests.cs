@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.Game.Tests.Input;
@@ -84,7 +84,7 @@ public class InputTests : RideRig
     public void With_mouse_steering_the_mouse_only_steers_once_it_moves_and_a_steering_key_takes_over()
     {
         // On a desktop the mouse stands in for the tilt of tilt steering.
-        ControllerStates.steeringType = SteeringType.Tilt;
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Tilt;
         Engine.Input.ScreenSize = new System.Numerics.Vector2(1000f, 600f);
         Engine.Input.MousePosition = new System.Numerics.Vector2(950f, 300f);
         Ride(40);

@@ -3,7 +3,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.Tests.Garage;
@@ -34,9 +34,9 @@ public class FirstHourMenuTests
         f.Run(30);
 
         // City at noon is for sale on a fresh profile: remembered as the choice, it still shows as locked, not chosen.
-        PlayerStats.level = 2;
-        GameStateManager.location = Location.City;
-        GameStateManager.timeOfDay = TimeOfDay.Noon;
+        CurrentProfile.Stats.level = 2;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Noon;
         menu.OnBackButtonClicked();
         f.Run(30);
         menu.OnStartButtonClicked();
@@ -55,7 +55,7 @@ public class FirstHourMenuTests
     public void An_arrow_always_moves_the_focus_when_a_control_lies_that_way(string page)
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 14;
+        CurrentProfile.Stats.level = 14;
         var menu = MenuSteps.ToGarage(f);
         switch (page)
         {
@@ -101,10 +101,10 @@ public class FirstHourMenuTests
         var menu = MenuSteps.ToGarage(f);
         var ui = UiInput.Of(SceneManager.Active)!;
         ui.Select(menu.btnPlay);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         f.Press(Key.Space);
         f.Run(30);
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
     }
 
     [Fact]
@@ -141,8 +141,8 @@ public class FirstHourMenuTests
         ShownText.AssertNoRawPlaceholder(language + " garage");
         var pages = new (string name, Action open)[]
         {
-            ("modes", () => { GameStateManager.gameMode = GameMode.Endless; menu.OnStartButtonClicked(); }),
-            ("career", () => { menu.OnStartButtonClicked(); f.Run(30); MenuGlobals.UnblockButtons(); menu.OnGameModeCareerClicked(); }),
+            ("modes", () => { CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless; menu.OnStartButtonClicked(); }),
+            ("career", () => { menu.OnStartButtonClicked(); f.Run(30); CurrentProfile.Profile.MenuGlobals.UnblockButtons(); menu.OnGameModeCareerClicked(); }),
             ("profile", menu.OnProfileButtonClicked),
             ("settings", menu.OnMainSettingsButtonClicked),
             ("daily bonus", rewards.OnDailyBonusButtonClicked),
@@ -150,11 +150,11 @@ public class FirstHourMenuTests
         };
         foreach (var (name, open) in pages)
         {
-            MenuGlobals.UnblockButtons();
+            CurrentProfile.Profile.MenuGlobals.UnblockButtons();
             open();
             f.Run(40);
             ShownText.AssertNoRawPlaceholder(language + " " + name);
-            for (var i = 0; i < 3; i++) { MenuGlobals.UnblockButtons(); f.PressBack(); f.Run(30); }
+            for (var i = 0; i < 3; i++) { CurrentProfile.Profile.MenuGlobals.UnblockButtons(); f.PressBack(); f.Run(30); }
         }
     }
 
@@ -203,7 +203,7 @@ public class BikeStripKeyboardTests
         }
         f.Press(Key.Enter);
         f.Run(30);
-        Assert.Equal(tiles.Count - 1, GameStateManager.selectedMotorIndex);
+        Assert.Equal(tiles.Count - 1, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Assert.Equal(tiles.Count - 1, garage.thumbnails.selectedItem);
         // The last bike has no next one: its arrow is not offered.
         Assert.False(garage.btnRightArrow.InteractableInHierarchy);

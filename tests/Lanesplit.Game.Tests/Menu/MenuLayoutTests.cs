@@ -68,11 +68,11 @@ public class MenuLayoutTests
     {
         var settings = Single<MenuSettingsManager>.Instance!;
         var rewards = Single<MenuFreeCashManager>.Instance!;
-        void Step(Action a) { MenuGlobals.UnblockButtons(); a(); f.Run(40); }
+        void Step(Action a) { CurrentProfile.Profile.MenuGlobals.UnblockButtons(); a(); f.Run(40); }
         switch (page)
         {
             case "modes": Step(menu.OnStartButtonClicked); break;
-            case "choices": GameStateManager.gameMode = GameMode.Endless; GameStateManager.location = Location.City; Step(menu.OnStartButtonClicked); break;
+            case "choices": CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless; CurrentProfile.Profile.GameStateManager.location = Location.City; Step(menu.OnStartButtonClicked); break;
             case "career": Step(menu.OnStartButtonClicked); Step(menu.OnGameModeCareerClicked); Step(() => Single<Game.Tutorial.MenuTutorialManager>.Instance?.CloseTutorialCareer()); f.Run(40); break;
             case "profile": Step(menu.OnProfileButtonClicked); break;
             case "settings": Step(menu.OnMainSettingsButtonClicked); break;

@@ -25,6 +25,16 @@ public class GarageTests
         Assert.Equal(216, MenuGarageManager.BarWidth(330));
     }
 
+    private static MenuGarageManager OpenPaintPage(MenuFixture f)
+    {
+        var garage = OpenGarage(f);
+        garage.BtnCustomizeOpen();
+        f.Run(30);
+        garage.OnGaragePaintClicked();
+        f.Run(30);
+        return garage;
+    }
+
     // Answers the message box once it has slid in.
     private static void Answer(MenuFixture f, bool ok)
     {
@@ -81,12 +91,8 @@ public class GarageTests
     public void A_paint_the_player_cannot_pay_for_says_so_instead_of_asking()
     {
         using var f = new MenuFixture();
-        var garage = OpenGarage(f);
+        var garage = OpenPaintPage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
-        garage.BtnCustomizeOpen();
-        f.Run(30);
-        garage.OnGaragePaintClicked();
-        f.Run(30);
         garage.OnGarageItemPaintClicked(3);
         CurrentProfile.Stats.totalCash = bike.paintPrice - 1;
         garage.AskToBuyPreviewedPaint();
@@ -169,12 +175,8 @@ public class GarageTests
     public void Paint_previews_then_buys_once_through_the_message_box_or_cancels()
     {
         using var f = new MenuFixture();
-        var garage = OpenGarage(f);
+        var garage = OpenPaintPage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
-        garage.BtnCustomizeOpen();
-        f.Run(30);
-        garage.OnGaragePaintClicked();
-        f.Run(30);
         Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
         var painter = garage.activeMotorPainter!;
 

@@ -51,6 +51,9 @@ public static class Input
     /// <summary>Device tilt as the accelerometer reads it (x right, y up, z out of the screen), in g.</summary>
     public static Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
 
+    /// <summary>True when the machine has a tilt sensor behind <see cref="Acceleration"/>; a desktop has none.</summary>
+    public static bool HasTiltSensor { get; set; }
+
     /// <summary>True in the frame the back key (Escape, gamepad Back) went down.</summary>
     public static bool BackPressed { get; set; }
 

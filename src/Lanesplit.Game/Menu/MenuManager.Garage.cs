@@ -218,7 +218,7 @@ public sealed partial class MenuManager
 
     private void BuildProfilePanel()
     {
-        var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelMid, 26f);
+        var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelSolid, 26f);
         panel.RaycastTarget = true;
         panelProfileTweener = Tweener(panel.GameObject, ScreenOrientation.Top);
         var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 24f), new Vector2(900f, 70f), UiTheme.FontTitle, Color.White, bold: true);

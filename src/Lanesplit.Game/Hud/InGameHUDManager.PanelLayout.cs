@@ -73,6 +73,7 @@ public sealed partial class InGameHUDManager
         lblGameOverLevelUpperScaler.startBig = true;
         sldGameOverLevelLeft = UiFactory.Bar(level.Transform, "sldGameOverLevelLeft", Bottom, new Vector2(0f, -36f), new Vector2(320f, 24f), UiTheme.Accent);
         sldGameOverLevelRight = sldGameOverLevelLeft;
+        BuildRecordLine(level.Transform);
 
         var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -140f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Profile;
@@ -31,8 +32,11 @@ public static class GameServicesManager
         if (isAvatarGuest) avatarName = LanguageHelper.GetGuestText();
     }
 
-    /// <summary>Called when the game-over screen is shown; there is no score board to post to.</summary>
-    public static void PostScores() { }
+    /// <summary>
+    /// Called when the game-over screen is shown: posts the run to its board, here the records kept on this machine.
+    /// The run's rank from 1, or 0 when it did not make the table.
+    /// </summary>
+    public static int PostScores(ILeaderboards boards, RecordsBoard board, RecordEntry entry) => boards.Post(board, entry);
 
     /// <summary>Called when the game-over screen is shown; there are no achievements to post.</summary>
     public static void PostInGameAchievements() { }

@@ -8,7 +8,7 @@ namespace Lanesplit.Game.Garage;
 
 /// <summary>
 /// Opens a menu page straight from the command line (--menu-page upgrade, paint, decals, gloves, buy, career,
-/// career2), so a picture of any page can be taken without clicking through the menu.
+/// career2, records), so a picture of any page can be taken without clicking through the menu.
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
@@ -50,6 +50,9 @@ public sealed class MenuPageLaunch : Component
                 garage.OnGarageGlovesClicked();
                 yield return Wait.RealSeconds(0.5f);
                 garage.OnGarageItemClothCLicked(4);
+                break;
+            case "records":
+                menu.OnRecordsButtonClicked();
                 break;
             case "buy":
                 garage.CheckAndLoadMotor(5);

@@ -1,11 +1,13 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 
 namespace Lanesplit.Game.Hud;
 
 /// <summary>
-/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue
-/// or results), so each panel can be looked at in a screenshot.
+/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue,
+/// results or photo), so each panel can be looked at in a screenshot. Photo mode also takes one picture, so the
+/// screenshot shows where it went.
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
@@ -13,6 +15,7 @@ public sealed class HudPanelLaunch : Component
     private string panel = "";
     private float elapsed;
     private bool done;
+    private float photoAt = -1f, pictureAt = -1f;
 
     /// <summary>Adds the opener to a run scene when the command line asks for a panel.</summary>
     public static void AddIfAsked(Scene scene)
@@ -24,8 +27,9 @@ public sealed class HudPanelLaunch : Component
 
     protected override void OnFrame()
     {
-        if (done) return;
         elapsed += Time.UnscaledDeltaTime;
+        OpenPhotoModeOnTime();
+        if (done) return;
         if (elapsed < SecondsBeforeOpening) return;
         var hud = Single<InGameHUDManager>.Instance;
         if (hud == null) return;
@@ -39,10 +43,32 @@ public sealed class HudPanelLaunch : Component
                 GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
                 hud.HandleGameOver();
                 break;
+            case "photo":
+                hud.OnPauseButtonClicked();
+                photoAt = elapsed + 0.6f;
+                break;
             case "results":
                 GameStateManager.lifeCount = 0;
                 hud.HandleGameOver();
                 break;
+        }
+    }
+
+    // Photo mode opens from the pause panel once it has slid in, and takes its picture a moment later.
+    private void OpenPhotoModeOnTime()
+    {
+        var photo = Single<InGameHUDManager>.Instance?.photoMode;
+        if (photoAt >= 0f && elapsed >= photoAt)
+        {
+            photoAt = -1f;
+            pictureAt = elapsed + 0.5f;
+            MenuGlobals.UnblockButtons();
+            photo?.Open();
+        }
+        if (pictureAt >= 0f && elapsed >= pictureAt)
+        {
+            pictureAt = -1f;
+            photo?.TakePicture();
         }
     }
 }

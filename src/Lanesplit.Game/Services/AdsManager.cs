@@ -115,9 +115,13 @@ public sealed class AdsManager : Component, IAdPolicy
     {
         EnsureNetworks();
         var fetched = RemoteJson.Parse<DataAdsMediationConfig>(data, RemoteConfig.KeyDataNetwork);
-        if (fetched != null) Preferences.SetString(CachedMediationKey, data!);
+        if (fetched != null)
+        {
+            RemoteSettingsCache.Set(CachedMediationKey, data!);
+            RemoteSettingsCache.Save();
+        }
         var config = fetched
-            ?? RemoteJson.Parse<DataAdsMediationConfig>(Preferences.GetString(CachedMediationKey), CachedMediationKey)
+            ?? RemoteJson.Parse<DataAdsMediationConfig>(RemoteSettingsCache.Get(CachedMediationKey), CachedMediationKey)
             ?? new DataAdsMediationConfig { PosMRec = -1 };
         var fromRemote = fetched != null;
         // Settings that did not come with this launch start the networks but show nothing.

@@ -13,7 +13,7 @@ namespace Lanesplit.Game.Garage;
 public sealed class MenuPageLaunch : Component
 {
     /// <summary>The pages "--menu-page" opens.</summary>
-    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2"];
+    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2", "records"];
 
     protected override void OnStarted()
     {

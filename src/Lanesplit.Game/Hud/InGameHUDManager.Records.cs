@@ -5,6 +5,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profile;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
@@ -16,31 +17,54 @@ public sealed partial class InGameHUDManager
     /// <summary>Where finished runs are ranked; the records beside the profile unless a test hands in its own.</summary>
     public ILeaderboards? leaderboards;
 
-    /// <summary>The run's place on its records table, under the level panel of the run-end screen and sliding with it.</summary>
+    /// <summary>
+    /// The run's place on its records table, under the level panel of the run-end screen and sliding with it; a press
+    /// opens the table.
+    /// </summary>
+    public Button btnGameOverRecords = null!;
     public Label lblGameOverRecord = null!;
+
+    /// <summary>The records table over the run-end screen.</summary>
+    public MenuRecordsPage recordsPage = null!;
+
+    private RecordsBoard runBoard;
 
     /// <summary>The rank the last finished run took on its table (0: not among the best, or not a ranked mode).</summary>
     public int recordRank;
 
     private void BuildRecordLine(Transform levelPanel)
     {
-        lblGameOverRecord = UiFactory.Text(levelPanel, "lblGameOverRecord", "", Bottom, new Vector2(0f, 60f), new Vector2(420f, 60f), 38f, UiTheme.Gold, bold: true);
-        lblGameOverRecord.GameObject.SetActive(false);
+        btnGameOverRecords = UiFactory.Button(levelPanel, "btnGameOverRecords", "", Bottom, new Vector2(0f, 90f), new Vector2(380f, 76f), UiTheme.PanelMid, 34f);
+        lblGameOverRecord = btnGameOverRecords.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        lblGameOverRecord.Color = UiTheme.Gold;
+        btnGameOverRecords.AddListener(OnLeaderboardsButtonClicked);
+        btnGameOverRecords.GameObject.SetActive(false);
+    }
+
+    // Over the run-end screen and under the panels that open with it, so it is built right after the screen.
+    private void BuildRecordsPage() => recordsPage = UiFactory.FullGroup(hudRoot, "Records").GameObject.AddComponent<MenuRecordsPage>();
+
+    /// <summary>The run-end screen's leaderboards button: the run's table, its row lit up.</summary>
+    public void OnLeaderboardsButtonClicked()
+    {
+        if (!isPanelGameOverActive) return;
+        recordsPage.leaderboards = leaderboards;
+        GameServicesManager.ShowLeaderboards(recordsPage, runBoard, recordRank);
     }
 
     /// <summary>Posts the finished run to its board and says on the run-end screen where it ranks.</summary>
     private void PostRunRecord(GameManager game, int score)
     {
-        var board = new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode);
-        lblGameOverRecord.GameObject.SetActive(RecordsBoard.IsRanked(board.Mode));
-        if (!RecordsBoard.IsRanked(board.Mode))
+        runBoard = new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode);
+        btnGameOverRecords.GameObject.SetActive(RecordsBoard.IsRanked(runBoard.Mode));
+        if (!RecordsBoard.IsRanked(runBoard.Mode))
         {
             recordRank = 0;
             return;
         }
         leaderboards ??= LocalLeaderboards.BesideProfile();
         var entry = new RecordEntry(score, game.distanceInMeters, game.overtakeCount, MotorManager.GetMotorIdBySelectionIndex(GameStateManager.selectedMotorIndex), Time.Clock.Now);
-        recordRank = GameServicesManager.PostScores(leaderboards, board, entry);
+        recordRank = GameServicesManager.PostScores(leaderboards, runBoard, entry);
         lblGameOverRecord.Text = RankText(recordRank);
     }
 

@@ -248,7 +248,7 @@ public sealed partial class MenuManager
 
     /// <summary>The records page, on the board of the run chosen last.</summary>
     public void OnRecordsButtonClicked() =>
-        records.Open(new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode));
+        GameServicesManager.ShowLeaderboards(records, new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode), 0);
 
     public void OnProfileButtonClicked()
     {

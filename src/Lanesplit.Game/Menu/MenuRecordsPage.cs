@@ -41,6 +41,8 @@ public sealed class MenuRecordsPage : Component
     private readonly Button[] locationButtons = new Button[Locations.Length];
     private readonly Button[] directionButtons = new Button[Directions.Length];
     private readonly Label[,] cells = new Label[RecordsTable.Capacity, ColumnX.Length];
+    private readonly Image[] rows = new Image[RecordsTable.Capacity];
+    private int highlightedRank;
 
     /// <summary>True while the page is on screen.</summary>
     public bool IsOpen { get; private set; }
@@ -88,7 +90,7 @@ public sealed class MenuRecordsPage : Component
         for (var r = 0; r < RecordsTable.Capacity; r++)
         {
             var y = RowTop + r * RowHeight;
-            UiFactory.Panel(panel.Transform, "Row" + r, TopLeft, new Vector2(24f, y - 4f), new Vector2(1512f, RowHeight - 6f), new Color(1f, 1f, 1f, r % 2 == 0 ? 0.05f : 0.02f), 8f);
+            rows[r] = UiFactory.Panel(panel.Transform, "Row" + r, TopLeft, new Vector2(24f, y - 4f), new Vector2(1512f, RowHeight - 6f), RowColor(r, false), 8f);
             for (var c = 0; c < ColumnX.Length; c++)
             {
                 var color = c == 1 ? UiTheme.Gold : Color.White;
@@ -98,6 +100,9 @@ public sealed class MenuRecordsPage : Component
         lblEmpty = UiFactory.Text(panel.Transform, "lblRecordsEmpty", "", TopLeft, new Vector2(40f, RowTop + 2f * RowHeight), new Vector2(1480f, 60f), 36f, UiTheme.TextDim);
         LocalizedLabel.Bind(lblEmpty, "Records.Empty");
     }
+
+    private static Color RowColor(int row, bool highlighted) =>
+        highlighted ? new Color(1f, 0.53f, 0.125f, 0.35f) : new Color(1f, 1f, 1f, row % 2 == 0 ? 0.05f : 0.02f);
 
     private static TextAlign CellAlign(int column) => column is 4 or 5 ? TextAlign.Left : column == 0 ? TextAlign.Center : TextAlign.Right;
 
@@ -109,14 +114,15 @@ public sealed class MenuRecordsPage : Component
         return button;
     }
 
-    /// <summary>Slides the page in on the board of the run chosen last (or the one shown before).</summary>
-    public void Open(RecordsBoard shown)
+    /// <summary>Slides the page in on a board (Endless for a mode without records), a just-ridden rank lit up.</summary>
+    public void Open(RecordsBoard shown, int highlightRank = 0)
     {
         if (IsOpen || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         IsOpen = true;
         leaderboards ??= LocalLeaderboards.BesideProfile();
         board = RecordsBoard.IsRanked(shown.Mode) ? shown : shown with { Mode = GameMode.Endless };
+        highlightedRank = highlightRank;
         Show();
         imgRecordsCover.GameObject.SetActive(true);
         panelRecordsTweener.MoveIn(0f, true, true);
@@ -145,6 +151,7 @@ public sealed class MenuRecordsPage : Component
         if (!IsOpen || next == board) return;
         Audio?.PlayButtonClick();
         board = next;
+        highlightedRank = 0;
         Show();
     }
 
@@ -161,6 +168,7 @@ public sealed class MenuRecordsPage : Component
         {
             var has = r < entries.Count;
             var e = has ? entries[r] : default;
+            rows[r].Color = RowColor(r, r + 1 == highlightedRank);
             cells[r, 0].Text = has ? (r + 1).ToString(CultureInfo.InvariantCulture) : "";
             cells[r, 1].Text = has ? Utility.IntToStr(e.Score) : "";
             cells[r, 2].Text = has ? Distance(e.DistanceInMeters, mph) : "";

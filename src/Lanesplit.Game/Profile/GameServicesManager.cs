@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -44,8 +45,11 @@ public static class GameServicesManager
     /// <summary>Called when the garage starts and after a bike is bought; there are no achievements to post.</summary>
     public static void PostMenuAchievements() { }
 
-    /// <summary>The leaderboards button; there are no boards to show.</summary>
-    public static void ShowLeaderboards(bool isMenu) { }
+    /// <summary>
+    /// The leaderboards buttons of the menu and the run-end screen: the boards of this machine are the records page,
+    /// opened on a board with a just-ridden rank lit up (0: none).
+    /// </summary>
+    public static void ShowLeaderboards(MenuRecordsPage page, RecordsBoard board, int highlightRank) => page.Open(board, highlightRank);
 
     public static void ShowAchievements() { }
 

@@ -1,7 +1,10 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Hud;
@@ -27,12 +30,26 @@ public sealed class RunRecordsTests
         Finish(run, 5000f, 2500f);
 
         Assert.Equal(2, run.Hud.recordRank);
-        Assert.True(run.Hud.lblGameOverRecord.GameObject.ActiveSelf);
+        Assert.True(run.Hud.btnGameOverRecords.GameObject.ActiveSelf);
         Assert.Equal(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Records.Rank"), "2"), run.Hud.lblGameOverRecord.Text);
         var kept = new LocalLeaderboards(ProfileFolder).Read(new RecordsBoard(GameMode.Endless, Location.Highway, DifficultyMode.OneWay));
         Assert.Equal(new[] { 9000, 5000 }, kept.Select(e => e.Score));
         Assert.Equal(2500f, kept[1].DistanceInMeters);
         Assert.Equal(12, kept[1].CloseCalls);
+
+        // The rank is the leaderboards button: it opens the table over the results and touches no profile value.
+        var profile = Preferences.Store.Keys.Select(k => k + "=" + Preferences.Store.GetString(k)).ToList();
+        run.Seconds(3f);
+        MenuGlobals.UnblockButtons();
+        run.Hud.btnGameOverRecords.Click();
+        Assert.True(run.Hud.recordsPage.IsOpen);
+        Assert.Equal(Utility.IntToStr(5000), MenuFixture.Find("Cell1_1")!.GetComponent<Label>()!.Text);
+        run.Seconds(0.5f);
+        run.Process.PressBack();
+        Assert.False(run.Hud.recordsPage.IsOpen);
+        Assert.True(run.Hud.isPanelGameOverActive);
+        Assert.Equal(SceneManager.Active.Name, Scenes.RunSceneBuilder.SceneName(Location.Highway, TimeOfDay.Noon));
+        Assert.Equal(profile, Preferences.Store.Keys.Select(k => k + "=" + Preferences.Store.GetString(k)).ToList());
     }
 
     [Fact]
@@ -41,7 +58,7 @@ public sealed class RunRecordsTests
         using var run = new RunFixture(GameMode.Career);
         Finish(run, 5000f, 2500f);
         Assert.Equal(0, run.Hud.recordRank);
-        Assert.False(run.Hud.lblGameOverRecord.GameObject.ActiveSelf);
+        Assert.False(run.Hud.btnGameOverRecords.GameObject.ActiveSelf);
         Assert.False(File.Exists(Path.Combine(ProfileFolder, LocalLeaderboards.FileName)));
     }
 

@@ -279,7 +279,6 @@ public sealed class SaveManagerTests : FreshProfile
         Assert.Equal(1, GameServicesManager.PostScores(LocalLeaderboards.BesideProfile(), board, new RecordEntry(900, 1200f, 3, 1, Clock.Now)));
         GameServicesManager.PostInGameAchievements();
         GameServicesManager.PostMenuAchievements();
-        GameServicesManager.ShowLeaderboards(false);
         Assert.Equal(cash, PlayerStats.totalCash);
         Assert.Equal(entries, Store.Count);
     }

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 
@@ -13,6 +14,14 @@ public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
     public static readonly string[] Panels = ["pause", "continue", "results", "photo"];
+
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+    }
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
@@ -43,7 +52,7 @@ public sealed class HudPanelLaunch : Component
                 hud.OnPauseButtonClicked();
                 break;
             case "continue":
-                GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
+                RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 hud.HandleGameOver();
                 break;
             case "photo":
@@ -51,7 +60,7 @@ public sealed class HudPanelLaunch : Component
                 photoAt = elapsed + 0.6f;
                 break;
             case "results":
-                GameStateManager.lifeCount = 0;
+                RunSession.lifeCount = 0;
                 hud.HandleGameOver();
                 break;
         }
@@ -65,7 +74,7 @@ public sealed class HudPanelLaunch : Component
         {
             photoAt = -1f;
             pictureAt = elapsed + 0.5f;
-            MenuGlobals.UnblockButtons();
+            Profile.Of(Scene).MenuGlobals.UnblockButtons();
             photo?.Open();
         }
         if (pictureAt >= 0f && elapsed >= pictureAt)

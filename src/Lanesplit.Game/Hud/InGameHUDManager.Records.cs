@@ -6,7 +6,7 @@ using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 

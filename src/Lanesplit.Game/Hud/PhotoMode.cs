@@ -5,6 +5,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Hud;
@@ -33,6 +34,7 @@ public sealed class PhotoMode : Component
     public Label lblPhotoHint = null!, lblPhotoSaved = null!;
     public Button btnPhotoTake = null!;
 
+    private Profile profile = null!;
     private CanvasGroup controls = null!;
     private CanvasGroup hudGroup = null!;
     private Transform? cameraTrans;
@@ -56,6 +58,7 @@ public sealed class PhotoMode : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         var canvas = UiFactory.CreateCanvas(Scene, "PhotoModeCanvas", sortOrder: 20);
         controls = canvas.GameObject.AddComponent<CanvasGroup>();
         var bar = UiFactory.Panel(canvas.Transform, "PanelPhoto", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1700f, 130f), UiTheme.PanelDark, 24f);
@@ -81,7 +84,7 @@ public sealed class PhotoMode : Component
     /// <summary>From the pause panel: hides the run screen and hands the camera to the player.</summary>
     public void Open()
     {
-        if (IsActive || cameraTrans == null || !hud.isPanelPauseActive || !MenuGlobals.IsButtonsReady()) return;
+        if (IsActive || cameraTrans == null || !hud.isPanelPauseActive || !profile.MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         IsActive = true;
         savedPosition = cameraTrans.LocalPosition;

@@ -7,6 +7,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -37,6 +38,7 @@ public sealed class MenuRecordsPage : Component
     public Image imgRecordsCover = null!;
     public Label lblEmpty = null!;
 
+    private Profile profile = null!;
     private readonly Button[] modeButtons = new Button[RecordsBoard.RankedModes.Length];
     private readonly Button[] locationButtons = new Button[Locations.Length];
     private readonly Button[] directionButtons = new Button[Directions.Length];
@@ -51,6 +53,7 @@ public sealed class MenuRecordsPage : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         imgRecordsCover = UiFactory.Cover(Transform, "imgRecordsCover", UiTheme.Overlay);
         imgRecordsCover.GameObject.SetActive(false);
         var panel = UiFactory.Panel(Transform, "PanelRecords", Centre, new Vector2(0f, 30f), new Vector2(1560f, 900f), new Color(0.11f, 0.14f, 0.19f, 0.98f), 26f);
@@ -117,7 +120,7 @@ public sealed class MenuRecordsPage : Component
     /// <summary>Slides the page in on a board (Endless for a mode without records), a just-ridden rank lit up.</summary>
     public void Open(RecordsBoard shown, int highlightRank = 0)
     {
-        if (IsOpen || !MenuGlobals.IsButtonsReady()) return;
+        if (IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         IsOpen = true;
         leaderboards ??= LocalLeaderboards.BesideProfile();
@@ -131,7 +134,7 @@ public sealed class MenuRecordsPage : Component
     /// <summary>The close button, and the back key while the page is open.</summary>
     public void OnRecordsCloseClicked()
     {
-        if (!IsOpen || !MenuGlobals.IsButtonsReady()) return;
+        if (!IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         IsOpen = false;
         imgRecordsCover.GameObject.SetActive(false);
@@ -163,7 +166,7 @@ public sealed class MenuRecordsPage : Component
 
         var entries = leaderboards!.Read(board);
         lblEmpty.GameObject.SetActive(entries.Count == 0);
-        var mph = Globals.speedUnit == SpeedUnit.Mph;
+        var mph = profile.Globals.speedUnit == SpeedUnit.Mph;
         for (var r = 0; r < RecordsTable.Capacity; r++)
         {
             var has = r < entries.Count;

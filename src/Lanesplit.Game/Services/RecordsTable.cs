@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Services;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
@@ -18,7 +19,7 @@ public sealed class PhotoModeTests
         run.Seconds(2f);
         run.Hud.OnPauseButtonClicked();
         run.Seconds(0.5f);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         var camera = SceneManager.Active.Find("Main Camera")!.Transform;
         return (run, run.Hud.photoMode!, camera);
     }
@@ -86,7 +87,7 @@ public sealed class PhotoModeTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(2f);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         run.Hud.OnPhotoModeButtonClicked();
         Assert.False(run.Hud.photoMode!.IsActive);
     }

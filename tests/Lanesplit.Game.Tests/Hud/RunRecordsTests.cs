@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Hud;
@@ -40,7 +41,7 @@ public sealed class RunRecordsTests
         // The rank is the leaderboards button: it opens the table over the results and touches no profile value.
         var profile = Preferences.Store.Keys.Select(k => k + "=" + Preferences.Store.GetString(k)).ToList();
         run.Seconds(3f);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         run.Hud.btnGameOverRecords.Click();
         Assert.True(run.Hud.recordsPage.IsOpen);
         Assert.Equal(Utility.IntToStr(5000), MenuFixture.Find("Cell1_1")!.GetComponent<Label>()!.Text);

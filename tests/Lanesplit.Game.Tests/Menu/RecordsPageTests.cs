@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
@@ -23,9 +24,9 @@ public sealed class RecordsPageTests
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
-        GameStateManager.gameMode = GameMode.TimeTrial;
-        GameStateManager.location = Location.City;
-        GameStateManager.difficultyMode = DifficultyMode.TwoWay;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.TimeTrial;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
         menu.OnProfileButtonClicked();
         f.Run(30);
         MenuFixture.Find("btnRecords")!.GetComponent<Button>()!.Click();
@@ -47,11 +48,11 @@ public sealed class RecordsPageTests
         f.Run(30);
         f.PressBack();
         Assert.False(menu.records.IsOpen);
-        Assert.True(MenuGlobals.isProfileActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isProfileActive);
         f.Run(30);
         f.PressBack();
-        Assert.False(MenuGlobals.isProfileActive);
-        Assert.False(MenuGlobals.isExitPanelActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isProfileActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isExitPanelActive);
     }
 
     [Fact]
@@ -61,7 +62,7 @@ public sealed class RecordsPageTests
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
-        GameStateManager.gameMode = GameMode.Career;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Career;
         menu.OnRecordsButtonClicked();
         Assert.Equal(GameMode.Endless, menu.records.board.Mode);
         Assert.Equal(UiTheme.Accent, MenuFixture.Find("btnRecordsModeEndless")!.GetComponent<Button>()!.Color);

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 using Lanesplit.Game.Tests.Whole;
 using Lanesplit.SaveStress;
 

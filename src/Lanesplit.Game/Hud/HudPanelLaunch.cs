@@ -69,6 +69,7 @@ public sealed class HudPanelLaunch : Component
     // Photo mode opens from the pause panel once it has slid in, and takes its picture a moment later.
     private void OpenPhotoModeOnTime()
     {
+        if (photoAt < 0f && pictureAt < 0f) return;
         var photo = Single<InGameHUDManager>.Instance?.photoMode;
         if (photoAt >= 0f && elapsed >= photoAt)
         {

@@ -22,6 +22,8 @@ public sealed partial class InGameHUDManager
     /// opens the table.
     /// </summary>
     public Button btnGameOverRecords = null!;
+
+    /// <summary>The rank's words on that button.</summary>
     public Label lblGameOverRecord = null!;
 
     /// <summary>The records table over the run-end screen.</summary>

@@ -8,7 +8,7 @@ namespace Lanesplit.Game.Garage;
 
 /// <summary>
 /// Opens a menu page straight from the command line (--menu-page upgrade, paint, decals, gloves, buy, career,
-/// career2, modes, choices, profile, share, exit, focus), so a picture of any page can be taken without clicking
+/// career2, modes, choices, profile, share, exit, focus, records), so a picture of any page can be taken without clicking
 /// through the menu. "choices" is the mode page with Endless's traffic, place and time picked at City; "focus" is the
 /// garage with the keyboard focus on the ride button.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class MenuPageLaunch : Component
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
 
     /// <summary>The pages "--menu-page" opens.</summary>
-    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2", "modes", "choices", "profile", "share", "exit", "focus"];
+    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2", "modes", "choices", "profile", "share", "exit", "focus", "records"];
 
     protected override void OnStarted()
     {
@@ -60,6 +60,9 @@ public sealed class MenuPageLaunch : Component
                 garage.OnGarageGlovesClicked();
                 yield return Wait.RealSeconds(0.5f);
                 garage.OnGarageItemClothClicked(4);
+                break;
+            case "records":
+                menu.OnRecordsButtonClicked();
                 break;
             case "buy":
                 garage.CheckAndLoadMotor(5);

@@ -38,6 +38,7 @@ public sealed partial class MenuManager
         freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
         // Above the free cash buttons, which would otherwise sit over its close button.
         BuildProfilePanel();
+        records = UiFactory.FullGroup(root, "Records").GameObject.AddComponent<MenuRecordsPage>();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
         consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);

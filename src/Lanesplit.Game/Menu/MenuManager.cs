@@ -73,6 +73,7 @@ public sealed partial class MenuManager : Component
 
     /// <summary>The settings panels.</summary>
     public MenuSettingsManager settings = null!;
+    public MenuRecordsPage records = null!;
 
     /// <summary>The free cash and daily bonus buttons and panels.</summary>
     public MenuFreeCashManager freeCash = null!;
@@ -489,6 +490,7 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isDailyBonusActive) { freeCash.OnDailyBonusCloseClicked(); return; }
         if (settings.HandleBackKey()) return;
         if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
+        if (records.HandleBackKey()) return;
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isShareScreenActive) { OnShareScreenCloseButtonClicked(); return; }
         if (MenuGlobals.isTrafficDensityActive) { OnTrafficDensityCloseClicked(); return; }

@@ -38,6 +38,13 @@ public sealed class GameAllocationTests
         Assert.True(hud.isPanelPauseActive || PauseWhenRiding(game, hud), "the run could not be paused");
         game.Seconds(1f);
         bytes["paused"] = Settled(game, 200);
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
+        hud.OnPhotoModeButtonClicked();
+        Assert.True(hud.photoMode!.IsActive, "photo mode did not open");
+        Engine.Input.SetKey(Key.Left, true);
+        bytes["photo mode, turning"] = Settled(game, 200);
+        Engine.Input.SetKey(Key.Left, false);
+        hud.photoMode.Close();
         hud.OnContinueButtonClicked();
         game.Run(5);
         bytes["countdown"] = Math.Min(countdown, Window(game, 75));

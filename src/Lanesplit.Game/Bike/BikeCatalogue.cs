@@ -31,7 +31,7 @@ public static class BikeCatalogue
 
     private static List<MotorProperties> CreateCatalogue() => new()
     {
-        Bike(1, "Sparrow 125", Scooter, SingleEngine, ScooterBox, 9000f, level: 1, gold: false, price: 0, power: 30, handling: 45, braking: 35, upgrades: 3, upgradeBase: 300, color: "#E8E2D0"),
+        Bike(1, "Sparrow 125", Scooter, SingleEngine, ScooterBox, 9000f, level: 1, gold: false, price: 0, power: 40, handling: 45, braking: 35, upgrades: 3, upgradeBase: 300, color: "#E8E2D0"),
         Bike(2, "Wasp 250", Naked, SingleEngine, FiveSpeed, 10500f, level: 1, gold: false, price: 6000, power: 45, handling: 50, braking: 45, upgrades: 3, upgradeBase: 400, color: "#F2C230"),
         Bike(3, "Kestrel 300R", Sport, ParallelTwinEngine, SixSpeed, 12500f, level: 2, gold: false, price: 12000, power: 60, handling: 60, braking: 55, upgrades: 4, upgradeBase: 500, color: "#2E7DD7"),
         Bike(4, "Ridgeline 390", Naked, SingleEngine, SixSpeed, 10500f, level: 3, gold: false, price: 18000, power: 75, handling: 70, braking: 60, upgrades: 4, upgradeBase: 600, color: "#F07A1A"),

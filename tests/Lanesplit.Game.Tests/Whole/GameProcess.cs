@@ -18,6 +18,9 @@ public sealed class GameProcess : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Seconds of one frame of this process: the display's frame rate, 60 Hz unless told.</summary>
+    public readonly float StepSeconds;
+
     public readonly string Folder;
     public readonly ManualClock Clock = new();
     public EngineHost Host { get; private set; } = null!;
@@ -31,8 +34,10 @@ public sealed class GameProcess : IDisposable
     private readonly LaunchOptions previousOptions = LaunchOptions.Current;
 
     /// <param name="seed">Seeds every random choice of the runs, so a failure can be replayed.</param>
-    public GameProcess(string? folder = null, int seed = 17)
+    /// <param name="frameRate">Frames per second the process is stepped at, as a display of that rate would.</param>
+    public GameProcess(string? folder = null, int seed = 17, float frameRate = 60f)
     {
+        StepSeconds = 1f / frameRate;
         LaunchOptions.Current = new LaunchOptions { Seed = seed };
         ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "lanesplit-whole-" + Guid.NewGuid().ToString("N"));
@@ -98,17 +103,17 @@ public sealed class GameProcess : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Clock.Advance(FrameSeconds);
-            Host.Step(FrameSeconds);
+            Clock.Advance(StepSeconds);
+            Host.Step(StepSeconds);
         }
     }
 
-    public void Seconds(float seconds) => Run((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void Seconds(float seconds) => Run((int)MathF.Ceiling(seconds / StepSeconds));
 
     /// <summary>Steps until the condition holds; fails naming the scene it is stuck in.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds, Func<string>? describe = null)
     {
-        for (var i = 0; i < maxSeconds / FrameSeconds && !condition(); i++) Run(1);
+        for (var i = 0; i < maxSeconds / StepSeconds && !condition(); i++) Run(1);
         Assert.True(condition(), $"still waiting in {SceneManager.Active.Name} {describe?.Invoke()}");
     }
 

@@ -28,7 +28,7 @@ public sealed class Player(Random random)
 
     private static MenuManager Menu => Single<MenuManager>.Instance!;
 
-    private static void LeaveStartingScreen(GameProcess game)
+    public static void LeaveStartingScreen(GameProcess game)
     {
         if (!CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) return;
         Menu.OnTouchToStartButtonClicked();
@@ -292,7 +292,7 @@ public sealed class Player(Random random)
     }
 
     /// <summary>Rides on, answering the hints that stop the game as a player would.</summary>
-    private static void RideFor(GameProcess game, float seconds)
+    public static void RideFor(GameProcess game, float seconds)
     {
         var hud = Single<InGameHUDManager>.Instance!;
         for (var t = 0f; t < seconds; t += 0.25f)

@@ -115,11 +115,30 @@ public sealed class AudioManager : Component, IAudioFader
     public override int UpdateOrder => 1000;
 
     /// <summary>The process-wide instance, created in the active scene if there is none yet.</summary>
-    public static AudioManager Ensure()
+    public static AudioManager Ensure() => Of(SceneManager.Active);
+
+    /// <summary>
+    /// The process's sound, which every scene from the first one on is handed; made here when a scene needs it
+    /// before any other did (a scene started straight from the command line, a test).
+    /// </summary>
+    public static AudioManager Of(Scene scene)
     {
-        if (Single<AudioManager>.Instance is { } existing) return existing;
-        var go = SceneManager.Active.Create("AudioManager");
-        return go.AddComponent<AudioManager>();
+        if (scene.TryGetService<AudioManager>(out var existing) && !existing.GameObject.IsDestroyed) return existing;
+        var audio = scene.Create("AudioManager").AddComponent<AudioManager>();
+        if (scene == SceneManager.Active) SceneManager.ProvideToEveryScene(audio);
+        else scene.Provide(audio);
+        return audio;
+    }
+
+    /// <summary>The sound bank template an engine event plays: the one listed for it, else the event's own name.</summary>
+    public string TemplateFor(string eventName)
+    {
+        var template = eventName;
+        foreach (var pair in bikeSounds)
+        {
+            if (pair.eventName == eventName) template = pair.templateName;
+        }
+        return template;
     }
 
     protected override void OnCreated()

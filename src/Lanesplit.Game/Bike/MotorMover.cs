@@ -125,7 +125,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     private float gearChangeTimer;
     private bool[] touchingVehicle = Array.Empty<bool>();
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private IRunHud? Hud => gameManager?.hud;
 
@@ -175,6 +175,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         GameObject.Tag = "Motor";
         curRpm = MinEngineRPM;
@@ -312,7 +313,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
             position.Y = 0f;
             if (canPlayHit)
             {
-                Audio?.PlayCarImpact();
+                audio.PlayCarImpact();
                 canPlayHit = false;
                 curSpeed = MathF.Max(baseSpeed, curSpeed - 0.4f * 13f);
                 cameraShaker?.CrashWithSpeed(GetSpeedKmh());
@@ -323,8 +324,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
                 if (atLeft && tilt < 0f) isScrapingLeft = true;
             }
         }
-        if (running && (isScrapingLeft || isScrapingRight)) Audio?.PlayMetalScrapeLoop();
-        else Audio?.StopMetalScrapeLoop();
+        if (running && (isScrapingLeft || isScrapingRight)) audio.PlayMetalScrapeLoop();
+        else audio.StopMetalScrapeLoop();
         return true;
     }
 
@@ -497,7 +498,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         else
         {
             var realDt = Time.UnscaledDeltaTime;
-            var muted = Audio is { sfxMute: true };
+            var muted = audio.sfxMute;
             if (Time.TimeScale == 0f || muted)
             {
                 curEngineVolume = MathUtil.Lerp(curEngineVolume, 0f, 2f * engineVolumeSmooth * realDt);
@@ -544,8 +545,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnFixedStep()
     {
-        var audio = Audio;
-        curMaxEngineVolume = audio == null ? maxEngineVolume : audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
+        curMaxEngineVolume = audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
         if (RunSession.gameState == GameState.Running)
         {
             AnimateRightHand();
@@ -659,8 +659,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     {
         var mover = vehicle.trafficMover;
         cameraShaker?.CrashWithSpeed(GetSpeedKmh());
-        Audio?.PlayCarImpact();
-        Audio?.PlayHorn(mover.hornType, vehicle.trans);
+        audio.PlayCarImpact();
+        audio.PlayHorn(mover.hornType, vehicle.trans);
         hasHitVehicle = true;
         vehicleHitTimer = 0f;
         curSpeed = MathF.Max(0f, mover.curSpeed - 0.4f * speedLossKmh);
@@ -693,13 +693,13 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     public void HornPressed()
     {
         isHorning = true;
-        Audio?.PlayMotorHorn();
+        audio.PlayMotorHorn();
     }
 
     public void HornReleased()
     {
         isHorning = false;
-        Audio?.StopMotorHorn();
+        audio.StopMotorHorn();
     }
 
     private void CountCrash()

@@ -41,10 +41,11 @@ public sealed partial class MenuGarageManager : Component
     /// <summary>Where the stands stand; the menu scene's turntable.</summary>
     public Transform? standRoot;
 
-    private MenuMessageManager? messages;
+    private MenuMessageManager messages = null!;
+    private Cameras.CameraTweener cameraTweener = null!;
     private bool started;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
@@ -52,6 +53,7 @@ public sealed partial class MenuGarageManager : Component
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
     }
@@ -60,8 +62,9 @@ public sealed partial class MenuGarageManager : Component
     {
         started = true;
         standRoot ??= Scene.Find("BikeStand")?.Transform;
-        messages = Single<MenuMessageManager>.Instance;
-        if (messages != null) messages.PaintDecision += OnPaintDecision;
+        messages = Scene.RequireComponent<MenuMessageManager>();
+        messages.PaintDecision += OnPaintDecision;
+        cameraTweener = Scene.RequireComponent<Cameras.CameraTweener>();
         lastSelectableMotorIndex = MotorManager.GetSelectedMotor(GameStateManager).isOwned ? GameStateManager.selectedMotorIndex : 0;
         BuildWallClock();
         BuildHands();
@@ -75,7 +78,7 @@ public sealed partial class MenuGarageManager : Component
 
     protected override void OnDestroyed()
     {
-        if (messages != null) messages.PaintDecision -= OnPaintDecision;
+        if (started) messages.PaintDecision -= OnPaintDecision;
     }
 
     // ---- showing a bike ----
@@ -159,7 +162,7 @@ public sealed partial class MenuGarageManager : Component
         if (target < 0 || target >= MotorManager.GetMotorCount() || !MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             ExitCustomize();
             CheckAndLoadMotor(GameStateManager.selectedMotorIndex + step);
         });
@@ -171,7 +174,7 @@ public sealed partial class MenuGarageManager : Component
         if (index < 0 || index >= MotorManager.GetMotorCount() || index == GameStateManager.selectedMotorIndex || !MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             CheckAndLoadMotor(index);
         });
     }
@@ -203,11 +206,11 @@ public sealed partial class MenuGarageManager : Component
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
             if (!Wallet.TryBuy(BikePrice(bike, keys: 0), () => CompleteBikePurchase(bike))) { ActiveNotEnoughCash(); return; }
-            Audio?.PlayBuy();
+            audio.PlayBuy();
             customizeButtonMover.isInside = true;
         });
     }
@@ -218,11 +221,11 @@ public sealed partial class MenuGarageManager : Component
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned) return;
             if (!Wallet.TryBuy(BikePrice(bike, keys: 1), () => CompleteBikePurchase(bike))) { ActiveNotEnoughLevel(); return; }
-            Audio?.PlayBuy();
+            audio.PlayBuy();
         });
     }
 
@@ -261,12 +264,12 @@ public sealed partial class MenuGarageManager : Component
             var bike = ShownBike;
             ref var current = ref CurrentStep(bike, stat);
             if (!bike.isOwned || current >= MaxStep(bike, stat)) return;
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var price = new Price(Cash: bike.GetUpgradePrice(current));
             if (!Wallet.TryBuy(price, () => RaiseStep(bike, stat))) { ActiveNotEnoughCash(); return; }
             HandleUpgradesUI();
             upgradePips.UpdateItem(bike);
-            Audio?.PlayBuy();
+            audio.PlayBuy();
         });
     }
 

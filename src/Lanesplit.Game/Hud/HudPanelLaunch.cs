@@ -39,8 +39,7 @@ public sealed class HudPanelLaunch : Component
         if (done) return;
         elapsed += Time.UnscaledDeltaTime;
         if (elapsed < SecondsBeforeOpening) return;
-        var hud = Single<InGameHUDManager>.Instance;
-        if (hud == null) return;
+        var hud = Scene.RequireComponent<InGameHUDManager>();
         done = true;
         switch (panel)
         {

@@ -83,7 +83,7 @@ public sealed partial class InGameHUDManager
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
-        Audio?.StopAll(true, false);
+        audio.StopAll(true, false);
         GameServicesManager.PostScores();
         GameServicesManager.PostInGameAchievements();
 
@@ -289,7 +289,7 @@ public sealed partial class InGameHUDManager
         yield return Wait.RealSeconds(MenuGlobals.animationDuration);
         elapsedCoinCountingTime = elapsedPlayCoinTime = 0f;
         isHandlingCoinCounting = true;
-        Audio?.PlayCoinCounter();
+        audio.PlayCoinCounter();
     }
 
     private void HandleCoinCountingAndLevel()
@@ -336,7 +336,7 @@ public sealed partial class InGameHUDManager
         elapsedPlayCoinTime += dt;
         if (elapsedPlayCoinTime < 0.05f) return;
         elapsedPlayCoinTime = 0f;
-        Audio?.PlayCoinCounter();
+        audio.PlayCoinCounter();
     }
 
     public IEnumerator StartCoinCountingForEvening() => StartCoinCountingForBonus(targetGameOverTotalMoneyWithEvening, LanguageHelper.GetEveningText() + " +15%");
@@ -434,8 +434,8 @@ public sealed partial class InGameHUDManager
     {
         yield return Wait.RealSeconds(dly);
         panelShaker.Shake();
-        Audio?.PlayHit();
-        Audio?.PlayExplosion();
+        audio.PlayHit();
+        audio.PlayExplosion();
         var at = sLoc == SparkleLocation.Level ? lblGameOverLevelUpper : lblNegativeBanner;
         PlaySparkles(at);
     }
@@ -473,7 +473,6 @@ public sealed partial class InGameHUDManager
         panel.MoveIn(0f, true, true);
         markOpen();
         yield return Wait.RealSeconds(0.1f);
-        if (Audio is not { } audio) yield break;
         audio.StopInGameMusic();
         jingle(audio);
     }
@@ -483,7 +482,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             panelLevelRewardTweener.MoveOut(0f, true);
             isPanelLevelRewardActive = false;
             if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
@@ -497,7 +496,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             SetModalBackground2Enabled(false);
             panelMissionRewardTweener.MoveOut(0f, true);
             isPanelMissionRewardActive = false;

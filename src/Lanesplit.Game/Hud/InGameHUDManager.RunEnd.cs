@@ -102,7 +102,7 @@ public sealed partial class InGameHUDManager
 
     public void ShowContinuePopup()
     {
-        Audio?.StopAll(true, false);
+        audio.StopAll(true, false);
         var game = Game;
         var mode = GameStateManager.gameMode;
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
@@ -138,7 +138,7 @@ public sealed partial class InGameHUDManager
     public void OnContinueYesClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         continueTimer = maxContinueTime;
         var price = Utility.GetContinuePrice(RunSession.usedLifeCount);
         if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
@@ -148,7 +148,7 @@ public sealed partial class InGameHUDManager
     public void OnContinueNoClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         Time.TimeScale = 1f;
         ShowGameOverScreen();
         CloseContinueOffer();
@@ -157,7 +157,7 @@ public sealed partial class InGameHUDManager
     public void OnContinueAdsButtonClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {
             // A reward that arrives after the offer was declined or ran out continues nothing.
@@ -213,8 +213,8 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_home, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.StopAll(true, true);
-            Audio?.PlayButtonClick();
+            audio.StopAll(true, true);
+            audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(true));
         });
     }
@@ -225,7 +225,7 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_restart, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(false));
             CloseSettingsPanel();
         });
@@ -237,8 +237,8 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_next, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.StopAll(true, true);
-            Audio?.PlayButtonClick();
+            audio.StopAll(true, true);
+            audio.PlayButtonClick();
             MenuGlobals.willOpenCareerMenu = true;
             StartRoutine(PrepareToChangeScene(true));
         });

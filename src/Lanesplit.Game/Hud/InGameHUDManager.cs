@@ -86,10 +86,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     private GameManager? Game => gameManager ??= Single<GameManager>.Instance;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
@@ -129,7 +130,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         HideCrashOverlays();
         PreparePopups();
 
-        Audio?.PlayInGameMusic();
+        audio.PlayInGameMusic();
         currentMission = Single<MissionManager>.Instance?.GetSelectedMission();
         BindButtons();
         StartRoutine(StartCountdownAndRun());
@@ -256,19 +257,19 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
-            if (isTimerAtCriticValue) Audio?.PlayClockTick();
+            if (isTimerAtCriticValue) audio.PlayClockTick();
             else
             {
                 lblTimeValue.Color = textOrangeColor;
                 lblTimeSeconds.Color = textOrangeColor;
                 bckTimeImg.Color = textGrayColor;
                 lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
-                Audio?.StopClockTick();
+                audio.StopClockTick();
             }
             oldIsTimerAtCriticValue = isTimerAtCriticValue;
         }
         if (!isTimerAtCriticValue) return;
-        Audio?.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
+        audio.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
         var d = CriticalPulse(t);
         var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
         lblTimeValue.Color = pulse;

@@ -60,8 +60,11 @@ public sealed class LogoManager : Component
     protected override void OnCreated()
     {
         profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
         LanguageHelper.LoadLanguage();
     }
+
+    private AudioManager audio = null!;
 
     protected override void OnStarted()
     {
@@ -103,7 +106,7 @@ public sealed class LogoManager : Component
     public void OnStartButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         PlayerStats.hasAgreedTerms = true;
         SaveManager.SavePlayerTerms();
         // A player who accepted is never asked again, however the game ends afterwards.

@@ -36,6 +36,9 @@ public sealed partial class MenuManager
         // Above the free cash buttons, which would otherwise sit over its close button.
         BuildProfilePanel();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
+        settings.CloseRequested += OnSettingsCloseButtonClicked;
+        settings.LanguageChanged += OnChangeLanguage;
+        settings.GraphicsChanged += () => garage.activeMotorPainter?.AdjustGraphics();
         consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);

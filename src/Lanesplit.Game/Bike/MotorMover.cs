@@ -190,12 +190,13 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnStarted()
     {
-        gameManager = Single<GameManager>.Instance;
-        input ??= Single<InputController>.Instance;
-        cameraMover ??= Single<CameraMover>.Instance;
-        cameraShaker ??= Single<CameraShaker>.Instance;
-        trafficManager = Single<TrafficManager>.Instance;
-        terrainManager = Single<TerrainManager>.Instance;
+        // A bike on its own (the garage's test rides, a bare road) has only the parts its scene was built with.
+        gameManager = Scene.FindComponent<GameManager>();
+        input ??= Scene.FindComponent<InputController>();
+        cameraMover ??= Scene.FindComponent<CameraMover>();
+        cameraShaker ??= Scene.FindComponent<CameraShaker>();
+        trafficManager = Scene.FindComponent<TrafficManager>();
+        terrainManager = Scene.FindComponent<TerrainManager>();
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
         ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
         StartEngineSound();

@@ -56,7 +56,7 @@ public sealed partial class InGameHUDManager
         DismissFreezingTutorial();
         audio.SetClockTickVolume(0f);
         audio.PlayButtonClick();
-        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
+        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || game.isOnFirstCountdown) return;
         Utility.PauseGame(true);
         SetModalBackground1Enabled(true);
         panelPauseTweener.MoveIn(0f, true, true);
@@ -177,7 +177,7 @@ public sealed partial class InGameHUDManager
             1 => SteeringType.Buttons,
             _ => SteeringType.Tilt,
         };
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         UpdateControlsWrtSteering();
         ActivateButtons();
     }
@@ -187,7 +187,7 @@ public sealed partial class InGameHUDManager
         if (!settingsInitialized) return;
         audio.PlayButtonClick();
         ControllerStates.detachBrakes = isOn;
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
     }
 
     public void OnCbInvertControlsValueChanged(bool isOn)
@@ -195,7 +195,7 @@ public sealed partial class InGameHUDManager
         if (!settingsInitialized) return;
         audio.PlayButtonClick();
         ControllerStates.invertControls = isOn;
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
     }
 
@@ -505,10 +505,9 @@ public sealed partial class InGameHUDManager
     private void HandleBackKey()
     {
         if (!Engine.Input.BackPressed) return;
-        var box = Single<MenuMessageManager>.Instance;
-        if (box != null && box.IsActive())
+        if (messages.IsActive())
         {
-            if (box.CanBeClosed()) box.OnCloseButtonClicked();
+            if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
             return;
         }
         if (DismissFreezingTutorial()) return;

@@ -77,9 +77,8 @@ public sealed partial class InGameHUDManager
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
     public void ShowGameOverScreen()
     {
-        var game = Game;
         // A run is paid once: a late "no" to the continue offer must not pay it again.
-        if (game == null || isPanelGameOverActive) return;
+        if (isPanelGameOverActive) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
@@ -100,7 +99,6 @@ public sealed partial class InGameHUDManager
         if (twoWay) lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
         missionLineObj.SetActive(mode == GameMode.Career);
 
-        var missionManager = Single<MissionManager>.Instance;
         var mission = currentMission;
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
         // A mission pays by its state before this run completes it.
@@ -112,7 +110,7 @@ public sealed partial class InGameHUDManager
         else
         {
             lblGameOverMission.Text = goalReached ? LanguageHelper.GetOkShortText() : "-";
-            if (goalReached && mission != null) ApplyMissionCompletion(game, mission, missionManager);
+            if (goalReached && mission != null) ApplyMissionCompletion(game, mission);
             btnGameOverRestart.GameObject.SetActive(false);
             HandleCareerButtons();
         }
@@ -121,9 +119,9 @@ public sealed partial class InGameHUDManager
             GameStateManager.difficultyMode, GameStateManager.timeOfDay, missionCash);
         ShowPayout(RunPayout.For(figures, new PayRates(moneyEarnedPerMiles, moneyEarnedPerOvertake, moneyEarnedPerSpeed, moneyEarnedPerOpposite)));
 
-        var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore && missionManager != null;
+        var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore;
         var gain = firstCompletion
-            ? Utility.CalculateExpRewardForMission(missionManager!.selectedWorldIndex, missionManager.selectedMissionIndex)
+            ? Utility.CalculateExpRewardForMission(missions.selectedWorldIndex, missions.selectedMissionIndex)
             : (int)(s * 0.4f);
         SettleLevel(gain);
 
@@ -150,19 +148,15 @@ public sealed partial class InGameHUDManager
         StartRoutine(StartCoinCounting());
     }
 
-    private void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
+    private void ApplyMissionCompletion(GameManager game, Mission mission)
     {
         var changed = false;
         if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
         {
             mission.missionState = MissionState.CompletedWithStar;
             Wallet.Earn(gold: mission.goldReward);
-            var hud = Single<InGameHUDManager>.Instance;
-            if (hud != null)
-            {
-                hud.lblMissionRewardPriceGold.Text = Utility.IntToStr(mission.goldReward);
-                hud.missionRewardPanelToBeShown = true;
-            }
+            lblMissionRewardPriceGold.Text = Utility.IntToStr(mission.goldReward);
+            missionRewardPanelToBeShown = true;
             changed = true;
         }
         else if (!mission.IsCompleted())
@@ -170,9 +164,9 @@ public sealed partial class InGameHUDManager
             mission.missionState = MissionState.Completed;
             changed = true;
         }
-        if (manager != null && !manager.IsSelectedMissionLastMission())
+        if (!missions.IsSelectedMissionLastMission())
         {
-            var next = manager.GetNextMission();
+            var next = missions.GetNextMission();
             if (next != null && !next.IsCompleted())
             {
                 next.missionState = MissionState.ReadyNormal;

@@ -76,7 +76,7 @@ public sealed partial class InGameHUDManager
             return;
         }
         if (!PlayerStats.everShownTutorialOvertake && GameStateManager.gameMode == GameMode.Career
-            && (Single<MissionManager>.Instance?.IsSelectedMissionFirstOvertakeMission() ?? false))
+            && missions.IsSelectedMissionFirstOvertakeMission())
         {
             Utility.PauseGame(false);
             panelTutorialOvertake.Show(0f, true, false);

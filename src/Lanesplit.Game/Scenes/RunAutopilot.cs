@@ -30,10 +30,10 @@ public sealed class RunAutopilot : Component
 
     protected override void OnStarted()
     {
-        input = Single<InputController>.Instance;
-        bike = Single<GameManager>.Instance?.motorMover;
-        traffic = Single<TrafficManager>.Instance;
-        input?.OnRightThrottlePressed();
+        input = Scene.RequireComponent<InputController>();
+        bike = Scene.RequireComponent<GameManager>().motorMover;
+        traffic = Scene.RequireComponent<TrafficManager>();
+        input.OnRightThrottlePressed();
     }
 
     protected override void OnFrame()

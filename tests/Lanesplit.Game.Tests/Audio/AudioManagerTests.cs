@@ -424,7 +424,7 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.LoadNow("next");
         Assert.False(audio.rainSource.IsPlaying || audio.motorHornSource.IsPlaying || audio.clockTickSource.IsPlaying);
         Assert.True(audio.menuMusicSource.IsPlaying);
-        Assert.Same(audio, Single<AudioManager>.Instance);
+        Assert.Same(audio, SceneManager.Active.FindComponent<AudioManager>());
         Assert.Same(audio, AudioManager.Ensure());
         Assert.True(audio.IsEchoOn);
         Assert.Equal("next", audio.GameObject.Scene!.Name);

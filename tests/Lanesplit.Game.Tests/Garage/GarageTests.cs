@@ -110,8 +110,8 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         garage.CheckAndLoadMotor(4);
-        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
-        Single<MenuManager>.Instance!.OnStartButtonClicked();
+        Assert.False(SceneManager.Active.FindComponent<MenuManager>()!.IsPlayable());
+        SceneManager.Active.FindComponent<MenuManager>()!.OnStartButtonClicked();
         Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Reload(f);
         Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
@@ -133,7 +133,7 @@ public class GarageTests
         garage.OnGarageItemPaintClicked(3);
         Assert.Equal(CustomizationContent.PaintColor(bike, 3), painter.GetColor());
         Assert.True(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
-        var messages = Single<MenuMessageManager>.Instance!;
+        var messages = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         CurrentProfile.Stats.totalCash = bike.paintPrice;
         garage.AskToBuyPreviewedPaint();
         f.Run(30);

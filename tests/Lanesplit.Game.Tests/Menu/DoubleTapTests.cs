@@ -20,7 +20,7 @@ public class DoubleTapTests
     {
         using var f = new MenuFixture();
         var menu = MenuSteps.ToGarage(f);
-        var garage = Single<MenuGarageManager>.Instance!;
+        var garage = SceneManager.Active.FindComponent<MenuGarageManager>()!;
         CurrentProfile.Stats.totalCash = 1_000_000;
         CurrentProfile.Stats.totalGold = 1_000;
         CurrentProfile.Stats.totalKeys = 5;
@@ -64,7 +64,7 @@ public class DoubleTapTests
                 garage.OnGarageItemPaintClicked(3);
                 garage.ButtonPaintConfirm.Click(); // asks in the message box
                 f.Run(30);
-                return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
+                return SceneManager.Active.FindComponent<MenuMessageManager>()!.OnOKButtonClicked;
             case "decal":
                 garage.BtnCustomizeOpen();
                 f.Run(30);
@@ -84,7 +84,7 @@ public class DoubleTapTests
                 f.Run(30);
                 return menu.btnBuyTimesOfDay[(int)TimeOfDay.Evening].Click;
             default:
-                var rewards = Single<MenuFreeCashManager>.Instance!;
+                var rewards = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
                 rewards.OnDailyBonusButtonClicked();
                 f.Run(30);
                 return rewards.OnDailyBonusTakeNoAds;

@@ -58,15 +58,15 @@ public class RideRig : FreshProfile
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
     }
 
-    protected GameManager Game => Single<GameManager>.Instance!;
+    protected GameManager Game => SceneManager.Active.FindComponent<GameManager>()!;
 
     protected MotorMover Bike => Game.motorMover!;
 
-    protected InputController Controls => Single<InputController>.Instance!;
+    protected InputController Controls => SceneManager.Active.FindComponent<InputController>()!;
 
-    protected CameraMover CameraMover => Single<CameraMover>.Instance!;
+    protected CameraMover CameraMover => SceneManager.Active.FindComponent<CameraMover>()!;
 
-    protected TrafficManager Traffic => Single<TrafficManager>.Instance!;
+    protected TrafficManager Traffic => SceneManager.Active.FindComponent<TrafficManager>()!;
 
     protected float Kmh => Bike.GetSpeedKmh();
 

@@ -15,7 +15,7 @@ public sealed class RideViewTests : RideRig
         ViewSettings.cameraShakeStrength = 0f;
         SetKmh(150f);
         Ride(60, Key.Up);
-        Single<CameraShaker>.Instance!.CrashWithSpeed(150f);
+        SceneManager.Active.FindComponent<CameraShaker>()!.CrashWithSpeed(150f);
         Ride(2, Key.Up);
         Assert.Equal(Matrix4x4.Identity, CameraMover.MainCamera!.ViewOffset);
     }

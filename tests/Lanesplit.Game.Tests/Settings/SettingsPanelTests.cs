@@ -19,7 +19,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        settings = Single<MenuSettingsManager>.Instance!;
+        settings = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
     }
 
     public void Dispose()
@@ -165,7 +165,7 @@ public sealed class SettingsPanelTests : IDisposable
         // A panel created while music is off starts showing "off".
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        var again = Single<MenuSettingsManager>.Instance!;
+        var again = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
         Assert.False(again.settingMusic.IsOn);
         Assert.True(again.settingMusic.stateLooks[0].ActiveSelf);
     }
@@ -193,7 +193,7 @@ public sealed class SettingsPanelTests : IDisposable
         Utility.StartGame();
         f.Run(120);
 
-        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
         Assert.Equal("MPH", hud.lblSpeedUnit.Text);
         Assert.Equal(0, Renderer.QualityLevel);
         Assert.Equal(0, Renderer.MultiSampleCount);
@@ -232,7 +232,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         OpenAndClose(settings.OnSettingsControlsButtonClicked, settings.OnControlsPanelCloseButtonClicked);
         OpenAndClose(settings.OnSettingsAdvancedButtonClicked, settings.OnAdvancedPanelCloseButtonClicked);
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         OpenAndClose(menu.OnMainSettingsButtonClicked, menu.OnSettingsCloseButtonClicked);
@@ -277,7 +277,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_innermost_settings_panel_first()
     {
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         menu.OnMainSettingsButtonClicked();

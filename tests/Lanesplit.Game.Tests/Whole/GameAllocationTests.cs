@@ -28,7 +28,7 @@ public sealed class GameAllocationTests
         RunLaunch.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         CurrentRun.Session.lifeCount = 1000;
         // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
         game.Run(5);
@@ -43,7 +43,7 @@ public sealed class GameAllocationTests
         bytes["countdown"] = Math.Min(countdown, Window(game, 75));
         game.Seconds(2f);
         // Close calls as the traffic reports them, chains of three that run out between windows: each floats a popup.
-        var run = Single<GameManager>.Instance!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         var frame = 0;
         bytes["riding with close calls"] = Settled(game, 300, () =>
         {

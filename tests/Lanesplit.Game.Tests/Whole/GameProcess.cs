@@ -86,13 +86,13 @@ public sealed class GameProcess : IDisposable
         if (!InMenu) Click("btnAccept");
         RunUntil(() => InMenu, 10f);
         Run(40);
-        return Single<MenuManager>.Instance!;
+        return SceneManager.Active.FindComponent<MenuManager>()!;
     }
 
-    public static bool InMenu => SceneManager.Active.Name == Scenes.MenuScene.Name && Single<MenuManager>.Instance != null;
+    public static bool InMenu => SceneManager.Active.Name == Scenes.MenuScene.Name && SceneManager.Active.FindComponent<MenuManager>() != null;
 
     public static bool InRun => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal)
-        && Single<InGameHUDManager>.Instance != null;
+        && SceneManager.Active.FindComponent<InGameHUDManager>() != null;
 
     public void Run(int frames)
     {

@@ -19,7 +19,7 @@ public class RoadContentTests
         RoadPreviewScene.Register();
         SceneManager.LoadNow(RoadPreviewScene.SceneName);
         host.Step(1f / 60f);
-        return (host, Single<TerrainManager>.Instance!);
+        return (host, SceneManager.Active.FindComponent<TerrainManager>()!);
     }
 
     [Theory]

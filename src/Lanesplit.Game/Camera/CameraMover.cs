@@ -100,7 +100,7 @@ public sealed class CameraMover : Component
         var dt = Time.DeltaTime;
         if (RunSession.gameState == GameState.Finished && (bike.isCrashed || !(gameManager?.hud?.IsPanelGameOverActive ?? false)))
         {
-            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + ViewSettings.fieldOfViewOffset, 10f * dt);
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + profile.Options.View.fieldOfViewOffset, 10f * dt);
             return;
         }
         var preparing = bike.wheelieState == WheelieState.Preparing;
@@ -114,7 +114,7 @@ public sealed class CameraMover : Component
         forwardDistance = MathUtil.Lerp(forwardDistance, nodTarget, nodRate * dt);
 
         var fov = FieldOfViewFor(bike.curSpeed);
-        if (cam != null) cam.FieldOfView = fov + ViewSettings.fieldOfViewOffset;
+        if (cam != null) cam.FieldOfView = fov + profile.Options.View.fieldOfViewOffset;
 
         var sway = Math.Clamp(bike.curStrafe, -0.18f, 0.18f);
         if (wheeling)

@@ -17,6 +17,6 @@ public static class GameRecords
         MissionManager.ResetInstance();
         GameServicesManager.Reset();
         Text.LanguageHelper.Reset();
-        Settings.PlayerOptions.Reset();
+        Settings.KeyBindings.ResetToDefaults();
     }
 }

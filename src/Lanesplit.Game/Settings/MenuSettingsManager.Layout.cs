@@ -252,16 +252,16 @@ public sealed partial class MenuSettingsManager
         cmbUnits.Show(Globals.speedUnit.ToString());
         cmbThrottle.Show(ControllerStates.throttleType.ToString());
         cmbGear.Show(ControllerStates.gearType.ToString());
-        cmbWindowSize.Show(DisplaySettings.SizeText(DisplaySettings.windowSizeIndex));
+        cmbWindowSize.Show(DisplaySettings.SizeText(Options.Display.windowSizeIndex));
         cbBloodEffects.SetIsOnWithoutNotify(Globals.showBloodEffects);
         cbDriveOnLeft.SetIsOnWithoutNotify(Globals.driveOnLeft);
         cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
         cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
-        cbFullscreen.SetIsOnWithoutNotify(DisplaySettings.fullscreen);
-        cbVsync.SetIsOnWithoutNotify(DisplaySettings.vsync);
+        cbFullscreen.SetIsOnWithoutNotify(Options.Display.fullscreen);
+        cbVsync.SetIsOnWithoutNotify(Options.Display.vsync);
         sldSensitivityBtn.SetValueWithoutNotify(ControllerStates.sensitivity);
-        sldFieldOfView.SetValueWithoutNotify(ViewSettings.fieldOfViewOffset);
-        sldCameraShake.SetValueWithoutNotify(ViewSettings.cameraShakeStrength);
+        sldFieldOfView.SetValueWithoutNotify(Options.View.fieldOfViewOffset);
+        sldCameraShake.SetValueWithoutNotify(Options.View.cameraShakeStrength);
         ShowViewValues();
         settingControl.ShowSteering();
         settingMusic.ShowCurrent();
@@ -274,8 +274,8 @@ public sealed partial class MenuSettingsManager
 
     private void ShowViewValues()
     {
-        var fov = (int)MathF.Round(ViewSettings.fieldOfViewOffset);
+        var fov = (int)MathF.Round(Options.View.fieldOfViewOffset);
         lblFieldOfViewValue.Text = (fov > 0 ? "+" : "") + fov.ToString(CultureInfo.InvariantCulture) + "°";
-        lblCameraShakeValue.Text = ((int)MathF.Round(ViewSettings.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        lblCameraShakeValue.Text = ((int)MathF.Round(Options.View.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class MenuSettingsManager : Component
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
+    private PlayerOptions Options => profile.Options;
     private SaveManager SaveManager => profile.Saves;
 
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
@@ -424,6 +425,6 @@ public sealed partial class MenuSettingsManager : Component
     private void SaveSettingsGroup()
     {
         SaveManager.SaveSettings();
-        PlayerOptions.Save();
+        Options.Save();
     }
 }

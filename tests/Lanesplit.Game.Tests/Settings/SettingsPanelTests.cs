@@ -256,11 +256,11 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(CurrentProfile.Profile.ControllerStates.invertControls);
         Assert.Equal(0.8f, CurrentProfile.Profile.ControllerStates.sensitivity);
         Assert.Equal(0.2f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
-        Assert.Equal(7f, ViewSettings.fieldOfViewOffset);
-        Assert.Equal(0f, ViewSettings.cameraShakeStrength);
-        Assert.Equal(2, DisplaySettings.windowSizeIndex);
-        Assert.True(DisplaySettings.fullscreen);
-        Assert.False(DisplaySettings.vsync);
+        Assert.Equal(7f, CurrentProfile.Profile.Options.View.fieldOfViewOffset);
+        Assert.Equal(0f, CurrentProfile.Profile.Options.View.cameraShakeStrength);
+        Assert.Equal(2, CurrentProfile.Profile.Options.Display.windowSizeIndex);
+        Assert.True(CurrentProfile.Profile.Options.Display.fullscreen);
+        Assert.False(CurrentProfile.Profile.Options.Display.vsync);
         Assert.Equal(Key.G, KeyBindings.For(RideCommand.Horn)[0]);
         Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
     }
@@ -314,8 +314,8 @@ public sealed class SettingsPanelTests : IDisposable
         try
         {
             // Until the player chooses, the window the game started with is what the panel shows.
-            DisplaySettings.Load();
-            Assert.Equal(1, DisplaySettings.windowSizeIndex);
+            CurrentProfile.Profile.Options.Display.Load();
+            Assert.Equal(1, CurrentProfile.Profile.Options.Display.windowSizeIndex);
             Assert.Empty(host.Calls);
 
             settings.OnWindowSizeValueChanged(DisplaySettings.SizeText(1));

@@ -41,7 +41,7 @@ public static class PlayerFigures
             Profile.Of(SceneManager.Active).GameStateManager.location = Location.City;
             Profile.Of(SceneManager.Active).GameStateManager.timeOfDay = TimeOfDay.Night;
             Profile.Of(SceneManager.Active).GameStateManager.difficultyMode = DifficultyMode.TwoWay;
-            RunLaunch.autopilot = true;
+            Profile.Of(SceneManager.Active).GameStateManager.autopilot = true;
             var toRun = Measure(host, clock, () => Utility.StartGame(),
                 () => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && SceneManager.Active.FindComponent<InGameHUDManager>() != null);
             Print("menu to first frame of a run", toRun);

@@ -125,8 +125,16 @@ public sealed class AudioManager : Component, IAudioFader
     {
         if (scene.TryGetService<AudioManager>(out var existing) && !existing.GameObject.IsDestroyed) return existing;
         var audio = scene.Create("AudioManager").AddComponent<AudioManager>();
-        if (scene == SceneManager.Active) SceneManager.ProvideToEveryScene(audio);
-        else scene.Provide(audio);
+        if (scene == SceneManager.Active)
+        {
+            SceneManager.ProvideToEveryScene(audio);
+            SceneManager.ProvideToEveryScene<IAudioFader>(audio);
+        }
+        else
+        {
+            scene.Provide(audio);
+            scene.Provide<IAudioFader>(audio);
+        }
         return audio;
     }
 
@@ -179,7 +187,6 @@ public sealed class AudioManager : Component, IAudioFader
         SfxMute(AudioSettings.sfxMute);
         MusicMute(AudioSettings.musicMute);
         clockTickSource.Volume = clockTickVolume * sfxVolume;
-        Utility.AudioFader = this;
         SceneManager.SceneLoaded += StopLoopsOfLastScene;
         SoundLibrary.WarmUpInBackground();
     }
@@ -187,7 +194,6 @@ public sealed class AudioManager : Component, IAudioFader
     protected override void OnDestroyed()
     {
         SceneManager.SceneLoaded -= StopLoopsOfLastScene;
-        if (Utility.AudioFader == this) Utility.AudioFader = null;
     }
 
     // A looping effect belongs to the scene that started it (rain, a border scrape, the horn held as the run ended);
@@ -400,15 +406,20 @@ public sealed class AudioManager : Component, IAudioFader
     /// <summary>Pause fade: the effects, and the music too when asked.</summary>
     public void FadeOut(bool includingMusic)
     {
+        pauseFadedMusic = includingMusic;
         if (includingMusic) FadeOut();
         else FadeOutOnlySfx();
     }
 
-    /// <summary>Resume fade: the effects, and the music too when asked.</summary>
-    public void FadeIn(bool includingMusic)
+    // Whether the last pause faded the music out as well as the effects.
+    private bool pauseFadedMusic;
+
+    /// <summary>Resume fade: the effects, and the music too when the pause faded it.</summary>
+    public void FadeBackIn()
     {
-        if (includingMusic) FadeIn();
+        if (pauseFadedMusic) FadeIn();
         else FadeInOnlySfx();
+        pauseFadedMusic = false;
     }
 
     /// <summary>Stops every sound (before a scene change).</summary>

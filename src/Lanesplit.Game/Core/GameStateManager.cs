@@ -11,6 +11,8 @@ public sealed class GameStateManager
     public Location location;
     /// <summary>Light of the run.</summary>
     public TimeOfDay timeOfDay;
+    /// <summary>The autopilot rides the runs (demos, screenshots, benchmarks, the "--autopilot" switch).</summary>
+    public bool autopilot;
     /// <summary>The traffic pool has been drawn once in this process.</summary>
     public bool trafficWarmedUp;
     /// <summary>Traffic density slider value (0..100) for relaxed runs.</summary>

@@ -132,7 +132,7 @@ public sealed partial class InGameHUDManager
         PlayerStats.lifetimeWheelieTimer += game.totalWheelieTimer;
         PlayerStats.lifetimeOvertakes += game.overtakeCount;
         PlayerStats.lifetimeMaxSpeed = MathF.Max(PlayerStats.lifetimeMaxSpeed, game.maxSpeedAchieved);
-        if (GameStateManager.selectedMotorIndex >= MotorManager.indexReferenceBike) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
+        if (GameStateManager.selectedMotorIndex >= MotorManager.ReferenceBikeIndex) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
 
         newHighScore = UpdateHighScore((int)s);
         Wallet.Earn(cash: targetGameOverTotalMoneyFinal);

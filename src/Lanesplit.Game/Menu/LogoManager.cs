@@ -71,7 +71,7 @@ public sealed class LogoManager : Component
         SaveManager.LoadPlayerTerms();
         LanguageHelper.LoadLanguage();
         // The profile was loaded in the first scene, before the stored language was known.
-        GameServicesManager.RefreshGuestName();
+        profile.Account.RefreshGuestName();
         btnAccept.AddListener(OnStartButtonClicked);
         StartRoutine(StartLogoAnimation(0f));
     }

@@ -18,7 +18,7 @@ public sealed class MainManager : Component
     public float lastRealTime;
 
     /// <summary>Real seconds the last frame took.</summary>
-    public static float realtime;
+    private static float realtime;
 
     /// <summary>Longest UI frame counted while paused, so a stall does not jump every timer.</summary>
     public const float MaxPausedFrame = 0.1f;

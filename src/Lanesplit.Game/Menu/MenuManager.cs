@@ -107,7 +107,7 @@ public sealed partial class MenuManager : Component
         audio.StopAll(true, false);
         audio.FadeIn();
         audio.PlayMenuMusic();
-        lblAvatarName.Text = GameServicesManager.avatarName;
+        lblAvatarName.Text = profile.Account.avatarName;
         Utility.ResumeGame();
         BindButtons();
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
@@ -543,7 +543,7 @@ public sealed partial class MenuManager : Component
     /// <summary>After a language change: a guest's name follows the new language.</summary>
     public void OnChangeLanguage()
     {
-        GameServicesManager.RefreshGuestName();
-        lblAvatarName.Text = GameServicesManager.avatarName;
+        profile.Account.RefreshGuestName();
+        lblAvatarName.Text = profile.Account.avatarName;
     }
 }

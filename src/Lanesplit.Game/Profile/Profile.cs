@@ -41,6 +41,9 @@ public sealed class Profile
     /// <summary>Detail, units and effects, the owned gloves, paints and decals, and the process's counters.</summary>
     public Globals Globals { get; } = new();
 
+    /// <summary>The game-services account the player is known by (always a guest here).</summary>
+    public GameServicesManager Account { get; } = new();
+
     /// <summary>The window, the rider's view and the keys.</summary>
     public Settings.PlayerOptions Options { get; } = new();
 
@@ -94,7 +97,7 @@ public sealed class Profile
         Saves.LoadMotorStats();
         Options.Load();
 
-        GameServicesManager.SetGuest();
+        Account.SetGuest();
         IsLoaded = true;
     }
 

@@ -12,9 +12,6 @@ namespace Lanesplit.Game.Scenes;
 /// </summary>
 public static class RunLaunch
 {
-    /// <summary>The autopilot rides the run (demos, screenshots, benchmarks).</summary>
-    public static bool autopilot;
-
     /// <summary>Takes the run options of <paramref name="options"/> into the run state; true when any was given.</summary>
     public static bool Apply(LaunchOptions options, GameStateManager choices)
     {
@@ -30,7 +27,7 @@ public static class RunLaunch
         if (options.GetExtra("mission") is { } mission && TrySelectMission(mission, choices)) given = true;
         if (options.GetExtra("autopilot") is { } pilot)
         {
-            autopilot = pilot is not ("0" or "false" or "off");
+            choices.autopilot = pilot is not ("0" or "false" or "off");
             given = true;
         }
         return given;

@@ -109,7 +109,7 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (RunLaunch.autopilot) scene.Create("Autopilot").AddComponent(new RunAutopilot { random = Seeded(seed, 7) });
+        if (GameStateManager.autopilot) scene.Create("Autopilot").AddComponent(new RunAutopilot { random = Seeded(seed, 7) });
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);
     }

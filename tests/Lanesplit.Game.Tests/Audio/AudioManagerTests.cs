@@ -34,7 +34,6 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.Reset();
         AudioDevice.Current = new NullAudioDevice();
         AudioListener.Reset();
-        Utility.AudioFader = null;
         Time.TimeScale = 1f;
     }
 
@@ -82,7 +81,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(true)]
     public void PausingFadesTheEffectsOrEverythingAndResumingBringsItBack(bool includingMusic)
     {
-        Assert.Same(audio, Utility.AudioFader);
+        Assert.Same(audio, SceneManager.Active.Require<IAudioFader>());
         Utility.PauseGame(includingMusic);
         Run(20);
         Assert.True(audio.fadingSfxVolume <= AudioManager.FadeOutEnd);

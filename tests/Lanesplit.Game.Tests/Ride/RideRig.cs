@@ -28,7 +28,6 @@ public class RideRig : FreshProfile
     {
         Engine.Input.Reset();
         LaunchOptions.Current = new LaunchOptions { Seed = 11 };
-        RunLaunch.autopilot = false;
         Host = new EngineHost(Clock);
         ProvideProfile();
         GameStateManager.gameMode = mode;

@@ -151,7 +151,7 @@ public sealed class FaultTests : IDisposable
         GameProcess.Click("btnMessageOK");
 
         CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         game.Seconds(5f);

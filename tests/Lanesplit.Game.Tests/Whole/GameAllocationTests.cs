@@ -25,7 +25,7 @@ public sealed class GameAllocationTests
         CurrentProfile.Profile.GameStateManager.location = Location.City;
         CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Night;
         CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;

@@ -46,7 +46,6 @@ public sealed class GameProcess : IDisposable
         // The profile's dates are read against this process's clock from the first load on.
         Time.Clock = Clock;
         GameRecords.ResetAll();
-        RunLaunch.autopilot = false;
         // The services keep their files beside the profile, not in the real player's folder.
         Application.DataFolder = Folder;
         Preferences.Open(Folder);
@@ -131,7 +130,6 @@ public sealed class GameProcess : IDisposable
         Application.DataFolder = "";
         Preferences.Close();
         GameRecords.ResetAll();
-        RunLaunch.autopilot = false;
         if (!ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

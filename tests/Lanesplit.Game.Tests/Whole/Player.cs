@@ -184,7 +184,7 @@ public sealed class Player(Random random)
         LeaveStartingScreen(game);
         var before = Holdings.Now();
         var playsBefore = CurrentProfile.Stats.lifetimePlayCount;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
         if (mode == GameMode.Career)
@@ -220,7 +220,7 @@ public sealed class Player(Random random)
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         if (!hud.isPanelGameOverActive) Assert.True(before.Cash == CurrentProfile.Stats.totalCash, $"{step}: paid {CurrentProfile.Stats.totalCash - before.Cash} while riding");
         FinishRun(game, step);
-        RunLaunch.autopilot = false;
+        CurrentProfile.Profile.GameStateManager.autopilot = false;
 
         var after = Holdings.Now();
         after.AssertSoundAfter(before, step);

@@ -12,10 +12,7 @@ public class RoadContentTests
     private static (EngineHost host, TerrainManager terrain) BuildPreview(Location location, TimeOfDay time, DifficultyMode direction)
     {
         var host = new EngineHost(new ManualClock());
-        RoadPreviewScene.location = location;
-        RoadPreviewScene.timeOfDay = time;
-        RoadPreviewScene.difficultyMode = direction;
-        RoadPreviewScene.startZ = 0f;
+        SceneManager.ProvideToEveryScene(new RoadPreviewChoice(location, time, direction));
         RoadPreviewScene.Register();
         SceneManager.LoadNow(RoadPreviewScene.SceneName);
         host.Step(1f / 60f);

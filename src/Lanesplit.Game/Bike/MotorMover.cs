@@ -199,6 +199,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         terrainManager = Scene.FindComponent<TerrainManager>();
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
         ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
+        Scene.GetService<MotionSmoothing>().Track(Transform);
         StartEngineSound();
         StartStates();
     }
@@ -233,16 +234,28 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         };
     }
 
-    protected override void OnFrame()
+    /// <summary>The bike's drive, states and pose move on in fixed steps; the sound and the view follow in frames.</summary>
+    protected override void OnFixedStep()
     {
-        var dt = Time.DeltaTime;
-        var finished = RunSession.gameState == GameState.Finished;
-        if (finished && (isCrashed || !(Hud?.IsPanelGameOverActive ?? false)))
+        curMaxEngineVolume = audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
+        Drive(Time.DeltaTime);
+        if (RunSession.gameState == GameState.Running)
         {
-            WindDownEngine(dt);
+            AnimateRightHand();
+            FindLane();
+        }
+        UpdateLightsAndDashboard();
+    }
+
+    private void Drive(float dt)
+    {
+        var finished = RunSession.gameState == GameState.Finished;
+        if (IsWindingDown)
+        {
+            curRpm = MathF.Max(MinEngineRPM, curRpm - 10000f * dt);
             return;
         }
-        if (finished) EndWheelie();
+        if (finished) EndWheelieNow();
 
         var tilt = input?.tilt ?? 0f;
         var position = lastLocalPos;
@@ -275,10 +288,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         HandleContacts();
         if (isCrashed) return;
         UpdateWheelie(dt);
-        UpdatePose(dt, tilt);
+        UpdatePose();
         HandleLoad(dt);
-        HandleEngineSound(dt, finished);
-        HandleBrakeShake(dt);
         if (curSpeed < StallSpeed)
         {
             isCrashed = true;
@@ -286,9 +297,27 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         }
     }
 
+    // The run is over and the bike has crashed or stands behind no results panel: only the engine winds down.
+    private bool IsWindingDown =>
+        RunSession.gameState == GameState.Finished && (isCrashed || !(Hud?.IsPanelGameOverActive ?? false));
+
+    /// <summary>What only the rider hears and sees moves with the frame: the engine sound, the shake, the handlebar.</summary>
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+        if (IsWindingDown)
+        {
+            WindDownEngine(dt);
+            return;
+        }
+        if (isCrashed) return;
+        HandleEngineSound(dt, RunSession.gameState == GameState.Finished);
+        HandleBrakeShake(dt);
+        TurnHandlebar(dt);
+    }
+
     private void WindDownEngine(float dt)
     {
-        curRpm = MathF.Max(MinEngineRPM, curRpm - 10000f * dt);
         curEngineVolume = MathUtil.Lerp(curEngineVolume, minEngineVolume, engineVolumeSmooth * dt);
         engineSound.SetVolume(eventName, curEngineVolume);
         engineSound.SetRpm(eventName, SoundRpm(curRpm));
@@ -309,7 +338,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
                 Crash();
                 return false;
             }
-            EndWheelie();
+            EndWheelieNow();
             position.X = atRight ? right - quarterWidth : left + quarterWidth;
             position.Y = 0f;
             if (canPlayHit)
@@ -464,9 +493,24 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         DeactivateRevLimiter();
     }
 
-    public void GearUp() => ShiftGear(curGear + 1);
+    public void GearUp()
+    {
+        if (!Defer(RideActions.GearUp)) ShiftGear(curGear + 1);
+    }
 
-    public void GearDown() => ShiftGear(curGear - 1);
+    public void GearDown()
+    {
+        if (!Defer(RideActions.GearDown)) ShiftGear(curGear - 1);
+    }
+
+    // A command from the screen's buttons comes between fixed steps; the rider's input hands it to the next step,
+    // where the ride takes it (and a recording keeps it) like a key.
+    private bool Defer(RideActions action)
+    {
+        if (Time.InFixedStep || input == null) return false;
+        input.Queue(action);
+        return true;
+    }
 
     private void HandleLean(float dt, float tilt)
     {
@@ -542,17 +586,6 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         var kmh = GetSpeedKmh();
         curShakeWithBrake = input is { brakePressed: true } ? MathUtil.Lerp(curShakeWithBrake, 5f * (kmh - 20f), dt) : 0f;
         cameraShaker?.ShakeWithSpeed(curShakeWithBrake + kmh);
-    }
-
-    protected override void OnFixedStep()
-    {
-        curMaxEngineVolume = audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
-        if (RunSession.gameState == GameState.Running)
-        {
-            AnimateRightHand();
-            FindLane();
-        }
-        UpdateLightsAndDashboard();
     }
 
     private void AnimateRightHand()
@@ -687,18 +720,20 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         p.Y = 0f;
         lastLocalPos = p;
         Transform.LocalPosition = p;
-        EndWheelie();
+        EndWheelieNow();
     }
 
     /// <summary>Presses the rider's horn: the beam goes long and the horn sounds.</summary>
     public void HornPressed()
     {
+        if (Defer(RideActions.HornDown)) return;
         isHorning = true;
         audio.PlayMotorHorn();
     }
 
     public void HornReleased()
     {
+        if (Defer(RideActions.HornUp)) return;
         isHorning = false;
         audio.StopMotorHorn();
     }

@@ -510,6 +510,7 @@ public sealed partial class InGameHUDManager
             if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
             return;
         }
+        if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
         if (DismissFreezingTutorial()) return;
         if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
         if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }

@@ -56,9 +56,9 @@ public static class WeatherSetup
             skyCamera = parts.Camera, directionalLight = parts.Sun, lensFlare = flare,
         });
 
-        var (forcedPrecipitation, forcedLook) = ForcedBy(LaunchOptions.Current);
-        var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
         var choices = Profile.Of(scene).GameStateManager;
+        var (forcedPrecipitation, forcedLook) = (choices.forcedPrecipitation, choices.forcedLook);
+        var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
         WeatherPresets.Fill(weather, choices.location);
         weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(choices.timeOfDay), forcedPrecipitation);
         weather.affectedMaterialsEffectsPackage.AddRange(EffectTemplates.TintedMaterials());

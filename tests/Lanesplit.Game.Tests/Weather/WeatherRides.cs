@@ -16,7 +16,7 @@ public abstract class WeatherRide : RideRig
         {
             WeatherSetup.Register();
             CurrentProfile.Profile.Globals.showWeatherEffects = true;
-            LaunchOptions.Current = LaunchOptions.Current with { Extra = new Dictionary<string, string> { ["weather"] = precipitation ? "rain" : "clear" } };
+            CurrentProfile.Profile.GameStateManager.forcedPrecipitation = precipitation;
             CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         })
     {
@@ -51,7 +51,6 @@ public abstract class WeatherRide : RideRig
 
     public override void Dispose()
     {
-        LaunchOptions.Current = new LaunchOptions();
         base.Dispose();
     }
 }

@@ -13,11 +13,19 @@ namespace Lanesplit.Game.Scenes;
 /// </summary>
 public static class RunLaunch
 {
-    /// <summary>The ride to play back instead of the rider's input, or null.</summary>
-    public static RideRecording? replay;
+    // The ride to play back instead of the rider's input, and the file the rides are recorded to; null when none.
+    private static RideRecording? replay;
+    private static string? recordPath;
 
-    /// <summary>File the rides of this process are recorded to, or null.</summary>
-    public static string? recordPath;
+    /// <summary>The ride played back instead of the rider's input, or null.</summary>
+    public static RideRecording? Replay => replay;
+
+    /// <summary>Plays <paramref name="recording"/> back in the next runs and records them to <paramref name="recordTo"/>, as "--replay" and "--record" do (null: neither).</summary>
+    public static void UseTape(RideRecording? recording, string? recordTo)
+    {
+        replay = recording;
+        recordPath = recordTo;
+    }
 
     /// <summary>Nobody sits on the bike: the autopilot or a replay rides, so nothing waits for a player.</summary>
     public static bool RiddenByMachine(GameStateManager choices) => choices.autopilot || replay != null;

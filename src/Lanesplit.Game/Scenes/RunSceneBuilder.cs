@@ -109,7 +109,7 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (GameStateManager.autopilot && RunLaunch.replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        if (GameStateManager.autopilot && RunLaunch.Replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
         if (RunLaunch.TapeForNewRun(Profile.Of(scene)) is { } tape) scene.Create("RideTape").AddComponent(tape);
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);

@@ -33,6 +33,7 @@ public sealed partial class InGameHUDManager
         BuildReadouts();
         BuildPopups();
         BuildCrashOverlays();
+        BuildTimedHints();
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel1 = modal1.GameObject;
         modalBackgroundLevel1Script = modal1;
@@ -48,7 +49,7 @@ public sealed partial class InGameHUDManager
         BuildSettingsPanel();
         BuildRewardPanels();
         BuildFeatureUnlockPanel();
-        BuildTutorialPanels();
+        BuildFreezingHints();
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
         var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);

@@ -179,12 +179,18 @@ public sealed partial class InGameHUDManager
         btnFeatureUnlockViewMover.isInside = false;
     }
 
-    private void BuildTutorialPanels()
+    /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
+    private void BuildTimedHints()
     {
         panelTutorialThrottle = TutorialHint("TutorialThrottle", "Tutorial.Throttle", new Vector2(520f, 180f), null);
         panelTutorialBrake = TutorialHint("TutorialBrake", "Tutorial.Brake", new Vector2(-520f, 180f), null);
         panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", "Tutorial.TimeLeft", new Vector2(0f, -220f), null);
         panelTutorialWheelie = TutorialHint("TutorialWheelie", "Tutorial.Wheelie", new Vector2(-480f, 80f), null);
+    }
+
+    /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
+    private void BuildFreezingHints()
+    {
         panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", "Tutorial.HighSpeed", new Vector2(0f, 0f), "Ok");
         panelTutorialOvertake = TutorialHint("TutorialOvertake", "Tutorial.Overtake", new Vector2(0f, 0f), "Ok");
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
@@ -198,7 +204,8 @@ public sealed partial class InGameHUDManager
         UiFactory.Panel(panel.Transform, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, size.Y), UiTheme.Accent, 6f);
         var text = UiFactory.Text(panel.Transform, "Text", "", Top, new Vector2(0f, 24f), new Vector2(size.X - 80f, okKey != null ? 200f : 130f), 36f, Color.White);
         text.Wrap = true;
-        LocalizedLabel.Bind(text, key);
+        // The freezing hints carry the speed in the player's unit: their text is written each time they are shown.
+        if (okKey == null) LocalizedLabel.Bind(text, key);
         if (okKey != null) PanelButton(panel.Transform, "Ok", okKey, Bottom, new Vector2(0f, -30f), new Vector2(300f, 90f), UiTheme.Positive);
         var shower = panel.GameObject.AddComponent<MenuItemShower>();
         shower.startDeactive = true;

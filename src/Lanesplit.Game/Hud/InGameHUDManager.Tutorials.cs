@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
@@ -7,6 +8,7 @@ using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profile;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Hud;
 
@@ -14,11 +16,23 @@ public sealed partial class InGameHUDManager
 {
     private const float TimedHintSeconds = 5f;
 
+    /// <summary>Real seconds a freezing hint stays up before a key or a click may close it, so a key pressed for the
+    /// ride (the horn on Space) does not close it unread.</summary>
+    private const float HintReadSeconds = 0.5f;
+
+    /// <summary>The autopilot rides this run (a demo or a scripted run): no hint is shown, and none counts as seen.</summary>
+    public bool isAutopilotRide;
+
+    private float freezingHintShownFor;
+
     public MenuItemShower panelTutorialThrottle = null!, panelTutorialBrake = null!, panelTutorialTimeLeft = null!;
     public MenuItemShower panelTutorialWheelie = null!, panelTutorialHighSpeed = null!, panelTutorialOvertake = null!;
     public Button btnTutorialHighSpeedOK = null!, btnTutorialOvertakeOK = null!;
 
-    private void StartInRunTutorials() => StartRoutine(HandleTutorials());
+    private void StartInRunTutorials()
+    {
+        if (!isAutopilotRide) StartRoutine(HandleTutorials());
+    }
 
     /// <summary>At most one timed hint per run, one second after the first "Go", in a fixed order.</summary>
     public IEnumerator HandleTutorials()
@@ -64,12 +78,12 @@ public sealed partial class InGameHUDManager
     /// <summary>The freezing hints: high speed the first time 100 km/h is reached, overtakes in the first close-call mission.</summary>
     private void HandleSpeedTutorials(GameManager game)
     {
+        if (isAutopilotRide) return;
         var speed = motorMover?.GetSpeedKmh() ?? 0f;
         if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
-            Utility.PauseGame(false);
-            panelTutorialHighSpeed.Show(0f, true, false);
+            ShowFreezingHint(panelTutorialHighSpeed, "Tutorial.HighSpeed");
             isPanelTutorialHighSpeedActive = true;
             PlayerStats.everShownTutorialHighSpeed = true;
             SaveManager.SaveTutorials();
@@ -78,12 +92,47 @@ public sealed partial class InGameHUDManager
         if (!PlayerStats.everShownTutorialOvertake && GameStateManager.gameMode == GameMode.Career
             && (Single<MissionManager>.Instance?.IsSelectedMissionFirstOvertakeMission() ?? false))
         {
-            Utility.PauseGame(false);
-            panelTutorialOvertake.Show(0f, true, false);
+            ShowFreezingHint(panelTutorialOvertake, "Tutorial.Overtake");
             isPanelTutorialOvertakeActive = true;
             PlayerStats.everShownTutorialOvertake = true;
             SaveManager.SaveTutorials();
         }
+    }
+
+    private void ShowFreezingHint(MenuItemShower panel, string key)
+    {
+        Utility.PauseGame(false);
+        panel.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text = FreezingHintText(key);
+        panel.Show(0f, true, false);
+        freezingHintShownFor = 0f;
+    }
+
+    /// <summary>A speed hint's text, with the close-call speed and its unit in the player's units.</summary>
+    public static string FreezingHintText(string key)
+    {
+        var kmh = GameStateManager.minOvertakeSpeed;
+        var mph = Globals.speedUnit == SpeedUnit.Mph;
+        var speed = (int)MathF.Round(mph ? Utility.KmhToMph(kmh) : kmh);
+        var unit = LanguageHelper.GetTextFromKey(mph ? nameof(SpeedUnit.Mph) : nameof(SpeedUnit.Kmh));
+        return LanguageHelper.Fill(LanguageHelper.GetTextFromKey(key), speed.ToString(CultureInfo.InvariantCulture) + " " + unit);
+    }
+
+    /// <summary>Enter, Space, the gamepad's A or a click anywhere closes a freezing hint once it has been read.</summary>
+    private void HandleFreezingHintKeys()
+    {
+        if (!isPanelTutorialHighSpeedActive && !isPanelTutorialOvertakeActive) return;
+        freezingHintShownFor += MainManager.SmartRealTime;
+        if (freezingHintShownFor < HintReadSeconds) return;
+        if (Engine.Input.GetKeyDown(Key.Enter) || Engine.Input.GetKeyDown(Key.Space) || Engine.Input.GetButtonDown("A") || AnyPointerPressed())
+        {
+            DismissFreezingTutorial();
+        }
+    }
+
+    private static bool AnyPointerPressed()
+    {
+        foreach (var pointer in Engine.Input.Pointers) if (pointer.Pressed) return true;
+        return false;
     }
 
     public void OnTutorialHighSpeedOkClicked()

@@ -202,6 +202,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
+        HandleFreezingHintKeys();
         HandleBackKey();
         HandleFocusLoss();
     }

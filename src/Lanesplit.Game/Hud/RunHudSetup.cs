@@ -19,7 +19,7 @@ public static class RunHudSetup
     private static void AddTo(RunSceneParts parts)
     {
         MenuMessageManager.Create(parts.Scene, isMenu: false);
-        parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+        parts.Scene.Create("InGameHUD").AddComponent(new InGameHUDManager { isAutopilotRide = RunLaunch.autopilot });
         HudPanelLaunch.AddIfAsked(parts.Scene);
     }
 }

@@ -47,6 +47,7 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel2.SetActive(false);
         BuildPausePanel();
         BuildSettingsPanel();
+        BuildLeaveConfirmPanel();
         BuildRewardPanels();
         BuildFeatureUnlockPanel();
         BuildFreezingHints();

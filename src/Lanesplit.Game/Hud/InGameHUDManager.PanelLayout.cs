@@ -217,8 +217,8 @@ public sealed partial class InGameHUDManager
     {
         btnPause.AddListener(OnPauseButtonClicked);
         btnPauseContinue.AddListener(OnContinueButtonClicked);
-        btnPauseHome.AddListener(OnHomeButtonClicked);
-        btnPauseRestart.AddListener(OnRestartButtonClicked);
+        btnPauseHome.AddListener(OnPauseHomeClicked);
+        btnPauseRestart.AddListener(OnPauseRestartClicked);
         btnSettingsClose.AddListener(OnSettingsCloseButtonClicked);
         btnSteering.AddListener(OnSteeringButtonClicked);
         cbDetachBrakes.AddListener(OnCbDetachBrakesValueChanged);

@@ -530,6 +530,7 @@ public sealed partial class InGameHUDManager
             return;
         }
         if (DismissFreezingTutorial()) return;
+        if (isPanelLeaveConfirmActive) { OnLeaveCancelled(); return; }
         if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
         if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }
         if (isPanelMissionRewardActive) { OnMissionRewardOkClicked(); return; }

@@ -171,6 +171,7 @@ public sealed partial class InGameHUDManager
     public void ContinueGame(int continuePrice)
     {
         Currencies.SpendGold(continuePrice);
+        goldSpentOnContinues += continuePrice;
         PlayerStats.lifetimeContinued += 1;
         GameStateManager.lifeCount -= 1;
         GameStateManager.usedLifeCount += 1;
@@ -294,7 +295,13 @@ public sealed partial class InGameHUDManager
         lblPleaseWaitObj.SetActive(true);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(GameStateManager.gameState == GameState.Finished ? 0.1f : 0.01f);
-        if (isMenu) Utility.LoadScene("menuScene");
+        // A rider coming back from a ride is past the title screen (a ride started from the command line never saw
+        // it): the menu opens on its pages.
+        if (isMenu)
+        {
+            MenuGlobals.hasShownStartScreen = true;
+            Utility.LoadScene("menuScene");
+        }
         else Utility.StartGame();
     }
 }

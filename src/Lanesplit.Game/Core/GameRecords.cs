@@ -17,6 +17,7 @@ public static class GameRecords
         AudioSettings.Reset();
         Utility.hasFadeOutMusic = false;
         ControllerStates.Reset();
+        TouchControls.Reset();
         LockInfo.Reset();
         PlayerStats.Reset();
         MenuGlobals.Reset();

@@ -113,6 +113,15 @@ public sealed partial class InGameHUDManager
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
         btnContinueYes.Interactable = btnContinueNo.Interactable = btnContinueAds.Interactable = true;
+        OfferVideoOnlyWhenOneCanPlay();
+    }
+
+    // Without a video to play the gold button stands alone in the middle.
+    private void OfferVideoOnlyWhenOneCanPlay()
+    {
+        var video = AdPlacements.IsRewardVideoAvailable;
+        btnContinueAds.GameObject.SetActive(video);
+        btnContinueYes.AnchoredPosition = btnContinueYes.AnchoredPosition with { X = video ? -190f : 0f };
     }
 
     /// <summary>The four-second decision timer; it stands still while a message box is open.</summary>

@@ -193,6 +193,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnFrame()
     {
+        RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
         if (!firstFrameDone)
         {
@@ -205,6 +206,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         HandleFreezingHintKeys();
         HandleBackKey();
         HandleFocusLoss();
+    }
+
+    private void RevealTouchControlsAtFirstTouch()
+    {
+        if (!TouchControls.NoticeFirstTouch()) return;
+        controllerGUIManager?.AdjustControllerGUI();
+        // While a stop is handled the optional buttons stay out; the ride's return brings them in.
+        if (GameStateManager.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
     }
 
     private void UpdateDistance(GameManager game)
@@ -383,18 +392,25 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public void ActivateButtons()
     {
         MenuGlobals.UnblockButtons();
+        ShowOptionalButtons();
+    }
+
+    // Every optional button has a key and a gamepad button, so before the first touch none is drawn.
+    private void ShowOptionalButtons()
+    {
+        var touch = TouchControls.Shown;
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
-        var wheelie = level >= LockInfo.wheelieLevelRequirement;
+        var wheelie = touch && level >= LockInfo.wheelieLevelRequirement;
         btnWheelieLeftMover.isInside = wheelie && !inv;
         btnWheelieRightMover.isInside = wheelie && inv;
-        var horn = level >= LockInfo.hornLevelRequirement;
+        var horn = touch && level >= LockInfo.hornLevelRequirement;
         btnHornLeftMover.isInside = horn && !inv;
         btnHornRightMover.isInside = horn && inv;
-        var look = level >= LockInfo.lookLevelRequirement;
+        var look = touch && level >= LockInfo.lookLevelRequirement;
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
         btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
-        var gears = ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
+        var gears = touch && ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
         btnGearUpLeftMover.isInside = gears && !inv;
         btnGearDownRightMover.isInside = gears && !inv;
         btnGearDownLeftMover.isInside = gears && inv;

@@ -4,8 +4,8 @@ using Lanesplit.Game.Core;
 namespace Lanesplit.Game.Hud;
 
 /// <summary>
-/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue
-/// or results), so each panel can be looked at in a screenshot.
+/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, leave,
+/// hint, continue or results), so each panel can be looked at in a screenshot.
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
@@ -34,6 +34,19 @@ public sealed class HudPanelLaunch : Component
         {
             case "pause":
                 hud.OnPauseButtonClicked();
+                break;
+            case "hint":
+                hud.ShowHighSpeedHint();
+                break;
+            case "leave":
+                // The question comes once the pause panel has slid in, as a player's click would.
+                hud.OnPauseButtonClicked();
+                done = false;
+                panel = "leave-question";
+                elapsed -= 1f;
+                break;
+            case "leave-question":
+                hud.OnPauseHomeClicked();
                 break;
             case "continue":
                 GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);

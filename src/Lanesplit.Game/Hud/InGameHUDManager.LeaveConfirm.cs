@@ -39,9 +39,11 @@ public sealed partial class InGameHUDManager
         panelLeaveConfirm.SetActive(false);
     }
 
-    private void OnPauseHomeClicked() => AskBeforeLeaving(forMenu: true);
+    /// <summary>The pause panel's menu button: asks before the ride is left for the menu.</summary>
+    public void OnPauseHomeClicked() => AskBeforeLeaving(forMenu: true);
 
-    private void OnPauseRestartClicked() => AskBeforeLeaving(forMenu: false);
+    /// <summary>The pause panel's ride-again button: asks before the ride is thrown away for a new one.</summary>
+    public void OnPauseRestartClicked() => AskBeforeLeaving(forMenu: false);
 
     private void AskBeforeLeaving(bool forMenu)
     {

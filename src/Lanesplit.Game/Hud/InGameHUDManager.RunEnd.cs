@@ -49,6 +49,7 @@ public sealed partial class InGameHUDManager
         var wait = resetStop ? 3f : mode == GameMode.Endless ? 2f : 0f;
 
         SlideOutRunGroups();
+        CloseTimedHints();
         HideBottomControllers();
         if (wait > 0f) yield return Wait.Seconds(wait);
         HideGlassOverlay();
@@ -107,7 +108,8 @@ public sealed partial class InGameHUDManager
         var mode = GameStateManager.gameMode;
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
-        lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
+        // A lighter red than the results' banner: the panel behind it is lighter, and it must read at 4.5:1.
+        lblContinueReason.Color = new Color(1f, 0.36f, 0.3f, 1f);
         lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice());
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;

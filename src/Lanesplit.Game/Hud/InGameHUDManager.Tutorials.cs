@@ -75,6 +75,20 @@ public sealed partial class InGameHUDManager
         SaveManager.SaveTutorials();
     }
 
+    /// <summary>A stop of the ride takes an open five-second hint away with the read-outs.</summary>
+    private void CloseTimedHints()
+    {
+        CloseIfShown(panelTutorialThrottle);
+        CloseIfShown(panelTutorialBrake);
+        CloseIfShown(panelTutorialTimeLeft);
+        CloseIfShown(panelTutorialWheelie);
+
+        static void CloseIfShown(MenuItemShower hint)
+        {
+            if (hint.GameObject.ActiveSelf) hint.Close(0f, true);
+        }
+    }
+
     /// <summary>The freezing hints: high speed the first time 100 km/h is reached, overtakes in the first close-call mission.</summary>
     private void HandleSpeedTutorials(GameManager game)
     {
@@ -83,10 +97,7 @@ public sealed partial class InGameHUDManager
         if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
-            ShowFreezingHint(panelTutorialHighSpeed, "Tutorial.HighSpeed");
-            isPanelTutorialHighSpeedActive = true;
-            PlayerStats.everShownTutorialHighSpeed = true;
-            SaveManager.SaveTutorials();
+            ShowHighSpeedHint();
             return;
         }
         if (!PlayerStats.everShownTutorialOvertake && GameStateManager.gameMode == GameMode.Career
@@ -99,9 +110,19 @@ public sealed partial class InGameHUDManager
         }
     }
 
+    /// <summary>Freezes the ride under the high-speed hint and counts it as seen.</summary>
+    public void ShowHighSpeedHint()
+    {
+        ShowFreezingHint(panelTutorialHighSpeed, "Tutorial.HighSpeed");
+        isPanelTutorialHighSpeedActive = true;
+        PlayerStats.everShownTutorialHighSpeed = true;
+        SaveManager.SaveTutorials();
+    }
+
     private void ShowFreezingHint(MenuItemShower panel, string key)
     {
         Utility.PauseGame(false);
+        CloseTimedHints();
         panel.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text = FreezingHintText(key);
         panel.Show(0f, true, false);
         freezingHintShownFor = 0f;

@@ -6,6 +6,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Career;
+using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
@@ -320,6 +321,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;
+        missionLabel.Color = MissionCaptionOnLight;
         MenuGlobals.BlockButtons();
         missionGroupMover.isInside = true;
         yield return Wait.Seconds(MenuGlobals.animationDuration + 4f);
@@ -341,7 +343,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionFinishLine.GameObject.SetActive(true);
             missionTrack.GameObject.SetActive(true);
             missionFinishIC.GameObject.SetActive(true);
-            missionBg.Color = MissionBgSecond;
             missionValueLabel.Color = Color.White;
             missionFinishLine.AnchoredPosition = new Vector2(missionTrackEndX, trackY);
             missionMotor.AnchoredPosition = new Vector2(missionTrackStartX, trackY - missionDistanceBetweenMotorAndTrack - 14f);
@@ -352,6 +353,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionValueLabel.GameObject.SetActive(false);
             missionNumberLabel.GameObject.SetActive(true);
         }
+        // Live progress, a bar or a white count, is shown on the dark picture.
+        missionBg.Color = MissionBgSecond;
+        missionLabel.Color = UiTheme.Accent;
         missionLabel.Text = mission?.missionType switch
         {
             MissionType.Finish_in_Time => LanguageHelper.GetProgressText(),

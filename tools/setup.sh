@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Checks what the game needs from the system; installs it when run as root, or names the command to run.
+# Usage: tools/setup.sh [release]; "release" also checks what publishing the native program needs (a C compiler
+# and linker, zlib).
 set -euo pipefail
 packages=(fonts-dejavu-core fonts-lohit-deva fonts-droid-fallback fonts-nanum fontconfig libopenal1 libgl1 libgl1-mesa-dri libegl1)
+if [ "${1:-}" = "release" ]; then packages+=(gcc binutils zlib1g-dev); fi
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

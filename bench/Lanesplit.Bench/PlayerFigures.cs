@@ -54,6 +54,22 @@ public static class PlayerFigures
         }
     }
 
+    /// <summary>Makes <paramref name="folder"/> the data folder of a player who accepted the terms.</summary>
+    public static int MakeReturningPlayer(string folder)
+    {
+        Preferences.Open(folder);
+        AcceptTerms();
+        return 0;
+    }
+
+    private static void AcceptTerms()
+    {
+        PlayerStats.hasAgreedTerms = true;
+        SaveManager.SavePlayerTerms();
+        Preferences.Flush();
+        Preferences.Close();
+    }
+
     private readonly record struct Span(double CpuMs, int Frames)
     {
         public double FeltMs => Math.Max(CpuMs, Frames * 1000.0 / 60.0);

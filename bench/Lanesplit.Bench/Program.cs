@@ -2,15 +2,15 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Lanesplit.Bench;
 
-// "player-figures [FRAMES]" and "empty-frame W H FRAMES" measure what a player feels (see bench/README.md);
-// anything else goes to BenchmarkDotNet.
+// "player-figures [FRAMES]" measures what a player feels on the headless host and "returning-player DIR" makes DIR
+// the data folder of a player who accepted the terms (see bench/README.md); anything else goes to BenchmarkDotNet.
 static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
 return args switch
 {
     ["player-figures"] => PlayerFigures.Run(10 * 60 * 60),
     ["player-figures", var frames] => PlayerFigures.Run(Number(frames)),
-    ["empty-frame", var width, var height, var frames] => EmptyFrame.Run(Number(width), Number(height), Number(frames)),
+    ["returning-player", var folder] => PlayerFigures.MakeReturningPlayer(folder),
     _ => Run(args),
 };
 

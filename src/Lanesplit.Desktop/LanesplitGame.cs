@@ -8,6 +8,7 @@ using Lanesplit.Desktop.UI;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Core;
 using Lanesplit.Game.Settings;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -25,15 +26,14 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 {
     private const float ScriptedFrameSeconds = 1f / 60f;
 
-    /// <summary>Samples per pixel of the offscreen frame, matching what the window asks for.</summary>
-    internal const int MultiSamples = 4;
-
     private readonly LaunchOptions options;
     private readonly string firstScene;
     private readonly FrameStats stats;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputBridge input = new();
     private readonly ManualClock? scriptedClock;
+    private readonly RideFromMenu? rideFromMenu;
+    private readonly Task<FontLibrary> fontsLoading;
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
@@ -46,7 +46,12 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private MonoGameAudioDevice? audio;
     private SpriteBatch blit = null!;
     private RenderTarget2D? frameTarget;
+    private int frameSamples;
+    private DetailProbe detailProbe = null!;
+    private long lastDrawStart;
     private long frameStart;
+    private long frameDrawCalls;
+    private long frameTriangles;
     private int windowedWidth;
     private int windowedHeight;
     private (int Width, int Height, bool Fullscreen, bool Vsync)? pendingDisplay;
@@ -58,6 +63,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         this.firstScene = firstScene;
         this.stats = stats;
         if (options.Frames != null) scriptedClock = new ManualClock();
+        rideFromMenu = RideFromMenu.FromOptions(options);
+        // The fonts are found and read while the window and the GPU start.
+        var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
+        fontsLoading = Task.Run(() => FontLibrary.LoadCached(fontCache));
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)
@@ -91,7 +100,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void LoadContent()
     {
-        var fonts = FontLibrary.Load();
+        var fonts = fontsLoading.Result;
         foreach (var problem in fonts.Problems) Console.Error.WriteLine(problem);
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;
@@ -112,6 +121,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
         Application.ScreenshotRequested += pendingScreenshots.Add;
+        // The first-launch detail level follows the display the window opened on, not the window.
+        Lanesplit.Game.Core.Globals.screenHeight = GraphicsDevice.Adapter.CurrentDisplayMode.Height;
+        // Scripted runs keep the level they were given, so their pictures and figures are reproducible.
+        detailProbe = new DetailProbe(options.Frames == null && !Lanesplit.Game.Profile.SaveHelper.HasKey(Lanesplit.Game.Profile.SaveConstants.graphics));
         Lanesplit.Game.GameScenes.OpenFirst(firstScene);
         index.Track(SceneManager.Active);
     }
@@ -130,9 +143,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
+        rideFromMenu?.AfterStep();
         var shown = index.Scene;
         index.Track(SceneManager.Active);
-        if (!ReferenceEquals(shown, index.Scene)) stats.RestartWarmUp();
+        if (!ReferenceEquals(shown, index.Scene)) stats.SceneShown();
         preloader.Track(SceneManager.Active);
         preloader.Prepare();
         AudioDevice.Current.Update();
@@ -190,43 +204,95 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void Draw(GameTime gameTime)
     {
+        ProbeDetail();
         resources.BeginFrame(index);
         smoother.BeginFrame();
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
-        var frame = FrameTarget(width, height);
+        var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
+        var capture = (last && options.ScreenshotPath != null) || pendingScreenshots.Count > 0;
+        var (scale, samples) = SceneRenderer.DetailOf(index.Scene?.GetService<RenderSettings>());
+        // A smaller 3D view is stretched straight onto the window, so only a full-size anti-aliased view or a
+        // picture to keep needs a frame of its own; every other frame is drawn into the window without a copy.
+        if (scale < 1f) samples = 0;
+        var frame = capture || samples > 0 ? FrameTarget(width, height, samples) : null;
+        if (frame == null) DropFrameTarget();
         GraphicsDevice.SetRenderTarget(frame);
         sceneRenderer.Draw(frame, width, height);
         uiRenderer.Draw(width, height);
-        GraphicsDevice.SetRenderTarget(null);
-        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
-        blit.End();
+        if (frame != null)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(frame, new Rectangle(0, 0, width, height), XnaColor.White);
+            blit.End();
+        }
 
+        // The present clears the counters; the frame is recorded once it is on screen (EndDraw).
         var metrics = GraphicsDevice.Metrics;
-        var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
-        stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, metrics.DrawCount, metrics.PrimitiveCount);
-        if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frame, options.ScreenshotPath);
-        FulfilScreenshots(frame);
-        HasDrawnFrame = true;
-        if (last) Exit();
+        frameDrawCalls = metrics.DrawCount;
+        frameTriangles = metrics.PrimitiveCount;
         base.Draw(gameTime);
     }
 
     /// <summary>
-    /// Frames are drawn into an anti-aliased texture and copied to the window: not every display offers a
+    /// Presents the frame, then records it (the player waits for the present too); pictures asked for are written
+    /// after that, outside the frame's figures.
+    /// </summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
+        stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, frameDrawCalls, frameTriangles);
+        if (rideFromMenu?.AfterPresent(index.Scene) is { } toRide) stats.MenuToFirstRideFrameMs = toRide;
+        if (frameTarget != null)
+        {
+            if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frameTarget, options.ScreenshotPath);
+            FulfilScreenshots(frameTarget);
+        }
+        HasDrawnFrame = true;
+        if (last) Exit();
+    }
+
+    /// <summary>Times the menu's frames, present included, until the first-launch detail level is settled.</summary>
+    private void ProbeDetail()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var previous = lastDrawStart;
+        lastDrawStart = now;
+        if (!detailProbe.IsRunning || previous == 0 || index.Scene?.Name != "menuScene") return;
+        var lower = detailProbe.AddFrame(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds, Globals.graphicsQuality);
+        if (lower is { } quality)
+        {
+            Globals.graphicsQuality = quality;
+            Globals.AdjustGraphicsQuality();
+        }
+        // Stored once settled, so the next launch starts at the level found and no longer probes.
+        if (!detailProbe.IsRunning) Lanesplit.Game.Profile.SaveManager.SaveSettings();
+    }
+
+    /// <summary>
+    /// An anti-aliased frame is drawn into a texture and copied to the window: not every display offers a
     /// multisampled window, and reading a window back is unreliable on offscreen and composited displays, while the
     /// texture always holds exactly what was drawn.
     /// </summary>
-    private RenderTarget2D FrameTarget(int width, int height)
+    private RenderTarget2D FrameTarget(int width, int height, int samples)
     {
-        if (frameTarget == null || frameTarget.Width != width || frameTarget.Height != height)
+        if (frameTarget == null || frameTarget.Width != width || frameTarget.Height != height || frameSamples != samples)
         {
             frameTarget?.Dispose();
-            frameTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, MultiSamples, RenderTargetUsage.PreserveContents);
+            frameTarget = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, samples, RenderTargetUsage.PreserveContents);
+            frameSamples = samples;
         }
         return frameTarget;
+    }
+
+    /// <summary>A frame drawn into the window gives the texture's memory back (a 4x frame is about 30 MB).</summary>
+    private void DropFrameTarget()
+    {
+        frameTarget?.Dispose();
+        frameTarget = null;
     }
 
     // Pictures the game asked for during this frame's update show this frame.

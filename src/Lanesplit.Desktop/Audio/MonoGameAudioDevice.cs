@@ -33,6 +33,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             using (new DynamicSoundEffectInstance(StreamSampleRate, AudioChannels.Stereo))
             {
             }
+            WarmUpVoiceEnd();
             if (StreamContext.TryCreate() is { } streams) return new MonoGameAudioDevice(streams);
             reason = "no second OpenAL context for streamed sound";
             return null;
@@ -44,13 +45,33 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <summary>
+    /// Plays a few milliseconds of silence to its end: the sound library does some bookkeeping of its own the first
+    /// time it sees a voice that has ended, and that belongs here rather than in the middle of a ride.
+    /// </summary>
+    private static void WarmUpVoiceEnd()
+    {
+        using var silence = new SoundEffect(new byte[StreamSampleRate / 100 * 2], StreamSampleRate, AudioChannels.Mono);
+        using var instance = silence.CreateInstance();
+        instance.Play();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (instance.State != SoundState.Stopped && waited.ElapsedMilliseconds < 100) Thread.Sleep(1);
+    }
+
     public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
         var effect = EffectOf(clip);
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
-        var instance = idle.TryGetValue(effect, out var pool) && pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
+        // The pool is made with the first voice of a sound, not when it ends: the end comes at a moment of real time
+        // the frame cannot choose, and it should not cost garbage then.
+        if (!idle.TryGetValue(effect, out var pool))
+        {
+            pool = new Stack<SoundEffectInstance>(4);
+            idle[effect] = pool;
+        }
+        var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
         if (voice == null) voice = new Voice(this, effect, instance);
         else voice.Attach(effect, instance);
         voice.Volume = volume;
@@ -102,12 +123,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         if (voice.Instance is not { } instance) return;
         voice.Instance = null;
         instance.Stop();
-        if (!idle.TryGetValue(voice.Effect, out var pool))
-        {
-            pool = new Stack<SoundEffectInstance>();
-            idle[voice.Effect] = pool;
-        }
-        pool.Push(instance);
+        idle[voice.Effect].Push(instance);
     }
 
     private static SoundEffect EffectOf(AudioClip clip)

@@ -14,12 +14,17 @@ public static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window and plays until it closes: 0 on a normal end, 1 when no window could be opened, a file could
-    /// not be written or another copy of the game uses the data folder, 128 plus the signal's number when the system
-    /// stopped the game (after the profile was flushed).
+    /// Opens the window and plays until it closes: 0 on a normal end, 1 when there is no display, no window could be
+    /// opened, the game failed before its first frame, a file could not be written or another copy of the game uses
+    /// the data folder, 128 plus the signal's number when the system stopped the game (after the profile was flushed).
     /// </summary>
     public static int Run(LaunchOptions options, string firstScene)
     {
+        if (NoDisplay(options) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
         // Before anything is read or written: a second copy must not touch the first one's profile.
         using var folderLock = DataFolderLock.Take(Application.DataFolder);
         if (folderLock == null)
@@ -37,7 +42,7 @@ public static class DesktopHost
         }
         catch (Exception e) when (game == null || !game.HasDrawnFrame)
         {
-            Console.Error.WriteLine($"Display: no window could be opened ({FirstLine(e.Message)}); a desktop session or SDL_VIDEODRIVER=offscreen is needed");
+            Console.Error.WriteLine(StartFailure(e, windowOpened: game?.GraphicsDevice != null));
             return 1;
         }
         finally
@@ -67,6 +72,27 @@ public static class DesktopHost
         }
         return signals.ExitCode ?? exitCode;
     }
+
+    /// <summary>
+    /// Why a window for play would not be seen, or null: on Linux without DISPLAY and WAYLAND_DISPLAY, SDL quietly
+    /// falls back to its offscreen driver and the game would run unseen for ever. Asking for a driver, or a scripted
+    /// run (--frames), opens the window as asked.
+    /// </summary>
+    private static string? NoDisplay(LaunchOptions options)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (options.Frames != null) return null;
+        foreach (var variable in (string[])["DISPLAY", "WAYLAND_DISPLAY", "SDL_VIDEODRIVER"])
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable))) return null;
+        }
+        return "Display: no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); start the game in a desktop session, or set SDL_VIDEODRIVER=offscreen for a run nobody watches";
+    }
+
+    /// <summary>What to say about a failure before the first frame: a display problem only when the window or its GPU did not open.</summary>
+    public static string StartFailure(Exception e, bool windowOpened) => windowOpened
+        ? $"Lanesplit: the game failed before its first frame: {e}"
+        : $"Display: no window could be opened ({FirstLine(e.Message)}); a desktop session or SDL_VIDEODRIVER=offscreen is needed";
 
     private static string FirstLine(string text)
     {

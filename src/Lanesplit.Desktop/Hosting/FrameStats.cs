@@ -4,9 +4,10 @@ using System.Text.Json;
 namespace Lanesplit.Desktop.Hosting;
 
 /// <summary>
-/// Frame figures of a run: CPU time per frame, draw calls and triangles of the last frame, managed bytes allocated
-/// per frame once the scene shown last has warmed up, garbage collections and the time from process start to the
-/// first frame.
+/// Frame figures of a run: the time of each frame of the scene shown last, from the start of its update to the end
+/// of its present and counted from the first frame after the scene was loaded (what the player waits for), draw
+/// calls and triangles of the last frame, managed bytes allocated per frame once that scene has warmed up, garbage
+/// collections and the times from process start to the first frame and to the interactive menu.
 /// </summary>
 public sealed class FrameStats
 {
@@ -21,12 +22,13 @@ public sealed class FrameStats
     private readonly int gen1AtStart = GC.CollectionCount(1);
     private readonly int gen2AtStart = GC.CollectionCount(2);
     private int warmUpEnd;
+    private int timedFrom;
     private long allocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
 
     public FrameStats(int? plannedFrames)
     {
         this.plannedFrames = plannedFrames;
-        RestartWarmUp();
+        SceneShown();
     }
 
     public int Frames { get; private set; }
@@ -40,12 +42,15 @@ public sealed class FrameStats
     /// <summary>From process start to the first frame the menu took clicks; null when the run never got there.</summary>
     public double? StartupToInteractiveMenuMs { get; set; }
 
-    /// <summary>Records one finished frame (its CPU time and the GPU counters of what it drew).</summary>
-    public void AddFrame(double cpuMs, long drawCalls, long triangles)
+    /// <summary>From the click that started a run in the menu to the end of the first presented frame of the run; null without one.</summary>
+    public double? MenuToFirstRideFrameMs { get; set; }
+
+    /// <summary>Records one presented frame (its time and the GPU counters of what it drew).</summary>
+    public void AddFrame(double frameMs, long drawCalls, long triangles)
     {
         if (Frames == 0) StartupToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        frameMs[Frames % MaxSamples] = (float)cpuMs;
+        this.frameMs[Frames % MaxSamples] = (float)frameMs;
         frameAllocated[Frames % MaxSamples] = (int)Math.Min(int.MaxValue, allocated - allocatedAtLastFrame);
         allocatedAtLastFrame = allocated;
         Frames++;
@@ -54,11 +59,13 @@ public sealed class FrameStats
     }
 
     /// <summary>
-    /// Starts the warm-up again from the next frame: a new scene is not yet in its steady state. Warm-up is five
-    /// seconds' worth of frames at most, and never more than half of what is left of a scripted run.
+    /// A new scene is shown from this frame on. Its frame times count from the next frame (this one still loads and
+    /// uploads it). Its warm-up starts again too: five seconds' worth of frames at most, and never more than half of
+    /// what is left of a scripted run.
     /// </summary>
-    public void RestartWarmUp()
+    public void SceneShown()
     {
+        timedFrom = Frames + 1;
         var left = plannedFrames is { } planned ? Math.Max(0, planned - Frames) : int.MaxValue;
         warmUpEnd = Frames + Math.Min(DefaultWarmUpFrames, left / 2);
     }
@@ -89,12 +96,20 @@ public sealed class FrameStats
         return (double)sum / (to - from);
     }
 
-    /// <summary>The frame time below which <paramref name="fraction"/> of the frames fall (0.5 median, 0.99 p99).</summary>
+    // Frames older than the sample ring are no longer known.
+    private int TimedStart => Math.Max(timedFrom, Frames - MaxSamples);
+
+    /// <summary>
+    /// The frame time below which <paramref name="fraction"/> of the timed frames fall (0.5 median, 0.99 p99); 0
+    /// before any.
+    /// </summary>
     public double Percentile(double fraction)
     {
-        var count = Math.Min(Frames, MaxSamples);
-        if (count == 0) return 0;
-        var sorted = frameMs.AsSpan(0, count).ToArray();
+        var from = TimedStart;
+        var count = Frames - from;
+        if (count <= 0) return 0;
+        var sorted = new float[count];
+        for (var i = 0; i < count; i++) sorted[i] = frameMs[(from + i) % MaxSamples];
         Array.Sort(sorted);
         var rank = (int)Math.Ceiling(fraction * count) - 1;
         return sorted[Math.Clamp(rank, 0, count - 1)];
@@ -109,6 +124,7 @@ public sealed class FrameStats
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("frames", Frames);
+        json.WriteNumber("timedFrames", Math.Max(0, Frames - TimedStart));
         json.WriteNumber("frameCpuMsMedian", Math.Round(Percentile(0.5), 3));
         json.WriteNumber("frameCpuMsP99", Math.Round(Percentile(0.99), 3));
         json.WriteNumber("drawCalls", DrawCalls);
@@ -123,8 +139,12 @@ public sealed class FrameStats
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);
         json.WriteNumber("startupToFirstFrameMs", Math.Round(StartupToFirstFrameMs, 1));
+        json.WriteNumber("displayHeight", Lanesplit.Game.Core.Globals.screenHeight);
+        json.WriteString("graphicsQuality", Lanesplit.Game.Core.Globals.graphicsQuality.ToString());
         if (StartupToInteractiveMenuMs is { } interactive) json.WriteNumber("startupToInteractiveMenuMs", Math.Round(interactive, 1));
         else json.WriteNull("startupToInteractiveMenuMs");
+        if (MenuToFirstRideFrameMs is { } ride) json.WriteNumber("menuToFirstRideFrameMs", Math.Round(ride, 1));
+        else json.WriteNull("menuToFirstRideFrameMs");
         json.WriteEndObject();
     }
 }

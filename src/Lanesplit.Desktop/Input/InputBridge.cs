@@ -10,6 +10,8 @@ namespace Lanesplit.Desktop.Input;
 /// <summary>
 /// Copies the keyboard, mouse, touch screen and first gamepad into the engine's input state once a frame. Pointer
 /// positions are window pixels, y down; the mouse is pointer 0 while its left button is held, touches follow from 1.
+/// Key presses and mouse clicks are also taken from the window's events, so a tap shorter than a frame still counts:
+/// a key is held for the frame after it was tapped, a click presses and releases the pointer in one frame.
 /// </summary>
 public sealed class InputBridge
 {
@@ -26,6 +28,9 @@ public sealed class InputBridge
     ];
 
     private readonly (EngineKey Engine, XnaKeys Xna)[] keyMap = BuildKeyMap();
+    private readonly bool[] keyDownSinceLastFrame = new bool[256];
+    private readonly MouseButtonEvent[] buttonEvents = new MouseButtonEvent[64];
+    private GameWindow? listenedWindow;
     private int lastWheel;
     private bool wheelKnown;
     private bool backWasDown;
@@ -44,20 +49,32 @@ public sealed class InputBridge
         return map.ToArray();
     }
 
-    /// <summary>Fills the engine's input for this frame from the devices.</summary>
+    /// <summary>Fills the engine's input for this frame from the devices and the window's events since the last frame.</summary>
     public void Fill(GameWindow window, bool focused, int backBufferWidth, int backBufferHeight)
     {
+        Listen(window);
         EngineInput.BeginFrame();
         EngineInput.ScreenSize = new System.Numerics.Vector2(backBufferWidth, backBufferHeight);
 
         var keyboard = Keyboard.GetState();
-        foreach (var (engineKey, xnaKey) in keyMap) EngineInput.SetKey(engineKey, focused && keyboard.IsKeyDown(xnaKey));
-        var escape = focused && keyboard.IsKeyDown(XnaKeys.Escape);
+        foreach (var (engineKey, xnaKey) in keyMap) EngineInput.SetKey(engineKey, focused && (keyboard.IsKeyDown(xnaKey) || keyDownSinceLastFrame[(int)xnaKey]));
+        var escape = focused && (keyboard.IsKeyDown(XnaKeys.Escape) || keyDownSinceLastFrame[(int)XnaKeys.Escape]);
+        Array.Clear(keyDownSinceLastFrame);
 
+        var endedInRelease = false;
+        var clicks = MouseButtonEvents.Drain(buttonEvents);
+        for (var i = 0; i < clicks; i++)
+        {
+            ref readonly var click = ref buttonEvents[i];
+            if (!focused || click.Button != MouseButtonEvents.LeftButton) continue;
+            EngineInput.SetPointer(MousePointerId, new System.Numerics.Vector2(click.X, click.Y), click.Down);
+            endedInRelease = !click.Down;
+        }
         var mouse = Mouse.GetState(window);
         var position = new System.Numerics.Vector2(mouse.X, mouse.Y);
         EngineInput.MousePosition = position;
-        EngineInput.SetPointer(MousePointerId, position, focused && mouse.LeftButton == ButtonState.Pressed);
+        // A release seen in the events keeps its own position: that is where the click ended.
+        if (!endedInRelease) EngineInput.SetPointer(MousePointerId, position, focused && mouse.LeftButton == ButtonState.Pressed);
         if (wheelKnown) EngineInput.ScrollDelta = (mouse.ScrollWheelValue - lastWheel) / 120f;
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
@@ -98,6 +115,20 @@ public sealed class InputBridge
         EngineInput.BackPressed = (escape && !backWasDown) || (padBack && !padBackWasDown);
         backWasDown = escape;
         padBackWasDown = padBack;
+    }
+
+    /// <summary>Notes a key that went down; it counts as held in the next frame even when it is up again by then.</summary>
+    internal void NoteKeyDown(XnaKeys key)
+    {
+        if ((uint)key < (uint)keyDownSinceLastFrame.Length) keyDownSinceLastFrame[(int)key] = true;
+    }
+
+    private void Listen(GameWindow window)
+    {
+        if (ReferenceEquals(window, listenedWindow)) return;
+        listenedWindow = window;
+        window.KeyDown += (_, e) => NoteKeyDown(e.Key);
+        MouseButtonEvents.Watch();
     }
 
     private static void ReleaseGamepad()

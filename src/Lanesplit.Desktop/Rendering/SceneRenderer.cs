@@ -70,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
     private int opaqueCount;
     private int transparentCount;
     private RenderTarget2D? scaledTarget;
+    private int scaledSamples;
 
     public SceneRenderer(GraphicsDevice device, GpuResources resources, SceneIndex index, MotionSmoother smoother, WorldSprites sprites)
     {
@@ -84,9 +85,14 @@ public sealed class SceneRenderer : IDisposable
         blit = new SpriteBatch(device);
     }
 
+    /// <summary>Share of the window the 3D view is drawn at and its samples per pixel, as the scene's detail asks.</summary>
+    public static (float Scale, int Samples) DetailOf(RenderSettings? settings) => settings == null
+        ? (1f, 0)
+        : (Math.Clamp(settings.ResolutionScale, MinResolutionScale, 1f), settings.MultiSampleCount > 1 ? settings.MultiSampleCount : 0);
+
     /// <summary>
-    /// Draws the 3D view into <paramref name="output"/> (null: the window) of the given size, through a smaller target
-    /// when the scene asks for a lower resolution.
+    /// Draws the 3D view into <paramref name="output"/> (null: the window) of the given size; when the scene asks for
+    /// a lower resolution it is drawn into a smaller target first and stretched over the output.
     /// </summary>
     public void Draw(RenderTarget2D? output, int width, int height)
     {
@@ -100,16 +106,17 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var scale = Math.Clamp(settings.ResolutionScale, MinResolutionScale, 1f);
+        var (scale, samples) = DetailOf(settings);
         var scaled = scale < 0.999f;
         if (scaled)
         {
             var w = Math.Max(1, (int)(width * scale));
             var h = Math.Max(1, (int)(height * scale));
-            if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h)
+            if (scaledTarget == null || scaledTarget.Width != w || scaledTarget.Height != h || scaledSamples != samples)
             {
                 scaledTarget?.Dispose();
-                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, LanesplitGame.MultiSamples, RenderTargetUsage.DiscardContents);
+                scaledTarget = new RenderTarget2D(device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24, samples, RenderTargetUsage.DiscardContents);
+                scaledSamples = samples;
             }
             device.SetRenderTarget(scaledTarget);
         }

@@ -86,6 +86,18 @@ public sealed class FontLibrary
         return new FontLibrary(regular, bold, problems);
     }
 
+    /// <summary>
+    /// Looks the fonts up through the cache at <paramref name="cachePath"/>, asking fontconfig only for what it does
+    /// not know (a returning player's launch starts no process); never throws.
+    /// </summary>
+    public static FontLibrary LoadCached(string cachePath)
+    {
+        var cache = FontMatchCache.Open(cachePath, FontMatchCache.SystemStamp());
+        var library = Load(pattern => cache.Find(pattern, FontConfigMatch));
+        cache.Save();
+        return library;
+    }
+
     private static List<FontFile> BuildChain(Func<string, string?> findFile, string style, Dictionary<string, FontFile?> loaded, List<string>? problems)
     {
         var chain = new List<FontFile>();

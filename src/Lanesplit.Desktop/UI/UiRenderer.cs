@@ -21,6 +21,10 @@ namespace Lanesplit.Desktop.UI;
 public sealed class UiRenderer : IDisposable
 {
     private const int CircleTextureSize = 128;
+    private const int ShapesWidth = CircleTextureSize + 4;
+
+    /// <summary>One texel in the middle of the white block, so filtering never reaches the circle.</summary>
+    private static readonly XnaRectangle Solid = new(CircleTextureSize + 2, 1, 1, 1);
     private const int RadialSegments = 48;
     private const float EnlargeStep = 1.25f;
 
@@ -45,8 +49,9 @@ public sealed class UiRenderer : IDisposable
     private readonly SceneIndex index;
     private readonly TextEngine text;
     private readonly SpriteBatch batch;
-    private readonly Texture2D white;
-    private readonly Texture2D circle;
+    /// <summary>The circle the rounded corners are cut from and a white block beside it, in one texture so that
+    /// panels, bars and their corners draw in one batch.</summary>
+    private readonly Texture2D shapes;
     private readonly BasicEffect fanEffect;
     private readonly GpuVertex[] fan = new GpuVertex[(RadialSegments + 2) * 3];
     private readonly ConditionalWeakTable<Label, LabelFit> fits = new();
@@ -67,9 +72,7 @@ public sealed class UiRenderer : IDisposable
         this.index = index;
         this.text = text;
         batch = new SpriteBatch(device);
-        white = new Texture2D(device, 1, 1);
-        white.SetData([XnaColor.White]);
-        circle = CreateCircle(device);
+        shapes = CreateShapes(device);
         fanEffect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false };
     }
 
@@ -103,14 +106,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Cuts off what is drawn next to the element's on-screen bounds (within any clip already in force).</summary>
     private void PushClip(UiElement element)
     {
-        var r = element.LocalRect;
-        var m = ToPixels(element);
-        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
-        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
-        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
-        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
-        var min = NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d));
-        var max = NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d));
+        var (min, max) = PixelBounds(element.LocalRect, ToPixels(element));
         var x0 = Math.Clamp((int)MathF.Floor(min.X), 0, targetWidth);
         var y0 = Math.Clamp((int)MathF.Floor(min.Y), 0, targetHeight);
         var x1 = Math.Clamp((int)MathF.Ceiling(max.X), 0, targetWidth);
@@ -171,8 +167,9 @@ public sealed class UiRenderer : IDisposable
         var rect = image.LocalRect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var m = ToPixels(image);
-        var texture = image.Sprite != null ? resources.GetTexture(image.Sprite) : white;
-        var source = new XnaRectangle(0, 0, texture.Width, texture.Height);
+        if (IsOffScreen(rect, m, 0f)) return;
+        var texture = image.Sprite != null ? resources.GetTexture(image.Sprite) : shapes;
+        var source = image.Sprite != null ? new XnaRectangle(0, 0, texture.Width, texture.Height) : Solid;
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         switch (image.FillMethod)
         {
@@ -181,21 +178,42 @@ public sealed class UiRenderer : IDisposable
                 var w = rect.Width * fill;
                 var sw = Math.Max(1, (int)MathF.Round(source.Width * fill));
                 rect = image.FillFromEnd ? rect with { X = rect.Right - w, Width = w } : rect with { Width = w };
-                source = image.FillFromEnd ? new XnaRectangle(source.Width - sw, 0, sw, source.Height) : source with { Width = sw };
+                source = image.FillFromEnd ? source with { X = source.Right - sw, Width = sw } : source with { Width = sw };
                 break;
             case FillMethod.Vertical:
                 if (fill <= 0f) return;
                 var h = rect.Height * fill;
                 var sh = Math.Max(1, (int)MathF.Round(source.Height * fill));
                 rect = image.FillFromEnd ? rect with { Y = rect.Bottom - h, Height = h } : rect with { Height = h };
-                source = image.FillFromEnd ? new XnaRectangle(0, source.Height - sh, source.Width, sh) : source with { Height = sh };
+                source = image.FillFromEnd ? source with { Y = source.Bottom - sh, Height = sh } : source with { Height = sh };
                 break;
             case FillMethod.Radial360:
-                if (fill > 0f) DrawRadial(texture, rect, m, colour, fill, image.FillFromEnd);
+                if (fill > 0f) DrawRadial(texture, source, rect, m, colour, fill, image.FillFromEnd);
                 return;
         }
         if (image.Sprite == null && image.CornerRadius > 0f) DrawRounded(rect, m, colour, image.CornerRadius);
         else DrawQuad(texture, source, rect, m, colour);
+    }
+
+    /// <summary>
+    /// True when a canvas rectangle, grown by <paramref name="margin"/> times its size on every side, lies wholly
+    /// outside the target: the pages and panels parked beside the screen cost no draws.
+    /// </summary>
+    private bool IsOffScreen(Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, float margin)
+    {
+        var grown = new Lanesplit.Engine.UI.Rect(rect.X - rect.Width * margin, rect.Y - rect.Height * margin, rect.Width * (1f + 2f * margin), rect.Height * (1f + 2f * margin));
+        var (min, max) = PixelBounds(grown, m);
+        return max.X < 0f || max.Y < 0f || min.X > targetWidth || min.Y > targetHeight;
+    }
+
+    /// <summary>The on-screen box around a canvas rectangle under a canvas-to-pixel matrix.</summary>
+    private static (NVector2 Min, NVector2 Max) PixelBounds(Lanesplit.Engine.UI.Rect r, in Matrix3x2 m)
+    {
+        var a = NVector2.Transform(new NVector2(r.X, r.Y), m);
+        var b = NVector2.Transform(new NVector2(r.Right, r.Y), m);
+        var c = NVector2.Transform(new NVector2(r.X, r.Bottom), m);
+        var d = NVector2.Transform(new NVector2(r.Right, r.Bottom), m);
+        return (NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d)), NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d)));
     }
 
     /// <summary>Draws a texture region onto a canvas rectangle under an affine canvas-to-pixel matrix (no skew).</summary>
@@ -221,21 +239,20 @@ public sealed class UiRenderer : IDisposable
         var innerW = rect.Width - 2f * r;
         var innerH = rect.Height - 2f * r;
         // Corners are quarters of the circle texture; the cross between them is solid.
-        DrawQuad(circle, new XnaRectangle(0, 0, half, half), new(x0, y0, r, r), m, colour);
-        DrawQuad(circle, new XnaRectangle(half, 0, half, half), new(x2, y0, r, r), m, colour);
-        DrawQuad(circle, new XnaRectangle(0, half, half, half), new(x0, y2, r, r), m, colour);
-        DrawQuad(circle, new XnaRectangle(half, half, half, half), new(x2, y2, r, r), m, colour);
-        var solid = new XnaRectangle(0, 0, 1, 1);
-        if (innerW > 0f) DrawQuad(white, solid, new(x1, y0, innerW, rect.Height), m, colour);
+        DrawQuad(shapes, new XnaRectangle(0, 0, half, half), new(x0, y0, r, r), m, colour);
+        DrawQuad(shapes, new XnaRectangle(half, 0, half, half), new(x2, y0, r, r), m, colour);
+        DrawQuad(shapes, new XnaRectangle(0, half, half, half), new(x0, y2, r, r), m, colour);
+        DrawQuad(shapes, new XnaRectangle(half, half, half, half), new(x2, y2, r, r), m, colour);
+        if (innerW > 0f) DrawQuad(shapes, Solid, new(x1, y0, innerW, rect.Height), m, colour);
         if (innerH > 0f)
         {
-            DrawQuad(white, solid, new(x0, y1, r, innerH), m, colour);
-            DrawQuad(white, solid, new(x2, y1, r, innerH), m, colour);
+            DrawQuad(shapes, Solid, new(x0, y1, r, innerH), m, colour);
+            DrawQuad(shapes, Solid, new(x2, y1, r, innerH), m, colour);
         }
     }
 
     /// <summary>A pie of the image from twelve o'clock, clockwise (anticlockwise from the end); drawn as a triangle fan.</summary>
-    private void DrawRadial(Texture2D texture, Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, XnaColor colour, float fill, bool fromEnd)
+    private void DrawRadial(Texture2D texture, XnaRectangle source, Lanesplit.Engine.UI.Rect rect, in Matrix3x2 m, XnaColor colour, float fill, bool fromEnd)
     {
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
         var toPixels = m;
@@ -251,7 +268,9 @@ public sealed class UiRenderer : IDisposable
         GpuVertex Vertex(NVector2 uv)
         {
             var p = NVector2.Transform(new NVector2(rect.X + uv.X * rect.Width, rect.Y + uv.Y * rect.Height), toPixels);
-            return new GpuVertex { Position = new XnaVector3(p.X, p.Y, 0f), Color = colour, Uv = new XnaVector2(uv.X, uv.Y) };
+            // The pie's uvs span the source region of the texture (the white texel for a plain pie).
+            var at = new XnaVector2((source.X + uv.X * source.Width) / texture.Width, (source.Y + uv.Y * source.Height) / texture.Height);
+            return new GpuVertex { Position = new XnaVector3(p.X, p.Y, 0f), Color = colour, Uv = at };
         }
         var previous = Point(0f);
         for (var s = 1; s <= segments; s++)
@@ -286,6 +305,8 @@ public sealed class UiRenderer : IDisposable
         if (colour.A == 0) return;
         var rect = label.LocalRect;
         var m = ToPixels(label);
+        // Text may run past its box (unwrapped, centred), so the box is widened by its own size before it counts as gone.
+        if (IsOffScreen(rect, m, 1f)) return;
         var pixelScale = new NVector2(m.M11, m.M12).Length();
         // Text under two pixels tall (a panel just starting to grow) cannot be read; skip it.
         if (label.FontSize * pixelScale < 2f) return;
@@ -447,10 +468,10 @@ public sealed class UiRenderer : IDisposable
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    private static Texture2D CreateCircle(GraphicsDevice device)
+    private static Texture2D CreateShapes(GraphicsDevice device)
     {
         const int n = CircleTextureSize;
-        var pixels = new XnaColor[n * n];
+        var pixels = new XnaColor[ShapesWidth * n];
         var r = n * 0.5f;
         for (var y = 0; y < n; y++)
         {
@@ -458,10 +479,15 @@ public sealed class UiRenderer : IDisposable
             {
                 var d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
                 var a = Math.Clamp(r - d, 0f, 1f);
-                pixels[y * n + x] = new XnaColor(a, a, a, a);
+                pixels[y * ShapesWidth + x] = new XnaColor(a, a, a, a);
             }
         }
-        var texture = new Texture2D(device, n, n);
+        // The white block is three texels wide around the one sampled, with a clear column between it and the circle.
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = n + 1; x < ShapesWidth; x++) pixels[y * ShapesWidth + x] = XnaColor.White;
+        }
+        var texture = new Texture2D(device, ShapesWidth, n);
         texture.SetData(pixels);
         return texture;
     }
@@ -469,8 +495,7 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        white.Dispose();
-        circle.Dispose();
+        shapes.Dispose();
         fanEffect.Dispose();
     }
 }

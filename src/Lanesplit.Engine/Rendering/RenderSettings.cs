@@ -37,4 +37,7 @@ public sealed class RenderSettings
 
     /// <summary>Fraction of the window resolution the 3D view is drawn at (1 = full).</summary>
     public float ResolutionScale { get; set; } = 1f;
+
+    /// <summary>Samples per pixel the frame is anti-aliased with (0 or 1: none).</summary>
+    public int MultiSampleCount { get; set; }
 }

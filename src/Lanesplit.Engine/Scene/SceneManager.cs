@@ -87,10 +87,13 @@ public static class SceneManager
     public static void ClearRegistrations() => builders.Clear();
 }
 
-/// <summary>An asynchronous scene load: progress climbs over a few frames and the scene activates when allowed.</summary>
+/// <summary>
+/// An asynchronous scene load: the scene is built in the frame after the load was asked for, once the frame that
+/// asked (the loading screen) has been shown, and activates when allowed. Nothing holds the player longer.
+/// </summary>
 public sealed class SceneLoadOperation
 {
-    private const int FramesToLoad = 3;
+    private const int FramesToLoad = 1;
     private int frames;
 
     internal SceneLoadOperation(string sceneName) => SceneName = sceneName;

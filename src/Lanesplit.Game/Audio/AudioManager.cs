@@ -216,11 +216,16 @@ public sealed class AudioManager : Component, IAudioFader
         ApplyMute(musicList, musicMute || musicMutedForAd);
     }
 
-    /// <summary>Stores the menu music level and sets every music source to that raw value.</summary>
+    /// <summary>Sets the menu music's own level (0 … 1); the music volume setting still scales it, and the ride's music keeps its own.</summary>
     public void MenuMusicVolume(float value)
     {
         menuMusicVolume = Setting(value, menuMusicVolume);
-        foreach (var entry in musicList) entry.Source.Volume = menuMusicVolume;
+        for (var i = 0; i < musicList.Count; i++)
+        {
+            if (musicList[i].Source != menuMusicSource) continue;
+            musicList[i] = musicList[i] with { BaseVolume = menuMusicVolume };
+            menuMusicSource.Volume = menuMusicVolume * musicVolume;
+        }
     }
 
     // A stored setting that is not a number keeps the current one; anything else is held to 0 … 1.

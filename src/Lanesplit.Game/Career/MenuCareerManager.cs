@@ -153,6 +153,14 @@ public sealed partial class MenuCareerManager : Component
         return newBike ? PowerAdvice.NewBike : PowerAdvice.Upgrade;
     }
 
+    /// <summary>The first bike after <paramref name="from"/> in the catalogue with at least this base power, else the last bike.</summary>
+    public static int StrongerBikeIndex(int from, int power)
+    {
+        var count = MotorManager.GetMotorCount();
+        for (var i = from + 1; i < count; i++) if (MotorManager.GetMotor(i).powerBase >= power) return i;
+        return count - 1;
+    }
+
     /// <summary>The key of the warning's description: the advice word followed by "Recommended" or "Needed".</summary>
     public static string WarningKey(PowerAdvice advice, Mission mission) =>
         (advice == PowerAdvice.NewBike ? "NewBike" : "Upgrade") + (mission.IsHard() ? "Needed" : "Recommended");

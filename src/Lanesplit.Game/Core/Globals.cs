@@ -132,15 +132,17 @@ public static class Globals
         if (graphicsQuality is GraphicsQuality.Medium or GraphicsQuality.Low) showWeatherEffects = false;
     }
 
-    /// <summary>Renderer detail of a scene for the chosen level: per-pixel light at the top, a smaller 3D view at the bottom.</summary>
+    /// <summary>
+    /// Renderer detail of a scene for the chosen level: per-pixel light and 4x anti-aliasing at the top, neither below.
+    /// The view stays at full resolution: drawing it smaller and stretching it costs more than it saves on the
+    /// software rasterisers the lower levels are for.
+    /// </summary>
     public static void ApplyGraphicsQuality(RenderSettings settings)
     {
         settings.QualityLevel = graphicsQuality switch { GraphicsQuality.High => 2, GraphicsQuality.Medium => 1, _ => 0 };
-        settings.ResolutionScale = graphicsQuality == GraphicsQuality.Low ? LowResolutionScale : 1f;
+        settings.ResolutionScale = 1f;
+        settings.MultiSampleCount = graphicsQuality == GraphicsQuality.High ? 4 : 0;
     }
-
-    /// <summary>Share of the window resolution the 3D view is drawn at on the lowest level.</summary>
-    public const float LowResolutionScale = 0.75f;
 
     /// <summary>The first-launch detail level: high on screens of 1080 pixels or more.</summary>
     public static GraphicsQuality DefaultGraphicsQuality() => screenHeight >= 1080 ? GraphicsQuality.High : GraphicsQuality.Medium;

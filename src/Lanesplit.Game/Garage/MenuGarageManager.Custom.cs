@@ -65,7 +65,7 @@ public sealed partial class MenuGarageManager
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
             innitGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
-            OnGloveClicked(Globals.selectedGloveIndex);
+            ShowGloveChoice(Globals.selectedGloveIndex);
             ExitPaintPreview();
         });
     }
@@ -348,16 +348,24 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            var owned = OwnsGlove(index);
-            btnBuyGlove.GameObject.SetActive(!owned);
-            if (owned)
-            {
-                Globals.selectedGloveIndex = index;
-                SaveManager.SaveGloves();
-                innitGloveList();
-            }
-            else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
+            Audio?.PlayButtonClick();
+            ShowGloveChoice(index);
         });
+    }
+
+    // The gloves page and a purchase choose a glove too; they have made their own sound already.
+    private void ShowGloveChoice(int index)
+    {
+        lastClickedGlove = index;
+        var owned = OwnsGlove(index);
+        btnBuyGlove.GameObject.SetActive(!owned);
+        if (owned)
+        {
+            Globals.selectedGloveIndex = index;
+            SaveManager.SaveGloves();
+            innitGloveList();
+        }
+        else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
     }
 
     /// <summary>Buys the glove last tapped and puts it on.</summary>
@@ -378,7 +386,7 @@ public sealed partial class MenuGarageManager
             SaveManager.SavePlayerStats();
             SaveManager.SaveGloves();
             SaveManager.SaveAllGameData();
-            OnGloveClicked(glove);
+            ShowGloveChoice(glove);
             innitGloveList();
             Audio?.PlayBuy();
         });

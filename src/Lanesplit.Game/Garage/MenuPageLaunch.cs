@@ -12,6 +12,9 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
+    /// <summary>The pages "--menu-page" opens.</summary>
+    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2"];
+
     protected override void OnStarted()
     {
         var page = LaunchOptions.Current.GetExtra("menu-page");

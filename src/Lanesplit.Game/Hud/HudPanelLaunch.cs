@@ -9,6 +9,9 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
+    /// <summary>The panels "--hud-panel" opens.</summary>
+    public static readonly string[] Panels = ["pause", "continue", "results"];
+
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
     private float elapsed;

@@ -144,9 +144,11 @@ public sealed partial class InGameHUDManager
         isContinueActive = isPanelContinueActive = false;
     }
 
+    // The offer's buttons answer only while it is open: a second tap, or a tap as it slides away, neither pays again
+    // nor ends a run that already rides on.
     public void OnContinueYesClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
         var price = Utility.GetContinuePrice();
@@ -156,7 +158,7 @@ public sealed partial class InGameHUDManager
 
     public void OnContinueNoClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         Time.TimeScale = 1f;
         ShowGameOverScreen();
@@ -165,7 +167,7 @@ public sealed partial class InGameHUDManager
 
     public void OnContinueAdsButtonClicked()
     {
-        if (!MenuGlobals.IsButtonsReady()) return;
+        if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {

@@ -405,13 +405,13 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         var touch = TouchControls.Shown;
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
-        var wheelie = touch && level >= LockInfo.wheelieLevelRequirement;
+        var wheelie = touch && LockInfo.IsWheelieUnlocked(level);
         btnWheelieLeftMover.isInside = wheelie && !inv;
         btnWheelieRightMover.isInside = wheelie && inv;
-        var horn = touch && level >= LockInfo.hornLevelRequirement;
+        var horn = touch && LockInfo.IsHornUnlocked(level);
         btnHornLeftMover.isInside = horn && !inv;
         btnHornRightMover.isInside = horn && inv;
-        var look = touch && level >= LockInfo.lookLevelRequirement;
+        var look = touch && LockInfo.IsLookUnlocked(level);
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
         btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
         var gears = touch && ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);

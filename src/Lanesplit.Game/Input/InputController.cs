@@ -3,7 +3,8 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
-
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Input;
@@ -247,17 +248,25 @@ public sealed class InputController : Component
     {
         var bike = motorMover;
         if (bike == null) return;
-        if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
-        if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
-        if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
-        if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+        // Keys and pad buttons open with the level, like the on-screen buttons.
+        var level = PlayerStats.level;
+        if (LockInfo.IsWheelieUnlocked(level))
+        {
+            if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
+            if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
+        }
+        if (LockInfo.IsHornUnlocked(level))
+        {
+            if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
+            if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+        }
         if (ControllerStates.gearType == GearType.Manual)
         {
             if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) bike.GearUp();
             if (AnyDown(Keys.GearDown) || Engine.Input.GetButtonDown(PadGearDown)) bike.GearDown();
         }
         var camera = cameraMover;
-        if (camera == null) return;
+        if (camera == null || !LockInfo.IsLookUnlocked(level)) return;
         var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
         var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
         if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();

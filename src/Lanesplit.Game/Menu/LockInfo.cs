@@ -7,6 +7,15 @@ public static class LockInfo
     public const int wheelieLevelRequirement = 8;
     public const int lookLevelRequirement = 26;
 
+    /// <summary>The horn works at this player level, from any input.</summary>
+    public static bool IsHornUnlocked(int level) => level >= hornLevelRequirement;
+
+    /// <summary>The wheelie works at this player level, from any input.</summary>
+    public static bool IsWheelieUnlocked(int level) => level >= wheelieLevelRequirement;
+
+    /// <summary>Looking left and right works at this player level, from any input.</summary>
+    public static bool IsLookUnlocked(int level) => level >= lookLevelRequirement;
+
     public const int endlessOneWayLevelRequirement = 2;
     public const int endlessTwoWayLevelRequirement = 20;
     public const int timeTrialOneWayLevelRequirement = 6;

@@ -58,6 +58,8 @@ public sealed class LogoManager : Component
     {
         SaveManager.LoadPlayerTerms();
         LanguageHelper.LoadLanguage();
+        // The profile was loaded in the first scene, before the stored language was known.
+        GameServicesManager.RefreshGuestName();
         btnAccept.AddListener(OnStartButtonClicked);
         StartRoutine(StartLogoAnimation(0f));
     }

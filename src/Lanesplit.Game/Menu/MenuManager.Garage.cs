@@ -85,6 +85,8 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Career] = career.OnCareerHelpButtonClicked;
         tutorial.actions[MenuHint.PowerUpgradeOnMission] = garage.OnGarageUpgradePowerClicked;
         tutorial.actions[MenuHint.Profile] = OnProfileButtonClicked;
+        if (btnSetting.GameObject.GetComponent<UiElement>() is { } settingsButton) tutorial.targets[MenuHint.Cloud] = settingsButton;
+        tutorial.actions[MenuHint.Cloud] = OnMainSettingsButtonClicked;
     }
 
     /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>
@@ -146,8 +148,13 @@ public sealed partial class MenuManager
         }
     }
 
-    /// <summary>The career warning's garage button: the garage opens to find a stronger bike.</summary>
-    public void GoToGarageFromCareerMenuForNewBike() => ShowGarageFromCareer();
+    /// <summary>The career warning's garage button: the garage opens on the first later bike strong enough for the mission.</summary>
+    public void GoToGarageFromCareerMenuForNewBike()
+    {
+        ShowGarageFromCareer();
+        var power = MissionManager.GetRecommendedPowerFromDifficulty(MissionManager.Instance.GetSelectedMission().missionDifficulty);
+        garage.CheckAndLoadMotor(MenuCareerManager.StrongerBikeIndex(GameStateManager.selectedMotorIndex, power));
+    }
 
     private void ShowGarageFromCareer()
     {
@@ -247,7 +254,7 @@ public sealed partial class MenuManager
         string[] values =
         {
             Utility.IntToStr(PlayerStats.lifetimePlayCount),
-            Utility.SecondsToStr((int)(PlayerStats.lifetimePlayTime * 3.6f * 0.4f)),
+            Utility.SecondsToStr(PlayerStats.lifetimePlayTime),
             distance,
             Speed(PlayerStats.lifetimeMaxSpeed),
             Speed(average),
@@ -276,6 +283,8 @@ public sealed partial class MenuManager
     }
 
     /// <summary>Lifetime average speed in km/h; 0 until more than ten seconds were played.</summary>
+    // The ride's kilometres are thousands of road units and the speedometer reads units per second times
+    // msToKmhFactor, so this is the mean the speedometer showed, never above the top speed ridden.
     internal static float AverageSpeed() =>
         PlayerStats.lifetimePlayTime > 10 ? GameStateManager.msToKmhFactor * 1000f * PlayerStats.lifetimeDistanceTraveled / PlayerStats.lifetimePlayTime : 0f;
 

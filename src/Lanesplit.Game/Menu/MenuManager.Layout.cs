@@ -36,6 +36,7 @@ public sealed partial class MenuManager
         // Above the free cash buttons, which would otherwise sit over its close button.
         BuildProfilePanel();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
+        consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
@@ -163,11 +164,20 @@ public sealed partial class MenuManager
         {
             var time = (TimeOfDay)i;
             btnTimesOfDay[i] = Choice(times.Transform, time.ToString(), new Vector2(20f + i * 180f, 80f), new Vector2(160f, 100f));
-            btnBuyTimesOfDay[i] = UiFactory.Button(times.Transform, "Buy" + time, "", TopLeft, new Vector2(20f + i * 180f, 196f), new Vector2(160f, 80f), UiTheme.Positive, 28f);
-            UiFactory.Icon(btnBuyTimesOfDay[i].Transform, "Cash", Icons.Cash, Left, new Vector2(6f, 0f), 34f);
-            btnUnlockTimesOfDay[i] = KeyButton(times.Transform, "Unlock" + time, new Vector2(20f + i * 180f, 196f));
-            btnUnlockTimesOfDay[i].GameObject.SetActive(false);
+            // A locked time offers two prices, one above the other: the cash, or one key with the cash.
+            btnBuyTimesOfDay[i] = PriceButton(times.Transform, "Buy" + time, new Vector2(20f + i * 180f, 190f), UiTheme.Positive, Icons.Cash);
+            btnUnlockTimesOfDay[i] = PriceButton(times.Transform, "Unlock" + time, new Vector2(20f + i * 180f, 244f), UiTheme.Gold, Icons.Key);
+            btnUnlockTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
         }
+    }
+
+    // A small price button: its currency icon on the left, the price beside it.
+    private static Button PriceButton(Transform parent, string name, Vector2 position, Color colour, Texture icon)
+    {
+        var button = UiFactory.Button(parent, name, "", TopLeft, position, new Vector2(160f, 48f), colour, 24f);
+        UiFactory.Icon(button.Transform, "Icon", icon, Left, new Vector2(6f, 0f), 30f);
+        button.GameObject.FindChild("Label")!.GetComponent<Label>()!.Stretch(38f, 4f, 6f, 4f);
+        return button;
     }
 
     private static Button Choice(Transform parent, string key, Vector2 position, Vector2 size)
@@ -257,7 +267,11 @@ public sealed partial class MenuManager
             var available = IsTimeAvailable(GameStateManager.location, time);
             MarkChoice(btnTimesOfDay[i], GameStateManager.timeOfDay == time, available);
             btnBuyTimesOfDay[i].GameObject.SetActive(!available);
-            if (!available) btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = Utility.IntToStr(TimePrice(GameStateManager.location, time));
+            btnUnlockTimesOfDay[i].GameObject.SetActive(!available);
+            if (available) continue;
+            var price = Utility.IntToStr(TimePrice(GameStateManager.location, time));
+            btnBuyTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = price;
+            btnUnlockTimesOfDay[i].GameObject.FindChild("Label")!.GetComponent<Label>()!.Text = "1 + " + price;
         }
         var best = (gameMode, GameStateManager.difficultyMode) switch
         {

@@ -70,6 +70,9 @@ public sealed partial class MenuManager : Component
     public MenuFreeCashManager freeCash = null!;
     public MenuItemMover btnSetting = null!;
 
+    /// <summary>The privacy button and the ad consent form.</summary>
+    public ConsentManager consent = null!;
+
     private static AudioManager? Audio => Single<AudioManager>.Instance;
 
     protected override void OnCreated()
@@ -589,7 +592,7 @@ public sealed partial class MenuManager : Component
     /// <summary>After a language change: a guest's name follows the new language.</summary>
     public void OnChangeLanguage()
     {
-        if (GameServicesManager.isAvatarGuest) GameServicesManager.avatarName = LanguageHelper.GetGuestText();
+        GameServicesManager.RefreshGuestName();
         lblAvatarName.Text = GameServicesManager.avatarName;
     }
 }

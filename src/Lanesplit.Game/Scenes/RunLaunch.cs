@@ -39,24 +39,34 @@ public static class RunLaunch
     /// <summary>The run scene of the current choice.</summary>
     public static string SceneName() => RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
 
-    // A named choice ("Endless", "night", ...) of an option, taken when it names a value of its kind.
+    /// <summary>A named choice ("Endless", "night", ...): true when the text names a value of its kind.</summary>
+    public static bool TryReadChoice<T>(string? text, out T value) where T : struct, Enum =>
+        Enum.TryParse(text, ignoreCase: true, out value) && Enum.IsDefined(value);
+
+    /// <summary>"W:M", world and mission numbers from 1: true when it names a mission of <paramref name="worlds"/>.</summary>
+    public static bool TryReadMission(string text, List<List<Mission>> worlds, out int world, out int number)
+    {
+        world = number = 0;
+        var colon = text.IndexOf(':');
+        return colon > 0
+            && int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out world)
+            && int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out number)
+            && world >= 1 && world <= worlds.Count && number >= 1 && number <= worlds[world - 1].Count;
+    }
+
+    // A named choice of an option, taken when it names a value of its kind.
     private static bool Take<T>(LaunchOptions options, string name, Action<T> set) where T : struct, Enum
     {
-        var text = options.GetExtra(name);
-        if (text == null || !Enum.TryParse<T>(text, ignoreCase: true, out var value) || !Enum.IsDefined(value)) return false;
+        if (!TryReadChoice<T>(options.GetExtra(name), out var value)) return false;
         set(value);
         return true;
     }
 
-    /// <summary>"W:M", world and mission numbers from 1; a mission outside the catalogue is refused.</summary>
+    /// <summary>Selects the mission "W:M" names; a mission outside the catalogue is refused.</summary>
     private static bool TrySelectMission(string text)
     {
-        var colon = text.IndexOf(':');
-        if (colon <= 0
-            || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var world)
-            || !int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var number)) return false;
         var missions = MissionManager.Instance;
-        if (world < 1 || world > missions.missionList.Count || number < 1 || number > missions.missionList[world - 1].Count) return false;
+        if (!TryReadMission(text, missions.missionList, out var world, out var number)) return false;
         missions.selectedWorldIndex = world - 1;
         missions.selectedMissionIndex = number - 1;
         var chosen = missions.GetSelectedMission();

@@ -22,9 +22,13 @@ public sealed class AdMediationManager
 
     private readonly AdsControl control;
     private readonly Func<bool> mrecEnabled;
+    private readonly Func<bool> canRequestDirectAds;
 
-    public AdMediationManager(IAdNetwork mediation, IAdNetwork direct, ServiceTimers timers, AdsControl control, Func<bool> mrecEnabled)
+    /// <param name="canRequestDirectAds">The consent allows the direct network to be started; always, when not given.</param>
+    public AdMediationManager(IAdNetwork mediation, IAdNetwork direct, ServiceTimers timers, AdsControl control, Func<bool> mrecEnabled,
+        Func<bool>? canRequestDirectAds = null)
     {
+        this.canRequestDirectAds = canRequestDirectAds ?? (static () => true);
         Mediation = mediation;
         Direct = direct;
         Timers = timers;
@@ -35,7 +39,7 @@ public sealed class AdMediationManager
         openAdEvents = new AdShowEvents
         {
             Displayed = openAdClock.Stop,
-            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idOpenAds, "", "OA", value, Mediation.Platform, "OA"),
+            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idOpenAds, "", "OA", value, Mediation.Platform, "OA", Mediation.IsSimulated),
             Closed = OpenAdFinished,
             FailedToShow = OpenAdFinished,
         };
@@ -111,7 +115,13 @@ public sealed class AdMediationManager
                 else Application.Log("The mediation network did not start; no ads this launch.");
             });
         }
-        if (countInitDirect == 0) StartDirect();
+        StartDirectIfAllowed();
+    }
+
+    /// <summary>Starts the direct network once the settings came and the consent allows ad requests; later calls do nothing.</summary>
+    public void StartDirectIfAllowed()
+    {
+        if (initMediation && countInitDirect == 0 && canRequestDirectAds()) StartDirect();
     }
 
     /// <summary>Either network has an interstitial ready.</summary>
@@ -231,7 +241,7 @@ public sealed class AdMediationManager
 
     private void ReportBannerImpression(double revenue)
     {
-        AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idBnMediation, "", "BN", revenue, Mediation.Platform, "BN");
+        AnalyticsEvent.LogEventAdsImpresstion(Mediation.Platform, idBnMediation, "", "BN", revenue, Mediation.Platform, "BN", Mediation.IsSimulated);
         AnalyticsEvent.LogEvent("Banner_impression");
     }
 

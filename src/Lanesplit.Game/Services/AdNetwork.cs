@@ -47,6 +47,9 @@ public sealed class LoadedAd
     /// <summary>The parts of a native ad; null for other kinds.</summary>
     public NativeAdContent? Native { get; init; }
 
+    /// <summary>The ad was chosen from how the player plays; false for a general ad.</summary>
+    public bool Personalised { get; init; }
+
     /// <summary>Set once the ad was shown; an ad is shown at most once.</summary>
     public bool Shown { get; internal set; }
 }
@@ -75,6 +78,12 @@ public interface IAdNetwork
 {
     /// <summary>The name analytics reports for this network ("mediation_sdk", "direct_sdk").</summary>
     string Platform { get; }
+
+    /// <summary>A local stand-in: the revenue it reports is made up, and the reports say so.</summary>
+    bool IsSimulated => false;
+
+    /// <summary>Whether the ads loaded from now on may be chosen from how the player plays (the consent answer).</summary>
+    void SetPersonalisedAds(bool personalised);
 
     /// <summary>Starts the network; the callback says whether it is ready.</summary>
     void Initialize(Action<bool> completed);

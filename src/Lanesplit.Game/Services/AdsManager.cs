@@ -48,6 +48,9 @@ public sealed class AdsManager : Component, IAdPolicy
     public DirectAdsManager? directAds;
     private bool nativeWaitsForDirect;
 
+    /// <summary>The player's ad consent; the privacy button and the consent form of the menu use it.</summary>
+    public IConsentService? consent;
+
     private ServiceSettings? settings;
     private IAdNetwork? mediationNetwork;
     private IAdNetwork? directNetwork;
@@ -68,6 +71,7 @@ public sealed class AdsManager : Component, IAdPolicy
         }
         Instance = this;
         AdPlacements.Policy = this;
+        consent = new LocalConsentService();
         Application.FocusChanged += OnFocusChanged;
     }
 
@@ -97,12 +101,13 @@ public sealed class AdsManager : Component, IAdPolicy
     public static bool IsLive(AdsManager? manager) =>
         manager != null && !manager.GameObject.IsDestroyed && manager.GameObject.Scene == SceneManager.Active;
 
-    /// <summary>Uses these networks instead of the local ones (before the remote values arrive).</summary>
-    public void UseNetworks(IAdNetwork mediationSdk, IAdNetwork directSdk, ServiceSettings? serviceSettings = null)
+    /// <summary>Uses these networks (and consent service) instead of the local ones (before the remote values arrive).</summary>
+    public void UseNetworks(IAdNetwork mediationSdk, IAdNetwork directSdk, ServiceSettings? serviceSettings = null, IConsentService? consentService = null)
     {
         mediationNetwork = mediationSdk;
         directNetwork = directSdk;
         settings = serviceSettings;
+        if (consentService != null) consent = consentService;
     }
 
     /// <summary>Called by the remote values: sets up the networks, reads the placement rules and shows the banner when asked.</summary>
@@ -110,9 +115,13 @@ public sealed class AdsManager : Component, IAdPolicy
     {
         EnsureNetworks();
         var fetched = RemoteJson.Parse<DataAdsMediationConfig>(data, RemoteConfig.KeyDataNetwork);
-        if (fetched != null) Preferences.SetString(CachedMediationKey, data!);
+        if (fetched != null)
+        {
+            RemoteSettingsCache.Set(CachedMediationKey, data!);
+            RemoteSettingsCache.Save();
+        }
         var config = fetched
-            ?? RemoteJson.Parse<DataAdsMediationConfig>(Preferences.GetString(CachedMediationKey), CachedMediationKey)
+            ?? RemoteJson.Parse<DataAdsMediationConfig>(RemoteSettingsCache.Get(CachedMediationKey), CachedMediationKey)
             ?? new DataAdsMediationConfig { PosMRec = -1 };
         var fromRemote = fetched != null;
         // Settings that did not come with this launch start the networks but show nothing.
@@ -240,12 +249,28 @@ public sealed class AdsManager : Component, IAdPolicy
             mediationNetwork ??= new LocalAdNetwork("mediation_sdk", settings.Mediation, timers, screen, views);
             directNetwork ??= new LocalAdNetwork("direct_sdk", settings.Direct, timers, screen, views);
         }
-        mediation = new AdMediationManager(mediationNetwork, directNetwork, timers, control, () => Remote?.isMREC == 1);
+        var consentService = consent!;
+        mediation = new AdMediationManager(mediationNetwork, directNetwork, timers, control, () => Remote?.isMREC == 1, () => consentService.CanRequestAds);
         mediation.InterstitialWasClosed += () => lastTime = Time.GameTime;
         appOpenAdController = new AppOpenAdController(directNetwork, timers, control, settings.SampleAppOpenUnit);
         bannerPlugin = new AdManager(new LoggedBannerPlugin(), MainWindowName);
         directAds = new DirectAdsManager(directNetwork, timers, () => isNA = true);
         mediation.DirectReady += OnDirectReady;
+        consentService.Answered += _ => FollowConsent();
+        FollowConsent();
+        new DirectAdsConsentController(consentService).GatherConsent(error =>
+        {
+            if (error != null) Application.Log($"Ad consent could not be gathered ({error}).");
+        });
+    }
+
+    // Ads are personalised only after the player allowed it, and the direct network starts once ads may be requested.
+    private void FollowConsent()
+    {
+        var personalised = consent!.Choice == AdsConsentChoice.Personalised;
+        mediationNetwork!.SetPersonalisedAds(personalised);
+        directNetwork!.SetPersonalisedAds(personalised);
+        mediation!.StartDirectIfAllowed();
     }
 
     private void OnDirectReady()

@@ -5,7 +5,8 @@ public interface IAnalyticsClient
 {
     void LogEvent(string name);
 
-    void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source);
+    /// <summary>A paid impression; <paramref name="simulated"/> when a local stand-in made the figure up.</summary>
+    void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source, bool simulated);
 
     void LogScreenView(string screenName, string screenClass);
 }
@@ -13,9 +14,11 @@ public interface IAnalyticsClient
 /// <summary>The attribution service: ad revenue records and revenue events by token.</summary>
 public interface IAttributionClient
 {
-    void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement);
+    /// <summary>An ad revenue record; <paramref name="simulated"/> when a local stand-in made the figure up.</summary>
+    void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement, bool simulated);
 
-    void TrackEvent(string eventToken, double revenue, string currency);
+    /// <summary>A revenue event by token; <paramref name="simulated"/> when a local stand-in made the figure up.</summary>
+    void TrackEvent(string eventToken, double revenue, string currency, bool simulated);
 }
 
 /// <summary>Both services in one place, as the local log serves them.</summary>
@@ -69,14 +72,17 @@ public static class AnalyticsEvent
         if (isAnalyticsInitialized) analytics!.LogScreenView(screenName, screenClass);
     }
 
-    /// <summary>One paid impression: the standard impression event, the kind's own event, the revenue record and the revenue event.</summary>
-    public static void LogEventAdsImpresstion(string platform, string adsUnitName, string adsPlacment, string adFormat, double adRev, string adNetwork, string typeAds)
+    /// <summary>
+    /// One paid impression: the standard impression event, the kind's own event, the revenue record and the revenue
+    /// event. A <paramref name="simulated"/> figure came from a local stand-in network and was never earned.
+    /// </summary>
+    public static void LogEventAdsImpresstion(string platform, string adsUnitName, string adsPlacment, string adFormat, double adRev, string adNetwork, string typeAds, bool simulated)
     {
         if (!isAnalyticsInitialized) return;
         adRev = RemoteJson.Finite(adRev);
-        analytics!.LogAdImpression(platform, adsUnitName, adFormat, adRev, Currency, adNetwork);
+        analytics!.LogAdImpression(platform, adsUnitName, adFormat, adRev, Currency, adNetwork, simulated);
         analytics.LogEvent(typeAds);
-        attribution!.TrackAdRevenue(platform, adRev, Currency, adNetwork, adsUnitName, adsPlacment);
-        attribution.TrackEvent(attributionToken, adRev, Currency);
+        attribution!.TrackAdRevenue(platform, adRev, Currency, adNetwork, adsUnitName, adsPlacment, simulated);
+        attribution.TrackEvent(attributionToken, adRev, Currency, simulated);
     }
 }

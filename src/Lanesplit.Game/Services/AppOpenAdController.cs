@@ -33,7 +33,7 @@ public sealed class AppOpenAdController
             events[i] = new AdShowEvents
             {
                 Displayed = clock.Stop,
-                Paid = value => AnalyticsEvent.LogEventAdsImpresstion(network.Platform, TierNames[tier], "AppOpenAds", "AppOpenAds", value, "direct_network", "OA"),
+                Paid = value => AnalyticsEvent.LogEventAdsImpresstion(network.Platform, TierNames[tier], "AppOpenAds", "AppOpenAds", value, "direct_network", "OA", network.IsSimulated),
                 Closed = () => Finished(tier),
                 FailedToShow = () => Finished(tier),
             };

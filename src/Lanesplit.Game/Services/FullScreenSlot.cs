@@ -32,7 +32,7 @@ public sealed class FullScreenSlot
         mediationEvents = new AdShowEvents
         {
             Displayed = clock.Stop,
-            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(owner.Mediation.Platform, mediationUnit, "", kind, value, owner.Mediation.Platform, kind),
+            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(owner.Mediation.Platform, mediationUnit, "", kind, value, owner.Mediation.Platform, kind, owner.Mediation.IsSimulated),
             Rewarded = owner.ReportReward,
             Closed = () => Finished(fromMediation: true, closed: true),
             FailedToShow = () => Finished(fromMediation: true, closed: false),
@@ -40,7 +40,7 @@ public sealed class FullScreenSlot
         directEvents = new AdShowEvents
         {
             Displayed = clock.Stop,
-            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(owner.Direct.Platform, "", "", "", value, "", kind),
+            Paid = value => AnalyticsEvent.LogEventAdsImpresstion(owner.Direct.Platform, "", "", "", DirectRevenue(value), "", kind, owner.Direct.IsSimulated),
             Rewarded = owner.ReportReward,
             Closed = () => Finished(fromMediation: false, closed: true),
             FailedToShow = () => Finished(fromMediation: false, closed: false),
@@ -65,6 +65,13 @@ public sealed class FullScreenSlot
 
     /// <summary>Price of the chosen direct tier, per thousand impressions.</summary>
     public double valueDirect;
+
+    // Price per thousand of the tier whose ad is on screen.
+    private double shownDirectPrice;
+
+    // A stand-in network has no earnings of its own to report; the figure it would make up could contradict the tier
+    // the ad was loaded from, so the report carries the tier's own price per impression.
+    private double DirectRevenue(double reported) => owner.Direct.IsSimulated ? shownDirectPrice / 1000 : reported;
 
     public bool isLoadingDirect;
 
@@ -155,6 +162,7 @@ public sealed class FullScreenSlot
         {
             var ad = directAd!;
             directAd = null;
+            shownDirectPrice = valueDirect;
             owner.Direct.Show(ad, directEvents);
         }
         return true;

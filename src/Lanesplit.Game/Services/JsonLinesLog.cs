@@ -35,7 +35,7 @@ public sealed class JsonLinesLog : IServiceReports
     public void LogScreenView(string screenName, string screenClass) =>
         Append("analytics", "screen_view", screenName, w => w.WriteString("screen_class", screenClass));
 
-    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source) =>
+    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source, bool simulated) =>
         Append("analytics", "ad_impression", "ad_impression", w =>
         {
             w.WriteString("ad_platform", platform);
@@ -44,9 +44,10 @@ public sealed class JsonLinesLog : IServiceReports
             w.WriteNumber("value", value);
             w.WriteString("currency", currency);
             w.WriteString("ad_source", source);
+            w.WriteBoolean("simulated", simulated);
         });
 
-    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement) =>
+    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement, bool simulated) =>
         Append("attribution", "ad_revenue", source, w =>
         {
             w.WriteNumber("revenue", revenue);
@@ -54,13 +55,15 @@ public sealed class JsonLinesLog : IServiceReports
             w.WriteString("network", network);
             w.WriteString("unit", unit);
             w.WriteString("placement", placement);
+            w.WriteBoolean("simulated", simulated);
         });
 
-    public void TrackEvent(string eventToken, double revenue, string currency) =>
+    public void TrackEvent(string eventToken, double revenue, string currency, bool simulated) =>
         Append("attribution", "event", eventToken, w =>
         {
             w.WriteNumber("revenue", revenue);
             w.WriteString("currency", currency);
+            w.WriteBoolean("simulated", simulated);
         });
 
     private void Append(string service, string kind, string name, Action<Utf8JsonWriter>? fields)

@@ -43,6 +43,14 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public string Platform { get; }
 
+    /// <summary>Its revenue is the configured figure, not money earned.</summary>
+    public bool IsSimulated => true;
+
+    /// <summary>Ads loaded now may be personalised; none are until the player allowed it.</summary>
+    public bool PersonalisedAds { get; private set; }
+
+    public void SetPersonalisedAds(bool personalised) => PersonalisedAds = personalised;
+
     /// <summary>Loads asked for so far.</summary>
     public int LoadCount => loadCount;
 
@@ -52,9 +60,11 @@ public sealed class LocalAdNetwork : IAdNetwork
     {
         var fails = string.IsNullOrEmpty(unitId) || NextLoadFails();
         var revenue = RemoteJson.Finite(settings.Revenue);
+        var personalised = PersonalisedAds;
         timers.After(settings.LoadDelay, () => completed(fails ? null : new LoadedAd(format, unitId, revenue)
         {
             Native = format == AdFormat.Native ? HouseNative(loadCount) : null,
+            Personalised = personalised,
         }));
     }
 

@@ -48,7 +48,8 @@ public sealed class NotificationCalendarFile : INotificationService
     /// <summary>File name of the calendar inside the data folder.</summary>
     public const string FileName = "notifications.json";
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
+    /// <summary>Largest calendar read; the game's own is a few kilobytes.</summary>
+    public const int MaxBytes = 256 * 1024;
 
     private readonly List<ScheduledNotification> pending = new();
     private bool failureReported;
@@ -80,34 +81,31 @@ public sealed class NotificationCalendarFile : INotificationService
         {
             var folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(pending, Options));
-            File.Move(temp, FilePath, overwrite: true);
+            File.WriteAllText(TempPath, JsonSerializer.Serialize(pending, ServiceJsonContext.Default.ListScheduledNotification));
+            File.Move(TempPath, FilePath, overwrite: true);
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // A half-written copy (a full disk) is of no use to anyone.
+            OutsideFile.TryDelete(TempPath);
             if (failureReported) return;
             failureReported = true;
             Application.Log($"Reminder calendar {FilePath} could not be written ({e.Message}).");
         }
     }
 
+    private string TempPath => FilePath + ".tmp";
+
     private void Load()
     {
-        try
+        var text = OutsideFile.ReadText(FilePath, MaxBytes, out var problem);
+        if (problem != null) Application.Log($"Reminder calendar {FilePath} {problem}; it starts empty.");
+        var list = RemoteJson.Parse<List<ScheduledNotification?>>(text, FileName);
+        if (list == null) return;
+        foreach (var n in list)
         {
-            if (!File.Exists(FilePath)) return;
-            var list = RemoteJson.Parse<List<ScheduledNotification?>>(File.ReadAllText(FilePath), FileName);
-            if (list == null) return;
-            foreach (var n in list)
-            {
-                if (n != null && !string.IsNullOrEmpty(n.Id)) pending.Add(n);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Application.Log($"Reminder calendar {FilePath} could not be read ({e.Message}); it starts empty.");
+            if (n != null && !string.IsNullOrEmpty(n.Id)) pending.Add(n);
         }
     }
 }

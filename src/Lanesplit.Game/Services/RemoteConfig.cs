@@ -4,8 +4,9 @@ using Lanesplit.Engine;
 namespace Lanesplit.Game.Services;
 
 /// <summary>
-/// The advertising settings from the remote configuration: fetched once per launch, the last good values kept in the
-/// preferences store for the next launch, then handed to the ad layer exactly once. A value that does not parse
+/// The advertising settings from the remote configuration: fetched once per launch, the last good values kept for the
+/// next launch (the numbers in the preferences store, the JSON texts in <see cref="RemoteSettingsCache"/>), then
+/// handed to the ad layer exactly once. A value that does not parse
 /// switches off only what reads it and is not cached.
 /// </summary>
 public sealed class RemoteConfig : Component
@@ -90,6 +91,7 @@ public sealed class RemoteConfig : Component
         {
             Apply(fetch.Values);
             isDataFetched = true;
+            RemoteSettingsCache.Save();
             Preferences.Flush();
         }
         InitSDK();
@@ -115,11 +117,11 @@ public sealed class RemoteConfig : Component
         isMREC = CachedInt(KeyIsMrec, 1);
         isBannerAdv = CachedInt(KeyIsBannerAdv, 1);
         typeOA = CachedInt(KeyTypeOA, 1);
-        dataNetwork = Preferences.GetString(KeyDataNetwork);
-        ads_config = Preferences.GetString(KeyAdsConfig);
-        ads_config_native = Preferences.GetString(KeyAdsConfigNative);
-        dataBannerAdv = Preferences.GetString(KeyDataBannerAdv);
-        OA_data = Preferences.GetString(KeyOAData);
+        dataNetwork = RemoteSettingsCache.Get(KeyDataNetwork);
+        ads_config = RemoteSettingsCache.Get(KeyAdsConfig);
+        ads_config_native = RemoteSettingsCache.Get(KeyAdsConfigNative);
+        dataBannerAdv = RemoteSettingsCache.Get(KeyDataBannerAdv);
+        OA_data = RemoteSettingsCache.Get(KeyOAData);
     }
 
     /// <summary>Takes the fetched values that are valid, caches them, and switches off what reads a value that is not.</summary>
@@ -179,6 +181,6 @@ public sealed class RemoteConfig : Component
             return;
         }
         field = text;
-        Preferences.SetString(key, text);
+        RemoteSettingsCache.Set(key, text);
     }
 }

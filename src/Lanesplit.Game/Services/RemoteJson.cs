@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Lanesplit.Engine;
 
 namespace Lanesplit.Game.Services;
@@ -15,17 +16,12 @@ public static class RemoteJson
     /// <summary>Deepest nesting accepted.</summary>
     public const int MaxDepth = 16;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        IncludeFields = true,
-        MaxDepth = MaxDepth,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowReadingFromString,
-    };
-
     /// <summary>The record in the text, or null when the text is empty, too large, not JSON, null or of another shape.</summary>
     public static T? Parse<T>(string? text, string what) where T : class
     {
+        // A shape missing from the generated context is a mistake in the game, not in the text: it fails loudly.
+        var shape = ServiceJsonContext.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
+            ?? throw new InvalidOperationException($"{typeof(T).Name} is not one of the service JSON shapes");
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (text.Length > MaxLength)
         {
@@ -34,7 +30,7 @@ public static class RemoteJson
         }
         try
         {
-            var value = JsonSerializer.Deserialize<T>(text, Options);
+            var value = JsonSerializer.Deserialize(text, shape);
             if (value == null) Application.Log($"Remote value \"{what}\" is null; its defaults are used.");
             return value;
         }

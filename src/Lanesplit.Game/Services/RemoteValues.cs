@@ -53,16 +53,15 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
 
     public RemoteFetch Fetch()
     {
+        var text = OutsideFile.ReadText(FilePath, MaxBytes, out var problem);
+        if (text == null)
+        {
+            if (problem != null) Application.Log($"Remote settings {FilePath} {problem}; the cached values stay.");
+            return new RemoteFetch(RemoteFetchStatus.Failure);
+        }
         try
         {
-            if (!File.Exists(FilePath)) return new RemoteFetch(RemoteFetchStatus.Failure);
-            using var bytes = ReadAtMost(MaxBytes + 1);
-            if (bytes.Length > MaxBytes)
-            {
-                Application.Log($"Remote settings {FilePath} are larger than {MaxBytes} bytes; the cached values stay.");
-                return new RemoteFetch(RemoteFetchStatus.Failure);
-            }
-            using var document = JsonDocument.Parse(bytes.GetBuffer().AsMemory(0, (int)bytes.Length), RemoteJson.DocumentOptions);
+            using var document = JsonDocument.Parse(text, RemoteJson.DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Application.Log($"Remote settings {FilePath} are not a JSON object; the cached values stay.");
@@ -72,26 +71,12 @@ public sealed class RemoteConfigFile : IRemoteConfigSource
             foreach (var member in document.RootElement.EnumerateObject()) values[member.Name] = member.Value.Clone();
             return new RemoteFetch(RemoteFetchStatus.Success, values);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException)
+        // A key that is no text (a lone surrogate escape) cannot be named, so the file is refused.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             Application.Log($"Remote settings {FilePath} could not be read ({e.Message}); the cached values stay.");
             return new RemoteFetch(RemoteFetchStatus.Failure);
         }
-    }
-
-    // A device or a file that keeps growing tells no length in advance, so the read itself stops at the limit.
-    private MemoryStream ReadAtMost(long limit)
-    {
-        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var bytes = new MemoryStream();
-        var block = new byte[16 * 1024];
-        while (bytes.Length < limit)
-        {
-            var read = stream.Read(block);
-            if (read == 0) break;
-            bytes.Write(block, 0, read);
-        }
-        return bytes;
     }
 }
 
@@ -108,7 +93,7 @@ public static class RemoteValueReader
                 if (!value.TryGetDouble(out number)) return null;
                 break;
             case JsonValueKind.String:
-                return ParseInt(value.GetString());
+                return ParseInt(TextOf(value));
             default:
                 return null;
         }
@@ -126,11 +111,24 @@ public static class RemoteValueReader
     /// <summary>A JSON text: a string as it stands, an embedded object or array as its text; null for other kinds.</summary>
     public static string? ReadText(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => value.GetString() ?? "",
+        JsonValueKind.String => TextOf(value),
         JsonValueKind.Object or JsonValueKind.Array => value.GetRawText(),
         JsonValueKind.Null => "",
         _ => null,
     };
+
+    // A string that holds no text (a lone surrogate escape such as "\ud800") reads as no value.
+    private static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     private static int? Truncate(double number)
     {

@@ -12,6 +12,9 @@ public sealed class ServiceSettings
     /// <summary>File name of the settings inside the data folder.</summary>
     public const string FileName = "services.json";
 
+    /// <summary>Largest settings file read; real ones are a few hundred bytes.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     /// <summary>Launch option that names the remote settings file ("--remote-config PATH").</summary>
     public const string RemoteConfigOption = "remote-config";
 
@@ -41,19 +44,9 @@ public sealed class ServiceSettings
     public static ServiceSettings Load()
     {
         var path = Path.Combine(Application.DataFolder, FileName);
-        ServiceSettings? settings = null;
-        if (File.Exists(path))
-        {
-            try
-            {
-                settings = RemoteJson.Parse<ServiceSettings>(File.ReadAllText(path), FileName);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Application.Log($"{path} could not be read ({e.Message}); default service settings are used.");
-            }
-        }
-        settings ??= new ServiceSettings();
+        var text = OutsideFile.ReadText(path, MaxBytes, out var problem);
+        if (problem != null) Application.Log($"{path} {problem}; default service settings are used.");
+        var settings = RemoteJson.Parse<ServiceSettings>(text, FileName) ?? new ServiceSettings();
         settings.Mediation ??= new LocalAdNetworkSettings();
         settings.Direct ??= new LocalAdNetworkSettings();
         settings.RemoteConfigPath ??= "";

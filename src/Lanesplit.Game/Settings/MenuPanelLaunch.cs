@@ -12,6 +12,9 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed class MenuPanelLaunch : Component
 {
+    /// <summary>The panels "--menu-panel" opens.</summary>
+    public static readonly string[] Panels = ["settings", "controls", "advanced", "calibration", "dailybonus", "freecash"];
+
     protected override void OnStarted()
     {
         var panel = LaunchOptions.Current.GetExtra("menu-panel");

@@ -32,6 +32,9 @@ public static class WeatherSetup
         RunSceneBuilder.Extensions.Add(AddTo);
     }
 
+    /// <summary>The weathers "--weather" forces, in any letter case ("dry" is "clear").</summary>
+    public static readonly string[] Weathers = ["rain", "snow", "clear", "dry"];
+
     /// <summary>Takes "--weather" and "--look"; unknown values leave the draw to chance.</summary>
     public static void ReadLaunchOptions(LaunchOptions options)
     {

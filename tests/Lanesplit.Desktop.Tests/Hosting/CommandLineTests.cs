@@ -38,6 +38,21 @@ public class CommandLineTests
         Assert.Equal("Endless", o.GetExtra("mode"));
         Assert.Equal(Lanesplit.Game.GameScenes.RunFromOptions, DesktopHost.FirstScene(o));
         Assert.NotNull(CommandLine.Parse(["--mode"]).Error);
+        Assert.Equal("0", CommandLine.Parse(["--autopilot", "off"]).Options!.GetExtra("autopilot"));
+    }
+
+    [Fact]
+    public void Good_values_of_the_game_options_are_kept_for_the_game()
+    {
+        var result = CommandLine.Parse([
+            "--mode", "timetrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--bike", "26",
+            "--mission", "2:36", "--hud-panel", "Pause", "--menu-panel", "freecash", "--menu-page", "career2",
+            "--weather", "snow", "--look", "0", "--remote-config", "remote.json", "--render-sounds", "sounds", "--z", "-12.5",
+        ]);
+
+        Assert.True(result.Error == null, result.Error);
+        var o = result.Options!;
+        Assert.Equal(("timetrial", "2:36", "pause", "-12.5"), (o.GetExtra("mode"), o.GetExtra("mission"), o.GetExtra("hud-panel"), o.GetExtra("z")));
     }
 
     [Fact]
@@ -66,6 +81,35 @@ public class CommandLineTests
     [InlineData("--scene", "--frames", "3")]
     [InlineData("stray")]
     [InlineData("--")]
+    [InlineData("--run", "stray")]
+    [InlineData("--frame", "10")] // unknown options, even with a value
+    [InlineData("--bogus", "x")]
+    [InlineData("--screenshot", "")]
+    [InlineData("--stats", "")]
+    [InlineData("--screenshot", "/etc/passwd/shot.png")] // unwritable: said now, not after the run
+    [InlineData("--stats", "/etc/passwd/stats.json")]
+    [InlineData("--stats", "/tmp")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "/etc/passwd")]
+    [InlineData("--language", "Klingon")]
+    [InlineData("--mode", "Nonsense")]
+    [InlineData("--mode", "7")]
+    [InlineData("--location", "Mars")]
+    [InlineData("--time", "Dusk")]
+    [InlineData("--traffic", "Sideways")]
+    [InlineData("--bike", "999")]
+    [InlineData("--bike", "-1")]
+    [InlineData("--mission", "99:99")]
+    [InlineData("--mission", "0:0")]
+    [InlineData("--mission", "1:43")]
+    [InlineData("--mission", "1")]
+    [InlineData("--menu-page", "bogus")]
+    [InlineData("--menu-panel", "bogus")]
+    [InlineData("--hud-panel", "bogus")]
+    [InlineData("--weather", "lava")]
+    [InlineData("--look", "-1")]
+    [InlineData("--remote-config", "")]
+    [InlineData("--render-sounds", "")]
     public void Bad_arguments_give_one_line_and_no_options(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -78,6 +122,8 @@ public class CommandLineTests
     [Theory]
     [InlineData(2, "--frames", "nope")]
     [InlineData(2, "--scene", "noSuchScene")]
+    [InlineData(2, "--bogus", "x")]
+    [InlineData(2, "--screenshot", "/etc/passwd/shot.png")]
     [InlineData(0, "--help")]
     [InlineData(0, "--seed", "1", "-h")]
     public void Main_answers_help_and_bad_arguments_without_opening_a_window(int exitCode, params string[] args)

@@ -8,8 +8,7 @@ namespace Lanesplit.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The whole desktop frame, with sound on OpenAL's silent driver: once a screen has settled, drawing it again makes no
-/// garbage. The game reports its allocation for the two halves of the settled stretch; a path met for the first time
-/// may allocate in one of them, a leak allocates in both.
+/// garbage (<see cref="WindowRunTests.AssertSettledWithoutGarbage"/>).
 /// </summary>
 public sealed class SteadyFrameTests : IDisposable
 {
@@ -31,7 +30,9 @@ public sealed class SteadyFrameTests : IDisposable
     [InlineData(1200, "--run", "--mode", "Endless", "--autopilot")] // the ride with its HUD, traffic, road and engine sound
     [InlineData(1200, "--run", "--mode", "TimeTrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--autopilot")]
     [InlineData(900, "--run", "--mode", "Endless", "--hud-panel", "pause")]
-    [InlineData(1000, "--run", "--mode", "Endless", "--hud-panel", "results")]
+    // Long enough that the count-up, which keeps time with its sounds, is over before the second half whatever the
+    // speed of the frames.
+    [InlineData(2400, "--run", "--mode", "Endless", "--hud-panel", "results")]
     [InlineData(900)] // the menu's start page
     [InlineData(900, "--menu-page", "upgrade")]
     [InlineData(900, "--menu-panel", "settings")]
@@ -45,8 +46,23 @@ public sealed class SteadyFrameTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var stats = JsonDocument.Parse(File.ReadAllText(json));
-        var halves = stats.RootElement.GetProperty("allocatedBytesPerFrameHalves");
-        var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
-        Assert.True(Math.Min(first, second) == 0, $"{string.Join(' ', screen)}: {first} and {second} bytes per frame");
+        AssertSettledWithoutGarbage(stats.RootElement, string.Join(' ', screen));
+    }
+
+    [Theory]
+    [InlineData(60)] // the start page: the other pages wait beside the screen and cost nothing
+    [InlineData(120, "--menu-page", "upgrade")]
+    public void A_menu_page_draws_in_a_few_calls(int maxDrawCalls, params string[] page)
+    {
+        AcceptTerms();
+        var json = Path.Combine(folder, "stats.json");
+        string[] args = [.. page, "--frames", "300", "--stats", json, "--data-dir", folder];
+
+        var run = RunGame(Offscreen(), args);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var stats = JsonDocument.Parse(File.ReadAllText(json));
+        var drawCalls = stats.RootElement.GetProperty("drawCalls").GetInt32();
+        Assert.InRange(drawCalls, 1, maxDrawCalls);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Lanesplit.Desktop.Hosting;
 using StbImageSharp;
 
 namespace Lanesplit.Desktop.Tests.Hosting;
@@ -11,7 +12,10 @@ public sealed class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, true);
 
-    internal static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, params string[] args)
+    internal static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, params string[] args) =>
+        RunGame(environment, TimeSpan.FromMinutes(2), args);
+
+    internal static (int ExitCode, string Output, string Errors) RunGame(IDictionary<string, string?> environment, TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -29,7 +33,7 @@ public sealed class WindowRunTests : IDisposable
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(true);
             throw new TimeoutException("The game did not exit.");
@@ -49,7 +53,8 @@ public sealed class WindowRunTests : IDisposable
         var png = Path.Combine(folder, "shots", "sandbox.png");
         var json = Path.Combine(folder, "sandbox.json");
 
-        var run = RunGame(Offscreen(), "--scene", "sandboxScene", "--frames", "60", "--screenshot", png, "--stats", json, "--data-dir", folder);
+        // Long enough for the scene to settle on a busy machine, where its first pictures reach the GPU over more frames.
+        var run = RunGame(Offscreen(), "--scene", "sandboxScene", "--frames", "240", "--screenshot", png, "--stats", json, "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
@@ -67,12 +72,11 @@ public sealed class WindowRunTests : IDisposable
         {
             Assert.True(root.TryGetProperty(field, out _), $"missing {field}");
         }
-        Assert.Equal(60, root.GetProperty("frames").GetInt32());
+        Assert.Equal(240, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("drawCalls").GetInt32() > 5);
         Assert.True(root.GetProperty("triangles").GetInt32() > 1000);
         Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() > 0);
-        // The steady state draws without making garbage.
-        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() < 256, root.GetProperty("allocatedBytesPerFrame").ToString());
+        AssertSettledWithoutGarbage(root, "sandbox");
     }
 
     [Theory]
@@ -110,6 +114,67 @@ public sealed class WindowRunTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Equal(1, CountLines(run.Errors, "Display: no window could be opened"));
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    /// <summary>
+    /// A settled screen draws without making garbage. The run reports its allocation for the two halves of the settled
+    /// stretch: a path met for the first time may allocate in one of them (more so on a loaded machine), a leak in both.
+    /// </summary>
+    internal static void AssertSettledWithoutGarbage(JsonElement stats, string what)
+    {
+        var halves = stats.GetProperty("allocatedBytesPerFrameHalves");
+        var (first, second) = (halves[0].GetDouble(), halves[1].GetDouble());
+        Assert.True(Math.Min(first, second) == 0, $"{what}: {first} and {second} bytes per frame");
+    }
+
+    [Fact]
+    public void With_no_display_and_no_driver_asked_for_a_game_to_play_says_so_and_exits_1()
+    {
+        var environment = Offscreen();
+        environment["SDL_VIDEODRIVER"] = null;
+        environment["DISPLAY"] = null;
+        environment["WAYLAND_DISPLAY"] = null;
+
+        // SDL would fall back to its offscreen driver and the game would play unseen for ever.
+        var run = RunGame(environment, TimeSpan.FromSeconds(60), "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(1, CountLines(run.Errors, "Display: no display"));
+        Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Only_a_window_that_did_not_open_is_blamed_on_the_display()
+    {
+        var failure = new InvalidOperationException("a bug in the first scene");
+
+        Assert.StartsWith("Display: no window could be opened", DesktopHost.StartFailure(failure, windowOpened: false));
+        var afterWindow = DesktopHost.StartFailure(failure, windowOpened: true);
+        Assert.DoesNotContain("Display", afterWindow);
+        Assert.Contains("InvalidOperationException: a bug in the first scene", afterWindow);
+    }
+
+    [Theory]
+    [InlineData("lone surrogate")]
+    [InlineData("pipe")]
+    public void A_remote_settings_file_that_is_no_readable_text_neither_stops_the_start_nor_is_blamed_on_the_display(string kind)
+    {
+        var remote = Path.Combine(folder, "remote.json");
+        if (kind == "pipe")
+        {
+            using var mkfifo = Process.Start("mkfifo", remote);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(remote, "{\"typeOA\": \"\\ud800\", \"\\udc00\": 1}");
+        }
+
+        var run = RunGame(Offscreen(), TimeSpan.FromSeconds(60), "--frames", "30", "--data-dir", folder, "--remote-config", remote);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("Display:", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
 

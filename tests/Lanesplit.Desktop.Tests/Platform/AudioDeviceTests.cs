@@ -4,12 +4,30 @@ using Lanesplit.Engine.Audio;
 namespace Lanesplit.Desktop.Tests.Platform;
 
 /// <summary>
+/// A test that needs a sound device; reported as skipped, with the reason, where none opens. Discovery opens the
+/// device once to find out.
+/// </summary>
+public sealed class SoundDeviceFactAttribute : FactAttribute
+{
+    private static readonly Lazy<string?> MissingDevice = new(() =>
+    {
+        using var device = MonoGameAudioDevice.TryOpen(out var reason);
+        return device == null ? $"no sound device opens here ({reason ?? "no OpenAL device"})" : null;
+    });
+
+    public SoundDeviceFactAttribute()
+    {
+        if (MissingDevice.Value is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>
 /// The sound device through OpenAL's silent driver (the test script sets ALSOFT_DRIVERS=null). Where no OpenAL
-/// device opens at all, opening must report it rather than throw; the rest needs a device.
+/// device opens at all, these tests are skipped; the game's own start without one is covered by the window tests.
 /// </summary>
 public sealed class AudioDeviceTests : IDisposable
 {
-    private readonly MonoGameAudioDevice? device = MonoGameAudioDevice.TryOpen(out _);
+    private readonly MonoGameAudioDevice device = MonoGameAudioDevice.TryOpen(out _)!;
 
     public void Dispose() => device?.Dispose();
 
@@ -30,10 +48,9 @@ public sealed class AudioDeviceTests : IDisposable
 
     private static AudioClip Beep() => new("beep", Enumerable.Range(0, 4410).Select(i => (short)(Math.Sin(i * 0.1) * 8000)).ToArray());
 
-    [Fact]
+    [SoundDeviceFact]
     public void Voices_play_stop_and_are_reused_and_stopping_all_at_once_is_safe()
     {
-        if (device == null) return;
         var clip = Beep();
 
         var looping = device.Play(clip, volume: 2f, pitch: 4f, pan: -3f, loop: true);
@@ -53,10 +70,9 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Same(uploaded, clip.BackendHandle); // the clip became a sound once, not once per play
     }
 
-    [Fact]
+    [SoundDeviceFact]
     public void A_stream_is_kept_fed_in_stereo_blocks_even_from_a_broken_generator()
     {
-        if (device == null) return;
         var tone = new Tone();
 
         var stream = device.PlayStream(tone, volume: 0.3f);
@@ -76,10 +92,9 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.False(stream.IsPlaying);
     }
 
-    [Fact]
+    [SoundDeviceFact]
     public void Keeping_a_stream_fed_makes_no_garbage()
     {
-        if (device == null) return;
         var tone = new Tone();
         var stream = device.PlayStream(tone);
         var calls = tone.Calls;

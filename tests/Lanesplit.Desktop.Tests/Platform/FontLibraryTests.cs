@@ -36,4 +36,55 @@ public class FontLibraryTests
         Assert.Empty(none.Regular);
         Assert.Equal(FontLibrary.Needs.Length, none.Problems.Count);
     }
+
+    [Fact]
+    public void The_font_cache_answers_a_returning_launch_and_asks_again_when_the_fonts_changed()
+    {
+        var folder = Directory.CreateTempSubdirectory("lanesplit-fonts-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, FontMatchCache.FileName);
+            var font = Path.Combine(folder, "font.ttf");
+            File.WriteAllText(font, "");
+            var asked = new List<string>();
+            string? Query(string pattern)
+            {
+                asked.Add(pattern);
+                return pattern == "bold" ? null : font;
+            }
+
+            var first = FontMatchCache.Open(path, "fonts A");
+            Assert.Equal(font, first.Find("regular", Query));
+            Assert.Null(first.Find("bold", Query));
+            first.Save();
+
+            // Same fonts: the match comes from the file; a pattern that found nothing is asked again.
+            asked.Clear();
+            var again = FontMatchCache.Open(path, "fonts A");
+            Assert.Equal(font, again.Find("regular", Query));
+            Assert.Null(again.Find("bold", Query));
+            Assert.Equal(["bold"], asked);
+
+            // Fonts installed or removed since: everything is asked again.
+            asked.Clear();
+            Assert.Equal(font, FontMatchCache.Open(path, "fonts B").Find("regular", Query));
+            Assert.Equal(["regular"], asked);
+
+            // A remembered file that is gone is asked again.
+            asked.Clear();
+            File.Delete(font);
+            FontMatchCache.Open(path, "fonts A").Find("regular", Query);
+            Assert.Equal(["regular"], asked);
+
+            // A damaged file reads as empty.
+            File.WriteAllText(path, "lanesplit-fonts 1");
+            asked.Clear();
+            FontMatchCache.Open(path, "fonts A").Find("regular", Query);
+            Assert.Equal(["regular"], asked);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }

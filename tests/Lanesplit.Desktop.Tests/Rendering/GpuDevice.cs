@@ -31,6 +31,9 @@ public sealed class GpuDevice : IDisposable
 
     public GraphicsDevice Device => window!.GraphicsDevice;
 
+    /// <summary>The SDL window behind the device; use it on the device's thread.</summary>
+    public GameWindow Window => window!.Window;
+
     /// <summary>Runs <paramref name="action"/> on the device's thread and returns its result (or throws its exception).</summary>
     public T Run<T>(Func<T> action)
     {

@@ -93,6 +93,26 @@ public sealed class AudioManagerTests : IDisposable
         foreach (var e in audio.sfxList.Concat(audio.musicList)) Assert.Equal(e.BaseVolume * 0.7f, e.Source.Volume, 5);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuMusicSliderSetsOnlyTheMenuMusicAndTheRideLoopKeepsItsBaseVolume(bool musicMuted)
+    {
+        audio.MusicMute(musicMuted);
+        audio.MenuMusicVolume(0.3f);
+        Assert.Equal(0.3f * 0.7f, audio.menuMusicSource.Volume, 5);
+        Assert.Equal(audio.inGameMusicVolume * 0.7f, audio.inGameMusicSource.Volume, 5);
+        Assert.Equal(musicMuted, audio.inGameMusicSource.Mute);
+
+        // A fade in after a pause keeps the slider's level for the menu music.
+        Utility.PauseGame(true);
+        Run(20);
+        Utility.ResumeGame();
+        Run(20);
+        Assert.Equal(0.3f * 0.7f, audio.menuMusicSource.Volume, 5);
+        Assert.Equal(audio.inGameMusicVolume * 0.7f, audio.inGameMusicSource.Volume, 5);
+    }
+
     [Fact]
     public void TheEffectListCarriesTheBaseVolumesAndLeavesTheTickOut()
     {

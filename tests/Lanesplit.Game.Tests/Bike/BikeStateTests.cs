@@ -7,6 +7,9 @@ namespace Lanesplit.Game.Tests.Bike;
 /// <summary>Wheelie, crash and put-back, protection, tunnel light and the dashboard, as the rider meets them.</summary>
 public class BikeStateTests : RideRig
 {
+    // The wheelie key works from the level that opens the wheelie.
+    public BikeStateTests() => Lanesplit.Game.Profile.PlayerStats.level = Lanesplit.Game.Menu.LockInfo.wheelieLevelRequirement;
+
     private const Key WheelieKey = Key.LeftShift;
 
     private void ChargeFully()

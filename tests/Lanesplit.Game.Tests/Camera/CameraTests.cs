@@ -7,6 +7,9 @@ namespace Lanesplit.Game.Tests.Cameras;
 /// <summary>The rider's view: field of view with speed, brake nod, look-aside, shake and the crash throw's force.</summary>
 public class CameraTests : RideRig
 {
+    // The look keys work from the level that opens looking aside.
+    public CameraTests() => Lanesplit.Game.Profile.PlayerStats.level = Lanesplit.Game.Menu.LockInfo.lookLevelRequirement;
+
     [Theory]
     [InlineData(8f, 60.2664f)]
     [InlineData(300.3f, 70f)]

@@ -140,6 +140,39 @@ public class CareerToGarageTests
         Assert.False(MenuGlobals.isExitPanelActive);
     }
 
+    [Fact]
+    public void The_new_bike_advice_opens_the_garage_on_the_first_later_bike_strong_enough()
+    {
+        using var f = new MenuFixture();
+        var menu = OpenCareerPage(f);
+        var missions = MissionManager.Instance;
+        var mission = missions.missionList[0][missions.missionList[0].Count - 1];
+        mission.missionState = MissionState.ReadyHard;
+        missions.selectedMissionIndex = missions.missionList[0].Count - 1;
+        menu.career.AdjustSelectedMissionGUI();
+        Assert.Equal(PowerAdvice.NewBike, menu.career.currentAdvice);
+        f.Run(40);
+
+        menu.career.btnMissionWarningGarage.Click();
+        f.Run(40);
+
+        var power = MissionManager.GetRecommendedPowerFromDifficulty(mission.missionDifficulty);
+        var shown = GameStateManager.selectedMotorIndex;
+        Assert.Equal(MenuMode.Garage, MenuGlobals.menuMode);
+        Assert.True(shown > 0);
+        Assert.True(MotorManager.GetMotor(shown).powerBase >= power || shown == MotorManager.GetMotorCount() - 1);
+        for (var i = 1; i < shown; i++) Assert.True(MotorManager.GetMotor(i).powerBase < power, $"bike {i} was strong enough");
+    }
+
+    [Fact]
+    public void A_stronger_bike_is_looked_for_after_the_ridden_one_and_falls_back_to_the_last()
+    {
+        var last = MotorManager.GetMotorCount() - 1;
+        Assert.Equal(1, MenuCareerManager.StrongerBikeIndex(0, 0));
+        Assert.Equal(last, MenuCareerManager.StrongerBikeIndex(0, 10_000));
+        Assert.Equal(last, MenuCareerManager.StrongerBikeIndex(last, 0));
+    }
+
     private static MenuManager OpenCareerPage(MenuFixture f)
     {
         PlayerStats.everShownTutorialCareer = true;

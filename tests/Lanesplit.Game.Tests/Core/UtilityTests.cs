@@ -162,10 +162,10 @@ public sealed class UtilityTests : FreshProfile
     }
 
     [Theory]
-    [InlineData(GraphicsQuality.High, true, 2, 1f)]
-    [InlineData(GraphicsQuality.Medium, false, 1, 1f)]
-    [InlineData(GraphicsQuality.Low, false, 0, 0.75f)]
-    public void Detail_level_sets_the_renderer_and_turns_weather_off_below_high(GraphicsQuality quality, bool weather, int rendererLevel, float resolutionScale)
+    [InlineData(GraphicsQuality.High, true, 2, 1f, 4)]
+    [InlineData(GraphicsQuality.Medium, false, 1, 1f, 0)]
+    [InlineData(GraphicsQuality.Low, false, 0, 1f, 0)]
+    public void Detail_level_sets_the_renderer_and_turns_weather_off_below_high(GraphicsQuality quality, bool weather, int rendererLevel, float resolutionScale, int samples)
     {
         Globals.graphicsQuality = quality;
         Globals.showWeatherEffects = true;
@@ -176,6 +176,7 @@ public sealed class UtilityTests : FreshProfile
         Assert.Equal(weather, Globals.showWeatherEffects);
         Assert.Equal(rendererLevel, SceneManager.Active.GetService<RenderSettings>().QualityLevel);
         Assert.Equal(resolutionScale, SceneManager.Active.GetService<RenderSettings>().ResolutionScale);
+        Assert.Equal(samples, SceneManager.Active.GetService<RenderSettings>().MultiSampleCount);
         Assert.Equal(60, Globals.targetFrameRate);
     }
 

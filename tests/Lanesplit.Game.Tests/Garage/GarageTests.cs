@@ -219,6 +219,22 @@ public class GarageTests
     }
 
     [Fact]
+    public void Tapping_a_glove_clicks()
+    {
+        var device = new Lanesplit.Game.Tests.Audio.RecordingAudioDevice();
+        Lanesplit.Engine.Audio.AudioDevice.Current = device;
+        using var f = new MenuFixture();
+        var garage = OpenGarage(f);
+        garage.OnGarageGlovesClicked();
+        f.Run(30);
+        var click = Lanesplit.Game.Audio.AudioManager.Ensure().buttonClickSource;
+        click.Stop();
+        garage.OnGarageItemClothCLicked(3);
+        Assert.True(click.IsPlaying);
+        Lanesplit.Engine.Audio.AudioDevice.Current = new Lanesplit.Engine.Audio.NullAudioDevice();
+    }
+
+    [Fact]
     public void Strips_scroll_only_away_from_their_ends_and_pips_survive_a_bike_without_steps()
     {
         using var f = new MenuFixture();

@@ -1,6 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
+using Lanesplit.Game.Profile;
 using Lanesplit.Game.Tests.Ride;
 
 namespace Lanesplit.Game.Tests.Input;
@@ -98,19 +99,34 @@ public class InputTests : RideRig
         Assert.Equal(-0.5f, Controls.tilt, 0.01f);
     }
 
-    [Fact]
-    public void The_action_keys_wheelie_honk_and_look_aside()
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(4, true, false, false)]
+    [InlineData(8, true, true, false)]
+    [InlineData(26, true, true, true)]
+    public void The_action_keys_and_pad_buttons_open_at_the_levels_of_the_on_screen_buttons(int level, bool horn, bool wheelie, bool look)
     {
+        PlayerStats.level = level;
         Ride(2, Key.Space);
-        Assert.True(Bike.isHorning);
+        Assert.Equal(horn, Bike.isHorning);
         Ride(2);
         Assert.False(Bike.isHorning);
         Ride(2, Key.Z);
-        Assert.Equal(-CameraMover.maxLookAngle, CameraMover.targetLookAngle);
+        Assert.Equal(look ? -CameraMover.maxLookAngle : 0f, CameraMover.targetLookAngle);
         Ride(2);
         Assert.Equal(0f, CameraMover.targetLookAngle);
         Bike.wheelieState = WheelieState.Charged;
         Ride(2, Key.LeftShift);
-        Assert.Equal(WheelieState.Preparing, Bike.wheelieState);
+        Assert.Equal(wheelie ? WheelieState.Preparing : WheelieState.Charged, Bike.wheelieState);
+
+        Bike.wheelieState = WheelieState.Charged;
+        Engine.Input.GamepadConnected = true;
+        Engine.Input.BeginFrame();
+        foreach (var button in new[] { "X", "Y", "RB" }) Engine.Input.SetButton(button, true);
+        Clock.Advance(Frame);
+        Host.Step(Frame);
+        Assert.Equal(horn, Bike.isHorning);
+        Assert.Equal(wheelie ? WheelieState.Preparing : WheelieState.Charged, Bike.wheelieState);
+        Assert.Equal(look ? CameraMover.maxLookAngle : 0f, CameraMover.targetLookAngle);
     }
 }

@@ -33,16 +33,32 @@ public class MenuPurchaseTests
     }
 
     [Fact]
-    public void Unlocking_with_a_key_spends_nothing_without_a_key()
+    public void A_locked_time_offers_its_key_and_cash_unlock_which_needs_a_key()
     {
         using var f = new MenuFixture();
-        var menu = OpenMenu(f);
+        var menu = Garage.MenuSteps.ToGarage(f);
         PlayerStats.totalCash = 100000;
         PlayerStats.totalKeys = 0;
-        GameStateManager.location = Location.Desert;
-        menu.BuyTime(TimeOfDay.Evening, withKey: true);
+        menu.OnStartButtonClicked();
+        f.Run(30);
+        menu.btnLocations[(int)Location.Desert].Click();
+        f.Run(30);
+        var unlock = menu.btnUnlockTimesOfDay[(int)TimeOfDay.Evening];
+        Assert.True(unlock.GameObject.ActiveInHierarchy);
+        Assert.Equal("1 + " + Utility.IntToStr(LockInfo.desertEveningPrice), unlock.GameObject.FindChild("Label")!.GetComponent<Engine.UI.Label>()!.Text);
+
+        unlock.Click();
         Assert.Equal(100000, PlayerStats.totalCash);
         Assert.False(LockInfo.desertEveningOwned);
+        f.Run(30);
+        Single<MenuMessageManager>.Instance!.HideMessageBox();
+        f.Run(30);
+
+        PlayerStats.totalKeys = 1;
+        unlock.Click();
+        Assert.Equal((0, 100000 - LockInfo.desertEveningPrice), (PlayerStats.totalKeys, PlayerStats.totalCash));
+        Assert.True(LockInfo.desertEveningOwned);
+        Assert.False(unlock.GameObject.ActiveSelf);
 
         f.Run(30);
         PlayerStats.totalKeys = 1;

@@ -82,6 +82,22 @@ public class MenuStateTests
     public void Grade_follows_the_average_speed(float average, string grade) => Assert.Equal(grade, MenuManager.Grade(average));
 
     [Fact]
+    public void The_profile_shows_the_seconds_played_and_the_speedometer_average_of_the_rides()
+    {
+        using var f = new MenuFixture();
+        var menu = Garage.MenuSteps.ToGarage(f);
+        // 100 s at a steady 250 km/h on the speedometer: 100 road units a second, 10,000 units, shown as 10 km.
+        PlayerStats.lifetimePlayCount = 3;
+        PlayerStats.lifetimePlayTime = 100;
+        PlayerStats.lifetimeDistanceTraveled = 10f;
+        PlayerStats.lifetimeMaxSpeed = 250f;
+        menu.OnProfileButtonClicked();
+        Assert.Equal("00:01:40", MenuFixture.Find("Profile.PlayTimeValue")!.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.Equal("250.00 KMH", MenuFixture.Find("Profile.AverageSpeedValue")!.GetComponent<Engine.UI.Label>()!.Text);
+        Assert.Equal("250.00 KMH", MenuFixture.Find("Profile.TopSpeedValue")!.GetComponent<Engine.UI.Label>()!.Text);
+    }
+
+    [Fact]
     public void Average_speed_is_zero_with_ten_seconds_or_less_of_play()
     {
         using var f = new MenuFixture();

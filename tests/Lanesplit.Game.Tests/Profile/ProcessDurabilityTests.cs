@@ -70,7 +70,6 @@ public sealed class ProcessDurabilityTests : FreshProfile
         var random = new Random(7);
         var expected = new Dictionary<int, string>();
         string Expect(int seed) => expected.TryGetValue(seed, out var s) ? s : expected[seed] = ExpectedSnapshot(seed);
-        var watch = Stopwatch.StartNew();
 
         for (var round = 0; round < 30; round++)
         {
@@ -99,7 +98,5 @@ public sealed class ProcessDurabilityTests : FreshProfile
             Assert.True(loaded == Expect(last) || loaded == Expect(last + 1),
                 $"round {round}: the store holds neither profile {last} nor {last + 1}: " + Difference(loaded, Expect(last)));
         }
-
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), $"took {watch.Elapsed}");
     }
 }

@@ -10,15 +10,18 @@ internal sealed class RecordingReports : IServiceReports
 
     public void LogEvent(string name) => Lines.Add("event " + name);
 
-    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source) =>
-        Lines.Add($"impression {platform} {unitName} {value} {currency}");
+    public void LogAdImpression(string platform, string unitName, string format, double value, string currency, string source, bool simulated) =>
+        Lines.Add($"impression {platform} {unitName} {value} {currency}{Simulated(simulated)}");
 
     public void LogScreenView(string screenName, string screenClass) => Lines.Add("screen " + screenName);
 
-    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement) =>
-        Lines.Add($"revenue {source} {revenue} {currency}");
+    public void TrackAdRevenue(string source, double revenue, string currency, string network, string unit, string placement, bool simulated) =>
+        Lines.Add($"revenue {source} {revenue} {currency}{Simulated(simulated)}");
 
-    public void TrackEvent(string eventToken, double revenue, string currency) => Lines.Add($"attribution {eventToken} {revenue}");
+    public void TrackEvent(string eventToken, double revenue, string currency, bool simulated) =>
+        Lines.Add($"attribution {eventToken} {revenue}{Simulated(simulated)}");
+
+    private static string Simulated(bool simulated) => simulated ? " simulated" : "";
 
     public bool Has(string line) => Lines.Contains(line);
 }
@@ -59,13 +62,18 @@ internal sealed class AdsFixture : IDisposable
     public readonly LocalAdNetworkSettings Direct = new() { InitDelay = 0.2f, LoadDelay = 1f, Revenue = 0.003 };
     public EngineHost Host = null!;
     public AdsManager Manager = null!;
+    public LocalAdNetwork MediationNetwork = null!, DirectNetwork = null!;
     public RemoteConfig Remote = null!;
 
-    public AdsFixture(string? remoteJson = null, bool houseScreen = false)
+    /// <summary>The consent service of the launches; by default the player is where no consent question is asked.</summary>
+    public LocalConsentService Consent;
+
+    public AdsFixture(string? remoteJson = null, bool houseScreen = false, bool consentRequired = false)
     {
         Directory.CreateDirectory(Folder);
         Preferences.Open(Folder);
         if (remoteJson != null) WriteRemote(remoteJson);
+        Consent = new LocalConsentService(consentRequired);
         Launch(houseScreen);
     }
 
@@ -91,10 +99,9 @@ internal sealed class AdsFixture : IDisposable
         Remote.reports = Reports;
         if (!houseScreen)
         {
-            Manager.UseNetworks(
-                new LocalAdNetwork("mediation_sdk", Mediation, Manager.timers, Screen),
-                new LocalAdNetwork("direct_sdk", Direct, Manager.timers, Screen),
-                new ServiceSettings());
+            MediationNetwork = new LocalAdNetwork("mediation_sdk", Mediation, Manager.timers, Screen);
+            DirectNetwork = new LocalAdNetwork("direct_sdk", Direct, Manager.timers, Screen);
+            Manager.UseNetworks(MediationNetwork, DirectNetwork, new ServiceSettings(), Consent);
         }
     }
 

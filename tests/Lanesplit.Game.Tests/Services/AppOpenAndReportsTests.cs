@@ -81,11 +81,11 @@ public class AppOpenAndReportsTests
     {
         var reports = new RecordingReports();
         AnalyticsEvent.Disconnect();
-        AnalyticsEvent.LogEventAdsImpresstion("mediation_sdk", "fa", "", "FA", 0.002, "mediation_sdk", "FA");
+        AnalyticsEvent.LogEventAdsImpresstion("mediation_sdk", "fa", "", "FA", 0.002, "mediation_sdk", "FA", simulated: false);
         AnalyticsEvent.LogEvent("Interstitial_impression");
         AnalyticsEvent.Connect(reports, reports, "abc123");
         Assert.Empty(reports.Lines);
-        AnalyticsEvent.LogEventAdsImpresstion("direct_sdk", "", "", "", 0.003, "", "RW");
+        AnalyticsEvent.LogEventAdsImpresstion("direct_sdk", "", "", "", 0.003, "", "RW", simulated: false);
         AnalyticsEvent.Disconnect();
         Assert.Equal(new[]
         {
@@ -108,11 +108,12 @@ public class AppOpenAndReportsTests
         {
             var log = new JsonLinesLog(Path.Combine(folder, JsonLinesLog.FileName));
             log.LogEvent("ShowInterAds_game_home");
-            log.TrackAdRevenue("mediation_sdk", 0.002, "USD", "net", "fa", "");
+            log.TrackAdRevenue("mediation_sdk", 0.002, "USD", "net", "fa", "", simulated: true);
             var lines = File.ReadAllLines(log.FilePath);
             Assert.Equal(2, lines.Length);
             Assert.Contains("\"name\":\"ShowInterAds_game_home\"", lines[0]);
             Assert.Contains("\"revenue\":0.002", lines[1]);
+            Assert.Contains("\"simulated\":true", lines[1]);
 
             // A folder in place of the file: every write fails, the game goes on.
             var blocked = new JsonLinesLog(Path.Combine(folder, "blocked"));

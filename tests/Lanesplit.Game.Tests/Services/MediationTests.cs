@@ -108,6 +108,28 @@ public class MediationTests
         Assert.Equal("t25", manager.Interstitials.directAd!.UnitId);
     }
 
+    [Theory]
+    [InlineData(0.0025, "revenue direct_sdk 0.0025 USD simulated")]  // the direct tier at 2.5 per thousand wins the tie
+    [InlineData(0.005, "revenue mediation_sdk 0.005 USD simulated")]
+    public void The_stand_in_networks_report_their_revenue_as_simulated_and_a_direct_ad_at_its_tier_price(double mediationRevenue, string line)
+    {
+        var reports = new RecordingReports();
+        AnalyticsEvent.Connect(reports, reports, "token");
+        try
+        {
+            var (manager, timers, screen) = Build(mediationRevenue, Tiers, 0f);
+            Pass(timers, 5);
+            manager.ShowForceAds();
+            screen.Close(false);
+            Assert.Contains(line, reports.Lines);
+            Assert.All(reports.Lines.Where(l => !l.StartsWith("event ", StringComparison.Ordinal)), l => Assert.EndsWith(" simulated", l));
+        }
+        finally
+        {
+            AnalyticsEvent.Disconnect();
+        }
+    }
+
     private static void Pass(ServiceTimers timers, double seconds)
     {
         for (var t = 0.0; t < seconds; t += 0.1) timers.Advance(0.1);

@@ -132,7 +132,7 @@ public class RemoteSettingsTests
         using var ads = new AdsFixture("{\"dataNetwork\": {\"IdFA\": \"fa\"}, \"ads_config\": {\"StructAds\": {\"game_home\": {\"IsShow\": true}}}}");
         ads.Run(5);
         Assert.True(ads.Manager.control.isInit);
-        Assert.Contains("fa", Preferences.GetString(AdsManager.CachedMediationKey));
+        Assert.Contains("fa", RemoteSettingsCache.Get(AdsManager.CachedMediationKey));
 
         ads.WriteRemote("{\"dataNetwork\": \"\", \"ads_config\": {\"StructAds\": {\"game_home\": {\"IsShow\": true}}}}");
         ads.Launch();

@@ -55,4 +55,19 @@ public class RewardTests
         ads.Run(0.2);
         Assert.Equal((0, 1), (first, second));
     }
+
+    [Fact]
+    public void A_second_tap_for_a_video_while_one_plays_shows_no_second_video_and_one_reward_is_paid()
+    {
+        using var ads = new AdsFixture(Remote);
+        ads.Run(5);
+        var paid = 0;
+        AdPlacements.ShowRewardVideo(() => paid++, "OnFreeCashAdsClick");
+        ads.Run(0.05);
+        AdPlacements.ShowRewardVideo(() => paid++, "OnFreeCashAdsClick");
+        Assert.Single(ads.Screen.Shown);
+        ads.Screen.Close(watched: true);
+        ads.Run(3);
+        Assert.Equal(1, paid);
+    }
 }

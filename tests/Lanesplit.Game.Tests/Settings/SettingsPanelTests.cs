@@ -50,7 +50,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         settings.OnGraphicsValueChanged("anything else");
         Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
+        Assert.Equal(0, Renderer.MultiSampleCount);
         Assert.Equal(LanguageHelper.GetTextFromKey("Low"), settings.lblComboGraphics.Text);
     }
 
@@ -196,7 +196,7 @@ public sealed class SettingsPanelTests : IDisposable
         var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
         Assert.Equal("MPH", hud.lblSpeedUnit.Text);
         Assert.Equal(0, Renderer.QualityLevel);
-        Assert.Equal(Globals.LowResolutionScale, Renderer.ResolutionScale);
+        Assert.Equal(0, Renderer.MultiSampleCount);
         Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
     }
 

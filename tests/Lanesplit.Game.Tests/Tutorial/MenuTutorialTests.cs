@@ -33,6 +33,21 @@ public class MenuTutorialTests
     }
 
     [Fact]
+    public void The_cloud_hint_points_at_the_settings_and_its_action_opens_them()
+    {
+        using var f = new MenuFixture();
+        var menu = MenuSteps.ToGarage(f);
+        menu.tutorial.ShowTutorialCloud();
+        f.Run(40);
+        Assert.True(MenuGlobals.isTutorialCloudActive);
+
+        MenuFixture.Find("panelTutorialCloud")!.FindChild("btnApply")!.GetComponent<Engine.UI.Button>()!.Click();
+        f.Run(60);
+        Assert.False(MenuGlobals.isTutorialCloudActive);
+        Assert.True(MenuGlobals.isSettingsActive);
+    }
+
+    [Fact]
     public void The_action_button_serves_the_first_active_hint_in_its_order()
     {
         Assert.Equal(

@@ -46,4 +46,34 @@ public class RunEndTests
         run.Seconds(1f);
         Assert.Equal(paid, (PlayerStats.totalCash, PlayerStats.lifetimePlayCount));
     }
+
+    [Theory]
+    [InlineData("yes", "yes")]
+    [InlineData("yes", "no")]
+    [InlineData("no", "yes")]
+    [InlineData("no", "no")]
+    public void A_second_tap_on_the_continue_offer_50_ms_after_the_first_changes_nothing(string first, string second)
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
+        PlayerStats.totalGold = 9;
+        GameStateManager.lifeCount = 2;
+        run.Seconds(4f);
+        Lanesplit.Engine.SceneManager.Active.FindComponent<Lanesplit.Game.Bike.MotorMover>()!.Crash();
+        run.Seconds(2.5f);
+        Assert.True(run.Hud.isPanelContinueActive);
+
+        Button(run, first).Click();
+        var after = (PlayerStats.totalGold, GameStateManager.lifeCount, PlayerStats.totalCash, PlayerStats.lifetimePlayCount, run.Hud.isPanelGameOverActive);
+        run.Seconds(0.05f);
+        Button(run, second).Click();
+        run.Seconds(1f);
+
+        Assert.Equal(after, (PlayerStats.totalGold, GameStateManager.lifeCount, PlayerStats.totalCash, PlayerStats.lifetimePlayCount, run.Hud.isPanelGameOverActive));
+        Assert.Equal(first == "yes" ? 8 : 9, PlayerStats.totalGold);
+        Assert.Equal(first == "yes" ? GameState.Running : GameState.Finished, GameStateManager.gameState);
+    }
+
+    private static Lanesplit.Engine.UI.Button Button(RunFixture run, string answer) =>
+        answer == "yes" ? run.Hud.btnContinueYes : run.Hud.btnContinueNo;
 }

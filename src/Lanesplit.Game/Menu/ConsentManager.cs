@@ -1,0 +1,100 @@
+using System.Numerics;
+using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Audio;
+using Lanesplit.Game.Content.Ui;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Text;
+
+namespace Lanesplit.Game.Menu;
+
+/// <summary>
+/// The menu's privacy button and the consent form: the button shows where consent must be asked and opens the form
+/// to change the answer; the form also opens by itself while the ad layer waits for a first answer.
+/// </summary>
+public sealed class ConsentManager : Component
+{
+    public Button btnPrivacy = null!;
+    public GameObject panelConsent = null!;
+    public Button btnPersonalised = null!, btnGeneral = null!;
+
+    private LocalConsentService? service;
+
+    /// <summary>The ad layer's consent service, when this build has one.</summary>
+    private static LocalConsentService? Service => AdsManager.Instance?.consent as LocalConsentService;
+
+    /// <summary>Builds the privacy button into <paramref name="topBar"/> and the form over the whole of <paramref name="root"/>.</summary>
+    public static ConsentManager Build(Transform root, Transform topBar, Vector2 buttonPosition)
+    {
+        var holder = UiFactory.FullGroup(root, "Consent");
+        var manager = holder.GameObject.AddComponent<ConsentManager>();
+        var form = UiFactory.FullGroup(holder.Transform, "PanelConsent");
+        manager.panelConsent = form.GameObject;
+        manager.btnPrivacy = UiFactory.Button(topBar, "btnPrivacy", "", new Vector2(0f, 0.5f), buttonPosition, new Vector2(200f, 96f), UiTheme.PanelDark, 30f);
+        LocalizedLabel.Bind(manager.btnPrivacy.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Privacy");
+        manager.btnPrivacy.AddListener(manager.OnPrivacyButtonClicked);
+
+        UiFactory.Cover(form.Transform, "Cover");
+        var box = UiFactory.Panel(form.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), UiTheme.PanelMid, 26f);
+        box.RaycastTarget = true;
+        var title = UiFactory.Text(box.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 70f), UiTheme.FontTitle, UiTheme.Accent, bold: true);
+        LocalizedLabel.Bind(title, "Consent.Title");
+        var question = UiFactory.Text(box.Transform, "Question", "", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(960f, 200f), 34f, Color.White);
+        question.Wrap = true;
+        LocalizedLabel.Bind(question, "Consent.Question");
+        manager.btnPersonalised = Answer(box.Transform, "btnConsentPersonalised", "Consent.Personalised", new Vector2(-250f, -40f));
+        manager.btnPersonalised.AddListener(() => manager.Answer(AdsConsentChoice.Personalised));
+        manager.btnGeneral = Answer(box.Transform, "btnConsentGeneral", "Consent.General", new Vector2(250f, -40f));
+        manager.btnGeneral.AddListener(() => manager.Answer(AdsConsentChoice.General));
+        form.GameObject.SetActive(false);
+        return manager;
+    }
+
+    // Both answers look alike, so neither is pressed on the player; the answer given before is marked.
+    private static Button Answer(Transform parent, string name, string key, Vector2 position)
+    {
+        var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), new Vector2(0.5f, 1f), position, new Vector2(460f, 110f), UiTheme.PanelLight, 32f);
+        LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        return button;
+    }
+
+    protected override void OnStarted()
+    {
+        service = Service;
+        btnPrivacy.GameObject.SetActive(service?.IsPrivacyOptionsRequired == true);
+        panelConsent.SetActive(service?.IsFormOpen == true);
+        if (service != null) service.FormRequested += ShowForm;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (service != null) service.FormRequested -= ShowForm;
+    }
+
+    /// <summary>The form is on screen.</summary>
+    public bool IsFormShown => panelConsent.ActiveSelf;
+
+    /// <summary>Opens the form to change the answer given before.</summary>
+    public void OnPrivacyButtonClicked()
+    {
+        if (service == null || IsFormShown || !MenuGlobals.IsButtonsReady()) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
+        service.ShowForm(static _ => { });
+    }
+
+    private void ShowForm()
+    {
+        panelConsent.SetActive(true);
+        var choice = service!.Choice;
+        btnPersonalised.Color = choice == AdsConsentChoice.Personalised ? UiTheme.Accent : UiTheme.PanelLight;
+        btnGeneral.Color = choice == AdsConsentChoice.General ? UiTheme.Accent : UiTheme.PanelLight;
+    }
+
+    private void Answer(AdsConsentChoice choice)
+    {
+        if (service == null || !IsFormShown) return;
+        Single<AudioManager>.Instance?.PlayButtonClick();
+        panelConsent.SetActive(false);
+        service.Answer(choice);
+    }
+}

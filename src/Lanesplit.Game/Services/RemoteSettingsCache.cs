@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Lanesplit.Engine;
+
+namespace Lanesplit.Game.Services;
+
+/// <summary>
+/// The last good JSON texts of the remote settings and the mediation copy, in a file of their own beside the profile:
+/// they may be large, and the profile is rewritten and synced to disk at every save point. Profiles of earlier
+/// versions kept them inside; they are read from there once and moved out. Losing the file only loses the cache.
+/// </summary>
+public static class RemoteSettingsCache
+{
+    /// <summary>File name of the cache beside the profile.</summary>
+    public const string FileName = "remote-cache.json";
+
+    /// <summary>The keys kept here rather than in the profile.</summary>
+    public static readonly string[] Keys =
+    [
+        RemoteConfig.KeyDataNetwork, RemoteConfig.KeyAdsConfig, RemoteConfig.KeyAdsConfigNative,
+        RemoteConfig.KeyDataBannerAdv, RemoteConfig.KeyOAData, AdsManager.CachedMediationKey,
+    ];
+
+    /// <summary>Largest cache file read: every text at its longest, each character escaped at worst ("\u0001").</summary>
+    public static readonly int MaxBytes = Keys.Length * RemoteJson.MaxLength * 6;
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = ServiceJsonContext.Default };
+
+    private static PreferencesStore? profile;
+    private static Dictionary<string, string> values = new(StringComparer.Ordinal);
+    private static bool dirty;
+    private static bool failureReported;
+
+    /// <summary>The cached text of a key, or empty.</summary>
+    public static string Get(string key) => Loaded().TryGetValue(key, out var text) ? text : "";
+
+    /// <summary>Caches a text; <see cref="Save"/> writes it.</summary>
+    public static void Set(string key, string text)
+    {
+        if (Loaded().TryGetValue(key, out var old) && old == text) return;
+        values[key] = text;
+        dirty = true;
+    }
+
+    /// <summary>Writes the cache when it changed; false when the disk refused (logged once).</summary>
+    public static bool Save()
+    {
+        Loaded();
+        if (!dirty) return true;
+        var path = PathBeside(profile!);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, JsonSerializer.Serialize(values, WriteOptions));
+            File.Move(temp, path, overwrite: true);
+            dirty = false;
+            failureReported = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OutsideFile.TryDelete(temp);
+            if (!failureReported) Application.Log($"Remote settings cache {path} could not be written ({e.Message}).");
+            failureReported = true;
+            return false;
+        }
+    }
+
+    /// <summary>The cache of the profile open now, read on first use after another profile was opened.</summary>
+    private static Dictionary<string, string> Loaded()
+    {
+        var store = Preferences.Store;
+        if (ReferenceEquals(store, profile)) return values;
+        profile = store;
+        values = Load(PathBeside(store));
+        dirty = false;
+        MoveOutOfProfile(store);
+        return values;
+    }
+
+    private static string PathBeside(PreferencesStore store) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store.FilePath))!, FileName);
+
+    private static Dictionary<string, string> Load(string path)
+    {
+        var cached = new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = OutsideFile.ReadText(path, MaxBytes, out var problem);
+        if (problem != null) Application.Log($"Remote settings cache {path} {problem}; it starts empty.");
+        if (text == null) return cached;
+        try
+        {
+            var read = JsonSerializer.Deserialize(text, ServiceJsonContext.Default.DictionaryStringString);
+            foreach (var key in Keys)
+            {
+                if (read != null && read.TryGetValue(key, out var value) && value != null) cached[key] = value;
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            Application.Log($"Remote settings cache {path} is damaged ({e.Message}); it starts empty.");
+        }
+        return cached;
+    }
+
+    // The profile's copies go only once the cache file holds them.
+    private static void MoveOutOfProfile(PreferencesStore store)
+    {
+        var moved = false;
+        foreach (var key in Keys)
+        {
+            if (!store.HasKey(key)) continue;
+            if (!values.ContainsKey(key))
+            {
+                values[key] = store.GetString(key);
+                dirty = true;
+            }
+            moved = true;
+        }
+        if (!moved || !Save()) return;
+        foreach (var key in Keys) store.DeleteKey(key);
+    }
+}

@@ -1,0 +1,93 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Garage;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profile;
+using Lanesplit.Game.Rewards;
+using Lanesplit.Game.Tests.Garage;
+
+namespace Lanesplit.Game.Tests.Menu;
+
+/// <summary>Every menu button that spends or pays, tapped twice 50 ms apart: the second tap changes nothing.</summary>
+public class DoubleTapTests
+{
+    public static TheoryData<string> Buttons => new() { "bike", "early unlock", "upgrade", "paint", "decal", "glove", "time of day", "daily bonus" };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void A_second_tap_50_ms_after_the_first_neither_spends_nor_pays_again(string button)
+    {
+        using var f = new MenuFixture();
+        var menu = MenuSteps.ToGarage(f);
+        var garage = Single<MenuGarageManager>.Instance!;
+        PlayerStats.totalCash = 1_000_000;
+        PlayerStats.totalGold = 1_000;
+        PlayerStats.totalKeys = 5;
+        var tap = Prepare(button, f, menu, garage);
+        var before = Wallet();
+
+        tap();
+        var afterFirst = Wallet();
+        f.Run(3);
+        tap();
+        f.Run(30);
+
+        Assert.NotEqual(before, afterFirst);
+        Assert.Equal(afterFirst, Wallet());
+    }
+
+    private static (int cash, int gold, int keys, int earned) Wallet() =>
+        (PlayerStats.totalCash, PlayerStats.totalGold, PlayerStats.totalKeys, PlayerStats.lifetimeCash);
+
+    private static Action Prepare(string button, MenuFixture f, MenuManager menu, MenuGarageManager garage)
+    {
+        switch (button)
+        {
+            case "bike":
+            case "early unlock":
+                var index = MotorManager.motorProperties.FindIndex(b => !b.isOwned && b.requiredLevel > 1);
+                PlayerStats.level = button == "bike" ? MotorManager.GetMotor(index).requiredLevel : 1;
+                garage.CheckAndLoadMotor(index);
+                return button == "bike" ? garage.btnBuyBike.Click : garage.btnUnlockBike.Click;
+            case "upgrade":
+                var bike = MotorManager.GetSelectedMotor();
+                bike.powerUpgradeCur = bike.powerUpgradeMax - 1;
+                garage.BtnCustomizeOpen();
+                f.Run(30);
+                return garage.OnGarageUpgradePowerClicked;
+            case "paint":
+                garage.BtnCustomizeOpen();
+                f.Run(30);
+                garage.OnGaragePaintClicked();
+                f.Run(30);
+                garage.OnGaraItemPaintClicked(3);
+                garage.ButtonPaintConfirm.Click(); // asks in the message box
+                f.Run(30);
+                return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
+            case "decal":
+                garage.BtnCustomizeOpen();
+                f.Run(30);
+                garage.OnGarageDecalsClicked();
+                f.Run(30);
+                garage.OnGarageItemDecalClicked(7);
+                return garage.btnDecalConfirm.Click;
+            case "glove":
+                garage.OnGarageGlovesClicked();
+                f.Run(30);
+                garage.OnGarageItemClothCLicked(4);
+                return garage.btnBuyGlove.Click;
+            case "time of day":
+                menu.OnStartButtonClicked();
+                f.Run(30);
+                menu.btnLocations[(int)Location.Desert].Click();
+                f.Run(30);
+                return menu.btnBuyTimesOfDay[(int)TimeOfDay.Evening].Click;
+            default:
+                var rewards = Single<MenuFreeCashManager>.Instance!;
+                rewards.OnDailyBonusButtonClicked();
+                f.Run(30);
+                return rewards.OnDailyBonusTakeNoAds;
+        }
+    }
+}

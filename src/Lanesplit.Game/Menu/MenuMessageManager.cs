@@ -47,7 +47,10 @@ public sealed class MenuMessageManager : Component
         manager.lblMessageOK = manager.btnMessageOK.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         manager.btnMessageClose = UiFactory.Button(panel.Transform, "btnMessageClose", "", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(70f, 70f), UiTheme.Danger);
         UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
-        manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
+        // Parked above the screen the box would still show in a tall window, so it is switched off while out; the
+        // mover sits on the canvas to keep running then.
+        manager.panelMessageBoxMover = canvas.GameObject.AddComponent<MenuItemMoverOptimized>();
+        manager.panelMessageBoxMover.targetObj = panel.GameObject;
         manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
         manager.panelMessageBoxMover.moveUpVec = new Vector3(0f, 1100f, 0f);
         manager.panelMessageBoxMover.startOutside = true;

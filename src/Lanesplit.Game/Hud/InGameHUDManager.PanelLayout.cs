@@ -74,7 +74,8 @@ public sealed partial class InGameHUDManager
         sldGameOverLevelLeft = UiFactory.Bar(level.Transform, "sldGameOverLevelLeft", Bottom, new Vector2(0f, -36f), new Vector2(320f, 24f), UiTheme.Accent);
         sldGameOverLevelRight = sldGameOverLevelLeft;
 
-        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -140f), new Vector2(1400f, 120f));
+        // Held to the middle with the rest of the results, inside their background in a window of any shape.
+        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Centre, new Vector2(0f, 340f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
         btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Pause.Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
         btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);

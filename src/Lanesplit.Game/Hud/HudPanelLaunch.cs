@@ -10,7 +10,7 @@ namespace Lanesplit.Game.Hud;
 public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
-    public static readonly string[] Panels = ["pause", "continue", "results"];
+    public static readonly string[] Panels = ["pause", "leave", "hint", "continue", "results"];
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";

@@ -53,12 +53,19 @@ public sealed class HudPanelLaunch : Component
                 break;
             case "continue":
                 GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
-                hud.HandleGameOver();
+                EndRun(hud);
                 break;
             case "results":
                 GameStateManager.lifeCount = 0;
-                hud.HandleGameOver();
+                EndRun(hud);
                 break;
         }
+    }
+
+    // A crash with time left on the clock only puts the bike back: a timed ride ends on its clock instead.
+    private static void EndRun(InGameHUDManager hud)
+    {
+        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial && Single<GameManager>.Instance is { } game) game.timeLeft = 0f;
+        hud.HandleGameOver();
     }
 }

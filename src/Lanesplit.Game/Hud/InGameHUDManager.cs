@@ -322,8 +322,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;
         missionLabel.Color = MissionCaptionOnLight;
-        MenuGlobals.BlockButtons();
-        missionGroupMover.isInside = true;
+        SlideInMissionWidget();
         yield return Wait.Seconds(MenuGlobals.animationDuration + 4f);
         missionGroupMover.isInside = false;
         yield return Wait.Seconds(MenuGlobals.animationDuration + 1f);
@@ -363,6 +362,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetComboLeftText(),
             _ => LanguageHelper.GetDistanceLeftText(),
         };
+        SlideInMissionWidget();
+    }
+
+    // While the ride is stopped (a crash, the continue offer, the results) the widget waits: the ride's return
+    // brings it back with the other read-outs.
+    private void SlideInMissionWidget()
+    {
+        if (!isGameOverAvailable) return;
         MenuGlobals.BlockButtons();
         missionGroupMover.isInside = true;
     }

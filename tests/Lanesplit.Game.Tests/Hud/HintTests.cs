@@ -84,31 +84,20 @@ public class HintTests
         }
     }
 
-    [Fact]
-    public void The_speed_hints_name_the_close_call_speed_in_every_language_and_unit()
-    {
-        try
+    [Theory]
+    [InlineData(SpeedUnit.Kmh, "100")]
+    [InlineData(SpeedUnit.Mph, "62")]
+    public void The_speed_hints_name_the_close_call_speed_in_every_language_and_unit(SpeedUnit unit, string speed) =>
+        ShownText.InEveryLanguage(language =>
         {
-            foreach (var unit in new[] { SpeedUnit.Kmh, SpeedUnit.Mph })
+            Globals.speedUnit = unit;
+            foreach (var key in new[] { "Tutorial.HighSpeed", "Tutorial.Overtake" })
             {
-                Globals.speedUnit = unit;
-                foreach (var language in LanguageHelper.Languages)
-                {
-                    LanguageHelper.SetLanguage(language);
-                    foreach (var key in new[] { "Tutorial.HighSpeed", "Tutorial.Overtake" })
-                    {
-                        var shown = InGameHUDManager.FreezingHintText(key);
-                        ShownText.HasNoRawPlaceholder(shown, $"{key} in {language}, {unit}");
-                        Assert.Contains(unit == SpeedUnit.Kmh ? "100" : "62", shown);
-                    }
-                }
+                var shown = InGameHUDManager.FreezingHintText(key);
+                ShownText.HasNoRawPlaceholder(shown, $"{key} in {language}, {unit}");
+                Assert.Contains(speed, shown);
             }
-        }
-        finally
-        {
-            GameRecords.ResetAll();
-        }
-    }
+        });
 
     [Fact]
     public void The_hint_on_screen_is_the_filled_text()

@@ -68,23 +68,13 @@ public class LeavingTests
     [Theory]
     [InlineData(0)]
     [InlineData(9)]
-    public void The_loss_is_told_in_full_in_every_language(int goldSpent)
-    {
-        try
+    public void The_loss_is_told_in_full_in_every_language(int goldSpent) =>
+        ShownText.InEveryLanguage(language =>
         {
-            foreach (var language in LanguageHelper.Languages)
-            {
-                LanguageHelper.SetLanguage(language);
-                var told = InGameHUDManager.LeaveLossText(goldSpent);
-                ShownText.HasNoRawPlaceholder(told, $"the leave question in {language}");
-                Assert.Equal(goldSpent > 0, told.Contains("9"));
-            }
-        }
-        finally
-        {
-            GameRecords.ResetAll();
-        }
-    }
+            var told = InGameHUDManager.LeaveLossText(goldSpent);
+            ShownText.HasNoRawPlaceholder(told, $"the leave question in {language}");
+            Assert.Equal(goldSpent > 0, told.Contains('9'));
+        });
 
     [Fact]
     public void Escape_on_the_results_of_a_ride_started_from_the_command_line_opens_the_menu_pages_not_the_title()

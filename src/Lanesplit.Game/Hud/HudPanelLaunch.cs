@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Hud;
@@ -11,6 +12,14 @@ public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
     public static readonly string[] Panels = ["pause", "leave", "hint", "continue", "results"];
+
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+    }
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
@@ -52,20 +61,20 @@ public sealed class HudPanelLaunch : Component
                 hud.OnPauseHomeClicked();
                 break;
             case "continue":
-                GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
+                RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 EndRun(hud);
                 break;
             case "results":
-                GameStateManager.lifeCount = 0;
+                RunSession.lifeCount = 0;
                 EndRun(hud);
                 break;
         }
     }
 
     // A crash with time left on the clock only puts the bike back: a timed ride ends on its clock instead.
-    private static void EndRun(InGameHUDManager hud)
+    private void EndRun(InGameHUDManager hud)
     {
-        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial && Single<GameManager>.Instance is { } game) game.timeLeft = 0f;
+        if (Profile.Of(Scene).GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial && Single<GameManager>.Instance is { } game) game.timeLeft = 0f;
         hud.HandleGameOver();
     }
 }

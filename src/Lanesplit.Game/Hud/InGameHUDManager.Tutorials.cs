@@ -7,7 +7,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Hud;
@@ -43,25 +43,25 @@ public sealed partial class InGameHUDManager
         if (!PlayerStats.everShownTutorialThrottle)
         {
             panel = panelTutorialThrottle;
-            markShown = static () => PlayerStats.everShownTutorialThrottle = true;
+            markShown = () => PlayerStats.everShownTutorialThrottle = true;
         }
         else if (!PlayerStats.everShownTutorialBrake)
         {
             if (!Globals.needToShowTutorialBrake) yield break;
             panel = panelTutorialBrake;
-            markShown = static () => PlayerStats.everShownTutorialBrake = true;
+            markShown = () => PlayerStats.everShownTutorialBrake = true;
         }
         else if (!PlayerStats.everShownTutorialTimeLeft)
         {
             if (!Globals.needToShowTutorialTimeLeft || GameStateManager.gameMode is not (GameMode.Career or GameMode.TimeTrial)) yield break;
             panel = panelTutorialTimeLeft;
-            markShown = static () => PlayerStats.everShownTutorialTimeLeft = true;
+            markShown = () => PlayerStats.everShownTutorialTimeLeft = true;
         }
         else if (!PlayerStats.everShownTutorialWheelie)
         {
             if (PlayerStats.level < LockInfo.wheelieLevelRequirement) yield break;
             panel = panelTutorialWheelie;
-            markShown = static () => PlayerStats.everShownTutorialWheelie = true;
+            markShown = () => PlayerStats.everShownTutorialWheelie = true;
         }
         if (panel == null || markShown == null) yield break;
 
@@ -123,19 +123,19 @@ public sealed partial class InGameHUDManager
     {
         Utility.PauseGame(false);
         CloseTimedHints();
-        panel.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text = FreezingHintText(key);
+        panel.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text = FreezingHintText(key, Globals.speedUnit);
         panel.Show(0f, true, false);
         freezingHintShownFor = 0f;
     }
 
     /// <summary>A speed hint's text, with the close-call speed and its unit in the player's units.</summary>
-    public static string FreezingHintText(string key)
+    public static string FreezingHintText(string key, SpeedUnit unit)
     {
         var kmh = GameStateManager.minOvertakeSpeed;
-        var mph = Globals.speedUnit == SpeedUnit.Mph;
+        var mph = unit == SpeedUnit.Mph;
         var speed = (int)MathF.Round(mph ? Utility.KmhToMph(kmh) : kmh);
-        var unit = LanguageHelper.GetTextFromKey(mph ? nameof(SpeedUnit.Mph) : nameof(SpeedUnit.Kmh));
-        return LanguageHelper.Fill(LanguageHelper.GetTextFromKey(key), speed.ToString(CultureInfo.InvariantCulture) + " " + unit);
+        var unitText = LanguageHelper.GetTextFromKey(mph ? nameof(SpeedUnit.Mph) : nameof(SpeedUnit.Kmh));
+        return LanguageHelper.Fill(LanguageHelper.GetTextFromKey(key), speed.ToString(CultureInfo.InvariantCulture) + " " + unitText);
     }
 
     /// <summary>Enter, Space, the gamepad's A or a click anywhere closes a freezing hint once it has been read.</summary>

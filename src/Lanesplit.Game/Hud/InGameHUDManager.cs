@@ -11,7 +11,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.World;
 
@@ -23,6 +23,19 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private LockInfo LockInfo => profile.LockInfo;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     // ---- read-outs ----
     public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
     public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
@@ -78,6 +91,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnCreated()
     {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
         BuildLayout();
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
@@ -139,7 +154,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
         // stays a stop: only a run that can still end rides on after "Go".
-        if (isGameOverAvailable) GameStateManager.gameState = GameState.Running;
+        if (isGameOverAvailable) RunSession.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -172,7 +187,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         }
 
         var game = Game;
-        if (GameStateManager.gameState == GameState.Running && game != null)
+        if (RunSession.gameState == GameState.Running && game != null)
         {
             UpdateScore(game);
             UpdateDistance(game);
@@ -214,7 +229,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         if (!TouchControls.NoticeFirstTouch()) return;
         controllerGUIManager?.AdjustControllerGUI();
         // While a stop is handled the optional buttons stay out; the ride's return brings them in.
-        if (GameStateManager.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
+        if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
     }
 
     private void UpdateDistance(GameManager game)
@@ -249,7 +264,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
     private void HandleCriticalClock(float t)
     {
-        isTimerAtCriticValue = t < 10f && GameStateManager.gameState == GameState.Running;
+        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
             if (isTimerAtCriticValue) Audio?.PlayClockTick();
@@ -317,7 +332,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionLabel.Text = LanguageHelper.GetMissionText();
         missionValueLabel.GameObject.SetActive(true);
         missionNumberLabel.GameObject.SetActive(false);
-        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission) : "";
+        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission, Globals.speedUnit) : "";
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;

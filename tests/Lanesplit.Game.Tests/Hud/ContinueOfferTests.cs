@@ -27,7 +27,7 @@ public sealed class ContinueOfferTests : IDisposable
         AdPlacements.Policy = new Videos(available);
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
         Assert.True(run.Hud.isPanelContinueActive);

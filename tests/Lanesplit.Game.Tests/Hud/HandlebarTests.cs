@@ -26,7 +26,7 @@ public class HandlebarTests
     public void The_on_screen_controls_are_drawn_only_once_a_finger_touches_the_screen_never_for_the_mouse()
     {
         using var run = new RunFixture(GameMode.Endless);
-        Lanesplit.Game.Profile.PlayerStats.level = 30; // every optional button unlocked
+        CurrentProfile.Stats.level = 30; // every optional button unlocked
         run.Hud.ActivateButtons();
         run.Seconds(1.7f);
         var throttle = run.Process.Host.Scene.Find("btnRightBigThrottleET")!;
@@ -50,7 +50,7 @@ public class HandlebarTests
     public void Dragging_the_grip_a_quarter_of_the_bar_right_is_a_full_right_lean()
     {
         using var run = new RunFixture(GameMode.Endless);
-        ControllerStates.steeringType = SteeringType.Handlebar;
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Handlebar;
         run.Hud.controllerGUIManager!.AdjustControllerGUI();
         run.Seconds(1.7f);
         TouchAndLift(run, new Vector2(5f, 5f)); // the first touch brings the on-screen controls

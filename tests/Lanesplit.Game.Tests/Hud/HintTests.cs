@@ -3,7 +3,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Tests.Text;
 using Lanesplit.Game.Text;
@@ -17,7 +17,7 @@ public class HintTests
     {
         var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        run.Hud.motorMover!.curSpeed = 120f * GameStateManager.oneOverMsToKmhFactor;
+        run.Hud.motorMover!.curSpeed = 120f * Lanesplit.Game.Core.GameStateManager.oneOverMsToKmhFactor;
         run.Seconds(0.1f);
         Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
         Assert.True(Utility.IsGamePaused());
@@ -53,7 +53,7 @@ public class HintTests
         Assert.False(run.Hud.isPanelTutorialHighSpeedActive);
         run.Seconds(2.2f);
         Assert.False(Utility.IsGamePaused());
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public class HintTests
         {
             using var run = new RunFixture(GameMode.Endless);
             run.Seconds(1.7f);
-            run.Hud.motorMover!.curSpeed = 120f * GameStateManager.oneOverMsToKmhFactor;
+            run.Hud.motorMover!.curSpeed = 120f * Lanesplit.Game.Core.GameStateManager.oneOverMsToKmhFactor;
             run.Seconds(2f);
             Assert.False(run.Hud.isPanelTutorialHighSpeedActive);
             Assert.False(Utility.IsGamePaused());
-            Assert.False(PlayerStats.everShownTutorialHighSpeed || PlayerStats.everShownTutorialThrottle);
+            Assert.False(CurrentProfile.Stats.everShownTutorialHighSpeed || CurrentProfile.Stats.everShownTutorialThrottle);
         }
         finally
         {
@@ -90,10 +90,10 @@ public class HintTests
     public void The_speed_hints_name_the_close_call_speed_in_every_language_and_unit(SpeedUnit unit, string speed) =>
         ShownText.InEveryLanguage(language =>
         {
-            Globals.speedUnit = unit;
+            
             foreach (var key in new[] { "Tutorial.HighSpeed", "Tutorial.Overtake" })
             {
-                var shown = InGameHUDManager.FreezingHintText(key);
+                var shown = InGameHUDManager.FreezingHintText(key, unit);
                 ShownText.HasNoRawPlaceholder(shown, $"{key} in {language}, {unit}");
                 Assert.Contains(speed, shown);
             }
@@ -104,7 +104,7 @@ public class HintTests
     {
         using var run = FrozenByTheSpeedHint();
         var label = run.Hud.panelTutorialHighSpeed.GameObject.FindChild("Text")!.GetComponent<Label>()!;
-        Assert.Equal(InGameHUDManager.FreezingHintText("Tutorial.HighSpeed"), label.Text);
+        Assert.Equal(InGameHUDManager.FreezingHintText("Tutorial.HighSpeed", SpeedUnit.Kmh), label.Text);
         Assert.Contains("100 km/h", label.Text);
     }
 }

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Text;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.Tests.Whole;
@@ -15,10 +15,10 @@ public class LeavingTests
     private static RunFixture PausedAfterAContinue()
     {
         var run = new RunFixture(GameMode.Endless);
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
         run.Seconds(1.7f);
-        PlayerStats.totalGold = 10;
-        GameStateManager.lifeCount = 2;
+        CurrentProfile.Stats.totalGold = 10;
+        CurrentRun.Session.lifeCount = 2;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
         run.Hud.OnContinueYesClicked();
@@ -50,7 +50,7 @@ public class LeavingTests
         run.Hud.btnLeaveYes.Click();
         run.Seconds(1f);
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
-        Assert.Equal(0, PlayerStats.lifetimePlayCount); // nothing was paid, as the player was told
+        Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // nothing was paid, as the player was told
     }
 
     [Fact]
@@ -80,11 +80,11 @@ public class LeavingTests
     public void Escape_on_the_results_of_a_ride_started_from_the_command_line_opens_the_menu_pages_not_the_title()
     {
         using var game = new GameProcess();
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         game.Seconds(2f);
-        GameStateManager.lifeCount = 0;
+        CurrentRun.Session.lifeCount = 0;
         var hud = Single<InGameHUDManager>.Instance!;
         hud.HandleGameOver();
         game.Seconds(4f);
@@ -96,7 +96,7 @@ public class LeavingTests
         Engine.Input.BeginFrame();
         game.RunUntil(() => GameProcess.InMenu, 10f);
         game.Seconds(2f);
-        Assert.False(MenuGlobals.isOnStartingScreen);
-        Assert.Equal(MenuMode.Garage, MenuGlobals.menuMode);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isOnStartingScreen);
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
     }
 }

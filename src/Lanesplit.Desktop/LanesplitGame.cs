@@ -24,7 +24,6 @@ namespace Lanesplit.Desktop;
 /// </summary>
 public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettings
 {
-    private const float ScriptedFrameSeconds = 1f / 60f;
 
     private readonly LaunchOptions options;
     private readonly string firstScene;
@@ -114,8 +113,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         host = new EngineHost(scriptedClock);
         index = new SceneIndex();
         resources = new GpuResources(GraphicsDevice);
-        smoother = new MotionSmoother(index);
-        host.AfterFixedStep += smoother.RecordStep;
+        smoother = new MotionSmoother();
         worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
@@ -140,7 +138,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
             ToggleFullscreen();
         }
 
-        var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var seconds = scriptedClock != null ? 1f / options.FrameRate : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
         rideFromMenu?.AfterStep();
@@ -206,7 +204,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     {
         ProbeDetail();
         resources.BeginFrame(index);
-        smoother.BeginFrame();
+        smoother.BeginFrame(SceneManager.Active);
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;

@@ -94,7 +94,8 @@ public sealed partial class InGameHUDManager
     {
         if (isAutopilotRide) return;
         var speed = motorMover?.GetSpeedKmh() ?? 0f;
-        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown) return;
+        // A hint that freezes the ride waits for a player; a ride without one (autopilot, replay) never shows it.
+        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown || Scenes.RunLaunch.RiddenByMachine) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
             ShowHighSpeedHint();

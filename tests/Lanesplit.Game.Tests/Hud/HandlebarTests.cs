@@ -27,6 +27,7 @@ public class HandlebarTests
     {
         using var run = new RunFixture(GameMode.Endless);
         CurrentProfile.Stats.level = 30; // every optional button unlocked
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Tilt; // the scheme with the big throttle pedal
         run.Hud.ActivateButtons();
         run.Seconds(1.7f);
         var throttle = run.Process.Host.Scene.Find("btnRightBigThrottleET")!;

@@ -74,6 +74,7 @@ public sealed partial class MenuManager
             else GoToGarageFromCareerMenuForNewBike();
         };
         career.RideRequested += RideSelectedMission;
+        career.isPlayable = IsPlayable;
         career.Opened += OfferCareerHints;
         career.btnBack.AddListener(OnBackButtonClicked);
         UiFactory.FullGroup(root, "RightInfo").GameObject.AddComponent<MenuRightInfoPanelManager>();

@@ -89,7 +89,7 @@ public class FirstRidesTests(ITestOutputHelper output)
     {
         Player.LeaveStartingScreen(game);
         if (CurrentProfile.Profile.GameStateManager.selectedMotorIndex == index) return;
-        Single<MenuGarageManager>.Instance!.OnGarageThumbnailClicked(index);
+        SceneManager.Active.FindComponent<MenuGarageManager>()!.OnGarageThumbnailClicked(index);
         game.Seconds(1f);
         Assert.Equal(index, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
     }
@@ -98,8 +98,8 @@ public class FirstRidesTests(ITestOutputHelper output)
     private static Ride RideEndless(GameProcess game)
     {
         Assert.True(GameProcess.InMenu);
-        var menu = Single<MenuManager>.Instance!;
-        RunLaunch.autopilot = true;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         menu.OnStartButtonClicked();
         game.Seconds(0.6f);
         // The career left the mission's city chosen, which a new player does not own; the free highway is.
@@ -110,8 +110,8 @@ public class FirstRidesTests(ITestOutputHelper output)
         Assert.Equal((GameMode.Endless, Location.Highway, DifficultyMode.OneWay),
             (CurrentProfile.Profile.GameStateManager.gameMode, CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.difficultyMode));
         var bikeIndex = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
-        var hud = Single<InGameHUDManager>.Instance!;
-        var run = Single<GameManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         game.RunUntil(() => !run.isOnFirstCountdown, 10f);
         // Frame by frame, so the ride stops at the same game time at every frame rate; the hints are answered as they come.
         for (var frames = 0; run.gamePlayTime < EndlessSeconds && !hud.isPanelGameOverActive && !hud.isPanelContinueActive; frames++)
@@ -139,8 +139,8 @@ public class FirstRidesTests(ITestOutputHelper output)
     {
         Assert.True(GameProcess.InMenu);
         Player.LeaveStartingScreen(game);
-        var menu = Single<MenuManager>.Instance!;
-        RunLaunch.autopilot = true;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         menu.OnStartButtonClicked();
         game.Seconds(0.6f);
         menu.OnGameModeCareerClicked();
@@ -150,8 +150,8 @@ public class FirstRidesTests(ITestOutputHelper output)
         game.RunUntil(() => GameProcess.InRun, 10f);
         var bikeIndex = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
 
-        var hud = Single<InGameHUDManager>.Instance!;
-        var run = Single<GameManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         // Mission 1 gives 40 s and two checkpoints of 30 s; a continue would buy more, and the player declines it.
         for (var t = 0f; !hud.isPanelGameOverActive && t < 200f; t += 0.25f)
         {
@@ -185,6 +185,6 @@ public class FirstRidesTests(ITestOutputHelper output)
         GameProcess.Click("btnGameOverHome");
         game.RunUntil(() => GameProcess.InMenu, 10f);
         game.Seconds(0.7f);
-        RunLaunch.autopilot = false;
+        CurrentProfile.Profile.GameStateManager.autopilot = false;
     }
 }

@@ -113,6 +113,7 @@ public static class CommandLine
             string.IsNullOrWhiteSpace(v) ? "a folder" : d.Keep("render-sounds", v)),
         new("run", null, "start a run at once, as --mode/--location/--time/--traffic/--bike choose", static (d, v) => d.Keep("run", v)),
         new("autopilot", null, "a simple rider drives the run", static (d, v) => d.Keep("autopilot", v)),
+        new(RideFromMenu.Option, null, "start the run the options choose as soon as the menu takes clicks, and time it (benchmarks)", static (d, v) => d.Keep(RideFromMenu.Option, v)),
         new("mode", "M", "Career, Endless, TimeTrial or Relax", static (d, v) => Choice<GameMode>(d, "mode", v)),
         new("location", "L", "Highway, Desert, City or Winter", static (d, v) => Choice<Location>(d, "location", v)),
         new("time", "T", "Noon, Evening or Night", static (d, v) => Choice<TimeOfDay>(d, "time", v)),

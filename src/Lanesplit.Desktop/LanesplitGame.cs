@@ -45,6 +45,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private TextEngine text = null!;
     private MonoGameAudioDevice? audio;
     private SpriteBatch blit = null!;
+    private FramePacer? pacer;
     private RenderTarget2D? frameTarget;
     private int frameSamples;
     private DetailProbe detailProbe = null!;
@@ -120,6 +121,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
+        pacer = FramePacer.TryCreate();
         Application.ScreenshotRequested += pendingScreenshots.Add;
         // The first-launch detail level follows the display the window opened on, not the window.
         Lanesplit.Game.Core.Globals.screenHeight = GraphicsDevice.Adapter.CurrentDisplayMode.Height;
@@ -242,7 +244,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     /// </summary>
     protected override void EndDraw()
     {
+        pacer?.WaitForPreviousFrame();
         base.EndDraw();
+        pacer?.FramePresented();
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, frameDrawCalls, frameTriangles);
         if (rideFromMenu?.AfterPresent(index.Scene) is { } toRide) stats.MenuToFirstRideFrameMs = toRide;
@@ -342,6 +346,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         resources?.Dispose();
         text?.Dispose();
         blit?.Dispose();
+        pacer?.Dispose();
         frameTarget?.Dispose();
         base.UnloadContent();
     }

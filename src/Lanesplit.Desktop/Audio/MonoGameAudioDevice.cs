@@ -134,6 +134,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
         var effect = new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels);
         clip.BackendHandle = effect;
+        // OpenAL keeps the sound in a buffer of its own; a second copy would only take memory (the music is megabytes).
+        clip.ReleaseSamples();
         return effect;
     }
 

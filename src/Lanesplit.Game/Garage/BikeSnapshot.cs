@@ -18,6 +18,9 @@ public static class BikeSnapshot
 
     private const int Supersample = 2;
     private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    // The supersampled canvas is a few megabytes; one is kept per thread and cleared for each picture rather than
+    // made (and thrown away) for every bike.
+    [ThreadStatic] private static Raster? canvasOfThread;
     // Toward the key light in view space: above, a little left, toward the viewer.
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.35f, 0.65f, -0.7f));
 
@@ -69,7 +72,7 @@ public static class BikeSnapshot
         }
         // Three-quarter view from the right: turned 35 degrees toward the front, 12 degrees from above.
         var view = Matrix4x4.CreateRotationY(MathF.PI / 2f + 0.6f) * Matrix4x4.CreateRotationX(-0.21f);
-        var canvas = new Raster(width * Supersample, height * Supersample);
+        var canvas = Raster.Cleared(ref canvasOfThread, width * Supersample, height * Supersample);
         if (parts.Count > 0) canvas.Draw(parts, view);
         return canvas.Downsample(name, Supersample);
     }
@@ -80,13 +83,21 @@ public static class BikeSnapshot
         private readonly Vector4[] colour;
         private readonly float[] depth;
 
-        public Raster(int width, int height)
+        private Raster(int width, int height)
         {
             w = width;
             h = height;
             colour = new Vector4[w * h];
             depth = new float[w * h];
-            Array.Fill(depth, float.MaxValue);
+        }
+
+        /// <summary>The kept canvas when it has this size (made when not), emptied for a new picture.</summary>
+        public static Raster Cleared(ref Raster? kept, int width, int height)
+        {
+            if (kept == null || kept.w != width || kept.h != height) kept = new Raster(width, height);
+            Array.Clear(kept.colour);
+            Array.Fill(kept.depth, float.MaxValue);
+            return kept;
         }
 
         public void Draw(List<(Mesh mesh, Matrix4x4 world, Material? material)> parts, Matrix4x4 view)

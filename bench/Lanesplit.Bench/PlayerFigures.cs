@@ -5,7 +5,7 @@ using Lanesplit.Game;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Bench;
@@ -28,18 +28,19 @@ public static class PlayerFigures
             Time.Clock = clock;
             var host = Launch(folder, clock, out var toFirstMenuFrame);
             // A returning player: the terms are accepted; the second launch is the one measured.
-            PlayerStats.hasAgreedTerms = true;
-            SaveManager.SavePlayerTerms();
+            var profile = Profile.Of(host.Scene);
+            profile.Stats.hasAgreedTerms = true;
+            profile.Saves.SavePlayerTerms();
             Preferences.Flush();
             Preferences.Close();
             host = Launch(folder, clock, out var launch);
             Print("launch to interactive menu", launch);
             Print("  (first launch, terms shown)", toFirstMenuFrame);
 
-            GameStateManager.gameMode = GameMode.Endless;
-            GameStateManager.location = Location.City;
-            GameStateManager.timeOfDay = TimeOfDay.Night;
-            GameStateManager.difficultyMode = DifficultyMode.TwoWay;
+            Profile.Of(SceneManager.Active).GameStateManager.gameMode = GameMode.Endless;
+            Profile.Of(SceneManager.Active).GameStateManager.location = Location.City;
+            Profile.Of(SceneManager.Active).GameStateManager.timeOfDay = TimeOfDay.Night;
+            Profile.Of(SceneManager.Active).GameStateManager.difficultyMode = DifficultyMode.TwoWay;
             RunLaunch.autopilot = true;
             var toRun = Measure(host, clock, () => Utility.StartGame(),
                 () => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null);
@@ -64,8 +65,9 @@ public static class PlayerFigures
 
     private static void AcceptTerms()
     {
-        PlayerStats.hasAgreedTerms = true;
-        SaveManager.SavePlayerTerms();
+        var profile = new Profile();
+        profile.Stats.hasAgreedTerms = true;
+        profile.Saves.SavePlayerTerms();
         Preferences.Flush();
         Preferences.Close();
     }
@@ -85,6 +87,7 @@ public static class PlayerFigures
         GameRecords.ResetAll();
         Preferences.Open(folder);
         var host = new EngineHost(clock);
+        SceneManager.ProvideToEveryScene(new Profile());
         GameScenes.ResetRegistration();
         GameScenes.RegisterAll();
         var main = host.Scene.Create("MainManager");
@@ -99,7 +102,7 @@ public static class PlayerFigures
     private static bool MenuIsInteractive()
     {
         if (SceneManager.Active.Name == StartupScenes.Logo && FindActive("PanelTerms")) return true;
-        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && Single<MenuManager>.Instance != null && MenuGlobals.IsButtonsReady();
+        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && Single<MenuManager>.Instance != null && Profile.Of(SceneManager.Active).MenuGlobals.IsButtonsReady();
     }
 
     private static bool FindActive(string name)
@@ -130,7 +133,7 @@ public static class PlayerFigures
     {
         if (hud.isPanelContinueActive)
         {
-            GameStateManager.lifeCount = 1000;
+            RunSession.Of(SceneManager.Active).lifeCount = 1000;
             hud.ContinueGame(0);
         }
         if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
@@ -165,13 +168,13 @@ public static class PlayerFigures
             host.Step(FrameSeconds);
             if (i < warmUp) continue;
             frameMs[i - warmUp] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (GameStateManager.gameState == GameState.Running) ridingFrames++;
+            if (RunSession.Of(SceneManager.Active).gameState == GameState.Running) ridingFrames++;
             maxVehicles = Math.Max(maxVehicles, traffic.targetTrafficVehicleCount);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
         Array.Sort(frameMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {Single<GameManager>.Instance!.distanceInMeters / 1000f:F1} km, {PlayerStats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
+            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {Single<GameManager>.Instance!.distanceInMeters / 1000f:F1} km, {Profile.Of(host.Scene).Stats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"managed allocation: {(double)allocated / frames:F1} bytes per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
 

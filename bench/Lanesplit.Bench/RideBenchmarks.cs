@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Scenes;
 
@@ -15,9 +16,12 @@ public class RideBenchmarks
     public void Setup()
     {
         host = new EngineHost(new ManualClock());
+        var profile = new Profile();
+        SceneManager.ProvideToEveryScene(profile);
+        var choices = profile.GameStateManager;
         GameRecords.ResetAll();
-        GameStateManager.gameMode = GameMode.Endless;
-        GameStateManager.trafficWarmedUp = true;
+        choices.gameMode = GameMode.Endless;
+        choices.trafficWarmedUp = true;
         RunLaunch.autopilot = true;
         RunSceneBuilder.Register();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(Location.Highway, TimeOfDay.Noon));

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Traffic;
 
@@ -33,11 +34,13 @@ public class TrafficBenchmarks
     public void Setup()
     {
         host = new EngineHost(new ManualClock());
-        GameStateManager.ResetToDefaults();
-        GameStateManager.location = Location.Highway;
-        GameStateManager.difficultyMode = DifficultyMode.TwoWay;
-        GameStateManager.gameMode = GameMode.Endless;
-        GameStateManager.trafficWarmedUp = true;
+        var profile = new Profile();
+        SceneManager.ProvideToEveryScene(profile);
+        var choices = profile.GameStateManager;
+        choices.location = Location.Highway;
+        choices.difficultyMode = DifficultyMode.TwoWay;
+        choices.gameMode = GameMode.Endless;
+        choices.trafficWarmedUp = true;
         var scene = host.Scene;
         var rider = scene.Create("bike").AddComponent(new SteadyRider());
         var (manager, link) = TrafficSetup.AddTo(scene);

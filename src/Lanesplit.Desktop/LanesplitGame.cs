@@ -49,6 +49,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private RenderTarget2D? frameTarget;
     private int frameSamples;
     private DetailProbe detailProbe = null!;
+    private Lanesplit.Game.Profiles.Profile profile = null!;
     private long lastDrawStart;
     private long frameStart;
     private long frameDrawCalls;
@@ -124,10 +125,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         pacer = FramePacer.TryCreate();
         Application.ScreenshotRequested += pendingScreenshots.Add;
         // The first-launch detail level follows the display the window opened on, not the window.
-        Lanesplit.Game.Core.Globals.screenHeight = GraphicsDevice.Adapter.CurrentDisplayMode.Height;
         // Scripted runs keep the level they were given, so their pictures and figures are reproducible.
-        detailProbe = new DetailProbe(options.Frames == null && !Lanesplit.Game.Profile.SaveHelper.HasKey(Lanesplit.Game.Profile.SaveConstants.graphics));
-        Lanesplit.Game.GameScenes.OpenFirst(firstScene);
+        detailProbe = new DetailProbe(options.Frames == null && !Lanesplit.Game.Profiles.SaveHelper.HasKey(Lanesplit.Game.Profiles.SaveConstants.graphics));
+        profile = Lanesplit.Game.GameScenes.OpenFirst(firstScene, GraphicsDevice.Adapter.CurrentDisplayMode.Height);
         index.Track(SceneManager.Active);
     }
 
@@ -266,14 +266,15 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var previous = lastDrawStart;
         lastDrawStart = now;
         if (!detailProbe.IsRunning || previous == 0 || index.Scene?.Name != "menuScene") return;
-        var lower = detailProbe.AddFrame(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds, Globals.graphicsQuality);
+        var globals = profile.Globals;
+        var lower = detailProbe.AddFrame(Stopwatch.GetElapsedTime(previous, now).TotalMilliseconds, globals.graphicsQuality);
         if (lower is { } quality)
         {
-            Globals.graphicsQuality = quality;
-            Globals.AdjustGraphicsQuality();
+            globals.graphicsQuality = quality;
+            globals.AdjustGraphicsQuality();
         }
         // Stored once settled, so the next launch starts at the level found and no longer probes.
-        if (!detailProbe.IsRunning) Lanesplit.Game.Profile.SaveManager.SaveSettings();
+        if (!detailProbe.IsRunning) profile.Saves.SaveSettings();
     }
 
     /// <summary>

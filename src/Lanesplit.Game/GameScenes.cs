@@ -24,23 +24,33 @@ public static class GameScenes
         World.WeatherSetup.Register();
         Garage.BikeSnapshot.Register();
         Garage.CustomizationContent.Register();
-        Scenes.RunLaunch.Apply(LaunchOptions.Current);
+        // A host that hands over its profile before registering (tests, benchmarks) takes the command line's run
+        // choices now; the desktop registers first and takes them in OpenFirst.
+        if (SceneManager.Active.TryGetService<Profiles.Profile>(out var profile)) Scenes.RunLaunch.Apply(LaunchOptions.Current, profile.GameStateManager);
     }
 
     /// <summary>
     /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
-    /// loads the profile and the language first, and the command line's run choices win over the stored ones.
+    /// loads the profile and the language first (the process has one profile, handed to every scene and returned), and the
+    /// command line's run choices win over the stored ones.
     /// </summary>
-    public static void OpenFirst(string sceneName)
+    /// <param name="displayHeight">Pixels of the display the window opened on, which the first launch's detail level follows.</param>
+    public static Profiles.Profile OpenFirst(string sceneName, int displayHeight)
     {
+        var profile = new Profiles.Profile();
+        profile.Globals.screenHeight = displayHeight;
+        SceneManager.ProvideToEveryScene(profile);
+        var choices = profile.GameStateManager;
+        Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
         if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
         {
             Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);
             Text.LanguageHelper.LoadLanguage();
-            Scenes.RunLaunch.Apply(LaunchOptions.Current);
+            Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
         }
-        if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
+        if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(choices.location, choices.timeOfDay);
         SceneManager.LoadNow(sceneName);
+        return profile;
     }
 
     /// <summary>First scene meaning "the run the command line (or the stored selections) describe".</summary>

@@ -6,7 +6,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.SaveStress;
 
@@ -17,109 +17,112 @@ namespace Lanesplit.SaveStress;
 public static class ProfileSnapshot
 {
     /// <summary>Opens the store in the folder and loads the profile as the game does at start-up.</summary>
-    public static void LoadFrom(string folder)
+    public static Profile LoadFrom(string folder)
     {
         GameRecords.ResetAll();
         SceneManager.Reset();
         Preferences.Open(folder);
+        var profile = new Profile();
         // The start-up scene reads the terms flag before the settings are initialised.
-        SaveManager.LoadPlayerTerms();
-        Globals.InitializeSettings();
+        profile.Saves.LoadPlayerTerms();
+        profile.Load();
+        return profile;
     }
 
     /// <summary>Fills every persisted value from the seed (always in its valid range).</summary>
-    public static void Fill(int seed)
+    public static void Fill(Profile profile, int seed)
     {
+        var stats = profile.Stats;
         var r = new Random(seed);
-        AudioSettings.musicMute = r.Next(2) == 0;
-        AudioSettings.sfxMute = r.Next(2) == 0;
-        AudioSettings.musicVolume = r.Next(101) / 100f;
-        AudioSettings.sfxVolume = r.Next(101) / 100f;
-        Globals.graphicsQuality = (GraphicsQuality)r.Next(3);
-        Globals.driveOnLeft = r.Next(2) == 0;
-        Globals.showBloodEffects = r.Next(2) == 0;
+        profile.AudioSettings.musicMute = r.Next(2) == 0;
+        profile.AudioSettings.sfxMute = r.Next(2) == 0;
+        profile.AudioSettings.musicVolume = r.Next(101) / 100f;
+        profile.AudioSettings.sfxVolume = r.Next(101) / 100f;
+        profile.Globals.graphicsQuality = (GraphicsQuality)r.Next(3);
+        profile.Globals.driveOnLeft = r.Next(2) == 0;
+        profile.Globals.showBloodEffects = r.Next(2) == 0;
         // Below the top detail level weather effects are always off.
-        Globals.showWeatherEffects = Globals.graphicsQuality == GraphicsQuality.High && r.Next(2) == 0;
-        GameStateManager.trafficDensityForRelaxMode = r.Next(101);
-        Globals.speedUnit = (SpeedUnit)r.Next(2);
+        profile.Globals.showWeatherEffects = profile.Globals.graphicsQuality == GraphicsQuality.High && r.Next(2) == 0;
+        profile.GameStateManager.trafficDensityForRelaxMode = r.Next(101);
+        profile.Globals.speedUnit = (SpeedUnit)r.Next(2);
 
-        ControllerStates.steeringType = (SteeringType)r.Next(4);
-        ControllerStates.throttleType = (ThrottleType)r.Next(2);
-        ControllerStates.gearType = (GearType)r.Next(2);
-        ControllerStates.detachBrakes = r.Next(2) == 0;
-        ControllerStates.invertControls = r.Next(2) == 0;
-        ControllerStates.sensitivity = r.Next(101) / 100f;
-        ControllerStates.calibrationOffset = (r.Next(201) - 100) / 250f;
+        profile.ControllerStates.steeringType = (SteeringType)r.Next(4);
+        profile.ControllerStates.throttleType = (ThrottleType)r.Next(2);
+        profile.ControllerStates.gearType = (GearType)r.Next(2);
+        profile.ControllerStates.detachBrakes = r.Next(2) == 0;
+        profile.ControllerStates.invertControls = r.Next(2) == 0;
+        profile.ControllerStates.sensitivity = r.Next(101) / 100f;
+        profile.ControllerStates.calibrationOffset = (r.Next(201) - 100) / 250f;
 
-        PlayerStats.totalCash = r.Next(10_000_000);
-        PlayerStats.totalGold = r.Next(5000);
-        PlayerStats.totalKeys = r.Next(50);
-        PlayerStats.experience = r.Next(100_000);
-        PlayerStats.level = 1 + r.Next(60);
-        PlayerStats.localMaxScoreEndlessOneWay = r.Next();
-        PlayerStats.localMaxScoreEndlessTwoWay = r.Next();
-        PlayerStats.localMaxScoreTimeTrialOneWay = r.Next();
-        PlayerStats.localMaxScoreTimeTrialTwoWay = r.Next();
-        PlayerStats.lifetimeCash = r.Next();
-        PlayerStats.lifetimeGold = r.Next(100_000);
-        PlayerStats.lifetimePlayCount = 1 + r.Next(5000);
-        PlayerStats.lifetimePlayTime = r.Next(1_000_000);
-        PlayerStats.lifetimeContinued = r.Next(500);
-        PlayerStats.lifetimeDistanceTraveled = r.Next(1_000_000) / 7f;
-        PlayerStats.lifetimeOpposingLaneTimer = r.Next(100_000) / 3f;
-        PlayerStats.lifetimeWheelieTimer = r.Next(100_000) / 9f;
-        PlayerStats.lifetimeMaxSpeed = 100f + r.Next(3000) / 10f;
-        PlayerStats.lifetimeCrashes = r.Next(5000);
-        PlayerStats.lifetimeOvertakes = r.Next(100_000);
-        PlayerStats.lifetimePlayCountAboveReferenceBike = r.Next(500);
+        stats.totalCash = r.Next(10_000_000);
+        stats.totalGold = r.Next(5000);
+        stats.totalKeys = r.Next(50);
+        stats.experience = r.Next(100_000);
+        stats.level = 1 + r.Next(60);
+        stats.localMaxScoreEndlessOneWay = r.Next();
+        stats.localMaxScoreEndlessTwoWay = r.Next();
+        stats.localMaxScoreTimeTrialOneWay = r.Next();
+        stats.localMaxScoreTimeTrialTwoWay = r.Next();
+        stats.lifetimeCash = r.Next();
+        stats.lifetimeGold = r.Next(100_000);
+        stats.lifetimePlayCount = 1 + r.Next(5000);
+        stats.lifetimePlayTime = r.Next(1_000_000);
+        stats.lifetimeContinued = r.Next(500);
+        stats.lifetimeDistanceTraveled = r.Next(1_000_000) / 7f;
+        stats.lifetimeOpposingLaneTimer = r.Next(100_000) / 3f;
+        stats.lifetimeWheelieTimer = r.Next(100_000) / 9f;
+        stats.lifetimeMaxSpeed = 100f + r.Next(3000) / 10f;
+        stats.lifetimeCrashes = r.Next(5000);
+        stats.lifetimeOvertakes = r.Next(100_000);
+        stats.lifetimePlayCountAboveReferenceBike = r.Next(500);
         var baseDate = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
-        PlayerStats.firstTimeTheGameOpened = baseDate.AddSeconds(r.Next(10_000_000));
-        PlayerStats.hasAgreedTerms = r.Next(2) == 0;
-        PlayerStats.everRatedMe = r.Next(2) == 0;
-        PlayerStats.everClickedRateMeButton = r.Next(2) == 0;
-        PlayerStats.everOpenedProfileMenu = r.Next(2) == 0;
-        PlayerStats.everOpenedCareerHelpMenu = r.Next(2) == 0;
-        PlayerStats.everSavedToCloud = r.Next(2) == 0;
-        PlayerStats.nextDailyBonusTime = baseDate.AddMinutes(r.Next(1_000_000));
-        PlayerStats.lastTakenDailyBonusDay = r.Next(7);
-        PlayerStats.everShownTutorialProfile = r.Next(2) == 0;
-        PlayerStats.everShownTutorialCloud = r.Next(2) == 0;
-        PlayerStats.everShownTutorialPowerUpgradeOnMission = r.Next(2) == 0;
-        PlayerStats.everShownTutorialCareer = r.Next(2) == 0;
-        PlayerStats.everShownTutorialThrottle = r.Next(2) == 0;
-        PlayerStats.everShownTutorialBrake = r.Next(2) == 0;
-        PlayerStats.everShownTutorialTimeLeft = r.Next(2) == 0;
-        PlayerStats.everShownTutorialHighSpeed = r.Next(2) == 0;
-        PlayerStats.everShownTutorialWheelie = r.Next(2) == 0;
-        PlayerStats.everShownTutorialOvertake = r.Next(2) == 0;
-        PlayerStats.lifetimeWatchedVideoCount = r.Next(1000);
-        PlayerStats.isDailyVideoAwardActive = r.Next(2) == 0;
-        PlayerStats.timeForNextDailyVideoAward = baseDate.AddMinutes(r.Next(1_000_000));
-        PlayerStats.gamesPlayedAfterLastAd = r.Next(10_000);
-        PlayerStats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
+        stats.firstTimeTheGameOpened = baseDate.AddSeconds(r.Next(10_000_000));
+        stats.hasAgreedTerms = r.Next(2) == 0;
+        stats.everRatedMe = r.Next(2) == 0;
+        stats.everClickedRateMeButton = r.Next(2) == 0;
+        stats.everOpenedProfileMenu = r.Next(2) == 0;
+        stats.everOpenedCareerHelpMenu = r.Next(2) == 0;
+        stats.everSavedToCloud = r.Next(2) == 0;
+        stats.nextDailyBonusTime = baseDate.AddMinutes(r.Next(1_000_000));
+        stats.lastTakenDailyBonusDay = r.Next(7);
+        stats.everShownTutorialProfile = r.Next(2) == 0;
+        stats.everShownTutorialCloud = r.Next(2) == 0;
+        stats.everShownTutorialPowerUpgradeOnMission = r.Next(2) == 0;
+        stats.everShownTutorialCareer = r.Next(2) == 0;
+        stats.everShownTutorialThrottle = r.Next(2) == 0;
+        stats.everShownTutorialBrake = r.Next(2) == 0;
+        stats.everShownTutorialTimeLeft = r.Next(2) == 0;
+        stats.everShownTutorialHighSpeed = r.Next(2) == 0;
+        stats.everShownTutorialWheelie = r.Next(2) == 0;
+        stats.everShownTutorialOvertake = r.Next(2) == 0;
+        stats.lifetimeWatchedVideoCount = r.Next(1000);
+        stats.isDailyVideoAwardActive = r.Next(2) == 0;
+        stats.timeForNextDailyVideoAward = baseDate.AddMinutes(r.Next(1_000_000));
+        stats.gamesPlayedAfterLastAd = r.Next(10_000);
+        stats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
 
-        GameStateManager.gameMode = (GameMode)r.Next(4);
-        GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
-        GameStateManager.location = (Location)r.Next(4);
-        GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
+        profile.GameStateManager.gameMode = (GameMode)r.Next(4);
+        profile.GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
+        profile.GameStateManager.location = (Location)r.Next(4);
+        profile.GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
 
-        LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.timeTrialOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.timeTrialTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.relaxOneWayLevelOwned = r.Next(2) == 0;
-        LockInfo.relaxTwoWayLevelOwned = r.Next(2) == 0;
-        LockInfo.highwayEveningOwned = r.Next(2) == 0;
-        LockInfo.highwayNightOwned = r.Next(2) == 0;
-        LockInfo.desertNoonOwned = r.Next(2) == 0;
-        LockInfo.desertEveningOwned = r.Next(2) == 0;
-        LockInfo.desertNightOwned = r.Next(2) == 0;
-        LockInfo.cityNoonOwned = r.Next(2) == 0;
-        LockInfo.cityEveningOwned = r.Next(2) == 0;
-        LockInfo.cityNightOwned = r.Next(2) == 0;
-        LockInfo.winterNoonOwned = r.Next(2) == 0;
-        LockInfo.winterEveningOwned = r.Next(2) == 0;
-        LockInfo.winterNightOwned = r.Next(2) == 0;
+        profile.LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.timeTrialOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.timeTrialTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.relaxOneWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.relaxTwoWayLevelOwned = r.Next(2) == 0;
+        profile.LockInfo.highwayEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.highwayNightOwned = r.Next(2) == 0;
+        profile.LockInfo.desertNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.desertEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.desertNightOwned = r.Next(2) == 0;
+        profile.LockInfo.cityNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.cityEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.cityNightOwned = r.Next(2) == 0;
+        profile.LockInfo.winterNoonOwned = r.Next(2) == 0;
+        profile.LockInfo.winterEveningOwned = r.Next(2) == 0;
+        profile.LockInfo.winterNightOwned = r.Next(2) == 0;
 
         foreach (var bike in MotorManager.motorProperties)
         {
@@ -131,18 +134,18 @@ public static class ProfileSnapshot
             bike.decalIndex = r.Next(Globals.decalCount);
         }
         // The stored selection is always an owned bike.
-        GameStateManager.selectedMotorIndex = r.Next(MotorManager.GetMotorCount());
-        MotorManager.GetSelectedMotor().isOwned = true;
+        profile.GameStateManager.selectedMotorIndex = r.Next(MotorManager.GetMotorCount());
+        MotorManager.GetSelectedMotor(profile.GameStateManager).isOwned = true;
 
-        Globals.gloveOwned = 0;
-        for (var g = 0; g < Globals.gloveOwningList.Count; g++)
+        profile.Globals.gloveOwned = 0;
+        for (var g = 0; g < profile.Globals.gloveOwningList.Count; g++)
         {
-            Globals.gloveOwningList[g] = g == 0 || r.Next(2) == 0;
-            if (Globals.gloveOwningList[g]) Globals.gloveOwned++;
+            profile.Globals.gloveOwningList[g] = g == 0 || r.Next(2) == 0;
+            if (profile.Globals.gloveOwningList[g]) profile.Globals.gloveOwned++;
         }
-        Globals.selectedGloveIndex = r.Next(Globals.gloveCount);
-        FillFlags(r, Globals.paintOwningList);
-        FillFlags(r, Globals.decalOwningList);
+        profile.Globals.selectedGloveIndex = r.Next(Globals.gloveCount);
+        FillFlags(r, profile.Globals.paintOwningList);
+        FillFlags(r, profile.Globals.decalOwningList);
 
         foreach (var world in MissionManager.Instance.missionList)
         {
@@ -163,116 +166,117 @@ public static class ProfileSnapshot
     }
 
     /// <summary>Writes every group through its saver and flushes; true when the store reached the disk.</summary>
-    public static bool SaveAll(string language)
+    public static bool SaveAll(Profile profile, string language)
     {
-        SaveManager.SaveSettings();
+        profile.Saves.SaveSettings();
         SaveManager.SaveLanguage(language);
-        SaveManager.SaveControllerStates();
-        SaveManager.SavePlayerStats();
-        SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, PlayerStats.firstTimeTheGameOpened);
-        SaveManager.SavePlayerTerms();
-        SaveManager.SavePlayerActions();
-        SaveManager.SaveTutorials();
-        SaveManager.SaveAdStats();
-        SaveManager.SaveSelections();
-        SaveManager.SaveSelectedMotorIndex();
-        var selected = GameStateManager.selectedMotorIndex;
+        profile.Saves.SaveControllerStates();
+        profile.Saves.SavePlayerStats();
+        SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, profile.Stats.firstTimeTheGameOpened);
+        profile.Saves.SavePlayerTerms();
+        profile.Saves.SavePlayerActions();
+        profile.Saves.SaveTutorials();
+        profile.Saves.SaveAdStats();
+        profile.Saves.SaveSelections();
+        profile.Saves.SaveSelectedMotorIndex();
+        var selected = profile.GameStateManager.selectedMotorIndex;
         for (var b = 0; b < MotorManager.GetMotorCount(); b++)
         {
             SaveManager.SaveMotorStatsByIndex(b);
             // Paint and decal flags are saved for the selected bike, as the garage does after each purchase.
-            GameStateManager.selectedMotorIndex = b;
-            for (var p = 0; p < Globals.paintCount; p++) SaveManager.SavePaint(p);
-            for (var d = 0; d < Globals.decalCount; d++) SaveManager.SaveDecal(d);
+            profile.GameStateManager.selectedMotorIndex = b;
+            for (var p = 0; p < Globals.paintCount; p++) profile.Saves.SavePaint(p);
+            for (var d = 0; d < Globals.decalCount; d++) profile.Saves.SaveDecal(d);
         }
-        GameStateManager.selectedMotorIndex = selected;
-        SaveManager.SaveGloves();
-        SaveManager.SaveLockInfo();
+        profile.GameStateManager.selectedMotorIndex = selected;
+        profile.Saves.SaveGloves();
+        profile.Saves.SaveLockInfo();
         SaveManager.SaveMissions();
         return SaveManager.SaveAllGameData();
     }
 
     /// <summary>Every persisted value, one per line, in a fixed order.</summary>
-    public static string Capture()
+    public static string Capture(Profile profile)
     {
+        var stats = profile.Stats;
         var s = new StringBuilder();
         void Add(string name, object value) => s.Append(name).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture)).Append('\n');
         void AddDate(string name, DateTime value) => Add(name, value.ToLocalTime().ToString("O", CultureInfo.InvariantCulture));
 
         Add("language", SaveManager.LoadLanguage());
-        Add("musicMute", AudioSettings.musicMute);
-        Add("sfxMute", AudioSettings.sfxMute);
-        Add("musicVolume", AudioSettings.musicVolume);
-        Add("sfxVolume", AudioSettings.sfxVolume);
-        Add("graphicsQuality", Globals.graphicsQuality);
-        Add("driveOnLeft", Globals.driveOnLeft);
-        Add("showBloodEffects", Globals.showBloodEffects);
-        Add("showWeatherEffects", Globals.showWeatherEffects);
-        Add("trafficDensity", GameStateManager.trafficDensityForRelaxMode);
-        Add("speedUnit", Globals.speedUnit);
-        Add("steeringType", ControllerStates.steeringType);
-        Add("throttleType", ControllerStates.throttleType);
-        Add("gearType", ControllerStates.gearType);
-        Add("detachBrakes", ControllerStates.detachBrakes);
-        Add("invertControls", ControllerStates.invertControls);
-        Add("sensitivity", ControllerStates.sensitivity);
-        Add("calibrationOffset", ControllerStates.calibrationOffset);
+        Add("musicMute", profile.AudioSettings.musicMute);
+        Add("sfxMute", profile.AudioSettings.sfxMute);
+        Add("musicVolume", profile.AudioSettings.musicVolume);
+        Add("sfxVolume", profile.AudioSettings.sfxVolume);
+        Add("graphicsQuality", profile.Globals.graphicsQuality);
+        Add("driveOnLeft", profile.Globals.driveOnLeft);
+        Add("showBloodEffects", profile.Globals.showBloodEffects);
+        Add("showWeatherEffects", profile.Globals.showWeatherEffects);
+        Add("trafficDensity", profile.GameStateManager.trafficDensityForRelaxMode);
+        Add("speedUnit", profile.Globals.speedUnit);
+        Add("steeringType", profile.ControllerStates.steeringType);
+        Add("throttleType", profile.ControllerStates.throttleType);
+        Add("gearType", profile.ControllerStates.gearType);
+        Add("detachBrakes", profile.ControllerStates.detachBrakes);
+        Add("invertControls", profile.ControllerStates.invertControls);
+        Add("sensitivity", profile.ControllerStates.sensitivity);
+        Add("calibrationOffset", profile.ControllerStates.calibrationOffset);
 
-        Add("totalCash", PlayerStats.totalCash);
-        Add("totalGold", PlayerStats.totalGold);
-        Add("totalKeys", PlayerStats.totalKeys);
-        Add("experience", PlayerStats.experience);
-        Add("level", PlayerStats.level);
-        Add("maxEndlessOne", PlayerStats.localMaxScoreEndlessOneWay);
-        Add("maxEndlessTwo", PlayerStats.localMaxScoreEndlessTwoWay);
-        Add("maxTrialOne", PlayerStats.localMaxScoreTimeTrialOneWay);
-        Add("maxTrialTwo", PlayerStats.localMaxScoreTimeTrialTwoWay);
-        Add("lifetimeCash", PlayerStats.lifetimeCash);
-        Add("lifetimeGold", PlayerStats.lifetimeGold);
-        Add("lifetimePlayCount", PlayerStats.lifetimePlayCount);
-        Add("lifetimePlayTime", PlayerStats.lifetimePlayTime);
-        Add("lifetimeContinued", PlayerStats.lifetimeContinued);
-        Add("lifetimeDistance", PlayerStats.lifetimeDistanceTraveled);
-        Add("lifetimeOpposing", PlayerStats.lifetimeOpposingLaneTimer);
-        Add("lifetimeWheelie", PlayerStats.lifetimeWheelieTimer);
-        Add("lifetimeMaxSpeed", PlayerStats.lifetimeMaxSpeed);
-        Add("lifetimeCrashes", PlayerStats.lifetimeCrashes);
-        Add("lifetimeOvertakes", PlayerStats.lifetimeOvertakes);
-        Add("aboveReference", PlayerStats.lifetimePlayCountAboveReferenceBike);
-        AddDate("firstTime", PlayerStats.firstTimeTheGameOpened);
-        Add("terms", PlayerStats.hasAgreedTerms);
-        Add("actions", string.Join(',', PlayerStats.everRatedMe, PlayerStats.everClickedRateMeButton, PlayerStats.everOpenedProfileMenu,
-            PlayerStats.everOpenedCareerHelpMenu, PlayerStats.everSavedToCloud));
-        AddDate("nextDailyBonus", PlayerStats.nextDailyBonusTime);
-        Add("dailyBonusDay", PlayerStats.lastTakenDailyBonusDay);
-        Add("tutorials", string.Join(',', PlayerStats.everShownTutorialProfile, PlayerStats.everShownTutorialCloud,
-            PlayerStats.everShownTutorialPowerUpgradeOnMission, PlayerStats.everShownTutorialCareer, PlayerStats.everShownTutorialThrottle,
-            PlayerStats.everShownTutorialBrake, PlayerStats.everShownTutorialTimeLeft, PlayerStats.everShownTutorialHighSpeed,
-            PlayerStats.everShownTutorialWheelie, PlayerStats.everShownTutorialOvertake));
-        Add("videos", PlayerStats.lifetimeWatchedVideoCount);
-        Add("dailyVideo", PlayerStats.isDailyVideoAwardActive);
-        AddDate("nextDailyVideo", PlayerStats.timeForNextDailyVideoAward);
-        Add("gamesAfterAd", PlayerStats.gamesPlayedAfterLastAd);
-        Add("moreApps", PlayerStats.lastPlayCountWhenMoreAppsClicked);
+        Add("totalCash", stats.totalCash);
+        Add("totalGold", stats.totalGold);
+        Add("totalKeys", stats.totalKeys);
+        Add("experience", stats.experience);
+        Add("level", stats.level);
+        Add("maxEndlessOne", stats.localMaxScoreEndlessOneWay);
+        Add("maxEndlessTwo", stats.localMaxScoreEndlessTwoWay);
+        Add("maxTrialOne", stats.localMaxScoreTimeTrialOneWay);
+        Add("maxTrialTwo", stats.localMaxScoreTimeTrialTwoWay);
+        Add("lifetimeCash", stats.lifetimeCash);
+        Add("lifetimeGold", stats.lifetimeGold);
+        Add("lifetimePlayCount", stats.lifetimePlayCount);
+        Add("lifetimePlayTime", stats.lifetimePlayTime);
+        Add("lifetimeContinued", stats.lifetimeContinued);
+        Add("lifetimeDistance", stats.lifetimeDistanceTraveled);
+        Add("lifetimeOpposing", stats.lifetimeOpposingLaneTimer);
+        Add("lifetimeWheelie", stats.lifetimeWheelieTimer);
+        Add("lifetimeMaxSpeed", stats.lifetimeMaxSpeed);
+        Add("lifetimeCrashes", stats.lifetimeCrashes);
+        Add("lifetimeOvertakes", stats.lifetimeOvertakes);
+        Add("aboveReference", stats.lifetimePlayCountAboveReferenceBike);
+        AddDate("firstTime", stats.firstTimeTheGameOpened);
+        Add("terms", stats.hasAgreedTerms);
+        Add("actions", string.Join(',', stats.everRatedMe, stats.everClickedRateMeButton, stats.everOpenedProfileMenu,
+            stats.everOpenedCareerHelpMenu, stats.everSavedToCloud));
+        AddDate("nextDailyBonus", stats.nextDailyBonusTime);
+        Add("dailyBonusDay", stats.lastTakenDailyBonusDay);
+        Add("tutorials", string.Join(',', stats.everShownTutorialProfile, stats.everShownTutorialCloud,
+            stats.everShownTutorialPowerUpgradeOnMission, stats.everShownTutorialCareer, stats.everShownTutorialThrottle,
+            stats.everShownTutorialBrake, stats.everShownTutorialTimeLeft, stats.everShownTutorialHighSpeed,
+            stats.everShownTutorialWheelie, stats.everShownTutorialOvertake));
+        Add("videos", stats.lifetimeWatchedVideoCount);
+        Add("dailyVideo", stats.isDailyVideoAwardActive);
+        AddDate("nextDailyVideo", stats.timeForNextDailyVideoAward);
+        Add("gamesAfterAd", stats.gamesPlayedAfterLastAd);
+        Add("moreApps", stats.lastPlayCountWhenMoreAppsClicked);
 
-        Add("selection", string.Join(',', GameStateManager.gameMode, GameStateManager.difficultyMode, GameStateManager.location, GameStateManager.timeOfDay));
-        Add("selectedBike", GameStateManager.selectedMotorIndex);
-        Add("locks", string.Join(',', LockInfo.endlessOneWayLevelOwned, LockInfo.endlessTwoWayLevelOwned, LockInfo.timeTrialOneWayLevelOwned,
-            LockInfo.timeTrialTwoWayLevelOwned, LockInfo.relaxOneWayLevelOwned, LockInfo.relaxTwoWayLevelOwned, LockInfo.highwayEveningOwned,
-            LockInfo.highwayNightOwned, LockInfo.desertNoonOwned, LockInfo.desertEveningOwned, LockInfo.desertNightOwned, LockInfo.cityNoonOwned,
-            LockInfo.cityEveningOwned, LockInfo.cityNightOwned, LockInfo.winterNoonOwned, LockInfo.winterEveningOwned, LockInfo.winterNightOwned));
+        Add("selection", string.Join(',', profile.GameStateManager.gameMode, profile.GameStateManager.difficultyMode, profile.GameStateManager.location, profile.GameStateManager.timeOfDay));
+        Add("selectedBike", profile.GameStateManager.selectedMotorIndex);
+        Add("locks", string.Join(',', profile.LockInfo.endlessOneWayLevelOwned, profile.LockInfo.endlessTwoWayLevelOwned, profile.LockInfo.timeTrialOneWayLevelOwned,
+            profile.LockInfo.timeTrialTwoWayLevelOwned, profile.LockInfo.relaxOneWayLevelOwned, profile.LockInfo.relaxTwoWayLevelOwned, profile.LockInfo.highwayEveningOwned,
+            profile.LockInfo.highwayNightOwned, profile.LockInfo.desertNoonOwned, profile.LockInfo.desertEveningOwned, profile.LockInfo.desertNightOwned, profile.LockInfo.cityNoonOwned,
+            profile.LockInfo.cityEveningOwned, profile.LockInfo.cityNightOwned, profile.LockInfo.winterNoonOwned, profile.LockInfo.winterEveningOwned, profile.LockInfo.winterNightOwned));
         foreach (var bike in MotorManager.motorProperties)
         {
             Add("bike" + bike.uniqueId, string.Join(',', bike.isOwned, bike.powerUpgradeCur, bike.handlingUpgradeCur, bike.brakingUpgradeCur,
                 bike.colorIndexSelected, bike.decalIndex));
         }
-        Add("glove", Globals.selectedGloveIndex);
-        Add("gloveOwned", Globals.gloveOwned);
-        Add("gloves", string.Join(',', Globals.gloveOwningList));
-        for (var b = 0; b < Globals.paintOwningList.Count; b++)
+        Add("glove", profile.Globals.selectedGloveIndex);
+        Add("gloveOwned", profile.Globals.gloveOwned);
+        Add("gloves", string.Join(',', profile.Globals.gloveOwningList));
+        for (var b = 0; b < profile.Globals.paintOwningList.Count; b++)
         {
-            Add("paints" + b, string.Join(',', Globals.paintOwningList[b]));
-            Add("decals" + b, string.Join(',', Globals.decalOwningList[b]));
+            Add("paints" + b, string.Join(',', profile.Globals.paintOwningList[b]));
+            Add("decals" + b, string.Join(',', profile.Globals.decalOwningList[b]));
         }
         var worlds = MissionManager.Instance.missionList;
         for (var w = 0; w < worlds.Count; w++)
@@ -291,9 +295,9 @@ public static class ProfileSnapshot
     /// </summary>
     public static string Make(int seed, string folder)
     {
-        LoadFrom(folder);
-        Fill(seed);
-        if (!SaveAll(LanguageFor(seed))) throw new IOException("The store did not reach the disk.");
-        return Capture();
+        var profile = LoadFrom(folder);
+        Fill(profile, seed);
+        if (!SaveAll(profile, LanguageFor(seed))) throw new IOException("The store did not reach the disk.");
+        return Capture(profile);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lanesplit.Engine;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.SaveStress;
 
 // A child process for the profile's durability tests:
@@ -13,8 +13,7 @@ if (args is ["show", var shownFolder])
     // Loading records a new launch time until a run is finished, so the stored one is read first.
     Preferences.Open(shownFolder);
     var storedLaunch = SaveHelper.LoadString(SaveConstants.firstTimeTheGameOpened, "none");
-    ProfileSnapshot.LoadFrom(shownFolder);
-    Console.Write(ProfileSnapshot.Capture());
+    Console.Write(ProfileSnapshot.Capture(ProfileSnapshot.LoadFrom(shownFolder)));
     Console.WriteLine("storedFirstTime=" + storedLaunch);
     return 0;
 }
@@ -33,11 +32,11 @@ switch (args[0])
         Console.WriteLine(seed);
         return 0;
     case "loop":
-        ProfileSnapshot.LoadFrom(folder);
+        var profile = ProfileSnapshot.LoadFrom(folder);
         for (; ; seed++)
         {
-            ProfileSnapshot.Fill(seed);
-            if (!ProfileSnapshot.SaveAll(ProfileSnapshot.LanguageFor(seed))) return 1;
+            ProfileSnapshot.Fill(profile, seed);
+            if (!ProfileSnapshot.SaveAll(profile, ProfileSnapshot.LanguageFor(seed))) return 1;
             Console.WriteLine(seed);
             Console.Out.Flush();
         }

@@ -139,8 +139,9 @@ public sealed class FrameStats
         json.WriteNumber("gcGen1", GC.CollectionCount(1) - gen1AtStart);
         json.WriteNumber("gcGen2", GC.CollectionCount(2) - gen2AtStart);
         json.WriteNumber("startupToFirstFrameMs", Math.Round(StartupToFirstFrameMs, 1));
-        json.WriteNumber("displayHeight", Lanesplit.Game.Core.Globals.screenHeight);
-        json.WriteString("graphicsQuality", Lanesplit.Game.Core.Globals.graphicsQuality.ToString());
+        var globals = Lanesplit.Game.Profiles.Profile.Of(Lanesplit.Engine.SceneManager.Active).Globals;
+        json.WriteNumber("displayHeight", globals.screenHeight);
+        json.WriteString("graphicsQuality", globals.graphicsQuality.ToString());
         if (StartupToInteractiveMenuMs is { } interactive) json.WriteNumber("startupToInteractiveMenuMs", Math.Round(interactive, 1));
         else json.WriteNull("startupToInteractiveMenuMs");
         if (MenuToFirstRideFrameMs is { } ride) json.WriteNumber("menuToFirstRideFrameMs", Math.Round(ride, 1));

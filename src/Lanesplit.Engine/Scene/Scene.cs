@@ -43,6 +43,17 @@ public sealed class Scene
         return (T)s;
     }
 
+    /// <summary>Hands the scene an object its components ask for by type (the game's profile, the run).</summary>
+    public void Provide<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>The object provided for a type; a scene built without it is a programming error and fails here.</summary>
+    public T Require<T>() where T : class =>
+        services.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"Scene '{Name}' was built without a {typeof(T).Name}.");
+
     /// <summary>The service of a type if something already created it.</summary>
     public bool TryGetService<T>(out T service) where T : class
     {

@@ -6,6 +6,7 @@ public static class SceneManager
     private static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
     private static string? requested;
     private static readonly List<GameObject> survivors = new();
+    private static readonly Dictionary<Type, Action<Scene>> provisions = new();
 
     /// <summary>The scene being played.</summary>
     public static Scene Active { get; private set; } = new("empty");
@@ -14,6 +15,18 @@ public static class SceneManager
     public static event Action<Scene>? SceneLoaded;
 
     public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
+
+    /// <summary>
+    /// Gives every scene from now on (and the active one) an object its components ask for by type, before the
+    /// scene's builder runs: what lives as long as the game does, such as the player's profile. A second object of
+    /// the same type replaces the first for the scenes that follow.
+    /// </summary>
+    public static void ProvideToEveryScene<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        provisions[typeof(T)] = scene => scene.Provide(service);
+        Active.Provide(service);
+    }
 
     public static bool Exists(string name) => builders.ContainsKey(name);
 
@@ -45,6 +58,7 @@ public static class SceneManager
         var scene = new Scene(name);
         Active.Unload(survivors, scene.Routines);
         Active = scene;
+        foreach (var provide in provisions.Values) provide(scene);
         foreach (var go in survivors) scene.Add(go);
         survivors.Clear();
         build(scene);
@@ -80,6 +94,7 @@ public static class SceneManager
         foreach (var go in survivors) go.SurvivesSceneChange = false;
         survivors.Clear();
         Active = new Scene("empty");
+        provisions.Clear();
         requested = null;
         pendingAsync = null;
     }

@@ -23,10 +23,11 @@ public static class Preferences
         return store;
     }
 
-    /// <summary>Forgets the open store without writing it (tests that simulate a fresh process).</summary>
+    /// <summary>Forgets the open store, and whoever saved into it on the way out, without writing it (tests that simulate a fresh process).</summary>
     public static void Close()
     {
         Application.Quitting -= FlushOnQuit;
+        SavingOnQuit = null;
         store = null;
     }
 

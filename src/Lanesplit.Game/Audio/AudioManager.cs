@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Audio;
 using Lanesplit.Game.Content.Sounds;
 using Lanesplit.Game.Core;
@@ -19,6 +20,9 @@ public readonly record struct SourceEntry(SoundSource Source, float BaseVolume);
 /// </summary>
 public sealed class AudioManager : Component, IAudioFader
 {
+    private Profile profile = null!;
+    private AudioSettings AudioSettings => profile.AudioSettings;
+
     /// <summary>Fade speed: factor units per second.</summary>
     public const float FadeRate = 2.5f;
 
@@ -120,6 +124,7 @@ public sealed class AudioManager : Component, IAudioFader
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         GameObject.SurvivesSceneChange = true;
         crashes = new[] { carCrash1Source, carCrash2Source, carCrash3Source, carCrash4Source };
         impacts = new[] { carImpact1Source, carImpact2Source, carImpact3Source };

@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Bike;
 
@@ -10,6 +10,11 @@ namespace Lanesplit.Game.Bike;
 /// </summary>
 public sealed class MotorManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Unique id of the reference bike the lifetime statistics count from.</summary>
     public const int ReferenceBikeId = 22;
 
@@ -75,8 +80,8 @@ public sealed class MotorManager : Component
         return bikes[Math.Clamp(index, 0, bikes.Count - 1)];
     }
 
-    /// <summary>The bike of <see cref="GameStateManager.selectedMotorIndex"/>.</summary>
-    public static MotorProperties GetSelectedMotor() => GetMotor(GameStateManager.selectedMotorIndex);
+    /// <summary>The bike at the chosen catalogue position (<see cref="GameStateManager.selectedMotorIndex"/>).</summary>
+    public static MotorProperties GetSelectedMotor(GameStateManager choices) => GetMotor(choices.selectedMotorIndex);
 
     /// <summary>Counts the owned bikes and keeps the count in <see cref="ownedMotor"/>.</summary>
     public static int GetOwnedMotor()

@@ -267,7 +267,7 @@ public sealed partial class MotorMover
     /// <summary>Throws the rider: the run stops, the camera is thrown and the bike vanishes until it is put back.</summary>
     public void Crash()
     {
-        if (GameStateManager.gameState == GameState.Finished) return;
+        if (RunSession.gameState == GameState.Finished) return;
         isCrashed = true;
         Hud?.HandleGameOver();
         cameraMover?.Push();
@@ -290,7 +290,7 @@ public sealed partial class MotorMover
         SetRenderersVisible(true);
         if (isCrashed)
         {
-            var p = new Vector3(GameManager.StartX, 0f, GetPosZ());
+            var p = new Vector3(GameManager.StartX(Globals.driveOnLeft), 0f, GetPosZ());
             Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
             lastLocalPos = p;
             cameraMover?.Reset();
@@ -307,7 +307,7 @@ public sealed partial class MotorMover
             hasHitVehicle = false;
             BlinkMotor();
         }
-        if (Globals.graphicsQuality == GraphicsQuality.High && GameStateManager.isRaining && terrainManager is not { isMotorInTunnel: true })
+        if (Globals.graphicsQuality == GraphicsQuality.High && RunSession.isRaining && terrainManager is not { isMotorInTunnel: true })
         {
             Single<Audio.AudioManager>.Instance?.PlayRain();
         }
@@ -322,13 +322,13 @@ public sealed partial class MotorMover
 
     private IEnumerator Blink()
     {
-        GameStateManager.motorState = MotorState.Blinking;
+        RunSession.motorState = MotorState.Blinking;
         var visible = false;
         var count = 1;
         yield return blinkWait;
         while (true)
         {
-            SetRenderersVisible(visible || GameStateManager.gameState == GameState.Finished);
+            SetRenderersVisible(visible || RunSession.gameState == GameState.Finished);
             if (count > 13) break;
             visible = !visible;
             count++;
@@ -336,7 +336,7 @@ public sealed partial class MotorMover
         }
         yield return blinkWait;
         SetRenderersVisible(!isCrashed);
-        GameStateManager.motorState = MotorState.Going;
+        RunSession.motorState = MotorState.Going;
     }
 
     private bool allRenderersVisible = true;
@@ -365,7 +365,7 @@ public sealed partial class MotorMover
             spotLightState = BeamFor(GameStateManager.timeOfDay == TimeOfDay.Noon, inTunnel, isHorning);
             if (spotLightState != oldSpotLightState) ApplyBeam();
         }
-        if (GameStateManager.gameState == GameState.Running)
+        if (RunSession.gameState == GameState.Running)
         {
             if (GameStateManager.timeOfDay == TimeOfDay.Noon && inTunnel != oldIsInTunnel)
             {

@@ -4,7 +4,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
@@ -17,6 +17,18 @@ namespace Lanesplit.Game.Bike;
 /// </summary>
 public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 {
+    private RunSession? runSession;
+
+    // The bike and its cameras also stand in the menu's showroom, switched off, where no run exists: the run is found
+    // when first needed, and a run part that needs it in a scene without one fails there.
+    private RunSession RunSession => runSession ??= RunSession.Of(Scene);
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private PlayerStats PlayerStats => profile.Stats;
+
     /// <summary>rpm to radians per second.</summary>
     public const float RpmToRad = 0.1047197f;
 
@@ -163,6 +175,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         GameObject.Tag = "Motor";
         curRpm = MinEngineRPM;
         curLoad = minLoad;
@@ -183,7 +196,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         trafficManager = Single<TrafficManager>.Instance;
         terrainManager = Single<TerrainManager>.Instance;
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
-        ApplyCatalogueStats(MotorManager.GetSelectedMotor());
+        ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
         StartEngineSound();
         StartStates();
     }
@@ -205,7 +218,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         engineSound.Start(eventName, minEngineVolume, MinEngineRPM, minLoad, engineSoundPitch);
     }
 
-    private static TrafficSegment LayoutOfRoad()
+    private TrafficSegment LayoutOfRoad()
     {
         var road = RoadLayout.For(GameStateManager.location, GameStateManager.difficultyMode, Globals.driveOnLeft);
         return new TrafficSegment
@@ -221,7 +234,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
-        var finished = GameStateManager.gameState == GameState.Finished;
+        var finished = RunSession.gameState == GameState.Finished;
         if (finished && (isCrashed || !(Hud?.IsPanelGameOverActive ?? false)))
         {
             WindDownEngine(dt);
@@ -232,8 +245,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         var tilt = input?.tilt ?? 0f;
         var position = lastLocalPos;
         isScrapingLeft = isScrapingRight = false;
-        var right = GameStateManager.terrainRightBorder;
-        var left = GameStateManager.terrainLeftBorder;
+        var right = RunSession.terrainRightBorder;
+        var left = RunSession.terrainLeftBorder;
         if (position.X < right - 2f * halfWidth && position.X > left + 2f * halfWidth) canPlayHit = true;
         if (!HandleBorders(ref position, tilt, left, right)) return;
 
@@ -283,13 +296,13 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     /// <summary>Stops or crashes the bike at the road borders; false when the frame ends in a crash.</summary>
     private bool HandleBorders(ref Vector3 position, float tilt, float left, float right)
     {
-        var running = GameStateManager.gameState == GameState.Running;
+        var running = RunSession.gameState == GameState.Running;
         var atRight = position.X > right - quarterWidth;
         var atLeft = position.X < left + quarterWidth;
         if (atRight || atLeft)
         {
             // A wall at speed is a crash; after the run has ended the bike only bumps, so it never freezes at the wall.
-            if (running && GetSpeedKmh() > GameStateManager.minOvertakeSpeed && GameStateManager.motorState == MotorState.Going)
+            if (running && GetSpeedKmh() > GameStateManager.minOvertakeSpeed && RunSession.motorState == MotorState.Going)
             {
                 Crash();
                 return false;
@@ -304,7 +317,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
                 curSpeed = MathF.Max(baseSpeed, curSpeed - 0.4f * 13f);
                 cameraShaker?.CrashWithSpeed(GetSpeedKmh());
             }
-            if (!GameStateManager.isInCrossroad)
+            if (!RunSession.isInCrossroad)
             {
                 if (atRight && tilt > 0f) isScrapingRight = true;
                 if (atLeft && tilt < 0f) isScrapingLeft = true;
@@ -533,7 +546,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     {
         var audio = Audio;
         curMaxEngineVolume = audio == null ? maxEngineVolume : audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
-        if (GameStateManager.gameState == GameState.Running)
+        if (RunSession.gameState == GameState.Running)
         {
             AnimateRightHand();
             FindLane();
@@ -617,7 +630,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     /// <summary>A vehicle touched the bike: it is passed, bumped or crashed into.</summary>
     public void OnVehicleContact(TrafficVehicle vehicle)
     {
-        if (GameStateManager.gameState == GameState.Finished || GameStateManager.motorState == MotorState.Blinking) return;
+        if (RunSession.gameState == GameState.Finished || RunSession.motorState == MotorState.Blinking) return;
         var mover = vehicle.trafficMover;
         if (mover.isOnOppositeLane)
         {

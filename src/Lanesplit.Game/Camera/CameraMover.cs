@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
@@ -15,6 +16,20 @@ namespace Lanesplit.Game.Cameras;
 /// </summary>
 public sealed class CameraMover : Component
 {
+    private RunSession? runSession;
+
+    // The bike and its cameras also stand in the menu's showroom, switched off, where no run exists: the run is found
+    // when first needed, and a run part that needs it in a scene without one fails there.
+    private RunSession RunSession => runSession ??= RunSession.Of(Scene);
+
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+    }
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     /// <summary>Field of view at rest, in degrees.</summary>
     public const float BaseFieldOfView = 60f;
 
@@ -79,7 +94,7 @@ public sealed class CameraMover : Component
         var bike = motorMover;
         if (bike == null || cameraTrans == null || parentTrans == null) return;
         var dt = Time.DeltaTime;
-        if (GameStateManager.gameState == GameState.Finished && (bike.isCrashed || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false)))
+        if (RunSession.gameState == GameState.Finished && (bike.isCrashed || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false)))
         {
             if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + ViewSettings.fieldOfViewOffset, 10f * dt);
             return;
@@ -122,7 +137,7 @@ public sealed class CameraMover : Component
             anchor.Z + oldStrafeZ + forwardDistance + (fov - BaseFieldOfView) / 120f);
         cameraTrans.SetLocalPositionAndRotation(position, rotation);
 
-        if (GameStateManager.gameState == GameState.Running && audioManagerTrans != null) audioManagerTrans.LocalPosition = position;
+        if (RunSession.gameState == GameState.Running && audioManagerTrans != null) audioManagerTrans.LocalPosition = position;
     }
 
     /// <summary>Crash throw: the camera rides the loose head, pushed forward and up harder the faster the bike went.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Settings;
 
@@ -11,6 +12,13 @@ namespace Lanesplit.Game.Cameras;
 /// </summary>
 public sealed class CameraShaker : Component
 {
+    private RunSession? runSession;
+
+    // The bike and its cameras also stand in the menu's showroom, switched off, where no run exists: the run is found
+    // when first needed, and a run part that needs it in a scene without one fails there.
+    private RunSession RunSession => runSession ??= RunSession.Of(Scene);
+
+
     public Engine.Camera? skyCamera;
     public float targetShakeAmount = 0.1f, targetRotationAmount = 0.1f, targetSpeed = 10f;
     public float curShakeAmount, curRotationAmount, curSpeed;
@@ -63,7 +71,7 @@ public sealed class CameraShaker : Component
             skyCamera.Transform.LocalRotation = cam.Transform.Rotation;
             skyCamera.FieldOfView = cam.FieldOfView;
         }
-        if (GameStateManager.gameState == GameState.Finished) targetShakeAmount = targetRotationAmount = 0f;
+        if (RunSession.gameState == GameState.Finished) targetShakeAmount = targetRotationAmount = 0f;
         var k = MathUtil.Clamp01(damping * dt);
         curShakeAmount += (targetShakeAmount - curShakeAmount) * k;
         curRotationAmount += (targetRotationAmount - curRotationAmount) * k;

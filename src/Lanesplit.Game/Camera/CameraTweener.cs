@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Game.Menu;
 
@@ -8,6 +9,11 @@ namespace Lanesplit.Game.Cameras;
 /// <summary>Moves the menu camera between its close, normal and far stations.</summary>
 public sealed class CameraTweener : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public Vector3 closePosition, normalPosition, farPosition;
     public bool isInitialied;
     public bool toBeMovedToClose, toBeMovedToNormal, toBeMovedToFar;

@@ -7,7 +7,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Career;
@@ -21,6 +21,13 @@ public enum PowerAdvice { None, Upgrade, NewBike }
 /// </summary>
 public sealed partial class MenuCareerManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Pin names are this 11-character prefix followed by the mission's number within its world.</summary>
     public const string PinPrefix = "MissionPin_";
 
@@ -46,7 +53,11 @@ public sealed partial class MenuCareerManager : Component
 
     private static MissionManager Missions => MissionManager.Instance;
 
-    protected override void OnCreated() => BuildLayout();
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        BuildLayout();
+    }
 
     protected override void OnStarted()
     {
@@ -65,7 +76,7 @@ public sealed partial class MenuCareerManager : Component
         StopTweenForSelectedMissionPin();
         var missions = Missions;
         missions.CalculateActiveIndex();
-        missions.CalculateDifficulties();
+        missions.CalculateDifficulties(MotorManager.GetSelectedMotor(GameStateManager));
         missions.selectedWorldIndex = missions.activeWorldIndex;
         missions.selectedMissionIndex = missions.activeMissionIndex;
         UpdateCareerGUI();
@@ -195,7 +206,7 @@ public sealed partial class MenuCareerManager : Component
             imgPowerInfoBg.Color = hard ? pinBgHardColor : pinBgNormalColor;
         }
 
-        var advice = mission.IsReady() ? AdviceFor(mission, MotorManager.GetSelectedMotor()) : PowerAdvice.None;
+        var advice = mission.IsReady() ? AdviceFor(mission, MotorManager.GetSelectedMotor(GameStateManager)) : PowerAdvice.None;
         currentAdvice = advice;
         var warn = advice != PowerAdvice.None;
         panelMissionWarning.GameObject.SetActive(warn);
@@ -211,7 +222,7 @@ public sealed partial class MenuCareerManager : Component
             lblMissionWarningDescription.Text = LanguageHelper.GetTextFromKey(WarningKey(advice, mission));
         }
 
-        lblCareerInfoCashMission.Text = MissionManager.GetMissionDescription(mission);
+        lblCareerInfoCashMission.Text = MissionManager.GetMissionDescription(mission, Globals.speedUnit);
         lblCareerInfoGoldMission.Text = MissionManager.GetMissionBonusDescription(mission);
         lblCareerInfoCashValue.Text = Utility.IntToStr(mission.GetCashReward());
         lblCareerInfoGoldValue.Text = Utility.IntToStr(mission.goldReward);
@@ -303,7 +314,7 @@ public sealed partial class MenuCareerManager : Component
     /// <summary>The page's ride button (and the warning's ride-anyway button for a tough mission).</summary>
     public void OnPlayClicked()
     {
-        if (!MenuGlobals.IsButtonsReady() || !MenuManager.IsPlayable()) return;
+        if (!MenuGlobals.IsButtonsReady() || Single<MenuManager>.Instance?.IsPlayable() != true) return;
         Audio?.PlayButtonClick();
         RideRequested?.Invoke();
     }

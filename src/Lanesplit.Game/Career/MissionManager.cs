@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Career;
@@ -106,9 +106,9 @@ public sealed class MissionManager : Component
     }
 
     /// <summary>Classifies every mission for the present power of the ridden bike.</summary>
-    public void CalculateDifficulties()
+    public void CalculateDifficulties(MotorProperties ridden)
     {
-        var bikeStr = MotorManager.GetSelectedMotor().GetPower();
+        var bikeStr = ridden.GetPower();
         foreach (var world in missionList)
         {
             foreach (var mission in world) CalculateDifficultyForMission(bikeStr, mission);
@@ -147,12 +147,12 @@ public sealed class MissionManager : Component
     public static bool IsDifficultyEasy(int bikeStr, float d) => bikeStr >= GetRecommendedPowerFromDifficulty(d);
 
     /// <summary>The goal text of a mission in the active language.</summary>
-    public static string GetMissionDescription(Mission mission) => mission.missionType switch
+    public static string GetMissionDescription(Mission mission, SpeedUnit unit) => mission.missionType switch
     {
         MissionType.Finish_in_Time => LanguageHelper.GetMissionFinishInTimeText(),
         MissionType.Y_Overtakes_in_X_Secs => LanguageHelper.GetMissionOvertakeText(mission.duration, mission.targetCount),
         MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetMissionMaxComboText(mission.duration, mission.targetCount),
-        _ => LanguageHelper.GetMissionDistanceText(mission.duration, mission.totalDistanceInKm),
+        _ => LanguageHelper.GetMissionDistanceText(mission.duration, mission.totalDistanceInKm, unit),
     };
 
     /// <summary>The star condition of a mission in the active language.</summary>

@@ -45,7 +45,7 @@ public sealed class RunHudFallback : IRunHud
 
     public void HandleGameOver()
     {
-        GameStateManager.gameState = GameState.Finished;
+        gameManager.RunSession.gameState = GameState.Finished;
         if (gameManager.motorMover is { isCrashed: true }) gameManager.ScheduleCrashReset(ResetDelay);
     }
 

@@ -5,7 +5,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Traffic;
 using Lanesplit.Game.World;
 
@@ -18,6 +18,16 @@ namespace Lanesplit.Game.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
+    private RunSession runSession = null!;
+    internal RunSession RunSession => runSession;
+
+    private Profile profile = null!;
+    internal GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     /// <summary>Start x of the bike: the centre of the first lane of the rider's side.</summary>
     public const float StartLaneX = 1.48092f;
 
@@ -78,9 +88,11 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
         ClearStatistics();
         PlaceBike();
-        GameStateManager.Reset();
+        RunSession.Reset(GameStateManager);
         Single<AudioManager>.Instance?.FadeIn();
         StartClock();
         ComputeRoadBorders();
@@ -119,16 +131,16 @@ public sealed class GameManager : Component
 
     private void PlaceBike()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         var obj = loadBikeTemplate(bike.TemplatePath) ?? loadBikeTemplate(MotorManager.GetMotor(0).TemplatePath);
         if (obj == null) return;
-        obj.Transform.SetLocalPositionAndRotation(new Vector3(StartX, 0f, 0f), Quaternion.Identity);
+        obj.Transform.SetLocalPositionAndRotation(new Vector3(StartX(Globals.driveOnLeft), 0f, 0f), Quaternion.Identity);
         if (obj.Scene == null) Scene.Add(obj);
         motorMover = obj.GetComponentInChildren<MotorMover>();
     }
 
     /// <summary>x of the start lane on the side traffic keeps to.</summary>
-    public static float StartX => Globals.driveOnLeft ? -StartLaneX : StartLaneX;
+    public static float StartX(bool driveOnLeft) => driveOnLeft ? -StartLaneX : StartLaneX;
 
     private void StartClock()
     {
@@ -159,29 +171,29 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Road borders from the lane centres of the run's traffic layout, a little beyond the outer lane edges.</summary>
-    private static void ComputeRoadBorders()
+    private void ComputeRoadBorders()
     {
         var segment = Single<TrafficManager>.Instance?.activeTrafficSegment;
         if (segment == null || segment.lanes.Count == 0)
         {
             var road = RoadLayout.For(GameStateManager.location, GameStateManager.difficultyMode, Globals.driveOnLeft);
-            GameStateManager.terrainRightBorder = road.RightBorder;
-            GameStateManager.terrainLeftBorder = road.LeftBorder;
+            RunSession.terrainRightBorder = road.RightBorder;
+            RunSession.terrainLeftBorder = road.LeftBorder;
             return;
         }
         var half = 0.5f * segment.laneWidth + 0.2f;
-        GameStateManager.terrainRightBorder = segment.lanes[^1] + half;
+        RunSession.terrainRightBorder = segment.lanes[^1] + half;
         var left = GameStateManager.difficultyMode == DifficultyMode.TwoWay && segment.oppositeLanes.Count > 0
             ? segment.oppositeLanes[^1]
             : segment.lanes[0];
-        GameStateManager.terrainLeftBorder = left - half;
+        RunSession.terrainLeftBorder = left - half;
     }
 
     protected override void OnFixedStep()
     {
         if (motorMover == null) return;
         var dt = Time.DeltaTime;
-        if (GameStateManager.gameState == GameState.Running) AdvanceStatistics(dt);
+        if (RunSession.gameState == GameState.Running) AdvanceStatistics(dt);
         if (isOnFirstCountdown) return;
         switch (GameStateManager.gameMode)
         {
@@ -195,7 +207,7 @@ public sealed class GameManager : Component
                 }
                 break;
             case GameMode.Endless:
-                if (ControllerStates.throttleType != ThrottleType.Manual || GameStateManager.gameState != GameState.Running) break;
+                if (ControllerStates.throttleType != ThrottleType.Manual || RunSession.gameState != GameState.Running) break;
                 if (input != null && input.gasPressed)
                 {
                     endlessNonThrottleTime = 0f;
@@ -270,7 +282,7 @@ public sealed class GameManager : Component
         timeLeft = MathF.Max(0f, timeLeft - dt);
         if (timeLeft < 0.01f)
         {
-            if (GameStateManager.gameState == GameState.Running) Globals.needToShowTutorialTimeLeft = true;
+            if (RunSession.gameState == GameState.Running) Globals.needToShowTutorialTimeLeft = true;
             StopClockAndEnd();
             return;
         }
@@ -293,7 +305,7 @@ public sealed class GameManager : Component
     /// <summary>True after the clock ran out or the goal was reached, until a continue gives the run time again.</summary>
     private bool IsClockStopped()
     {
-        if (isClockStopped && GameStateManager.gameState == GameState.Running && timeLeft > 0f) isClockStopped = false;
+        if (isClockStopped && RunSession.gameState == GameState.Running && timeLeft > 0f) isClockStopped = false;
         return isClockStopped;
     }
 
@@ -395,7 +407,7 @@ public sealed class GameManager : Component
             }
             yield return wait;
             owner.motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            owner.RunSession.gameState = GameState.Running;
         }
     }
 

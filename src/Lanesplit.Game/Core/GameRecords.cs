@@ -2,7 +2,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
@@ -12,14 +12,7 @@ public static class GameRecords
     /// <summary>Puts every static record back to the values of a fresh process.</summary>
     public static void ResetAll()
     {
-        Globals.Reset();
-        GameStateManager.ResetToDefaults();
-        AudioSettings.Reset();
         Utility.hasFadeOutMusic = false;
-        ControllerStates.Reset();
-        LockInfo.Reset();
-        PlayerStats.Reset();
-        MenuGlobals.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
         GameServicesManager.Reset();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
@@ -33,15 +34,15 @@ public static class Utility
     /// <summary>Opens a scene through the loading scene (directly while no loading scene is registered).</summary>
     public static void LoadScene(string sceneName)
     {
-        Globals.sceneToBeLoaded = sceneName;
+        Profile.Of(SceneManager.Active).Globals.sceneToBeLoaded = sceneName;
         SceneManager.Load(SceneManager.Exists(LoadingSceneName) ? LoadingSceneName : sceneName);
     }
 
     /// <summary>The run scene of the chosen location and time of day: "game" + location + "Day" or "Night".</summary>
-    public static string GetRunSceneName()
+    public static string GetRunSceneName(GameStateManager choices)
     {
-        var loc = (int)GameStateManager.location;
-        var light = (int)GameStateManager.timeOfDay;
+        var loc = (int)choices.location;
+        var light = (int)choices.timeOfDay;
         var locationWord = loc >= 0 && loc < LocationWords.Length ? LocationWords[loc] : LocationWords[0];
         var lightWord = light >= 0 && light < LightWords.Length ? LightWords[light] : LightWords[0];
         return "game" + locationWord + lightWord;
@@ -51,7 +52,7 @@ public static class Utility
     public static void StartGame()
     {
         AudioFader?.StopAll();
-        LoadScene(GetRunSceneName());
+        LoadScene(GetRunSceneName(Profile.Of(SceneManager.Active).GameStateManager));
     }
 
     /// <summary>Stops game time and fades the effects (and the music when asked) out.</summary>
@@ -96,7 +97,7 @@ public static class Utility
         MathF.Abs(b - a) < MathF.Max(0.000001f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     /// <summary>Gold needed for the next continue of this run: 1, 3, 5, ...</summary>
-    public static int GetContinuePrice() => 2 * GameStateManager.usedLifeCount + 1;
+    public static int GetContinuePrice(int usedLifeCount) => 2 * usedLifeCount + 1;
 
     public static int CalculateLevelAwardCash(int level) => level * 100;
 
@@ -112,5 +113,5 @@ public static class Utility
     }
 
     /// <summary>True when an object tagged with this detail level is shown at the chosen level.</summary>
-    public static bool IsGfxQualityAllowed(int quality) => quality >= (int)Globals.graphicsQuality;
+    public static bool IsGfxQualityAllowed(int quality, GraphicsQuality chosen) => quality >= (int)chosen;
 }

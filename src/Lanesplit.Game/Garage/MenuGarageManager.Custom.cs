@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -63,7 +63,7 @@ public sealed partial class MenuGarageManager
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
-            innitGloveList();
+            initGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
             ShowGloveChoice(Globals.selectedGloveIndex);
             ExitPaintPreview();
@@ -99,14 +99,14 @@ public sealed partial class MenuGarageManager
                     break;
                 case Page.Paint:
                     Globals.selectedPaintIndex = bike.colorIndexSelected;
-                    innitPaintList();
-                    OnGaraItemPaintClicked(bike.colorIndexSelected);
+                    initPaintList();
+                    OnGarageItemPaintClicked(bike.colorIndexSelected);
                     paintList.ScrollToSelected(Globals.selectedPaintIndex);
                     ExitPaintPreview();
                     break;
                 default:
                     Globals.selectedDecalIndex = bike.decalIndex;
-                    innitDecalList();
+                    initDecalList();
                     decalList.ScrollToSelected(Globals.selectedDecalIndex);
                     OnGarageItemDecalClicked(Globals.selectedDecalIndex);
                     break;
@@ -116,15 +116,15 @@ public sealed partial class MenuGarageManager
 
     // ---- paint ----
 
-    private static bool OwnsPaint(int bikeIndex, int paint) => Owns(Globals.paintOwningList, bikeIndex, paint);
+    private bool OwnsPaint(int bikeIndex, int paint) => Owns(Globals.paintOwningList, bikeIndex, paint);
 
-    private static bool OwnsDecal(int bikeIndex, int decal) => decal == 0 || Owns(Globals.decalOwningList, bikeIndex, decal);
+    private bool OwnsDecal(int bikeIndex, int decal) => decal == 0 || Owns(Globals.decalOwningList, bikeIndex, decal);
 
     private static bool Owns(List<List<bool>> table, int bikeIndex, int item) =>
         bikeIndex >= 0 && bikeIndex < table.Count && item >= 0 && item < table[bikeIndex].Count && table[bikeIndex][item];
 
     /// <summary>A paint swatch was tapped: an owned paint is applied at once, another is previewed with its price.</summary>
-    public void OnGaraItemPaintClicked(int index)
+    public void OnGarageItemPaintClicked(int index)
     {
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.paintCount) return;
         var bike = ShownBike;
@@ -136,7 +136,7 @@ public sealed partial class MenuGarageManager
             bike.colorIndexSelected = index;
             SaveManager.SaveCurrentMotorStats();
         }
-        innitPaintList();
+        initPaintList();
         OnGaragePaintCustomColorSelected(CustomizationContent.PaintColor(bike, index));
         paintList.ScrollToSelected(index);
     }
@@ -169,18 +169,15 @@ public sealed partial class MenuGarageManager
         if (!bike.isOwned || paint < 0 || paint >= Globals.paintCount) return;
         if (!OwnsPaint(bikeIndex, paint))
         {
-            if (bike.paintPrice < 0 || PlayerStats.totalCash < bike.paintPrice) { ActiveNotEnoughCash(); return; }
-            Currencies.SpendCash(bike.paintPrice);
-            Globals.paintOwningList[bikeIndex][paint] = true;
-            SaveManager.SavePaint(paint);
+            if (!Wallet.TryBuy(new Price(Cash: bike.paintPrice), () => GrantPaint(bikeIndex, paint))) { ActiveNotEnoughCash(); return; }
             Audio?.PlayBuy();
         }
         bike.colorIndexSelected = paint;
-        OnGaraItemPaintClicked(paint);
+        OnGarageItemPaintClicked(paint);
         SaveManager.SaveCurrentMotorStats();
         SaveManager.SavePlayerStats();
         SaveManager.SaveAllGameData();
-        innitPaintList();
+        initPaintList();
     }
 
     /// <summary>Asks in the message box whether to buy the previewed paint; the answer comes back as a paint decision.</summary>
@@ -219,7 +216,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each swatch locked or applied for the shown bike.</summary>
-    public void innitPaintList()
+    public void initPaintList()
     {
         var bike = ShownBike;
         for (var i = 0; i < paintList.listItem.Count; i++)
@@ -247,9 +244,15 @@ public sealed partial class MenuGarageManager
             SaveManager.SaveCurrentMotorStats();
         }
         else DecalPrice.Text = Utility.IntToStr(bike.decalPrice);
-        innitDecalList();
+        initDecalList();
         ApplyDecal();
         decalList.ScrollToSelected(index);
+    }
+
+    private void GrantPaint(int bikeIndex, int paint)
+    {
+        Globals.paintOwningList[bikeIndex][paint] = true;
+        SaveManager.SavePaint(paint);
     }
 
     /// <summary>Buys the previewed decal (decal 0, none, is free) and applies it.</summary>
@@ -266,11 +269,7 @@ public sealed partial class MenuGarageManager
             var owned = OwnsDecal(bikeIndex, decal);
             if (!owned)
             {
-                if (bike.decalPrice < 0 || PlayerStats.totalCash < bike.decalPrice) { ActiveNotEnoughCash(); return; }
-                Currencies.SpendCash(bike.decalPrice);
-                Globals.decalOwningList[bikeIndex][decal] = true;
-                SaveManager.SaveDecal(decal);
-                SaveManager.SavePlayerStats();
+                if (!Wallet.TryBuy(new Price(Cash: bike.decalPrice), () => GrantDecal(bikeIndex, decal))) { ActiveNotEnoughCash(); return; }
                 Audio?.PlayBuy();
             }
             bike.decalIndex = decal;
@@ -279,6 +278,12 @@ public sealed partial class MenuGarageManager
             SaveManager.SaveCurrentMotorStats();
             SaveManager.SaveAllGameData();
         });
+    }
+
+    private void GrantDecal(int bikeIndex, int decal)
+    {
+        Globals.decalOwningList[bikeIndex][decal] = true;
+        SaveManager.SaveDecal(decal);
     }
 
     /// <summary>Lays the previewed decal on the bike; decal 0 takes the sheets off.</summary>
@@ -299,7 +304,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each decal locked or applied for the shown bike.</summary>
-    public void innitDecalList()
+    public void initDecalList()
     {
         var bike = ShownBike;
         for (var i = 0; i < decalList.listItem.Count; i++)
@@ -312,18 +317,18 @@ public sealed partial class MenuGarageManager
 
     // ---- gloves ----
 
-    private static bool OwnsGlove(int glove) => glove == 0 || (glove >= 0 && glove < Globals.gloveOwningList.Count && Globals.gloveOwningList[glove]);
+    private bool OwnsGlove(int glove) => glove == 0 || (glove >= 0 && glove < Globals.gloveOwningList.Count && Globals.gloveOwningList[glove]);
 
     /// <summary>Price of a glove style; styles past the price list cost the dearest price.</summary>
     public static int GlovePrice(int glove)
     {
         var prices = Globals.glovePrices;
-        if (prices.Length == 0) return 0;
-        return prices[Math.Clamp(glove, 0, prices.Length - 1)];
+        if (prices.Count == 0) return 0;
+        return prices[Math.Clamp(glove, 0, prices.Count - 1)];
     }
 
     /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
-    public void OnGarageItemClothCLicked(int index)
+    public void OnGarageItemClothClicked(int index)
     {
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.gloveCount) return;
         ShowGloveOnHands(index);
@@ -363,9 +368,17 @@ public sealed partial class MenuGarageManager
         {
             Globals.selectedGloveIndex = index;
             SaveManager.SaveGloves();
-            innitGloveList();
+            initGloveList();
         }
         else lblGlovePrice.Text = Utility.IntToStr(GlovePrice(index));
+    }
+
+    private void GrantGlove(int glove)
+    {
+        Globals.gloveOwningList[glove] = true;
+        Globals.gloveOwned = CountOwnedGloves();
+        Globals.selectedGloveIndex = glove;
+        SaveManager.SaveGloves();
     }
 
     /// <summary>Buys the glove last tapped and puts it on.</summary>
@@ -377,23 +390,15 @@ public sealed partial class MenuGarageManager
             Audio?.PlayButtonClick();
             var glove = lastClickedGlove;
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
-            var price = GlovePrice(glove);
-            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            Currencies.SpendCash(price);
-            Globals.gloveOwningList[glove] = true;
-            Globals.gloveOwned = CountOwnedGloves();
-            Globals.selectedGloveIndex = glove;
-            SaveManager.SavePlayerStats();
-            SaveManager.SaveGloves();
-            SaveManager.SaveAllGameData();
+            if (!Wallet.TryBuy(new Price(Cash: GlovePrice(glove)), () => GrantGlove(glove))) { ActiveNotEnoughCash(); return; }
             ShowGloveChoice(glove);
-            innitGloveList();
+            initGloveList();
             Audio?.PlayBuy();
         });
     }
 
     /// <summary>Number of glove styles the rider owns.</summary>
-    public static int CountOwnedGloves()
+    public int CountOwnedGloves()
     {
         var count = 0;
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (OwnsGlove(g)) count++;
@@ -401,7 +406,7 @@ public sealed partial class MenuGarageManager
     }
 
     /// <summary>Marks each glove locked, owned or worn.</summary>
-    public void innitGloveList()
+    public void initGloveList()
     {
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {

@@ -132,7 +132,7 @@ public sealed partial class MenuGarageManager
             item.SetLocked(!bike.isOwned);
             item.image.Color = new Color(1f, 1f, 1f, 0f);
         }
-        paintList = StripPanel(root, "PanelPaint", Globals.paintCount, OnGaraItemPaintClicked, out panelGaragePaintMover);
+        paintList = StripPanel(root, "PanelPaint", Globals.paintCount, OnGarageItemPaintClicked, out panelGaragePaintMover);
         foreach (var item in paintList.listItem) item.lblText.GameObject.SetActive(false);
         decalList = StripPanel(root, "PanelDecals", CustomizationContent.Decals.Count, OnGarageItemDecalClicked, out panelGarageDecalsMover);
         for (var i = 0; i < decalList.listItem.Count; i++)
@@ -142,7 +142,7 @@ public sealed partial class MenuGarageManager
             item.image.Color = Color.White;
             item.SetText(i == 0 ? LanguageHelper.GetTextFromKey("Common.Free") : "#" + i);
         }
-        gloveList = StripPanel(root, "PanelGloves", Globals.gloveCount, OnGarageItemClothCLicked, out panelGarageGlovesMover);
+        gloveList = StripPanel(root, "PanelGloves", Globals.gloveCount, OnGarageItemClothClicked, out panelGarageGlovesMover);
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {
             var item = gloveList.listItem[i];

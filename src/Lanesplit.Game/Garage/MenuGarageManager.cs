@@ -7,7 +7,7 @@ using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 
 namespace Lanesplit.Game.Garage;
@@ -19,6 +19,14 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed partial class MenuGarageManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     /// <summary>One stand per bike in catalogue order, made the first time that bike is shown.</summary>
     public readonly List<GameObject?> motorStands = new();
     public GameObject? activeStand;
@@ -38,11 +46,15 @@ public sealed partial class MenuGarageManager : Component
 
     private static AudioManager? Audio => Single<AudioManager>.Instance;
 
-    private static MotorProperties ShownBike => MotorManager.GetSelectedMotor();
+    private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
-    private static bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
+    private bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
 
-    protected override void OnCreated() => BuildLayout();
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        BuildLayout();
+    }
 
     protected override void OnStarted()
     {
@@ -50,7 +62,7 @@ public sealed partial class MenuGarageManager : Component
         standRoot ??= Scene.Find("BikeStand")?.Transform;
         messages = Single<MenuMessageManager>.Instance;
         if (messages != null) messages.PaintDecision += OnPaintDecision;
-        lastSelectableMotorIndex = MotorManager.GetSelectedMotor().isOwned ? GameStateManager.selectedMotorIndex : 0;
+        lastSelectableMotorIndex = MotorManager.GetSelectedMotor(GameStateManager).isOwned ? GameStateManager.selectedMotorIndex : 0;
         BuildWallClock();
         BuildHands();
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
@@ -194,8 +206,7 @@ public sealed partial class MenuGarageManager : Component
             Audio?.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
-            if (!Pay(bike, keys: 0)) { ActiveNotEnoughCash(); return; }
-            CompleteBikePurchase(bike);
+            if (!Wallet.TryBuy(BikePrice(bike, keys: 0), () => CompleteBikePurchase(bike))) { ActiveNotEnoughCash(); return; }
             Audio?.PlayBuy();
             customizeButtonMover.isInside = true;
         });
@@ -210,22 +221,14 @@ public sealed partial class MenuGarageManager : Component
             Audio?.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned) return;
-            if (!Pay(bike, keys: 1)) { ActiveNotEnoughLevel(); return; }
-            CompleteBikePurchase(bike);
+            if (!Wallet.TryBuy(BikePrice(bike, keys: 1), () => CompleteBikePurchase(bike))) { ActiveNotEnoughLevel(); return; }
             Audio?.PlayBuy();
         });
     }
 
-    /// <summary>Takes the bike's price (and keys) when the player has them all; takes nothing otherwise.</summary>
-    private static bool Pay(MotorProperties bike, int keys)
-    {
-        var wallet = bike.isGold ? PlayerStats.totalGold : PlayerStats.totalCash;
-        if (bike.price < 0 || wallet < bike.price || PlayerStats.totalKeys < keys || (keys > 0 && PlayerStats.totalKeys <= 0)) return false;
-        if (bike.isGold) Currencies.SpendGold(bike.price);
-        else Currencies.SpendCash(bike.price);
-        Currencies.SpendKeys(keys);
-        return true;
-    }
+    /// <summary>A bike's price in its currency, plus the keys that unlock it early.</summary>
+    private static Price BikePrice(MotorProperties bike, int keys) =>
+        bike.isGold ? new Price(Gold: bike.price, Keys: keys) : new Price(Cash: bike.price, Keys: keys);
 
     private void CompleteBikePurchase(MotorProperties bike)
     {
@@ -238,9 +241,7 @@ public sealed partial class MenuGarageManager : Component
         MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
         lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
         SaveManager.SaveCurrentMotorStats();
-        SaveManager.SavePlayerStats();
         SaveManager.SaveSelectedMotorIndex();
-        SaveManager.SaveAllGameData();
         RefreshBikeInfo();
     }
 
@@ -261,20 +262,21 @@ public sealed partial class MenuGarageManager : Component
             ref var current = ref CurrentStep(bike, stat);
             if (!bike.isOwned || current >= MaxStep(bike, stat)) return;
             Audio?.PlayButtonClick();
-            var price = bike.GetUpgradePrice(current);
-            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            Currencies.SpendCash(price);
-            current++;
+            var price = new Price(Cash: bike.GetUpgradePrice(current));
+            if (!Wallet.TryBuy(price, () => RaiseStep(bike, stat))) { ActiveNotEnoughCash(); return; }
             HandleUpgradesUI();
             upgradePips.UpdateItem(bike);
-            SaveManager.SaveCurrentMotorStats();
-            SaveManager.SavePlayerStats();
-            SaveManager.SaveAllGameData();
             Audio?.PlayBuy();
         });
     }
 
     private enum UpgradeStat { Power, Handling, Braking }
+
+    private void RaiseStep(MotorProperties bike, UpgradeStat stat)
+    {
+        CurrentStep(bike, stat)++;
+        SaveManager.SaveCurrentMotorStats();
+    }
 
     private static ref int CurrentStep(MotorProperties bike, UpgradeStat stat)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 
@@ -11,6 +12,11 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed class MenuMotorPainter : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     /// <summary>Materials whose colour is the paint (the stand's own copies, so the in-run bike keeps its factory look).</summary>
     public readonly List<Material> materialsToBeColored = new();
     public readonly List<GameObject> toBeDeactivatedOnLowGfx = new();

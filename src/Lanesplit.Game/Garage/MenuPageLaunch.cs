@@ -2,7 +2,7 @@ using System.Collections;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Garage;
 
@@ -12,6 +12,11 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     /// <summary>The pages "--menu-page" opens.</summary>
     public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2"];
 
@@ -21,7 +26,7 @@ public sealed class MenuPageLaunch : Component
         if (!string.IsNullOrEmpty(page)) StartRoutine(Open(page));
     }
 
-    private static IEnumerator Open(string page)
+    private IEnumerator Open(string page)
     {
         yield return Wait.RealSeconds(0.3f);
         var menu = Single<MenuManager>.Instance;
@@ -40,7 +45,7 @@ public sealed class MenuPageLaunch : Component
                 yield return Wait.RealSeconds(0.5f);
                 garage.OnGaragePaintClicked();
                 yield return Wait.RealSeconds(0.5f);
-                garage.OnGaraItemPaintClicked(3);
+                garage.OnGarageItemPaintClicked(3);
                 break;
             case "decals":
                 garage.BtnCustomizeOpen();
@@ -52,7 +57,7 @@ public sealed class MenuPageLaunch : Component
             case "gloves":
                 garage.OnGarageGlovesClicked();
                 yield return Wait.RealSeconds(0.5f);
-                garage.OnGarageItemClothCLicked(4);
+                garage.OnGarageItemClothClicked(4);
                 break;
             case "buy":
                 garage.CheckAndLoadMotor(5);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
@@ -16,6 +17,10 @@ namespace Lanesplit.Game.Garage;
 /// </summary>
 public sealed class MenuRightInfoPanelManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     public Image imgInfoBikeThumbnail = null!;
     public Label lblInfoBikeName = null!, lblInfoGameMode = null!, lblInfoDifficulty = null!, lblInfoLocation = null!, lblInfoTimeOfDay = null!;
     public MenuItemMover panelMover = null!;
@@ -25,6 +30,7 @@ public sealed class MenuRightInfoPanelManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         var card = UiFactory.Panel(Transform, "PanelRightInfo", new Vector2(1f, 0.5f), new Vector2(-30f, -40f), new Vector2(420f, 400f), UiTheme.PanelDark, 22f);
         imgInfoBikeThumbnail = UiFactory.Panel(card.Transform, "imgInfoBikeThumbnail", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(380f, 214f), new Color(1f, 1f, 1f, 0f), 0f);
         lblInfoBikeName = UiFactory.Text(card.Transform, "lblInfoBikeName", "", new Vector2(0.5f, 0f), new Vector2(0f, 222f), new Vector2(380f, 48f), 38f, Color.White, bold: true);
@@ -63,7 +69,7 @@ public sealed class MenuRightInfoPanelManager : Component
         if (GameStateManager.selectedMotorIndex != shownBike)
         {
             shownBike = GameStateManager.selectedMotorIndex;
-            var bike = MotorManager.GetSelectedMotor();
+            var bike = MotorManager.GetSelectedMotor(GameStateManager);
             SetBikeImage(bike.iconName);
             SetBikeName(bike.nickName);
         }

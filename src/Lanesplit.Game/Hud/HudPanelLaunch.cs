@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Hud;
@@ -11,6 +12,14 @@ public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
     public static readonly string[] Panels = ["pause", "continue", "results"];
+
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+    }
 
     private const float SecondsBeforeOpening = 4f;
     private string panel = "";
@@ -39,11 +48,11 @@ public sealed class HudPanelLaunch : Component
                 hud.OnPauseButtonClicked();
                 break;
             case "continue":
-                GameStateManager.lifeCount = Math.Max(1, GameStateManager.lifeCount);
+                RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 hud.HandleGameOver();
                 break;
             case "results":
-                GameStateManager.lifeCount = 0;
+                RunSession.lifeCount = 0;
                 hud.HandleGameOver();
                 break;
         }

@@ -7,7 +7,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -56,7 +56,7 @@ public sealed partial class InGameHUDManager
         DismissFreezingTutorial();
         Audio?.SetClockTickVolume(0f);
         Audio?.PlayButtonClick();
-        if (GameStateManager.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
+        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
         Utility.PauseGame(true);
         SetModalBackground1Enabled(true);
         panelPauseTweener.MoveIn(0f, true, true);
@@ -83,7 +83,7 @@ public sealed partial class InGameHUDManager
         pausedByFocusLoss = true;
         // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
         if (isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive) return;
-        if (GameStateManager.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
+        if (RunSession.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
     }
 
     public void OnSettingsButtonClicked()
@@ -224,55 +224,37 @@ public sealed partial class InGameHUDManager
         featureUnlockPanelToBeShown = false;
         var level = levelAfter;
         string? header = null, feature = null;
-        switch (level)
+        if (Unlocks.At(level) is { } unlock)
         {
-            case 2: AnnounceMode(GameMode.Endless, DifficultyMode.OneWay, LockInfo.endlessOneWayLevelOwned); break;
-            case 4: header = LanguageHelper.GetFeatureUnlockedText(); feature = LanguageHelper.GetFeatureHornText(); break;
-            case 6: AnnounceMode(GameMode.TimeTrial, DifficultyMode.OneWay, LockInfo.timeTrialOneWayLevelOwned); break;
-            case 8: header = LanguageHelper.GetFeatureUnlockedText(); feature = LanguageHelper.GetFeatureWheelieText(); break;
-            case 10: AnnounceMap(Location.Highway, TimeOfDay.Evening, LockInfo.highwayEveningOwned); break;
-            case 12: AnnounceMap(Location.Desert, TimeOfDay.Noon, LockInfo.desertNoonOwned); break;
-            case 14: AnnounceMode(GameMode.Relax, DifficultyMode.OneWay, LockInfo.relaxOneWayLevelOwned); break;
-            case 16: AnnounceMap(Location.Highway, TimeOfDay.Night, LockInfo.highwayNightOwned); break;
-            case 18: AnnounceMap(Location.Desert, TimeOfDay.Evening, LockInfo.desertEveningOwned); break;
-            case 20: AnnounceMode(GameMode.Endless, DifficultyMode.TwoWay, LockInfo.endlessTwoWayLevelOwned); break;
-            case 22: AnnounceMap(Location.City, TimeOfDay.Noon, LockInfo.cityNoonOwned); break;
-            case 24: AnnounceMode(GameMode.TimeTrial, DifficultyMode.TwoWay, LockInfo.timeTrialTwoWayLevelOwned); break;
-            case 26: header = LanguageHelper.GetFeatureUnlockedText(); feature = LanguageHelper.GetFeatureLookText(); break;
-            case 28: AnnounceMap(Location.Desert, TimeOfDay.Night, LockInfo.desertNightOwned); break;
-            case 30: AnnounceMap(Location.City, TimeOfDay.Evening, LockInfo.cityEveningOwned); break;
-            case 32: AnnounceMode(GameMode.Relax, DifficultyMode.TwoWay, LockInfo.relaxTwoWayLevelOwned); break;
-            case 34: AnnounceMap(Location.Winter, TimeOfDay.Noon, LockInfo.winterNoonOwned); break;
-            case 36: AnnounceMap(Location.City, TimeOfDay.Night, LockInfo.cityNightOwned); break;
-            case 38: AnnounceMap(Location.Winter, TimeOfDay.Evening, LockInfo.winterEveningOwned); break;
-            case 40: AnnounceMap(Location.Winter, TimeOfDay.Night, LockInfo.winterNightOwned); break;
-            default:
-                if (level >= 60) return;
-                GetMotorsWithLevelRequirement(level);
-                if (bikeListToBeUnlocked.Count == 0) return;
-                header = LanguageHelper.GetBikeReadyForSaleText();
-                feature = bikeListToBeUnlocked[0].nickName;
-                btnFeatureUnlockViewToBeShown = true;
-                bikeListToBeUnlockedIndex = 0;
-                MenuGlobals.bikeIdToBeShown = bikeListToBeUnlocked[0].uniqueId;
-                ShowFeatureBikeIcon(bikeListToBeUnlocked[0]);
-                break;
+            // What the player already owns is not announced again.
+            if (Unlocks.IsOwned(unlock, LockInfo)) return;
+            (header, feature) = unlock.Kind switch
+            {
+                UnlockKind.Mode => (LanguageHelper.GetFeatureUnlockedText(),
+                    LanguageHelper.GetGameModeText(unlock.Mode) + " - " + LanguageHelper.GetDifficultyModeText(unlock.Direction)),
+                UnlockKind.Map => (LanguageHelper.GetFeatureReadyForSaleText(),
+                    LanguageHelper.GetLocationText(unlock.Location) + " - " + LanguageHelper.GetTimeOfDayText(unlock.Time)),
+                _ => (LanguageHelper.GetFeatureUnlockedText(), unlock.Control switch
+                {
+                    RideControl.Horn => LanguageHelper.GetFeatureHornText(),
+                    RideControl.Wheelie => LanguageHelper.GetFeatureWheelieText(),
+                    _ => LanguageHelper.GetFeatureLookText(),
+                }),
+            };
+        }
+        else
+        {
+            if (level >= 60) return;
+            GetMotorsWithLevelRequirement(level);
+            if (bikeListToBeUnlocked.Count == 0) return;
+            header = LanguageHelper.GetBikeReadyForSaleText();
+            feature = bikeListToBeUnlocked[0].nickName;
+            btnFeatureUnlockViewToBeShown = true;
+            bikeListToBeUnlockedIndex = 0;
+            MenuGlobals.bikeIdToBeShown = bikeListToBeUnlocked[0].uniqueId;
+            ShowFeatureBikeIcon(bikeListToBeUnlocked[0]);
         }
         if (header != null) Announce(header, feature!);
-
-        void AnnounceMode(GameMode mode, DifficultyMode direction, bool owned) =>
-            Offer(owned, LanguageHelper.GetFeatureUnlockedText(), LanguageHelper.GetGameModeText(mode) + " - " + LanguageHelper.GetDifficultyModeText(direction));
-
-        void AnnounceMap(Location location, TimeOfDay time, bool owned) =>
-            Offer(owned, LanguageHelper.GetFeatureReadyForSaleText(), LanguageHelper.GetLocationText(location) + " - " + LanguageHelper.GetTimeOfDayText(time));
-
-        // What the player already owns is not announced again.
-        void Offer(bool owned, string headerText, string featureText)
-        {
-            if (owned) return;
-            header = headerText;
-            feature = featureText;
-        }
     }
 
     private void Announce(string header, string feature)
@@ -537,6 +519,6 @@ public sealed partial class InGameHUDManager
         if (isPanelPauseActive) { OnContinueButtonClicked(); return; }
         if (isPanelContinueActive) { OnContinueNoClicked(); return; }
         if (isPanelGameOverActive) { OnHomeButtonClicked(); return; }
-        if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
+        if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
     }
 }

@@ -7,7 +7,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -16,7 +16,7 @@ namespace Lanesplit.Game.Hud;
 public sealed partial class InGameHUDManager
 {
     public float moneyEarnedPerMiles = 75f;
-    public float moneyEarnedPerOvetake = 10f;
+    public float moneyEarnedPerOvertake = 10f;
     public float moneyEarnedPerSpeed = 5f;
     public float moneyEarnedPerOpposite = 8.5f;
 
@@ -58,6 +58,22 @@ public sealed partial class InGameHUDManager
     private DigitLabel[] lineLabels = Array.Empty<DigitLabel>();
     private bool newHighScore;
 
+    private void ShowPayout(in RunPayout payout)
+    {
+        targetGameOverDistanceMoney = payout.Distance;
+        targetGameOverOvertakeMoney = payout.Overtakes;
+        targetGameOverHighSpeedMoney = payout.HighSpeed;
+        targetGameOverOppositeMoney = payout.OpposingLane;
+        targetGameOverMissionMoney = payout.Mission;
+        targetGameOverTotalMoney = payout.Total;
+        targetGameOverTotalMoneyFinal = payout.Final;
+        var bonus = RunPayout.HasTimeBonus(GameStateManager.gameMode, GameStateManager.timeOfDay);
+        hasEveningBonusMoney = bonus && GameStateManager.timeOfDay == TimeOfDay.Evening;
+        hasNightBonusMoney = bonus && GameStateManager.timeOfDay == TimeOfDay.Night;
+        if (hasEveningBonusMoney) targetGameOverTotalMoneyWithEvening = payout.Final;
+        if (hasNightBonusMoney) targetGameOverTotalMoneyWithNight = payout.Final;
+    }
+
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
     public void ShowGameOverScreen()
     {
@@ -79,59 +95,31 @@ public sealed partial class InGameHUDManager
         lblGameOverOvertakes.Text = game.overtakeCount.ToString();
         lblGameOverHighSpeed.Text = game.totalHighSpeedTimer.ToString("F1") + " S";
 
-        targetGameOverDistanceMoney = (int)(km * moneyEarnedPerMiles);
-        targetGameOverOvertakeMoney = (int)(moneyEarnedPerOvetake * game.overtakeCount);
-        targetGameOverHighSpeedMoney = (int)(game.totalHighSpeedTimer * moneyEarnedPerSpeed);
-        targetGameOverOppositeMoney = 0;
         var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
         oppositeLineObj.SetActive(twoWay);
-        if (twoWay)
-        {
-            lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
-            targetGameOverOppositeMoney = (int)(game.totalOpposingLaneTimer * moneyEarnedPerOpposite);
-        }
-        targetGameOverMissionMoney = 0;
+        if (twoWay) lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
         missionLineObj.SetActive(mode == GameMode.Career);
 
         var missionManager = Single<MissionManager>.Instance;
         var mission = currentMission;
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
+        // A mission pays by its state before this run completes it.
+        var missionCash = goalReached && mission != null ? mission.GetCashReward() : 0;
         if (mode != GameMode.Career)
         {
             HandleCareerButtons();
         }
         else
         {
-            targetGameOverDistanceMoney /= 2;
-            targetGameOverOvertakeMoney /= 2;
-            targetGameOverHighSpeedMoney /= 2;
-            targetGameOverOppositeMoney /= 2;
             lblGameOverMission.Text = goalReached ? LanguageHelper.GetOkShortText() : "-";
-            if (goalReached && mission != null)
-            {
-                targetGameOverMissionMoney = mission.GetCashReward();
-                ApplyMissionCompletion(game, mission, missionManager);
-            }
+            if (goalReached && mission != null) ApplyMissionCompletion(game, mission, missionManager);
             btnGameOverRestart.GameObject.SetActive(false);
             HandleCareerButtons();
         }
 
-        targetGameOverTotalMoney = targetGameOverDistanceMoney + targetGameOverOvertakeMoney + targetGameOverHighSpeedMoney + targetGameOverOppositeMoney + targetGameOverMissionMoney;
-        targetGameOverTotalMoneyFinal = targetGameOverTotalMoney;
-        hasEveningBonusMoney = hasNightBonusMoney = false;
-        if (mode is GameMode.Endless or GameMode.TimeTrial)
-        {
-            if (GameStateManager.timeOfDay == TimeOfDay.Evening)
-            {
-                hasEveningBonusMoney = true;
-                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithEvening = (int)(targetGameOverTotalMoney * 1.15);
-            }
-            else if (GameStateManager.timeOfDay == TimeOfDay.Night)
-            {
-                hasNightBonusMoney = true;
-                targetGameOverTotalMoneyFinal = targetGameOverTotalMoneyWithNight = (int)(targetGameOverTotalMoney * 1.3);
-            }
-        }
+        var figures = new RunFigures(km, game.overtakeCount, game.totalHighSpeedTimer, game.totalOpposingLaneTimer, mode,
+            GameStateManager.difficultyMode, GameStateManager.timeOfDay, missionCash);
+        ShowPayout(RunPayout.For(figures, new PayRates(moneyEarnedPerMiles, moneyEarnedPerOvertake, moneyEarnedPerSpeed, moneyEarnedPerOpposite)));
 
         var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore && missionManager != null;
         var gain = firstCompletion
@@ -139,7 +127,6 @@ public sealed partial class InGameHUDManager
             : (int)(s * 0.4f);
         SettleLevel(gain);
 
-        Currencies.EarnCash(targetGameOverTotalMoneyFinal);
         PlayerStats.lifetimePlayCount += 1;
         PlayerStats.lifetimePlayTime += (int)game.gamePlayTime;
         PlayerStats.lifetimeDistanceTraveled += km;
@@ -150,8 +137,7 @@ public sealed partial class InGameHUDManager
         if (GameStateManager.selectedMotorIndex >= MotorManager.indexReferenceBike) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
 
         newHighScore = UpdateHighScore((int)s);
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveAllGameData();
+        Wallet.Earn(cash: targetGameOverTotalMoneyFinal);
 
         panelGameOverScoreTweener.MoveIn(0f, true, false);
         panelGameOverSummaryTweener.MoveIn(0f, true, false);
@@ -164,13 +150,13 @@ public sealed partial class InGameHUDManager
         StartRoutine(StartCoinCounting());
     }
 
-    private static void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
+    private void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
     {
         var changed = false;
         if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
         {
             mission.missionState = MissionState.CompletedWithStar;
-            Currencies.EarnGold(mission.goldReward);
+            Wallet.Earn(gold: mission.goldReward);
             var hud = Single<InGameHUDManager>.Instance;
             if (hud != null)
             {
@@ -225,12 +211,13 @@ public sealed partial class InGameHUDManager
         PlayerStats.level = levelAfter;
         PlayerStats.experience = expAfter;
         if (!isLevelUp) return;
-        Currencies.EarnCash(Utility.CalculateLevelAwardCash(levelAfter));
-        Currencies.EarnGold(Utility.CalculateLevelAwardGold(levelAfter));
+        var cash = Utility.CalculateLevelAwardCash(levelAfter);
+        var gold = Utility.CalculateLevelAwardGold(levelAfter);
+        Wallet.Earn(cash: cash, gold: gold);
         AdjustFeatureUnlockPanel();
     }
 
-    private static bool UpdateHighScore(int score)
+    private bool UpdateHighScore(int score)
     {
         var twoWay = GameStateManager.difficultyMode == DifficultyMode.TwoWay;
         switch (GameStateManager.gameMode)
@@ -270,7 +257,7 @@ public sealed partial class InGameHUDManager
         if (goalReached)
         {
             lblNegativeBanner.GameObject.SetActive(true);
-            lblNegativeBanner.Text = LanguageHelper.GetMissionText() + ":  " + (mission != null ? MissionManager.GetMissionDescription(mission) : "");
+            lblNegativeBanner.Text = LanguageHelper.GetMissionText() + ":  " + (mission != null ? MissionManager.GetMissionDescription(mission, Globals.speedUnit) : "");
             lblNegativeBanner.Color = new Color(0.8f, 0.8f, 0.8f, 1f);
             lblPositiveBanner.GameObject.SetActive(true);
             lblPositiveBanner.Text = LanguageHelper.GetMissionCompletedText();

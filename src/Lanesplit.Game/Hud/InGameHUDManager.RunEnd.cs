@@ -4,7 +4,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -32,7 +32,7 @@ public sealed partial class InGameHUDManager
     public void HandleGameOver()
     {
         if (!isGameOverAvailable) return;
-        GameStateManager.gameState = GameState.Finished;
+        RunSession.gameState = GameState.Finished;
         if (handleGameOverCount > 0) return;
         handleGameOverCount++;
         if (!isHandlingGameOver) StartRoutine(HandleGameOverInner());
@@ -60,7 +60,7 @@ public sealed partial class InGameHUDManager
         {
             SlideInRunGroups();
             motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            RunSession.gameState = GameState.Running;
             handleGameOverCount = 0;
             isHandlingGameOver = false;
             isGameOverAvailable = true;
@@ -71,8 +71,8 @@ public sealed partial class InGameHUDManager
         var goalOpen = game != null && !game.isMissionCompleted;
         var idle = game?.endlessNonThrottleTime ?? 0f;
         var offer = mode == GameMode.Career
-            ? goalOpen && GameStateManager.lifeCount > 0
-            : GameStateManager.lifeCount > 0 && idle < MaxIdleSeconds;
+            ? goalOpen && RunSession.lifeCount > 0
+            : RunSession.lifeCount > 0 && idle < MaxIdleSeconds;
         if (offer) ShowContinuePopup();
         else ShowGameOverScreen();
         handleGameOverCount--;
@@ -108,7 +108,7 @@ public sealed partial class InGameHUDManager
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
         lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
-        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice());
+        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(RunSession.usedLifeCount));
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
@@ -140,8 +140,8 @@ public sealed partial class InGameHUDManager
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         Audio?.PlayButtonClick();
         continueTimer = maxContinueTime;
-        var price = Utility.GetContinuePrice();
-        if (PlayerStats.totalGold >= price) ContinueGame(price);
+        var price = Utility.GetContinuePrice(RunSession.usedLifeCount);
+        if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
         else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
     }
 
@@ -169,14 +169,17 @@ public sealed partial class InGameHUDManager
         }, "OnContinueAdsButtonClicked");
     }
 
+    private void UseLife()
+    {
+        PlayerStats.lifetimeContinued += 1;
+        RunSession.lifeCount -= 1;
+        RunSession.usedLifeCount += 1;
+    }
+
     /// <summary>Pays for a continue and puts the run back on the road.</summary>
     public void ContinueGame(int continuePrice)
     {
-        Currencies.SpendGold(continuePrice);
-        PlayerStats.lifetimeContinued += 1;
-        GameStateManager.lifeCount -= 1;
-        GameStateManager.usedLifeCount += 1;
-        SaveManager.SavePlayerStats();
+        if (!Wallet.TryBuy(new Price(Gold: continuePrice), UseLife)) return;
 
         SetModalBackground1Enabled(false);
         CloseContinueOffer();
@@ -193,7 +196,7 @@ public sealed partial class InGameHUDManager
         if (mode == GameMode.Endless)
         {
             motorMover?.ResetMotor(false);
-            GameStateManager.gameState = GameState.Running;
+            RunSession.gameState = GameState.Running;
         }
         else
         {
@@ -295,7 +298,7 @@ public sealed partial class InGameHUDManager
         modalBackground2Alpha = 1f;
         lblPleaseWaitObj.SetActive(true);
         Time.TimeScale = 1f;
-        yield return Wait.Seconds(GameStateManager.gameState == GameState.Finished ? 0.1f : 0.01f);
+        yield return Wait.Seconds(RunSession.gameState == GameState.Finished ? 0.1f : 0.01f);
         if (isMenu) Utility.LoadScene("menuScene");
         else Utility.StartGame();
     }

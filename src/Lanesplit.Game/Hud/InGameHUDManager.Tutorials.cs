@@ -6,7 +6,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Hud;
 
@@ -29,25 +29,25 @@ public sealed partial class InGameHUDManager
         if (!PlayerStats.everShownTutorialThrottle)
         {
             panel = panelTutorialThrottle;
-            markShown = static () => PlayerStats.everShownTutorialThrottle = true;
+            markShown = () => PlayerStats.everShownTutorialThrottle = true;
         }
         else if (!PlayerStats.everShownTutorialBrake)
         {
             if (!Globals.needToShowTutorialBrake) yield break;
             panel = panelTutorialBrake;
-            markShown = static () => PlayerStats.everShownTutorialBrake = true;
+            markShown = () => PlayerStats.everShownTutorialBrake = true;
         }
         else if (!PlayerStats.everShownTutorialTimeLeft)
         {
             if (!Globals.needToShowTutorialTimeLeft || GameStateManager.gameMode is not (GameMode.Career or GameMode.TimeTrial)) yield break;
             panel = panelTutorialTimeLeft;
-            markShown = static () => PlayerStats.everShownTutorialTimeLeft = true;
+            markShown = () => PlayerStats.everShownTutorialTimeLeft = true;
         }
         else if (!PlayerStats.everShownTutorialWheelie)
         {
             if (PlayerStats.level < LockInfo.wheelieLevelRequirement) yield break;
             panel = panelTutorialWheelie;
-            markShown = static () => PlayerStats.everShownTutorialWheelie = true;
+            markShown = () => PlayerStats.everShownTutorialWheelie = true;
         }
         if (panel == null || markShown == null) yield break;
 

@@ -10,7 +10,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.World;
 
@@ -22,6 +22,19 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed partial class InGameHUDManager : Component, IRunHud
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private LockInfo LockInfo => profile.LockInfo;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     // ---- read-outs ----
     public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
     public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
@@ -77,6 +90,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnCreated()
     {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
         BuildLayout();
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
@@ -138,7 +153,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
         // stays a stop: only a run that can still end rides on after "Go".
-        if (isGameOverAvailable) GameStateManager.gameState = GameState.Running;
+        if (isGameOverAvailable) RunSession.gameState = GameState.Running;
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -171,7 +186,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         }
 
         var game = Game;
-        if (GameStateManager.gameState == GameState.Running && game != null)
+        if (RunSession.gameState == GameState.Running && game != null)
         {
             UpdateScore(game);
             UpdateDistance(game);
@@ -238,7 +253,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
     private void HandleCriticalClock(float t)
     {
-        isTimerAtCriticValue = t < 10f && GameStateManager.gameState == GameState.Running;
+        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
             if (isTimerAtCriticValue) Audio?.PlayClockTick();
@@ -306,7 +321,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionLabel.Text = LanguageHelper.GetMissionText();
         missionValueLabel.GameObject.SetActive(true);
         missionNumberLabel.GameObject.SetActive(false);
-        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission) : "";
+        missionValueLabel.Text = mission != null ? MissionManager.GetMissionDescription(mission, Globals.speedUnit) : "";
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;

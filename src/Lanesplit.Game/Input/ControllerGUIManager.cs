@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Input;
@@ -6,6 +7,11 @@ namespace Lanesplit.Game.Input;
 /// <summary>Shows only the on-screen control groups the chosen control scheme needs.</summary>
 public sealed class ControllerGUIManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+
     public readonly List<GameObject> goTiltList = new();
     public readonly List<GameObject> goGamepadList = new();
     public readonly List<GameObject> goLeftHandleList = new();

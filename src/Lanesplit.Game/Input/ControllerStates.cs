@@ -3,32 +3,31 @@ using Lanesplit.Game.Core;
 namespace Lanesplit.Game.Input;
 
 /// <summary>The chosen control scheme; edited in the settings and kept in the profile.</summary>
-public static class ControllerStates
+public sealed class ControllerStates
 {
-    public static SteeringType steeringType;
-    public static ThrottleType throttleType;
-    public static GearType gearType;
+    public SteeringType steeringType;
+    public ThrottleType throttleType;
+    public GearType gearType;
 
     /// <summary>With tilt steering and manual throttle, brake and throttle sit on opposite sides as two pedals.</summary>
-    public static bool detachBrakes;
+    public bool detachBrakes;
 
     /// <summary>Swaps the screen sides of steering and pedal controls.</summary>
-    public static bool invertControls;
+    public bool invertControls;
 
     /// <summary>Tilt and stick gain, 0..1.</summary>
-    public static float sensitivity;
+    public float sensitivity;
 
     /// <summary>Device tilt reading taken as straight.</summary>
-    public static float calibrationOffset;
+    public float calibrationOffset;
 
-    static ControllerStates() => Reset();
 
     /// <summary>True for the scheme a fresh install starts with.</summary>
-    public static bool IsDefaultState() =>
+    public bool IsDefaultState() =>
         detachBrakes && !invertControls && steeringType == SteeringType.Tilt && throttleType == ThrottleType.Manual;
 
-    /// <summary>Back to the values of a fresh process.</summary>
-    public static void Reset()
+    /// <summary>The values of a fresh install.</summary>
+    public ControllerStates()
     {
         steeringType = SteeringType.Tilt;
         throttleType = ThrottleType.Manual;

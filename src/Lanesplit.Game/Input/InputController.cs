@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
 using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Input;
@@ -17,6 +17,20 @@ namespace Lanesplit.Game.Input;
 /// </summary>
 public sealed class InputController : Component
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
+
+    private Profile profile = null!;
+    private PlayerStats PlayerStats => profile.Stats;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+
     /// <summary>Lean change per second of the arrow buttons and steering keys.</summary>
     public const float ButtonLeanRate = 6f;
 
@@ -114,7 +128,7 @@ public sealed class InputController : Component
         ReadKeys();
         ReadGamepad();
         WakeMouse();
-        var finished = GameStateManager.gameState == GameState.Finished;
+        var finished = RunSession.gameState == GameState.Finished;
         buttonTilt = RampButtonTilt(buttonTilt, leftButtonPressed || keyLeft, rightButtonPressed || keyRight, dt);
 
         var raw = RawLean();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
@@ -14,6 +15,11 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed class ConsentManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public Button btnPrivacy = null!;
     public GameObject panelConsent = null!;
     public Button btnPersonalised = null!, btnGeneral = null!;

@@ -5,7 +5,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Menu;
@@ -13,6 +13,11 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The logo scene: chooses the language, shows the logo and, on a first launch, the terms of use.</summary>
 public sealed class LogoManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+
     public GameObject panelTerms = null!;
     public GameObject panelTermsRelated = null!;
     public Button btnAccept = null!;
@@ -52,7 +57,11 @@ public sealed class LogoManager : Component
         terms.GameObject.SetActive(false);
     }
 
-    protected override void OnCreated() => LanguageHelper.LoadLanguage();
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        LanguageHelper.LoadLanguage();
+    }
 
     protected override void OnStarted()
     {

@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Menu;
 
@@ -10,6 +10,10 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed class MainManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private Globals Globals => profile.Globals;
+
     /// <summary>Real seconds since start-up at the last frame.</summary>
     public float lastRealTime;
 
@@ -25,19 +29,14 @@ public sealed class MainManager : Component
     // The bookkeeping must run before any menu or HUD timer reads the frame time.
     public override int UpdateOrder => -1000;
 
-    private static bool settingsInitialized;
-
     private readonly SaveFailureNotice saveFailureNotice = new();
 
     protected override void OnCreated()
     {
         // The profile is loaded once per process, however often the first scene is opened.
-        if (!settingsInitialized)
-        {
-            Globals.InitializeSettings();
-            Preferences.SavingOnQuit += SaveManager.SaveChoicesOnQuit;
-            settingsInitialized = true;
-        }
+        profile = Profile.Of(Scene);
+        if (!profile.IsLoaded) profile.Load();
+        profile.SaveChoicesOnQuit();
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
         Preferences.CheckDisk();
         lastRealTime = (float)Time.RealTime;
@@ -56,6 +55,6 @@ public sealed class MainManager : Component
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
         Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
-        saveFailureNotice.Tick();
+        saveFailureNotice.Tick(MenuGlobals);
     }
 }

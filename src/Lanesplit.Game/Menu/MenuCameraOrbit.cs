@@ -1,11 +1,17 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Menu;
 
 /// <summary>The slow orbit of the menu camera around the bike; dragging turns it, then it coasts to a stop.</summary>
 public sealed class MenuCameraOrbit : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool dragged;
     public float orbitSpeedX;
     public float orbitSpeedY = 4f;

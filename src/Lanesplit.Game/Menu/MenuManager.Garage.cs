@@ -8,7 +8,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.Tutorial;
 
@@ -94,7 +94,7 @@ public sealed partial class MenuManager
     {
         foreach (var hint in MenuTutorialManager.ActionOrder)
         {
-            if (!MenuTutorialManager.IsActive(hint)) continue;
+            if (!tutorial.IsActive(hint)) continue;
             tutorial.Close(hint);
             return true;
         }
@@ -248,7 +248,7 @@ public sealed partial class MenuManager
         PlayerStats.everOpenedProfileMenu = true;
         SaveManager.SavePlayerActions();
         var mph = Globals.speedUnit == SpeedUnit.Mph;
-        var average = AverageSpeed();
+        var average = AverageSpeed(PlayerStats);
         string Speed(float kmh) => (mph ? Utility.KmhToMph(kmh) : kmh).ToString("F2") + (mph ? " MPH" : " KMH");
         var distance = mph ? Utility.KmToMiles(PlayerStats.lifetimeDistanceTraveled).ToString("F2") + " MI." : PlayerStats.lifetimeDistanceTraveled.ToString("F2") + " KM";
         string[] values =
@@ -285,8 +285,8 @@ public sealed partial class MenuManager
     /// <summary>Lifetime average speed in km/h; 0 until more than ten seconds were played.</summary>
     // The ride's kilometres are thousands of road units and the speedometer reads units per second times
     // msToKmhFactor, so this is the mean the speedometer showed, never above the top speed ridden.
-    internal static float AverageSpeed() =>
-        PlayerStats.lifetimePlayTime > 10 ? GameStateManager.msToKmhFactor * 1000f * PlayerStats.lifetimeDistanceTraveled / PlayerStats.lifetimePlayTime : 0f;
+    internal static float AverageSpeed(PlayerStats stats) =>
+        stats.lifetimePlayTime > 10 ? GameStateManager.msToKmhFactor * 1000f * stats.lifetimeDistanceTraveled / stats.lifetimePlayTime : 0f;
 
     internal static string Grade(float average) => average switch
     {

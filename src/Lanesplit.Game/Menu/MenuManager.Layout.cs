@@ -5,7 +5,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Settings;
 using Lanesplit.Game.Text;
@@ -264,7 +264,7 @@ public sealed partial class MenuManager
         for (var i = 0; i < 3; i++)
         {
             var time = (TimeOfDay)i;
-            var available = IsTimeAvailable(GameStateManager.location, time);
+            var available = LockInfo.IsOwned(GameStateManager.location, time);
             MarkChoice(btnTimesOfDay[i], GameStateManager.timeOfDay == time, available);
             btnBuyTimesOfDay[i].GameObject.SetActive(!available);
             btnUnlockTimesOfDay[i].GameObject.SetActive(!available);

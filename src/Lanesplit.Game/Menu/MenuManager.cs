@@ -9,7 +9,7 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Settings;
@@ -23,6 +23,15 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+    private LockInfo LockInfo => profile.LockInfo;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+
     public Button btnPlay = null!;
     public GameObject btnPlayObj = null!;
     public float btnPlayWidth = 256f;
@@ -77,6 +86,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         SaveManager.LoadSelections();
         MenuGlobals.isModalBackgroundLevel1Active = MenuGlobals.isModalBackgroundLevel2Active = MenuGlobals.isModalBackgroundLevel3Active = false;
         oldBtnPlayIsEnabled = true;
@@ -169,10 +179,10 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>The play rule: an owned bike, and an unlocked direction and time of day on the pages that choose them.</summary>
-    internal static bool IsPlayable()
+    internal bool IsPlayable()
     {
         if (MotorManager.GetMotorCount() == 0) return false;
-        if (!MotorManager.GetSelectedMotor().isOwned) return false;
+        if (!MotorManager.GetSelectedMotor(GameStateManager).isOwned) return false;
         if (MenuGlobals.menuMode == MenuMode.GameMode && !MenuGlobals.isDifficultyModeAvailable) return false;
         if (MenuGlobals.menuMode == MenuMode.Location && !MenuGlobals.isTimeOfDayAvailable) return false;
         if (MenuGlobals.menuMode == MenuMode.Career)
@@ -194,7 +204,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFrame()
     {
-        MenuReadiness.Observe();
+        MenuReadiness.Observe(MenuGlobals.IsButtonsReady());
         if (MenuGlobals.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;
@@ -218,7 +228,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>Click rule: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();
@@ -303,7 +313,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>A career run is played where and when its mission says.</summary>
-    private static void TakeSelectedMission()
+    private void TakeSelectedMission()
     {
         var mission = MissionManager.Instance.GetSelectedMission();
         if (mission == null) return;
@@ -313,13 +323,7 @@ public sealed partial class MenuManager : Component
     }
 
     /// <summary>A mode opens at its one-way level; the career is always open.</summary>
-    internal static bool IsModeOpen(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement,
-        _ => true,
-    };
+    internal bool IsModeOpen(GameMode mode) => Unlocks.IsModeOpen(mode, PlayerStats.level);
 
     public IEnumerator PrepareToStartGame()
     {
@@ -330,21 +334,9 @@ public sealed partial class MenuManager : Component
         Utility.StartGame();
     }
 
-    internal static bool IsOneWayAvailable(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessOneWayLevelRequirement || LockInfo.endlessOneWayLevelOwned,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialOneWayLevelRequirement || LockInfo.timeTrialOneWayLevelOwned,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxOneWayLevelRequirement || LockInfo.relaxOneWayLevelOwned,
-        _ => true,
-    };
+    internal bool IsOneWayAvailable(GameMode mode) => Unlocks.IsOneWayAvailable(mode, profile);
 
-    internal static bool IsTwoWayAvailable(GameMode mode) => mode switch
-    {
-        GameMode.Endless => PlayerStats.level >= LockInfo.endlessTwoWayLevelRequirement || LockInfo.endlessTwoWayLevelOwned,
-        GameMode.TimeTrial => PlayerStats.level >= LockInfo.timeTrialTwoWayLevelRequirement || LockInfo.timeTrialTwoWayLevelOwned,
-        GameMode.Relax => PlayerStats.level >= LockInfo.relaxTwoWayLevelRequirement || LockInfo.relaxTwoWayLevelOwned,
-        _ => true,
-    };
+    internal bool IsTwoWayAvailable(GameMode mode) => Unlocks.IsTwoWayAvailable(mode, profile);
 
     public void OnDifficultyOneWayClicked() => ChooseDirection(DifficultyMode.OneWay);
 
@@ -376,22 +368,20 @@ public sealed partial class MenuManager : Component
     internal void UnlockDirection(DifficultyMode direction)
     {
         if (!Accept()) return;
-        if (PlayerStats.totalKeys <= 0)
+        if (!Wallet.TryBuy(new Price(Keys: 1), () => GrantDirection(direction)))
         {
             messages?.ShowNotEnoughCash();
             return;
         }
-        Currencies.SpendKeys(1);
-        var twoWay = direction == DifficultyMode.TwoWay;
-        switch (GameStateManager.gameMode)
-        {
-            case GameMode.Endless: if (twoWay) LockInfo.endlessTwoWayLevelOwned = true; else LockInfo.endlessOneWayLevelOwned = true; break;
-            case GameMode.TimeTrial: if (twoWay) LockInfo.timeTrialTwoWayLevelOwned = true; else LockInfo.timeTrialOneWayLevelOwned = true; break;
-            default: if (twoWay) LockInfo.relaxTwoWayLevelOwned = true; else LockInfo.relaxOneWayLevelOwned = true; break;
-        }
-        GameStateManager.difficultyMode = direction;
-        SaveAfterPurchase();
+        Audio?.PlayBuy();
         RefreshChoiceButtons();
+    }
+
+    private void GrantDirection(DifficultyMode direction)
+    {
+        LockInfo.SetDirectionOwned(GameStateManager.gameMode, direction == DifficultyMode.TwoWay);
+        GameStateManager.difficultyMode = direction;
+        SaveChoices();
     }
 
     public void OnLocationHighwayClicked() => ChooseLocation(Location.Highway);
@@ -407,25 +397,19 @@ public sealed partial class MenuManager : Component
         RefreshChoiceButtons();
     }
 
-    internal static bool IsTimeAvailable(Location location, TimeOfDay time) => time switch
-    {
-        TimeOfDay.Noon => location == Location.Highway || OwnedFlag(location, time),
-        _ => OwnedFlag(location, time),
-    };
-
     public void OnTimeOfDayNoonClicked() => ChooseTime(TimeOfDay.Noon);
     public void OnTimeOfDayEveningClicked() => ChooseTime(TimeOfDay.Evening);
     public void OnTimeOfDayNightClicked() => ChooseTime(TimeOfDay.Night);
 
     private void ChooseTime(TimeOfDay time)
     {
-        if (time == GameStateManager.timeOfDay || !IsTimeAvailable(GameStateManager.location, time) || !Accept()) return;
+        if (time == GameStateManager.timeOfDay || !LockInfo.IsOwned(GameStateManager.location, time) || !Accept()) return;
         GameStateManager.timeOfDay = time;
         SaveManager.SaveSelections();
         RefreshChoiceButtons();
     }
 
-    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = IsTimeAvailable(GameStateManager.location, GameStateManager.timeOfDay);
+    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = LockInfo.IsOwned(GameStateManager.location, GameStateManager.timeOfDay);
 
     public void OnTimeOfDayBuyNoonClicked() => BuyTime(TimeOfDay.Noon, withKey: false);
     public void OnTimeOfDayBuyEveningClicked() => BuyTime(TimeOfDay.Evening, withKey: false);
@@ -440,28 +424,28 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         // Noon at the highway is free; a noon request there takes the winter row.
         var location = time == TimeOfDay.Noon && GameStateManager.location == Location.Highway ? Location.Winter : GameStateManager.location;
-        var price = TimePrice(location, time);
-        var affordable = PlayerStats.totalCash >= price && (!withKey || PlayerStats.totalKeys >= 1);
-        if (!affordable || OwnedFlag(location, time))
+        if (LockInfo.IsOwned(location, time)) return;
+        var price = new Price(Cash: TimePrice(location, time), Keys: withKey ? 1 : 0);
+        if (!Wallet.TryBuy(price, () => GrantTime(location, time)))
         {
-            if (!affordable) messages?.ShowNotEnoughCash();
+            messages?.ShowNotEnoughCash();
             return;
         }
-        Currencies.SpendCash(price);
-        if (withKey) Currencies.SpendKeys(1);
-        SetOwnedFlag(location, time);
-        GameStateManager.timeOfDay = time;
-        SaveAfterPurchase();
+        Audio?.PlayBuy();
         RefreshChoiceButtons();
     }
 
-    private static void SaveAfterPurchase()
+    private void GrantTime(Location location, TimeOfDay time)
     {
-        SaveManager.SavePlayerStats();
+        LockInfo.SetOwned(location, time);
+        GameStateManager.timeOfDay = time;
+        SaveChoices();
+    }
+
+    private void SaveChoices()
+    {
         SaveManager.SaveSelections();
         SaveManager.SaveLockInfo();
-        SaveManager.SaveAllGameData();
-        Audio?.PlayBuy();
     }
 
     internal static int TimePrice(Location location, TimeOfDay time) => (location, time) switch
@@ -479,40 +463,6 @@ public sealed partial class MenuManager : Component
         (Location.Winter, TimeOfDay.Night) => LockInfo.winterNightPrice,
         _ => 0,
     };
-
-    internal static bool OwnedFlag(Location location, TimeOfDay time) => (location, time) switch
-    {
-        (Location.Highway, TimeOfDay.Noon) => true,
-        (Location.Highway, TimeOfDay.Evening) => LockInfo.highwayEveningOwned,
-        (Location.Highway, TimeOfDay.Night) => LockInfo.highwayNightOwned,
-        (Location.Desert, TimeOfDay.Noon) => LockInfo.desertNoonOwned,
-        (Location.Desert, TimeOfDay.Evening) => LockInfo.desertEveningOwned,
-        (Location.Desert, TimeOfDay.Night) => LockInfo.desertNightOwned,
-        (Location.City, TimeOfDay.Noon) => LockInfo.cityNoonOwned,
-        (Location.City, TimeOfDay.Evening) => LockInfo.cityEveningOwned,
-        (Location.City, TimeOfDay.Night) => LockInfo.cityNightOwned,
-        (Location.Winter, TimeOfDay.Noon) => LockInfo.winterNoonOwned,
-        (Location.Winter, TimeOfDay.Evening) => LockInfo.winterEveningOwned,
-        _ => LockInfo.winterNightOwned,
-    };
-
-    private static void SetOwnedFlag(Location location, TimeOfDay time)
-    {
-        switch (location, time)
-        {
-            case (Location.Highway, TimeOfDay.Evening): LockInfo.highwayEveningOwned = true; break;
-            case (Location.Highway, TimeOfDay.Night): LockInfo.highwayNightOwned = true; break;
-            case (Location.Desert, TimeOfDay.Noon): LockInfo.desertNoonOwned = true; break;
-            case (Location.Desert, TimeOfDay.Evening): LockInfo.desertEveningOwned = true; break;
-            case (Location.Desert, TimeOfDay.Night): LockInfo.desertNightOwned = true; break;
-            case (Location.City, TimeOfDay.Noon): LockInfo.cityNoonOwned = true; break;
-            case (Location.City, TimeOfDay.Evening): LockInfo.cityEveningOwned = true; break;
-            case (Location.City, TimeOfDay.Night): LockInfo.cityNightOwned = true; break;
-            case (Location.Winter, TimeOfDay.Noon): LockInfo.winterNoonOwned = true; break;
-            case (Location.Winter, TimeOfDay.Evening): LockInfo.winterEveningOwned = true; break;
-            case (Location.Winter, TimeOfDay.Night): LockInfo.winterNightOwned = true; break;
-        }
-    }
 
     // ---- back key and exit ----
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
@@ -12,6 +13,11 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The modal message box of the menu and of the run screen, with the not-enough-currency messages.</summary>
 public sealed class MenuMessageManager : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool isMenu;
     public MenuItemMover panelMessageBoxMover = null!;
     public Label lblMessage = null!, lblMessageOK = null!, lblPassiveMessage = null!;

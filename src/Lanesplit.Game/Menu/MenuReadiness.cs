@@ -7,8 +7,8 @@ public static class MenuReadiness
     public static DateTime? FirstInteractiveUtc { get; private set; }
 
     /// <summary>Called by the menu every frame; only the first ready frame of the process is kept.</summary>
-    internal static void Observe()
+    internal static void Observe(bool buttonsReady)
     {
-        if (FirstInteractiveUtc == null && MenuGlobals.IsButtonsReady()) FirstInteractiveUtc = DateTime.UtcNow;
+        if (FirstInteractiveUtc == null && buttonsReady) FirstInteractiveUtc = DateTime.UtcNow;
     }
 }

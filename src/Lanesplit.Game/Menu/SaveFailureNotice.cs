@@ -23,39 +23,39 @@ public sealed class SaveFailureNotice
     private bool damageTold;
 
     /// <summary>Looks at the store once a frame; nothing to do (and nothing allocated) while the disk takes writes.</summary>
-    public void Tick()
+    public void Tick(MenuGlobals menu)
     {
         if (!damageTold)
         {
-            damageTold = !Preferences.FoundDamage || TryShowInMenu(DamageTextKey());
+            damageTold = !Preferences.FoundDamage || TryShowInMenu(DamageTextKey(), menu);
             return;
         }
         var failing = Preferences.IsWriteFailing;
         if (failing == told) return;
         if (failing)
         {
-            told = TryTellFailure();
+            told = TryTellFailure(menu);
             return;
         }
         told = false;
         ShowToast(LanguageHelper.GetTextFromKey("Save.Recovered"));
     }
 
-    private static bool TryTellFailure()
+    private static bool TryTellFailure(MenuGlobals menu)
     {
         if (Single<InGameHUDManager>.Instance != null)
         {
             ShowToast(LanguageHelper.GetTextFromKey("Save.Failed"));
             return true;
         }
-        return TryShowInMenu("Save.Failed");
+        return TryShowInMenu("Save.Failed", menu);
     }
 
     private static string DamageTextKey() => Preferences.Store.LoadedFrom == PreferencesSource.Backup ? "Save.FromBackup" : "Save.Damaged";
 
-    private static bool TryShowInMenu(string textKey)
+    private static bool TryShowInMenu(string textKey, MenuGlobals menu)
     {
-        if (Single<MenuManager>.Instance == null || !MenuGlobals.IsButtonsReady()) return false;
+        if (Single<MenuManager>.Instance == null || !menu.IsButtonsReady()) return false;
         // Another message (a purchase, a paint) keeps the box until the player closed it.
         if (Single<MenuMessageManager>.Instance is not { isMenu: true } box || box.IsActive()) return false;
         box.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(textKey), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");

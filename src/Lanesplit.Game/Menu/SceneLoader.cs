@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
@@ -12,6 +13,11 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The loading scene: opens the scene stored in <see cref="Globals.sceneToBeLoaded"/> and shows real progress.</summary>
 public sealed class SceneLoader : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     public SceneLoadOperation? async;
     public int pointCount;
     public float elapsedPointTime;

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Text;
 
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// The seam for an online game-services account. No account service exists on this platform: the player is always a

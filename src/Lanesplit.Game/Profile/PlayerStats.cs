@@ -1,93 +1,70 @@
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>The player's currencies, level, best scores, lifetime statistics, flags of things seen and reward times.</summary>
-public static class PlayerStats
+public sealed class PlayerStats
 {
-    public static int totalCash;
-    public static int totalGold;
-    public static int totalKeys;
+    public int totalCash;
+    public int totalGold;
+    public int totalKeys;
 
     /// <summary>Experience collected towards the next level.</summary>
-    public static int experience;
-    public static int level;
-    public static int localMaxScoreEndlessOneWay;
-    public static int localMaxScoreEndlessTwoWay;
-    public static int localMaxScoreTimeTrialOneWay;
-    public static int localMaxScoreTimeTrialTwoWay;
-    public static int lifetimeCash;
-    public static int lifetimeGold;
+    public int experience;
+    public int level;
+    public int localMaxScoreEndlessOneWay;
+    public int localMaxScoreEndlessTwoWay;
+    public int localMaxScoreTimeTrialOneWay;
+    public int localMaxScoreTimeTrialTwoWay;
+    public int lifetimeCash;
+    public int lifetimeGold;
 
     /// <summary>Runs that reached the game-over screen.</summary>
-    public static int lifetimePlayCount;
+    public int lifetimePlayCount;
 
     /// <summary>Whole seconds of run time.</summary>
-    public static int lifetimePlayTime;
-    public static int lifetimeContinued;
+    public int lifetimePlayTime;
+    public int lifetimeContinued;
 
     /// <summary>Kilometres ridden.</summary>
-    public static float lifetimeDistanceTraveled;
-    public static float lifetimeOpposingLaneTimer;
-    public static float lifetimeWheelieTimer;
-    public static float lifetimeMaxSpeed;
-    public static int lifetimeCrashes;
-    public static int lifetimeOvertakes;
+    public float lifetimeDistanceTraveled;
+    public float lifetimeOpposingLaneTimer;
+    public float lifetimeWheelieTimer;
+    public float lifetimeMaxSpeed;
+    public int lifetimeCrashes;
+    public int lifetimeOvertakes;
 
     /// <summary>Finished runs on the reference bike or any bike after it in the catalogue.</summary>
-    public static int lifetimePlayCountAboveReferenceBike;
+    public int lifetimePlayCountAboveReferenceBike;
 
     /// <summary>Latest launch until the first run is finished, then fixed.</summary>
-    public static DateTime firstTimeTheGameOpened;
-    public static bool hasAgreedTerms;
+    public DateTime firstTimeTheGameOpened;
+    public bool hasAgreedTerms;
 
-    public static bool everRatedMe;
-    public static bool everClickedRateMeButton;
-    public static bool everOpenedProfileMenu;
-    public static bool everOpenedCareerHelpMenu;
-    public static bool everSavedToCloud;
-    public static DateTime nextDailyBonusTime;
+    public bool everRatedMe;
+    public bool everClickedRateMeButton;
+    public bool everOpenedProfileMenu;
+    public bool everOpenedCareerHelpMenu;
+    public bool everSavedToCloud;
+    public DateTime nextDailyBonusTime;
 
     /// <summary>Position reached in the daily bonus cycle.</summary>
-    public static int lastTakenDailyBonusDay;
+    public int lastTakenDailyBonusDay;
 
-    public static bool everShownTutorialProfile;
-    public static bool everShownTutorialCloud;
-    public static bool everShownTutorialPowerUpgradeOnMission;
-    public static bool everShownTutorialCareer;
-    public static bool everShownTutorialThrottle;
-    public static bool everShownTutorialBrake;
-    public static bool everShownTutorialTimeLeft;
-    public static bool everShownTutorialHighSpeed;
-    public static bool everShownTutorialWheelie;
-    public static bool everShownTutorialOvertake;
+    public bool everShownTutorialProfile;
+    public bool everShownTutorialCloud;
+    public bool everShownTutorialPowerUpgradeOnMission;
+    public bool everShownTutorialCareer;
+    public bool everShownTutorialThrottle;
+    public bool everShownTutorialBrake;
+    public bool everShownTutorialTimeLeft;
+    public bool everShownTutorialHighSpeed;
+    public bool everShownTutorialWheelie;
+    public bool everShownTutorialOvertake;
 
-    public static int lifetimeWatchedVideoCount;
-    public static bool isDailyVideoAwardActive;
-    public static DateTime timeForNextDailyVideoAward;
+    public int lifetimeWatchedVideoCount;
+    public bool isDailyVideoAwardActive;
+    public DateTime timeForNextDailyVideoAward;
 
     /// <summary>Runs started; raised at every run start and never lowered.</summary>
-    public static int gamesPlayedAfterLastAd;
-    public static int lastPlayCountWhenMoreAppsClicked;
-
-    /// <summary>All zero or false, as at process start before the profile is loaded.</summary>
-    public static void Reset()
-    {
-        totalCash = totalGold = totalKeys = experience = level = 0;
-        localMaxScoreEndlessOneWay = localMaxScoreEndlessTwoWay = 0;
-        localMaxScoreTimeTrialOneWay = localMaxScoreTimeTrialTwoWay = 0;
-        lifetimeCash = lifetimeGold = lifetimePlayCount = lifetimePlayTime = lifetimeContinued = 0;
-        lifetimeDistanceTraveled = lifetimeOpposingLaneTimer = lifetimeWheelieTimer = lifetimeMaxSpeed = 0f;
-        lifetimeCrashes = lifetimeOvertakes = lifetimePlayCountAboveReferenceBike = 0;
-        firstTimeTheGameOpened = default;
-        hasAgreedTerms = false;
-        everRatedMe = everClickedRateMeButton = everOpenedProfileMenu = everOpenedCareerHelpMenu = everSavedToCloud = false;
-        nextDailyBonusTime = default;
-        lastTakenDailyBonusDay = 0;
-        everShownTutorialProfile = everShownTutorialCloud = everShownTutorialPowerUpgradeOnMission = everShownTutorialCareer = false;
-        everShownTutorialThrottle = everShownTutorialBrake = everShownTutorialTimeLeft = false;
-        everShownTutorialHighSpeed = everShownTutorialWheelie = everShownTutorialOvertake = false;
-        lifetimeWatchedVideoCount = 0;
-        isDailyVideoAwardActive = false;
-        timeForNextDailyVideoAward = default;
-        gamesPlayedAfterLastAd = lastPlayCountWhenMoreAppsClicked = 0;
-    }
+    public int gamesPlayedAfterLastAd;
+    public int lastPlayCountWhenMoreAppsClicked;
 }

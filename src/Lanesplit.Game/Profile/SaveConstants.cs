@@ -1,4 +1,4 @@
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// The key texts of every saved value. Per-item keys append numbers: a bike id, a glove index, "_" + bike position +
@@ -81,8 +81,8 @@ public static class SaveConstants
     // Gloves, paints and decals
     public const string selectedGloveId = "8u7y6t5r4x";
     public const string gloveIsOwned = "ywun731v51";
-    public const string colorOwedByBikeId = "clowd32";
-    public const string decalOwedByBikeId = "stkr502";
+    public const string colorOwnedByBikeId = "clowd32";
+    public const string decalOwnedByBikeId = "stkr502";
 
     // Career missions
     public const string missionsEverSaved = "8j876gg442";

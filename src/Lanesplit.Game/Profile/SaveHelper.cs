@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using Lanesplit.Engine;
 
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// Reads and writes profile values in the protected two-entry form: every value is stored as a main entry and a

@@ -8,15 +8,18 @@ using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Settings;
 
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// Copies the profile between the in-memory records and the protected store, group by group. Loads never fail: a
 /// missing, edited or impossible value takes its first-launch default on its own and the rest of the profile stays.
 /// Only <see cref="SaveAllGameData"/> writes to disk.
 /// </summary>
-public static class SaveManager
+public sealed class SaveManager(Profile profile)
 {
+    private Globals Globals => profile.Globals;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+
     private const float DefaultVolume = 0.7f;
     private const int MaxTrafficDensity = 100;
 
@@ -27,181 +30,181 @@ public static class SaveManager
 
     public static void SaveLanguage(string languageName) => SaveHelper.SaveString(SaveConstants.language, languageName);
 
-    private static readonly ProfileEntry[] Settings =
+    private readonly ProfileEntry[] Settings =
     {
-        new BoolEntry(SaveConstants.musicMute, false, static () => AudioSettings.musicMute, static v => AudioSettings.musicMute = v),
-        new BoolEntry(SaveConstants.sfxMute, false, static () => AudioSettings.sfxMute, static v => AudioSettings.sfxMute = v),
-        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.musicVolume, static v => AudioSettings.musicVolume = v),
-        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, static () => AudioSettings.sfxVolume, static v => AudioSettings.sfxVolume = v),
-        new BoolEntry(SaveConstants.driveOnLeft, false, static () => Globals.driveOnLeft, static v => Globals.driveOnLeft = v),
-        new BoolEntry(SaveConstants.showWeatherEffects, true, static () => Globals.showWeatherEffects, static v => Globals.showWeatherEffects = v),
-        new BoolEntry(SaveConstants.showBloodEffects, false, static () => Globals.showBloodEffects, static v => Globals.showBloodEffects = v),
+        new BoolEntry(SaveConstants.musicMute, false, () => profile.AudioSettings.musicMute, v => profile.AudioSettings.musicMute = v),
+        new BoolEntry(SaveConstants.sfxMute, false, () => profile.AudioSettings.sfxMute, v => profile.AudioSettings.sfxMute = v),
+        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.musicVolume, v => profile.AudioSettings.musicVolume = v),
+        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.sfxVolume, v => profile.AudioSettings.sfxVolume = v),
+        new BoolEntry(SaveConstants.driveOnLeft, false, () => profile.Globals.driveOnLeft, v => profile.Globals.driveOnLeft = v),
+        new BoolEntry(SaveConstants.showWeatherEffects, true, () => profile.Globals.showWeatherEffects, v => profile.Globals.showWeatherEffects = v),
+        new BoolEntry(SaveConstants.showBloodEffects, false, () => profile.Globals.showBloodEffects, v => profile.Globals.showBloodEffects = v),
         new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
-            static () => GameStateManager.trafficDensityForRelaxMode, static v => GameStateManager.trafficDensityForRelaxMode = v),
-        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, static () => Globals.speedUnit, static v => Globals.speedUnit = v),
-        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, Globals.DefaultGraphicsQuality,
-            static () => Globals.graphicsQuality, static v => Globals.graphicsQuality = v),
+            () => profile.GameStateManager.trafficDensityForRelaxMode, v => profile.GameStateManager.trafficDensityForRelaxMode = v),
+        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, () => profile.Globals.speedUnit, v => profile.Globals.speedUnit = v),
+        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, profile.Globals.DefaultGraphicsQuality,
+            () => profile.Globals.graphicsQuality, v => profile.Globals.graphicsQuality = v),
     };
 
     /// <summary>Loads the sound, effect, unit, traffic density and detail settings, then applies the detail level.</summary>
-    public static void LoadSettings()
+    public void LoadSettings()
     {
         Load(Settings);
         Globals.AdjustGraphicsQuality();
     }
 
-    public static void SaveSettings() => Save(Settings);
+    public void SaveSettings() => Save(Settings);
 
-    private static readonly ProfileEntry[] Controls =
+    private readonly ProfileEntry[] Controls =
     {
         new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => SteeringType.Tilt,
-            static () => ControllerStates.steeringType, static v => ControllerStates.steeringType = v),
+            () => profile.ControllerStates.steeringType, v => profile.ControllerStates.steeringType = v),
         new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
-            static () => ControllerStates.throttleType, static v => ControllerStates.throttleType = v),
-        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, static () => ControllerStates.gearType, static v => ControllerStates.gearType = v),
-        new BoolEntry(SaveConstants.detachBrakes, true, static () => ControllerStates.detachBrakes, static v => ControllerStates.detachBrakes = v),
-        new BoolEntry(SaveConstants.invertControls, false, static () => ControllerStates.invertControls, static v => ControllerStates.invertControls = v),
-        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, static () => ControllerStates.sensitivity, static v => ControllerStates.sensitivity = v),
+            () => profile.ControllerStates.throttleType, v => profile.ControllerStates.throttleType = v),
+        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, () => profile.ControllerStates.gearType, v => profile.ControllerStates.gearType = v),
+        new BoolEntry(SaveConstants.detachBrakes, true, () => profile.ControllerStates.detachBrakes, v => profile.ControllerStates.detachBrakes = v),
+        new BoolEntry(SaveConstants.invertControls, false, () => profile.ControllerStates.invertControls, v => profile.ControllerStates.invertControls = v),
+        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, () => profile.ControllerStates.sensitivity, v => profile.ControllerStates.sensitivity = v),
         new FloatEntry(SaveConstants.calibrationOffset, 0f, float.MinValue, float.MaxValue,
-            static () => ControllerStates.calibrationOffset, static v => ControllerStates.calibrationOffset = v),
+            () => profile.ControllerStates.calibrationOffset, v => profile.ControllerStates.calibrationOffset = v),
     };
 
-    public static void LoadControllerStates() => Load(Controls);
+    public void LoadControllerStates() => Load(Controls);
 
-    public static void SaveControllerStates() => Save(Controls);
+    public void SaveControllerStates() => Save(Controls);
 
     // ---- player statistics, terms, actions, tutorials, ad statistics ----
 
-    private static readonly ProfileEntry[] Statistics =
+    private readonly ProfileEntry[] Statistics =
     {
-        Count(SaveConstants.totalCash, static () => PlayerStats.totalCash, static v => PlayerStats.totalCash = v),
-        Count(SaveConstants.totalGold, static () => PlayerStats.totalGold, static v => PlayerStats.totalGold = v),
-        Count(SaveConstants.totalKeys, static () => PlayerStats.totalKeys, static v => PlayerStats.totalKeys = v),
-        Count(SaveConstants.experience, static () => PlayerStats.experience, static v => PlayerStats.experience = v),
-        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, static () => PlayerStats.level, static v => PlayerStats.level = v),
-        Count(SaveConstants.localMaxScoreEndlessOneWay, static () => PlayerStats.localMaxScoreEndlessOneWay, static v => PlayerStats.localMaxScoreEndlessOneWay = v),
-        Count(SaveConstants.localMaxScoreEndlessTwoWay, static () => PlayerStats.localMaxScoreEndlessTwoWay, static v => PlayerStats.localMaxScoreEndlessTwoWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialOneWay, static () => PlayerStats.localMaxScoreTimeTrialOneWay, static v => PlayerStats.localMaxScoreTimeTrialOneWay = v),
-        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, static () => PlayerStats.localMaxScoreTimeTrialTwoWay, static v => PlayerStats.localMaxScoreTimeTrialTwoWay = v),
-        Count(SaveConstants.lifetimeCash, static () => PlayerStats.lifetimeCash, static v => PlayerStats.lifetimeCash = v),
-        Count(SaveConstants.lifetimeGold, static () => PlayerStats.lifetimeGold, static v => PlayerStats.lifetimeGold = v),
-        Count(SaveConstants.lifetimePlayCount, static () => PlayerStats.lifetimePlayCount, static v => PlayerStats.lifetimePlayCount = v),
-        Count(SaveConstants.lifetimePlayTime, static () => PlayerStats.lifetimePlayTime, static v => PlayerStats.lifetimePlayTime = v),
-        Count(SaveConstants.lifetimeContinued, static () => PlayerStats.lifetimeContinued, static v => PlayerStats.lifetimeContinued = v),
-        Amount(SaveConstants.lifetimeDistanceTraveled, static () => PlayerStats.lifetimeDistanceTraveled, static v => PlayerStats.lifetimeDistanceTraveled = v),
-        Amount(SaveConstants.lifetimeOpposingLaneTimer, static () => PlayerStats.lifetimeOpposingLaneTimer, static v => PlayerStats.lifetimeOpposingLaneTimer = v),
-        Amount(SaveConstants.lifetimeWheelieTimer, static () => PlayerStats.lifetimeWheelieTimer, static v => PlayerStats.lifetimeWheelieTimer = v),
-        Amount(SaveConstants.lifetimeMaxSpeed, static () => PlayerStats.lifetimeMaxSpeed, static v => PlayerStats.lifetimeMaxSpeed = v),
-        Count(SaveConstants.lifetimeCrashes, static () => PlayerStats.lifetimeCrashes, static v => PlayerStats.lifetimeCrashes = v),
-        Count(SaveConstants.lifetimeOvertakes, static () => PlayerStats.lifetimeOvertakes, static v => PlayerStats.lifetimeOvertakes = v),
+        Count(SaveConstants.totalCash, () => profile.Stats.totalCash, v => profile.Stats.totalCash = v),
+        Count(SaveConstants.totalGold, () => profile.Stats.totalGold, v => profile.Stats.totalGold = v),
+        Count(SaveConstants.totalKeys, () => profile.Stats.totalKeys, v => profile.Stats.totalKeys = v),
+        Count(SaveConstants.experience, () => profile.Stats.experience, v => profile.Stats.experience = v),
+        new IntEntry(SaveConstants.level, 1, 1, int.MaxValue, () => profile.Stats.level, v => profile.Stats.level = v),
+        Count(SaveConstants.localMaxScoreEndlessOneWay, () => profile.Stats.localMaxScoreEndlessOneWay, v => profile.Stats.localMaxScoreEndlessOneWay = v),
+        Count(SaveConstants.localMaxScoreEndlessTwoWay, () => profile.Stats.localMaxScoreEndlessTwoWay, v => profile.Stats.localMaxScoreEndlessTwoWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialOneWay, () => profile.Stats.localMaxScoreTimeTrialOneWay, v => profile.Stats.localMaxScoreTimeTrialOneWay = v),
+        Count(SaveConstants.localMaxScoreTimeTrialTwoWay, () => profile.Stats.localMaxScoreTimeTrialTwoWay, v => profile.Stats.localMaxScoreTimeTrialTwoWay = v),
+        Count(SaveConstants.lifetimeCash, () => profile.Stats.lifetimeCash, v => profile.Stats.lifetimeCash = v),
+        Count(SaveConstants.lifetimeGold, () => profile.Stats.lifetimeGold, v => profile.Stats.lifetimeGold = v),
+        Count(SaveConstants.lifetimePlayCount, () => profile.Stats.lifetimePlayCount, v => profile.Stats.lifetimePlayCount = v),
+        Count(SaveConstants.lifetimePlayTime, () => profile.Stats.lifetimePlayTime, v => profile.Stats.lifetimePlayTime = v),
+        Count(SaveConstants.lifetimeContinued, () => profile.Stats.lifetimeContinued, v => profile.Stats.lifetimeContinued = v),
+        Amount(SaveConstants.lifetimeDistanceTraveled, () => profile.Stats.lifetimeDistanceTraveled, v => profile.Stats.lifetimeDistanceTraveled = v),
+        Amount(SaveConstants.lifetimeOpposingLaneTimer, () => profile.Stats.lifetimeOpposingLaneTimer, v => profile.Stats.lifetimeOpposingLaneTimer = v),
+        Amount(SaveConstants.lifetimeWheelieTimer, () => profile.Stats.lifetimeWheelieTimer, v => profile.Stats.lifetimeWheelieTimer = v),
+        Amount(SaveConstants.lifetimeMaxSpeed, () => profile.Stats.lifetimeMaxSpeed, v => profile.Stats.lifetimeMaxSpeed = v),
+        Count(SaveConstants.lifetimeCrashes, () => profile.Stats.lifetimeCrashes, v => profile.Stats.lifetimeCrashes = v),
+        Count(SaveConstants.lifetimeOvertakes, () => profile.Stats.lifetimeOvertakes, v => profile.Stats.lifetimeOvertakes = v),
         Count(SaveConstants.lifetimePlayCountAboveReferenceBike,
-            static () => PlayerStats.lifetimePlayCountAboveReferenceBike, static v => PlayerStats.lifetimePlayCountAboveReferenceBike = v),
+            () => profile.Stats.lifetimePlayCountAboveReferenceBike, v => profile.Stats.lifetimePlayCountAboveReferenceBike = v),
     };
 
     /// <summary>Loads the counters; the launch time is recorded (and saved) until the first run has been finished.</summary>
-    public static void LoadPlayerStats()
+    public void LoadPlayerStats()
     {
         Load(Statistics);
         var now = Time.Clock.Now;
-        if (PlayerStats.lifetimePlayCount != 0)
+        if (profile.Stats.lifetimePlayCount != 0)
         {
-            PlayerStats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
+            profile.Stats.firstTimeTheGameOpened = SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, now);
         }
         else
         {
-            PlayerStats.firstTimeTheGameOpened = now;
+            profile.Stats.firstTimeTheGameOpened = now;
             SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, now);
         }
     }
 
-    public static void SavePlayerStats() => Save(Statistics);
+    public void SavePlayerStats() => Save(Statistics);
 
-    public static void LoadPlayerTerms() => PlayerStats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
+    public void LoadPlayerTerms() => profile.Stats.hasAgreedTerms = SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false);
 
-    public static void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, PlayerStats.hasAgreedTerms);
+    public void SavePlayerTerms() => SaveHelper.SaveBool(SaveConstants.hasAgreedTerms, profile.Stats.hasAgreedTerms);
 
-    private static readonly ProfileEntry[] Actions =
+    private readonly ProfileEntry[] Actions =
     {
-        Flag(SaveConstants.everRatedMe, static () => PlayerStats.everRatedMe, static v => PlayerStats.everRatedMe = v),
-        Flag(SaveConstants.everClickedRateMeButton, static () => PlayerStats.everClickedRateMeButton, static v => PlayerStats.everClickedRateMeButton = v),
-        Flag(SaveConstants.everOpenedProfileMenu, static () => PlayerStats.everOpenedProfileMenu, static v => PlayerStats.everOpenedProfileMenu = v),
-        Flag(SaveConstants.everOpenedCareerHelpMenu, static () => PlayerStats.everOpenedCareerHelpMenu, static v => PlayerStats.everOpenedCareerHelpMenu = v),
-        Flag(SaveConstants.everSavedToCloud, static () => PlayerStats.everSavedToCloud, static v => PlayerStats.everSavedToCloud = v),
-        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, static () => PlayerStats.nextDailyBonusTime, static v => PlayerStats.nextDailyBonusTime = v),
-        Count(SaveConstants.lastTakenDailyBonusDay, static () => PlayerStats.lastTakenDailyBonusDay, static v => PlayerStats.lastTakenDailyBonusDay = v),
+        Flag(SaveConstants.everRatedMe, () => profile.Stats.everRatedMe, v => profile.Stats.everRatedMe = v),
+        Flag(SaveConstants.everClickedRateMeButton, () => profile.Stats.everClickedRateMeButton, v => profile.Stats.everClickedRateMeButton = v),
+        Flag(SaveConstants.everOpenedProfileMenu, () => profile.Stats.everOpenedProfileMenu, v => profile.Stats.everOpenedProfileMenu = v),
+        Flag(SaveConstants.everOpenedCareerHelpMenu, () => profile.Stats.everOpenedCareerHelpMenu, v => profile.Stats.everOpenedCareerHelpMenu = v),
+        Flag(SaveConstants.everSavedToCloud, () => profile.Stats.everSavedToCloud, v => profile.Stats.everSavedToCloud = v),
+        new DateEntry(SaveConstants.nextDailyBonusTime, TodayAtThree, () => profile.Stats.nextDailyBonusTime, v => profile.Stats.nextDailyBonusTime = v),
+        Count(SaveConstants.lastTakenDailyBonusDay, () => profile.Stats.lastTakenDailyBonusDay, v => profile.Stats.lastTakenDailyBonusDay = v),
     };
 
-    public static void LoadPlayerActions() => Load(Actions);
+    public void LoadPlayerActions() => Load(Actions);
 
-    public static void SavePlayerActions() => Save(Actions);
+    public void SavePlayerActions() => Save(Actions);
 
-    private static readonly ProfileEntry[] Tutorials =
+    private readonly ProfileEntry[] Tutorials =
     {
-        Flag(SaveConstants.everShownTutorialProfile, static () => PlayerStats.everShownTutorialProfile, static v => PlayerStats.everShownTutorialProfile = v),
-        Flag(SaveConstants.everShownTutorialCloud, static () => PlayerStats.everShownTutorialCloud, static v => PlayerStats.everShownTutorialCloud = v),
+        Flag(SaveConstants.everShownTutorialProfile, () => profile.Stats.everShownTutorialProfile, v => profile.Stats.everShownTutorialProfile = v),
+        Flag(SaveConstants.everShownTutorialCloud, () => profile.Stats.everShownTutorialCloud, v => profile.Stats.everShownTutorialCloud = v),
         Flag(SaveConstants.everShownTutorialPowerUpgradeOnMission,
-            static () => PlayerStats.everShownTutorialPowerUpgradeOnMission, static v => PlayerStats.everShownTutorialPowerUpgradeOnMission = v),
-        Flag(SaveConstants.everShownTutorialCareer, static () => PlayerStats.everShownTutorialCareer, static v => PlayerStats.everShownTutorialCareer = v),
-        Flag(SaveConstants.everShownTutorialThrottle, static () => PlayerStats.everShownTutorialThrottle, static v => PlayerStats.everShownTutorialThrottle = v),
-        Flag(SaveConstants.everShownTutorialBrake, static () => PlayerStats.everShownTutorialBrake, static v => PlayerStats.everShownTutorialBrake = v),
-        Flag(SaveConstants.everShownTutorialTimeLeft, static () => PlayerStats.everShownTutorialTimeLeft, static v => PlayerStats.everShownTutorialTimeLeft = v),
-        Flag(SaveConstants.everShownTutorialHighSpeed, static () => PlayerStats.everShownTutorialHighSpeed, static v => PlayerStats.everShownTutorialHighSpeed = v),
-        Flag(SaveConstants.everShownTutorialWheelie, static () => PlayerStats.everShownTutorialWheelie, static v => PlayerStats.everShownTutorialWheelie = v),
-        Flag(SaveConstants.everShownTutorialOvertake, static () => PlayerStats.everShownTutorialOvertake, static v => PlayerStats.everShownTutorialOvertake = v),
+            () => profile.Stats.everShownTutorialPowerUpgradeOnMission, v => profile.Stats.everShownTutorialPowerUpgradeOnMission = v),
+        Flag(SaveConstants.everShownTutorialCareer, () => profile.Stats.everShownTutorialCareer, v => profile.Stats.everShownTutorialCareer = v),
+        Flag(SaveConstants.everShownTutorialThrottle, () => profile.Stats.everShownTutorialThrottle, v => profile.Stats.everShownTutorialThrottle = v),
+        Flag(SaveConstants.everShownTutorialBrake, () => profile.Stats.everShownTutorialBrake, v => profile.Stats.everShownTutorialBrake = v),
+        Flag(SaveConstants.everShownTutorialTimeLeft, () => profile.Stats.everShownTutorialTimeLeft, v => profile.Stats.everShownTutorialTimeLeft = v),
+        Flag(SaveConstants.everShownTutorialHighSpeed, () => profile.Stats.everShownTutorialHighSpeed, v => profile.Stats.everShownTutorialHighSpeed = v),
+        Flag(SaveConstants.everShownTutorialWheelie, () => profile.Stats.everShownTutorialWheelie, v => profile.Stats.everShownTutorialWheelie = v),
+        Flag(SaveConstants.everShownTutorialOvertake, () => profile.Stats.everShownTutorialOvertake, v => profile.Stats.everShownTutorialOvertake = v),
     };
 
-    public static void LoadTutorials() => Load(Tutorials);
+    public void LoadTutorials() => Load(Tutorials);
 
-    public static void SaveTutorials() => Save(Tutorials);
+    public void SaveTutorials() => Save(Tutorials);
 
-    private static readonly ProfileEntry[] AdStatistics =
+    private readonly ProfileEntry[] AdStatistics =
     {
-        Count(SaveConstants.lifetimeWatchedVideoCount, static () => PlayerStats.lifetimeWatchedVideoCount, static v => PlayerStats.lifetimeWatchedVideoCount = v),
-        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, static () => PlayerStats.isDailyVideoAwardActive, static v => PlayerStats.isDailyVideoAwardActive = v),
+        Count(SaveConstants.lifetimeWatchedVideoCount, () => profile.Stats.lifetimeWatchedVideoCount, v => profile.Stats.lifetimeWatchedVideoCount = v),
+        new BoolEntry(SaveConstants.isDailyVideoAwardActive, true, () => profile.Stats.isDailyVideoAwardActive, v => profile.Stats.isDailyVideoAwardActive = v),
         new DateEntry(SaveConstants.timeForNextDailyVideoAward, TodayAtThree,
-            static () => PlayerStats.timeForNextDailyVideoAward, static v => PlayerStats.timeForNextDailyVideoAward = v),
-        Count(SaveConstants.gamesPlayedAfterLastAd, static () => PlayerStats.gamesPlayedAfterLastAd, static v => PlayerStats.gamesPlayedAfterLastAd = v),
+            () => profile.Stats.timeForNextDailyVideoAward, v => profile.Stats.timeForNextDailyVideoAward = v),
+        Count(SaveConstants.gamesPlayedAfterLastAd, () => profile.Stats.gamesPlayedAfterLastAd, v => profile.Stats.gamesPlayedAfterLastAd = v),
         Count(SaveConstants.lastPlayCountWhenMoreAppsClicked,
-            static () => PlayerStats.lastPlayCountWhenMoreAppsClicked, static v => PlayerStats.lastPlayCountWhenMoreAppsClicked = v),
+            () => profile.Stats.lastPlayCountWhenMoreAppsClicked, v => profile.Stats.lastPlayCountWhenMoreAppsClicked = v),
     };
 
-    public static void LoadAdStats() => Load(AdStatistics);
+    public void LoadAdStats() => Load(AdStatistics);
 
-    public static void SaveAdStats() => Save(AdStatistics);
+    public void SaveAdStats() => Save(AdStatistics);
 
     // ---- menu selections and the selected bike ----
 
-    private static readonly ProfileEntry[] Selections =
+    private readonly ProfileEntry[] Selections =
     {
         new EnumEntry<GameMode>(SaveConstants.lastSelectedGameMode, static () => GameMode.Career,
-            static () => GameStateManager.gameMode, static v => GameStateManager.gameMode = v),
+            () => profile.GameStateManager.gameMode, v => profile.GameStateManager.gameMode = v),
         new EnumEntry<DifficultyMode>(SaveConstants.lastSelectedDifficultyMode, static () => DifficultyMode.OneWay,
-            static () => GameStateManager.difficultyMode, static v => GameStateManager.difficultyMode = v),
+            () => profile.GameStateManager.difficultyMode, v => profile.GameStateManager.difficultyMode = v),
         new EnumEntry<Location>(SaveConstants.lastSelectedLocation, static () => Location.Highway,
-            static () => GameStateManager.location, static v => GameStateManager.location = v),
+            () => profile.GameStateManager.location, v => profile.GameStateManager.location = v),
         new EnumEntry<TimeOfDay>(SaveConstants.lastSelectedTimeOfDay, static () => TimeOfDay.Noon,
-            static () => GameStateManager.timeOfDay, static v => GameStateManager.timeOfDay = v),
+            () => profile.GameStateManager.timeOfDay, v => profile.GameStateManager.timeOfDay = v),
     };
 
-    public static void LoadSelections() => Load(Selections);
+    public void LoadSelections() => Load(Selections);
 
-    public static void SaveSelections() => Save(Selections);
+    public void SaveSelections() => Save(Selections);
 
     /// <summary>Selects the stored bike by its id; an id no bike has selects the first bike.</summary>
-    public static void LoadSelectedMotorIndex() =>
+    public void LoadSelectedMotorIndex() =>
         GameStateManager.selectedMotorIndex = MotorManager.GetSelectionIndexByMotorId(SaveHelper.LoadInt(SaveConstants.lastSelectedMotorId, 1));
 
     /// <summary>Stores the selected bike, but only when it is owned: a bike merely looked at is never the selection.</summary>
-    public static void SaveSelectedMotorIndex()
+    public void SaveSelectedMotorIndex()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetMotor(GameStateManager.selectedMotorIndex);
         if (bike.isOwned) SaveHelper.SaveInt(SaveConstants.lastSelectedMotorId, bike.uniqueId);
     }
 
     // ---- bikes ----
 
     /// <summary>Loads ownership, upgrades, paint and decal of every bike; the catalogue's values are the defaults.</summary>
-    public static void LoadMotorStats()
+    public void LoadMotorStats()
     {
         foreach (var bike in MotorManager.motorProperties)
         {
@@ -228,12 +231,12 @@ public static class SaveManager
         SaveHelper.SaveInt(SaveConstants.ForBike(SaveConstants.motorDecal1, id), bike.decalIndex);
     }
 
-    public static void SaveCurrentMotorStats() => SaveMotorStatsByIndex(GameStateManager.selectedMotorIndex);
+    public void SaveCurrentMotorStats() => SaveMotorStatsByIndex(GameStateManager.selectedMotorIndex);
 
     // ---- gloves, paints and decals ----
 
     /// <summary>Loads the worn glove and every glove's owned flag, and adds the owned ones to the glove counter.</summary>
-    public static void LoadGloves()
+    public void LoadGloves()
     {
         Globals.selectedGloveIndex = LoadIntInRange(SaveConstants.selectedGloveId, 0, 0, Globals.gloveCount - 1);
         var gloves = Globals.gloveOwningList;
@@ -246,21 +249,21 @@ public static class SaveManager
         }
     }
 
-    public static void SaveGloves()
+    public void SaveGloves()
     {
         SaveHelper.SaveInt(SaveConstants.selectedGloveId, Globals.selectedGloveIndex);
         for (var g = 0; g < Globals.gloveOwningList.Count; g++) SaveHelper.SaveBool(SaveConstants.ForGlove(g), Globals.gloveOwningList[g]);
     }
 
-    public static void LoadPaint() => LoadItemFlags(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, Globals.paintCount);
+    public void LoadPaint() => LoadItemFlags(SaveConstants.colorOwnedByBikeId, Globals.paintOwningList, Globals.paintCount);
 
     /// <summary>Saves one paint flag of the selected bike.</summary>
-    public static void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwedByBikeId, Globals.paintOwningList, paintIndex);
+    public void SavePaint(int paintIndex) => SaveItemFlag(SaveConstants.colorOwnedByBikeId, Globals.paintOwningList, paintIndex);
 
-    public static void LoadDecal() => LoadItemFlags(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, Globals.decalCount);
+    public void LoadDecal() => LoadItemFlags(SaveConstants.decalOwnedByBikeId, Globals.decalOwningList, Globals.decalCount);
 
     /// <summary>Saves one decal flag of the selected bike.</summary>
-    public static void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwedByBikeId, Globals.decalOwningList, decalIndex);
+    public void SaveDecal(int decalIndex) => SaveItemFlag(SaveConstants.decalOwnedByBikeId, Globals.decalOwningList, decalIndex);
 
     private static void LoadItemFlags(string key, List<List<bool>> owning, int itemCount)
     {
@@ -276,7 +279,7 @@ public static class SaveManager
         }
     }
 
-    private static void SaveItemFlag(string key, List<List<bool>> owning, int itemIndex)
+    private void SaveItemFlag(string key, List<List<bool>> owning, int itemIndex)
     {
         var b = GameStateManager.selectedMotorIndex;
         if (b < 0 || b >= owning.Count || itemIndex < 0 || itemIndex >= owning[b].Count) return;
@@ -285,30 +288,30 @@ public static class SaveManager
 
     // ---- unlocked modes and maps ----
 
-    private static readonly ProfileEntry[] Locks =
+    private readonly ProfileEntry[] Locks =
     {
-        Flag(SaveConstants.endlessOneWayLevelOwned, static () => LockInfo.endlessOneWayLevelOwned, static v => LockInfo.endlessOneWayLevelOwned = v),
-        Flag(SaveConstants.endlessTwoWayLevelOwned, static () => LockInfo.endlessTwoWayLevelOwned, static v => LockInfo.endlessTwoWayLevelOwned = v),
-        Flag(SaveConstants.timeTrialOneWayLevelOwned, static () => LockInfo.timeTrialOneWayLevelOwned, static v => LockInfo.timeTrialOneWayLevelOwned = v),
-        Flag(SaveConstants.timeTrialTwoWayLevelOwned, static () => LockInfo.timeTrialTwoWayLevelOwned, static v => LockInfo.timeTrialTwoWayLevelOwned = v),
-        Flag(SaveConstants.relaxOneWayLevelOwned, static () => LockInfo.relaxOneWayLevelOwned, static v => LockInfo.relaxOneWayLevelOwned = v),
-        Flag(SaveConstants.relaxTwoWayLevelOwned, static () => LockInfo.relaxTwoWayLevelOwned, static v => LockInfo.relaxTwoWayLevelOwned = v),
-        Flag(SaveConstants.highwayEveningOwned, static () => LockInfo.highwayEveningOwned, static v => LockInfo.highwayEveningOwned = v),
-        Flag(SaveConstants.highwayNightOwned, static () => LockInfo.highwayNightOwned, static v => LockInfo.highwayNightOwned = v),
-        Flag(SaveConstants.desertNoonOwned, static () => LockInfo.desertNoonOwned, static v => LockInfo.desertNoonOwned = v),
-        Flag(SaveConstants.desertEveningOwned, static () => LockInfo.desertEveningOwned, static v => LockInfo.desertEveningOwned = v),
-        Flag(SaveConstants.desertNightOwned, static () => LockInfo.desertNightOwned, static v => LockInfo.desertNightOwned = v),
-        Flag(SaveConstants.cityNoonOwned, static () => LockInfo.cityNoonOwned, static v => LockInfo.cityNoonOwned = v),
-        Flag(SaveConstants.cityEveningOwned, static () => LockInfo.cityEveningOwned, static v => LockInfo.cityEveningOwned = v),
-        Flag(SaveConstants.cityNightOwned, static () => LockInfo.cityNightOwned, static v => LockInfo.cityNightOwned = v),
-        Flag(SaveConstants.winterNoonOwned, static () => LockInfo.winterNoonOwned, static v => LockInfo.winterNoonOwned = v),
-        Flag(SaveConstants.winterEveningOwned, static () => LockInfo.winterEveningOwned, static v => LockInfo.winterEveningOwned = v),
-        Flag(SaveConstants.winterNightOwned, static () => LockInfo.winterNightOwned, static v => LockInfo.winterNightOwned = v),
+        Flag(SaveConstants.endlessOneWayLevelOwned, () => profile.LockInfo.endlessOneWayLevelOwned, v => profile.LockInfo.endlessOneWayLevelOwned = v),
+        Flag(SaveConstants.endlessTwoWayLevelOwned, () => profile.LockInfo.endlessTwoWayLevelOwned, v => profile.LockInfo.endlessTwoWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialOneWayLevelOwned, () => profile.LockInfo.timeTrialOneWayLevelOwned, v => profile.LockInfo.timeTrialOneWayLevelOwned = v),
+        Flag(SaveConstants.timeTrialTwoWayLevelOwned, () => profile.LockInfo.timeTrialTwoWayLevelOwned, v => profile.LockInfo.timeTrialTwoWayLevelOwned = v),
+        Flag(SaveConstants.relaxOneWayLevelOwned, () => profile.LockInfo.relaxOneWayLevelOwned, v => profile.LockInfo.relaxOneWayLevelOwned = v),
+        Flag(SaveConstants.relaxTwoWayLevelOwned, () => profile.LockInfo.relaxTwoWayLevelOwned, v => profile.LockInfo.relaxTwoWayLevelOwned = v),
+        Flag(SaveConstants.highwayEveningOwned, () => profile.LockInfo.highwayEveningOwned, v => profile.LockInfo.highwayEveningOwned = v),
+        Flag(SaveConstants.highwayNightOwned, () => profile.LockInfo.highwayNightOwned, v => profile.LockInfo.highwayNightOwned = v),
+        Flag(SaveConstants.desertNoonOwned, () => profile.LockInfo.desertNoonOwned, v => profile.LockInfo.desertNoonOwned = v),
+        Flag(SaveConstants.desertEveningOwned, () => profile.LockInfo.desertEveningOwned, v => profile.LockInfo.desertEveningOwned = v),
+        Flag(SaveConstants.desertNightOwned, () => profile.LockInfo.desertNightOwned, v => profile.LockInfo.desertNightOwned = v),
+        Flag(SaveConstants.cityNoonOwned, () => profile.LockInfo.cityNoonOwned, v => profile.LockInfo.cityNoonOwned = v),
+        Flag(SaveConstants.cityEveningOwned, () => profile.LockInfo.cityEveningOwned, v => profile.LockInfo.cityEveningOwned = v),
+        Flag(SaveConstants.cityNightOwned, () => profile.LockInfo.cityNightOwned, v => profile.LockInfo.cityNightOwned = v),
+        Flag(SaveConstants.winterNoonOwned, () => profile.LockInfo.winterNoonOwned, v => profile.LockInfo.winterNoonOwned = v),
+        Flag(SaveConstants.winterEveningOwned, () => profile.LockInfo.winterEveningOwned, v => profile.LockInfo.winterEveningOwned = v),
+        Flag(SaveConstants.winterNightOwned, () => profile.LockInfo.winterNightOwned, v => profile.LockInfo.winterNightOwned = v),
     };
 
-    public static void LoadLockInfo() => Load(Locks);
+    public void LoadLockInfo() => Load(Locks);
 
-    public static void SaveLockInfo() => Save(Locks);
+    public void SaveLockInfo() => Save(Locks);
 
     // ---- career missions ----
 
@@ -354,7 +357,7 @@ public static class SaveManager
     /// the system) with a panel open keeps what the player set. The window size is left out, since the panel fills it
     /// from the current window before the player chose one.
     /// </summary>
-    public static void SaveChoicesOnQuit()
+    public void SaveChoicesOnQuit()
     {
         SaveSettings();
         SaveControllerStates();

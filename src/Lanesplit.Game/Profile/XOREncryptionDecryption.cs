@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Lanesplit.Game.Profile;
+namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// The reversible scramble of saved texts: the UTF-8 bytes are combined with a key text by exclusive or and written

@@ -1,4 +1,4 @@
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Rewards;
 
@@ -6,11 +6,12 @@ namespace Lanesplit.Game.Rewards;
 public readonly record struct DailyReward(int Cash, int Gold);
 
 /// <summary>
-/// The seven-day bonus streak kept in the profile (<see cref="PlayerStats.lastTakenDailyBonusDay"/> days taken, the
-/// next one due from <see cref="PlayerStats.nextDailyBonusTime"/> for one day). Every rule reads the time it is given,
-/// so the menu passes the clock and tests pass any moment they like.
+/// The seven-day bonus streak kept in the profile (<see cref="stats.lastTakenDailyBonusDay"/> days taken, the
+/// next one due from <see cref="stats.nextDailyBonusTime"/> for one day). Every rule reads the time it is given,
+/// so the menu passes the clock and tests pass any moment they like. Part of the profile; the bonus is paid
+/// through the wallet.
 /// </summary>
-public static class DailyBonusCalendar
+public sealed class DailyBonusCalendar(PlayerStats stats, Wallet wallet, SaveManager saves)
 {
     /// <summary>Days in a streak.</summary>
     public const int StreakLength = 7;
@@ -31,7 +32,7 @@ public static class DailyBonusCalendar
     }
 
     /// <summary>Index of the day to take next.</summary>
-    public static int NextDayIndex => Math.Clamp(PlayerStats.lastTakenDailyBonusDay, 0, StreakLength);
+    public int NextDayIndex => Math.Clamp(stats.lastTakenDailyBonusDay, 0, StreakLength);
 
     /// <summary>
     /// Mends a streak the clock cannot reach: the next bonus is never legitimately more than a day away, so a later
@@ -39,40 +40,40 @@ public static class DailyBonusCalendar
     /// current clock: never forever, and never at once, which would pay the same day twice. Returns true when it
     /// changed anything, so the caller saves.
     /// </summary>
-    public static bool Repair(DateTime now)
+    public bool Repair(DateTime now)
     {
         var changed = false;
-        if (PlayerStats.lastTakenDailyBonusDay is < 0 or > StreakLength)
+        if (stats.lastTakenDailyBonusDay is < 0 or > StreakLength)
         {
-            PlayerStats.lastTakenDailyBonusDay = NextDayIndex;
+            stats.lastTakenDailyBonusDay = NextDayIndex;
             changed = true;
         }
-        if (PlayerStats.nextDailyBonusTime - now >= Day)
+        if (stats.nextDailyBonusTime - now >= Day)
         {
-            PlayerStats.nextDailyBonusTime = now.Date.AddDays(1);
+            stats.nextDailyBonusTime = now.Date.AddDays(1);
             changed = true;
         }
         return changed;
     }
 
     /// <summary>True when a whole day went by after the bonus window opened without a take.</summary>
-    public static bool IsDayMissed(DateTime now) => now - PlayerStats.nextDailyBonusTime > Day;
+    public bool IsDayMissed(DateTime now) => now - stats.nextDailyBonusTime > Day;
 
     /// <summary>Starts the streak again at day 1, takeable from today's midnight.</summary>
-    public static void RestartStreak(DateTime now)
+    public void RestartStreak(DateTime now)
     {
-        PlayerStats.lastTakenDailyBonusDay = 0;
-        PlayerStats.nextDailyBonusTime = now.Date;
+        stats.lastTakenDailyBonusDay = 0;
+        stats.nextDailyBonusTime = now.Date;
     }
 
     /// <summary>True when the next day of the streak can be taken now.</summary>
-    public static bool IsDue(DateTime now) => NextDayIndex < StreakLength && now > PlayerStats.nextDailyBonusTime;
+    public bool IsDue(DateTime now) => NextDayIndex < StreakLength && now > stats.nextDailyBonusTime;
 
     /// <summary>
     /// The calendar rules at a moment: an impossible date is mended, a missed day restarts the streak. Returns true
     /// when the profile changed and must be saved.
     /// </summary>
-    public static bool Update(DateTime now)
+    public bool Update(DateTime now)
     {
         var changed = Repair(now);
         if (!IsDayMissed(now)) return changed;
@@ -82,17 +83,18 @@ public static class DailyBonusCalendar
 
     /// <summary>
     /// Takes today's bonus when it is due: pays cash and gold (and their lifetime totals), advances the streak and
-    /// moves the window on by one day. Returns the reward paid, or null when nothing was due.
+    /// moves the window on by one day, all in one save point. Returns the reward paid, or null when nothing was due.
     /// </summary>
-    public static DailyReward? Take(DateTime now, bool isDouble)
+    public DailyReward? Take(DateTime now, bool isDouble)
     {
         Update(now);
         if (!IsDue(now)) return null;
         var reward = RewardFor(NextDayIndex, isDouble);
-        Currencies.EarnCash(reward.Cash);
-        Currencies.EarnGold(reward.Gold);
-        PlayerStats.lastTakenDailyBonusDay = NextDayIndex + 1;
-        PlayerStats.nextDailyBonusTime += Day;
+        stats.lastTakenDailyBonusDay = NextDayIndex + 1;
+        stats.nextDailyBonusTime += Day;
+        // The streak is stored with the payment, so a bonus is never paid twice for one day.
+        saves.SavePlayerActions();
+        wallet.Earn(cash: reward.Cash, gold: reward.Gold);
         return reward;
     }
 }

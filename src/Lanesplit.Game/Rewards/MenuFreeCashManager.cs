@@ -7,7 +7,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -19,6 +19,14 @@ namespace Lanesplit.Game.Rewards;
 /// </summary>
 public sealed partial class MenuFreeCashManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private Globals Globals => profile.Globals;
+    private PlayerStats PlayerStats => profile.Stats;
+    private SaveManager SaveManager => profile.Saves;
+    private Wallet Wallet => profile.Wallet;
+    private DailyBonusCalendar DailyBonusCalendar => profile.DailyBonus;
+
     /// <summary>Cash paid for one watched video.</summary>
     public const int FreeCashAmount = 1000;
 
@@ -55,6 +63,7 @@ public sealed partial class MenuFreeCashManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         BuildLayout();
         panelFreeCashButtonMover.isInside = false;
         availableItemCount = 0;
@@ -73,7 +82,7 @@ public sealed partial class MenuFreeCashManager : Component
     }
 
     /// <summary>Click rule: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();
@@ -125,9 +134,7 @@ public sealed partial class MenuFreeCashManager : Component
     {
         Audio?.PlayBuy();
         spawnMoney();
-        Currencies.EarnCash(FreeCashAmount);
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveAllGameData();
+        Wallet.Earn(cash: FreeCashAmount);
     }
 
     /// <summary>A menu video is allowed; the daily video check runs again from now.</summary>
@@ -218,9 +225,6 @@ public sealed partial class MenuFreeCashManager : Component
         {
             Audio?.PlayBuy();
             spawnMoney();
-            SaveManager.SavePlayerActions();
-            SaveManager.SavePlayerStats();
-            SaveManager.SaveAllGameData();
         }
         UpdateDailyBonusGUI();
     }

@@ -16,18 +16,18 @@ public static class RunLaunch
     public static bool autopilot;
 
     /// <summary>Takes the run options of <paramref name="options"/> into the run state; true when any was given.</summary>
-    public static bool Apply(LaunchOptions options)
+    public static bool Apply(LaunchOptions options, GameStateManager choices)
     {
-        var given = Take<GameMode>(options, "mode", static v => GameStateManager.gameMode = v);
-        given |= Take<Location>(options, "location", static v => GameStateManager.location = v);
-        given |= Take<TimeOfDay>(options, "time", static v => GameStateManager.timeOfDay = v);
-        given |= Take<DifficultyMode>(options, "traffic", static v => GameStateManager.difficultyMode = v);
+        var given = Take<GameMode>(options, "mode", v => choices.gameMode = v);
+        given |= Take<Location>(options, "location", v => choices.location = v);
+        given |= Take<TimeOfDay>(options, "time", v => choices.timeOfDay = v);
+        given |= Take<DifficultyMode>(options, "traffic", v => choices.difficultyMode = v);
         if (int.TryParse(options.GetExtra("bike"), NumberStyles.None, CultureInfo.InvariantCulture, out var bikeId))
         {
-            GameStateManager.selectedMotorIndex = MotorManager.GetSelectionIndexByMotorId(bikeId);
+            choices.selectedMotorIndex = MotorManager.GetSelectionIndexByMotorId(bikeId);
             given = true;
         }
-        if (options.GetExtra("mission") is { } mission && TrySelectMission(mission)) given = true;
+        if (options.GetExtra("mission") is { } mission && TrySelectMission(mission, choices)) given = true;
         if (options.GetExtra("autopilot") is { } pilot)
         {
             autopilot = pilot is not ("0" or "false" or "off");
@@ -37,7 +37,7 @@ public static class RunLaunch
     }
 
     /// <summary>The run scene of the current choice.</summary>
-    public static string SceneName() => RunSceneBuilder.SceneName(GameStateManager.location, GameStateManager.timeOfDay);
+    public static string SceneName(GameStateManager choices) => RunSceneBuilder.SceneName(choices.location, choices.timeOfDay);
 
     /// <summary>A named choice ("Endless", "night", ...): true when the text names a value of its kind.</summary>
     public static bool TryReadChoice<T>(string? text, out T value) where T : struct, Enum =>
@@ -63,17 +63,17 @@ public static class RunLaunch
     }
 
     /// <summary>Selects the mission "W:M" names; a mission outside the catalogue is refused.</summary>
-    private static bool TrySelectMission(string text)
+    private static bool TrySelectMission(string text, GameStateManager choices)
     {
         var missions = MissionManager.Instance;
         if (!TryReadMission(text, missions.missionList, out var world, out var number)) return false;
         missions.selectedWorldIndex = world - 1;
         missions.selectedMissionIndex = number - 1;
         var chosen = missions.GetSelectedMission();
-        GameStateManager.gameMode = GameMode.Career;
-        GameStateManager.location = chosen.location;
-        GameStateManager.difficultyMode = chosen.difficultyMode;
-        GameStateManager.timeOfDay = chosen.timeOfDay;
+        choices.gameMode = GameMode.Career;
+        choices.location = chosen.location;
+        choices.difficultyMode = chosen.difficultyMode;
+        choices.timeOfDay = chosen.timeOfDay;
         return true;
     }
 }

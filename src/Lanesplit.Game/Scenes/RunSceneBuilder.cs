@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Physics;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
@@ -51,16 +52,19 @@ public static class RunSceneBuilder
 
     private static void Build(Scene scene, Location location, bool isNight)
     {
+        var GameStateManager = Profile.Of(scene).GameStateManager;
+        scene.Provide(new RunSession());
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
         if (isNight) GameStateManager.timeOfDay = TimeOfDay.Night;
         else if (GameStateManager.timeOfDay == TimeOfDay.Night) GameStateManager.timeOfDay = TimeOfDay.Noon;
         var seed = LaunchOptions.Current.Seed;
+        var globals = Profile.Of(scene).Globals;
 
         var settings = scene.GetService<RenderSettings>();
         var look = PreviewLight.For(location, GameStateManager.timeOfDay);
         look.Apply(settings);
-        Globals.ApplyGraphicsQuality(settings);
+        globals.ApplyGraphicsQuality(settings);
         scene.GetService<PhysicsWorld>();
         AudioManager.Ensure();
 
@@ -83,8 +87,8 @@ public static class RunSceneBuilder
         head.Transform.LocalPosition = CameraMover.HeadParking;
         head.AddComponent(new RigidBody { Mass = 40f, Size = new Vector3(0.25f, 0.3f, 0.28f), IsKinematic = true, Bounciness = 0.25f });
 
-        var layout = RoadLayout.For(location, GameStateManager.difficultyMode, Globals.driveOnLeft);
-        var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= Globals.graphicsQuality);
+        var layout = RoadLayout.For(location, GameStateManager.difficultyMode, globals.driveOnLeft);
+        var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= globals.graphicsQuality);
         if (seed is { } s) terrain.random = new Random(s);
 
         var (traffic, link) = TrafficSetup.AddTo(scene);

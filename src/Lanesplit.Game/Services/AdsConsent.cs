@@ -1,5 +1,5 @@
 using Lanesplit.Engine;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Services;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lanesplit.Engine;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Settings;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Rewards;
 
@@ -12,6 +13,11 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed class MenuPanelLaunch : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     /// <summary>The panels "--menu-panel" opens.</summary>
     public static readonly string[] Panels = ["settings", "controls", "advanced", "calibration", "dailybonus", "freecash"];
 
@@ -21,7 +27,7 @@ public sealed class MenuPanelLaunch : Component
         if (!string.IsNullOrEmpty(panel)) StartRoutine(Open(panel));
     }
 
-    private static IEnumerator Open(string panel)
+    private IEnumerator Open(string panel)
     {
         yield return Wait.RealSeconds(0.3f);
         var menu = Single<MenuManager>.Instance;

@@ -7,7 +7,7 @@ using Lanesplit.Game.Garage;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Settings;
@@ -19,6 +19,13 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed partial class MenuSettingsManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private Globals Globals => profile.Globals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private AudioSettings AudioSettings => profile.AudioSettings;
+    private SaveManager SaveManager => profile.Saves;
+
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
 
@@ -41,6 +48,7 @@ public sealed partial class MenuSettingsManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         BuildLayout();
         controllerGUIManager = GetComponent<ControllerGUIManager>();
         Globals.ApplyGraphicsQuality(Scene.GetService<RenderSettings>());
@@ -67,7 +75,7 @@ public sealed partial class MenuSettingsManager : Component
     }
 
     /// <summary>Click rule of the panel buttons: nothing while panels slide; an accepted click plays the click sound.</summary>
-    private static bool Accept()
+    private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
         Audio?.PlayButtonClick();
@@ -407,7 +415,7 @@ public sealed partial class MenuSettingsManager : Component
     }
 
     /// <summary>The settings group of the profile together with the window, view and key choices.</summary>
-    private static void SaveSettingsGroup()
+    private void SaveSettingsGroup()
     {
         SaveManager.SaveSettings();
         PlayerOptions.Save();

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
@@ -15,6 +16,13 @@ namespace Lanesplit.Game.Settings;
 /// </summary>
 public sealed class UISettingControl : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private ControllerStates ControllerStates => profile.ControllerStates;
+    private AudioSettings AudioSettings => profile.AudioSettings;
+
     public readonly List<Button> controlBtns = new();
     public int indexControl;
 
@@ -63,7 +71,11 @@ public abstract class UISettingSoundSwitch : Component
     /// <summary>True while the sound plays.</summary>
     public bool IsOn => isOn;
 
+    protected AudioSettings AudioSettings { get; private set; } = null!;
+
     protected abstract bool IsMuted { get; }
+
+    protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
 
     protected abstract void Report(bool on);
 
@@ -130,6 +142,10 @@ public sealed class UISettingVolume : Component
 {
     public Slider sldVolume = null!;
 
+    private AudioSettings AudioSettings { get; set; } = null!;
+
+    protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
+
     /// <summary>Drives the given slider.</summary>
     public void Bind(Slider slider)
     {
@@ -155,6 +171,10 @@ public sealed class UISettingVolume : Component
 /// </summary>
 public sealed class SettingCycle : Component
 {
+    private MenuGlobals MenuGlobals { get; set; } = null!;
+
+    protected override void OnCreated() => MenuGlobals = Profile.Of(Scene).MenuGlobals;
+
     public string[] entries = Array.Empty<string>();
     public int index;
     public Label label = null!;

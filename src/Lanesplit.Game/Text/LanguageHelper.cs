@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Text;
 
@@ -160,9 +160,9 @@ public static class LanguageHelper
     public static string GetMissionMaxComboText(int time, int value) => Fill(GetTextFromKey("Y_MaxCombo_in_X_Secs"), Digits(time), Digits(value));
 
     /// <summary>Distance goal in the player's unit: kilometres as given, or miles with one decimal.</summary>
-    public static string GetMissionDistanceText(int time, int value)
+    public static string GetMissionDistanceText(int time, int value, SpeedUnit unit)
     {
-        if (Globals.speedUnit == SpeedUnit.Mph)
+        if (unit == SpeedUnit.Mph)
             return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), Utility.KmToMiles(value).ToString("F1", CultureInfo.InvariantCulture));
         return Fill(GetTextFromKey("Y_Distance_in_X_Secs"), Digits(time), Digits(value));
     }

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.World;
@@ -11,6 +12,19 @@ namespace Lanesplit.Game.Traffic;
 /// </summary>
 public sealed class RunTrafficLink : Component, ITrafficRun
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+
     /// <summary>The rider's bike; found by the "Motor" tag when first asked unless set before.</summary>
     public ITrafficRider? rider;
 
@@ -45,12 +59,12 @@ public sealed class RunTrafficLink : Component, ITrafficRun
         }
     }
 
-    public bool IsFinished => GameStateManager.gameState == GameState.Finished;
+    public bool IsFinished => RunSession.gameState == GameState.Finished;
 
     // Behind the run-end panel of a run that ended without a crash the ride goes on.
     public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false));
 
-    public bool IsMotorGoing => GameStateManager.motorState == MotorState.Going;
+    public bool IsMotorGoing => RunSession.motorState == MotorState.Going;
 
     public GameMode GameMode => GameStateManager.gameMode;
 
@@ -60,7 +74,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool DriveOnLeft => Globals.driveOnLeft;
 
-    public bool IsRaining => GameStateManager.isRaining;
+    public bool IsRaining => RunSession.isRaining;
 
     public SunOrientation SunOrientation => Single<WeatherManager>.Instance?.activeWeather?.sunOrientation ?? SunOrientation.Middle;
 
@@ -82,8 +96,8 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool IsInCrossroad
     {
-        get => GameStateManager.isInCrossroad;
-        set => GameStateManager.isInCrossroad = value;
+        get => RunSession.isInCrossroad;
+        set => RunSession.isInCrossroad = value;
     }
 
     public void CloseCall(bool isLeft) => Single<GameManager>.Instance?.CloseCall(isLeft);
@@ -101,13 +115,14 @@ public static class TrafficSetup
     /// </summary>
     public static (TrafficManager manager, RunTrafficLink link) AddTo(Scene scene)
     {
+        var profile = Profile.Of(scene);
         var link = scene.Create("trafficRun").AddComponent(new RunTrafficLink());
         var data = scene.Create("trafficData").AddComponent(new MainTrafficManager());
         data.trafficTemplates.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(false));
         data.trafficTemplatesHighGfx.AddRange(Content.Vehicles.VehicleFactory.PoolTemplates(true));
-        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(Globals.driveOnLeft));
+        data.trafficSegmentTypes.AddRange(TrafficSegments.Create(profile.Globals.driveOnLeft));
         var manager = scene.Create("traffic").AddComponent(new TrafficManager { run = link, mainTrafficManager = data });
-        manager.SetTrafficSegment(TrafficSegments.NameFor(GameStateManager.location, GameStateManager.difficultyMode));
+        manager.SetTrafficSegment(TrafficSegments.NameFor(profile.GameStateManager.location, profile.GameStateManager.difficultyMode));
         return (manager, link);
     }
 }

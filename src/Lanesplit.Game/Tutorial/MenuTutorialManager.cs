@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Audio;
@@ -20,6 +21,9 @@ public enum MenuHint { PowerUpgradeOnMission, ImpossibleMission, Career, Profile
 /// </summary>
 public sealed class MenuTutorialManager : Component
 {
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public Image panelTutorialMask = null!;
     public Image imgTutorialMaskObj = null!;
     public Vector2 tutorialMaskStartPos = new(3000f, 0f);
@@ -50,6 +54,7 @@ public sealed class MenuTutorialManager : Component
 
     protected override void OnCreated()
     {
+        profile = Profile.Of(Scene);
         panelTutorialMask = UiFactory.Cover(Transform, "panelTutorialMask", Color.Clear);
         // The spotlight's picture is drawn when the first hint shows, not when the menu opens.
         imgTutorialMaskObj = UiFactory.Panel(panelTutorialMask.Transform, "imgTutorialMask", new Vector2(0f, 0f), Vector2.Zero, new Vector2(SpotSize, SpotSize), Color.White, 0f);
@@ -78,7 +83,7 @@ public sealed class MenuTutorialManager : Component
     }
 
     /// <summary>True while the hint is showing.</summary>
-    public static bool IsActive(MenuHint hint) => hint switch
+    public bool IsActive(MenuHint hint) => hint switch
     {
         MenuHint.PowerUpgradeOnMission => MenuGlobals.isTutorialPowerUpgradeOnMissionActive,
         MenuHint.ImpossibleMission => MenuGlobals.isTutorialImpossibleMissionActive,
@@ -87,7 +92,7 @@ public sealed class MenuTutorialManager : Component
         _ => MenuGlobals.isTutorialCloudActive,
     };
 
-    private static void SetActive(MenuHint hint, bool value)
+    private void SetActive(MenuHint hint, bool value)
     {
         switch (hint)
         {
@@ -100,7 +105,7 @@ public sealed class MenuTutorialManager : Component
     }
 
     /// <summary>True while any hint is showing.</summary>
-    public static bool AnyActive()
+    public bool AnyActive()
     {
         foreach (var hint in ActionOrder) if (IsActive(hint)) return true;
         return false;
@@ -165,7 +170,7 @@ public sealed class MenuTutorialManager : Component
         }
     }
 
-    private static IEnumerator AfterSpotlightLeft(Action action)
+    private IEnumerator AfterSpotlightLeft(Action action)
     {
         yield return Wait.RealSeconds(0.4f);
         MenuGlobals.UnblockButtons();

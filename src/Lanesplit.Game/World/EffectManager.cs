@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Content.Weather;
@@ -15,6 +16,19 @@ namespace Lanesplit.Game.World;
 /// </summary>
 public sealed class EffectManager : Component
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+
     public const float TunnelRainEmission = 0f, OpenRainEmission = 5000f;
     public const float OpenLensEmission = 10f;
     public const float OpenSnowEmission = 200f;
@@ -104,7 +118,7 @@ public sealed class EffectManager : Component
         motorTrans = motorMover?.Transform;
         if (motorTrans == null) return;
         MountSparks(motorTrans);
-        if (HasSpeedStreaks(Globals.graphicsQuality, GameStateManager.isRaining))
+        if (HasSpeedStreaks(Globals.graphicsQuality, RunSession.isRaining))
         {
             speedEffect = Place(EffectTemplates.SpeedStreaks(), StreakPosition());
             speedEffectTrans = speedEffect.Transform;
@@ -114,8 +128,8 @@ public sealed class EffectManager : Component
         // Lamps and headlights are lit with the scene's simple lights, which cannot draw a cone of light on the road,
         // so the patch stands in for the beam at every detail level after dark.
         if (isNight) lightCastTrans = Place(lightCastTemplate(), motorTrans.Position).Transform;
-        if (GameStateManager.isRaining) StartRain();
-        else if (GameStateManager.isSnowing) StartSnow();
+        if (RunSession.isRaining) StartRain();
+        else if (RunSession.isSnowing) StartSnow();
         thunderInterval = random.Next(4, 20);
     }
 
@@ -187,7 +201,7 @@ public sealed class EffectManager : Component
         if (speedEffectParticles != null)
         {
             speedEffectTrans!.LocalPosition = StreakPosition();
-            speedEffectParticles.EmissionRate = StreakEmission(kmh, GameStateManager.gameState == GameState.Running);
+            speedEffectParticles.EmissionRate = StreakEmission(kmh, RunSession.gameState == GameState.Running);
         }
         UpdateSparks();
         var inTunnel = terrain?.isMotorInTunnel ?? false;
@@ -272,7 +286,7 @@ public sealed class EffectManager : Component
         if (thunderSoundDelay < 0f) return;
         thunderSoundDelay -= Time.DeltaTime;
         if (thunderSoundDelay >= 0f) return;
-        if (terrain is { isMotorInTunnel: true } || GameStateManager.gameState != GameState.Running) return;
+        if (terrain is { isMotorInTunnel: true } || RunSession.gameState != GameState.Running) return;
         playThunder();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Audio;
 using Lanesplit.Game.Core;
 
@@ -96,11 +97,8 @@ public sealed class TerrainManager : Component
     /// <summary>Lane centres and borders of this run's road.</summary>
     public RoadLayout roadLayout = RoadLayout.For(Location.Highway, DifficultyMode.OneWay);
 
-    /// <summary>The player's graphics setting decides which groups are laid.</summary>
-    public static readonly Func<GraphicsQuality, bool> PlayerDetailLevel = static quality => Utility.IsGfxQualityAllowed((int)quality);
-
     /// <summary>Whether the detail level a group requires is allowed; the player's setting unless replaced.</summary>
-    public Func<GraphicsQuality, bool> isGfxQualityAllowed = PlayerDetailLevel;
+    public Func<GraphicsQuality, bool> isGfxQualityAllowed = null!;
 
     /// <summary>Random source of the group choice and the train; replace for a reproducible run.</summary>
     public Random random = new();
@@ -128,6 +126,11 @@ public sealed class TerrainManager : Component
 
     protected override void OnCreated()
     {
+        if (isGfxQualityAllowed == null)
+        {
+            var globals = Profile.Of(Scene).Globals;
+            isGfxQualityAllowed = quality => Utility.IsGfxQualityAllowed((int)quality, globals.graphicsQuality);
+        }
         if (trainObject != null)
         {
             trainTrans ??= trainObject.Transform;

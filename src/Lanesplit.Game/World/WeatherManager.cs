@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 
@@ -12,6 +13,19 @@ namespace Lanesplit.Game.World;
 /// </summary>
 public sealed class WeatherManager : Component
 {
+    private RunSession runSession = null!;
+    private RunSession RunSession => runSession;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+        profile = Profile.Of(Scene);
+    }
+
+    private Profile profile = null!;
+    private GameStateManager GameStateManager => profile.GameStateManager;
+    private Globals Globals => profile.Globals;
+
     public const string SkyResourcePrefix = "_Skybox/SkyboxMat_";
 
     /// <summary>Colour property through which the effect materials take the weather's tint.</summary>
@@ -80,9 +94,9 @@ public sealed class WeatherManager : Component
     /// snow in the winter, rain everywhere else. A forced answer (screenshots, demos) stands in for the draw and the
     /// effects setting, never for a dry look.
     /// </summary>
-    public static (bool isRaining, bool isSnowing) DrawPrecipitation(Weather weather, Location location, Random random, bool? forced = null)
+    public static (bool isRaining, bool isSnowing) DrawPrecipitation(Weather weather, Location location, Random random, bool effectsOn, bool? forced = null)
     {
-        if (!weather.hasWeatherEffects || (forced == null && !Globals.showWeatherEffects)) return (false, false);
+        if (!weather.hasWeatherEffects || (forced == null && !effectsOn)) return (false, false);
         var falls = forced ?? random.Next(4) == 0;
         return location == Location.Winter ? (false, falls) : (falls, false);
     }
@@ -99,9 +113,9 @@ public sealed class WeatherManager : Component
 
         ApplySky(scene.GetService<RenderSettings>(), weather, holder?.skyCamera);
         ApplySun(holder?.directionalLight ?? scene.Find("Directional light")?.GetComponent<Light>(), weather);
-        var (rain, snow) = DrawPrecipitation(weather, GameStateManager.location, random, forcedPrecipitation);
-        GameStateManager.isRaining = rain;
-        GameStateManager.isSnowing = snow;
+        var (rain, snow) = DrawPrecipitation(weather, GameStateManager.location, random, Globals.showWeatherEffects, forcedPrecipitation);
+        RunSession.isRaining = rain;
+        RunSession.isSnowing = snow;
         ApplyTints(weather, rain);
         ApplyLensFlare(weather, holder);
         activeWeather = weather;
@@ -197,7 +211,7 @@ public sealed class WeatherManager : Component
 
     private void ApplyLensFlare(Weather weather, SceneObjectHolder? holder)
     {
-        GameStateManager.isLensFlareActive = true;
+        RunSession.isLensFlareActive = true;
         lensFlare ??= holder?.lensFlare;
         if (GameStateManager.location != Location.City && weather.hasLensFlare && lensFlare != null)
         {
@@ -206,7 +220,7 @@ public sealed class WeatherManager : Component
             return;
         }
         lensFlare?.SetActive(false);
-        GameStateManager.isLensFlareActive = false;
+        RunSession.isLensFlareActive = false;
     }
 
     /// <summary>Rain darkens the asphalt and gives it a wet sheen.</summary>

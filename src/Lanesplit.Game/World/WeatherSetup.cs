@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Content.Sky;
 using Lanesplit.Game.Content.Weather;
 using Lanesplit.Game.Core;
@@ -59,8 +60,9 @@ public static class WeatherSetup
         });
 
         var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
-        WeatherPresets.Fill(weather, GameStateManager.location);
-        weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(GameStateManager.timeOfDay), forcedPrecipitation);
+        var choices = Profile.Of(scene).GameStateManager;
+        WeatherPresets.Fill(weather, choices.location);
+        weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(choices.timeOfDay), forcedPrecipitation);
         weather.affectedMaterialsEffectsPackage.AddRange(EffectTemplates.TintedMaterials());
         var effects = new EffectManager();
         if (LaunchOptions.Current.Seed is { } seed)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Lanesplit.Engine;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using static Lanesplit.Desktop.Tests.Hosting.WindowRunTests;
 
 namespace Lanesplit.Desktop.Tests.Hosting;
@@ -20,8 +20,9 @@ public sealed class SteadyFrameTests : IDisposable
     private void AcceptTerms()
     {
         Preferences.Open(folder);
-        PlayerStats.hasAgreedTerms = true;
-        SaveManager.SavePlayerTerms();
+        var profile = new Profile();
+        profile.Stats.hasAgreedTerms = true;
+        profile.Saves.SavePlayerTerms();
         Assert.True(Preferences.Flush());
         Preferences.Close();
     }

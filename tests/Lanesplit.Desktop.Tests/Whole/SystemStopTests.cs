@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Lanesplit.Engine;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using static Lanesplit.Desktop.Tests.Hosting.WindowRunTests;
 

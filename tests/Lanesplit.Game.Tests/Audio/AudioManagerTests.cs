@@ -19,8 +19,8 @@ public sealed class AudioManagerTests : IDisposable
     {
         AudioDevice.Current = device;
         AudioListener.Reset();
-        AudioSettings.Reset();
         host = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         camera = host.Scene.Create("Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<Lanesplit.Engine.Camera>();
@@ -34,7 +34,6 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.Reset();
         AudioDevice.Current = new NullAudioDevice();
         AudioListener.Reset();
-        AudioSettings.Reset();
         Utility.AudioFader = null;
         Time.TimeScale = 1f;
     }
@@ -64,18 +63,18 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void StoredSettingsAreFollowedAndChangesWrittenBack()
     {
-        AudioSettings.sfxVolume = 0.3f;
-        AudioSettings.musicMute = true;
+        CurrentProfile.Profile.AudioSettings.sfxVolume = 0.3f;
+        CurrentProfile.Profile.AudioSettings.musicMute = true;
         host.Step(Frame);
         Assert.Equal(0.3f, audio.sfxVolume);
         Assert.All(audio.musicList, e => Assert.True(e.Source.Mute));
 
         audio.MusicVolume(0.9f);
         audio.SfxMute(true);
-        Assert.Equal((0.9f, true), (AudioSettings.musicVolume, AudioSettings.sfxMute));
-        AudioSettings.musicVolume = float.NaN;
+        Assert.Equal((0.9f, true), (CurrentProfile.Profile.AudioSettings.musicVolume, CurrentProfile.Profile.AudioSettings.sfxMute));
+        CurrentProfile.Profile.AudioSettings.musicVolume = float.NaN;
         host.Step(Frame);
-        Assert.Equal(0.9f, AudioSettings.musicVolume);
+        Assert.Equal(0.9f, CurrentProfile.Profile.AudioSettings.musicVolume);
     }
 
     [Theory]

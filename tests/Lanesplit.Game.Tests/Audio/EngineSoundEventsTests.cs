@@ -13,6 +13,7 @@ public sealed class EngineSoundEventsTests : IDisposable
     {
         AudioDevice.Current = device;
         host = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         EngineSoundBank.RegisterTemplates();
     }
 

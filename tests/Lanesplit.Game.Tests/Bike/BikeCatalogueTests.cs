@@ -1,5 +1,5 @@
 using Lanesplit.Game.Bike;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Bike;
 
@@ -69,11 +69,12 @@ public sealed class BikeCatalogueTests : FreshProfile
         var bike = MotorManager.GetMotor(4);
         bike.isOwned = true;
         bike.brakingUpgradeCur = 2;
-        Lanesplit.Game.Profile.SaveManager.SaveMotorStatsByIndex(4);
+        Lanesplit.Game.Profiles.SaveManager.SaveMotorStatsByIndex(4);
         bike.isOwned = false;
         bike.brakingUpgradeCur = 0;
 
         var host = new Lanesplit.Engine.EngineHost(new Lanesplit.Engine.ManualClock());
+        Lanesplit.Engine.SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         host.Scene.Create("bikes").AddComponent<MotorManager>();
         host.Step(1f / 60f);
 

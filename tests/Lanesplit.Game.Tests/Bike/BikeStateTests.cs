@@ -8,7 +8,7 @@ namespace Lanesplit.Game.Tests.Bike;
 public class BikeStateTests : RideRig
 {
     // The wheelie key works from the level that opens the wheelie.
-    public BikeStateTests() => Lanesplit.Game.Profile.PlayerStats.level = Lanesplit.Game.Menu.LockInfo.wheelieLevelRequirement;
+    public BikeStateTests() => CurrentProfile.Stats.level = Lanesplit.Game.Menu.LockInfo.wheelieLevelRequirement;
 
     private const Key WheelieKey = Key.LeftShift;
 
@@ -54,7 +54,7 @@ public class BikeStateTests : RideRig
 
         Ride(1, Key.Up, WheelieKey);
         Assert.True(RideUntil(() => Bike.wheelieState == WheelieState.Wheeling, 60, Key.Up, WheelieKey));
-        PutAt(GameStateManager.terrainRightBorder);
+        PutAt(CurrentRun.Session.terrainRightBorder);
         Step(Key.Up, WheelieKey);
         Assert.Equal(WheelieState.Charging, Bike.wheelieState);
         Assert.Equal(0f, Bike.curWheelieCharge, 0.01f);
@@ -79,16 +79,16 @@ public class BikeStateTests : RideRig
         var start = camera.Position;
         Ride(30);
         Assert.True(Vector3Distance(camera.Position, start) > 0.5f, "the head was not thrown");
-        Assert.Equal(1, Lanesplit.Game.Profile.PlayerStats.lifetimeCrashes);
+        Assert.Equal(1, CurrentProfile.Stats.lifetimeCrashes);
 
         Ride(160);
         Assert.False(Bike.isCrashed);
         Assert.Null(camera.Parent);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
-        Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
+        Assert.Equal(MotorState.Blinking, CurrentRun.Session.motorState);
         Assert.Equal(20f, Kmh, 1f);
-        Assert.Equal(GameManager.StartX, Bike.GetPosX(), 0.2f);
-        Assert.True(RideUntil(() => GameStateManager.motorState == MotorState.Going, 120));
+        Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.2f);
+        Assert.True(RideUntil(() => CurrentRun.Session.motorState == MotorState.Going, 120));
         // Everything shows again but the dark segments of the dashboard's digits.
         Assert.All(Bike.allRenderers, r => Assert.True(r.Visible || r.GameObject.Name.Contains("Seg", StringComparison.Ordinal)));
     }

@@ -24,12 +24,12 @@ public class ContactTests : RideRig
     public void The_right_wall_bumps_the_bike_once_at_a_hundred_or_less_and_crashes_it_above(float kmh, bool crashes)
     {
         SetKmh(kmh);
-        PutAt(GameStateManager.terrainRightBorder);
+        PutAt(CurrentRun.Session.terrainRightBorder);
         Step(Key.Right);
         Assert.Equal(crashes, Bike.isCrashed);
         if (crashes)
         {
-            Assert.Equal(GameState.Finished, GameStateManager.gameState);
+            Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
             Assert.Equal(kmh, Game.speedOnCrash, 0.5f);
             return;
         }
@@ -39,7 +39,7 @@ public class ContactTests : RideRig
         Ride(10, Key.Right);
         // Only the first touch costs speed; pressing on scrapes.
         Assert.Equal(kmh - 13f, Kmh, 0.7f);
-        Assert.True(Bike.GetPosX() <= GameStateManager.terrainRightBorder);
+        Assert.True(Bike.GetPosX() <= CurrentRun.Session.terrainRightBorder);
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public class ContactTests : RideRig
     {
         var hud = new RecordingHud { panelShown = true };
         Game.hud = hud;
-        GameStateManager.gameState = GameState.Finished;
+        CurrentRun.Session.gameState = GameState.Finished;
         SetKmh(150f);
-        PutAt(GameStateManager.terrainRightBorder);
+        PutAt(CurrentRun.Session.terrainRightBorder);
         var z = Bike.GetPosZ();
         Ride(30, Key.Right);
         Assert.False(Bike.isCrashed);
@@ -62,7 +62,7 @@ public class ContactTests : RideRig
     {
         Bike.BlinkMotor();
         SetKmh(180f);
-        PutAt(GameStateManager.terrainRightBorder);
+        PutAt(CurrentRun.Session.terrainRightBorder);
         Step(Key.Right);
         Assert.False(Bike.isCrashed);
         Assert.Equal(167f, Kmh, 0.3f);
@@ -126,16 +126,16 @@ public class ContactTests : RideRig
         Step();
         Assert.False(Bike.isCrashed);
         Assert.Equal(20f, Kmh, 0.5f);
-        Assert.Equal(GameManager.StartX, Bike.GetPosX(), 0.01f);
-        Assert.Equal(MotorState.Blinking, GameStateManager.motorState);
+        Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.01f);
+        Assert.Equal(MotorState.Blinking, CurrentRun.Session.motorState);
     }
 
     // Puts the run back to a fresh bike at the start for a second case in the same test.
     private void SetUp()
     {
         Bike.ResetMotor(false);
-        GameStateManager.gameState = GameState.Running;
-        GameStateManager.motorState = MotorState.Going;
+        CurrentRun.Session.gameState = GameState.Running;
+        CurrentRun.Session.motorState = MotorState.Going;
         foreach (var v in Traffic.trafficVehicles) v.trafficMover.Deactivate(false);
     }
 }

@@ -26,7 +26,7 @@ public class DigitalDashTests : RideRig
         var gearSegments = LitSegmentsOf(Bike.digitalGearIndicatorText!);
         Bike.Crash();
         Assert.Equal(0, LitSegments());
-        Assert.True(RideUntil(() => GameStateManager.motorState == MotorState.Going && !Bike.isCrashed, 600));
+        Assert.True(RideUntil(() => CurrentRun.Session.motorState == MotorState.Going && !Bike.isCrashed, 600));
         Ride(5);
         // First gear again after the put-back: the "1" lights two segments, not a full "8".
         Assert.Equal(2, LitSegmentsOf(Bike.digitalGearIndicatorText!));

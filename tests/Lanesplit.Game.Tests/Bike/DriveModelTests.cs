@@ -15,7 +15,7 @@ public class DriveModelTests : RideRig
     [InlineData(50, 3, 142.5f)]
     public void The_bike_reaches_the_top_speed_of_its_power(int power, int upgrades, float topKmh)
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         bike.powerBase = power;
         bike.powerUpgradeCur = bike.powerUpgradeMax = upgrades;
         Bike.ApplyCatalogueStats(bike);
@@ -49,7 +49,7 @@ public class DriveModelTests : RideRig
     [Fact]
     public void With_manual_gears_the_limiter_cuts_in_below_top_gear_and_never_in_it()
     {
-        ControllerStates.gearType = GearType.Manual;
+        CurrentProfile.Profile.ControllerStates.gearType = GearType.Manual;
         Assert.True(RideUntil(() => Bike.isRevLimiterActive, 900, Key.Up), "the limiter never cut in");
         Assert.Equal(2, Bike.curGear);
         Assert.True(Bike.curRpm >= Bike.MaxEngineRPM - 105f);
@@ -72,14 +72,14 @@ public class DriveModelTests : RideRig
     [Fact]
     public void A_full_lean_at_two_hundred_gives_no_drive_but_the_drag_still_works()
     {
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(GameStateManager);
         bike.powerBase = 250;
         Bike.ApplyCatalogueStats(bike);
         SetKmh(200f);
         Controls.tiltDamping = 1000f;
         Controls.buttonTilt = 1f;
-        GameStateManager.terrainLeftBorder = -1000f;
-        GameStateManager.terrainRightBorder = 1000f;
+        CurrentRun.Session.terrainLeftBorder = -1000f;
+        CurrentRun.Session.terrainRightBorder = 1000f;
         Ride(30, Key.Up, Key.Right);
         Assert.True(Bike.curTiltEffectOnSpeed < 0.01f);
         // Half a second of drag at 3 km/h per second, and next to nothing from the engine.
@@ -94,8 +94,8 @@ public class DriveModelTests : RideRig
         Bike.handling = 550f;
         Bike.curSpeed = speed;
         Controls.buttonTilt = 1f;
-        GameStateManager.terrainLeftBorder = -1000f;
-        GameStateManager.terrainRightBorder = 1000f;
+        CurrentRun.Session.terrainLeftBorder = -1000f;
+        CurrentRun.Session.terrainRightBorder = 1000f;
         for (var i = 0; i < 120; i++)
         {
             Bike.curSpeed = speed;
@@ -131,7 +131,7 @@ public class DriveModelTests : RideRig
         var sound = new RecordingEngineSound();
         Bike.engineSound = sound;
         Ride(240, Key.Up);
-        Assert.Equal(EngineSoundEventSink.EventFor(MotorManager.GetSelectedMotor().soundEventName), sound.eventName);
+        Assert.Equal(EngineSoundEventSink.EventFor(MotorManager.GetSelectedMotor(GameStateManager).soundEventName), sound.eventName);
         Assert.True(sound.rpm > Bike.MinSoundRPM + 500f);
         Assert.True(sound.volume > Bike.minEngineVolume);
         Assert.InRange(sound.load, Bike.minLoad, Bike.maxLoad);

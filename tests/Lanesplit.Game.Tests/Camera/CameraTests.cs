@@ -8,7 +8,7 @@ namespace Lanesplit.Game.Tests.Cameras;
 public class CameraTests : RideRig
 {
     // The look keys work from the level that opens looking aside.
-    public CameraTests() => Lanesplit.Game.Profile.PlayerStats.level = Lanesplit.Game.Menu.LockInfo.lookLevelRequirement;
+    public CameraTests() => CurrentProfile.Stats.level = Lanesplit.Game.Menu.LockInfo.lookLevelRequirement;
 
     [Theory]
     [InlineData(8f, 60.2664f)]

@@ -1,6 +1,6 @@
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Career;
 
@@ -135,16 +135,15 @@ public sealed class MissionCatalogueTests : FreshProfile
     public void Goal_texts_fill_their_placeholders(SpeedUnit unit, string expected)
     {
         Lanesplit.Game.Text.LanguageHelper.SetLanguage("English");
-        Globals.speedUnit = unit;
         var previous = System.Globalization.CultureInfo.CurrentCulture;
         // The game writes its numbers the same way whatever the system's number format.
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
             var tenKm = manager.missionList[0][36];
-            Assert.Equal(expected, MissionManager.GetMissionDescription(tenKm));
-            Assert.Equal("Make 10 overtakes in 40 s", MissionManager.GetMissionDescription(manager.missionList[0][4]));
-            Assert.Equal("Reach the finish before time runs out", MissionManager.GetMissionDescription(manager.missionList[0][0]));
+            Assert.Equal(expected, MissionManager.GetMissionDescription(tenKm, unit));
+            Assert.Equal("Make 10 overtakes in 40 s", MissionManager.GetMissionDescription(manager.missionList[0][4], SpeedUnit.Kmh));
+            Assert.Equal("Reach the finish before time runs out", MissionManager.GetMissionDescription(manager.missionList[0][0], SpeedUnit.Kmh));
             Assert.Equal("Finish with 20 s or more left", MissionManager.GetMissionBonusDescription(manager.missionList[0][0]));
         }
         finally

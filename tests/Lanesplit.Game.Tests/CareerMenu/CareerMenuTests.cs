@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 
@@ -53,7 +53,7 @@ public class CareerMenuTests
         using var f = new MenuFixture();
         var menu = OpenCareer(f);
         var career = menu.career;
-        Assert.Equal(MenuMode.Career, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.Career, CurrentProfile.Profile.MenuGlobals.menuMode);
         Assert.True(career.IsOpen);
         Assert.Equal(0, MissionManager.Instance.selectedMissionIndex);
         Assert.True(career.btnPlay.GameObject.ActiveSelf);
@@ -61,15 +61,15 @@ public class CareerMenuTests
         Assert.Equal(36, career.missionPins_World1.Count);
 
         f.Run(90);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         career.OnMissionPinClicked(career.missionPins_World0[9]);
         Assert.Equal(9, MissionManager.Instance.selectedMissionIndex);
         Assert.Equal(34f * 1.5f, career.imgMissionInfoBg.SizeDelta.Y);
         Assert.False(career.lblMissionInfoHighestScoreValue.GameObject.ActiveSelf);
         var mission = MissionManager.Instance.GetSelectedMission();
-        Assert.Equal(mission.location, GameStateManager.location);
-        Assert.Equal(mission.timeOfDay, GameStateManager.timeOfDay);
-        Assert.False(MenuManager.IsPlayable());
+        Assert.Equal(mission.location, CurrentProfile.Profile.GameStateManager.location);
+        Assert.Equal(mission.timeOfDay, CurrentProfile.Profile.GameStateManager.timeOfDay);
+        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
 
         career.OnWorld1Clicked();
         Assert.Equal(1, MissionManager.Instance.selectedWorldIndex);
@@ -82,14 +82,14 @@ public class CareerMenuTests
         using var f = new MenuFixture();
         var menu = OpenCareer(f);
         f.Run(90);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         var mission = MissionManager.Instance.GetSelectedMission();
         menu.career.OnPlayClicked();
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
-        Assert.Equal(mission.location, GameStateManager.location);
-        Assert.False(MenuGlobals.IsButtonsReady());
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
+        Assert.Equal(mission.location, CurrentProfile.Profile.GameStateManager.location);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
         f.Run(30);
-        Assert.Equal(Utility.GetRunSceneName(), Globals.sceneToBeLoaded);
+        Assert.Equal(Utility.GetRunSceneName(CurrentProfile.Profile.GameStateManager), CurrentProfile.Profile.Globals.sceneToBeLoaded);
     }
 
     [Fact]
@@ -98,9 +98,9 @@ public class CareerMenuTests
         using var f = new MenuFixture();
         var menu = OpenCareer(f);
         f.Run(90);
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         menu.OnBackButtonClicked();
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
         Assert.False(menu.career.IsOpen);
     }
 }
@@ -109,7 +109,7 @@ public class CareerToGarageTests
 {
     private static void Back(MenuFixture f)
     {
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         Lanesplit.Engine.Input.BackPressed = true;
         f.Run(1);
         Lanesplit.Engine.Input.BackPressed = false;
@@ -121,23 +121,23 @@ public class CareerToGarageTests
     {
         using var f = new MenuFixture();
         var menu = OpenCareerPage(f);
-        PlayerStats.everShownTutorialPowerUpgradeOnMission = true;
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Stats.everShownTutorialPowerUpgradeOnMission = true;
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         menu.GoToGarageFromCareerMenuForUpgrade();
         f.Run(40);
-        Assert.Equal(MenuMode.Garage, MenuGlobals.menuMode);
-        Assert.True(MenuGlobals.isCustomActive);
-        Assert.True(MenuGlobals.isUpgradeActive);
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isCustomActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isUpgradeActive);
 
         Back(f);
-        Assert.False(MenuGlobals.isUpgradeActive);
-        Assert.True(MenuGlobals.isCustomActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isUpgradeActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isCustomActive);
         Back(f);
-        Assert.False(MenuGlobals.isCustomActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isCustomActive);
         Back(f);
-        Assert.Equal(MenuMode.Career, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.Career, CurrentProfile.Profile.MenuGlobals.menuMode);
         Assert.True(menu.career.IsOpen);
-        Assert.False(MenuGlobals.isExitPanelActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isExitPanelActive);
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public class CareerToGarageTests
         f.Run(40);
 
         var power = MissionManager.GetRecommendedPowerFromDifficulty(mission.missionDifficulty);
-        var shown = GameStateManager.selectedMotorIndex;
-        Assert.Equal(MenuMode.Garage, MenuGlobals.menuMode);
+        var shown = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
         Assert.True(shown > 0);
         Assert.True(MotorManager.GetMotor(shown).powerBase >= power || shown == MotorManager.GetMotorCount() - 1);
         for (var i = 1; i < shown; i++) Assert.True(MotorManager.GetMotor(i).powerBase < power, $"bike {i} was strong enough");
@@ -175,7 +175,7 @@ public class CareerToGarageTests
 
     private static MenuManager OpenCareerPage(MenuFixture f)
     {
-        PlayerStats.everShownTutorialCareer = true;
+        CurrentProfile.Stats.everShownTutorialCareer = true;
         return Garage.MenuSteps.ToCareer(f);
     }
 }

@@ -1,6 +1,6 @@
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Core;
 
@@ -11,18 +11,19 @@ public sealed class GameStateManagerTests : FreshProfile
     {
         var goldBike = MotorManager.motorProperties.FindIndex(b => b.lifeCount > 1);
         GameStateManager.selectedMotorIndex = goldBike;
-        GameStateManager.gameState = GameState.Finished;
-        GameStateManager.motorState = MotorState.Blinking;
-        GameStateManager.usedLifeCount = 3;
-        GameStateManager.isInCrossroad = true;
-        GameStateManager.isLensFlareActive = true;
+        var run = new RunSession();
+        run.gameState = GameState.Finished;
+        run.motorState = MotorState.Blinking;
+        run.usedLifeCount = 3;
+        run.isInCrossroad = true;
+        run.isLensFlareActive = true;
 
-        GameStateManager.Reset();
+        run.Reset(GameStateManager);
 
-        Assert.Equal(MotorManager.GetMotor(goldBike).lifeCount, GameStateManager.lifeCount);
+        Assert.Equal(MotorManager.GetMotor(goldBike).lifeCount, run.lifeCount);
         Assert.Equal((GameState.Running, MotorState.Going, 0, false, false),
-            (GameStateManager.gameState, GameStateManager.motorState, GameStateManager.usedLifeCount,
-             GameStateManager.isInCrossroad, GameStateManager.isLensFlareActive));
-        Assert.Equal(1, Utility.GetContinuePrice());
+            (run.gameState, run.motorState, run.usedLifeCount,
+             run.isInCrossroad, run.isLensFlareActive));
+        Assert.Equal(1, Utility.GetContinuePrice(run.usedLifeCount));
     }
 }

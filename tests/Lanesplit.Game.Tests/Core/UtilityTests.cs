@@ -1,7 +1,7 @@
 using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Core;
 
@@ -78,11 +78,7 @@ public sealed class UtilityTests : FreshProfile
     public void The_continue_price_climbs_by_two_gold_per_continue()
     {
         var prices = new List<int>();
-        for (var used = 0; used < 4; used++)
-        {
-            GameStateManager.usedLifeCount = used;
-            prices.Add(Utility.GetContinuePrice());
-        }
+        for (var used = 0; used < 4; used++) prices.Add(Utility.GetContinuePrice(used));
         Assert.Equal(new[] { 1, 3, 5, 7 }, prices);
     }
 
@@ -94,8 +90,7 @@ public sealed class UtilityTests : FreshProfile
     [InlineData(GraphicsQuality.Low, GraphicsQuality.Medium, false)]
     public void Objects_show_at_their_detail_level_and_above(GraphicsQuality chosen, GraphicsQuality tagged, bool shown)
     {
-        Globals.graphicsQuality = chosen;
-        Assert.Equal(shown, Utility.IsGfxQualityAllowed((int)tagged));
+        Assert.Equal(shown, Utility.IsGfxQualityAllowed((int)tagged, chosen));
     }
 
     [Fact]
@@ -118,13 +113,14 @@ public sealed class UtilityTests : FreshProfile
     {
         GameStateManager.location = location;
         GameStateManager.timeOfDay = time;
-        Assert.Equal(scene, Utility.GetRunSceneName());
+        Assert.Equal(scene, Utility.GetRunSceneName(GameStateManager));
     }
 
     [Fact]
     public void Scenes_open_through_the_loading_scene_once_it_exists()
     {
         var host = new EngineHost(new ManualClock());
+        ProvideProfile();
         SceneManager.Register("gameCityNight", static _ => { });
         var fader = new FaderLog();
         Utility.AudioFader = fader;

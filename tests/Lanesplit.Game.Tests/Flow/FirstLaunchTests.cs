@@ -3,7 +3,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.Flow;
@@ -37,7 +37,7 @@ public class FirstLaunchTests
         RunUntil(f, () => SceneManager.Active.Name == StartupScenes.Logo && FindObject(SceneManager.Active, "PanelTerms")?.ActiveSelf == true, 5f);
 
         FindButton("btnAccept").Click();
-        Assert.True(PlayerStats.hasAgreedTerms);
+        Assert.True(CurrentProfile.Stats.hasAgreedTerms);
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
 
         var menu = Single<MenuManager>.Instance!;
@@ -46,33 +46,30 @@ public class FirstLaunchTests
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
         FindButton("btnPlay").Click();
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
         f.Run(30);
         FindButton("btnGameModeCareer").Click();
         // The career card opens the mission map; its ride button starts the selected mission.
         f.Run(150);
         FindButton("btnCareerPlay").Click();
         RunUntil(f, () => SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null, 5f);
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
 
         var hud = Single<InGameHUDManager>.Instance!;
         f.Run(120);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         hud.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
         Assert.False(Utility.IsGamePaused());
-        Assert.Equal(0, PlayerStats.lifetimePlayCount); // leaving from the pause panel pays nothing
+        Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // leaving from the pause panel pays nothing
 
         // What the player did survives a restart of the process.
         Assert.True(Preferences.Flush());
-        GameRecords.ResetAll();
-        Preferences.Close();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-        SaveManager.LoadPlayerTerms();
-        Assert.True(PlayerStats.hasAgreedTerms);
-        Assert.Equal(GameMode.Career, GameStateManager.gameMode);
+        f.Restart();
+        CurrentProfile.Saves.LoadPlayerTerms();
+        Assert.True(CurrentProfile.Stats.hasAgreedTerms);
+        Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
     }
 }

@@ -5,7 +5,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Menu;
 using Xunit.Abstractions;
 
@@ -31,10 +31,10 @@ public class MenuWalkTests
         using var f = new MenuFixture();
         if (wealthy)
         {
-            PlayerStats.level = 40;
-            PlayerStats.totalCash = 2_000_000;
-            PlayerStats.totalGold = 20_000;
-            PlayerStats.totalKeys = 6;
+            CurrentProfile.Stats.level = 40;
+            CurrentProfile.Stats.totalCash = 2_000_000;
+            CurrentProfile.Stats.totalGold = 20_000;
+            CurrentProfile.Stats.totalKeys = 6;
         }
         f.OpenMenu();
         var pressed = Walk(f);
@@ -139,12 +139,12 @@ public class MenuWalkTests
 
     private static void AssertProfileValid()
     {
-        Assert.True(PlayerStats.totalCash >= 0 && PlayerStats.totalGold >= 0 && PlayerStats.totalKeys >= 0, "currency below zero");
-        Assert.True(PlayerStats.level >= 1 && PlayerStats.experience >= 0);
-        Assert.InRange(GameStateManager.selectedMotorIndex, 0, MotorManager.GetMotorCount() - 1);
-        Assert.InRange(Globals.selectedGloveIndex, 0, Globals.gloveCount - 1);
-        Assert.True(Enum.IsDefined(GameStateManager.gameMode) && Enum.IsDefined(GameStateManager.location)
-            && Enum.IsDefined(GameStateManager.timeOfDay) && Enum.IsDefined(GameStateManager.difficultyMode));
-        Assert.InRange(GameStateManager.trafficDensityForRelaxMode, 0, 100);
+        Assert.True(CurrentProfile.Stats.totalCash >= 0 && CurrentProfile.Stats.totalGold >= 0 && CurrentProfile.Stats.totalKeys >= 0, "currency below zero");
+        Assert.True(CurrentProfile.Stats.level >= 1 && CurrentProfile.Stats.experience >= 0);
+        Assert.InRange(CurrentProfile.Profile.GameStateManager.selectedMotorIndex, 0, MotorManager.GetMotorCount() - 1);
+        Assert.InRange(CurrentProfile.Profile.Globals.selectedGloveIndex, 0, Globals.gloveCount - 1);
+        Assert.True(Enum.IsDefined(CurrentProfile.Profile.GameStateManager.gameMode) && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.location)
+            && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.timeOfDay) && Enum.IsDefined(CurrentProfile.Profile.GameStateManager.difficultyMode));
+        Assert.InRange(CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode, 0, 100);
     }
 }

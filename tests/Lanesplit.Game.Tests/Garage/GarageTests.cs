@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.Garage;
@@ -30,23 +30,23 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         var price = bike.GetUpgradePrice(0) + bike.GetUpgradePrice(1) + bike.GetUpgradePrice(2);
-        PlayerStats.totalCash = price + 10;
+        CurrentProfile.Stats.totalCash = price + 10;
         for (var i = 0; i < bike.powerUpgradeMax + 2; i++) garage.OnGarageUpgradePowerClicked();
         Assert.Equal(bike.powerUpgradeMax, bike.powerUpgradeCur);
-        Assert.Equal(10, PlayerStats.totalCash);
+        Assert.Equal(10, CurrentProfile.Stats.totalCash);
         Assert.Equal((bike.GetPower()).ToString(), garage.statRows[0].lblValue.Text);
         Assert.Equal(garage.statRows[0].lblValue.Text, garage.statRows[0].lblMax.Text);
         Assert.False(garage.statRows[0].barMax.GameObject.ActiveSelf);
 
         garage.OnGarageUpgradeHandlingClicked();
         Assert.Equal(0, bike.handlingUpgradeCur);
-        Assert.Equal(10, PlayerStats.totalCash);
+        Assert.Equal(10, CurrentProfile.Stats.totalCash);
 
         Reload(f);
         Assert.Equal(3, MotorManager.GetMotor(0).powerUpgradeCur);
-        Assert.Equal(10, PlayerStats.totalCash);
+        Assert.Equal(10, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -58,26 +58,26 @@ public class GarageTests
         var bike = MotorManager.GetMotor(1);
         Assert.False(bike.isOwned);
         Assert.True(garage.panelGarageLock.GameObject.ActiveSelf);
-        PlayerStats.level = bike.requiredLevel;
+        CurrentProfile.Stats.level = bike.requiredLevel;
         garage.AdjustGarageLock();
         Assert.True(garage.btnBuyBike.GameObject.ActiveSelf);
 
-        PlayerStats.totalCash = bike.price - 1;
+        CurrentProfile.Stats.totalCash = bike.price - 1;
         garage.OnGarageBuyBikeClicked();
         Assert.False(bike.isOwned);
-        Assert.Equal(bike.price - 1, PlayerStats.totalCash);
+        Assert.Equal(bike.price - 1, CurrentProfile.Stats.totalCash);
 
-        PlayerStats.totalCash = bike.price * 2;
+        CurrentProfile.Stats.totalCash = bike.price * 2;
         garage.OnGarageBuyBikeClicked();
         garage.OnGarageBuyBikeClicked();
         Assert.True(bike.isOwned);
-        Assert.Equal(bike.price, PlayerStats.totalCash);
+        Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
         Assert.False(garage.thumbnails.listItem[1].imgLock.GameObject.ActiveSelf);
 
         Reload(f);
         Assert.True(MotorManager.GetMotor(1).isOwned);
-        Assert.Equal(1, GameStateManager.selectedMotorIndex);
-        Assert.Equal(bike.price, PlayerStats.totalCash);
+        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
+        Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
     }
 
     [Theory]
@@ -91,17 +91,17 @@ public class GarageTests
         var index = MotorManager.motorProperties.FindIndex(b => b.isGold);
         garage.CheckAndLoadMotor(index);
         var bike = MotorManager.GetMotor(index);
-        PlayerStats.level = 1;
-        PlayerStats.totalKeys = keys;
-        PlayerStats.totalGold = enoughGold ? bike.price : bike.price - 1;
-        PlayerStats.totalCash = 1_000_000;
+        CurrentProfile.Stats.level = 1;
+        CurrentProfile.Stats.totalKeys = keys;
+        CurrentProfile.Stats.totalGold = enoughGold ? bike.price : bike.price - 1;
+        CurrentProfile.Stats.totalCash = 1_000_000;
         garage.OnGarageBuyBikeClicked();
         Assert.False(bike.isOwned);
         garage.OnGarageUnlockBikeClicked();
         Assert.Equal(unlocked, bike.isOwned);
-        Assert.Equal(unlocked ? 0 : keys, PlayerStats.totalKeys);
-        Assert.Equal(unlocked ? 0 : PlayerStats.totalGold, PlayerStats.totalGold);
-        Assert.Equal(1_000_000, PlayerStats.totalCash);
+        Assert.Equal(unlocked ? 0 : keys, CurrentProfile.Stats.totalKeys);
+        Assert.Equal(unlocked ? 0 : CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalGold);
+        Assert.Equal(1_000_000, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -110,11 +110,11 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         garage.CheckAndLoadMotor(4);
-        Assert.False(MenuManager.IsPlayable());
+        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
         Single<MenuManager>.Instance!.OnStartButtonClicked();
-        Assert.Equal(0, GameStateManager.selectedMotorIndex);
+        Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Reload(f);
-        Assert.Equal(0, GameStateManager.selectedMotorIndex);
+        Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
     }
 
     [Fact]
@@ -122,45 +122,45 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         garage.BtnCustomizeOpen();
         f.Run(30);
         garage.OnGaragePaintClicked();
         f.Run(30);
-        Assert.True(MenuGlobals.isPaintActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
         var painter = garage.activeMotorPainter!;
 
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(3);
         Assert.Equal(CustomizationContent.PaintColor(bike, 3), painter.GetColor());
         Assert.True(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
         var messages = Single<MenuMessageManager>.Instance!;
-        PlayerStats.totalCash = bike.paintPrice;
+        CurrentProfile.Stats.totalCash = bike.paintPrice;
         garage.AskToBuyPreviewedPaint();
         f.Run(30);
         messages.OnCloseButtonClicked();
         Assert.Equal(0, bike.colorIndexSelected);
-        Assert.Equal(bike.paintPrice, PlayerStats.totalCash);
+        Assert.Equal(bike.paintPrice, CurrentProfile.Stats.totalCash);
         Assert.Equal(bike.colorDefault, painter.GetColor());
 
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(3);
         garage.AskToBuyPreviewedPaint();
         f.Run(30);
         messages.OnOKButtonClicked();
         Assert.Equal(3, bike.colorIndexSelected);
-        Assert.Equal(0, PlayerStats.totalCash);
-        Assert.True(Globals.paintOwningList[0][3]);
-        Assert.False(Globals.paintOwningList[1][3]);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
+        Assert.True(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
+        Assert.False(CurrentProfile.Profile.Globals.paintOwningList[1][3]);
 
         // Owned now: choosing it again applies it at once and charges nothing.
-        garage.OnGaraItemPaintClicked(0);
-        garage.OnGaraItemPaintClicked(3);
+        garage.OnGarageItemPaintClicked(0);
+        garage.OnGarageItemPaintClicked(3);
         Assert.False(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
         garage.OnGaragePaintConfirmClicked();
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
 
         Reload(f);
         Assert.Equal(3, MotorManager.GetMotor(0).colorIndexSelected);
-        Assert.True(Globals.paintOwningList[0][3]);
+        Assert.True(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
     }
 
     [Fact]
@@ -168,27 +168,27 @@ public class GarageTests
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        var bike = MotorManager.GetSelectedMotor();
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         var painter = garage.activeMotorPainter!;
         Assert.False(painter.IsDecal1Shown);
         garage.BtnCustomizeOpen();
         f.Run(30);
         garage.OnGarageDecalsClicked();
         f.Run(30);
-        PlayerStats.totalCash = bike.decalPrice;
+        CurrentProfile.Stats.totalCash = bike.decalPrice;
         garage.OnGarageItemDecalClicked(7);
         Assert.True(painter.IsDecal1Shown);
         garage.OnDecalApplyClicked();
         Assert.Equal(7, bike.decalIndex);
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
         garage.OnDecalApplyClicked();
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
 
         garage.OnGarageItemDecalClicked(0);
         garage.OnDecalApplyClicked();
         Assert.Equal(0, bike.decalIndex);
         Assert.False(painter.IsDecal1Shown);
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -198,24 +198,24 @@ public class GarageTests
         var garage = OpenGarage(f);
         Assert.Equal(0, MenuGarageManager.GlovePrice(0));
         Assert.Equal(5000, MenuGarageManager.GlovePrice(9));
-        Assert.True(Globals.gloveOwningList[0]);
+        Assert.True(CurrentProfile.Profile.Globals.gloveOwningList[0]);
         garage.OnGarageGlovesClicked();
         f.Run(30);
-        garage.OnGarageItemClothCLicked(4);
+        garage.OnGarageItemClothClicked(4);
         Assert.Equal("GloveMat5", garage.leftHandMesh!.Material!.Name);
-        PlayerStats.totalCash = 2499;
+        CurrentProfile.Stats.totalCash = 2499;
         garage.OnGarageBuyGloveClicked();
-        Assert.False(Globals.gloveOwningList[4]);
-        PlayerStats.totalCash = 5000;
+        Assert.False(CurrentProfile.Profile.Globals.gloveOwningList[4]);
+        CurrentProfile.Stats.totalCash = 5000;
         garage.OnGarageBuyGloveClicked();
         garage.OnGarageBuyGloveClicked();
-        Assert.Equal(2500, PlayerStats.totalCash);
-        Assert.Equal(4, Globals.selectedGloveIndex);
-        Assert.Equal(2, Globals.gloveOwned);
+        Assert.Equal(2500, CurrentProfile.Stats.totalCash);
+        Assert.Equal(4, CurrentProfile.Profile.Globals.selectedGloveIndex);
+        Assert.Equal(2, CurrentProfile.Profile.Globals.gloveOwned);
 
         Reload(f);
-        Assert.True(Globals.gloveOwningList[4]);
-        Assert.Equal(4, Globals.selectedGloveIndex);
+        Assert.True(CurrentProfile.Profile.Globals.gloveOwningList[4]);
+        Assert.Equal(4, CurrentProfile.Profile.Globals.selectedGloveIndex);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public class GarageTests
         f.Run(30);
         var click = Lanesplit.Game.Audio.AudioManager.Ensure().buttonClickSource;
         click.Stop();
-        garage.OnGarageItemClothCLicked(3);
+        garage.OnGarageItemClothClicked(3);
         Assert.True(click.IsPlaying);
         Lanesplit.Engine.Audio.AudioDevice.Current = new Lanesplit.Engine.Audio.NullAudioDevice();
     }
@@ -285,7 +285,7 @@ public class GarageSteadyStateTests
         f.Run(120);
         var garageBytes = SettledBytes(f);
 
-        Lanesplit.Game.Profile.PlayerStats.everShownTutorialCareer = true;
+        CurrentProfile.Stats.everShownTutorialCareer = true;
         menu.OnStartButtonClicked();
         f.Run(30);
         menu.OnGameModeCareerClicked();

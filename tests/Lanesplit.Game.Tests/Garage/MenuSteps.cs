@@ -31,11 +31,5 @@ internal static class MenuSteps
     }
 
     /// <summary>Forgets everything in memory and loads the profile again, as a restart of the game does.</summary>
-    public static void Restart(MenuFixture f)
-    {
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-    }
+    public static void Restart(MenuFixture f) => f.Restart();
 }

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Hud;
 
@@ -34,11 +34,11 @@ public class CareerPayoutTests
         using var process = new Menu.MenuFixture();
         var mission = Select(type);
         var cash = mission.GetCashReward();
-        GameStateManager.location = mission.location;
-        GameStateManager.timeOfDay = mission.timeOfDay;
-        GameStateManager.difficultyMode = mission.difficultyMode;
-        GameStateManager.gameMode = GameMode.Career;
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+        CurrentProfile.Profile.GameStateManager.location = mission.location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = mission.timeOfDay;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = mission.difficultyMode;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Career;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
         var game = Single<GameManager>.Instance!;
@@ -62,7 +62,7 @@ public class CareerPayoutTests
         Assert.True(hud.isPanelGameOverActive);
         Assert.Equal(cash, hud.targetGameOverMissionMoney);
         Assert.Equal(MissionState.CompletedWithStar, mission.missionState);
-        Assert.Equal(mission.goldReward + Utility.CalculateLevelAwardGold(PlayerStats.level) * (hud.isLevelUp ? 1 : 0), PlayerStats.totalGold);
+        Assert.Equal(mission.goldReward + Utility.CalculateLevelAwardGold(CurrentProfile.Stats.level) * (hud.isLevelUp ? 1 : 0), CurrentProfile.Stats.totalGold);
         var next = MissionManager.Instance.GetNextMission();
         Assert.Equal(MissionState.ReadyNormal, next!.missionState);
     }
@@ -72,21 +72,21 @@ public class CareerPayoutTests
     {
         using var process = new Menu.MenuFixture();
         var mission = Select(MissionType.Y_Overtakes_in_X_Secs);
-        GameStateManager.location = mission.location;
-        GameStateManager.timeOfDay = mission.timeOfDay;
-        GameStateManager.gameMode = GameMode.Career;
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
+        CurrentProfile.Profile.GameStateManager.location = mission.location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = mission.timeOfDay;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Career;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
         var game = Single<GameManager>.Instance!;
         var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         game.timeLeft = 0.005f;
         process.Run(20);
         Assert.True(hud.isPanelContinueActive);
         hud.OnContinueAdsButtonClicked(); // no video without an ad layer: nothing happens
         Assert.True(hud.isPanelContinueActive);
-        PlayerStats.totalGold = 1;
+        CurrentProfile.Stats.totalGold = 1;
         process.Run(20);
         hud.OnContinueYesClicked();
         Assert.InRange(game.timeLeft, 16.9f, 17.1f);

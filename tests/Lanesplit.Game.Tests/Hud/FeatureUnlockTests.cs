@@ -14,7 +14,7 @@ public class FeatureUnlockTests
     public void A_new_level_announces_what_it_opens_and_never_what_is_owned(int level, bool eveningOwned, bool announced)
     {
         using var run = new RunFixture(GameMode.Endless);
-        LockInfo.highwayEveningOwned = eveningOwned;
+        CurrentProfile.Profile.LockInfo.highwayEveningOwned = eveningOwned;
         run.Hud.levelAfter = level;
         run.Hud.AdjustFeatureUnlockPanel();
         Assert.Equal(announced, run.Hud.featureUnlockPanelToBeShown);

@@ -13,7 +13,7 @@ public class HandlebarTests
     public void Dragging_the_grip_a_quarter_of_the_bar_right_is_a_full_right_lean()
     {
         using var run = new RunFixture(GameMode.Endless);
-        ControllerStates.steeringType = SteeringType.Handlebar;
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Handlebar;
         run.Hud.controllerGUIManager!.AdjustControllerGUI();
         run.Seconds(1.7f);
         var bar = run.Process.Host.Scene.Find("LeftHandlebar")!.GetComponent<Image>()!;

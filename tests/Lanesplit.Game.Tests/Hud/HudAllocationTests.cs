@@ -8,7 +8,7 @@ public class HudAllocationTests
     public void A_ride_with_the_run_screen_allocates_nothing_once_warm()
     {
         using var run = new RunFixture(GameMode.TimeTrial);
-        Lanesplit.Game.Profile.PlayerStats.everShownTutorialHighSpeed = Lanesplit.Game.Profile.PlayerStats.everShownTutorialThrottle = true;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
         Engine.Input.SetKey(Engine.Key.Up, true);
         run.Seconds(8f);
         // A path met for the first time may allocate once; a leak allocates in every window.

@@ -12,9 +12,9 @@ public sealed class RunFixture : IDisposable
 
     public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
     {
-        GameStateManager.gameMode = mode;
-        GameStateManager.timeOfDay = time;
-        GameStateManager.difficultyMode = traffic;
+        CurrentProfile.Profile.GameStateManager.gameMode = mode;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = time;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(Location.Highway, time));
         Process.Run(2);
     }

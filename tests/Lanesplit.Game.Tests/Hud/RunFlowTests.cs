@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Hud;
 
@@ -15,7 +15,7 @@ public class RunFlowTests
         Assert.True(run.Game.isOnFirstCountdown);
         run.Seconds(1.7f);
         Assert.False(run.Game.isOnFirstCountdown);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         Assert.True(run.Hud.scoreGroupMover.isInside);
         Assert.False(run.Hud.timeLeftMover.isInside); // no clock in endless
 
@@ -34,7 +34,7 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.distanceInMeters = 10000f;
         run.Game.overtakeCount = 40;
         run.Game.totalHighSpeedTimer = 60f;
@@ -47,10 +47,10 @@ public class RunFlowTests
         run.Hud.OnContinueNoClicked();
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.Equal(750 + 400 + 300, run.Hud.targetGameOverTotalMoneyFinal);
-        Assert.Equal(1450, PlayerStats.totalCash);
-        Assert.Equal(1, PlayerStats.lifetimePlayCount);
+        Assert.Equal(1450, CurrentProfile.Stats.totalCash);
+        Assert.Equal(1, CurrentProfile.Stats.lifetimePlayCount);
         run.Seconds(4f);
-        Assert.Equal(1450, PlayerStats.totalCash);
+        Assert.Equal(1450, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.score = 5000f;
         run.Hud.HandleGameOver();
         run.Seconds(2.6f);
@@ -67,7 +67,7 @@ public class RunFlowTests
         // The shake comes after the panel has moved in; it must settle where the panel stands, not off screen where
         // the panel was made.
         run.Seconds(5f);
-        Assert.Equal(5000, PlayerStats.localMaxScoreEndlessOneWay);
+        Assert.Equal(5000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
         Assert.Equal(Vector2.Zero, run.Hud.summaryPopup.GetComponent<Lanesplit.Engine.UI.UiElement>()!.AnchoredPosition);
     }
 
@@ -81,7 +81,7 @@ public class RunFlowTests
         run.Game.totalHighSpeedTimer = 60f;
         run.Hud.ShowGameOverScreen();
         Assert.Equal(1667, run.Hud.targetGameOverTotalMoneyFinal);
-        Assert.Equal(1667, PlayerStats.totalCash);
+        Assert.Equal(1667, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -89,8 +89,8 @@ public class RunFlowTests
     {
         using var run = new RunFixture(GameMode.TimeTrial);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 2;
-        PlayerStats.totalGold = 1;
+        CurrentRun.Session.lifeCount = 2;
+        CurrentProfile.Stats.totalGold = 1;
         run.Game.timeLeft = 0.005f;
         run.Seconds(0.3f);
         Assert.True(run.Hud.isPanelContinueActive);
@@ -98,11 +98,11 @@ public class RunFlowTests
 
         run.Seconds(0.4f);
         run.Hud.OnContinueYesClicked();
-        Assert.Equal(0, PlayerStats.totalGold);
-        Assert.Equal(1, GameStateManager.usedLifeCount);
+        Assert.Equal(0, CurrentProfile.Stats.totalGold);
+        Assert.Equal(1, CurrentRun.Session.usedLifeCount);
         Assert.True(run.Game.timeLeft > 21f);
         run.Seconds(1.8f);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
 
         // The next continue costs 3 gold; without it nothing is spent and the offer stays.
         run.Game.timeLeft = 0.005f;
@@ -110,7 +110,7 @@ public class RunFlowTests
         Assert.True(run.Hud.isPanelContinueActive);
         run.Seconds(0.4f);
         run.Hud.OnContinueYesClicked();
-        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.Equal(0, CurrentProfile.Stats.totalGold);
         Assert.True(run.Hud.isPanelContinueActive);
     }
 
@@ -121,11 +121,11 @@ public class RunFlowTests
         run.Seconds(1.7f);
         run.Game.score = 50000f; // 20000 experience
         run.Hud.ShowGameOverScreen();
-        Assert.Equal(2, PlayerStats.level);
-        Assert.Equal(6416, PlayerStats.experience);
-        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, PlayerStats.totalCash);
-        Assert.Equal(1, PlayerStats.totalGold);
-        Assert.Equal(50000, PlayerStats.localMaxScoreEndlessOneWay);
+        Assert.Equal(2, CurrentProfile.Stats.level);
+        Assert.Equal(6416, CurrentProfile.Stats.experience);
+        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, CurrentProfile.Stats.totalCash);
+        Assert.Equal(1, CurrentProfile.Stats.totalGold);
+        Assert.Equal(50000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public sealed class RunFaultTests : IDisposable
     {
         var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
         run.Hud.OnContinueAdsButtonClicked();
@@ -180,8 +180,8 @@ public sealed class RunFaultTests : IDisposable
         run.Seconds(5f); // the offer runs out while the video plays
         Assert.True(run.Hud.isPanelGameOverActive);
         ads.Pending!();
-        Assert.Equal(0, GameStateManager.usedLifeCount);
-        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(0, CurrentRun.Session.usedLifeCount);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
     }
 
     [Fact]
@@ -189,14 +189,15 @@ public sealed class RunFaultTests : IDisposable
     {
         using var run = CrashAndAskForVideo();
         ads.Pending!();
-        Assert.Equal(1, GameStateManager.usedLifeCount);
+        Assert.Equal(1, CurrentRun.Session.usedLifeCount);
 
         // Read back as the next launch would after the game was stopped here.
         Preferences.Open(run.Process.Folder);
-        SaveManager.LoadPlayerStats();
-        SaveManager.LoadAdStats();
-        Assert.Equal(1, PlayerStats.lifetimeContinued);
-        Assert.Equal(1, PlayerStats.gamesPlayedAfterLastAd);
+        var reread = new Lanesplit.Game.Profiles.Profile();
+        reread.Saves.LoadPlayerStats();
+        reread.Saves.LoadAdStats();
+        Assert.Equal(1, reread.Stats.lifetimeContinued);
+        Assert.Equal(1, reread.Stats.gamesPlayedAfterLastAd);
     }
 
     [Fact]
@@ -204,18 +205,19 @@ public sealed class RunFaultTests : IDisposable
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        PlayerStats.totalCash = PlayerStats.lifetimeCash = 2_147_483_640;
-        PlayerStats.totalGold = PlayerStats.lifetimeGold = int.MaxValue;
+        CurrentProfile.Stats.totalCash = CurrentProfile.Stats.lifetimeCash = 2_147_483_640;
+        CurrentProfile.Stats.totalGold = CurrentProfile.Stats.lifetimeGold = int.MaxValue;
         run.Game.score = 50000f; // a level up: cash and a gold
         run.Game.distanceInMeters = 5000f;
         run.Hud.ShowGameOverScreen();
         Assert.True(run.Hud.targetGameOverTotalMoneyFinal >= 11);
         Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue),
-            (PlayerStats.totalCash, PlayerStats.lifetimeCash, PlayerStats.totalGold, PlayerStats.lifetimeGold));
+            (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimeCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.lifetimeGold));
 
         Preferences.Open(run.Process.Folder);
-        SaveManager.LoadPlayerStats();
-        Assert.Equal((int.MaxValue, int.MaxValue), (PlayerStats.totalCash, PlayerStats.totalGold));
+        var reread = new Lanesplit.Game.Profiles.Profile();
+        reread.Saves.LoadPlayerStats();
+        Assert.Equal((int.MaxValue, int.MaxValue), (reread.Stats.totalCash, reread.Stats.totalGold));
     }
 
     [Fact]

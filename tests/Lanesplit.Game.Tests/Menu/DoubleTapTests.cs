@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Tests.Garage;
 
@@ -21,9 +21,9 @@ public class DoubleTapTests
         using var f = new MenuFixture();
         var menu = MenuSteps.ToGarage(f);
         var garage = Single<MenuGarageManager>.Instance!;
-        PlayerStats.totalCash = 1_000_000;
-        PlayerStats.totalGold = 1_000;
-        PlayerStats.totalKeys = 5;
+        CurrentProfile.Stats.totalCash = 1_000_000;
+        CurrentProfile.Stats.totalGold = 1_000;
+        CurrentProfile.Stats.totalKeys = 5;
         var tap = Prepare(button, f, menu, garage);
         var before = Wallet();
 
@@ -38,7 +38,7 @@ public class DoubleTapTests
     }
 
     private static (int cash, int gold, int keys, int earned) Wallet() =>
-        (PlayerStats.totalCash, PlayerStats.totalGold, PlayerStats.totalKeys, PlayerStats.lifetimeCash);
+        (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalKeys, CurrentProfile.Stats.lifetimeCash);
 
     private static Action Prepare(string button, MenuFixture f, MenuManager menu, MenuGarageManager garage)
     {
@@ -47,11 +47,11 @@ public class DoubleTapTests
             case "bike":
             case "early unlock":
                 var index = MotorManager.motorProperties.FindIndex(b => !b.isOwned && b.requiredLevel > 1);
-                PlayerStats.level = button == "bike" ? MotorManager.GetMotor(index).requiredLevel : 1;
+                CurrentProfile.Stats.level = button == "bike" ? MotorManager.GetMotor(index).requiredLevel : 1;
                 garage.CheckAndLoadMotor(index);
                 return button == "bike" ? garage.btnBuyBike.Click : garage.btnUnlockBike.Click;
             case "upgrade":
-                var bike = MotorManager.GetSelectedMotor();
+                var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
                 bike.powerUpgradeCur = bike.powerUpgradeMax - 1;
                 garage.BtnCustomizeOpen();
                 f.Run(30);
@@ -61,7 +61,7 @@ public class DoubleTapTests
                 f.Run(30);
                 garage.OnGaragePaintClicked();
                 f.Run(30);
-                garage.OnGaraItemPaintClicked(3);
+                garage.OnGarageItemPaintClicked(3);
                 garage.ButtonPaintConfirm.Click(); // asks in the message box
                 f.Run(30);
                 return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
@@ -75,7 +75,7 @@ public class DoubleTapTests
             case "glove":
                 garage.OnGarageGlovesClicked();
                 f.Run(30);
-                garage.OnGarageItemClothCLicked(4);
+                garage.OnGarageItemClothClicked(4);
                 return garage.btnBuyGlove.Click;
             case "time of day":
                 menu.OnStartButtonClicked();

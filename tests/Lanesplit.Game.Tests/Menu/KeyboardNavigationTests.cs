@@ -2,7 +2,7 @@ using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -22,14 +22,14 @@ public class KeyboardNavigationTests
     public void Arrows_reach_every_control_of_the_page(string page)
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 14;
+        CurrentProfile.Stats.level = 14;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
         Open(f, menu, page);
         f.Run(60);
-        if (page == "trafficDensity") Assert.True(MenuGlobals.isTrafficDensityActive);
-        if (page == "share") Assert.True(MenuGlobals.isShareScreenActive);
+        if (page == "trafficDensity") Assert.True(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
+        if (page == "share") Assert.True(CurrentProfile.Profile.MenuGlobals.isShareScreenActive);
 
         var byPointer = PointerReachable();
         var byKeys = KeyReachable(f);

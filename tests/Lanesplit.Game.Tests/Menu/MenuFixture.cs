@@ -1,6 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -11,6 +12,9 @@ public sealed class MenuFixture : IDisposable
     public readonly ManualClock Clock = new();
     public readonly EngineHost Host;
 
+    /// <summary>The process's profile, handed to every scene.</summary>
+    public Profile Profile { get; private set; }
+
     public MenuFixture()
     {
         Directory.CreateDirectory(Folder);
@@ -18,14 +22,30 @@ public sealed class MenuFixture : IDisposable
         GameRecords.ResetAll();
         Preferences.Open(Folder);
         // An empty store gives the profile of a first launch.
-        Globals.InitializeSettings();
+        Profile = new Profile();
+        Profile.Load();
         Host = new EngineHost(Clock);
+        SceneManager.ProvideToEveryScene(Profile);
         // Other cases clear the scene registry, so the game's scenes are registered afresh.
         Game.GameScenes.ResetRegistration();
         Game.GameScenes.RegisterAll();
         var main = Host.Scene.Create("MainManager");
         main.SurvivesSceneChange = true;
         main.AddComponent<MainManager>();
+    }
+
+    /// <summary>
+    /// Forgets everything in memory and loads the profile again, as a restart of the game does; the scenes opened
+    /// from now on get the new profile.
+    /// </summary>
+    public void Restart()
+    {
+        Preferences.Close();
+        GameRecords.ResetAll();
+        Preferences.Open(Folder);
+        Profile = new Profile();
+        Profile.Load();
+        SceneManager.ProvideToEveryScene(Profile);
     }
 
     /// <summary>Steps frames while moving the wall clock along with them.</summary>

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -23,12 +23,12 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
-        PlayerStats.totalCash = cash;
-        GameStateManager.location = Location.City;
+        CurrentProfile.Stats.totalCash = cash;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
         menu.BuyTime(TimeOfDay.Night, withKey: false);
         f.Run(30);
-        Assert.Equal(cashAfter, PlayerStats.totalCash);
-        Assert.Equal(owned, LockInfo.cityNightOwned);
+        Assert.Equal(cashAfter, CurrentProfile.Stats.totalCash);
+        Assert.Equal(owned, CurrentProfile.Profile.LockInfo.cityNightOwned);
         Assert.Equal(!owned, Single<MenuMessageManager>.Instance!.IsActive());
     }
 
@@ -37,8 +37,8 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = Garage.MenuSteps.ToGarage(f);
-        PlayerStats.totalCash = 100000;
-        PlayerStats.totalKeys = 0;
+        CurrentProfile.Stats.totalCash = 100000;
+        CurrentProfile.Stats.totalKeys = 0;
         menu.OnStartButtonClicked();
         f.Run(30);
         menu.btnLocations[(int)Location.Desert].Click();
@@ -48,25 +48,25 @@ public class MenuPurchaseTests
         Assert.Equal("1 + " + Utility.IntToStr(LockInfo.desertEveningPrice), unlock.GameObject.FindChild("Label")!.GetComponent<Engine.UI.Label>()!.Text);
 
         unlock.Click();
-        Assert.Equal(100000, PlayerStats.totalCash);
-        Assert.False(LockInfo.desertEveningOwned);
+        Assert.Equal(100000, CurrentProfile.Stats.totalCash);
+        Assert.False(CurrentProfile.Profile.LockInfo.desertEveningOwned);
         f.Run(30);
         Single<MenuMessageManager>.Instance!.HideMessageBox();
         f.Run(30);
 
-        PlayerStats.totalKeys = 1;
+        CurrentProfile.Stats.totalKeys = 1;
         unlock.Click();
-        Assert.Equal((0, 100000 - LockInfo.desertEveningPrice), (PlayerStats.totalKeys, PlayerStats.totalCash));
-        Assert.True(LockInfo.desertEveningOwned);
+        Assert.Equal((0, 100000 - LockInfo.desertEveningPrice), (CurrentProfile.Stats.totalKeys, CurrentProfile.Stats.totalCash));
+        Assert.True(CurrentProfile.Profile.LockInfo.desertEveningOwned);
         Assert.False(unlock.GameObject.ActiveSelf);
 
         f.Run(30);
-        PlayerStats.totalKeys = 1;
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Stats.totalKeys = 1;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         menu.UnlockDirection(DifficultyMode.TwoWay);
-        Assert.Equal(0, PlayerStats.totalKeys);
-        Assert.True(LockInfo.endlessTwoWayLevelOwned);
-        Assert.Equal(DifficultyMode.TwoWay, GameStateManager.difficultyMode);
+        Assert.Equal(0, CurrentProfile.Stats.totalKeys);
+        Assert.True(CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned);
+        Assert.Equal(DifficultyMode.TwoWay, CurrentProfile.Profile.GameStateManager.difficultyMode);
     }
 
     [Fact]
@@ -74,16 +74,16 @@ public class MenuPurchaseTests
     {
         using var f = new MenuFixture();
         var menu = OpenMenu(f);
-        PlayerStats.totalCash = 5000;
-        GameStateManager.location = Location.Desert;
+        CurrentProfile.Stats.totalCash = 5000;
+        CurrentProfile.Profile.GameStateManager.location = Location.Desert;
         menu.BuyTime(TimeOfDay.Noon, withKey: false);
         Preferences.Close();
 
         GameRecords.ResetAll();
         Preferences.Open(f.Folder);
-        SaveManager.LoadPlayerStats();
-        SaveManager.LoadLockInfo();
-        Assert.True(LockInfo.desertNoonOwned);
-        Assert.Equal(0, PlayerStats.totalCash);
+        CurrentProfile.Saves.LoadPlayerStats();
+        CurrentProfile.Saves.LoadLockInfo();
+        Assert.True(CurrentProfile.Profile.LockInfo.desertNoonOwned);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
     }
 }

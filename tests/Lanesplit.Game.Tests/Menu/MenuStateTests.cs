@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -12,14 +12,14 @@ public class MenuStateTests
     {
         using var f = new MenuFixture();
         f.Run(2);
-        MenuGlobals.BlockButtons();
+        CurrentProfile.Profile.MenuGlobals.BlockButtons();
         f.Run(12); // 0.2 s
-        MenuGlobals.BlockButtons();
+        CurrentProfile.Profile.MenuGlobals.BlockButtons();
         f.Run(12);
-        Assert.False(MenuGlobals.IsButtonsReady());
+        Assert.False(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
         Time.TimeScale = 0f;
         f.Run(8);
-        Assert.True(MenuGlobals.IsButtonsReady());
+        Assert.True(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
     }
 
     [Fact]
@@ -43,24 +43,24 @@ public class MenuStateTests
     public void Modes_open_at_their_levels_and_the_career_always(int level, bool endless, bool timeTrial, bool relax)
     {
         using var f = new MenuFixture();
-        PlayerStats.level = level;
-        Assert.True(MenuManager.IsModeOpen(GameMode.Career));
-        Assert.Equal(endless, MenuManager.IsModeOpen(GameMode.Endless));
-        Assert.Equal(timeTrial, MenuManager.IsModeOpen(GameMode.TimeTrial));
-        Assert.Equal(relax, MenuManager.IsModeOpen(GameMode.Relax));
+        CurrentProfile.Stats.level = level;
+        Assert.True(Unlocks.IsModeOpen(GameMode.Career, CurrentProfile.Stats.level));
+        Assert.Equal(endless, Unlocks.IsModeOpen(GameMode.Endless, CurrentProfile.Stats.level));
+        Assert.Equal(timeTrial, Unlocks.IsModeOpen(GameMode.TimeTrial, CurrentProfile.Stats.level));
+        Assert.Equal(relax, Unlocks.IsModeOpen(GameMode.Relax, CurrentProfile.Stats.level));
     }
 
     [Fact]
     public void An_owned_direction_stays_available_below_its_level()
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 3;
-        Assert.False(MenuManager.IsTwoWayAvailable(GameMode.Endless));
-        LockInfo.endlessTwoWayLevelOwned = true;
-        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
-        PlayerStats.level = 20;
-        LockInfo.endlessTwoWayLevelOwned = false;
-        Assert.True(MenuManager.IsTwoWayAvailable(GameMode.Endless));
+        CurrentProfile.Stats.level = 3;
+        Assert.False(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
+        CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned = true;
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
+        CurrentProfile.Stats.level = 20;
+        CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned = false;
+        Assert.True(Unlocks.IsTwoWayAvailable(GameMode.Endless, CurrentProfile.Profile));
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class MenuStateTests
     [InlineData(Location.Desert, TimeOfDay.Noon, false)]
     [InlineData(Location.Winter, TimeOfDay.Night, false)]
     public void Only_highway_noon_is_free(Location location, TimeOfDay time, bool available) =>
-        Assert.Equal(available, MenuManager.IsTimeAvailable(location, time));
+        Assert.Equal(available, new LockInfo().IsOwned(location, time));
 
     [Theory]
     [InlineData(30f, "F")]
@@ -87,10 +87,10 @@ public class MenuStateTests
         using var f = new MenuFixture();
         var menu = Garage.MenuSteps.ToGarage(f);
         // 100 s at a steady 250 km/h on the speedometer: 100 road units a second, 10,000 units, shown as 10 km.
-        PlayerStats.lifetimePlayCount = 3;
-        PlayerStats.lifetimePlayTime = 100;
-        PlayerStats.lifetimeDistanceTraveled = 10f;
-        PlayerStats.lifetimeMaxSpeed = 250f;
+        CurrentProfile.Stats.lifetimePlayCount = 3;
+        CurrentProfile.Stats.lifetimePlayTime = 100;
+        CurrentProfile.Stats.lifetimeDistanceTraveled = 10f;
+        CurrentProfile.Stats.lifetimeMaxSpeed = 250f;
         menu.OnProfileButtonClicked();
         Assert.Equal("00:01:40", MenuFixture.Find("Profile.PlayTimeValue")!.GetComponent<Engine.UI.Label>()!.Text);
         Assert.Equal("250.00 KMH", MenuFixture.Find("Profile.AverageSpeedValue")!.GetComponent<Engine.UI.Label>()!.Text);
@@ -101,29 +101,29 @@ public class MenuStateTests
     public void Average_speed_is_zero_with_ten_seconds_or_less_of_play()
     {
         using var f = new MenuFixture();
-        PlayerStats.lifetimeDistanceTraveled = 1f;
-        PlayerStats.lifetimePlayTime = 10;
-        Assert.Equal(0f, MenuManager.AverageSpeed());
-        PlayerStats.lifetimePlayTime = 100;
-        Assert.Equal(25f, MenuManager.AverageSpeed(), 3);
+        CurrentProfile.Stats.lifetimeDistanceTraveled = 1f;
+        CurrentProfile.Stats.lifetimePlayTime = 10;
+        Assert.Equal(0f, MenuManager.AverageSpeed(CurrentProfile.Stats));
+        CurrentProfile.Stats.lifetimePlayTime = 100;
+        Assert.Equal(25f, MenuManager.AverageSpeed(CurrentProfile.Stats), 3);
     }
 
     [Fact]
     public void A_free_mode_with_a_locked_time_of_day_explains_instead_of_starting()
     {
         using var f = new MenuFixture();
-        PlayerStats.level = 40;
+        CurrentProfile.Stats.level = 40;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         menu.OnStartButtonClicked();
         f.Run(30);
-        GameStateManager.location = Location.City;
-        GameStateManager.timeOfDay = TimeOfDay.Noon;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Noon;
         menu.OnGameModeEndlessClicked();
         f.Run(30);
         Assert.True(Single<MenuMessageManager>.Instance!.IsActive());
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
     }
 }

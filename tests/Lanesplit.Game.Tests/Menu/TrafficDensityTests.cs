@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -26,7 +26,7 @@ public class TrafficDensityTests
 
     private static MenuManager OpenRelaxPanel(MenuFixture f)
     {
-        PlayerStats.level = 14;
+        CurrentProfile.Stats.level = 14;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
@@ -42,23 +42,23 @@ public class TrafficDensityTests
     {
         using var f = new MenuFixture();
         var menu = OpenRelaxPanel(f);
-        Assert.True(MenuGlobals.isTrafficDensityActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
         Assert.True(MenuFixture.Find("PanelTrafficDensity")!.ActiveSelf);
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
         Assert.Equal("30%", menu.lblTrafficDensityValue.Text);
 
         menu.sldTrafficDensity.Value = 0.75f;
-        Assert.Equal(75, GameStateManager.trafficDensityForRelaxMode);
+        Assert.Equal(75, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
         Assert.Equal("75%", menu.lblTrafficDensityValue.Text);
 
         f.PressBack();
         f.Run(30);
-        Assert.False(MenuGlobals.isTrafficDensityActive);
-        Assert.False(MenuGlobals.isModalBackgroundLevel1Active);
-        Assert.Equal(MenuMode.GameMode, MenuGlobals.menuMode);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
         // A closed panel no longer listens to its slider.
         menu.sldTrafficDensity.Value = 0.1f;
-        Assert.Equal(75, GameStateManager.trafficDensityForRelaxMode);
+        Assert.Equal(75, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
     }
 
     [Fact]
@@ -72,10 +72,10 @@ public class TrafficDensityTests
         play.Click();
         for (var i = 0; i < 120 && !SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal); i++) f.Run(1);
         Assert.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, SceneManager.Active.Name);
-        Assert.Equal(GameMode.Relax, GameStateManager.gameMode);
+        Assert.Equal(GameMode.Relax, CurrentProfile.Profile.GameStateManager.gameMode);
 
-        GameStateManager.trafficDensityForRelaxMode = 0;
-        SaveManager.LoadSettings();
-        Assert.Equal(60, GameStateManager.trafficDensityForRelaxMode);
+        CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode = 0;
+        CurrentProfile.Saves.LoadSettings();
+        Assert.Equal(60, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);
     }
 }

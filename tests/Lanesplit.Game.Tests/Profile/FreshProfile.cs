@@ -1,7 +1,9 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profiles;
 
-namespace Lanesplit.Game.Tests.Profile;
+namespace Lanesplit.Game.Tests.Profiles;
 
 /// <summary>A fresh process for one test: default records, an empty store in a folder of its own, a hand-set clock.</summary>
 public class FreshProfile : IDisposable
@@ -10,6 +12,19 @@ public class FreshProfile : IDisposable
     protected readonly ManualClock Clock = new() { Now = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local) };
     private readonly IClock previousClock = Time.Clock;
 
+    /// <summary>The profile of this process: fresh, not loaded until a test or <see cref="Relaunch"/> loads it.</summary>
+    protected Profile Profile { get; private set; } = new();
+
+    protected PlayerStats PlayerStats => Profile.Stats;
+
+    protected SaveManager SaveManager => Profile.Saves;
+
+    protected Globals Globals => Profile.Globals;
+
+    protected GameStateManager GameStateManager => Profile.GameStateManager;
+
+    protected MenuGlobals MenuGlobals => Profile.MenuGlobals;
+
     public FreshProfile()
     {
         Directory.CreateDirectory(Folder);
@@ -17,7 +32,11 @@ public class FreshProfile : IDisposable
         SceneManager.Reset();
         GameRecords.ResetAll();
         Preferences.Open(Folder);
+        SceneManager.ProvideToEveryScene(Profile);
     }
+
+    /// <summary>Hands this test's profile to the scenes of a host created after the fixture.</summary>
+    protected void ProvideProfile() => SceneManager.ProvideToEveryScene(Profile);
 
     protected PreferencesStore Store => Preferences.Store;
 
@@ -28,7 +47,9 @@ public class FreshProfile : IDisposable
         SceneManager.Reset();
         GameRecords.ResetAll();
         Preferences.Open(Folder);
-        Globals.InitializeSettings();
+        Profile = new Profile();
+        Profile.Load();
+        ProvideProfile();
     }
 
     public virtual void Dispose()

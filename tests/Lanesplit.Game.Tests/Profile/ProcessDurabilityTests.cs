@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Lanesplit.SaveStress;
 
-namespace Lanesplit.Game.Tests.Profile;
+namespace Lanesplit.Game.Tests.Profiles;
 
 /// <summary>The profile written by one process and read by another, including processes killed in the middle of saving.</summary>
 public sealed class ProcessDurabilityTests : FreshProfile
@@ -32,8 +32,7 @@ public sealed class ProcessDurabilityTests : FreshProfile
 
     private static string LoadedSnapshot(string folder)
     {
-        ProfileSnapshot.LoadFrom(folder);
-        return ProfileSnapshot.Capture();
+        return ProfileSnapshot.Capture(ProfileSnapshot.LoadFrom(folder));
     }
 
     private static string Difference(string actual, string expected)

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
-namespace Lanesplit.Game.Tests.Profile;
+namespace Lanesplit.Game.Tests.Profiles;
 
 public sealed class SaveHelperTests : FreshProfile
 {

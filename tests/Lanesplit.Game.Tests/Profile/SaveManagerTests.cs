@@ -4,10 +4,10 @@ using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 
-namespace Lanesplit.Game.Tests.Profile;
+namespace Lanesplit.Game.Tests.Profiles;
 
 public sealed class SaveManagerTests : FreshProfile
 {
@@ -21,7 +21,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void A_first_launch_takes_the_first_launch_values_and_records_the_launch_time()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
 
         Assert.Equal(1, PlayerStats.level);
         Assert.Equal(0, PlayerStats.totalCash);
@@ -30,8 +30,8 @@ public sealed class SaveManagerTests : FreshProfile
         Assert.Equal(new DateTime(2026, 3, 14, 3, 0, 0), PlayerStats.timeForNextDailyVideoAward);
         Assert.Equal(Clock.Now, PlayerStats.firstTimeTheGameOpened);
         Assert.Equal(Clock.Now, SaveHelper.LoadDate(SaveConstants.firstTimeTheGameOpened, DateTime.MinValue));
-        Assert.Equal(0.7f, AudioSettings.musicVolume);
-        Assert.True(ControllerStates.IsDefaultState());
+        Assert.Equal(0.7f, CurrentProfile.Profile.AudioSettings.musicVolume);
+        Assert.True(CurrentProfile.Profile.ControllerStates.IsDefaultState());
         Assert.Equal(MotorManager.GetSelectionIndexByMotorId(1), GameStateManager.selectedMotorIndex);
         Assert.Equal(1, Globals.gloveOwned);
         Assert.Equal(new[] { true, false }, Globals.gloveOwningList.Take(2));
@@ -48,7 +48,7 @@ public sealed class SaveManagerTests : FreshProfile
     public void The_first_launch_detail_level_follows_the_screen_height(int height, GraphicsQuality quality, bool weather, int rendererLevel)
     {
         Globals.screenHeight = height;
-        Globals.InitializeSettings();
+        Profile.Load();
 
         Assert.Equal(quality, Globals.graphicsQuality);
         Assert.Equal(weather, Globals.showWeatherEffects);
@@ -58,7 +58,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void The_first_opening_time_moves_with_each_launch_until_a_run_is_finished()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         var first = Clock.Now;
 
         Clock.Now = first.AddDays(1);
@@ -75,7 +75,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void The_stored_selection_is_always_an_owned_bike_and_an_unknown_id_selects_the_first()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         var owned = MotorManager.GetSelectionIndexByMotorId(3);
         MotorManager.GetMotor(owned).isOwned = true;
         GameStateManager.selectedMotorIndex = owned;
@@ -94,7 +94,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void Missions_load_only_for_worlds_that_were_saved()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         var missions = MissionManager.Instance.missionList;
         missions[0][0].missionState = MissionState.CompletedWithStar;
         missions[0][0].highestScore = 12345;
@@ -117,7 +117,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void Buying_a_paint_writes_only_that_flag_of_that_bike()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         GameStateManager.selectedMotorIndex = 2;
         Globals.paintOwningList[2][5] = true;
         Globals.paintOwningList[3][5] = true;
@@ -153,7 +153,7 @@ public sealed class SaveManagerTests : FreshProfile
     [MemberData(nameof(BadEntries))]
     public void An_impossible_value_takes_its_own_default_and_the_rest_of_the_profile_stays(string key, string badText)
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         var fresh = ProfileSnapshotOfDefaults();
         PlayerStats.totalCash = 4321;
         SaveManager.SavePlayerStats();
@@ -167,9 +167,9 @@ public sealed class SaveManagerTests : FreshProfile
     }
 
     // The values the bad entries above aim at, as a first launch has them.
-    private static string ProfileSnapshotOfDefaults() => string.Join(",",
-        Globals.graphicsQuality, ControllerStates.steeringType, GameStateManager.location, Globals.selectedGloveIndex,
-        AudioSettings.musicVolume, AudioSettings.sfxVolume, ControllerStates.sensitivity, PlayerStats.level, PlayerStats.totalGold,
+    private string ProfileSnapshotOfDefaults() => string.Join(",",
+        Globals.graphicsQuality, CurrentProfile.Profile.ControllerStates.steeringType, GameStateManager.location, Globals.selectedGloveIndex,
+        CurrentProfile.Profile.AudioSettings.musicVolume, CurrentProfile.Profile.AudioSettings.sfxVolume, CurrentProfile.Profile.ControllerStates.sensitivity, PlayerStats.level, PlayerStats.totalGold,
         GameStateManager.trafficDensityForRelaxMode, MotorManager.GetMotor(MotorManager.GetSelectionIndexByMotorId(1)).powerUpgradeCur,
         MotorManager.GetMotor(MotorManager.GetSelectionIndexByMotorId(1)).decalIndex, MissionManager.Instance.missionList[0][3].missionState,
         PlayerStats.nextDailyBonusTime.ToString("O"));
@@ -180,7 +180,7 @@ public sealed class SaveManagerTests : FreshProfile
     [InlineData("both damaged", 0)]
     public void A_damaged_store_file_starts_the_game_from_the_backup_or_from_defaults(string damage, int expectedCash)
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         PlayerStats.totalCash = 4321;
         SaveManager.SavePlayerStats();
         Assert.True(SaveManager.SaveAllGameData());
@@ -197,7 +197,7 @@ public sealed class SaveManagerTests : FreshProfile
         SceneManager.Reset();
         GameRecords.ResetAll();
         Preferences.Open(Folder);
-        Globals.InitializeSettings();
+        Profile.Load();
 
         Assert.Equal(expectedCash, PlayerStats.totalCash);
         Assert.Equal(1, PlayerStats.level);
@@ -206,7 +206,7 @@ public sealed class SaveManagerTests : FreshProfile
     [Fact]
     public void Every_formed_store_key_is_distinct()
     {
-        Globals.InitializeSettings();
+        Profile.Load();
         var texts = new List<string>();
         foreach (var field in typeof(SaveConstants).GetFields())
         {
@@ -224,8 +224,8 @@ public sealed class SaveManagerTests : FreshProfile
         for (var g = 0; g < Globals.gloveCount; g++) texts.Add(SaveConstants.ForGlove(g));
         for (var b = 0; b < MotorManager.GetMotorCount(); b++)
         {
-            for (var p = 0; p < Globals.paintCount; p++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.colorOwedByBikeId, b, p));
-            for (var d = 0; d < Globals.decalCount; d++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.decalOwedByBikeId, b, d));
+            for (var p = 0; p < Globals.paintCount; p++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.colorOwnedByBikeId, b, p));
+            for (var d = 0; d < Globals.decalCount; d++) texts.Add(SaveConstants.ForBikeItem(SaveConstants.decalOwnedByBikeId, b, d));
         }
         var worlds = MissionManager.Instance.missionList;
         for (var w = 0; w < worlds.Count; w++)
@@ -247,7 +247,7 @@ public sealed class SaveManagerTests : FreshProfile
     public void Per_item_keys_are_formed_as_key_text_and_numbers()
     {
         Assert.Equal("hhbneewq407", SaveConstants.ForBike(SaveConstants.motorIsOwned, 7));
-        Assert.Equal("clowd32_3_2", SaveConstants.ForBikeItem(SaveConstants.colorOwedByBikeId, 3, 2));
+        Assert.Equal("clowd32_3_2", SaveConstants.ForBikeItem(SaveConstants.colorOwnedByBikeId, 3, 2));
         Assert.Equal("b7890okm11_0_5", SaveConstants.ForMission(SaveConstants.mission, 0, 5));
         Assert.Equal("ywun731v5112", SaveConstants.ForGlove(12));
         Assert.Equal("8j876gg4421", SaveConstants.ForWorld(1));
@@ -262,7 +262,7 @@ public sealed class SaveManagerTests : FreshProfile
     public void The_guest_avatar_takes_the_guest_text_of_the_active_language_and_posting_changes_nothing()
     {
         LanguageHelper.SetLanguage("Turkish");
-        Globals.InitializeSettings();
+        Profile.Load();
         Assert.True(GameServicesManager.isAvatarGuest);
         Assert.Equal(LanguageHelper.GetGuestText(), GameServicesManager.avatarName);
         var turkish = GameServicesManager.avatarName;

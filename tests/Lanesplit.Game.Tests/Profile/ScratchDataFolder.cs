@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Lanesplit.Engine;
 
-namespace Lanesplit.Game.Tests.Profile;
+namespace Lanesplit.Game.Tests.Profiles;
 
 /// <summary>
 /// Points the game's data folder at a scratch folder before any test runs, so a test that saves without a store of

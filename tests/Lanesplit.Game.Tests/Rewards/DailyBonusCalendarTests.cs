@@ -1,21 +1,17 @@
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 
 namespace Lanesplit.Game.Tests.Rewards;
 
 /// <summary>The streak's rules at chosen moments: due and missed windows, the table, late-night claims and clock changes.</summary>
-public sealed class DailyBonusCalendarTests : IDisposable
+public sealed class DailyBonusCalendarTests : Profiles.FreshProfile
 {
     private static readonly DateTime Monday = new(2026, 3, 2, 0, 0, 0, DateTimeKind.Local);
 
-    public DailyBonusCalendarTests()
-    {
-        GameRecords.ResetAll();
-        DailyBonusCalendar.RestartStreak(Monday.AddHours(9));
-    }
+    public DailyBonusCalendarTests() => DailyBonusCalendar.RestartStreak(Monday.AddHours(9));
 
-    public void Dispose() => GameRecords.ResetAll();
+    private DailyBonusCalendar DailyBonusCalendar => Profile.DailyBonus;
 
     [Theory]
     [InlineData(0, false, 0, 1)]
@@ -43,20 +39,20 @@ public sealed class DailyBonusCalendarTests : IDisposable
             totalGold += reward.Value.Gold;
             Assert.Null(DailyBonusCalendar.Take(lateNight.AddSeconds(30), isDouble: false));
             // The next day opens one minute later, at midnight.
-            Assert.Equal(Monday.AddDays(day + 1), PlayerStats.nextDailyBonusTime);
+            Assert.Equal(Monday.AddDays(day + 1), CurrentProfile.Stats.nextDailyBonusTime);
         }
         Assert.Equal(14000, totalCash);
         Assert.Equal(11, totalGold);
-        Assert.Equal(totalCash, PlayerStats.lifetimeCash);
-        Assert.Equal(totalGold, PlayerStats.totalGold);
-        Assert.Equal(7, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(totalCash, CurrentProfile.Stats.lifetimeCash);
+        Assert.Equal(totalGold, CurrentProfile.Stats.totalGold);
+        Assert.Equal(7, CurrentProfile.Stats.lastTakenDailyBonusDay);
 
         // The streak is complete: nothing the next day, a fresh day 1 the day after.
         var nextMonday = Monday.AddDays(7);
         Assert.Null(DailyBonusCalendar.Take(nextMonday.AddHours(12), isDouble: false));
-        Assert.Equal(7, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(7, CurrentProfile.Stats.lastTakenDailyBonusDay);
         Assert.Equal(new DailyReward(0, 1), DailyBonusCalendar.Take(nextMonday.AddDays(1).AddHours(1), isDouble: false));
-        Assert.Equal(1, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(1, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 
     [Fact]
@@ -64,15 +60,15 @@ public sealed class DailyBonusCalendarTests : IDisposable
     {
         DailyBonusCalendar.Take(Monday.AddHours(10), false);
         DailyBonusCalendar.Take(Monday.AddDays(1).AddHours(10), false);
-        Assert.Equal(2, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(2, CurrentProfile.Stats.lastTakenDailyBonusDay);
 
         // Due on Wednesday; still due through Thursday's first hours (a day after the window opened)...
         Assert.False(DailyBonusCalendar.IsDayMissed(Monday.AddDays(3).AddMinutes(-1)));
         // ...missed by Thursday evening.
         var thursday = Monday.AddDays(3).AddHours(20);
         Assert.True(DailyBonusCalendar.Update(thursday));
-        Assert.Equal(0, PlayerStats.lastTakenDailyBonusDay);
-        Assert.Equal(thursday.Date, PlayerStats.nextDailyBonusTime);
+        Assert.Equal(0, CurrentProfile.Stats.lastTakenDailyBonusDay);
+        Assert.Equal(thursday.Date, CurrentProfile.Stats.nextDailyBonusTime);
         Assert.True(DailyBonusCalendar.IsDue(thursday));
     }
 
@@ -81,15 +77,15 @@ public sealed class DailyBonusCalendarTests : IDisposable
     {
         var wednesday = Monday.AddDays(2).AddHours(15);
         DailyBonusCalendar.Take(wednesday, false);
-        Assert.Equal(Monday.AddDays(3), PlayerStats.nextDailyBonusTime);
+        Assert.Equal(Monday.AddDays(3), CurrentProfile.Stats.nextDailyBonusTime);
 
         // Back to Sunday afternoon: the stored window is three days ahead of this clock.
         var sunday = Monday.AddDays(-1).AddHours(15);
         Assert.Null(DailyBonusCalendar.Take(sunday, false));
-        Assert.Equal(Monday, PlayerStats.nextDailyBonusTime);
+        Assert.Equal(Monday, CurrentProfile.Stats.nextDailyBonusTime);
         Assert.Null(DailyBonusCalendar.Take(sunday.AddHours(8).AddMinutes(59), false));
         Assert.NotNull(DailyBonusCalendar.Take(Monday.AddMinutes(1), false));
-        Assert.Equal(2, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(2, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 
     [Fact]
@@ -100,11 +96,11 @@ public sealed class DailyBonusCalendarTests : IDisposable
 
         var future = Monday.AddDays(10).AddHours(10);
         Assert.NotNull(DailyBonusCalendar.Take(future, false));
-        Assert.Equal(1, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(1, CurrentProfile.Stats.lastTakenDailyBonusDay);
 
         var tuesdayEvening = Monday.AddDays(1).AddHours(20);
         Assert.Null(DailyBonusCalendar.Take(tuesdayEvening, false));
-        Assert.Equal(Monday.AddDays(2), PlayerStats.nextDailyBonusTime);
+        Assert.Equal(Monday.AddDays(2), CurrentProfile.Stats.nextDailyBonusTime);
         Assert.NotNull(DailyBonusCalendar.Take(Monday.AddDays(2).AddHours(8), false));
     }
 
@@ -112,14 +108,14 @@ public sealed class DailyBonusCalendarTests : IDisposable
     [MemberData(nameof(BrokenDates))]
     public void A_broken_stored_date_or_day_gives_a_working_streak(DateTime stored, int storedDay)
     {
-        PlayerStats.nextDailyBonusTime = stored;
-        PlayerStats.lastTakenDailyBonusDay = storedDay;
+        CurrentProfile.Stats.nextDailyBonusTime = stored;
+        CurrentProfile.Stats.lastTakenDailyBonusDay = storedDay;
         var now = Monday.AddHours(12);
 
         DailyBonusCalendar.Update(now);
 
-        Assert.InRange(PlayerStats.lastTakenDailyBonusDay, 0, DailyBonusCalendar.StreakLength);
-        Assert.True(PlayerStats.nextDailyBonusTime <= now.Date.AddDays(1));
+        Assert.InRange(CurrentProfile.Stats.lastTakenDailyBonusDay, 0, DailyBonusCalendar.StreakLength);
+        Assert.True(CurrentProfile.Stats.nextDailyBonusTime <= now.Date.AddDays(1));
         Assert.NotNull(DailyBonusCalendar.Take(now.Date.AddDays(1).AddHours(1), false) ?? DailyBonusCalendar.Take(now.Date.AddDays(2).AddHours(1), false));
     }
 

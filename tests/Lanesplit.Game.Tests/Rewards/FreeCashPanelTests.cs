@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Tests.Menu;
@@ -40,13 +40,13 @@ public sealed class FreeCashPanelTests : IDisposable
     [Fact]
     public void A_new_player_gets_day_one_at_once_without_the_panel_opening_by_itself()
     {
-        PlayerStats.lastTakenDailyBonusDay = 4;
+        CurrentProfile.Stats.lastTakenDailyBonusDay = 4;
         var rewards = OpenMenu();
         LeaveStartScreen();
         f.Run(60);
 
-        Assert.False(MenuGlobals.isDailyBonusActive);
-        Assert.Equal(0, PlayerStats.lastTakenDailyBonusDay);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.Equal(0, CurrentProfile.Stats.lastTakenDailyBonusDay);
         Assert.True(rewards.listItems[0].objStroke.ActiveSelf);
         Assert.True(rewards.objClaimHaveAds.ActiveSelf);
         Assert.True(rewards.imgDailyBonusRedPoint.ActiveSelf);
@@ -56,28 +56,28 @@ public sealed class FreeCashPanelTests : IDisposable
     [Fact]
     public void A_returning_player_with_a_bonus_due_sees_the_panel_open_half_a_second_after_the_garage_shows()
     {
-        PlayerStats.lifetimePlayCount = 3;
-        PlayerStats.lastTakenDailyBonusDay = 2;
-        PlayerStats.nextDailyBonusTime = f.Clock.Now.Date;
+        CurrentProfile.Stats.lifetimePlayCount = 3;
+        CurrentProfile.Stats.lastTakenDailyBonusDay = 2;
+        CurrentProfile.Stats.nextDailyBonusTime = f.Clock.Now.Date;
         OpenMenu();
-        Assert.False(MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
 
         Single<MenuManager>.Instance!.OnTouchToStartButtonClicked();
-        while (MenuGlobals.isOnStartingScreen) f.Run(1);
+        while (CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) f.Run(1);
         f.Run(27);
-        Assert.False(MenuGlobals.isDailyBonusActive);
-        Assert.False(MenuGlobals.IsButtonsReady());
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
         f.Run(6);
-        Assert.True(MenuGlobals.isDailyBonusActive);
-        Assert.Equal(2, PlayerStats.lastTakenDailyBonusDay);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.Equal(2, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 
     [Fact]
     public void The_seventh_day_offers_only_the_plain_claim()
     {
-        PlayerStats.lifetimePlayCount = 3;
-        PlayerStats.lastTakenDailyBonusDay = 6;
-        PlayerStats.nextDailyBonusTime = f.Clock.Now.Date;
+        CurrentProfile.Stats.lifetimePlayCount = 3;
+        CurrentProfile.Stats.lastTakenDailyBonusDay = 6;
+        CurrentProfile.Stats.nextDailyBonusTime = f.Clock.Now.Date;
         var rewards = OpenMenu();
         rewards.UpdateDailyBonusGUI();
         Assert.True(rewards.objClaim.ActiveSelf);
@@ -91,26 +91,26 @@ public sealed class FreeCashPanelTests : IDisposable
     {
         var rewards = OpenMenu();
         LeaveStartScreen();
-        PlayerStats.lastTakenDailyBonusDay = 2;
-        PlayerStats.nextDailyBonusTime = f.Clock.Now.Date;
-        var cash = PlayerStats.totalCash;
+        CurrentProfile.Stats.lastTakenDailyBonusDay = 2;
+        CurrentProfile.Stats.nextDailyBonusTime = f.Clock.Now.Date;
+        var cash = CurrentProfile.Stats.totalCash;
 
         rewards.OnDailyBonusTakeAds();
         ads.Reward();
         ads.Reward();
-        Assert.Equal(cash + 4000, PlayerStats.totalCash);
-        Assert.Equal(3, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(cash + 4000, CurrentProfile.Stats.totalCash);
+        Assert.Equal(3, CurrentProfile.Stats.lastTakenDailyBonusDay);
 
         // Next evening: a video is asked for, the player takes the bonus plainly meanwhile, and the reward only
         // arrives after midnight, when the following day is already open.
         f.Clock.Now = f.Clock.Now.AddDays(1);
         rewards.OnDailyBonusTakeAds();
         rewards.OnDailyBonusTakeNoAds();
-        Assert.Equal(cash + 4000 + 2000, PlayerStats.totalCash);
+        Assert.Equal(cash + 4000 + 2000, CurrentProfile.Stats.totalCash);
         f.Clock.Now = f.Clock.Now.AddHours(7);
         ads.Reward();
-        Assert.Equal(cash + 6000, PlayerStats.totalCash);
-        Assert.Equal(4, PlayerStats.lastTakenDailyBonusDay);
+        Assert.Equal(cash + 6000, CurrentProfile.Stats.totalCash);
+        Assert.Equal(4, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 
     [Fact]
@@ -126,17 +126,14 @@ public sealed class FreeCashPanelTests : IDisposable
         ads.Reward();
         ads.Reward();
         ads.Reward();
-        Assert.Equal(2000, PlayerStats.totalCash);
-        Assert.Equal(2000, PlayerStats.lifetimeCash);
+        Assert.Equal(2000, CurrentProfile.Stats.totalCash);
+        Assert.Equal(2000, CurrentProfile.Stats.lifetimeCash);
         Assert.Contains(rewards.coinObj, coin => coin.GameObject.ActiveSelf);
         f.Run(80);
         Assert.DoesNotContain(rewards.coinObj, coin => coin.GameObject.ActiveSelf);
 
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
-        Assert.Equal(2000, PlayerStats.totalCash);
+        f.Restart();
+        Assert.Equal(2000, CurrentProfile.Stats.totalCash);
     }
 
     [Fact]
@@ -147,7 +144,7 @@ public sealed class FreeCashPanelTests : IDisposable
         rewards.OnFreeCashButtonClicked();
         f.Run(30);
         rewards.OnFreeCashAdsClick();
-        Assert.Equal(0, PlayerStats.totalCash);
+        Assert.Equal(0, CurrentProfile.Stats.totalCash);
         var panel = rewards.panelFreeCashTweener.GameObject.FindChild("Box")!;
         Assert.True(panel.FindChild("lblNoVideo")!.ActiveSelf);
         Assert.False(panel.FindChild("btnWatch")!.GetComponent<Engine.UI.Button>()!.Interactable);
@@ -155,9 +152,9 @@ public sealed class FreeCashPanelTests : IDisposable
         f.Run(30);
 
         rewards.OnDailyBonusTakeAds();
-        Assert.Equal(0, PlayerStats.totalGold);
+        Assert.Equal(0, CurrentProfile.Stats.totalGold);
         rewards.OnDailyBonusTakeNoAds();
-        Assert.Equal(1, PlayerStats.totalGold);
+        Assert.Equal(1, CurrentProfile.Stats.totalGold);
     }
 
     /// <summary>An ad layer with videos always ready whose rewards arrive when the test says (and as often).</summary>

@@ -3,9 +3,9 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Tests.Ride;
@@ -30,6 +30,7 @@ public class RideRig : FreshProfile
         LaunchOptions.Current = new LaunchOptions { Seed = 11 };
         RunLaunch.autopilot = false;
         Host = new EngineHost(Clock);
+        ProvideProfile();
         GameStateManager.gameMode = mode;
         GameStateManager.difficultyMode = traffic;
         GameStateManager.selectedMotorIndex = bikeIndex;
@@ -51,7 +52,7 @@ public class RideRig : FreshProfile
     protected Scene Scene => SceneManager.Active;
 
     // A test rides as a player who has seen every hint of the first runs, so none freezes the ride.
-    private static void SkipFirstRunHints()
+    private void SkipFirstRunHints()
     {
         PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
@@ -124,7 +125,7 @@ public class RideRig : FreshProfile
         public void HandleGameOver()
         {
             gameOvers++;
-            GameStateManager.gameState = GameState.Finished;
+            CurrentRun.Session.gameState = GameState.Finished;
         }
 
         public void AnimateCloseCall(Engine.Color color, string text, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) =>

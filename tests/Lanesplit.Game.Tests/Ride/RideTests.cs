@@ -50,13 +50,13 @@ public class RideTests : RideRig
         Assert.Equal(0, Bike.laneId);
         // A one-way highway has no oncoming side: the left border stops the bike.
         Assert.False(Bike.isOnOppositeLane);
-        Assert.True(Bike.GetPosX() >= GameStateManager.terrainLeftBorder);
+        Assert.True(Bike.GetPosX() >= CurrentRun.Session.terrainLeftBorder);
     }
 
     [Fact]
     public void With_automatic_throttle_the_brake_releases_the_gas_and_the_bike_pulls_again_after()
     {
-        ControllerStates.throttleType = ThrottleType.Auto;
+        CurrentProfile.Profile.ControllerStates.throttleType = ThrottleType.Auto;
         Ride(200);
         Assert.True(Controls.gasPressed);
         var before = Kmh;

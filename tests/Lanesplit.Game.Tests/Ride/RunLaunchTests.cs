@@ -3,7 +3,7 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Scenes;
-using Lanesplit.Game.Tests.Profile;
+using Lanesplit.Game.Tests.Profiles;
 
 namespace Lanesplit.Game.Tests.Ride;
 
@@ -20,13 +20,13 @@ public class RunLaunchTests : FreshProfile
     [Fact]
     public void Mode_place_time_traffic_and_bike_pick_the_run_and_its_scene()
     {
-        Assert.True(RunLaunch.Apply(With(("mode", "endless"), ("location", "Winter"), ("time", "Night"), ("traffic", "TwoWay"), ("bike", "22"))));
+        Assert.True(RunLaunch.Apply(With(("mode", "endless"), ("location", "Winter"), ("time", "Night"), ("traffic", "TwoWay"), ("bike", "22")), GameStateManager));
         Assert.Equal((GameMode.Endless, Location.Winter, TimeOfDay.Night, DifficultyMode.TwoWay),
             (GameStateManager.gameMode, GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
-        Assert.Equal(22, MotorManager.GetSelectedMotor().uniqueId);
-        Assert.Equal("gameWinterNight", RunLaunch.SceneName());
-        RunLaunch.Apply(With(("time", "Evening")));
-        Assert.Equal("gameWinterDay", RunLaunch.SceneName());
+        Assert.Equal(22, MotorManager.GetSelectedMotor(GameStateManager).uniqueId);
+        Assert.Equal("gameWinterNight", RunLaunch.SceneName(GameStateManager));
+        RunLaunch.Apply(With(("time", "Evening")), GameStateManager);
+        Assert.Equal("gameWinterDay", RunLaunch.SceneName(GameStateManager));
     }
 
     [Theory]
@@ -38,14 +38,14 @@ public class RunLaunchTests : FreshProfile
     [InlineData("mission", "one")]
     public void A_malformed_option_changes_nothing(string name, string value)
     {
-        Assert.False(RunLaunch.Apply(With((name, value))));
+        Assert.False(RunLaunch.Apply(With((name, value)), GameStateManager));
         Assert.Equal((GameMode.Career, Location.Highway, 0), (GameStateManager.gameMode, GameStateManager.location, GameStateManager.selectedMotorIndex));
     }
 
     [Fact]
     public void A_mission_rides_where_and_when_the_mission_says()
     {
-        Assert.True(RunLaunch.Apply(With(("mission", "1:5"))));
+        Assert.True(RunLaunch.Apply(With(("mission", "1:5")), GameStateManager));
         var mission = MissionManager.Instance.GetSelectedMission();
         Assert.Equal((0, 4), (MissionManager.Instance.selectedWorldIndex, MissionManager.Instance.selectedMissionIndex));
         Assert.Equal(GameMode.Career, GameStateManager.gameMode);

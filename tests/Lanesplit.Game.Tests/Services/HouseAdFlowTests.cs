@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Content.Ads;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Tests.Hud;
 
@@ -33,7 +33,7 @@ public sealed class HouseAdFlowTests : IDisposable
         run.Seconds(4f);
         run.Game.distanceInMeters = 10000f;
         run.Hud.ShowGameOverScreen();
-        var cash = PlayerStats.totalCash;
+        var cash = CurrentProfile.Stats.totalCash;
         Assert.True(cash > 0);
         run.Seconds(1f);
 
@@ -61,9 +61,9 @@ public sealed class HouseAdFlowTests : IDisposable
         run.Seconds(3f);
         Assert.Equal("menuScene", SceneManager.Active.Name);
         Assert.Null(SceneManager.Active.FindComponent<HouseAdView>());
-        PlayerStats.totalCash = 0;
-        SaveManager.LoadPlayerStats();
-        Assert.Equal(cash, PlayerStats.totalCash);
+        CurrentProfile.Stats.totalCash = 0;
+        CurrentProfile.Saves.LoadPlayerStats();
+        Assert.Equal(cash, CurrentProfile.Stats.totalCash);
         Assert.True(AdsManager.IsLive(AdsManager.Instance));
     }
 

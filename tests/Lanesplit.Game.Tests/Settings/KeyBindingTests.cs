@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Tests.Settings;

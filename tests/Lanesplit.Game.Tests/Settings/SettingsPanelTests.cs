@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Settings;
 using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Text;
@@ -34,22 +34,22 @@ public sealed class SettingsPanelTests : IDisposable
     public void Quality_below_high_turns_weather_off_and_greys_its_switch_and_high_turns_it_back_on()
     {
         settings.OnGraphicsValueChanged("High");
-        Assert.True(Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showWeatherEffects);
 
         settings.OnGraphicsValueChanged("Medium");
-        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
-        Assert.False(Globals.showWeatherEffects);
+        Assert.Equal(GraphicsQuality.Medium, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.Equal(MenuSettingsManager.Grey, settings.lblWeatherEffects.Color);
         Assert.False(settings.cbWeatherEffects.Interactable);
         Assert.Equal(1, Renderer.QualityLevel);
 
         settings.OnGraphicsValueChanged("High");
-        Assert.True(Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.Equal(MenuSettingsManager.White, settings.lblWeatherEffects.Color);
         Assert.Equal(2, Renderer.QualityLevel);
 
         settings.OnGraphicsValueChanged("anything else");
-        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
+        Assert.Equal(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
         Assert.Equal(0, Renderer.MultiSampleCount);
         Assert.Equal(LanguageHelper.GetTextFromKey("Low"), settings.lblComboGraphics.Text);
     }
@@ -59,18 +59,18 @@ public sealed class SettingsPanelTests : IDisposable
     {
         settings.OnGraphicsValueChanged("Low");
         settings.OnCbWeatherEffectsValueChanged(true);
-        Assert.False(Globals.showWeatherEffects);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
         Assert.False(settings.cbWeatherEffects.IsOn);
 
-        Globals.speedUnit = SpeedUnit.Mph;
-        ControllerStates.throttleType = ThrottleType.Manual;
+        CurrentProfile.Profile.Globals.speedUnit = SpeedUnit.Mph;
+        CurrentProfile.Profile.ControllerStates.throttleType = ThrottleType.Manual;
         settings.OnGraphicsValueChanged("");
         settings.OnSpeedUnitValueChanged("");
         settings.OnThrottleValueChanged("");
         settings.OnGearValueChanged("");
-        Assert.Equal(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(ThrottleType.Manual, ControllerStates.throttleType);
+        Assert.Equal(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
+        Assert.Equal(ThrottleType.Manual, CurrentProfile.Profile.ControllerStates.throttleType);
     }
 
     [Fact]
@@ -80,9 +80,9 @@ public sealed class SettingsPanelTests : IDisposable
         early.OnCbDriveOnLeftValueChanged(true);
         early.OnGraphicsValueChanged("Low");
         early.OnSteeringValueChanged(1);
-        Assert.False(Globals.driveOnLeft);
-        Assert.NotEqual(GraphicsQuality.Low, Globals.graphicsQuality);
-        Assert.Equal(SteeringType.Tilt, ControllerStates.steeringType);
+        Assert.False(CurrentProfile.Profile.Globals.driveOnLeft);
+        Assert.NotEqual(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.Equal(SteeringType.Tilt, CurrentProfile.Profile.ControllerStates.steeringType);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class SettingsPanelTests : IDisposable
         settings.settingControl.BtnControlIndex(1);
         settings.settingControl.BtnControlIndex(button);
 
-        Assert.Equal(expected, ControllerStates.steeringType);
+        Assert.Equal(expected, CurrentProfile.Profile.ControllerStates.steeringType);
         Assert.Equal(sensitivityOpen, settings.sldSensitivityBtn.Interactable);
         Assert.Equal(calibrateOpen, settings.btnCalibrateBtn.Interactable);
         Assert.Equal(calibrateOpen ? MenuSettingsManager.White : MenuSettingsManager.Grey, settings.lblDetachBrakes.Color);
@@ -127,7 +127,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         Engine.Input.Acceleration = new System.Numerics.Vector3(sideways, -1f, 0f);
         settings.OnCalibrationCalibrateClicked();
-        Assert.Equal(expected, ControllerStates.calibrationOffset);
+        Assert.Equal(expected, CurrentProfile.Profile.ControllerStates.calibrationOffset);
     }
 
     [Fact]
@@ -143,13 +143,13 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.False(settings.lblCalibrationSuccess.GameObject.ActiveSelf);
         Assert.True(settings.lblCalibrationDescription.GameObject.ActiveSelf);
 
-        ControllerStates.steeringType = SteeringType.Handlebar;
-        ControllerStates.detachBrakes = false;
-        ControllerStates.sensitivity = 0.9f;
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Handlebar;
+        CurrentProfile.Profile.ControllerStates.detachBrakes = false;
+        CurrentProfile.Profile.ControllerStates.sensitivity = 0.9f;
         settings.OnResetToDefaultsButtonClicked();
-        Assert.True(ControllerStates.IsDefaultState());
-        Assert.Equal(0.5f, ControllerStates.sensitivity);
-        Assert.Equal(0.3f, ControllerStates.calibrationOffset);
+        Assert.True(CurrentProfile.Profile.ControllerStates.IsDefaultState());
+        Assert.Equal(0.5f, CurrentProfile.Profile.ControllerStates.sensitivity);
+        Assert.Equal(0.3f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(settings.settingMusic.IsOn);
         Assert.True(settings.settingMusic.stateLooks[1].ActiveSelf);
         settings.settingMusic.BtnRight();
-        Assert.True(AudioSettings.musicMute);
+        Assert.True(CurrentProfile.Profile.AudioSettings.musicMute);
         Assert.True(settings.settingMusic.stateLooks[0].ActiveSelf);
         Assert.False(settings.settingMusic.stateLooks[1].ActiveSelf);
 
@@ -189,7 +189,7 @@ public sealed class SettingsPanelTests : IDisposable
         settings.OnSpeedUnitValueChanged("Mph");
         settings.OnGraphicsValueChanged("Low");
         settings.OnLanguageButtonClicked();
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         Utility.StartGame();
         f.Run(120);
 
@@ -203,7 +203,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void Every_setting_survives_closing_the_panels_and_a_restart()
     {
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         settings.OnCbMusicValueChanged(false);
         settings.OnCbSoundFXValueChanged(false);
         settings.OnSldMusicValueChanged(0.25f);
@@ -237,28 +237,25 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(40);
         OpenAndClose(menu.OnMainSettingsButtonClicked, menu.OnSettingsCloseButtonClicked);
 
-        Preferences.Close();
-        GameRecords.ResetAll();
-        Preferences.Open(f.Folder);
-        Globals.InitializeSettings();
+        f.Restart();
         LanguageHelper.LoadLanguage();
 
-        Assert.True(AudioSettings.musicMute);
-        Assert.True(AudioSettings.sfxMute);
-        Assert.Equal(0.25f, AudioSettings.musicVolume);
-        Assert.Equal(0.35f, AudioSettings.sfxVolume);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(GraphicsQuality.High, Globals.graphicsQuality);
-        Assert.False(Globals.showWeatherEffects);
-        Assert.True(Globals.showBloodEffects);
-        Assert.True(Globals.driveOnLeft);
-        Assert.Equal(SteeringType.Handlebar, ControllerStates.steeringType);
-        Assert.Equal(ThrottleType.Auto, ControllerStates.throttleType);
-        Assert.Equal(GearType.Manual, ControllerStates.gearType);
-        Assert.False(ControllerStates.detachBrakes);
-        Assert.True(ControllerStates.invertControls);
-        Assert.Equal(0.8f, ControllerStates.sensitivity);
-        Assert.Equal(0.2f, ControllerStates.calibrationOffset);
+        Assert.True(CurrentProfile.Profile.AudioSettings.musicMute);
+        Assert.True(CurrentProfile.Profile.AudioSettings.sfxMute);
+        Assert.Equal(0.25f, CurrentProfile.Profile.AudioSettings.musicVolume);
+        Assert.Equal(0.35f, CurrentProfile.Profile.AudioSettings.sfxVolume);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.High, CurrentProfile.Profile.Globals.graphicsQuality);
+        Assert.False(CurrentProfile.Profile.Globals.showWeatherEffects);
+        Assert.True(CurrentProfile.Profile.Globals.showBloodEffects);
+        Assert.True(CurrentProfile.Profile.Globals.driveOnLeft);
+        Assert.Equal(SteeringType.Handlebar, CurrentProfile.Profile.ControllerStates.steeringType);
+        Assert.Equal(ThrottleType.Auto, CurrentProfile.Profile.ControllerStates.throttleType);
+        Assert.Equal(GearType.Manual, CurrentProfile.Profile.ControllerStates.gearType);
+        Assert.False(CurrentProfile.Profile.ControllerStates.detachBrakes);
+        Assert.True(CurrentProfile.Profile.ControllerStates.invertControls);
+        Assert.Equal(0.8f, CurrentProfile.Profile.ControllerStates.sensitivity);
+        Assert.Equal(0.2f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
         Assert.Equal(7f, ViewSettings.fieldOfViewOffset);
         Assert.Equal(0f, ViewSettings.cameraShakeStrength);
         Assert.Equal(2, DisplaySettings.windowSizeIndex);
@@ -291,14 +288,14 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(30);
 
         PressBack();
-        Assert.False(MenuGlobals.isCalibrationActive);
-        Assert.True(MenuGlobals.isControlsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isCalibrationActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isControlsActive);
         PressBack();
-        Assert.False(MenuGlobals.isControlsActive);
-        Assert.True(MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isControlsActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
         PressBack();
-        Assert.False(MenuGlobals.isSettingsActive);
-        Assert.False(MenuGlobals.isModalBackgroundLevel1Active);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
     }
 
     private void PressBack()

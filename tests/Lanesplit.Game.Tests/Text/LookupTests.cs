@@ -13,12 +13,11 @@ public sealed class LookupTests : IDisposable
     [Fact]
     public void Mission_distance_is_written_in_the_chosen_unit()
     {
-        Assert.Equal("Ride 5 km in 60 s", LanguageHelper.GetMissionDistanceText(60, 5));
-        Globals.speedUnit = SpeedUnit.Mph;
-        Assert.Equal("Ride 3.1 mi in 60 s", LanguageHelper.GetMissionDistanceText(60, 5));
+        Assert.Equal("Ride 5 km in 60 s", LanguageHelper.GetMissionDistanceText(60, 5, SpeedUnit.Kmh));
+        Assert.Equal("Ride 3.1 mi in 60 s", LanguageHelper.GetMissionDistanceText(60, 5, SpeedUnit.Mph));
         // The game writes its numbers the same way in every language.
         LanguageHelper.SetLanguage("German");
-        Assert.Equal("Fahre 12.4 Meilen in 90 s", LanguageHelper.GetMissionDistanceText(90, 20));
+        Assert.Equal("Fahre 12.4 Meilen in 90 s", LanguageHelper.GetMissionDistanceText(90, 20, SpeedUnit.Mph));
     }
 
     [Fact]

@@ -4,10 +4,8 @@ using Lanesplit.Game.Traffic;
 
 namespace Lanesplit.Game.Tests.Traffic;
 
-public class RunTrafficLinkTests : IDisposable
+public class RunTrafficLinkTests
 {
-    public void Dispose() => GameStateManager.ResetToDefaults();
-
     [Theory]
     [InlineData(GameState.Running, false, false)]
     [InlineData(GameState.Running, true, false)]
@@ -16,8 +14,10 @@ public class RunTrafficLinkTests : IDisposable
     public void Traffic_stands_still_once_the_run_is_over_with_no_run_end_panel(GameState state, bool crashed, bool frozen)
     {
         _ = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink { rider = new FakeRider { IsCrashed = crashed } });
-        GameStateManager.gameState = state;
+        CurrentRun.Session.gameState = state;
 
         Assert.Equal(frozen, link.IsFrozen);
     }
@@ -26,13 +26,15 @@ public class RunTrafficLinkTests : IDisposable
     public void Run_records_pass_through_and_missing_run_parts_are_skipped()
     {
         _ = new EngineHost(new ManualClock());
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         var link = SceneManager.Active.Create("link").AddComponent(new RunTrafficLink());
         link.TrafficWarmedUp = true;
         link.IsInCrossroad = true;
         link.CloseCall(true);
         link.PlayTrafficPass(true);
 
-        Assert.True(GameStateManager.trafficWarmedUp && GameStateManager.isInCrossroad);
+        Assert.True(CurrentProfile.Profile.GameStateManager.trafficWarmedUp && CurrentRun.Session.isInCrossroad);
         Assert.Null(link.Rider);
         Assert.False(link.IsTunnelActive);
         Assert.Equal(SunOrientation.Middle, link.SunOrientation);

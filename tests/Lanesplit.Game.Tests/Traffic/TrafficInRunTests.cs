@@ -7,7 +7,7 @@ using Lanesplit.Game.Traffic;
 namespace Lanesplit.Game.Tests.Traffic;
 
 /// <summary>Traffic in a real run: the run controller, the bike and the spawner of a run scene together.</summary>
-public class TrafficInRunTests : Profile.FreshProfile
+public class TrafficInRunTests : Profiles.FreshProfile
 {
     private readonly EngineHost host;
     private readonly GameManager gameManager;
@@ -17,6 +17,8 @@ public class TrafficInRunTests : Profile.FreshProfile
     public TrafficInRunTests()
     {
         host = new EngineHost(Clock);
+        ProvideProfile();
+        CurrentRun.Begin();
         GameStateManager.gameMode = GameMode.Endless;
         GameStateManager.location = Location.City;
         GameStateManager.difficultyMode = DifficultyMode.TwoWay;
@@ -65,7 +67,7 @@ public class TrafficInRunTests : Profile.FreshProfile
         Place(1, 1, 40f, 60f);
         Ride(3f, 160f);
 
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         Assert.Equal((2, 2), (gameManager.overtakeCount, gameManager.combo));
         Assert.True(gameManager.score > 0f);
     }
@@ -77,6 +79,6 @@ public class TrafficInRunTests : Profile.FreshProfile
         Ride(2f, 160f);
 
         Assert.True(bike.isCrashed);
-        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
     }
 }

@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Garage;
 using Lanesplit.Game.Tests.Menu;
 using Lanesplit.Game.Tutorial;
@@ -15,21 +15,21 @@ public class MenuTutorialTests
         using var f = new MenuFixture();
         var menu = MenuSteps.ToCareer(f);
         f.Run(90);
-        Assert.True(MenuGlobals.isTutorialCareerActive);
-        Assert.True(PlayerStats.everShownTutorialCareer);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Stats.everShownTutorialCareer);
 
         // Pressing during the spotlight's flight does nothing.
-        MenuGlobals.BlockButtons();
+        CurrentProfile.Profile.MenuGlobals.BlockButtons();
         menu.tutorial.ApplyTutorialClicked();
-        Assert.True(MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
 
         f.Run(30);
         menu.tutorial.ApplyTutorialClicked();
-        Assert.False(MenuGlobals.isTutorialCareerActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
         f.Run(12);
-        Assert.False(MenuGlobals.isCareerHelpActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isCareerHelpActive);
         f.Run(20);
-        Assert.True(MenuGlobals.isCareerHelpActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isCareerHelpActive);
     }
 
     [Fact]
@@ -39,12 +39,12 @@ public class MenuTutorialTests
         var menu = MenuSteps.ToGarage(f);
         menu.tutorial.ShowTutorialCloud();
         f.Run(40);
-        Assert.True(MenuGlobals.isTutorialCloudActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCloudActive);
 
         MenuFixture.Find("panelTutorialCloud")!.FindChild("btnApply")!.GetComponent<Engine.UI.Button>()!.Click();
         f.Run(60);
-        Assert.False(MenuGlobals.isTutorialCloudActive);
-        Assert.True(MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isTutorialCloudActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
     }
 
     [Fact]
@@ -59,11 +59,11 @@ public class MenuTutorialTests
         var tutorial = Single<MenuManager>.Instance!.tutorial;
         var done = new List<MenuHint>();
         foreach (var hint in MenuTutorialManager.ActionOrder) tutorial.actions[hint] = () => done.Add(hint);
-        MenuGlobals.isTutorialCareerActive = MenuGlobals.isTutorialProfileActive = true;
-        MenuGlobals.UnblockButtons();
+        CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive = CurrentProfile.Profile.MenuGlobals.isTutorialProfileActive = true;
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         tutorial.ApplyTutorialClicked();
         f.Run(40);
         Assert.Equal(new[] { MenuHint.Profile }, done);
-        Assert.True(MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
     }
 }

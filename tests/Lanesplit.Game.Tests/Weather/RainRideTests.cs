@@ -12,8 +12,8 @@ public class RainRideTests : WeatherRide
     [Fact]
     public void Rain_falls_ahead_of_the_rider_with_drops_on_the_lens_and_splashes_that_follow_the_speed()
     {
-        Assert.True(GameStateManager.isRaining);
-        Assert.False(GameStateManager.isSnowing);
+        Assert.True(CurrentRun.Session.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing);
         Assert.Null(Effects.snowTrans);
         Assert.Null(Effects.speedEffect);
         var camera = Scene.FindWithTag("MainCamera")!.Transform;

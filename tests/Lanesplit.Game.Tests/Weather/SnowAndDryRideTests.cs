@@ -12,8 +12,8 @@ public class SnowRideTests : WeatherRide
     [Fact]
     public void Snow_falls_around_the_rider_never_rain_and_rests_in_tunnels()
     {
-        Assert.True(GameStateManager.isSnowing);
-        Assert.False(GameStateManager.isRaining);
+        Assert.True(CurrentRun.Session.isSnowing);
+        Assert.False(CurrentRun.Session.isRaining);
         Assert.Null(Effects.rainTrans);
         Assert.Null(Effects.cameraRainLensParticles);
         Assert.Empty(rainSound);
@@ -42,7 +42,7 @@ public class DryWinterRideTests : WeatherRide
     [Fact]
     public void A_dry_run_has_neither_rain_nor_snow_but_speed_dust_and_no_headlight_patch_at_noon()
     {
-        Assert.False(GameStateManager.isSnowing || GameStateManager.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing || CurrentRun.Session.isRaining);
         Assert.Null(Effects.snowTrans);
         Assert.Null(Effects.rainTrans);
         Assert.Null(Effects.lightCastTrans);
@@ -61,25 +61,25 @@ public class DryWinterRideTests : WeatherRide
         var scraped = false;
         for (var i = 0; i < 120 && !scraped; i++)
         {
-            PutAt(GameStateManager.terrainLeftBorder);
+            PutAt(CurrentRun.Session.terrainLeftBorder);
             Step(Key.Up, Key.Left);
             scraped = Bike.isScrapingLeft;
         }
         Assert.True(scraped, "the bike never scraped the left border");
         // The bike finds the scrape in its frame; the sparks follow in the next fixed step.
-        PutAt(GameStateManager.terrainLeftBorder);
+        PutAt(CurrentRun.Session.terrainLeftBorder);
         Ride(2, Key.Up, Key.Left);
         Assert.Equal(-x, mount.LocalPosition.X, 4);
         Assert.Equal(EffectManager.ScrapeRotationLeft.Y, Effects.scrapeEffectTrans!.LocalEulerAngles.Y, 1);
         Assert.True(Effects.scrapeEffectParticles!.IsPlaying);
         for (var i = 0; i < 20; i++)
         {
-            PutAt(GameStateManager.terrainLeftBorder);
+            PutAt(CurrentRun.Session.terrainLeftBorder);
             Step(Key.Up, Key.Left);
             if (Bike.isScrapingLeft) Assert.Equal(-x, mount.LocalPosition.X, 4);
         }
 
-        PutAt(GameManager.StartX);
+        PutAt(GameManager.StartX(driveOnLeft: false));
         Ride(4, Key.Up);
         Assert.False(Effects.scrapeEffectParticles.IsPlaying);
         Assert.Equal(-x, mount.LocalPosition.X, 4);

@@ -20,6 +20,8 @@ public class WeatherManagerTests : IDisposable
     public WeatherManagerTests()
     {
         GameRecords.ResetAll();
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
+        CurrentRun.Begin();
         SkyMaterials.Register();
         var scene = host.Scene;
         sun = scene.Create("Directional light").AddComponent(new Light());
@@ -40,8 +42,8 @@ public class WeatherManagerTests : IDisposable
 
     private void Choose(Location location, TimeOfDay time, int? look = null, bool? precipitation = null)
     {
-        GameStateManager.location = location;
-        GameStateManager.timeOfDay = time;
+        CurrentProfile.Profile.GameStateManager.location = location;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         WeatherPresets.Fill(weather, location);
         weather.forcedWeatherIndex = look;
         weather.forcedPrecipitation = precipitation;
@@ -105,8 +107,8 @@ public class WeatherManagerTests : IDisposable
         var look = weather.eveningWeatherList[0];
         look.sunOrientation = side;
         look.lensFlarePosition = WeatherPresets.FlarePosition(look.sunElevation, side);
-        GameStateManager.location = Location.Highway;
-        GameStateManager.timeOfDay = TimeOfDay.Evening;
+        CurrentProfile.Profile.GameStateManager.location = Location.Highway;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Evening;
         weather.forcedWeatherIndex = 0;
         weather.SetRandomWeather();
 
@@ -116,7 +118,7 @@ public class WeatherManagerTests : IDisposable
         var flareDirection = Vector3.Normalize(flare.Transform.LocalPosition + new Vector3(0f, 0f, WeatherPresets.FlareDistance));
         Assert.True(Vector3.Dot(towardSun, flareDirection) > 0.9999f);
         Assert.True(flare.ActiveSelf);
-        Assert.True(GameStateManager.isLensFlareActive);
+        Assert.True(CurrentRun.Session.isLensFlareActive);
     }
 
     [Fact]
@@ -126,13 +128,13 @@ public class WeatherManagerTests : IDisposable
         {
             Choose(Location.City, TimeOfDay.Noon, look);
             Assert.False(flare.ActiveSelf);
-            Assert.False(GameStateManager.isLensFlareActive);
+            Assert.False(CurrentRun.Session.isLensFlareActive);
         }
         Choose(Location.Highway, TimeOfDay.Noon, look: 0);
-        Assert.True(GameStateManager.isLensFlareActive);
+        Assert.True(CurrentRun.Session.isLensFlareActive);
         Choose(Location.Highway, TimeOfDay.Night, look: 0);
         Assert.False(flare.ActiveSelf);
-        Assert.False(GameStateManager.isLensFlareActive);
+        Assert.False(CurrentRun.Session.isLensFlareActive);
     }
 
     [Theory]
@@ -145,14 +147,13 @@ public class WeatherManagerTests : IDisposable
     public void Rain_or_snow_falls_one_run_in_four_with_an_effects_look_and_never_without(Location location, bool effectsOn, bool lookHasEffects,
         double rainShare, double snowShare)
     {
-        Globals.showWeatherEffects = effectsOn;
         var look = new Look("test") { hasWeatherEffects = lookHasEffects };
         var random = new Random(9);
         int rains = 0, snows = 0;
         const int runs = 8000;
         for (var i = 0; i < runs; i++)
         {
-            var (rain, snow) = WeatherManager.DrawPrecipitation(look, location, random);
+            var (rain, snow) = WeatherManager.DrawPrecipitation(look, location, random, effectsOn);
             Assert.False(rain && snow);
             if (rain) rains++;
             if (snow) snows++;
@@ -160,7 +161,7 @@ public class WeatherManagerTests : IDisposable
         Assert.Equal(rainShare, rains / (double)runs, 0.02);
         Assert.Equal(snowShare, snows / (double)runs, 0.02);
         // Forcing it (screenshots) overrides the draw and the setting, never a dry look, and keeps snow to the winter.
-        var forced = WeatherManager.DrawPrecipitation(look, location, random, forced: true);
+        var forced = WeatherManager.DrawPrecipitation(look, location, random, effectsOn, forced: true);
         Assert.Equal(lookHasEffects, forced.isRaining || forced.isSnowing);
         Assert.False(forced.isRaining && location == Location.Winter);
     }
@@ -168,19 +169,19 @@ public class WeatherManagerTests : IDisposable
     [Fact]
     public void Rain_darkens_and_wets_the_road_and_a_dry_draw_after_it_clears_the_flags()
     {
-        Globals.showWeatherEffects = true;
+        CurrentProfile.Profile.Globals.showWeatherEffects = true;
         var wetLook = WeatherPresets.For(Location.Highway, TimeOfDay.Noon).ToList().FindIndex(w => w.hasWeatherEffects);
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: true);
-        Assert.True(GameStateManager.isRaining);
-        Assert.False(GameStateManager.isSnowing);
+        Assert.True(CurrentRun.Session.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing);
         Assert.True(roadMaterial.GetFloat("Specular") > 0.3f);
         var tint = weather.GetActiveWeather()!.diffuseColor;
         Assert.Equal(0.8f * tint.R * WeatherManager.WetRoadTint.R, roadMaterial.Color.R, 4);
 
         // The flags outlive a run, so a dry draw must clear them.
         Choose(Location.Highway, TimeOfDay.Noon, wetLook, precipitation: false);
-        Assert.False(GameStateManager.isRaining);
-        Assert.False(GameStateManager.isSnowing);
+        Assert.False(CurrentRun.Session.isRaining);
+        Assert.False(CurrentRun.Session.isSnowing);
     }
 
     [Theory]

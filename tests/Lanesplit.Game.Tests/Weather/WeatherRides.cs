@@ -15,9 +15,9 @@ public abstract class WeatherRide : RideRig
         : base(GameMode.Endless, location, beforeLoad: () =>
         {
             WeatherSetup.Register();
-            Globals.showWeatherEffects = true;
+            CurrentProfile.Profile.Globals.showWeatherEffects = true;
             WeatherSetup.forcedPrecipitation = precipitation;
-            GameStateManager.timeOfDay = time;
+            CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         })
     {
         Effects.setRainSound = rainSound.Add;

@@ -3,7 +3,7 @@ using System.Globalization;
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
@@ -50,7 +50,7 @@ public sealed class FaultTests : IDisposable
             RideOnce(game, 1);
             Player.Earn(7000, level: 3);
             Assert.True(SaveManager.SaveAllGameData());
-            lastGoodProfile = GameProcess.Profile();
+            lastGoodProfile = game.Snapshot();
             // One more save point, then that newest file is damaged: the previous one is the backup.
             Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
         }
@@ -60,13 +60,13 @@ public sealed class FaultTests : IDisposable
 
         using (var game = new GameProcess(folder))
         {
-            Assert.Equal(lastGoodProfile, GameProcess.Profile());
+            Assert.Equal(lastGoodProfile, game.Snapshot());
             Assert.Equal(1, log.Count("Preferences: "));
             game.LaunchToMenu();
             AssertToldOnceAndKept(game, "Save.FromBackup", (Preferences.FileName, damaged));
             RideOnce(game, 2);
             Player.RestartAndCompare(game);
-            Assert.True(PlayerStats.totalCash >= 7000);
+            Assert.True(CurrentProfile.Stats.totalCash >= 7000);
         }
         Directory.Delete(folder, true);
     }
@@ -79,9 +79,9 @@ public sealed class FaultTests : IDisposable
         File.WriteAllText(Path.Combine(folder, Preferences.FileName + ".bak"), "");
         using (var game = new GameProcess(folder))
         {
-            Assert.False(PlayerStats.hasAgreedTerms);
+            Assert.False(CurrentProfile.Stats.hasAgreedTerms);
             game.LaunchToMenu(); // through the terms again
-            Assert.True(PlayerStats.hasAgreedTerms);
+            Assert.True(CurrentProfile.Stats.hasAgreedTerms);
             AssertToldOnceAndKept(game, "Save.Damaged", (Preferences.FileName, "not a profile"u8.ToArray()), (Preferences.FileName + ".bak", []));
             RideOnce(game, 3);
             Player.RestartAndCompare(game);
@@ -116,17 +116,17 @@ public sealed class FaultTests : IDisposable
         Assert.False(ToastShows("Save.Failed"));
         Assert.False(SaveManager.SaveAllGameData(), "the disk took the profile: the fault was not made");
         Assert.Equal(1, log.Count("Preferences: could not write"));
-        var earned = GameProcess.Profile();
+        var earned = game.Snapshot();
 
         // Once the disk takes writes again, the next save point writes everything the player did meanwhile.
         disk.Restore();
         Player.BuyTime(game, Location.Highway, TimeOfDay.Evening);
         Assert.True(ToastShows("Save.Recovered"));
-        var expected = GameProcess.Profile();
+        var expected = game.Snapshot();
         Assert.NotEqual(earned, expected);
         game.Restart();
-        Assert.Equal(expected, GameProcess.Profile());
-        Assert.True(LockInfo.desertNoonOwned);
+        Assert.Equal(expected, game.Snapshot());
+        Assert.True(CurrentProfile.Profile.LockInfo.desertNoonOwned);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public sealed class FaultTests : IDisposable
         game.Seconds(1f);
         GameProcess.Click("btnMessageOK");
 
-        GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
         RunLaunch.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
@@ -235,17 +235,17 @@ public sealed class FaultTests : IDisposable
         game.LaunchToMenu();
         RideOnce(game, 6);
         var holdings = Holdings.Now();
-        var profile = WithoutDailyTimes(GameProcess.Profile());
+        var profile = WithoutDailyTimes(game.Snapshot());
 
         Assert.True(Preferences.Flush());
         game.Clock.Now = game.Clock.Now.AddHours(hours);
         game.Restart();
-        Assert.Equal(profile, WithoutDailyTimes(GameProcess.Profile()));
+        Assert.Equal(profile, WithoutDailyTimes(game.Snapshot()));
         game.LaunchToMenu();
         RideOnce(game, 7);
         Holdings.Now().AssertSoundAfter(holdings, $"clock moved {hours} h");
-        Assert.True(PlayerStats.nextDailyBonusTime == default || PlayerStats.nextDailyBonusTime <= game.Clock.Now.AddDays(2),
-            $"the daily bonus waits until {PlayerStats.nextDailyBonusTime} at {game.Clock.Now}");
+        Assert.True(CurrentProfile.Stats.nextDailyBonusTime == default || CurrentProfile.Stats.nextDailyBonusTime <= game.Clock.Now.AddDays(2),
+            $"the daily bonus waits until {CurrentProfile.Stats.nextDailyBonusTime} at {game.Clock.Now}");
     }
 
     /// <summary>
@@ -267,10 +267,10 @@ public sealed class FaultTests : IDisposable
             var candidates = new[] { lastFlushed, lastFlushed + 1 }.Where(seed => seed >= firstSeed - 1000 + 1).Select(Expected).ToArray();
 
             using var game = new GameProcess(folder);
-            var loaded = ProfileSnapshot.Capture();
+            var loaded = ProfileSnapshot.Capture(game.Profile);
             Assert.Contains(loaded, candidates);
             // The profile that came through is one a player can go on with.
-            PlayerStats.hasAgreedTerms = true;
+            CurrentProfile.Stats.hasAgreedTerms = true;
             game.LaunchToMenu();
             Assert.True(GameProcess.InMenu);
         }

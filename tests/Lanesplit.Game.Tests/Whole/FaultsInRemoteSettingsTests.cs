@@ -1,6 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -100,16 +100,16 @@ public sealed class FaultsInRemoteSettingsTests : IDisposable
             {
                 Extra = new Dictionary<string, string>(StringComparer.Ordinal) { [ServiceSettings.RemoteConfigOption] = path },
             };
-            var profile = GameProcess.Profile();
+            var profile = game.Snapshot();
             game.LaunchToMenu();
             var remote = RemoteConfig.instance!;
             Assert.Equal(path, (remote.source as RemoteConfigFile)?.FilePath);
             Assert.Equal(Files[broken].IsObject, remote.isDataFetched);
             if (File.Exists(path)) Assert.NotEqual(0, log.Count("Remote"));
-            Assert.Equal(profile, GameProcess.Profile());
+            Assert.Equal(profile, game.Snapshot());
 
             new Player(new Random(9)).Ride(game, GameMode.Career, 8f);
-            Assert.True(PlayerStats.totalCash >= 3000);
+            Assert.True(CurrentProfile.Stats.totalCash >= 3000);
             Player.RestartAndCompare(game);
         }
         Directory.Delete(folder, true);

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -15,21 +15,21 @@ public sealed class GameAllocationTests
     {
         using var game = new GameProcess();
         var menu = game.LaunchToMenu();
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialOvertake = true;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = CurrentProfile.Stats.everShownTutorialOvertake = true;
         var bytes = new Dictionary<string, long> { ["menu, touch to start"] = Settled(game, 200) };
         menu.OnTouchToStartButtonClicked();
         game.Seconds(3f);
         bytes["menu, main page"] = Settled(game, 200);
 
-        GameStateManager.gameMode = GameMode.Endless;
-        GameStateManager.location = Location.City;
-        GameStateManager.timeOfDay = TimeOfDay.Night;
-        GameStateManager.difficultyMode = DifficultyMode.TwoWay;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
+        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Night;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
         RunLaunch.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = Single<InGameHUDManager>.Instance!;
-        GameStateManager.lifeCount = 1000;
+        CurrentRun.Session.lifeCount = 1000;
         // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
         game.Run(5);
         var countdown = Window(game, 75);
@@ -48,10 +48,10 @@ public sealed class GameAllocationTests
         bytes["riding with close calls"] = Settled(game, 300, () =>
         {
             TakeContinue(hud);
-            if (++frame % 300 is 20 or 60 or 100 && GameStateManager.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
+            if (++frame % 300 is 20 or 60 or 100 && CurrentRun.Session.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
         });
 
-        GameStateManager.lifeCount = 0;
+        CurrentRun.Session.lifeCount = 0;
         hud.HandleGameOver();
         game.RunUntil(() => hud.isPanelGameOverActive, 10f);
         game.Seconds(10f);
@@ -91,7 +91,7 @@ public sealed class GameAllocationTests
         for (var i = 0; i < 600 && !hud.isPanelPauseActive; i++)
         {
             TakeContinue(hud);
-            if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             game.Run(1);
         }
         return hud.isPanelPauseActive;
@@ -100,28 +100,28 @@ public sealed class GameAllocationTests
     public void A_save_point_that_changes_nothing_allocates_nothing_and_one_that_does_writes_the_change()
     {
         using var game = new GameProcess();
-        PlayerStats.totalGold = 12;
-        GameStateManager.gameMode = GameMode.TimeTrial;
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Stats.totalGold = 12;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.TimeTrial;
+        CurrentProfile.Saves.SavePlayerStats();
+        CurrentProfile.Saves.SaveSelections();
+        CurrentProfile.Saves.SaveSettings();
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Saves.SavePlayerStats();
+        CurrentProfile.Saves.SaveSelections();
+        CurrentProfile.Saves.SaveSettings();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        PlayerStats.totalGold = 11;
-        GameStateManager.gameMode = GameMode.Relax;
-        SaveManager.SavePlayerStats();
-        SaveManager.SaveSelections();
-        SaveManager.SaveSettings();
+        CurrentProfile.Stats.totalGold = 11;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Relax;
+        CurrentProfile.Saves.SavePlayerStats();
+        CurrentProfile.Saves.SaveSelections();
+        CurrentProfile.Saves.SaveSettings();
         // A text longer than the scrambler keeps on the stack takes the same way.
         var longText = string.Concat(Enumerable.Repeat("Straße 7 ", 300));
         SaveHelper.SaveString("note", longText);
         game.Restart();
-        Assert.Equal((11, GameMode.Relax), (PlayerStats.totalGold, GameStateManager.gameMode));
+        Assert.Equal((11, GameMode.Relax), (CurrentProfile.Stats.totalGold, CurrentProfile.Profile.GameStateManager.gameMode));
         Assert.Equal(longText, SaveHelper.LoadString("note", ""));
     }
 }

@@ -3,7 +3,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 using Lanesplit.SaveStress;
 
@@ -21,6 +21,11 @@ public sealed class GameProcess : IDisposable
     public readonly string Folder;
     public readonly ManualClock Clock = new();
     public EngineHost Host { get; private set; } = null!;
+
+    /// <summary>This process's profile; a restart loads a new one from the disk.</summary>
+    public Profile Profile { get; private set; } = null!;
+
+    public PlayerStats PlayerStats => Profile.Stats;
 
     private readonly bool ownsFolder;
     private readonly LaunchOptions previousOptions = LaunchOptions.Current;
@@ -45,9 +50,11 @@ public sealed class GameProcess : IDisposable
         // The services keep their files beside the profile, not in the real player's folder.
         Application.DataFolder = Folder;
         Preferences.Open(Folder);
-        SaveManager.LoadPlayerTerms();
-        Globals.InitializeSettings();
+        Profile = new Profile();
+        Profile.Saves.LoadPlayerTerms();
+        Profile.Load();
         Host = new EngineHost(Clock);
+        SceneManager.ProvideToEveryScene(Profile);
         GameScenes.ResetRegistration();
         GameScenes.RegisterAll();
         var main = Host.Scene.Create("MainManager");
@@ -67,7 +74,7 @@ public sealed class GameProcess : IDisposable
     /// Every persisted value of the profile as one text. A mission's easy, normal or hard grade is worked out afresh
     /// from the ridden bike whenever the career page opens, so only its locked, ready or completed state counts.
     /// </summary>
-    public static string Profile() => MissionGrade.Replace(ProfileSnapshot.Capture(), "$1");
+    public string Snapshot() => MissionGrade.Replace(ProfileSnapshot.Capture(Profile), "$1");
 
     private static readonly System.Text.RegularExpressions.Regex MissionGrade = new("=(Locked|Ready)(Easy|Normal|Hard)");
 

@@ -2,7 +2,7 @@ using System.Reflection;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -10,14 +10,14 @@ namespace Lanesplit.Game.Tests.Whole;
 public sealed record Holdings(int Cash, int Gold, int Keys, IReadOnlySet<string> Owned)
 {
     private static readonly FieldInfo[] OwnedLocks = typeof(LockInfo)
-        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => f.FieldType == typeof(bool) && f.Name.EndsWith("Owned", StringComparison.Ordinal))
         .ToArray();
 
     public static Holdings Now()
     {
         var owned = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var f in OwnedLocks) if ((bool)f.GetValue(null)!) owned.Add(f.Name);
+        foreach (var f in OwnedLocks) if ((bool)f.GetValue(CurrentProfile.Profile.LockInfo)!) owned.Add(f.Name);
         var bikes = MotorManager.motorProperties;
         for (var b = 0; b < bikes.Count; b++)
         {
@@ -27,10 +27,10 @@ public sealed record Holdings(int Cash, int Gold, int Keys, IReadOnlySet<string>
             for (var u = 0; u < bike.handlingUpgradeCur; u++) owned.Add($"bike{b}.handling{u}");
             for (var u = 0; u < bike.brakingUpgradeCur; u++) owned.Add($"bike{b}.braking{u}");
         }
-        AddFlags(owned, "paint", Globals.paintOwningList);
-        AddFlags(owned, "decal", Globals.decalOwningList);
-        for (var g = 0; g < Globals.gloveOwningList.Count; g++) if (Globals.gloveOwningList[g]) owned.Add($"glove{g}");
-        return new Holdings(PlayerStats.totalCash, PlayerStats.totalGold, PlayerStats.totalKeys, owned);
+        AddFlags(owned, "paint", CurrentProfile.Profile.Globals.paintOwningList);
+        AddFlags(owned, "decal", CurrentProfile.Profile.Globals.decalOwningList);
+        for (var g = 0; g < CurrentProfile.Profile.Globals.gloveOwningList.Count; g++) if (CurrentProfile.Profile.Globals.gloveOwningList[g]) owned.Add($"glove{g}");
+        return new Holdings(CurrentProfile.Stats.totalCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalKeys, owned);
     }
 
     private static void AddFlags(HashSet<string> owned, string kind, List<List<bool>> perBike)

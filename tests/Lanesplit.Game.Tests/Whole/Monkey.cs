@@ -4,7 +4,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using EngineInput = Lanesplit.Engine.Input;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -56,10 +56,10 @@ public sealed class Monkey : IDisposable
         // Every place bought and money to spend, so the monkey reaches every page.
         foreach (var f in typeof(LockInfo).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (f.FieldType == typeof(bool) && f.Name.EndsWith("Owned", StringComparison.Ordinal)) f.SetValue(null, true);
-        PlayerStats.level = 40;
-        PlayerStats.totalCash = 2_000_000;
-        PlayerStats.totalGold = 500;
-        PlayerStats.totalKeys = 20;
+        CurrentProfile.Stats.level = 40;
+        CurrentProfile.Stats.totalCash = 2_000_000;
+        CurrentProfile.Stats.totalGold = 500;
+        CurrentProfile.Stats.totalKeys = 20;
 
         for (var segment = 0; segment < segments; segment++)
         {
@@ -158,13 +158,13 @@ public sealed class Monkey : IDisposable
     {
         if (GameProcess.InMenu)
         {
-            return !MenuGlobals.isOnStartingScreen && !MenuGlobals.isExitPanelActive
+            return !CurrentProfile.Profile.MenuGlobals.isOnStartingScreen && !CurrentProfile.Profile.MenuGlobals.isExitPanelActive
                 && Single<MenuMessageManager>.Instance?.IsActive() != true
                 && GameProcess.Shown("btnPlay") is { } play
                 // A bike for sale on show greys the button out; the garage arrows lead back to an owned one.
-                && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor().isOwned);
+                && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager).isOwned);
         }
-        return GameProcess.InRun && GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()
+        return GameProcess.InRun && CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()
             && GameProcess.Shown("btnPause") != null;
     }
 
@@ -172,7 +172,7 @@ public sealed class Monkey : IDisposable
     private void AssertFinishedRunShowsAWayOn(string when)
     {
         var hud = GameProcess.InRun ? Single<InGameHUDManager>.Instance : null;
-        var waiting = hud != null && GameStateManager.gameState == GameState.Finished
+        var waiting = hud != null && CurrentRun.Session.gameState == GameState.Finished
             && !(hud.isPanelContinueActive || hud.isPanelGameOverActive || hud.isPanelPauseActive || hud.isPanelLevelRewardActive
                 || hud.isPanelMissionRewardActive || hud.isPanelFeatureUnlockActive || Single<MenuMessageManager>.Instance?.IsActive() == true);
         framesFinishedWithoutPanel = waiting ? framesFinishedWithoutPanel + 1 : 0;
@@ -207,21 +207,21 @@ public sealed class Monkey : IDisposable
         var hud = Single<InGameHUDManager>.Instance;
         var play = GameProcess.Find("btnPlay");
         var playButton = play?.GetComponent<Lanesplit.Engine.UI.Button>();
-        return $"menu mode {MenuGlobals.menuMode}, starting {MenuGlobals.isOnStartingScreen}, exit {MenuGlobals.isExitPanelActive}, "
-            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {GameStateManager.gameState}, paused {Utility.IsGamePaused()}, "
+        return $"menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, exit {CurrentProfile.Profile.MenuGlobals.isExitPanelActive}, "
+            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
-            + $"garage pages {MenuGlobals.isPaintActive} {MenuGlobals.isUpgradeActive} {MenuGlobals.isGlovesActive} {MenuGlobals.isDecalsActive} {MenuGlobals.isProfileActive}, "
+            + $"garage pages {CurrentProfile.Profile.MenuGlobals.isPaintActive} {CurrentProfile.Profile.MenuGlobals.isUpgradeActive} {CurrentProfile.Profile.MenuGlobals.isGlovesActive} {CurrentProfile.Profile.MenuGlobals.isDecalsActive} {CurrentProfile.Profile.MenuGlobals.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
-            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {GameStateManager.gameMode}, motor {GameStateManager.motorState}, focus {EngineInput.HasFocus}";
+            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
     }
 
     private void StartRun()
     {
         strayMenuFrames = 0;
-        GameStateManager.gameMode = (GameMode)random.Next(4);
-        GameStateManager.location = (Location)random.Next(4);
-        GameStateManager.timeOfDay = (TimeOfDay)random.Next(3);
-        GameStateManager.difficultyMode = (DifficultyMode)random.Next(2);
+        CurrentProfile.Profile.GameStateManager.gameMode = (GameMode)random.Next(4);
+        CurrentProfile.Profile.GameStateManager.location = (Location)random.Next(4);
+        CurrentProfile.Profile.GameStateManager.timeOfDay = (TimeOfDay)random.Next(3);
+        CurrentProfile.Profile.GameStateManager.difficultyMode = (DifficultyMode)random.Next(2);
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
     }
@@ -236,7 +236,7 @@ public sealed class Monkey : IDisposable
             var hud = Single<InGameHUDManager>.Instance!;
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
-            else if (GameStateManager.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             Idle(0.5f);
         }
         game.RunUntil(() => GameProcess.InMenu, 10f, Describe);
@@ -254,7 +254,7 @@ public sealed class Monkey : IDisposable
 
     private static void AssertSound(string when)
     {
-        Assert.True(PlayerStats.totalCash >= 0 && PlayerStats.totalGold >= 0 && PlayerStats.totalKeys >= 0, $"{when}: a currency went negative");
+        Assert.True(CurrentProfile.Stats.totalCash >= 0 && CurrentProfile.Stats.totalGold >= 0 && CurrentProfile.Stats.totalKeys >= 0, $"{when}: a currency went negative");
         foreach (var go in SceneManager.Active.Objects)
         {
             if (go.IsDestroyed) continue;

@@ -2,7 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -13,10 +13,10 @@ public class MonkeyFindingsTests
     private static RunFixture RidingEndlessRun()
     {
         var run = new RunFixture(GameMode.Endless);
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
-        GameStateManager.lifeCount = 1;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
+        CurrentRun.Session.lifeCount = 1;
         run.Seconds(4f);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         return run;
     }
 
@@ -35,7 +35,7 @@ public class MonkeyFindingsTests
             run.Seconds(1f);
             run.Hud.OnContinueButtonClicked();
             run.Seconds(2.5f); // the countdown's "Go"
-            Assert.Equal(GameState.Finished, GameStateManager.gameState);
+            Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
             run.Seconds(3f);
         }
         else
@@ -45,7 +45,7 @@ public class MonkeyFindingsTests
             run.Hud.StartRoutine(run.Hud.StartCountdownAndRun());
             run.Seconds(2f);
         }
-        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
         Assert.True(run.Hud.isPanelContinueActive, "the stopped run offers no continue");
 
         run.Hud.OnContinueNoClicked();
@@ -53,9 +53,9 @@ public class MonkeyFindingsTests
         var distance = run.Game.distanceInMeters;
         run.Seconds(2f);
         Assert.True(run.Hud.isPanelGameOverActive);
-        Assert.Equal(GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
         Assert.Equal(distance, run.Game.distanceInMeters);
-        Assert.True(MenuGlobals.IsButtonsReady(), "the results cannot be left");
+        Assert.True(CurrentProfile.Profile.MenuGlobals.IsButtonsReady(), "the results cannot be left");
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -18,8 +18,8 @@ public class PlayThroughTests
     {
         using var game = new GameProcess();
         game.LaunchToMenu();
-        Assert.True(PlayerStats.hasAgreedTerms);
-        var levelAtStart = PlayerStats.level;
+        Assert.True(CurrentProfile.Stats.hasAgreedTerms);
+        var levelAtStart = CurrentProfile.Stats.level;
 
         // The first rides are career missions, as the menu's tutorial leads a new player.
         player.Ride(game, GameMode.Career, 20f);
@@ -49,14 +49,14 @@ public class PlayThroughTests
         Player.Customize(game);
         Player.ChangeSettings(game);
         Player.RestartAndCompare(game);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
 
         player.Ride(game, GameMode.Endless, 25f, Location.City, TimeOfDay.Noon, DifficultyMode.OneWay);
         player.Ride(game, GameMode.Career, 25f);
         Player.RestartAndCompare(game);
 
-        Assert.True(PlayerStats.lifetimePlayCount >= 8, $"only {PlayerStats.lifetimePlayCount} runs reached their payout");
-        Assert.True(PlayerStats.lifetimeDistanceTraveled > 1f, "the autopilot did not ride");
-        Assert.True(PlayerStats.level > levelAtStart);
+        Assert.True(CurrentProfile.Stats.lifetimePlayCount >= 8, $"only {CurrentProfile.Stats.lifetimePlayCount} runs reached their payout");
+        Assert.True(CurrentProfile.Stats.lifetimeDistanceTraveled > 1f, "the autopilot did not ride");
+        Assert.True(CurrentProfile.Stats.level > levelAtStart);
     }
 }

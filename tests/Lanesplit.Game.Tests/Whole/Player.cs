@@ -4,7 +4,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Settings;
@@ -20,17 +20,17 @@ public sealed class Player(Random random)
     /// <summary>Money and levels the player earned off-screen, so the hour fits in a test.</summary>
     public static void Earn(int cash, int level, int keys = 0)
     {
-        PlayerStats.totalCash += cash;
-        PlayerStats.totalKeys += keys;
-        PlayerStats.level = Math.Max(PlayerStats.level, level);
-        SaveManager.SavePlayerStats();
+        CurrentProfile.Stats.totalCash += cash;
+        CurrentProfile.Stats.totalKeys += keys;
+        CurrentProfile.Stats.level = Math.Max(CurrentProfile.Stats.level, level);
+        CurrentProfile.Saves.SavePlayerStats();
     }
 
     private static MenuManager Menu => Single<MenuManager>.Instance!;
 
     private static void LeaveStartingScreen(GameProcess game)
     {
-        if (!MenuGlobals.isOnStartingScreen) return;
+        if (!CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) return;
         Menu.OnTouchToStartButtonClicked();
         game.Seconds(1f + MenuFreeCashManager.AutoOpenDelay);
         TakeDailyBonus(game);
@@ -39,7 +39,7 @@ public sealed class Player(Random random)
     /// <summary>The daily bonus opens by itself once a day; the player takes it and closes the panel.</summary>
     private static void TakeDailyBonus(GameProcess game)
     {
-        if (!MenuGlobals.isDailyBonusActive) return;
+        if (!CurrentProfile.Profile.MenuGlobals.isDailyBonusActive) return;
         var bonus = Single<MenuFreeCashManager>.Instance!;
         var before = Holdings.Now();
         bonus.OnDailyBonusTakeClicked(isDouble: false);
@@ -49,41 +49,41 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash && after.Gold >= before.Gold && after.Keys >= before.Keys, "the daily bonus took something");
         bonus.OnDailyBonusCloseClicked();
         game.Seconds(1f);
-        Assert.False(MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
     }
 
     public static void RestartAndCompare(GameProcess game)
     {
         Assert.True(GameProcess.InMenu);
-        var before = GameProcess.Profile();
+        var before = game.Snapshot();
         var holdings = Holdings.Now();
         game.Restart();
-        Assert.Equal(before, GameProcess.Profile());
+        Assert.Equal(before, game.Snapshot());
         game.LaunchToMenu();
         Holdings.Now().AssertSoundAfter(holdings, "restart");
-        Assert.Equal(before, GameProcess.Profile());
+        Assert.Equal(before, game.Snapshot());
     }
 
     public static void BuyTime(GameProcess game, Location location, TimeOfDay time)
     {
         LeaveStartingScreen(game);
-        GameStateManager.location = location;
+        CurrentProfile.Profile.GameStateManager.location = location;
         var before = Holdings.Now();
         Menu.BuyTime(time, withKey: false);
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, $"buying {location} {time}", MenuManager.TimePrice(location, time));
-        Assert.True(MenuManager.OwnedFlag(location, time), $"{location} {time} was not bought");
+        Assert.True(CurrentProfile.Profile.LockInfo.IsOwned(location, time), $"{location} {time} was not bought");
     }
 
     public static void UnlockTwoWay(GameProcess game, GameMode mode)
     {
         LeaveStartingScreen(game);
-        GameStateManager.gameMode = mode;
+        CurrentProfile.Profile.GameStateManager.gameMode = mode;
         var before = Holdings.Now();
         Menu.UnlockDirection(DifficultyMode.TwoWay);
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "two-way traffic", 0, keyPrice: 1);
-        Assert.True(MenuManager.IsTwoWayAvailable(mode));
+        Assert.True(Unlocks.IsTwoWayAvailable(mode, game.Profile));
     }
 
     public static void BuyBikeAndUpgrade(GameProcess game)
@@ -91,11 +91,11 @@ public sealed class Player(Random random)
         LeaveStartingScreen(game);
         var garage = Single<MenuGarageManager>.Instance!;
         var index = Enumerable.Range(0, MotorManager.GetMotorCount())
-            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= PlayerStats.level);
+            .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= CurrentProfile.Stats.level);
         var bike = MotorManager.GetMotor(index);
         garage.CheckAndLoadMotor(index);
         game.Seconds(0.5f);
-        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, bike.price + 5000);
+        CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, bike.price + 5000);
 
         var before = Holdings.Now();
         garage.OnGarageBuyBikeClicked();
@@ -118,15 +118,15 @@ public sealed class Player(Random random)
     {
         LeaveStartingScreen(game);
         var garage = Single<MenuGarageManager>.Instance!;
-        var bikeIndex = GameStateManager.selectedMotorIndex;
+        var bikeIndex = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
         var bike = MotorManager.GetMotor(bikeIndex);
-        PlayerStats.totalCash = Math.Max(PlayerStats.totalCash, 30_000);
+        CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, 30_000);
 
         garage.OnGaragePaintClicked();
         game.Seconds(0.5f);
-        var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !Globals.paintOwningList[bikeIndex][i]);
+        var paint = Enumerable.Range(1, Globals.paintCount - 1).First(i => !CurrentProfile.Profile.Globals.paintOwningList[bikeIndex][i]);
         var before = Holdings.Now();
-        garage.OnGaraItemPaintClicked(paint);
+        garage.OnGarageItemPaintClicked(paint);
         garage.OnGaragePaintConfirmClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "a paint", bike.paintPrice);
@@ -136,7 +136,7 @@ public sealed class Player(Random random)
 
         garage.OnGarageDecalsClicked();
         game.Seconds(0.5f);
-        var decal = Enumerable.Range(1, Globals.decalOwningList[bikeIndex].Count - 1).First(i => !Globals.decalOwningList[bikeIndex][i]);
+        var decal = Enumerable.Range(1, CurrentProfile.Profile.Globals.decalOwningList[bikeIndex].Count - 1).First(i => !CurrentProfile.Profile.Globals.decalOwningList[bikeIndex][i]);
         before = Holdings.Now();
         garage.OnGarageItemDecalClicked(decal);
         garage.OnDecalApplyClicked();
@@ -148,13 +148,13 @@ public sealed class Player(Random random)
 
         garage.OnGarageGlovesClicked();
         game.Seconds(1f);
-        var glove = Enumerable.Range(1, Globals.gloveOwningList.Count - 1).First(i => !Globals.gloveOwningList[i]);
+        var glove = Enumerable.Range(1, CurrentProfile.Profile.Globals.gloveOwningList.Count - 1).First(i => !CurrentProfile.Profile.Globals.gloveOwningList[i]);
         before = Holdings.Now();
-        garage.OnGarageItemClothCLicked(glove);
+        garage.OnGarageItemClothClicked(glove);
         garage.OnGarageBuyGloveClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "gloves", MenuGarageManager.GlovePrice(glove));
-        Assert.Equal(glove, Globals.selectedGloveIndex);
+        Assert.Equal(glove, CurrentProfile.Profile.Globals.selectedGloveIndex);
         garage.OnGarageGlovesClicked();
         game.Seconds(1f);
         SaveManager.SaveAllGameData();
@@ -171,8 +171,8 @@ public sealed class Player(Random random)
         settings.OnGraphicsValueChanged("Medium");
         settings.CloseMainPanel();
         game.Seconds(0.5f);
-        Assert.Equal(SpeedUnit.Mph, Globals.speedUnit);
-        Assert.Equal(GraphicsQuality.Medium, Globals.graphicsQuality);
+        Assert.Equal(SpeedUnit.Mph, CurrentProfile.Profile.Globals.speedUnit);
+        Assert.Equal(GraphicsQuality.Medium, CurrentProfile.Profile.Globals.graphicsQuality);
     }
 
     /// <summary>Chooses a run in the menu, lets the autopilot ride it, ends it and returns home through the payout.</summary>
@@ -183,7 +183,7 @@ public sealed class Player(Random random)
         var step = $"{mode} {location} {time} {traffic}";
         LeaveStartingScreen(game);
         var before = Holdings.Now();
-        var playsBefore = PlayerStats.lifetimePlayCount;
+        var playsBefore = CurrentProfile.Stats.lifetimePlayCount;
         RunLaunch.autopilot = true;
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
@@ -195,9 +195,9 @@ public sealed class Player(Random random)
         }
         else
         {
-            GameStateManager.location = location;
-            GameStateManager.timeOfDay = time;
-            GameStateManager.difficultyMode = traffic;
+            CurrentProfile.Profile.GameStateManager.location = location;
+            CurrentProfile.Profile.GameStateManager.timeOfDay = time;
+            CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;
             switch (mode)
             {
                 case GameMode.Endless: Menu.OnGameModeEndlessClicked(); break;
@@ -211,14 +211,14 @@ public sealed class Player(Random random)
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {MenuGlobals.menuMode}, ready {MenuGlobals.IsButtonsReady()}, daily {MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {MenuGlobals.isOnStartingScreen}, modal {MenuGlobals.isModalBackgroundLevel1Active} {MenuGlobals.isModalBackgroundLevel2Active} {MenuGlobals.isModalBackgroundLevel3Active}");
-        Assert.Equal(mode, GameStateManager.gameMode);
-        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.Profile.MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, modal {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel2Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel3Active}");
+        Assert.Equal(mode, CurrentProfile.Profile.GameStateManager.gameMode);
+        if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.timeOfDay, CurrentProfile.Profile.GameStateManager.difficultyMode));
 
         RideFor(game, seconds);
         // Nothing is paid out while riding, unless the run already came to its end by itself.
         var hud = Single<InGameHUDManager>.Instance!;
-        if (!hud.isPanelGameOverActive) Assert.True(before.Cash == PlayerStats.totalCash, $"{step}: paid {PlayerStats.totalCash - before.Cash} while riding");
+        if (!hud.isPanelGameOverActive) Assert.True(before.Cash == CurrentProfile.Stats.totalCash, $"{step}: paid {CurrentProfile.Stats.totalCash - before.Cash} while riding");
         FinishRun(game, step);
         RunLaunch.autopilot = false;
 
@@ -227,14 +227,14 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash, $"{step}: a run took cash");
         // A run may reward a bike or gloves, never a purchase of the menu or the garage.
         Assert.DoesNotContain(after.GainedSince(before), item => !item.StartsWith("glove", StringComparison.Ordinal) && !(item.StartsWith("bike", StringComparison.Ordinal) && !item.Contains('.')));
-        if (mode != GameMode.Relax) Assert.True(playsBefore + 1 == PlayerStats.lifetimePlayCount, $"{step}: {PlayerStats.lifetimePlayCount - playsBefore} payouts for one run");
+        if (mode != GameMode.Relax) Assert.True(playsBefore + 1 == CurrentProfile.Stats.lifetimePlayCount, $"{step}: {CurrentProfile.Stats.lifetimePlayCount - playsBefore} payouts for one run");
     }
 
     /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
     private void FinishRun(GameProcess game, string step)
     {
         var hud = Single<InGameHUDManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Relax)
+        if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Relax)
         {
             // A relaxed ride has no end of its own: the player leaves it from the pause panel, pressing pause again
             // if the first press came while the bike was being put back.
@@ -259,11 +259,11 @@ public sealed class Player(Random random)
             game.Seconds(0.4f);
             if (continues < 1 && random.Next(2) == 0)
             {
-                var price = 1 + 2 * GameStateManager.usedLifeCount;
-                PlayerStats.totalGold += price; // gold earned elsewhere
-                var gold = PlayerStats.totalGold;
+                var price = 1 + 2 * CurrentRun.Session.usedLifeCount;
+                CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
+                var gold = CurrentProfile.Stats.totalGold;
                 hud.OnContinueYesClicked();
-                Assert.Equal(gold - price, PlayerStats.totalGold);
+                Assert.Equal(gold - price, CurrentProfile.Stats.totalGold);
                 continues++;
                 RideFor(game, 6f);
             }
@@ -302,12 +302,12 @@ public sealed class Player(Random random)
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {GameStateManager.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {GameStateManager.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentRun.Find()?.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {
         var run = Single<GameManager>.Instance!;
-        if (GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
+        if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
         else run.timeLeft = 0.005f;
     }
 }

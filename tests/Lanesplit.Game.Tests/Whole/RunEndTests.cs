@@ -1,5 +1,5 @@
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Tests.Hud;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -14,7 +14,7 @@ public class RunEndTests
     {
         using var run = new RunFixture(mode);
         run.Seconds(1.7f);
-        Assert.Equal(GameState.Running, GameStateManager.gameState);
+        Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         run.Game.timeLeft = leftAtCrash;
         run.Hud.HandleGameOver(); // a crash with time left: the bike is put back after a pause
         if (runOutAfter > 0f)
@@ -25,7 +25,7 @@ public class RunEndTests
         run.Seconds(4.5f);
 
         Assert.True(run.Hud.isPanelContinueActive || run.Hud.isPanelGameOverActive,
-            $"the run rides on with {run.Game.timeLeft} s left in state {GameStateManager.gameState}");
+            $"the run rides on with {run.Game.timeLeft} s left in state {CurrentRun.Session.gameState}");
     }
 
     [Fact]
@@ -33,18 +33,18 @@ public class RunEndTests
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        GameStateManager.lifeCount = 1;
+        CurrentRun.Session.lifeCount = 1;
         run.Game.distanceInMeters = 5000f;
         run.Hud.HandleGameOver();
         run.Seconds(2.2f);
         Assert.True(run.Hud.isPanelContinueActive);
 
         run.Seconds(run.Hud.maxContinueTime + 0.1f); // the offer runs out and the run is paid
-        var paid = (PlayerStats.totalCash, PlayerStats.lifetimePlayCount);
+        var paid = (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount);
         Assert.Equal(1, paid.lifetimePlayCount);
         run.Hud.OnContinueNoClicked(); // a tap that lands as the panel slides away
         run.Seconds(1f);
-        Assert.Equal(paid, (PlayerStats.totalCash, PlayerStats.lifetimePlayCount));
+        Assert.Equal(paid, (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount));
     }
 
     [Theory]
@@ -55,23 +55,23 @@ public class RunEndTests
     public void A_second_tap_on_the_continue_offer_50_ms_after_the_first_changes_nothing(string first, string second)
     {
         using var run = new RunFixture(GameMode.Endless);
-        PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialThrottle = true;
-        PlayerStats.totalGold = 9;
-        GameStateManager.lifeCount = 2;
+        CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = true;
+        CurrentProfile.Stats.totalGold = 9;
+        CurrentRun.Session.lifeCount = 2;
         run.Seconds(4f);
         Lanesplit.Engine.SceneManager.Active.FindComponent<Lanesplit.Game.Bike.MotorMover>()!.Crash();
         run.Seconds(2.5f);
         Assert.True(run.Hud.isPanelContinueActive);
 
         Button(run, first).Click();
-        var after = (PlayerStats.totalGold, GameStateManager.lifeCount, PlayerStats.totalCash, PlayerStats.lifetimePlayCount, run.Hud.isPanelGameOverActive);
+        var after = (CurrentProfile.Stats.totalGold, CurrentRun.Session.lifeCount, CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount, run.Hud.isPanelGameOverActive);
         run.Seconds(0.05f);
         Button(run, second).Click();
         run.Seconds(1f);
 
-        Assert.Equal(after, (PlayerStats.totalGold, GameStateManager.lifeCount, PlayerStats.totalCash, PlayerStats.lifetimePlayCount, run.Hud.isPanelGameOverActive));
-        Assert.Equal(first == "yes" ? 8 : 9, PlayerStats.totalGold);
-        Assert.Equal(first == "yes" ? GameState.Running : GameState.Finished, GameStateManager.gameState);
+        Assert.Equal(after, (CurrentProfile.Stats.totalGold, CurrentRun.Session.lifeCount, CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount, run.Hud.isPanelGameOverActive));
+        Assert.Equal(first == "yes" ? 8 : 9, CurrentProfile.Stats.totalGold);
+        Assert.Equal(first == "yes" ? GameState.Running : GameState.Finished, CurrentRun.Session.gameState);
     }
 
     private static Lanesplit.Engine.UI.Button Button(RunFixture run, string answer) =>

@@ -1,7 +1,7 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Profile;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 
 namespace Lanesplit.Game.Tests.Whole;
@@ -31,7 +31,7 @@ public sealed class WayOutTests : IDisposable
     {
         using var game = new GameProcess(folder);
         game.LaunchToMenu();
-        Assert.True(PlayerStats.hasAgreedTerms);
+        Assert.True(game.PlayerStats.hasAgreedTerms);
 
         ReadBackFromDisk(); // the game killed in the menu, with no save point since the terms
         Assert.True(SaveHelper.LoadBool(SaveConstants.hasAgreedTerms, false));
@@ -43,14 +43,15 @@ public sealed class WayOutTests : IDisposable
         using var game = new GameProcess(folder);
         game.LaunchToMenu();
         // A controls reset while the panel is still open changes the scheme in memory only.
-        ControllerStates.sensitivity = 0.2f;
-        ControllerStates.steeringType = SteeringType.Buttons;
+        game.Profile.ControllerStates.sensitivity = 0.2f;
+        game.Profile.ControllerStates.steeringType = SteeringType.Buttons;
 
         Application.NotifyQuitting();
 
         ReadBackFromDisk();
-        SaveManager.LoadControllerStates();
-        Assert.Equal((0.2f, SteeringType.Buttons), (ControllerStates.sensitivity, ControllerStates.steeringType));
+        var reread = new Profile();
+        reread.Saves.LoadControllerStates();
+        Assert.Equal((0.2f, SteeringType.Buttons), (reread.ControllerStates.sensitivity, reread.ControllerStates.steeringType));
         Assert.Equal("0", Preferences.GetString(AdsManager.OpenTimeKey));
     }
 }

@@ -24,6 +24,7 @@ internal sealed class RoadFixture
 
     public RoadFixture(Action<RoadFixture, TerrainManager> addGroups, int seed = 1)
     {
+        SceneManager.ProvideToEveryScene(new Lanesplit.Game.Profiles.Profile());
         var scene = host.Scene;
         var motor = scene.Create("Bike");
         motor.Tag = "Motor";

@@ -99,10 +99,9 @@ public class TerrainManagerTests
     public void Only_groups_the_players_detail_level_allows_are_laid(GraphicsQuality detail, string[] expected)
     {
         GameRecords.ResetAll();
-        Globals.graphicsQuality = detail;
         var f = new RoadFixture((f, t) =>
         {
-            t.isGfxQualityAllowed = TerrainManager.PlayerDetailLevel;
+            t.isGfxQualityAllowed = quality => Utility.IsGfxQualityAllowed((int)quality, detail);
             t.roadGroups.Add(f.Group("open", innerCount: 5));
             t.roadGroups.Add(f.Group("detail", innerCount: 5, quality: GraphicsQuality.High));
             t.roadGroups.Add(f.Group("tunnel", innerCount: 3, tunnel: true));

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Engine.UI;
 
@@ -7,6 +8,11 @@ namespace Lanesplit.Game.Menu.Animators;
 /// <summary>Fades a widget in and out; hidden widgets are switched off.</summary>
 public sealed class MenuItemAlpha : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool startInvisible;
     private UiElement? element;
     private bool prepared;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Menu.Animators;
@@ -10,6 +11,11 @@ namespace Lanesplit.Game.Menu.Animators;
 /// </summary>
 public class MenuItemMover : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private Globals Globals => profile.Globals;
+
     public bool isAffectedByNotch;
     public bool startOutside;
     public ScreenOrientation screenOrientation;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
@@ -10,6 +11,11 @@ namespace Lanesplit.Game.Menu.Animators;
 /// <summary>Pops an item by scaling it big or small, optionally fading it and parking it off screen afterwards.</summary>
 public sealed class MenuItemScaler : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool startOutside;
     public float scaleBig = 3f;
     public float scaleSmall = 1f;

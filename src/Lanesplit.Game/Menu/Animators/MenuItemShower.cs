@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Engine.UI;
 
@@ -9,6 +10,11 @@ namespace Lanesplit.Game.Menu.Animators;
 /// <summary>Shows an item by growing and fading it in; closes it the other way and switches it off.</summary>
 public sealed class MenuItemShower : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool startDeactive;
     public float inAlpha = 1f;
     public float outAlpha = 0.1f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Engine.Tweening;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
@@ -50,6 +51,11 @@ internal static class AnimatorTiming
 /// <summary>Slides an item between its in position and a position off one screen edge.</summary>
 public sealed class MenuItemTweener : Component
 {
+    protected override void OnCreated() => profile = Profile.Of(Scene);
+
+    private Profile profile = null!;
+    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+
     public bool startDeactive;
     public bool startOutside;
     public ScreenOrientation screenOrientation;

@@ -1,15 +1,18 @@
+using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 
 namespace Lanesplit.Game.Content.Sounds;
 
 /// <summary>
 /// The game's clips, each rendered once from its recipe and then shared. <see cref="WarmUpInBackground"/> renders them
-/// all on a worker so nothing is synthesised on the main loop once the game is running.
+/// all on a worker so nothing is synthesised on the main loop once the game is running, and keeps them in the data
+/// folder's <see cref="SoundCache"/> for the next launch.
 /// </summary>
 public static class SoundLibrary
 {
     private static readonly Lazy<AudioClip>[] clips = CreateSlots();
     private static Task? warmUp;
+    private static volatile SoundCache? cache;
 
     private static Lazy<AudioClip>[] CreateSlots()
     {
@@ -17,7 +20,7 @@ public static class SoundLibrary
         var slots = new Lazy<AudioClip>[ids.Length];
         foreach (var id in ids)
         {
-            slots[(int)id] = new Lazy<AudioClip>(() => Render(id), LazyThreadSafetyMode.ExecutionAndPublication);
+            slots[(int)id] = new Lazy<AudioClip>(() => Make(id), LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return slots;
     }
@@ -31,8 +34,19 @@ public static class SoundLibrary
     /// <summary>True for clips long enough that rendering them would stall a frame.</summary>
     public static bool IsLong(SoundId id) => id is SoundId.MenuMusic or SoundId.InGameMusic;
 
-    /// <summary>Starts rendering every clip on a worker (short ones first); calling it again does nothing.</summary>
-    public static Task WarmUpInBackground() => warmUp ??= Task.Run(() =>
+    /// <summary>
+    /// Starts making every clip on a worker (short ones first), read from the data folder's cache where this build
+    /// left them; calling it again does nothing.
+    /// </summary>
+    public static Task WarmUpInBackground()
+    {
+        if (warmUp != null) return warmUp;
+        // The data folder is read here, on the caller's thread, where it is decided.
+        cache = SoundCache.In(Application.DataFolder);
+        return warmUp = Task.Run(WarmUp);
+    }
+
+    private static void WarmUp()
     {
         foreach (var id in Enum.GetValues<SoundId>())
         {
@@ -40,7 +54,16 @@ public static class SoundLibrary
         }
         Get(SoundId.MenuMusic);
         Get(SoundId.InGameMusic);
-    });
+    }
+
+    private static AudioClip Make(SoundId id)
+    {
+        var kept = cache;
+        if (kept?.TryRead(id) is { } known) return known;
+        var clip = Render(id);
+        kept?.Write(id, clip);
+        return clip;
+    }
 
     private static AudioClip Render(SoundId id)
     {

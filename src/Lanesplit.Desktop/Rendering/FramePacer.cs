@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// Keeps at most one presented frame waiting for the GPU: before a frame is presented, the one before it must have
-/// been drawn. Without vertical sync (or on an offscreen display, or a software rasteriser) the driver otherwise takes
+/// Keeps at most two presented frames waiting for the GPU: before a frame is presented, the one two before it must
+/// have been drawn (one frame of overlap keeps the GPU busy while the next is made, as a swap chain does). Without vertical sync (or on an offscreen display, or a software rasteriser) the driver otherwise takes
 /// frames as fast as they are made and queues them, each holding its commands and buffer copies, so memory grows by
 /// hundreds of megabytes and the frame times stop counting the drawing.
 /// </summary>
@@ -18,7 +18,10 @@ public sealed unsafe partial class FramePacer : IDisposable
     private readonly delegate* unmanaged<uint, uint, nint> fenceSync;
     private readonly delegate* unmanaged<nint, uint, ulong, uint> clientWaitSync;
     private readonly delegate* unmanaged<nint, void> deleteSync;
-    private nint previousFrame;
+    private const int FramesInFlight = 2;
+
+    private readonly nint[] inFlight = new nint[FramesInFlight];
+    private int oldest;
 
     private FramePacer(nint fence, nint wait, nint delete)
     {
@@ -43,26 +46,31 @@ public sealed unsafe partial class FramePacer : IDisposable
         }
     }
 
-    /// <summary>Waits until the frame presented last has been drawn; call just before presenting the next.</summary>
+    /// <summary>Waits until the oldest frame still in flight has been drawn; call just before presenting the next.</summary>
     public void WaitForPreviousFrame()
     {
-        if (previousFrame == 0) return;
-        clientWaitSync(previousFrame, SyncFlushCommandsBit, WaitLimitNs);
-        deleteSync(previousFrame);
-        previousFrame = 0;
+        var fence = inFlight[oldest];
+        if (fence == 0) return;
+        clientWaitSync(fence, SyncFlushCommandsBit, WaitLimitNs);
+        deleteSync(fence);
+        inFlight[oldest] = 0;
     }
 
-    /// <summary>Marks the end of the frame just presented, for the next frame to wait on.</summary>
+    /// <summary>Marks the end of the frame just presented, for a later frame to wait on.</summary>
     public void FramePresented()
     {
-        if (previousFrame != 0) deleteSync(previousFrame);
-        previousFrame = fenceSync(SyncGpuCommandsComplete, 0);
+        if (inFlight[oldest] != 0) deleteSync(inFlight[oldest]);
+        inFlight[oldest] = fenceSync(SyncGpuCommandsComplete, 0);
+        oldest = (oldest + 1) % FramesInFlight;
     }
 
     public void Dispose()
     {
-        if (previousFrame != 0) deleteSync(previousFrame);
-        previousFrame = 0;
+        for (var i = 0; i < FramesInFlight; i++)
+        {
+            if (inFlight[i] != 0) deleteSync(inFlight[i]);
+            inFlight[i] = 0;
+        }
     }
 
     private static nint ProcAddress(ReadOnlySpan<byte> name)

@@ -34,8 +34,8 @@ public sealed class SoundCache
     public static SoundCache? In(string dataFolder)
     {
         // The published game is one native program; a development build keeps the game's code in its own file.
-        var location = typeof(SoundCache).Assembly.Location;
-        var build = string.IsNullOrEmpty(location) ? Environment.ProcessPath : location;
+        var code = Path.Combine(AppContext.BaseDirectory, typeof(SoundCache).Assembly.GetName().Name + ".dll");
+        var build = File.Exists(code) ? code : Environment.ProcessPath;
         if (string.IsNullOrEmpty(build) || !BitConverter.IsLittleEndian) return null;
         try
         {

@@ -8,6 +8,7 @@ using Lanesplit.Desktop.UI;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Content.Sounds;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Settings;
 using Microsoft.Xna.Framework;
@@ -110,6 +111,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         AlsaQuiet.Apply();
         audio = MonoGameAudioDevice.TryOpen(out _);
         if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
+        else SoundLibrary.PrepareWhenMade = audio.Prepare;
         AudioDevice.Current = audio != null ? audio : new NullAudioDevice();
 
         host = new EngineHost(scriptedClock);

@@ -14,6 +14,12 @@ public static class SoundLibrary
     private static Task? warmUp;
     private static volatile SoundCache? cache;
 
+    /// <summary>
+    /// Called with each clip on the thread that made it (the warm-up's worker for most), before anyone can play it: the
+    /// sound device takes its copy there, so a first play costs the main loop no copy of megabytes of music.
+    /// </summary>
+    public static Action<AudioClip>? PrepareWhenMade { get; set; }
+
     private static Lazy<AudioClip>[] CreateSlots()
     {
         var ids = Enum.GetValues<SoundId>();
@@ -59,9 +65,21 @@ public static class SoundLibrary
     private static AudioClip Make(SoundId id)
     {
         var kept = cache;
-        if (kept?.TryRead(id) is { } known) return known;
-        var clip = Render(id);
-        kept?.Write(id, clip);
+        var clip = kept?.TryRead(id);
+        if (clip == null)
+        {
+            clip = Render(id);
+            kept?.Write(id, clip);
+        }
+        try
+        {
+            PrepareWhenMade?.Invoke(clip);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The device copies the clip at its first play instead.
+            Application.Log($"Sound: {id} could not be readied ahead of play ({e.GetType().Name})");
+        }
         return clip;
     }
 

@@ -14,7 +14,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     private readonly List<Voice> voices = new();
     private readonly List<StreamVoice> streams = new();
-    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(ReferenceEqualityComparer.Instance);
+    // Written by whichever thread readies a clip (Prepare may run on a worker); read when the device closes.
+    private readonly List<Uploaded> uploaded = new();
     private readonly StreamContext streamContext;
 
     private MonoGameAudioDevice(StreamContext streamContext) => this.streamContext = streamContext;
@@ -60,20 +61,13 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
-        var effect = EffectOf(clip);
+        var sound = UploadedOf(clip);
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
-        // The pool is made with the first voice of a sound, not when it ends: the end comes at a moment of real time
-        // the frame cannot choose, and it should not cost garbage then.
-        if (!idle.TryGetValue(effect, out var pool))
-        {
-            pool = new Stack<SoundEffectInstance>(4);
-            idle[effect] = pool;
-        }
-        var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
-        if (voice == null) voice = new Voice(this, effect, instance);
-        else voice.Attach(effect, instance);
+        var instance = sound.Idle.Count > 0 ? sound.Idle.Pop() : sound.Effect.CreateInstance();
+        if (voice == null) voice = new Voice(this, sound, instance);
+        else voice.Attach(sound, instance);
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Pan = pan;
@@ -90,7 +84,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
-    public void Prepare(AudioClip clip) => EffectOf(clip);
+    /// <summary>Makes the clip's sound and its first instance; safe on a worker before anyone plays the clip.</summary>
+    public void Prepare(AudioClip clip) => UploadedOf(clip);
 
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
@@ -123,20 +118,24 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         if (voice.Instance is not { } instance) return;
         voice.Instance = null;
         instance.Stop();
-        idle[voice.Effect].Push(instance);
+        voice.Sound.Idle.Push(instance);
     }
 
-    private static SoundEffect EffectOf(AudioClip clip)
+    private Uploaded UploadedOf(AudioClip clip)
     {
-        if (clip.BackendHandle is SoundEffect known) return known;
+        if (clip.BackendHandle is Uploaded known) return known;
         var bytes = new byte[clip.Samples.Length * 2];
         Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
         var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-        var effect = new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels);
-        clip.BackendHandle = effect;
+        var sound = new Uploaded(new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels));
+        // The first instance and the pool come with the sound, not with its first play: music starts the frame it is
+        // ready, a moment of real time the frame cannot choose, and it should not cost garbage then.
+        sound.Idle.Push(sound.Effect.CreateInstance());
+        lock (uploaded) uploaded.Add(sound);
+        clip.BackendHandle = sound;
         // OpenAL keeps the sound in a buffer of its own; a second copy would only take memory (the music is megabytes).
         clip.ReleaseSamples();
-        return effect;
+        return sound;
     }
 
     /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame takes octaves in -1..1.</summary>
@@ -149,12 +148,24 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         StopAll();
-        foreach (var pool in idle.Values)
+        lock (uploaded)
         {
-            foreach (var instance in pool) instance.Dispose();
+            foreach (var sound in uploaded)
+            {
+                foreach (var instance in sound.Idle) instance.Dispose();
+                sound.Idle.Clear();
+            }
+            uploaded.Clear();
         }
-        idle.Clear();
         streamContext.Dispose();
+    }
+
+    /// <summary>A clip as a sound effect, with the instances of it not playing now.</summary>
+    private sealed class Uploaded(SoundEffect effect)
+    {
+        public SoundEffect Effect { get; } = effect;
+
+        public Stack<SoundEffectInstance> Idle { get; } = new(4);
     }
 
     private sealed class Voice : IAudioVoice
@@ -163,15 +174,15 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         private float pitch = 1f;
         private float pan;
 
-        public Voice(MonoGameAudioDevice owner, SoundEffect effect, SoundEffectInstance instance)
+        public Voice(MonoGameAudioDevice owner, Uploaded sound, SoundEffectInstance instance)
         {
             Owner = owner;
-            Attach(effect, instance);
+            Attach(sound, instance);
         }
 
         public MonoGameAudioDevice Owner { get; }
 
-        public SoundEffect Effect { get; private set; }
+        public Uploaded Sound { get; private set; }
 
         /// <summary>Null once the voice finished and its instance went back to the pool.</summary>
         public SoundEffectInstance? Instance { get; set; }
@@ -179,10 +190,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         public bool IsPlaying => Instance is { State: SoundState.Playing };
 
         /// <summary>Gives a stopped voice the instance it plays next.</summary>
-        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Effect))]
-        public void Attach(SoundEffect effect, SoundEffectInstance instance)
+        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Sound))]
+        public void Attach(Uploaded sound, SoundEffectInstance instance)
         {
-            Effect = effect;
+            Sound = sound;
             Instance = instance;
         }
 

@@ -25,7 +25,6 @@ namespace Lanesplit.Desktop;
 /// </summary>
 public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettings
 {
-    private const float ScriptedFrameSeconds = 1f / 60f;
 
     private readonly LaunchOptions options;
     private readonly string firstScene;
@@ -117,8 +116,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         host = new EngineHost(scriptedClock);
         index = new SceneIndex();
         resources = new GpuResources(GraphicsDevice);
-        smoother = new MotionSmoother(index);
-        host.AfterFixedStep += smoother.RecordStep;
+        smoother = new MotionSmoother();
         worldSprites = new WorldSprites(GraphicsDevice, resources, text, smoother);
         sceneRenderer = new SceneRenderer(GraphicsDevice, resources, index, smoother, worldSprites);
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
@@ -144,7 +142,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
             ToggleFullscreen();
         }
 
-        var seconds = scriptedClock != null ? ScriptedFrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var seconds = scriptedClock != null ? 1f / options.FrameRate : (float)gameTime.ElapsedGameTime.TotalSeconds;
         scriptedClock?.Advance(seconds);
         host.Step(seconds);
         rideFromMenu?.AfterStep();
@@ -210,7 +208,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     {
         ProbeDetail();
         resources.BeginFrame(index);
-        smoother.BeginFrame();
+        smoother.BeginFrame(SceneManager.Active);
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;

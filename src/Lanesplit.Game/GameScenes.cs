@@ -26,7 +26,7 @@ public static class GameScenes
         Garage.CustomizationContent.Register();
         // A host that hands over its profile before registering (tests, benchmarks) takes the command line's run
         // choices now; the desktop registers first and takes them in OpenFirst.
-        if (SceneManager.Active.TryGetService<Profiles.Profile>(out var profile)) Scenes.RunLaunch.Apply(LaunchOptions.Current, profile.GameStateManager);
+        if (SceneManager.Active.TryGetService<Profiles.Profile>(out var profile)) Scenes.RunLaunch.Apply(LaunchOptions.Current, profile);
     }
 
     /// <summary>
@@ -41,12 +41,12 @@ public static class GameScenes
         profile.Globals.screenHeight = displayHeight;
         SceneManager.ProvideToEveryScene(profile);
         var choices = profile.GameStateManager;
-        Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
+        Scenes.RunLaunch.Apply(LaunchOptions.Current, profile);
         if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
         {
             Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);
             Text.LanguageHelper.LoadLanguage();
-            Scenes.RunLaunch.Apply(LaunchOptions.Current, choices);
+            Scenes.RunLaunch.Apply(LaunchOptions.Current, profile);
         }
         if (sceneName == RunFromOptions) sceneName = Scenes.RunSceneBuilder.SceneName(choices.location, choices.timeOfDay);
         SceneManager.LoadNow(sceneName);

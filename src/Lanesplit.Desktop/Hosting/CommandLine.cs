@@ -22,6 +22,9 @@ public sealed record CommandLineResult(LaunchOptions? Options, bool ShowHelp, st
 /// </summary>
 public static class CommandLine
 {
+    private const int MinFrameRate = 1;
+    private const int MaxFrameRate = 1000;
+
     private const int MinWindowSide = 160;
     private const int MaxWindowSide = 16384;
 
@@ -97,6 +100,13 @@ public static class CommandLine
             d.Options = d.Options with { Frames = frames };
             return null;
         }),
+        new("frame-rate", "HZ", "with --frames: the game clock advances 1/HZ s per frame (default 60)", static (d, v) =>
+        {
+            if (!float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < MinFrameRate or > MaxFrameRate)
+                return $"frames per second between {MinFrameRate} and {MaxFrameRate}";
+            d.Options = d.Options with { FrameRate = rate };
+            return null;
+        }),
         new("screenshot", "FILE", "write the last frame as a PNG", static (d, v) =>
         {
             if (WhyNotWritable(v) is { } why) return why;
@@ -114,6 +124,15 @@ public static class CommandLine
         new("run", null, "start a run at once, as --mode/--location/--time/--traffic/--bike choose", static (d, v) => d.Keep("run", v)),
         new("autopilot", null, "a simple rider drives the run", static (d, v) => d.Keep("autopilot", v)),
         new(RideFromMenu.Option, null, "start the run the options choose as soon as the menu takes clicks, and time it (benchmarks)", static (d, v) => d.Keep(RideFromMenu.Option, v)),
+        new("record", "FILE", "record the ride (seed, choices, input of every step) to FILE", static (d, v) =>
+            WhyNotWritable(v) is { } why ? why : d.Keep("record", v)),
+        new("replay", "FILE", "play a recorded ride back (starts its run; the player's input is ignored)", static (d, v) =>
+        {
+            if (RideRecording.ReadFile(v, out var error) == null) return $"a ride recording it can play ({error})";
+            // A replay plays its recorded run.
+            d.Keep("run", SwitchOn);
+            return d.Keep("replay", v);
+        }),
         new("mode", "M", "Career, Endless, TimeTrial or Relax", static (d, v) => Choice<GameMode>(d, "mode", v)),
         new("location", "L", "Highway, Desert, City or Winter", static (d, v) => Choice<Location>(d, "location", v)),
         new("time", "T", "Noon, Evening or Night", static (d, v) => Choice<TimeOfDay>(d, "time", v)),
@@ -126,9 +145,8 @@ public static class CommandLine
             RunLaunch.TryReadMission(v, Missions.Value, out _, out _)
                 ? d.Keep("mission", v)
                 : $"WORLD:MISSION of the career ({string.Join(", ", Missions.Value.Select(static (w, i) => $"{i + 1}:1 to {i + 1}:{w.Count}"))})"),
-        new("hud-panel", "P", "open the run screen's pause, continue or results panel after four seconds", static (d, v) => Named(d, "hud-panel", v, HudPanelLaunch.Panels)),
+        new("hud-panel", "P", "open the run screen's pause, continue or results panel, or photo mode, after four seconds", static (d, v) => Named(d, "hud-panel", v, HudPanelLaunch.Panels)),
         new("menu-panel", "P", "open a panel of the menu (settings, controls, advanced, calibration, dailybonus, freecash)", static (d, v) => Named(d, "menu-panel", v, MenuPanelLaunch.Panels)),
-        new("menu-page", "PAGE", "open the menu on a page (upgrade, paint, decals, gloves, buy, career, career2)", static (d, v) => Named(d, "menu-page", v, MenuPageLaunch.Pages)),
         new("weather", "W", "force rain, snow or clear", static (d, v) => Named(d, "weather", v, WeatherSetup.Weathers)),
         new("look", "N", "force this light look of the run", static (d, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? d.Keep("look", v) : "a whole number of at least 0"),

@@ -146,6 +146,25 @@ public sealed class FrameStats
         else json.WriteNull("startupToInteractiveMenuMs");
         if (MenuToFirstRideFrameMs is { } ride) json.WriteNumber("menuToFirstRideFrameMs", Math.Round(ride, 1));
         else json.WriteNull("menuToFirstRideFrameMs");
+        if (Lanesplit.Game.Scenes.RunSummary.Last is { } run) WriteRun(json, run);
+        json.WriteEndObject();
+    }
+
+    // What the last run of the process came to; absent when no run was played.
+    private static void WriteRun(Utf8JsonWriter json, Lanesplit.Game.Scenes.RunOutcome run)
+    {
+        json.WriteStartObject("run");
+        json.WriteNumber("score", Math.Round(run.Score, 1));
+        json.WriteNumber("distanceInMeters", Math.Round(run.DistanceInMeters, 2));
+        json.WriteNumber("maxCombo", run.MaxCombo);
+        json.WriteNumber("overtakeCount", run.OvertakeCount);
+        json.WriteNumber("crashCount", run.CrashCount);
+        json.WriteNumber("continueCount", run.ContinueCount);
+        json.WriteNumber("maxSpeedAchieved", Math.Round(run.MaxSpeedAchieved, 2));
+        json.WriteNumber("activeTrafficVehicleCountMean", Math.Round(run.ActiveTrafficVehicleCountMean, 2));
+        json.WriteNumber("activeTrafficVehicleCountMax", run.ActiveTrafficVehicleCountMax);
+        json.WriteNumber("gameTimeSeconds", Math.Round(run.GameTimeSeconds, 2));
+        json.WriteString("state", run.State.ToString());
         json.WriteEndObject();
     }
 }

@@ -31,7 +31,7 @@ internal sealed class RideFromMenu
         started = true;
         startedAt = Stopwatch.GetTimestamp();
         // The stored selections were loaded over the command line's run choices; these win again.
-        RunLaunch.Apply(LaunchOptions.Current, Lanesplit.Game.Profiles.Profile.Of(SceneManager.Active).GameStateManager);
+        RunLaunch.Apply(LaunchOptions.Current, Lanesplit.Game.Profiles.Profile.Of(SceneManager.Active));
         Utility.StartGame();
     }
 

@@ -27,6 +27,8 @@ public sealed class UiRenderer : IDisposable
     private static readonly XnaRectangle Solid = new(CircleTextureSize + 2, 1, 1, 1);
     private const int RadialSegments = 48;
     private const float EnlargeStep = 1.25f;
+    private const float FocusWidth = 4f;
+    private static readonly Lanesplit.Engine.Color FocusColour = new(1f, 1f, 1f, 1f);
 
     private sealed class LabelFit
     {
@@ -142,6 +144,12 @@ public sealed class UiRenderer : IDisposable
     {
         var go = node.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed) return;
+        DrawNodeAndChildren(node, go);
+        if (go.GetComponent<Selectable>() is { IsSelected: true, Enabled: true } focused) DrawFocusFrame(focused);
+    }
+
+    private void DrawNodeAndChildren(Transform node, GameObject go)
+    {
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -155,6 +163,23 @@ public sealed class UiRenderer : IDisposable
         if (clipper != null) PushClip(clipper);
         for (var i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i)!);
         if (clipper != null) PopClip();
+    }
+
+    // Keyboard and gamepad focus is a bright frame around the widget, drawn over its content, so it never reads as
+    // the mouse's hover tint.
+    private void DrawFocusFrame(Selectable s)
+    {
+        var rect = s.LocalRect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var colour = Premultiply(FocusColour, s.EffectiveAlpha);
+        if (colour.A == 0) return;
+        var m = ToPixels(s);
+        var t = FocusWidth / MathF.Max(canvasScale, 1e-3f);
+        var outer = new Lanesplit.Engine.UI.Rect(rect.X - t, rect.Y - t, rect.Width + 2f * t, rect.Height + 2f * t);
+        DrawQuad(shapes, Solid, outer with { Height = t }, m, colour);
+        DrawQuad(shapes, Solid, outer with { Y = rect.Bottom, Height = t }, m, colour);
+        DrawQuad(shapes, Solid, new(outer.X, rect.Y, t, rect.Height), m, colour);
+        DrawQuad(shapes, Solid, new(rect.Right, rect.Y, t, rect.Height), m, colour);
     }
 
     private Matrix3x2 ToPixels(UiElement element) => element.CanvasMatrix * Matrix3x2.CreateScale(canvasScale);

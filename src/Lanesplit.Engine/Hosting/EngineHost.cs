@@ -9,7 +9,7 @@ public sealed class EngineHost
 {
     private double accumulator;
 
-    /// <summary>Hooks run after the fixed-step components and physics each step (interpolation snapshots).</summary>
+    /// <summary>Hooks run after the fixed-step components, timed sequences and physics of each step.</summary>
     public event Action? AfterFixedStep;
 
     /// <summary>Hooks run after the frame updates, routines and tweens, before late updates.</summary>
@@ -43,6 +43,7 @@ public sealed class EngineHost
         var scene = SceneManager.Active;
         scene.RunStarts();
         UI.UiInput.Of(scene)?.Update();
+        Input.LatchFrameEdges();
 
         accumulator += scaled;
         var steps = 0;
@@ -50,11 +51,15 @@ public sealed class EngineHost
         {
             accumulator -= Time.FixedStep;
             steps++;
+            Time.FixedStepCount++;
             Time.InFixedStep = true;
             Time.DeltaTime = Time.FixedStep;
             scene.RunFixedStep();
+            scene.Routines.FixedStep(Time.FixedStep);
             Physics.PhysicsWorld.Of(scene)?.Step(Time.FixedStep);
+            MotionSmoothing.Of(scene)?.RecordStep();
             AfterFixedStep?.Invoke();
+            Input.ClearStepEdges();
             Time.InFixedStep = false;
             if (scene.HasPendingStarts) scene.RunStarts();
         }
@@ -65,7 +70,7 @@ public sealed class EngineHost
         Time.GameTime += scaled;
         scene.RunFrame();
         if (scene.HasPendingStarts) scene.RunStarts();
-        scene.Routines.Update(scaled, frameSeconds);
+        scene.Routines.Update(frameSeconds);
         Tweening.Tweener.Update(scaled, frameSeconds);
         AfterFrame?.Invoke();
         scene.RunLateFrame();

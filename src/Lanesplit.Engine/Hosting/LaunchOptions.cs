@@ -27,8 +27,11 @@ public sealed record LaunchOptions
     /// <summary>Scene to open first instead of the game's own first scene.</summary>
     public string? Scene { get; init; }
 
-    /// <summary>Exit after this many frames; the game clock then advances a fixed 1/60 s per frame.</summary>
+    /// <summary>Exit after this many frames; the game clock then advances a fixed 1 / <see cref="FrameRate"/> s per frame.</summary>
     public int? Frames { get; init; }
+
+    /// <summary>Frames per second of the scripted clock of a run with <see cref="Frames"/>.</summary>
+    public float FrameRate { get; init; } = 60f;
 
     /// <summary>PNG file the last frame is written to.</summary>
     public string? ScreenshotPath { get; init; }

@@ -36,6 +36,13 @@ public static class Input
     private static readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> buttonsLast = new(StringComparer.Ordinal);
 
+    // Edges since the last fixed step: a step reads every press and release of the frames since the one before it,
+    // so a tap between two steps (several frames per step at a high refresh rate) is never lost.
+    private static readonly bool[] downSinceStep = new bool[(int)Key.Count];
+    private static readonly bool[] upSinceStep = new bool[(int)Key.Count];
+    private static readonly Dictionary<string, bool> buttonDownSinceStep = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, bool> buttonUpSinceStep = new(StringComparer.Ordinal);
+
     /// <summary>Number of valid entries in <see cref="Pointers"/>.</summary>
     public static int PointerCount { get; private set; }
 
@@ -43,6 +50,9 @@ public static class Input
 
     /// <summary>Device tilt as the accelerometer reads it (x right, y up, z out of the screen), in g.</summary>
     public static Vector3 Acceleration { get; set; } = new(0f, -1f, 0f);
+
+    /// <summary>True when the machine has a tilt sensor behind <see cref="Acceleration"/>; a desktop has none.</summary>
+    public static bool HasTiltSensor { get; set; }
 
     /// <summary>True in the frame the back key (Escape, gamepad Back) went down.</summary>
     public static bool BackPressed { get; set; }
@@ -57,11 +67,14 @@ public static class Input
     /// <summary>Size of the window or screen in pixels.</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    public static bool GetKey(Key key) => held[(int)key];
+    /// <summary>The key is held; inside a fixed step also a key tapped since the last step.</summary>
+    public static bool GetKey(Key key) => held[(int)key] || (Time.InFixedStep && downSinceStep[(int)key]);
 
-    public static bool GetKeyDown(Key key) => held[(int)key] && !heldLast[(int)key];
+    /// <summary>The key went down in this frame; inside a fixed step, in any frame since the last step.</summary>
+    public static bool GetKeyDown(Key key) => Time.InFixedStep ? downSinceStep[(int)key] : held[(int)key] && !heldLast[(int)key];
 
-    public static bool GetKeyUp(Key key) => !held[(int)key] && heldLast[(int)key];
+    /// <summary>The key came up in this frame; inside a fixed step, in any frame since the last step.</summary>
+    public static bool GetKeyUp(Key key) => Time.InFixedStep ? upSinceStep[(int)key] : !held[(int)key] && heldLast[(int)key];
 
     /// <summary>A named axis in -1..1 ("Horizontal", "Vertical", "LeftTrigger", ...); 0 when unknown.</summary>
     public static float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
@@ -69,9 +82,38 @@ public static class Input
     /// <summary>A named gamepad or virtual button ("A", "B", "X", "Y", "Start", "Back", "LB", "RB", ...).</summary>
     public static bool GetButton(string name) => buttons.TryGetValue(name, out var v) && v;
 
-    public static bool GetButtonDown(string name) => GetButton(name) && !(buttonsLast.TryGetValue(name, out var v) && v);
+    public static bool GetButtonDown(string name) => Time.InFixedStep
+        ? buttonDownSinceStep.TryGetValue(name, out var latched) && latched
+        : GetButton(name) && !(buttonsLast.TryGetValue(name, out var v) && v);
 
-    public static bool GetButtonUp(string name) => !GetButton(name) && buttonsLast.TryGetValue(name, out var v) && v;
+    public static bool GetButtonUp(string name) => Time.InFixedStep
+        ? buttonUpSinceStep.TryGetValue(name, out var latched) && latched
+        : !GetButton(name) && buttonsLast.TryGetValue(name, out var v) && v;
+
+    /// <summary>Adds this frame's key and button edges to those the next fixed step reads (the host calls it each frame).</summary>
+    internal static void LatchFrameEdges()
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (held[i] && !heldLast[i]) downSinceStep[i] = true;
+            if (!held[i] && heldLast[i]) upSinceStep[i] = true;
+        }
+        foreach (var kv in buttons)
+        {
+            var was = buttonsLast.TryGetValue(kv.Key, out var last) && last;
+            if (kv.Value && !was) buttonDownSinceStep[kv.Key] = true;
+            if (!kv.Value && was) buttonUpSinceStep[kv.Key] = true;
+        }
+    }
+
+    /// <summary>A fixed step has read the edges; the next one reads only newer ones.</summary>
+    internal static void ClearStepEdges()
+    {
+        Array.Clear(downSinceStep);
+        Array.Clear(upSinceStep);
+        buttonDownSinceStep.Clear();
+        buttonUpSinceStep.Clear();
+    }
 
     // ---- written by the host (or by tests) ----
 
@@ -130,6 +172,7 @@ public static class Input
     {
         Array.Clear(held);
         Array.Clear(heldLast);
+        ClearStepEdges();
         PointerCount = 0;
         axes.Clear();
         buttons.Clear();

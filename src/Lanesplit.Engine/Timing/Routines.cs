@@ -24,7 +24,7 @@ public sealed class Wait
     /// <summary>Go on after the next fixed step.</summary>
     public static readonly Wait NextFixedStep = new(Kind.FixedStep, 0f);
 
-    /// <summary>Waits this many seconds of scaled game time (stands still while paused).</summary>
+    /// <summary>Waits this many seconds of scaled game time, counted in fixed steps (stands still while paused).</summary>
     public static Wait Seconds(float seconds) => Cached(gameWaits, Kind.GameSeconds, seconds);
 
     /// <summary>Waits this many seconds of unscaled time (runs while paused).</summary>
@@ -58,6 +58,7 @@ public sealed class Routine
     internal double remaining;
     internal bool waitingFixed;
     internal int lastAdvancedFrame;
+    internal long lastAdvancedStep = -1;
 
     public bool IsRunning => body != null;
 }
@@ -110,7 +111,31 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Update(float gameDelta, float realDelta)
+    // A wait this close to its end counts as over, so a whole number of steps is never one step too long.
+    private const double StepTolerance = 1e-6;
+
+    /// <summary>
+    /// Counts one fixed step off every wait in game time and goes on with the routines whose wait is over, inside the
+    /// step, so a timed sequence lasts its length to the step whatever the frame rate.
+    /// </summary>
+    internal void FixedStep(float step)
+    {
+        running.AddRange(added);
+        added.Clear();
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.body == null || r.waiting is not { kind: Wait.Kind.GameSeconds }) continue;
+            if (r.owner == null || r.owner.Destroyed || !r.owner.GameObject.ActiveInHierarchy) { r.body = null; continue; }
+            // A wait begun in this very step starts counting with the next one.
+            if (r.lastAdvancedStep == Time.FixedStepCount) continue;
+            r.remaining -= step;
+            if (r.remaining > StepTolerance) continue;
+            if (!Advance(r)) r.body = null;
+        }
+    }
+
+    internal void Update(float realDelta)
     {
         running.AddRange(added);
         added.Clear();
@@ -126,7 +151,7 @@ public sealed class RoutineRunner
                 switch (r.waiting.kind)
                 {
                     case Wait.Kind.GameSeconds:
-                        r.remaining -= gameDelta;
+                        // Game time is counted in fixed steps; only a wait of no length ends with the frame.
                         if (r.remaining > 0) continue;
                         break;
                     case Wait.Kind.RealSeconds:
@@ -178,6 +203,7 @@ public sealed class RoutineRunner
     private static bool Advance(Routine r)
     {
         r.lastAdvancedFrame = Time.FrameCount;
+        r.lastAdvancedStep = Time.InFixedStep ? Time.FixedStepCount : -1;
         while (true)
         {
             var body = r.body;

@@ -28,6 +28,9 @@ public static class Time
 
     public static int FrameCount { get; internal set; }
 
+    /// <summary>Fixed steps run since the host started; the one running now while <see cref="InFixedStep"/>.</summary>
+    public static long FixedStepCount { get; internal set; }
+
     public static bool InFixedStep { get; internal set; }
 
     /// <summary>Fraction of a fixed step accumulated but not yet simulated; the renderer interpolates with it.</summary>
@@ -50,6 +53,7 @@ public static class Time
         DeltaTime = UnscaledDeltaTime = 0f;
         GameTime = UnscaledTime = 0;
         FrameCount = 0;
+        FixedStepCount = 0;
         InFixedStep = false;
         FixedStepAlpha = 0f;
         startRealSeconds = Clock.Seconds;

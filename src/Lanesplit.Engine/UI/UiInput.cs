@@ -36,6 +36,9 @@ public sealed class UiInput : ISceneService
     /// <summary>Canvas units a pressed pointer must travel before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 12f;
 
+    /// <summary>Space presses the selected widget as Enter does (menus); off where Space is a game key.</summary>
+    public bool SubmitWithSpace { get; set; }
+
     /// <summary>The widget keyboard and gamepad navigation rests on, or null.</summary>
     public Selectable? Selected { get; private set; }
 
@@ -310,7 +313,7 @@ public sealed class UiInput : ISceneService
         var direction = NavigationDirection();
         // Alt+Enter switches the window to full screen; it presses nothing.
         var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-        var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A");
+        var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A") || (SubmitWithSpace && Input.GetKeyDown(Key.Space));
         if (direction == Vector2.Zero && !submit) return;
         if (Selected != null && !CanSelect(Selected)) Select(null);
         if (Selected == null)
@@ -324,7 +327,8 @@ public sealed class UiInput : ISceneService
             return;
         }
         if (Selected.OnNavigate(direction)) return;
-        var next = Nearest(Selected, direction);
+        var chosen = direction.X < 0f ? Selected.NavigateLeft : direction.X > 0f ? Selected.NavigateRight : null;
+        var next = chosen != null && CanSelect(chosen) ? chosen : Nearest(Selected, direction);
         if (next != null) Select(next);
     }
 
@@ -405,22 +409,40 @@ public sealed class UiInput : ISceneService
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
         GatherCandidates();
+        // Widgets roughly in that direction first, so pressing down never jumps far sideways; when there are none,
+        // anything clearly on that side, so an arrow never leaves the selection stuck while a widget lies that way.
+        return Nearest(from, direction, coneOnly: true) ?? Nearest(from, direction, coneOnly: false);
+    }
+
+    // How far past the selection a widget must lie to count as on that side when none is in the cone.
+    private const float SideStepPixels = 24f;
+
+    private Selectable? Nearest(Selectable from, Vector2 direction, bool coneOnly)
+    {
         var origin = CenterPixels(from);
+        var fromClip = ClippingParent(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
-            if (ReferenceEquals(c, from)) continue;
+            if (ReferenceEquals(c, from) || IsScrolledOutOfReach(c, fromClip)) continue;
             var offset = CenterPixels(c) - origin;
             var along = Vector2.Dot(offset, direction);
             var across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            // Only widgets roughly in that direction: pressing down never jumps far sideways.
-            if (along <= 1f || across > along * 2f) continue;
+            if (coneOnly ? along <= 1f || across > along * 2f : along <= SideStepPixels) continue;
             // Straight ahead wins over closer widgets far off to the side.
             var score = along + across * 2f;
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
+    }
+
+    // A widget scrolled out of its view is reached from inside that view (the next item of a list), never from a
+    // control outside it, which would jump to something the player cannot see.
+    private static bool IsScrolledOutOfReach(Selectable c, UiElement? fromClip)
+    {
+        var clip = ClippingParent(c);
+        return clip != null && !ReferenceEquals(clip, fromClip) && !clip.HitTest(ToCanvas(clip, CenterPixels(c)));
     }
 
     private static Vector2 CenterPixels(UiElement e)

@@ -135,6 +135,12 @@ public abstract class Selectable : Image
     /// <summary>Can take keyboard and gamepad selection.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Where Left leads when it should not follow the layout (a strip's previous tile, scrolled out of view); null follows the layout.</summary>
+    public Selectable? NavigateLeft { get; set; }
+
+    /// <summary>Where Right leads when it should not follow the layout (a strip's next tile); null follows the layout.</summary>
+    public Selectable? NavigateRight { get; set; }
+
     public override bool HandlesPointer => true;
 
     /// <summary>Enter or the gamepad's A while selected.</summary>

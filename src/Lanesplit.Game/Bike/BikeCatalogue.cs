@@ -18,10 +18,20 @@ public static class BikeCatalogue
     private static readonly float[] SixSpeed = { -3f, 0f, 2.8f, 2.0f, 1.6f, 1.35f, 1.15f, 1f };
     private static readonly float[] CloseSixSpeed = { -3f, 0f, 2.6f, 1.95f, 1.6f, 1.37f, 1.2f, 1.06f };
 
-    /// <summary>A fresh list of every bike with its factory state (nothing bought but the starter).</summary>
-    public static List<MotorProperties> Create() => new()
+    /// <summary>The first bikes of the catalogue a new player owns from the start.</summary>
+    public const int StarterBikeCount = 4;
+
+    /// <summary>A fresh list of every bike with its factory state (nothing bought but the starter bikes).</summary>
+    public static List<MotorProperties> Create()
     {
-        Bike(1, "Sparrow 125", Scooter, SingleEngine, ScooterBox, 9000f, level: 1, gold: false, price: 0, power: 30, handling: 45, braking: 35, upgrades: 3, upgradeBase: 300, color: "#E8E2D0", owned: true),
+        var bikes = CreateCatalogue();
+        for (var i = 0; i < StarterBikeCount && i < bikes.Count; i++) bikes[i].isOwned = true;
+        return bikes;
+    }
+
+    private static List<MotorProperties> CreateCatalogue() => new()
+    {
+        Bike(1, "Sparrow 125", Scooter, SingleEngine, ScooterBox, 9000f, level: 1, gold: false, price: 0, power: 30, handling: 45, braking: 35, upgrades: 3, upgradeBase: 300, color: "#E8E2D0"),
         Bike(2, "Wasp 250", Naked, SingleEngine, FiveSpeed, 10500f, level: 1, gold: false, price: 6000, power: 45, handling: 50, braking: 45, upgrades: 3, upgradeBase: 400, color: "#F2C230"),
         Bike(3, "Kestrel 300R", Sport, ParallelTwinEngine, SixSpeed, 12500f, level: 2, gold: false, price: 12000, power: 60, handling: 60, braking: 55, upgrades: 4, upgradeBase: 500, color: "#2E7DD7"),
         Bike(4, "Ridgeline 390", Naked, SingleEngine, SixSpeed, 10500f, level: 3, gold: false, price: 18000, power: 75, handling: 70, braking: 60, upgrades: 4, upgradeBase: 600, color: "#F07A1A"),
@@ -51,7 +61,7 @@ public static class BikeCatalogue
 
     private static MotorProperties Bike(int id, string name, string style, string engine, float[] gears, float redLine,
         int level, bool gold, int price, int power, int handling, int braking, int upgrades, int upgradeBase, string color,
-        bool owned = false, int lives = 1)
+        int lives = 1)
     {
         var template = name.Replace(" ", "", StringComparison.Ordinal);
         return new MotorProperties
@@ -66,7 +76,6 @@ public static class BikeCatalogue
             requiredLevel = level,
             isGold = gold,
             price = price,
-            isOwned = owned,
             lifeCount = lives,
             baseUpgradePrice = upgradeBase,
             powerBase = power,

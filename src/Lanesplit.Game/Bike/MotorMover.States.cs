@@ -160,6 +160,7 @@ public sealed partial class MotorMover
     /// <summary>Lifts the front wheel 0.6 s later when the charge is full and the bike is clear of the wall.</summary>
     public void StartWheelie()
     {
+        if (Defer(Input.RideActions.WheelieStart)) return;
         if (wheelieState != WheelieState.Charged || !canPlayHit) return;
         wheelieState = WheelieState.Preparing;
         wheeliePrepareTime = -1f;
@@ -167,6 +168,13 @@ public sealed partial class MotorMover
 
     /// <summary>Stops a wheelie: a lift-off in progress keeps its charge, a wheelie in the air loses the rest.</summary>
     public void EndWheelie()
+    {
+        if (Defer(Input.RideActions.WheelieEnd)) return;
+        EndWheelieNow();
+    }
+
+    // The wheelie ends at once: the bike touched something, was put back or the run ended.
+    private void EndWheelieNow()
     {
         if (wheelieState == WheelieState.Preparing) wheelieState = WheelieState.Charged;
         else if (wheelieState == WheelieState.Wheeling)
@@ -242,7 +250,7 @@ public sealed partial class MotorMover
         }
     }
 
-    private void UpdatePose(float dt, float tilt)
+    private void UpdatePose()
     {
         var body = Transform;
         var position = body.LocalPosition;
@@ -253,7 +261,12 @@ public sealed partial class MotorMover
             position.Y = -wheeliePos.Position.Y;
             body.LocalPosition = new Vector3(position.X, position.Y, position.Z);
         }
-        handleRotateAmount = MathUtil.Lerp(handleRotateAmount, 10f * tilt, 10f * dt);
+    }
+
+    // The bars turn with the rider's hands in every frame; the bike's pose itself moves in fixed steps.
+    private void TurnHandlebar(float dt)
+    {
+        handleRotateAmount = MathUtil.Lerp(handleRotateAmount, 10f * GetHorizontal(), 10f * dt);
         if (handleWheelTrans != null)
         {
             handleWheelTrans.LocalRotation = rotateHandleAroundZ
@@ -285,14 +298,16 @@ public sealed partial class MotorMover
     /// </summary>
     public void ResetMotor(bool isResuming)
     {
-        EndWheelie();
+        EndWheelieNow();
         curWheelieValue = 0f;
         SetRenderersVisible(true);
         if (isCrashed)
         {
-            var p = new Vector3(GameManager.StartX(Globals.driveOnLeft), 0f, GetPosZ());
+            var p = new Vector3(ClearLaneX(GetPosZ()), 0f, GetPosZ());
+            ClearTrafficAround(p);
             Transform.SetLocalPositionAndRotation(p, Quaternion.Identity);
             lastLocalPos = p;
+            MotionSmoothing.Of(Scene)?.Snap(Transform);
             cameraMover?.Reset();
             isCrashed = false;
         }
@@ -310,6 +325,64 @@ public sealed partial class MotorMover
         if (Globals.graphicsQuality == GraphicsQuality.High && RunSession.isRaining && terrainManager is not { isMotorInTunnel: true })
         {
             Single<Audio.AudioManager>.Instance?.PlayRain();
+        }
+    }
+
+    // Room a put-back bike keeps from every vehicle: behind it, ahead of it and to each side.
+    private const float RespawnRoomBehind = 8f, RespawnRoomAhead = 30f, RespawnSideRoom = 0.4f;
+
+    /// <summary>
+    /// The lane of the rider's side to put the bike back on: the start lane unless a vehicle is in the way there, else
+    /// the lane with the most room ahead.
+    /// </summary>
+    private float ClearLaneX(float z)
+    {
+        if (trafficManager == null) return GameManager.StartX(Globals.driveOnLeft);
+        var lanes = trafficManager.GetLaneList(false);
+        var bestX = GameManager.StartX(Globals.driveOnLeft);
+        var bestRoom = RoomAhead(bestX, z);
+        foreach (var lane in lanes)
+        {
+            var room = RoomAhead(lane, z);
+            if (room > bestRoom + 0.5f)
+            {
+                bestRoom = room;
+                bestX = lane;
+            }
+        }
+        return bestX;
+    }
+
+    // Metres from the bike's rear to the nearest vehicle at x that overlaps a bike there (0 when one is alongside).
+    private float RoomAhead(float x, float z)
+    {
+        var room = RespawnRoomAhead;
+        foreach (var vehicle in trafficManager!.trafficVehicles)
+        {
+            var mover = vehicle.trafficMover;
+            if (!mover.isActive || MathF.Abs(mover.GetPosX() - x) >= mover.halfWidth + halfWidth + RespawnSideRoom) continue;
+            var near = mover.GetPosZ() - mover.frontLength - (z - backLength);
+            var far = mover.GetPosZ() + mover.frontLength - (z - backLength);
+            if (far < -RespawnRoomBehind) continue;
+            room = MathF.Min(room, MathF.Max(0f, near));
+        }
+        return room;
+    }
+
+    // Whatever still stands where the bike is put back (every lane full) is taken off the road: the bike never
+    // reappears inside a vehicle or right in front of one.
+    private void ClearTrafficAround(Vector3 p)
+    {
+        if (trafficManager == null) return;
+        foreach (var vehicle in trafficManager.trafficVehicles)
+        {
+            var mover = vehicle.trafficMover;
+            if (!mover.isActive || MathF.Abs(mover.GetPosX() - p.X) >= mover.halfWidth + halfWidth + RespawnSideRoom) continue;
+            var z = mover.GetPosZ();
+            if (z + mover.frontLength > p.Z - backLength - RespawnRoomBehind && z - mover.frontLength < p.Z + frontLength + RespawnRoomAhead * 0.5f)
+            {
+                mover.Deactivate(true);
+            }
         }
     }
 

@@ -197,6 +197,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         terrainManager = Single<TerrainManager>.Instance;
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
         ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
+        Scene.GetService<MotionSmoothing>().Track(Transform);
         StartEngineSound();
         StartStates();
     }
@@ -231,16 +232,29 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         };
     }
 
-    protected override void OnFrame()
+    /// <summary>The bike's drive, states and pose move on in fixed steps; the sound and the view follow in frames.</summary>
+    protected override void OnFixedStep()
     {
-        var dt = Time.DeltaTime;
-        var finished = RunSession.gameState == GameState.Finished;
-        if (finished && (isCrashed || !(Hud?.IsPanelGameOverActive ?? false)))
+        var audio = Audio;
+        curMaxEngineVolume = audio == null ? maxEngineVolume : audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
+        Drive(Time.DeltaTime);
+        if (RunSession.gameState == GameState.Running)
         {
-            WindDownEngine(dt);
+            AnimateRightHand();
+            FindLane();
+        }
+        UpdateLightsAndDashboard();
+    }
+
+    private void Drive(float dt)
+    {
+        var finished = RunSession.gameState == GameState.Finished;
+        if (IsWindingDown)
+        {
+            curRpm = MathF.Max(MinEngineRPM, curRpm - 10000f * dt);
             return;
         }
-        if (finished) EndWheelie();
+        if (finished) EndWheelieNow();
 
         var tilt = input?.tilt ?? 0f;
         var position = lastLocalPos;
@@ -273,10 +287,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         HandleContacts();
         if (isCrashed) return;
         UpdateWheelie(dt);
-        UpdatePose(dt, tilt);
+        UpdatePose();
         HandleLoad(dt);
-        HandleEngineSound(dt, finished);
-        HandleBrakeShake(dt);
         if (curSpeed < StallSpeed)
         {
             isCrashed = true;
@@ -284,9 +296,27 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         }
     }
 
+    // The run is over and the bike has crashed or stands behind no results panel: only the engine winds down.
+    private bool IsWindingDown =>
+        RunSession.gameState == GameState.Finished && (isCrashed || !(Hud?.IsPanelGameOverActive ?? false));
+
+    /// <summary>What only the rider hears and sees moves with the frame: the engine sound, the shake, the handlebar.</summary>
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+        if (IsWindingDown)
+        {
+            WindDownEngine(dt);
+            return;
+        }
+        if (isCrashed) return;
+        HandleEngineSound(dt, RunSession.gameState == GameState.Finished);
+        HandleBrakeShake(dt);
+        TurnHandlebar(dt);
+    }
+
     private void WindDownEngine(float dt)
     {
-        curRpm = MathF.Max(MinEngineRPM, curRpm - 10000f * dt);
         curEngineVolume = MathUtil.Lerp(curEngineVolume, minEngineVolume, engineVolumeSmooth * dt);
         engineSound.SetVolume(eventName, curEngineVolume);
         engineSound.SetRpm(eventName, SoundRpm(curRpm));
@@ -307,7 +337,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
                 Crash();
                 return false;
             }
-            EndWheelie();
+            EndWheelieNow();
             position.X = atRight ? right - quarterWidth : left + quarterWidth;
             position.Y = 0f;
             if (canPlayHit)
@@ -462,9 +492,24 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         DeactivateRevLimiter();
     }
 
-    public void GearUp() => ShiftGear(curGear + 1);
+    public void GearUp()
+    {
+        if (!Defer(RideActions.GearUp)) ShiftGear(curGear + 1);
+    }
 
-    public void GearDown() => ShiftGear(curGear - 1);
+    public void GearDown()
+    {
+        if (!Defer(RideActions.GearDown)) ShiftGear(curGear - 1);
+    }
+
+    // A command from the screen's buttons comes between fixed steps; the rider's input hands it to the next step,
+    // where the ride takes it (and a recording keeps it) like a key.
+    private bool Defer(RideActions action)
+    {
+        if (Time.InFixedStep || input == null) return false;
+        input.Queue(action);
+        return true;
+    }
 
     private void HandleLean(float dt, float tilt)
     {
@@ -540,18 +585,6 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         var kmh = GetSpeedKmh();
         curShakeWithBrake = input is { brakePressed: true } ? MathUtil.Lerp(curShakeWithBrake, 5f * (kmh - 20f), dt) : 0f;
         cameraShaker?.ShakeWithSpeed(curShakeWithBrake + kmh);
-    }
-
-    protected override void OnFixedStep()
-    {
-        var audio = Audio;
-        curMaxEngineVolume = audio == null ? maxEngineVolume : audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
-        if (RunSession.gameState == GameState.Running)
-        {
-            AnimateRightHand();
-            FindLane();
-        }
-        UpdateLightsAndDashboard();
     }
 
     private void AnimateRightHand()
@@ -686,18 +719,20 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         p.Y = 0f;
         lastLocalPos = p;
         Transform.LocalPosition = p;
-        EndWheelie();
+        EndWheelieNow();
     }
 
     /// <summary>Presses the rider's horn: the beam goes long and the horn sounds.</summary>
     public void HornPressed()
     {
+        if (Defer(RideActions.HornDown)) return;
         isHorning = true;
         Audio?.PlayMotorHorn();
     }
 
     public void HornReleased()
     {
+        if (Defer(RideActions.HornUp)) return;
         isHorning = false;
         Audio?.StopMotorHorn();
     }

@@ -55,6 +55,7 @@ public sealed class CameraMover : Component
     public Random random = new();
 
     private Engine.Camera? cam;
+    private MotionSmoothing? smoothing;
 
     /// <summary>The camera is placed after the bike and everything else has moved.</summary>
     public override int UpdateOrder => 50;
@@ -72,6 +73,9 @@ public sealed class CameraMover : Component
         headTrans = headObj?.Transform;
         headRigid = headObj?.GetComponent<RigidBody>();
         if (headRigid != null) headRigid.IsKinematic = true;
+        smoothing = Scene.GetService<MotionSmoothing>();
+        // The thrown head moves in physics steps; the view riding on it is drawn between them.
+        if (headTrans != null) smoothing.Track(headTrans);
         if (motorMover != null)
         {
             wheelieHeightCoeff = motorMover.wheelieCamHeightCoeff;
@@ -125,14 +129,16 @@ public sealed class CameraMover : Component
         else (liftTarget, liftRate) = (bike.curWheelieValue * wheelieHeightCoeff, wheeling ? 6f : 2f);
         wheelieHeightTarget = MathUtil.Lerp(wheelieHeightTarget, liftTarget, liftRate * dt);
 
+        // The bike moves in fixed steps and is drawn between them; the head follows the bike as it is drawn.
+        var anchorWorld = smoothing?.Smoothed(parentTrans) ?? parentTrans.WorldMatrix;
+        Matrix4x4.Decompose(anchorWorld, out _, out var anchorRotation, out var anchor);
         var lookBefore = currentLookAngle;
-        var blended = Quaternion.Slerp(cameraTrans.Rotation, parentTrans.Rotation, MathUtil.Clamp01(strafeDamping * dt));
+        var blended = Quaternion.Slerp(cameraTrans.Rotation, anchorRotation, MathUtil.Clamp01(strafeDamping * dt));
         var euler = MathUtil.ToEulerDegrees(blended);
         currentLookAngle = MathUtil.Lerp(currentLookAngle, targetLookAngle, 4f * dt);
         var rotation = MathUtil.FromEulerDegrees(new Vector3(euler.X, currentLookAngle, euler.Z));
 
         oldStrafeX = MathUtil.Lerp(oldStrafeX, sway + 0.004f * lookBefore, strafeDamping * dt);
-        var anchor = parentTrans.Position;
         var position = new Vector3(anchor.X + oldStrafeX, anchor.Y + wheelieHeightTarget,
             anchor.Z + oldStrafeZ + forwardDistance + (fov - BaseFieldOfView) / 120f);
         cameraTrans.SetLocalPositionAndRotation(position, rotation);

@@ -12,6 +12,10 @@ public sealed partial class MenuCareerManager
     /// <summary>The info box is drawn this much larger than its layout units, to read well over the map.</summary>
     private const float InfoScale = 1.5f;
     private static readonly Vector2 MapSize = new(3200f, 1700f);
+
+    // The map's window keeps clear of the top bar, the bike card on the right and the goal card and ride button
+    // below, so no pin ever hides under them; the map scrolls to the rest.
+    private const float MapTopInset = 150f, MapRightInset = 480f, MapBottomInset = 240f;
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Left = new(0f, 0.5f), BottomLeft = new(0f, 1f), BottomRight = new(1f, 1f);
 
@@ -33,10 +37,12 @@ public sealed partial class MenuCareerManager
     {
         page = UiFactory.FullGroup(Transform, "PanelCareer");
         var root = page.Transform;
+        // The showroom stays behind a solid backdrop below the top bar; the map fills what the cards leave free.
+        UiFactory.Panel(root, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, UiTheme.PanelDarkSolid, 0f).Stretch(0f, MapTopInset, 0f, 0f);
         scrollViewPanelW0 = Map(root, "ScrollViewW0", 0, MissionCatalogue.WorldCount > 0 ? 42 : 0, missionPins_World0, out mapContentW0);
         scrollViewPanelW1 = Map(root, "ScrollViewW1", 1, 36, missionPins_World1, out mapContentW1);
-        widthDiffW0 = widthDiffW1 = (MapSize.X - UiTheme.ReferenceSize.X) * 0.5f;
-        heightDiffW0 = heightDiffW1 = (MapSize.Y - (UiTheme.ReferenceSize.Y - 150f)) * 0.5f;
+        widthDiffW0 = widthDiffW1 = (MapSize.X - (UiTheme.ReferenceSize.X - MapRightInset)) * 0.5f;
+        heightDiffW0 = heightDiffW1 = (MapSize.Y - (UiTheme.ReferenceSize.Y - MapTopInset - MapBottomInset)) * 0.5f;
 
         pinBg = UiFactory.Icon(mapContentW0.Transform, "pinBg", Halo, Centre, Vector2.Zero, 150f);
         BuildInfoBox();
@@ -49,7 +55,7 @@ public sealed partial class MenuCareerManager
     private ScrollView Map(Transform root, string name, int world, int pins, List<Button> list, out UiElement content)
     {
         var view = root.GameObject.CreateChild(name).AddComponent<ScrollView>();
-        view.Stretch(0f, 150f, 0f, 0f);
+        view.Stretch(0f, MapTopInset, MapRightInset, MapBottomInset);
         view.Horizontal = true;
         view.Vertical = true;
         content = UiFactory.Group(view.Transform, "Map", Centre, Vector2.Zero, MapSize);
@@ -138,7 +144,7 @@ public sealed partial class MenuCareerManager
         LocalizedLabel.Bind(lblMissionInfoHighestScoreHeader, "Career.BestScore");
         lblMissionInfoHighestScoreValue = UiFactory.Text(box, "lblBestValue", "-", TopRight, new Vector2(-16f, 66f), new Vector2(140f, 56f), 30f, UiTheme.Gold, TextAlign.Right, bold: true);
         // The power hint rides 8 units above the info box, clear of the pin below.
-        panelPowerInfoObj = UiFactory.Panel(box, "panelPowerInfo", Top, new Vector2(0f, -8f), new Vector2(360f, 50f), UiTheme.Accent, 12f);
+        panelPowerInfoObj = UiFactory.Panel(box, "panelPowerInfo", Top, new Vector2(0f, -8f), new Vector2(360f, 50f), UiTheme.AccentFill, 12f);
         panelPowerInfoObj.Pivot = new Vector2(0.5f, 1f);
         imgPowerInfoBg = panelPowerInfoObj;
         lblPowerInfo = UiFactory.Text(panelPowerInfoObj.Transform, "lblPowerInfo", "", Centre, Vector2.Zero, new Vector2(344f, 44f), 28f, Color.White, bold: true);
@@ -237,7 +243,7 @@ public sealed partial class MenuCareerManager
         {
             var mission = missions[i];
             var pin = pins[i];
-            pin.Color = mission.IsCompleted() ? UiTheme.Positive : mission.IsReady() ? UiTheme.Accent : UiTheme.Locked;
+            pin.Color = mission.IsCompleted() ? UiTheme.Positive : mission.IsReady() ? UiTheme.AccentFill : UiTheme.Locked;
             pin.GameObject.FindChild("Lock")?.SetActive(mission.IsLocked());
             pin.GameObject.FindChild("Star")?.SetActive(mission.missionState == MissionState.CompletedWithStar);
         }

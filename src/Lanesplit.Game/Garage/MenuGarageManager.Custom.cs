@@ -184,6 +184,8 @@ public sealed partial class MenuGarageManager
     public void AskToBuyPreviewedPaint()
     {
         if (messages == null || !MenuGlobals.IsButtonsReady()) return;
+        // Too little cash is said at once, not after a confirmation that then buys nothing.
+        if (ShownBike.paintPrice < 0 || PlayerStats.totalCash < ShownBike.paintPrice) { ActiveNotEnoughCash(); return; }
         var price = Utility.IntToStr(ShownBike.paintPrice);
         messages.Show(MessageBoxType.ApplyPaint, LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.PaintConfirm"), price),
             LanguageHelper.GetTextFromKey("Common.Buy"), true, true, MessageBoxImage.None, "");

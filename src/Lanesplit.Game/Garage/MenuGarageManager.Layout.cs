@@ -63,12 +63,13 @@ public sealed partial class MenuGarageManager
 
     private void BuildRightPanel(Transform root)
     {
-        var group = UiFactory.Group(root, "PanelGarageRight", Right, new Vector2(-30f, -30f), new Vector2(560f, 680f));
+        // Below the free cash and daily bonus buttons, above the ride button.
+        var group = UiFactory.Group(root, "PanelGarageRight", Right, new Vector2(-30f, 14f), new Vector2(560f, 680f));
         panelGarageRightMover = Mover(group.GameObject, ScreenOrientation.Right, 700f, startInside: false);
         objBGMotorProperties = UiFactory.Panel(group.Transform, "PanelProperties", TopLeft, Vector2.Zero, new Vector2(560f, 490f), UiTheme.PanelDark, 24f);
         var panel = objBGMotorProperties.Transform;
         lblBikeName = UiFactory.Text(panel, "lblBikeName", "", Top, new Vector2(0f, 18f), new Vector2(500f, 64f), 48f, Color.White, bold: true);
-        lblCollection = UiFactory.Text(panel, "lblCollection", "", Top, new Vector2(0f, 82f), new Vector2(300f, 30f), UiTheme.FontSmall, UiTheme.TextDim);
+        lblCollection = UiFactory.Text(panel, "lblCollection", "", Top, new Vector2(0f, 82f), new Vector2(440f, 30f), UiTheme.FontSmall, UiTheme.TextDim);
         string[] captions = { "Garage.Power", "Garage.Handling", "Garage.Braking" };
         Action[] buy = { OnGarageUpgradePowerClicked, OnGarageUpgradeHandlingClicked, OnGarageUpgradeBrakingClicked };
         UICustomItemUpgrade[] pips = { upgradePips.itemPower, upgradePips.itemHandling, upgradePips.itemBraking };
@@ -177,7 +178,7 @@ public sealed partial class MenuGarageManager
         arrowsRightMover = Mover(btnRightArrow.GameObject, ScreenOrientation.Left, 1400f, startInside: false);
 
         var buttons = UiFactory.Group(root, "PanelCustomizeButtons", BottomLeft, new Vector2(30f, -180f), new Vector2(640f, 84f));
-        btnCustomize = PageButton(buttons.Transform, "btnCustomize", "Menu.Customize", Vector2.Zero, UiTheme.Accent);
+        btnCustomize = PageButton(buttons.Transform, "btnCustomize", "Menu.Customize", Vector2.Zero, UiTheme.AccentFill);
         btnCustomize.AddListener(BtnCustomizeOpen);
         btnGloves = PageButton(buttons.Transform, "btnGloves", "Menu.Gloves", new Vector2(320f, 0f), UiTheme.PanelLight);
         btnGloves.AddListener(OnGarageGlovesClicked);
@@ -256,9 +257,9 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks the page button of the open page (or none).</summary>
     private void SetPageButtonImages(Page? open)
     {
-        btnPageUpgrade.Color = open == Page.Upgrade ? UiTheme.Accent : UiTheme.PanelLight;
-        btnPagePaint.Color = open == Page.Paint ? UiTheme.Accent : UiTheme.PanelLight;
-        btnPageDecals.Color = open == Page.Decals ? UiTheme.Accent : UiTheme.PanelLight;
+        btnPageUpgrade.Color = open == Page.Upgrade ? UiTheme.AccentFill : UiTheme.PanelLight;
+        btnPagePaint.Color = open == Page.Paint ? UiTheme.AccentFill : UiTheme.PanelLight;
+        btnPageDecals.Color = open == Page.Decals ? UiTheme.AccentFill : UiTheme.PanelLight;
     }
 
     // ---- bike info and thumbnails ----
@@ -267,7 +268,15 @@ public sealed partial class MenuGarageManager
     {
         var bike = ShownBike;
         lblBikeName.Text = bike.nickName;
-        lblCollection.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        ShowOwnedCount();
+    }
+
+    /// <summary>Writes how many bikes of the catalogue are owned, said as that, so it never reads as the shown bike's place.</summary>
+    public void ShowOwnedCount()
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        lblCollection.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.OwnedCount"),
+            MotorManager.GetOwnedMotor().ToString(culture), MotorManager.GetMotorCount().ToString(culture));
     }
 
     /// <summary>Moves the thumbnail highlight (and the in-use tick, for an owned bike) to the shown bike.</summary>

@@ -8,6 +8,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Text;
 using Lanesplit.Game.Services;
 
 namespace Lanesplit.Game.Garage;
@@ -145,8 +146,15 @@ public sealed partial class MenuGarageManager : Component
     public void HandleArrows()
     {
         var index = GameStateManager.selectedMotorIndex;
-        btnLeftArrow.Interactable = index != 0;
-        btnRightArrow.Interactable = index + 1 != MotorManager.GetMotorCount();
+        // An arrow with no bike that way is not drawn at all.
+        ShowArrow(btnLeftArrow, index != 0);
+        ShowArrow(btnRightArrow, index + 1 != MotorManager.GetMotorCount());
+    }
+
+    private static void ShowArrow(Button arrow, bool usable)
+    {
+        arrow.Interactable = usable;
+        arrow.Alpha = usable ? 1f : 0f;
     }
 
     public void OnGarageLeftArrowClicked() => BrowseBy(-1);
@@ -253,21 +261,36 @@ public sealed partial class MenuGarageManager : Component
 
     public void OnGarageUpgradeBrakingClicked() => BuyUpgrade(UpgradeStat.Braking);
 
-    /// <summary>Buys one step of a stat of the shown bike, when it is owned and not at its maximum.</summary>
+    /// <summary>
+    /// Offers one step of a stat of the shown bike, when it is owned and not at its maximum: too little cash says so,
+    /// otherwise the message box asks first, as a paint does.
+    /// </summary>
     private void BuyUpgrade(UpgradeStat stat)
     {
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
             var bike = ShownBike;
-            ref var current = ref CurrentStep(bike, stat);
+            var current = CurrentStep(bike, stat);
             if (!bike.isOwned || current >= MaxStep(bike, stat)) return;
             Audio?.PlayButtonClick();
-            var price = new Price(Cash: bike.GetUpgradePrice(current));
-            if (!Wallet.TryBuy(price, () => RaiseStep(bike, stat))) { ActiveNotEnoughCash(); return; }
-            HandleUpgradesUI();
-            upgradePips.UpdateItem(bike);
-            Audio?.PlayBuy();
+            var price = bike.GetUpgradePrice(current);
+            if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
+            if (messages == null) { PayUpgrade(bike, stat); return; }
+            messages.ShowConfirm(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.UpgradeConfirm"), Utility.IntToStr(price)),
+                LanguageHelper.GetTextFromKey("Common.Buy"), () => PayUpgrade(bike, stat));
         });
+    }
+
+    // The answer may come after the bike or the cash changed; it buys only what is still on offer.
+    private void PayUpgrade(MotorProperties bike, UpgradeStat stat)
+    {
+        ref var current = ref CurrentStep(bike, stat);
+        if (!ReferenceEquals(bike, ShownBike) || !bike.isOwned || current >= MaxStep(bike, stat)) return;
+        var price = new Price(Cash: bike.GetUpgradePrice(current));
+        if (!Wallet.TryBuy(price, () => RaiseStep(bike, stat))) { ActiveNotEnoughCash(); return; }
+        HandleUpgradesUI();
+        upgradePips.UpdateItem(bike);
+        Audio?.PlayBuy();
     }
 
     private enum UpgradeStat { Power, Handling, Braking }

@@ -84,6 +84,13 @@ public sealed class MenuItemStrip
             item.imgOwned.GameObject.SetActive(false);
             strip.listItem.Add(item);
         }
+        // Left and Right walk the tiles in order, also onto one scrolled out of view, rather than to whatever control
+        // happens to sit nearer on the screen.
+        for (var i = 0; i < count; i++)
+        {
+            if (i > 0) strip.listItem[i].button.NavigateLeft = strip.listItem[i - 1].button;
+            if (i + 1 < count) strip.listItem[i].button.NavigateRight = strip.listItem[i + 1].button;
+        }
         return strip;
     }
 

@@ -8,7 +8,9 @@ namespace Lanesplit.Game.Garage;
 
 /// <summary>
 /// Opens a menu page straight from the command line (--menu-page upgrade, paint, decals, gloves, buy, career,
-/// career2), so a picture of any page can be taken without clicking through the menu.
+/// career2, modes, choices, profile, share, exit, focus, records), so a picture of any page can be taken without clicking
+/// through the menu. "choices" is the mode page with Endless's traffic, place and time picked at City; "focus" is the
+/// garage with the keyboard focus on the ride button.
 /// </summary>
 public sealed class MenuPageLaunch : Component
 {
@@ -18,7 +20,7 @@ public sealed class MenuPageLaunch : Component
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
 
     /// <summary>The pages "--menu-page" opens.</summary>
-    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2"];
+    public static readonly string[] Pages = ["upgrade", "paint", "decals", "gloves", "buy", "career", "career2", "modes", "choices", "profile", "share", "exit", "focus", "records"];
 
     protected override void OnStarted()
     {
@@ -59,8 +61,31 @@ public sealed class MenuPageLaunch : Component
                 yield return Wait.RealSeconds(0.5f);
                 garage.OnGarageItemClothClicked(4);
                 break;
+            case "records":
+                menu.OnRecordsButtonClicked();
+                break;
             case "buy":
                 garage.CheckAndLoadMotor(5);
+                break;
+            case "focus":
+                Engine.UI.UiInput.Of(menu.Scene)?.Select(menu.btnPlay);
+                break;
+            case "modes":
+                menu.OnStartButtonClicked();
+                break;
+            case "choices":
+                profile.GameStateManager.gameMode = GameMode.Endless;
+                profile.GameStateManager.location = Location.City;
+                menu.OnStartButtonClicked();
+                break;
+            case "profile":
+                menu.OnProfileButtonClicked();
+                break;
+            case "share":
+                menu.OnShareScreenButtonClicked();
+                break;
+            case "exit":
+                menu.StartRoutine(menu.OpenExitPanel());
                 break;
             case "career":
             case "career2":

@@ -34,7 +34,7 @@ public sealed class MenuRightInfoPanelManager : Component
         var card = UiFactory.Panel(Transform, "PanelRightInfo", new Vector2(1f, 0.5f), new Vector2(-30f, -40f), new Vector2(420f, 400f), UiTheme.PanelDark, 22f);
         imgInfoBikeThumbnail = UiFactory.Panel(card.Transform, "imgInfoBikeThumbnail", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(380f, 214f), new Color(1f, 1f, 1f, 0f), 0f);
         lblInfoBikeName = UiFactory.Text(card.Transform, "lblInfoBikeName", "", new Vector2(0.5f, 0f), new Vector2(0f, 222f), new Vector2(380f, 48f), 38f, Color.White, bold: true);
-        lblInfoGameMode = Chip(card.Transform, "lblInfoGameMode", new Vector2(20f, 282f), UiTheme.Accent);
+        lblInfoGameMode = Chip(card.Transform, "lblInfoGameMode", new Vector2(20f, 282f), UiTheme.AccentFill);
         lblInfoDifficulty = Chip(card.Transform, "lblInfoDifficulty", new Vector2(215f, 282f), UiTheme.PanelLight);
         lblInfoLocation = Chip(card.Transform, "lblInfoLocation", new Vector2(20f, 338f), UiTheme.PanelLight);
         lblInfoTimeOfDay = Chip(card.Transform, "lblInfoTimeOfDay", new Vector2(215f, 338f), UiTheme.PanelLight);

@@ -1,17 +1,19 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Core;
+using Lanesplit.Game.Menu;
 
 namespace Lanesplit.Game.Hud;
 
 /// <summary>
-/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue
-/// or results), so each panel can be looked at in a screenshot.
+/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue,
+/// results or photo), so each panel can be looked at in a screenshot. Photo mode also takes one picture, so the
+/// screenshot shows where it went.
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
-    public static readonly string[] Panels = ["pause", "continue", "results"];
+    public static readonly string[] Panels = ["pause", "continue", "results", "photo"];
 
     private RunSession runSession = null!;
     private RunSession RunSession => runSession;
@@ -25,6 +27,7 @@ public sealed class HudPanelLaunch : Component
     private string panel = "";
     private float elapsed;
     private bool done;
+    private float photoAt = -1f, pictureAt = -1f;
 
     /// <summary>Adds the opener to a run scene when the command line asks for a panel.</summary>
     public static void AddIfAsked(Scene scene)
@@ -36,8 +39,9 @@ public sealed class HudPanelLaunch : Component
 
     protected override void OnFrame()
     {
-        if (done) return;
         elapsed += Time.UnscaledDeltaTime;
+        OpenPhotoModeOnTime();
+        if (done) return;
         if (elapsed < SecondsBeforeOpening) return;
         var hud = Single<InGameHUDManager>.Instance;
         if (hud == null) return;
@@ -51,10 +55,33 @@ public sealed class HudPanelLaunch : Component
                 RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 hud.HandleGameOver();
                 break;
+            case "photo":
+                hud.OnPauseButtonClicked();
+                photoAt = elapsed + 0.6f;
+                break;
             case "results":
                 RunSession.lifeCount = 0;
                 hud.HandleGameOver();
                 break;
+        }
+    }
+
+    // Photo mode opens from the pause panel once it has slid in, and takes its picture a moment later.
+    private void OpenPhotoModeOnTime()
+    {
+        if (photoAt < 0f && pictureAt < 0f) return;
+        var photo = Single<InGameHUDManager>.Instance?.photoMode;
+        if (photoAt >= 0f && elapsed >= photoAt)
+        {
+            photoAt = -1f;
+            pictureAt = elapsed + 0.5f;
+            Profile.Of(Scene).MenuGlobals.UnblockButtons();
+            photo?.Open();
+        }
+        if (pictureAt >= 0f && elapsed >= pictureAt)
+        {
+            pictureAt = -1f;
+            photo?.TakePicture();
         }
     }
 }

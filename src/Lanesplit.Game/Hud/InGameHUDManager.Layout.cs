@@ -39,6 +39,7 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel1.SetActive(false);
         BuildContinuePanel();
         BuildSummary();
+        BuildRecordsPage();
         // The second dimming layer lies over the run-end screen but under the pause and settings panels it opens with.
         var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel2 = modal2.GameObject;

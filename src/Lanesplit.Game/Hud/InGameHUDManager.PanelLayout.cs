@@ -73,6 +73,7 @@ public sealed partial class InGameHUDManager
         lblGameOverLevelUpperScaler.startBig = true;
         sldGameOverLevelLeft = UiFactory.Bar(level.Transform, "sldGameOverLevelLeft", Bottom, new Vector2(0f, -36f), new Vector2(320f, 24f), UiTheme.Accent);
         sldGameOverLevelRight = sldGameOverLevelLeft;
+        BuildRecordLine(level.Transform);
 
         var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -140f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
@@ -104,6 +105,8 @@ public sealed partial class InGameHUDManager
         btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", "Pause.Continue", Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
         btnPauseRestart = PanelButton(panel.Transform, "btnPauseRestart", "Result.Restart", Top, new Vector2(0f, 260f), new Vector2(480f, 110f), UiTheme.Accent);
         btnPauseHome = PanelButton(panel.Transform, "btnPauseHome", "Pause.Home", Top, new Vector2(0f, 390f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        btnPausePhoto = PanelButton(panel.Transform, "btnPausePhoto", "Menu.Photo", Top, new Vector2(0f, 520f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        btnPausePhoto.AddListener(OnPhotoModeButtonClicked);
         btnPauseSettings = btnPauseContinue;
     }
 

@@ -511,6 +511,7 @@ public sealed partial class InGameHUDManager
             if (box.CanBeClosed()) box.OnCloseButtonClicked();
             return;
         }
+        if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
         if (DismissFreezingTutorial()) return;
         if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
         if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }

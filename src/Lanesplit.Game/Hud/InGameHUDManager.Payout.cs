@@ -84,10 +84,10 @@ public sealed partial class InGameHUDManager
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
         Audio?.StopAll(true, false);
-        GameServicesManager.PostScores();
+        var s = game.GetScore();
+        PostRunRecord(game, (int)s);
         GameServicesManager.PostInGameAchievements();
 
-        var s = game.GetScore();
         var km = game.distanceInMeters * 0.001f;
         var mode = GameStateManager.gameMode;
         lblGameOverScore.Text = "SCORE  " + Utility.IntToStr((int)s);

@@ -65,7 +65,8 @@ public sealed partial class InGameHUDManager
     private void HandleSpeedTutorials(GameManager game)
     {
         var speed = motorMover?.GetSpeedKmh() ?? 0f;
-        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown) return;
+        // A hint that freezes the ride waits for a player; a ride without one (autopilot, replay) never shows it.
+        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown || Scenes.RunLaunch.RiddenByMachine) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
             Utility.PauseGame(false);

@@ -135,18 +135,33 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         StartRoutine(StartCountdownAndRun());
     }
 
+    private static readonly Wait oneStep = Wait.Seconds(Time.FixedStep);
+
     /// <summary>3-2-1-Go on the UI clock; "Go" starts (or resumes) the run.</summary>
     public IEnumerator StartCountdownAndRun()
     {
         lblCountdown.GameObject.SetActive(true);
         lblCountdown.Alpha = 1f;
         lblCountdown.Scale = Vector2.One;
-        // Half a second of the UI clock per number, counted here rather than in a nested wait, so the countdown
-        // allocates nothing once it has begun; that clock keeps running while the game is frozen.
+        // Half a second per number, counted here rather than in a nested wait, so the countdown allocates nothing once
+        // it has begun. While the game runs it counts fixed steps, so "Go" falls on the same step at any frame rate;
+        // while the game is frozen it counts the UI clock, which keeps running.
         for (var number = 3; number > 0; number--)
         {
             lblCountdown.Text = number switch { 3 => "3", 2 => "2", _ => "1" };
-            for (var elapsed = 0f; elapsed < 0.5f; elapsed += MainManager.SmartRealTime) yield return null;
+            for (var elapsed = 0f; elapsed < 0.5f - 1e-4f;)
+            {
+                if (Time.TimeScale < 0.1f)
+                {
+                    elapsed += MainManager.SmartRealTime;
+                    yield return null;
+                }
+                else
+                {
+                    elapsed += Time.FixedStep;
+                    yield return oneStep;
+                }
+            }
         }
         lblCountdown.Text = LanguageHelper.GetGoText();
         lblCountdownScaler.ScaleToBig(0f, false, false, AlphaTweenType.ToZero);

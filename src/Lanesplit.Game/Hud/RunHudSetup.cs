@@ -19,7 +19,8 @@ public static class RunHudSetup
     private static void AddTo(RunSceneParts parts)
     {
         MenuMessageManager.Create(parts.Scene, isMenu: false);
-        parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+        var hud = parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+        hud.photoMode = parts.Scene.Create("PhotoMode").AddComponent(new PhotoMode { hud = hud });
         HudPanelLaunch.AddIfAsked(parts.Scene);
     }
 }

@@ -22,14 +22,17 @@ public sealed class ControllerStates
     public float calibrationOffset;
 
 
+    /// <summary>Tilt steering where the machine can be tilted; the keys (arrow steering) everywhere else.</summary>
+    public static SteeringType DefaultSteering => Engine.Input.HasTiltSensor ? SteeringType.Tilt : SteeringType.Buttons;
+
     /// <summary>True for the scheme a fresh install starts with.</summary>
     public bool IsDefaultState() =>
-        detachBrakes && !invertControls && steeringType == SteeringType.Tilt && throttleType == ThrottleType.Manual;
+        detachBrakes && !invertControls && steeringType == DefaultSteering && throttleType == ThrottleType.Manual;
 
     /// <summary>The values of a fresh install.</summary>
     public ControllerStates()
     {
-        steeringType = SteeringType.Tilt;
+        steeringType = DefaultSteering;
         throttleType = ThrottleType.Manual;
         gearType = GearType.Auto;
         detachBrakes = true;

@@ -10,10 +10,12 @@ using Lanesplit.Game.Settings;
 namespace Lanesplit.Game.Input;
 
 /// <summary>
-/// Turns the rider's devices into the three commands the bike reads every frame: <see cref="tilt"/> (−1 … 1,
+/// Turns the rider's devices into the three commands the bike reads every fixed step: <see cref="tilt"/> (−1 … 1,
 /// negative left), <see cref="gasPressed"/> and <see cref="brakePressed"/>. Sources: device tilt (the mouse across
 /// the window stands in for it on the desktop), the on-screen arrows, handlebar and pedals, a gamepad and the keys.
 /// The keys and the gamepad work whatever the control scheme; they also carry the wheelie, horn, gears and looks.
+/// Each step's commands are one <see cref="RideInput"/>: recorded for a replay, or taken from one instead of the
+/// devices.
 /// </summary>
 public sealed class InputController : Component
 {
@@ -61,6 +63,20 @@ public sealed class InputController : Component
     /// <summary>A gamepad is plugged in.</summary>
     public bool isGamepadActive;
 
+    /// <summary>The lean of a rider that steers as a tilting player would (the autopilot); null for the devices.</summary>
+    public float? riderLean;
+
+    /// <summary>The commands of the step being played.</summary>
+    public RideInput current;
+
+    /// <summary>Set for a replay: the ride's commands come from it and the player's devices are not read.</summary>
+    public IRideInputSource? replaySource;
+
+    /// <summary>Hears the commands of every step (a recording of the ride).</summary>
+    public Action<RideInput>? stepRecorder;
+
+    private RideActions queuedActions;
+    private bool tappedLeft, tappedRight, tappedThrottle, tappedBrake;
     private Vector2 lastMousePosition;
     private bool hasMousePosition;
     private bool keyThrottle, keyBrake, padThrottle, padBrake;
@@ -83,15 +99,17 @@ public sealed class InputController : Component
 
     // ---- the on-screen controls (the HUD's buttons call these) ----
 
+    // A press counts for at least the next fixed step, however soon it is let go: a quick tap between two steps
+    // still steers, throttles or brakes once.
     public void OnLeftBrakePressed()
     {
-        leftBrakePressed = true;
+        leftBrakePressed = tappedBrake = true;
         everBrakePressedInGame = true;
     }
 
     public void OnRightBrakePressed()
     {
-        rightBrakePressed = true;
+        rightBrakePressed = tappedBrake = true;
         everBrakePressedInGame = true;
     }
 
@@ -99,21 +117,24 @@ public sealed class InputController : Component
 
     public void OnRightBrakeReleased() => rightBrakePressed = false;
 
-    public void OnLeftThrottlePressed() => leftThrottlePressed = true;
+    public void OnLeftThrottlePressed() => leftThrottlePressed = tappedThrottle = true;
 
     public void OnLeftThrottleReleased() => leftThrottlePressed = false;
 
-    public void OnRightThrottlePressed() => rightThrottlePressed = true;
+    public void OnRightThrottlePressed() => rightThrottlePressed = tappedThrottle = true;
 
     public void OnRightThrottleReleased() => rightThrottlePressed = false;
 
-    public void OnLeftButtonPressed() => leftButtonPressed = true;
+    public void OnLeftButtonPressed() => leftButtonPressed = tappedLeft = true;
 
     public void OnLeftButtonReleased() => leftButtonPressed = false;
 
-    public void OnRightButtonPressed() => rightButtonPressed = true;
+    public void OnRightButtonPressed() => rightButtonPressed = tappedRight = true;
 
     public void OnRightButtonReleased() => rightButtonPressed = false;
+
+    /// <summary>A momentary command from the screen (wheelie, horn, gear) for the next fixed step.</summary>
+    public void Queue(RideActions action) => queuedActions |= action;
 
     /// <summary>The on-screen handlebar was pressed or let go; while held it steers with <see cref="handlebarTilt"/>.</summary>
     public void OnHandlebarPressed(bool pressed, float tiltFromGrip)
@@ -122,28 +143,76 @@ public sealed class InputController : Component
         handlebarTilt = pressed ? Math.Clamp(tiltFromGrip, -1f, 1f) : 0f;
     }
 
-    protected override void OnFrame()
+    protected override void OnFixedStep()
     {
         var dt = Time.DeltaTime;
+        var finished = RunSession.gameState == GameState.Finished;
+        if (replaySource != null)
+        {
+            // A replay plays its own commands; the player's are let go.
+            queuedActions = RideActions.None;
+            if (!replaySource.TryNext(out current)) current = default;
+        }
+        else
+        {
+            current = ReadDevices(dt, finished);
+        }
+        stepRecorder?.Invoke(current);
+        Apply(current, dt, finished);
+    }
+
+    // The devices' commands of this step, as a player gave them.
+    private RideInput ReadDevices(float dt, bool finished)
+    {
         ReadKeys();
         ReadGamepad();
         WakeMouse();
-        var finished = RunSession.gameState == GameState.Finished;
-        buttonTilt = RampButtonTilt(buttonTilt, leftButtonPressed || keyLeft, rightButtonPressed || keyRight, dt);
+        var left = leftButtonPressed || tappedLeft || keyLeft;
+        var right = rightButtonPressed || tappedRight || keyRight;
+        buttonTilt = RampButtonTilt(buttonTilt, left, right, dt);
+        var sample = new RideInput { lean = finished ? 0f : RawLean(), actions = queuedActions | ActionKeys() };
+        var brake = leftBrakePressed || rightBrakePressed || tappedBrake || keyBrake || padBrake;
+        sample.brake = brake;
+        sample.gas = ControllerStates.throttleType == ThrottleType.Auto
+            ? !brake
+            : leftThrottlePressed || rightThrottlePressed || tappedThrottle || keyThrottle || padThrottle;
+        queuedActions = RideActions.None;
+        tappedLeft = tappedRight = tappedThrottle = tappedBrake = false;
+        return sample;
+    }
 
-        var raw = RawLean();
-        if (finished) raw = 0f;
-        else
+    private void Apply(RideInput sample, float dt, bool finished)
+    {
+        if (!finished)
         {
-            brakePressed = leftBrakePressed || rightBrakePressed || keyBrake || padBrake;
-            gasPressed = ControllerStates.throttleType == ThrottleType.Auto
-                ? !brakePressed
-                : leftThrottlePressed || rightThrottlePressed || keyThrottle || padThrottle;
+            brakePressed = sample.brake;
+            gasPressed = sample.gas;
         }
         if (gameManager is { isOnFirstCountdown: true }) gasPressed = brakePressed = false;
-        tilt = oldTilt + (raw - oldTilt) * MathUtil.Clamp01(tiltDamping * dt);
+        tilt = oldTilt + (sample.lean - oldTilt) * MathUtil.Clamp01(tiltDamping * dt);
         oldTilt = tilt;
-        HandleActionKeys();
+        var bike = motorMover;
+        if (bike == null || sample.actions == RideActions.None) return;
+        if ((sample.actions & RideActions.WheelieStart) != 0) bike.StartWheelie();
+        if ((sample.actions & RideActions.WheelieEnd) != 0) bike.EndWheelie();
+        if ((sample.actions & RideActions.HornDown) != 0) bike.HornPressed();
+        if ((sample.actions & RideActions.HornUp) != 0) bike.HornReleased();
+        if ((sample.actions & RideActions.GearUp) != 0) bike.GearUp();
+        if ((sample.actions & RideActions.GearDown) != 0) bike.GearDown();
+    }
+
+    /// <summary>Looking aside only turns the view, so it follows the keys in every frame.</summary>
+    protected override void OnFrame()
+    {
+        if (replaySource != null) return;
+        var camera = cameraMover;
+        if (camera == null || !LockInfo.IsLookUnlocked(PlayerStats.level)) return;
+        var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
+        var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
+        if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();
+        else if (AnyDown(Keys.LookRight) || Engine.Input.GetButtonDown(PadLookRight)) camera.LookRight();
+        else if (!lookLeft && !lookRight && (AnyUp(Keys.LookLeft) || AnyUp(Keys.LookRight)
+            || Engine.Input.GetButtonUp(PadLookLeft) || Engine.Input.GetButtonUp(PadLookRight))) camera.LookForward();
     }
 
     /// <summary>
@@ -152,6 +221,7 @@ public sealed class InputController : Component
     /// </summary>
     private float RawLean()
     {
+        if (riderLean is { } lean) return Math.Clamp(lean, -1f, 1f);
         if (isGamepadActive)
         {
             var pad = GamepadLean(ControllerStates.sensitivity);
@@ -258,35 +328,28 @@ public sealed class InputController : Component
         }
     }
 
-    private void HandleActionKeys()
+    // The keys' and the pad's momentary commands since the step before.
+    private RideActions ActionKeys()
     {
-        var bike = motorMover;
-        if (bike == null) return;
+        var actions = RideActions.None;
         // Keys and pad buttons open with the level, like the on-screen buttons.
         var level = PlayerStats.level;
         if (LockInfo.IsWheelieUnlocked(level))
         {
-            if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) bike.StartWheelie();
-            if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) bike.EndWheelie();
+            if (AnyDown(Keys.Wheelie) || Engine.Input.GetButtonDown(PadWheelie)) actions |= RideActions.WheelieStart;
+            if (AnyUp(Keys.Wheelie) || Engine.Input.GetButtonUp(PadWheelie)) actions |= RideActions.WheelieEnd;
         }
         if (LockInfo.IsHornUnlocked(level))
         {
-            if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) bike.HornPressed();
-            if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) bike.HornReleased();
+            if (AnyDown(Keys.Horn) || Engine.Input.GetButtonDown(PadHorn)) actions |= RideActions.HornDown;
+            if (AnyUp(Keys.Horn) || Engine.Input.GetButtonUp(PadHorn)) actions |= RideActions.HornUp;
         }
         if (ControllerStates.gearType == GearType.Manual)
         {
-            if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) bike.GearUp();
-            if (AnyDown(Keys.GearDown) || Engine.Input.GetButtonDown(PadGearDown)) bike.GearDown();
+            if (AnyDown(Keys.GearUp) || Engine.Input.GetButtonDown(PadGearUp)) actions |= RideActions.GearUp;
+            if (AnyDown(Keys.GearDown) || Engine.Input.GetButtonDown(PadGearDown)) actions |= RideActions.GearDown;
         }
-        var camera = cameraMover;
-        if (camera == null || !LockInfo.IsLookUnlocked(level)) return;
-        var lookLeft = AnyHeld(Keys.LookLeft) || Engine.Input.GetButton(PadLookLeft);
-        var lookRight = AnyHeld(Keys.LookRight) || Engine.Input.GetButton(PadLookRight);
-        if (AnyDown(Keys.LookLeft) || Engine.Input.GetButtonDown(PadLookLeft)) camera.LookLeft();
-        else if (AnyDown(Keys.LookRight) || Engine.Input.GetButtonDown(PadLookRight)) camera.LookRight();
-        else if (!lookLeft && !lookRight && (AnyUp(Keys.LookLeft) || AnyUp(Keys.LookRight)
-            || Engine.Input.GetButtonUp(PadLookLeft) || Engine.Input.GetButtonUp(PadLookRight))) camera.LookForward();
+        return actions;
     }
 
     private static bool AnyHeld(Key[] keys)

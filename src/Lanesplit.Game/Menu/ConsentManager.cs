@@ -36,12 +36,12 @@ public sealed class ConsentManager : Component
         var manager = holder.GameObject.AddComponent<ConsentManager>();
         var form = UiFactory.FullGroup(holder.Transform, "PanelConsent");
         manager.panelConsent = form.GameObject;
-        manager.btnPrivacy = UiFactory.Button(topBar, "btnPrivacy", "", new Vector2(0f, 0.5f), buttonPosition, new Vector2(200f, 96f), UiTheme.PanelDark, 30f);
+        manager.btnPrivacy = UiFactory.Button(topBar, "btnPrivacy", "", new Vector2(0f, 0.5f), buttonPosition, new Vector2(200f, 96f), UiTheme.PanelDarkSolid, 30f);
         LocalizedLabel.Bind(manager.btnPrivacy.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Privacy");
         manager.btnPrivacy.AddListener(manager.OnPrivacyButtonClicked);
 
         UiFactory.Cover(form.Transform, "Cover");
-        var box = UiFactory.Panel(form.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), UiTheme.PanelMid, 26f);
+        var box = UiFactory.Panel(form.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), UiTheme.PanelSolid, 26f);
         box.RaycastTarget = true;
         var title = UiFactory.Text(box.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 70f), UiTheme.FontTitle, UiTheme.Accent, bold: true);
         LocalizedLabel.Bind(title, "Consent.Title");
@@ -92,8 +92,8 @@ public sealed class ConsentManager : Component
     {
         panelConsent.SetActive(true);
         var choice = service!.Choice;
-        btnPersonalised.Color = choice == AdsConsentChoice.Personalised ? UiTheme.Accent : UiTheme.PanelLight;
-        btnGeneral.Color = choice == AdsConsentChoice.General ? UiTheme.Accent : UiTheme.PanelLight;
+        btnPersonalised.Color = choice == AdsConsentChoice.Personalised ? UiTheme.AccentFill : UiTheme.PanelLight;
+        btnGeneral.Color = choice == AdsConsentChoice.General ? UiTheme.AccentFill : UiTheme.PanelLight;
     }
 
     private void Answer(AdsConsentChoice choice)

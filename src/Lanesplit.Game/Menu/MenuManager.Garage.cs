@@ -9,6 +9,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.Tutorial;
 
@@ -218,7 +219,7 @@ public sealed partial class MenuManager
 
     private void BuildProfilePanel()
     {
-        var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelMid, 26f);
+        var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelSolid, 26f);
         panel.RaycastTarget = true;
         panelProfileTweener = Tweener(panel.GameObject, ScreenOrientation.Top);
         var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 24f), new Vector2(900f, 70f), UiTheme.FontTitle, Color.White, bold: true);
@@ -240,7 +241,14 @@ public sealed partial class MenuManager
         var close = UiFactory.Button(panel.Transform, "btnProfileClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
         close.AddListener(OnProfileCloseClicked);
+        var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -30f), new Vector2(320f, 90f), UiTheme.Accent);
+        LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Records.Title");
+        recordsButton.AddListener(OnRecordsButtonClicked);
     }
+
+    /// <summary>The records page, on the board of the run chosen last.</summary>
+    public void OnRecordsButtonClicked() =>
+        GameServicesManager.ShowLeaderboards(records, new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode), 0);
 
     public void OnProfileButtonClicked()
     {

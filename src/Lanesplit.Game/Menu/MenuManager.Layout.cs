@@ -18,6 +18,9 @@ public sealed partial class MenuManager
     private static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
 
     private Transform root = null!;
+    // Dims the menu behind the quit question and keeps clicks from reaching it.
+    private GameObject exitCover = null!;
+    private Image careerTopBand = null!;
     private readonly List<(Button button, GameObject lockIcon, GameMode mode)> modeButtons = new();
 
     private void BuildLayout()
@@ -35,6 +38,7 @@ public sealed partial class MenuManager
         freeCash = UiFactory.FullGroup(root, "FreeCash").GameObject.AddComponent<MenuFreeCashManager>();
         // Above the free cash buttons, which would otherwise sit over its close button.
         BuildProfilePanel();
+        records = UiFactory.FullGroup(root, "Records").GameObject.AddComponent<MenuRecordsPage>();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
         consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
@@ -44,25 +48,30 @@ public sealed partial class MenuManager
 
     private void BuildTopBar()
     {
+        // Behind the top bar on the career page, so the showroom does not show between its panels.
+        careerTopBand = UiFactory.Panel(root, "CareerTopBand", TopLeft, Vector2.Zero, Vector2.Zero, UiTheme.PanelDarkSolid, 0f);
+        careerTopBand.AnchorMax = new Vector2(1f, 0f);
+        careerTopBand.SizeDelta = new Vector2(0f, 150f);
+        careerTopBand.GameObject.SetActive(false);
         // The whole avatar panel is the profile button; its contents are children, so a click anywhere on it counts.
-        var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDark);
+        var avatar = UiFactory.Button(root, "PanelAvatar", "", TopLeft, new Vector2(30f, 24f), new Vector2(520f, 120f), UiTheme.PanelDarkSolid);
         var topLeft = avatar.GameObject;
         panelTopLeftTweener = Tweener(topLeft, ScreenOrientation.Top);
         panelAvatarMover = AddMover(UiFactory.Group(avatar.Transform, "AvatarInner", Centre, Vector2.Zero, new Vector2(520f, 120f)).GameObject, ScreenOrientation.Left, 600f);
         var inner = panelAvatarMover.Transform;
-        var badge = UiFactory.Panel(inner, "LevelBadge", Left, new Vector2(16f, 0f), new Vector2(92f, 92f), UiTheme.Accent, 46f);
+        var badge = UiFactory.Panel(inner, "LevelBadge", Left, new Vector2(16f, 0f), new Vector2(92f, 92f), UiTheme.AccentFill, 46f);
         lblAvatarLevel = UiFactory.Text(badge.Transform, "lblAvatarLevel", "1", Centre, Vector2.Zero, new Vector2(84f, 70f), 48f, Color.White, bold: true);
         lblAvatarName = UiFactory.Text(inner, "lblAvatarName", "", TopLeft, new Vector2(130f, 18f), new Vector2(360f, 44f), 36f, Color.White, TextAlign.Left, bold: true);
         sldAvatarLevel = UiFactory.Bar(inner, "sldAvatarLevel", TopLeft, new Vector2(130f, 76f), new Vector2(360f, 18f), UiTheme.Accent);
         avatar.AddListener(OnProfileButtonClicked);
 
-        var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f));
+        var currencies = UiFactory.Panel(root, "PanelCurrencies", TopRight, new Vector2(-30f, 24f), new Vector2(760f, 96f), UiTheme.PanelDarkSolid);
         panelTopRightTweener = Tweener(currencies.GameObject, ScreenOrientation.Top);
         lblTotalCash = Currency(currencies.Transform, Icons.Cash, new Vector2(24f, 0f), UiTheme.Cash);
         lblTotalGold = Currency(currencies.Transform, Icons.Gold, new Vector2(300f, 0f), UiTheme.Gold);
         lblTotalKeys = Currency(currencies.Transform, Icons.Key, new Vector2(560f, 0f), Color.White);
 
-        var settingsButton = UiFactory.Button(currencies.Transform, "btnSetting", "", Left, new Vector2(-116f, 0f), new Vector2(96f, 96f), UiTheme.PanelDark);
+        var settingsButton = UiFactory.Button(currencies.Transform, "btnSetting", "", Left, new Vector2(-116f, 0f), new Vector2(96f, 96f), UiTheme.PanelDarkSolid);
         UiFactory.Icon(settingsButton.Transform, "Icon", Icons.Gear, Centre, Vector2.Zero, 64f);
         settingsButton.AddListener(OnMainSettingsButtonClicked);
         btnSetting = AddMover(settingsButton.GameObject, ScreenOrientation.Top, 300f);
@@ -110,17 +119,19 @@ public sealed partial class MenuManager
         for (var i = 0; i < modes.Length; i++)
         {
             var (mode, desc) = modes[i];
-            var card = UiFactory.Button(page.Transform, "btnGameMode" + mode, "", TopLeft, new Vector2(20f + i * 445f, 120f), new Vector2(420f, 380f), UiTheme.PanelMid, UiTheme.FontTitle);
+            var card = UiFactory.Button(page.Transform, "btnGameMode" + mode, "", TopLeft, new Vector2(20f + i * 445f, 120f), new Vector2(420f, 380f), UiTheme.PanelSolid, UiTheme.FontTitle);
             var label = card.GameObject.FindChild("Label")!.GetComponent<Label>()!;
             label.AnchorMin = label.AnchorMax = label.Pivot = Top;
             label.AnchoredPosition = new Vector2(0f, 40f);
             label.SizeDelta = new Vector2(380f, 70f);
             LocalizedLabel.Bind(label, mode.ToString());
-            var description = UiFactory.Text(card.Transform, "Desc", "", Top, new Vector2(0f, 130f), new Vector2(370f, 200f), 30f, UiTheme.TextDim);
+            var description = UiFactory.Text(card.Transform, "Desc", "", Top, new Vector2(0f, 120f), new Vector2(370f, 160f), 30f, UiTheme.TextDim);
             description.Wrap = true;
             LocalizedLabel.Bind(description, desc);
             UiFactory.Panel(card.Transform, "Stripe", Bottom, Vector2.Zero, new Vector2(420f, 12f), UiTheme.Accent, 6f);
-            var lockIcon = UiFactory.Icon(card.Transform, "Lock", Icons.Lock, Bottom, new Vector2(0f, -40f), 80f).GameObject;
+            var lockIcon = UiFactory.Group(card.Transform, "Lock", Bottom, new Vector2(0f, -24f), new Vector2(380f, 64f)).GameObject;
+            UiFactory.Icon(lockIcon.Transform, "Icon", Icons.Lock, Left, Vector2.Zero, 56f);
+            UiFactory.Text(lockIcon.Transform, "Requirement", LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode)), Left, new Vector2(68f, 0f), new Vector2(310f, 56f), 30f, UiTheme.Text, TextAlign.Left, bold: true);
             modeButtons.Add((card, lockIcon, mode));
             switch (mode)
             {
@@ -138,18 +149,18 @@ public sealed partial class MenuManager
         btnCloseModeMover = AddMover(close.GameObject, ScreenOrientation.Right, 400f);
 
         // Traffic direction, location and time of day under the cards.
-        var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelDifficultyModeMover = AddMover(direction.GameObject, ScreenOrientation.Left, 1200f);
         Caption(direction.Transform, "Menu.Traffic");
         btnDifficultyOneWay = Choice(direction.Transform, "OneWay", new Vector2(20f, 80f), new Vector2(250f, 100f));
         btnDifficultyTwoWay = Choice(direction.Transform, "TwoWay", new Vector2(290f, 80f), new Vector2(250f, 100f));
         btnUnlockOneWay = KeyButton(direction.Transform, "UnlockOneWay", new Vector2(20f, 196f));
         btnUnlockTwoWay = KeyButton(direction.Transform, "UnlockTwoWay", new Vector2(290f, 196f));
-        var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDark, 16f);
+        var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDarkSolid, 16f);
         panelDifficultyModeHighScoreMover = AddMover(high.GameObject, ScreenOrientation.Left, 1200f);
         lblHighScore = UiFactory.Text(high.Transform, "lblHighScore", "", Centre, Vector2.Zero, new Vector2(520f, 50f), 32f, UiTheme.Gold, bold: true);
 
-        var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDark, 20f);
+        var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDarkSolid, 20f);
         Caption(locations.Transform, "Menu.Location");
         for (var i = 0; i < 4; i++)
         {
@@ -157,7 +168,7 @@ public sealed partial class MenuManager
             btnLocations[i] = Choice(locations.Transform, loc.ToString(), new Vector2(20f + (i % 2) * 290f, 80f + (i / 2) * 110f), new Vector2(270f, 96f));
         }
 
-        var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDark, 20f);
+        var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelTimeOfDayMover = AddMover(times.GameObject, ScreenOrientation.Right, 1200f);
         Caption(times.Transform, "Menu.TimeOfDay");
         for (var i = 0; i < 3; i++)
@@ -192,7 +203,7 @@ public sealed partial class MenuManager
     {
         var button = UiFactory.Button(parent, name, "1", TopLeft, position, new Vector2(250f, 80f), UiTheme.Gold, 32f);
         button.GameObject.FindChild("Label")!.GetComponent<Label>()!.Color = Color.Black;
-        UiFactory.Icon(button.Transform, "Key", Icons.Key, Left, new Vector2(20f, 0f), 48f);
+        UiFactory.Icon(button.Transform, "Key", Icons.Key, Left, new Vector2(20f, 0f), 48f, Color.Black);
         return button;
     }
 
@@ -204,11 +215,14 @@ public sealed partial class MenuManager
 
     private void BuildExitPanel()
     {
-        var top = UiFactory.Panel(root, "PanelExitTop", Centre, new Vector2(0f, -80f), new Vector2(900f, 200f), UiTheme.PanelMid, 24f);
+        exitCover = UiFactory.Cover(root, "PanelExitCover").GameObject;
+        exitCover.SetActive(false);
+        // The box holds the question and, once they slide in, the two answers.
+        var top = UiFactory.Panel(root, "PanelExitTop", Centre, Vector2.Zero, new Vector2(900f, 400f), UiTheme.PanelSolid, 24f);
         panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
-        var question = UiFactory.Text(top.Transform, "Question", "", Centre, Vector2.Zero, new Vector2(840f, 120f), UiTheme.FontTitle, Color.White, bold: true);
+        var question = UiFactory.Text(top.Transform, "Question", "", Top, new Vector2(0f, 40f), new Vector2(840f, 160f), UiTheme.FontTitle, Color.White, bold: true);
         LocalizedLabel.Bind(question, "Exit.Question");
-        var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 110f), new Vector2(900f, 120f));
+        var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 100f), new Vector2(900f, 120f));
         panelExitBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
         var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Common.Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
         LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Yes");
@@ -251,9 +265,10 @@ public sealed partial class MenuManager
         HandleTimeOfDayLock();
         foreach (var (button, lockIcon, mode) in modeButtons)
         {
+            // A locked card stays clickable and reachable by the arrows: a click says which level opens it.
             var open = IsModeOpen(mode);
-            button.Interactable = open;
             lockIcon.SetActive(!open);
+            if (!open) lockIcon.FindChild("Requirement")!.GetComponent<Label>()!.Text = LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode));
         }
         var gameMode = GameStateManager.gameMode;
         MarkChoice(btnDifficultyOneWay, GameStateManager.difficultyMode == DifficultyMode.OneWay, IsOneWayAvailable(gameMode));
@@ -285,7 +300,8 @@ public sealed partial class MenuManager
 
     private static void MarkChoice(Button button, bool selected, bool available)
     {
-        button.Color = selected ? UiTheme.Accent : available ? UiTheme.PanelLight : UiTheme.Locked;
+        // A locked choice never looks chosen, even when it is the one remembered from last time.
+        button.Color = !available ? UiTheme.Locked : selected ? UiTheme.AccentFill : UiTheme.PanelLight;
         button.GameObject.FindChild("Lock")?.SetActive(!available);
     }
 

@@ -36,7 +36,7 @@ public sealed partial class MenuManager
     private void BuildShareScreenButtons()
     {
         var panel = UiFactory.Group(root, "PanelShareScreenButtons", Bottom, new Vector2(0f, -60f), new Vector2(640f, 110f));
-        var save = UiFactory.Button(panel.Transform, "btnSavePicture", LanguageHelper.GetTextFromKey("Menu.SavePicture"), Left, Vector2.Zero, new Vector2(500f, 110f), UiTheme.Accent);
+        var save = UiFactory.Button(panel.Transform, "btnSavePicture", LanguageHelper.GetTextFromKey("Menu.SavePicture"), Left, Vector2.Zero, new Vector2(500f, 110f), UiTheme.AccentFill);
         LocalizedLabel.Bind(save.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.SavePicture");
         save.AddListener(OnSavePictureClicked);
         var close = UiFactory.Button(panel.Transform, "btnShareScreenClose", "", Right, Vector2.Zero, new Vector2(110f, 110f), UiTheme.Danger);

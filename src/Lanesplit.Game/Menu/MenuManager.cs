@@ -59,7 +59,6 @@ public sealed partial class MenuManager : Component
     public Label lblAvatarName = null!, lblAvatarLevel = null!;
     public Image sldAvatarLevel = null!;
     public Label txtCollectionMotor = null!;
-    public string stringFomatCollection = "{0}/{1}";
     public Label lblTouchToStart = null!;
     public float touchToStartLabelTimer;
     public CameraTweener cameraTweener = null!;
@@ -74,6 +73,7 @@ public sealed partial class MenuManager : Component
 
     /// <summary>The settings panels.</summary>
     public MenuSettingsManager settings = null!;
+    public MenuRecordsPage records = null!;
 
     /// <summary>The free cash and daily bonus buttons and panels.</summary>
     public MenuFreeCashManager freeCash = null!;
@@ -109,8 +109,10 @@ public sealed partial class MenuManager : Component
         lblAvatarName.Text = GameServicesManager.avatarName;
         Utility.ResumeGame();
         BindButtons();
+        // In the menus Space presses the focused control, as in any desktop game; in a ride it stays the horn.
+        if (Engine.UI.UiInput.Of(Scene) is { } ui) ui.SubmitWithSpace = true;
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
-        txtCollectionMotor.Text = string.Format(stringFomatCollection, MotorManager.GetOwnedMotor(), MotorManager.GetMotorCount());
+        garage.ShowOwnedCount();
         OpenGarage();
         OfferProfileHint();
         RefreshChoiceButtons();
@@ -138,6 +140,7 @@ public sealed partial class MenuManager : Component
 
     protected override void OnFixedStep()
     {
+        careerTopBand.GameObject.SetActive(MenuGlobals.menuMode == MenuMode.Career);
         if (firstUpdate)
         {
             lblPleaseWaitObj.SetActive(false);
@@ -296,7 +299,13 @@ public sealed partial class MenuManager : Component
 
     private void ChooseModeAndStart(GameMode mode)
     {
-        if (!IsModeOpen(mode) || !Accept()) return;
+        if (!Accept()) return;
+        if (!IsModeOpen(mode))
+        {
+            // A locked mode says which level opens it rather than ignoring the click.
+            messages?.Show(MessageBoxType.Info, LanguageHelper.GetRequireLevelText(ModeLevelRequirement(mode)), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            return;
+        }
         GameStateManager.gameMode = mode;
         if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
@@ -324,6 +333,9 @@ public sealed partial class MenuManager : Component
 
     /// <summary>A mode opens at its one-way level; the career is always open.</summary>
     internal bool IsModeOpen(GameMode mode) => Unlocks.IsModeOpen(mode, PlayerStats.level);
+
+    /// <summary>The player level that opens a mode.</summary>
+    internal static int ModeLevelRequirement(GameMode mode) => Unlocks.LevelRequirement(mode, twoWay: false);
 
     public IEnumerator PrepareToStartGame()
     {
@@ -478,6 +490,7 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.isDailyBonusActive) { freeCash.OnDailyBonusCloseClicked(); return; }
         if (settings.HandleBackKey()) return;
         if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
+        if (records.HandleBackKey()) return;
         if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
         if (MenuGlobals.isShareScreenActive) { OnShareScreenCloseButtonClicked(); return; }
         if (MenuGlobals.isTrafficDensityActive) { OnTrafficDensityCloseClicked(); return; }
@@ -493,6 +506,7 @@ public sealed partial class MenuManager : Component
         if (!MenuGlobals.IsButtonsReady()) yield break;
         MenuGlobals.isModalBackgroundLevel1Active = true;
         MenuGlobals.isExitPanelActive = true;
+        exitCover.SetActive(true);
         panelExitTopTweener.MoveIn(0f, true, true);
         yield return Wait.RealSeconds(0.3f);
         MenuGlobals.BlockButtons();
@@ -504,6 +518,7 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         MenuGlobals.isModalBackgroundLevel1Active = false;
         MenuGlobals.isExitPanelActive = false;
+        exitCover.SetActive(false);
         panelExitTopTweener.MoveOut(0f, true);
         panelExitBottomTweener.MoveOut(0f, true);
     }

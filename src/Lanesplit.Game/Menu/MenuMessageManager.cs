@@ -25,11 +25,14 @@ public sealed class MenuMessageManager : Component
     public MessageBoxType messageBoxType;
     public bool canBeClosed = true;
     public bool oldIsGamePaused;
-    public Color greenColor = new(0.318f, 0.514f, 0.055f, 1f);
+    public Color greenColor = UiTheme.Positive;
     public Color orangeColor = new(1f, 0.53f, 0.125f, 1f);
 
     /// <summary>Raised when an ApplyPaint box is confirmed (true) or cancelled (false); the garage listens.</summary>
     public event Action<bool>? PaintDecision;
+
+    // What the OK button of a confirmation box buys; cleared by every other message.
+    private Action? onConfirm;
 
     private Image? cover;
 
@@ -55,6 +58,8 @@ public sealed class MenuMessageManager : Component
         UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
         manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
         manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
+        // The ride's box keeps its place: it is laid out once there, so showing it in a ride costs no garbage.
+        manager.panelMessageBoxMover.parkWhenOut = isMenu;
         manager.panelMessageBoxMover.moveUpVec = new Vector3(0f, 1100f, 0f);
         manager.panelMessageBoxMover.startOutside = true;
         manager.panelMessageBoxMover.isInside = false;
@@ -78,6 +83,7 @@ public sealed class MenuMessageManager : Component
             Utility.PauseGame(true);
         }
         canBeClosed = hasOkButton || hasCloseButton;
+        onConfirm = null;
         messageBoxType = type;
         lblMessage.Text = message;
         lblMessageOK.Text = okLabel;
@@ -85,6 +91,13 @@ public sealed class MenuMessageManager : Component
         btnMessageOK.GameObject.SetActive(hasOkButton);
         btnMessageClose.GameObject.SetActive(hasCloseButton);
         ShowMessageBox();
+    }
+
+    /// <summary>Asks a yes-or-cancel question; <paramref name="confirmed"/> runs only when the player presses OK.</summary>
+    public void ShowConfirm(string question, string okLabel, Action confirmed)
+    {
+        Show(MessageBoxType.Info, question, okLabel, true, true, MessageBoxImage.None, "");
+        onConfirm = confirmed;
     }
 
     public void ShowMessageBox()
@@ -138,7 +151,10 @@ public sealed class MenuMessageManager : Component
         Single<AudioManager>.Instance?.PlayButtonClick();
         if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
         if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);
+        var action = onConfirm;
+        onConfirm = null;
         HideMessageBox();
+        if (confirmed) action?.Invoke();
     }
 
     public void ShowNotEnoughCash() => ShowFail("Spend Cash Fail");

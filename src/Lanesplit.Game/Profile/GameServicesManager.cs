@@ -1,4 +1,6 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Menu;
+using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Profiles;
@@ -31,8 +33,11 @@ public static class GameServicesManager
         if (isAvatarGuest) avatarName = LanguageHelper.GetGuestText();
     }
 
-    /// <summary>Called when the game-over screen is shown; there is no score board to post to.</summary>
-    public static void PostScores() { }
+    /// <summary>
+    /// Called when the game-over screen is shown: posts the run to its board, here the records kept on this machine.
+    /// The run's rank from 1, or 0 when it did not make the table.
+    /// </summary>
+    public static int PostScores(ILeaderboards boards, RecordsBoard board, RecordEntry entry) => boards.Post(board, entry);
 
     /// <summary>Called when the game-over screen is shown; there are no achievements to post.</summary>
     public static void PostInGameAchievements() { }
@@ -40,8 +45,11 @@ public static class GameServicesManager
     /// <summary>Called when the garage starts and after a bike is bought; there are no achievements to post.</summary>
     public static void PostMenuAchievements() { }
 
-    /// <summary>The leaderboards button; there are no boards to show.</summary>
-    public static void ShowLeaderboards(bool isMenu) { }
+    /// <summary>
+    /// The leaderboards buttons of the menu and the run-end screen: the boards of this machine are the records page,
+    /// opened on a board with a just-ridden rank lit up (0: none).
+    /// </summary>
+    public static void ShowLeaderboards(MenuRecordsPage page, RecordsBoard board, int highlightRank) => page.Open(board, highlightRank);
 
     public static void ShowAchievements() { }
 

@@ -57,7 +57,7 @@ public sealed class SaveManager(Profile profile)
 
     private readonly ProfileEntry[] Controls =
     {
-        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => SteeringType.Tilt,
+        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => ControllerStates.DefaultSteering,
             () => profile.ControllerStates.steeringType, v => profile.ControllerStates.steeringType = v),
         new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
             () => profile.ControllerStates.throttleType, v => profile.ControllerStates.throttleType = v),

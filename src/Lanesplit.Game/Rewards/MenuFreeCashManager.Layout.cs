@@ -182,7 +182,6 @@ public sealed partial class MenuFreeCashManager
         }
         if (minutes == shownMinutesLeft) return;
         shownMinutesLeft = minutes;
-        lblNextIn.Text = minutes < 0 ? "" : LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.NextIn"),
-            (minutes / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (minutes % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        lblNextIn.Text = minutes < 0 ? "" : LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.NextIn"), LanguageHelper.GetHoursMinutesText(minutes));
     }
 }

@@ -243,8 +243,10 @@ public sealed partial class MenuFreeCashManager : Component
             item.SetCanTake(i == next && due);
         }
         var lastDay = next == listItems.Count - 1;
-        objClaim.SetActive(due && lastDay);
-        objClaimHaveAds.SetActive(due && !lastDay);
+        // The doubling by video is offered only when a video can play; otherwise the plain claim stands alone.
+        var videos = AdPlacements.IsRewardVideoAvailable;
+        objClaim.SetActive(due && (lastDay || !videos));
+        objClaimHaveAds.SetActive(due && !lastDay && videos);
         btnTakeDouble.Interactable = AdPlacements.IsRewardVideoAvailable;
         lblDoubleNoVideo.GameObject.SetActive(!AdPlacements.IsRewardVideoAvailable);
         ShowNextBonusTime(now, due);
@@ -309,7 +311,8 @@ public sealed partial class MenuFreeCashManager : Component
         var onGarage = MenuGlobals.menuMode == MenuMode.Garage && MenuGlobals.isGarageActive && !MenuGlobals.isCustomActive
             && !MenuGlobals.isOnStartingScreen && !MenuGlobals.isShareScreenActive;
         btnDailyBonusMover.isInside = onGarage;
-        panelFreeCashButtonMover.isInside = onGarage;
+        // Free cash comes only from a video, so its button is offered only while one can play.
+        panelFreeCashButtonMover.isInside = onGarage && AdPlacements.IsRewardVideoAvailable;
 
         elapsedRateMeButtonTimer += dt;
         if (elapsedRateMeButtonTimer > 0.3f) elapsedRateMeButtonTimer = 0f;

@@ -8,16 +8,34 @@ namespace Lanesplit.Game.Scenes;
 
 /// <summary>
 /// Run options from the command line: "--mode M --location L --time T --traffic D --bike ID --mission W:M" choose
-/// the run, "--autopilot" lets a simple rider drive it. Unknown or malformed values keep the current choice.
+/// the run, "--autopilot" lets a simple rider drive it, "--record FILE" keeps the ride in a file and "--replay FILE"
+/// plays one back. Unknown or malformed values keep the current choice.
 /// </summary>
 public static class RunLaunch
 {
     /// <summary>The autopilot rides the run (demos, screenshots, benchmarks).</summary>
     public static bool autopilot;
 
+    /// <summary>The ride to play back instead of the rider's input, or null.</summary>
+    public static RideRecording? replay;
+
+    /// <summary>File the rides of this process are recorded to, or null.</summary>
+    public static string? recordPath;
+
+    /// <summary>Nobody sits on the bike: the autopilot or a replay rides, so nothing waits for a player.</summary>
+    public static bool RiddenByMachine => autopilot || replay != null;
+
+    /// <summary>The ride recorded last (the run being recorded while it lasts).</summary>
+    public static RideRecording? LastRecording => lastRecording;
+
+    private static string? replayPath;
+    private static RideRecording? lastRecording;
+    private static bool writesOnQuit;
+
     /// <summary>Takes the run options of <paramref name="options"/> into the run state; true when any was given.</summary>
-    public static bool Apply(LaunchOptions options, GameStateManager choices)
+    public static bool Apply(LaunchOptions options, Profiles.Profile profile)
     {
+        var choices = profile.GameStateManager;
         var given = Take<GameMode>(options, "mode", v => choices.gameMode = v);
         given |= Take<Location>(options, "location", v => choices.location = v);
         given |= Take<TimeOfDay>(options, "time", v => choices.timeOfDay = v);
@@ -33,7 +51,89 @@ public static class RunLaunch
             autopilot = pilot is not ("0" or "false" or "off");
             given = true;
         }
+        if (options.GetExtra("record") is { } record) StartRecording(record);
+        if (options.GetExtra("replay") is { } path && TakeReplay(path))
+        {
+            if (replay!.NamesKnownBikeAndMission())
+            {
+                replay.ApplyChoices(profile);
+                given = true;
+            }
+            else
+            {
+                Application.Log("Replay: the recording names a bike or mission this game does not have");
+                replay = null;
+            }
+        }
         return given;
+    }
+
+    // Every ride needs a seed to be played again; without one a seed is drawn now.
+    private static void StartRecording(string path)
+    {
+        recordPath = path;
+        if (LaunchOptions.Current.Seed == null) LaunchOptions.Current = LaunchOptions.Current with { Seed = Environment.TickCount };
+        if (writesOnQuit) return;
+        writesOnQuit = true;
+        Application.Quitting += WriteRecording;
+    }
+
+    // A replay plays its recorded run on a profile of its own, so the player's progress and settings stay untouched.
+    private static bool TakeReplay(string path)
+    {
+        if (replayPath == path) return replay != null;
+        replayPath = path;
+        replay = RideRecording.ReadFile(path, out var error);
+        if (replay == null)
+        {
+            Application.Log($"Replay: {error}");
+            return false;
+        }
+        Application.DataFolder = FreshReplayFolder();
+        LaunchOptions.Current = LaunchOptions.Current with { Seed = replay.seed };
+        autopilot = false;
+        return true;
+    }
+
+    // One scratch profile for replays, emptied for each, so they neither pile up nor carry anything over.
+    private static string FreshReplayFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lanesplit-replay");
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.Log($"Replay: could not empty {folder}: {e.Message}");
+        }
+        return folder;
+    }
+
+    /// <summary>The run scene being built records its ride (when asked to) and plays a replay (when there is one).</summary>
+    public static RideTape? TapeForNewRun(Profiles.Profile profile)
+    {
+        if (replay != null) return new RideTape { replay = replay };
+        if (recordPath == null) return null;
+        lastRecording = RideRecording.OfCurrentRun(profile, LaunchOptions.Current.Seed ?? 0);
+        return new RideTape { recording = lastRecording };
+    }
+
+    /// <summary>Writes the latest recorded ride to the record file.</summary>
+    public static void WriteRecording()
+    {
+        if (recordPath == null || lastRecording == null) return;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(recordPath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var file = File.Create(recordPath);
+            lastRecording.Write(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Application.Log($"Record: could not write {recordPath}: {e.Message}");
+        }
     }
 
     /// <summary>The run scene of the current choice.</summary>

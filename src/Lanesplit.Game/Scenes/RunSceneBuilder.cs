@@ -108,7 +108,9 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (RunLaunch.autopilot) scene.Create("Autopilot").AddComponent(new RunAutopilot { random = Seeded(seed, 7) });
+        if (RunLaunch.autopilot && RunLaunch.replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        if (RunLaunch.TapeForNewRun(Profile.Of(scene)) is { } tape) scene.Create("RideTape").AddComponent(tape);
+        scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);
     }

@@ -81,7 +81,7 @@ public sealed partial class MenuSettingsManager
         btnLanguage = UiFactory.Button(p, "btnLanguage", "", TopLeft, Row(660f, 4) + new Vector2(0f, 6f), new Vector2(420f, 66f), UiTheme.PanelLight);
         LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, "LanguageName");
 
-        var controls = SettingRows.TextButton(p, "btnControls", "Settings.Controls", Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.Accent);
+        var controls = SettingRows.TextButton(p, "btnControls", "Settings.Controls", Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.AccentFill);
         UiFactory.Icon(controls.Transform, "Icon", Icons.Gear, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 56f);
         var advanced = SettingRows.TextButton(p, "btnAdvanced", "Settings.Advanced", Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
 
@@ -109,7 +109,9 @@ public sealed partial class MenuSettingsManager
     private static GameObject Pill(Transform parent, string name, string key, Color color)
     {
         var pill = UiFactory.Panel(parent, name, Centre, Vector2.Zero, new Vector2(160f, 66f), color, 33f);
-        var label = UiFactory.Text(pill.Transform, "Label", "", Centre, Vector2.Zero, new Vector2(140f, 56f), UiTheme.FontBody, Color.White, bold: true);
+        var label = UiFactory.Text(pill.Transform, "Label", "", Centre, Vector2.Zero, Vector2.Zero, UiTheme.FontBody, Color.White, bold: true);
+        // The text keeps inside the rounded ends whatever size the pill is given.
+        label.Stretch(16f, 5f, 16f, 5f);
         LocalizedLabel.Bind(label, key);
         return pill.GameObject;
     }
@@ -185,7 +187,7 @@ public sealed partial class MenuSettingsManager
             var button = UiFactory.Button(steering.Transform, "btn" + type, "", TopLeft, new Vector2(i * 142f, 6f), new Vector2(132f, 66f), new Color(0f, 0f, 0f, 0f), 26f);
             button.GameObject.FindChild("Label")!.SetActive(false);
             Pill(button.Transform, "Normal", type.ToString(), UiTheme.PanelLight).GetComponent<Image>()!.SizeDelta = new Vector2(132f, 66f);
-            Pill(button.Transform, "Selected", type.ToString(), UiTheme.Accent).GetComponent<Image>()!.SizeDelta = new Vector2(132f, 66f);
+            Pill(button.Transform, "Selected", type.ToString(), UiTheme.AccentFill).GetComponent<Image>()!.SizeDelta = new Vector2(132f, 66f);
             button.AddListener(() => settingControl.BtnControlIndex(index));
             settingControl.controlBtns.Add(button);
         }

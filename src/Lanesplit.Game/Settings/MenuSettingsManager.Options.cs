@@ -107,7 +107,7 @@ public sealed partial class MenuSettingsManager
         if (again) return;
         listeningCommand = command;
         lblKeyWarning.Text = "";
-        btnKeys[command].Color = UiTheme.Accent;
+        btnKeys[command].Color = UiTheme.AccentFill;
         KeyLabel(command).Text = LanguageHelper.GetTextFromKey("Settings.PressKey");
     }
 

@@ -26,7 +26,8 @@ public sealed partial class MenuSettingsManager : Component
     private AudioSettings AudioSettings => profile.AudioSettings;
     private SaveManager SaveManager => profile.Saves;
 
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    // Dimmed, yet still readable on the panel.
+    public static readonly Color Grey = new(0.56f, 0.56f, 0.56f, 1f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
 
     /// <summary>Seconds the calibration result stays before the description comes back.</summary>
@@ -238,7 +239,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnResetToDefaultsButtonClicked()
     {
         if (!Accept()) return;
-        ControllerStates.steeringType = SteeringType.Tilt;
+        ControllerStates.steeringType = ControllerStates.DefaultSteering;
         ControllerStates.throttleType = ThrottleType.Manual;
         ControllerStates.gearType = GearType.Auto;
         ControllerStates.detachBrakes = true;

@@ -224,6 +224,13 @@ public static class LanguageHelper
 
     public static string GetGuestText() => GetTextFromKey("Guest");
 
+    /// <summary>A span of whole minutes as hours and minutes with their units, "13 h 11 min" in English.</summary>
+    public static string GetHoursMinutesText(int minutes)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return Fill(GetTextFromKey("Common.HoursMinutes"), (minutes / 60).ToString(culture), (minutes % 60).ToString(culture));
+    }
+
     /// <summary>Replaces every "%1", "%2" and "%3" in the text by the given values; missing values leave their mark.</summary>
     public static string Fill(string text, string? first, string? second = null, string? third = null)
     {

@@ -183,6 +183,7 @@ public sealed class TrafficManager : Component
 
     protected override void OnFixedStep()
     {
+        MoveVehicles(Time.DeltaTime);
         if (run == null || run.IsFinished || !IsReady) return;
         FollowBike();
         var dt = Time.DeltaTime;
@@ -264,6 +265,12 @@ public sealed class TrafficManager : Component
         randChangeLaneCount = random.Next(8, 15);
         curChangeLaneNo = 0;
         return true;
+    }
+
+    // Every vehicle rolls on once all of them have decided in this step, so none sees another one step ahead.
+    private void MoveVehicles(float dt)
+    {
+        for (var i = 0; i < trafficVehicles.Count; i++) trafficVehicles[i].trafficMover.MoveStep(dt);
     }
 
     /// <summary>A parked vehicle, scanning the pool in a ring from a random index; null when every vehicle is out.</summary>

@@ -141,6 +141,7 @@ public sealed class TrafficMover : Component
 
     protected override void OnStarted()
     {
+        Scene.GetService<MotionSmoothing>().Track(Transform);
         if (run?.GraphicsQuality == GraphicsQuality.High) ShowAll(lightsForHighGfx, run.IsRaining);
     }
 
@@ -253,10 +254,10 @@ public sealed class TrafficMover : Component
         signalBlinkTimer = 0f;
     }
 
-    protected override void OnFrame()
+    /// <summary>Rolls the vehicle on and over by one fixed step; the spawner moves every vehicle after all have decided.</summary>
+    public void MoveStep(float dt)
     {
         if (!isActive || run == null || run.IsFrozen) return;
-        var dt = Time.DeltaTime;
         var p = trans.LocalPosition;
         p.Z += isOnOppositeLane ? -curSpeed * dt : curSpeed * dt;
         if (trafficState == TrafficState.ChangingLane)
@@ -265,7 +266,13 @@ public sealed class TrafficMover : Component
             if (p.X == occupyingLaneX) FinishLaneChange();
         }
         trans.LocalPosition = p;
-        if (run.GraphicsQuality == GraphicsQuality.High && wheelsForHighGfx.Count > 0) SpinWheels(dt);
+    }
+
+    /// <summary>The wheels turn in every frame; they only show the speed.</summary>
+    protected override void OnFrame()
+    {
+        if (!isActive || run == null || run.IsFrozen) return;
+        if (run.GraphicsQuality == GraphicsQuality.High && wheelsForHighGfx.Count > 0) SpinWheels(Time.DeltaTime);
     }
 
     private void FinishLaneChange()

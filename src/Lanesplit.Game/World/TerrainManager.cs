@@ -172,16 +172,9 @@ public sealed class TerrainManager : Component
         LayFirstPieces();
     }
 
-    protected override void OnFrame()
-    {
-        if (!isTrainActive || trainTrans == null) return;
-        var position = trainTrans.LocalPosition;
-        position.Z += TrainSpeedShare * GetRiderMaxSpeed() * Time.DeltaTime;
-        trainTrans.LocalPosition = position;
-    }
-
     protected override void OnFixedStep()
     {
+        MoveTrain();
         if (motorMover == null && riderTransform == null) return;
         var z = GetRiderZ();
         if (isTunnelActive) UpdateTunnelState(z);
@@ -341,6 +334,7 @@ public sealed class TerrainManager : Component
         if (trainObject == null || trainTrans == null) return;
         trainTrans.LocalPosition = new Vector3(TrainOffset.X, TrainOffset.Y, farZ + TrainOffset.Z);
         trainObject.SetActive(true);
+        Scene.GetService<MotionSmoothing>().Track(trainTrans);
         isTrainActive = true;
         hasTrainActivatedThisRun = true;
     }
@@ -381,6 +375,14 @@ public sealed class TerrainManager : Component
             isMotorInTunnelShadow = true;
             TunnelStateChanged?.Invoke();
         }
+    }
+
+    private void MoveTrain()
+    {
+        if (!isTrainActive || trainTrans == null) return;
+        var position = trainTrans.LocalPosition;
+        position.Z += TrainSpeedShare * GetRiderMaxSpeed() * Time.DeltaTime;
+        trainTrans.LocalPosition = position;
     }
 
     private void UpdatePendingTunnelHide()

@@ -31,7 +31,7 @@ public sealed class SceneRig : IDisposable
     {
         this.device = device;
         Resources = new GpuResources(device);
-        smoother = new MotionSmoother(index);
+        smoother = new MotionSmoother();
         text = new TextEngine(device, FontLibrary.Load(_ => null));
         sprites = new WorldSprites(device, Resources, text, smoother);
         renderer = new SceneRenderer(device, Resources, index, smoother, sprites);
@@ -72,7 +72,7 @@ public sealed class SceneRig : IDisposable
     public void Render()
     {
         Resources.BeginFrame();
-        smoother.BeginFrame();
+        smoother.BeginFrame(SceneManager.Active);
         device.SetRenderTarget(target);
         renderer.Draw(target, Size, Size);
         device.SetRenderTarget(null);

@@ -6,7 +6,7 @@ namespace Lanesplit.Game.Tests.Bike;
 public sealed class BikeCatalogueTests : FreshProfile
 {
     [Fact]
-    public void The_catalogue_runs_from_an_owned_starter_to_gold_superbikes_with_sound_data()
+    public void The_catalogue_runs_from_the_owned_starter_bikes_to_gold_superbikes_with_sound_data()
     {
         var bikes = MotorManager.motorProperties;
 
@@ -14,8 +14,8 @@ public sealed class BikeCatalogueTests : FreshProfile
         Assert.Equal(bikes.Count, bikes.Select(b => b.uniqueId).Distinct().Count());
         Assert.Equal(bikes.Count, bikes.Select(b => b.templateName).Distinct().Count());
         Assert.Equal(1, bikes[0].uniqueId);
-        Assert.True(bikes[0].isOwned);
-        Assert.Single(bikes, b => b.isOwned);
+        // A new player owns the first four bikes, and only those.
+        Assert.Equal(Enumerable.Range(0, BikeCatalogue.StarterBikeCount), Enumerable.Range(0, bikes.Count).Where(i => bikes[i].isOwned));
         Assert.Contains(bikes, b => b.uniqueId == MotorManager.ReferenceBikeId);
         Assert.Contains(bikes, b => b.isGold);
         Assert.All(bikes, b =>
@@ -80,6 +80,6 @@ public sealed class BikeCatalogueTests : FreshProfile
 
         Assert.True(bike.isOwned);
         Assert.Equal(2, bike.brakingUpgradeCur);
-        Assert.Equal(2, MotorManager.ownedMotor);
+        Assert.Equal(BikeCatalogue.StarterBikeCount + 1, MotorManager.ownedMotor);
     }
 }

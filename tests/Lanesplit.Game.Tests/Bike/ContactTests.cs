@@ -116,7 +116,7 @@ public class ContactTests : RideRig
     }
 
     [Fact]
-    public void A_rear_end_bump_at_crawling_speed_stalls_the_bike_back_onto_its_lane()
+    public void A_rear_end_bump_at_crawling_speed_stalls_the_bike_back_onto_a_lane_clear_of_the_vehicle()
     {
         var vehicle = PlaceVehicle(Bike.GetPosZ() + 8f, 2f);
         PutAt(Bike.GetPosX(), vehicle.trafficMover.GetPosZ() - vehicle.trafficMover.frontLength - 0.5f);
@@ -126,7 +126,9 @@ public class ContactTests : RideRig
         Step();
         Assert.False(Bike.isCrashed);
         Assert.Equal(20f, Kmh, 0.5f);
-        Assert.Equal(GameManager.StartX(driveOnLeft: false), Bike.GetPosX(), 0.01f);
+        // The start lane holds the crawling vehicle right ahead, so the bike goes back on the next lane.
+        Assert.Contains(Traffic.GetLaneList(false), lane => MathF.Abs(lane - Bike.GetPosX()) < 0.01f);
+        Assert.True(MathF.Abs(Bike.GetPosX() - vehicle.trafficMover.GetPosX()) > vehicle.trafficMover.halfWidth + Bike.halfWidth);
         Assert.Equal(MotorState.Blinking, CurrentRun.Session.motorState);
     }
 

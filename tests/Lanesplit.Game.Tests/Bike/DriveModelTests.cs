@@ -102,7 +102,7 @@ public class DriveModelTests : RideRig
             Step(Key.Right);
         }
         Assert.Equal(lean, Bike.curMotorRotation, 0.05f);
-        Assert.Equal(lean * 0.8f / 60f, Bike.curStrafe, 0.002f);
+        Assert.Equal(lean * 0.8f * Time.FixedStep, Bike.curStrafe, 0.002f);
     }
 
     [Theory]

@@ -39,7 +39,9 @@ public class CameraTests : RideRig
         Ride(120, Key.C);
         var yaw = MathUtil.ToEulerDegrees(CameraMover.cameraTrans!.Rotation).Y;
         Assert.Equal(45f, yaw, 1f);
-        Assert.True(CameraMover.cameraTrans.Position.Z > anchor.Position.Z - 0.01f);
+        // The view rides on the bike as it is drawn, between its last two steps.
+        var drawnAnchor = MotionSmoothing.Of(Scene)!.Smoothed(anchor).Translation;
+        Assert.True(CameraMover.cameraTrans.Position.Z > drawnAnchor.Z - 0.01f);
         Ride(120);
         Assert.Equal(0f, MathUtil.ToEulerDegrees(CameraMover.cameraTrans.Rotation).Y, 1f);
     }

@@ -25,22 +25,60 @@ public class GarageTests
         Assert.Equal(216, MenuGarageManager.BarWidth(330));
     }
 
+    private static MenuGarageManager OpenPaintPage(MenuFixture f)
+    {
+        var garage = OpenGarage(f);
+        garage.BtnCustomizeOpen();
+        f.Run(30);
+        garage.OnGaragePaintClicked();
+        f.Run(30);
+        return garage;
+    }
+
+    // Answers the message box once it has slid in.
+    private static void Answer(MenuFixture f, bool ok)
+    {
+        f.Run(30);
+        var box = Single<MenuMessageManager>.Instance!;
+        Assert.True(box.IsActive());
+        if (ok) box.OnOKButtonClicked();
+        else box.OnCloseButtonClicked();
+        f.Run(30);
+    }
+
     [Fact]
-    public void Upgrading_spends_cash_per_step_stops_at_the_maximum_and_survives_a_restart()
+    public void Upgrading_asks_first_spends_cash_per_step_stops_at_the_maximum_and_survives_a_restart()
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
         var price = bike.GetUpgradePrice(0) + bike.GetUpgradePrice(1) + bike.GetUpgradePrice(2);
         CurrentProfile.Stats.totalCash = price + 10;
-        for (var i = 0; i < bike.powerUpgradeMax + 2; i++) garage.OnGarageUpgradePowerClicked();
+
+        garage.OnGarageUpgradePowerClicked();
+        Answer(f, ok: false);
+        Assert.Equal(0, bike.powerUpgradeCur);
+        Assert.Equal(price + 10, CurrentProfile.Stats.totalCash);
+
+        for (var i = 0; i < bike.powerUpgradeMax; i++)
+        {
+            garage.OnGarageUpgradePowerClicked();
+            Answer(f, ok: true);
+        }
+        garage.OnGarageUpgradePowerClicked();
+        f.Run(30);
+        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
         Assert.Equal(bike.powerUpgradeMax, bike.powerUpgradeCur);
         Assert.Equal(10, CurrentProfile.Stats.totalCash);
         Assert.Equal((bike.GetPower()).ToString(), garage.statRows[0].lblValue.Text);
         Assert.Equal(garage.statRows[0].lblValue.Text, garage.statRows[0].lblMax.Text);
         Assert.False(garage.statRows[0].barMax.GameObject.ActiveSelf);
 
+        // Too little cash is said at once: no question, nothing bought.
         garage.OnGarageUpgradeHandlingClicked();
+        Assert.True(garage.panelNotEnoughCash.isInside);
+        f.Run(30);
+        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
         Assert.Equal(0, bike.handlingUpgradeCur);
         Assert.Equal(10, CurrentProfile.Stats.totalCash);
 
@@ -50,12 +88,30 @@ public class GarageTests
     }
 
     [Fact]
+    public void A_paint_the_player_cannot_pay_for_says_so_instead_of_asking()
+    {
+        using var f = new MenuFixture();
+        var garage = OpenPaintPage(f);
+        var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
+        garage.OnGarageItemPaintClicked(3);
+        CurrentProfile.Stats.totalCash = bike.paintPrice - 1;
+        garage.AskToBuyPreviewedPaint();
+        Assert.True(garage.panelNotEnoughCash.isInside);
+        f.Run(30);
+        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.False(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
+        Assert.Equal(bike.paintPrice - 1, CurrentProfile.Stats.totalCash);
+    }
+
+    [Fact]
     public void Buying_a_bike_charges_once_and_owning_it_survives_a_restart()
     {
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
-        garage.CheckAndLoadMotor(1);
-        var bike = MotorManager.GetMotor(1);
+        // The first bike a new player does not own yet.
+        var index = BikeCatalogue.StarterBikeCount;
+        garage.CheckAndLoadMotor(index);
+        var bike = MotorManager.GetMotor(index);
         Assert.False(bike.isOwned);
         Assert.True(garage.panelGarageLock.GameObject.ActiveSelf);
         CurrentProfile.Stats.level = bike.requiredLevel;
@@ -72,11 +128,11 @@ public class GarageTests
         garage.OnGarageBuyBikeClicked();
         Assert.True(bike.isOwned);
         Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
-        Assert.False(garage.thumbnails.listItem[1].imgLock.GameObject.ActiveSelf);
+        Assert.False(garage.thumbnails.listItem[index].imgLock.GameObject.ActiveSelf);
 
         Reload(f);
-        Assert.True(MotorManager.GetMotor(1).isOwned);
-        Assert.Equal(1, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
+        Assert.True(MotorManager.GetMotor(index).isOwned);
+        Assert.Equal(index, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Assert.Equal(bike.price, CurrentProfile.Stats.totalCash);
     }
 
@@ -121,12 +177,8 @@ public class GarageTests
     public void Paint_previews_then_buys_once_through_the_message_box_or_cancels()
     {
         using var f = new MenuFixture();
-        var garage = OpenGarage(f);
+        var garage = OpenPaintPage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
-        garage.BtnCustomizeOpen();
-        f.Run(30);
-        garage.OnGaragePaintClicked();
-        f.Run(30);
         Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
         var painter = garage.activeMotorPainter!;
 

@@ -16,6 +16,12 @@ internal static class MenuSteps
         var menu = Single<MenuManager>.Instance!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
+        // An ad layer left by an earlier case asks for consent first; the garage is under that question.
+        if (menu.consent.IsFormShown)
+        {
+            menu.consent.btnGeneral.Click();
+            f.Run(40);
+        }
         return menu;
     }
 

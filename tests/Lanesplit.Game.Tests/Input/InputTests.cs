@@ -83,6 +83,8 @@ public class InputTests : RideRig
     [Fact]
     public void With_mouse_steering_the_mouse_only_steers_once_it_moves_and_a_steering_key_takes_over()
     {
+        // On a desktop the mouse stands in for the tilt of tilt steering.
+        CurrentProfile.Profile.ControllerStates.steeringType = SteeringType.Tilt;
         Engine.Input.ScreenSize = new System.Numerics.Vector2(1000f, 600f);
         Engine.Input.MousePosition = new System.Numerics.Vector2(950f, 300f);
         Ride(40);

@@ -55,7 +55,9 @@ public class DoubleTapTests
                 bike.powerUpgradeCur = bike.powerUpgradeMax - 1;
                 garage.BtnCustomizeOpen();
                 f.Run(30);
-                return garage.OnGarageUpgradePowerClicked;
+                garage.OnGarageUpgradePowerClicked(); // asks in the message box
+                f.Run(30);
+                return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
             case "paint":
                 garage.BtnCustomizeOpen();
                 f.Run(30);

@@ -19,6 +19,7 @@ public class KeyboardNavigationTests
     [InlineData("share")]
     [InlineData("settings")]
     [InlineData("career")]
+    [InlineData("records")]
     public void Arrows_reach_every_control_of_the_page(string page)
     {
         using var f = new MenuFixture();
@@ -48,6 +49,7 @@ public class KeyboardNavigationTests
             case "share": menu.OnShareScreenButtonClicked(); break;
             case "settings": menu.OnMainSettingsButtonClicked(); break;
             case "career": menu.OnStartButtonClicked(); f.Run(30); menu.OnGameModeCareerClicked(); break;
+            case "records": menu.OnProfileButtonClicked(); f.Run(30); menu.OnRecordsButtonClicked(); break;
         }
     }
 

@@ -18,6 +18,8 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture()
     {
         Directory.CreateDirectory(Folder);
+        // Every case starts in the default window, whatever size the one before it tried.
+        Engine.Input.ScreenSize = new System.Numerics.Vector2(1280f, 720f);
         Application.DataFolder = Folder;
         GameRecords.ResetAll();
         Preferences.Open(Folder);

@@ -40,6 +40,15 @@ public class FreshProfile : IDisposable
 
     protected PreferencesStore Store => Preferences.Store;
 
+    /// <summary>Starts over on a new, empty profile kept in <paramref name="folder"/>, as a first launch there does.</summary>
+    protected void OpenFreshProfile(string folder)
+    {
+        SceneManager.Reset();
+        GameRecords.ResetAll();
+        Preferences.Open(folder);
+        Profile = new Profile();
+    }
+
     /// <summary>Flushes, forgets every record and loads the profile again, as a new launch does.</summary>
     protected void Relaunch()
     {

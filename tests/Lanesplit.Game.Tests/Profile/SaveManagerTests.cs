@@ -5,6 +5,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Profiles;
@@ -274,10 +275,10 @@ public sealed class SaveManagerTests : FreshProfile
 
         var cash = PlayerStats.totalCash;
         var entries = Store.Count;
-        GameServicesManager.PostScores();
+        var board = new RecordsBoard(GameMode.Endless, Location.Highway, DifficultyMode.OneWay);
+        Assert.Equal(1, GameServicesManager.PostScores(LocalLeaderboards.BesideProfile(), board, new RecordEntry(900, 1200f, 3, 1, Clock.Now)));
         GameServicesManager.PostInGameAchievements();
         GameServicesManager.PostMenuAchievements();
-        GameServicesManager.ShowLeaderboards(false);
         Assert.Equal(cash, PlayerStats.totalCash);
         Assert.Equal(entries, Store.Count);
     }

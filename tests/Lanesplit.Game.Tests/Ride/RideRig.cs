@@ -16,9 +16,13 @@ namespace Lanesplit.Game.Tests.Ride;
 /// </summary>
 public class RideRig : FreshProfile
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>One frame of the rig is one fixed step, so a test steps the ride exactly as the bike moves.</summary>
+    public const float Frame = Time.FixedStep;
 
     protected readonly EngineHost Host;
+
+    /// <summary>Length of the frames <see cref="Step"/> runs; one fixed step unless a test rides at a refresh rate.</summary>
+    protected float FrameSeconds = Frame;
     private readonly LaunchOptions previousOptions = LaunchOptions.Current;
 
     public RideRig() : this(GameMode.Endless) { }
@@ -38,7 +42,7 @@ public class RideRig : FreshProfile
         GameStateManager.trafficWarmedUp = true;
         RunSceneBuilder.Register();
         Lanesplit.Game.Hud.RunHudSetup.Register();
-        SkipFirstRunHints();
+        SkipFirstRunHints(PlayerStats);
         beforeLoad?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         Host.Step(0f);
@@ -51,8 +55,8 @@ public class RideRig : FreshProfile
 
     protected Scene Scene => SceneManager.Active;
 
-    // A test rides as a player who has seen every hint of the first runs, so none freezes the ride.
-    private void SkipFirstRunHints()
+    /// <summary>A test rides as a player who has seen every hint of the first runs, so none freezes the ride.</summary>
+    internal static void SkipFirstRunHints(PlayerStats PlayerStats)
     {
         PlayerStats.everShownTutorialThrottle = PlayerStats.everShownTutorialBrake = PlayerStats.everShownTutorialTimeLeft = true;
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
@@ -101,18 +105,19 @@ public class RideRig : FreshProfile
         HoldTrafficBack();
         Engine.Input.BeginFrame();
         for (var k = Key.None + 1; k < Key.Count; k++) Engine.Input.SetKey(k, Array.IndexOf(held, k) >= 0);
-        Clock.Advance(Frame);
-        Host.Step(Frame);
+        Clock.Advance(FrameSeconds);
+        Host.Step(FrameSeconds);
     }
 
     /// <summary>Sets the bike's speed in km/h at once, as if it had got there.</summary>
     protected void SetKmh(float kmh) => Bike.curSpeed = kmh * 0.4f;
 
-    /// <summary>Moves the bike sideways to x.</summary>
+    /// <summary>Moves the bike sideways to x (and along to z), as if it had got there.</summary>
     protected void PutAt(float x, float? z = null)
     {
-        var p = Bike.lastLocalPos;
-        Bike.lastLocalPos = new System.Numerics.Vector3(x, 0f, z ?? p.Z);
+        var p = new System.Numerics.Vector3(x, 0f, z ?? Bike.lastLocalPos.Z);
+        Bike.lastLocalPos = p;
+        Bike.Transform.LocalPosition = p;
     }
 
     /// <summary>Stands in for the HUD: records what the run asks of it and ends the run when told to.</summary>

@@ -20,12 +20,12 @@ public class RunLaunchTests : FreshProfile
     [Fact]
     public void Mode_place_time_traffic_and_bike_pick_the_run_and_its_scene()
     {
-        Assert.True(RunLaunch.Apply(With(("mode", "endless"), ("location", "Winter"), ("time", "Night"), ("traffic", "TwoWay"), ("bike", "22")), GameStateManager));
+        Assert.True(RunLaunch.Apply(With(("mode", "endless"), ("location", "Winter"), ("time", "Night"), ("traffic", "TwoWay"), ("bike", "22")), Profile));
         Assert.Equal((GameMode.Endless, Location.Winter, TimeOfDay.Night, DifficultyMode.TwoWay),
             (GameStateManager.gameMode, GameStateManager.location, GameStateManager.timeOfDay, GameStateManager.difficultyMode));
         Assert.Equal(22, MotorManager.GetSelectedMotor(GameStateManager).uniqueId);
         Assert.Equal("gameWinterNight", RunLaunch.SceneName(GameStateManager));
-        RunLaunch.Apply(With(("time", "Evening")), GameStateManager);
+        RunLaunch.Apply(With(("time", "Evening")), Profile);
         Assert.Equal("gameWinterDay", RunLaunch.SceneName(GameStateManager));
     }
 
@@ -38,14 +38,14 @@ public class RunLaunchTests : FreshProfile
     [InlineData("mission", "one")]
     public void A_malformed_option_changes_nothing(string name, string value)
     {
-        Assert.False(RunLaunch.Apply(With((name, value)), GameStateManager));
+        Assert.False(RunLaunch.Apply(With((name, value)), Profile));
         Assert.Equal((GameMode.Career, Location.Highway, 0), (GameStateManager.gameMode, GameStateManager.location, GameStateManager.selectedMotorIndex));
     }
 
     [Fact]
     public void A_mission_rides_where_and_when_the_mission_says()
     {
-        Assert.True(RunLaunch.Apply(With(("mission", "1:5")), GameStateManager));
+        Assert.True(RunLaunch.Apply(With(("mission", "1:5")), Profile));
         var mission = MissionManager.Instance.GetSelectedMission();
         Assert.Equal((0, 4), (MissionManager.Instance.selectedWorldIndex, MissionManager.Instance.selectedMissionIndex));
         Assert.Equal(GameMode.Career, GameStateManager.gameMode);

@@ -64,9 +64,9 @@ public class ScoringTests : RideRig
     [Fact]
     public void Idling_without_throttle_for_three_minutes_ends_a_manual_throttle_endless_run()
     {
-        Ride(60 * 179);
+        Ride(50 * 179);
         Assert.Equal(0, hud.gameOvers);
-        Ride(90);
+        Ride(75);
         Assert.Equal(1, hud.gameOvers);
         Ride(30);
         Assert.Equal(1, hud.gameOvers);
@@ -112,8 +112,8 @@ public class CareerRunTests : RideRig
     public void Reaching_the_finish_with_exactly_the_gold_time_left_earns_the_star_and_stops_the_clock()
     {
         Game.timeLeft = 20f + Time.FixedStep;
-        Bike.lastLocalPos = new System.Numerics.Vector3(Bike.lastLocalPos.X, 0f, 4000f);
-        Ride(2);
+        PutAt(Bike.GetPosX(), 4000f);
+        Ride(1);
         Assert.True(Game.isMissionCompleted);
         Assert.True(Game.isMissionCompletedWithStar);
         Assert.Equal(-1f, Game.timeLeft);

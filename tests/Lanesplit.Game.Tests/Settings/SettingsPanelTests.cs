@@ -79,10 +79,10 @@ public sealed class SettingsPanelTests : IDisposable
         var early = SceneManager.Active.Create("EarlySettings").AddComponent<MenuSettingsManager>();
         early.OnCbDriveOnLeftValueChanged(true);
         early.OnGraphicsValueChanged("Low");
-        early.OnSteeringValueChanged(1);
+        early.OnSteeringValueChanged(2);
         Assert.False(CurrentProfile.Profile.Globals.driveOnLeft);
         Assert.NotEqual(GraphicsQuality.Low, CurrentProfile.Profile.Globals.graphicsQuality);
-        Assert.Equal(SteeringType.Tilt, CurrentProfile.Profile.ControllerStates.steeringType);
+        Assert.Equal(ControllerStates.DefaultSteering, CurrentProfile.Profile.ControllerStates.steeringType);
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public sealed class TextKeyUsageTests
         new(@"LocalizedLabel\.Bind\([^;]*?,\s*""((?:[^""\\]|\\.)*)""\s*\)", RegexOptions.Compiled),
         new(@"new\s+LocalizedLabel\s*\{[^}]*Key\s*=\s*""((?:[^""\\]|\\.)*)""", RegexOptions.Compiled),
         // Screen label keys, wherever they are written (helpers that build labels pass them on).
-        new(@"""((?:Common|Hud|Unit|Pause|Settings|Calibration|Continue|Result|LevelReward|MissionReward|FeatureUnlock|Career|Tutorial|Menu|Exit|Profile|Terms|Cloud|Garage|FreeCash|DailyBonus|Notification)\.[A-Za-z]+)""", RegexOptions.Compiled),
+        new(@"""((?:Common|Hud|Unit|Pause|Settings|Calibration|Continue|Result|LevelReward|MissionReward|FeatureUnlock|Career|Tutorial|Menu|Exit|Profile|Terms|Cloud|Garage|FreeCash|DailyBonus|Notification|Records|Photo)\.[A-Za-z]+)""", RegexOptions.Compiled),
     };
 
     [Fact]

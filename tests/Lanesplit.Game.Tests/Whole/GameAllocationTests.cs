@@ -38,17 +38,31 @@ public sealed class GameAllocationTests
         Assert.True(hud.isPanelPauseActive || PauseWhenRiding(game, hud), "the run could not be paused");
         game.Seconds(1f);
         bytes["paused"] = Settled(game, 200);
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
+        hud.OnPhotoModeButtonClicked();
+        Assert.True(hud.photoMode!.IsActive, "photo mode did not open");
+        Engine.Input.SetKey(Key.Left, true);
+        bytes["photo mode, turning"] = Settled(game, 200);
+        Engine.Input.SetKey(Key.Left, false);
+        hud.photoMode.Close();
         hud.OnContinueButtonClicked();
         game.Run(5);
         bytes["countdown"] = Math.Min(countdown, Window(game, 75));
         game.Seconds(2f);
-        // Close calls as the traffic reports them, chains of three that run out between windows: each floats a popup.
+        // Close calls as the traffic reports them, at 130 km/h, each floating a popup. Between them the bike rides
+        // under the close-call speed, so no chain outgrows the ones already met and every text has been made once.
         var run = Single<GameManager>.Instance!;
         var frame = 0;
         bytes["riding with close calls"] = Settled(game, 300, () =>
         {
             TakeContinue(hud);
-            if (++frame % 300 is 20 or 60 or 100 && CurrentRun.Session.gameState == GameState.Running) run.CloseCall(isLeft: frame % 300 == 60);
+            var bike = run.motorMover!;
+            bike.curSpeed = MathF.Min(bike.curSpeed, 90f * GameStateManager.oneOverMsToKmhFactor);
+            if (++frame % 300 is not (20 or 60 or 100) || CurrentRun.Session.gameState != GameState.Running) return;
+            var speed = bike.curSpeed;
+            bike.curSpeed = 130f * GameStateManager.oneOverMsToKmhFactor;
+            run.CloseCall(isLeft: frame % 300 == 60);
+            bike.curSpeed = speed;
         });
 
         CurrentRun.Session.lifeCount = 0;

@@ -108,6 +108,8 @@ public sealed class Player(Random random)
         var upgradePrice = bike.GetPowerUpgradePrice();
         garage.OnGarageUpgradePowerClicked();
         game.Seconds(0.5f);
+        Single<MenuMessageManager>.Instance!.OnOKButtonClicked();
+        game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "a power upgrade", upgradePrice);
         Assert.Equal(1, bike.powerUpgradeCur);
         SaveManager.SaveAllGameData();

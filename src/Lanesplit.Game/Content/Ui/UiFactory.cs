@@ -76,7 +76,7 @@ public static class UiFactory
     {
         var go = CreateChild(parent, name);
         var button = go.AddComponent<Button>();
-        button.Color = color ?? UiTheme.Accent;
+        button.Color = color ?? UiTheme.AccentFill;
         button.CornerRadius = UiTheme.Corner;
         Place(button, anchor, position, size);
         var label = Text(go.Transform, "Label", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(24f, 8f), fontSize, UiTheme.Text, TextAlign.Center, bold: true);
@@ -137,7 +137,7 @@ public static class UiFactory
     {
         holder = FullGroup(parent, name);
         Cover(holder.Transform, "Cover");
-        var box = Panel(holder.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiTheme.PanelMid, 26f);
+        var box = Panel(holder.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, size, UiTheme.PanelSolid, 26f);
         box.RaycastTarget = true;
         var title = Text(box.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size.X - 240f, 70f), UiTheme.FontTitle, titleColor, bold: true);
         Game.Text.LocalizedLabel.Bind(title, titleKey);

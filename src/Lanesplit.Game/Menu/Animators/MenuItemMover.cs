@@ -37,6 +37,13 @@ public class MenuItemMover : Component
 
     private UiPosition trans;
     private Vector3 outPosition;
+    /// <summary>
+    /// Out of the way is not always out of sight: a tall window has room above and below a slide. An item that must
+    /// never show while out (a message box) is parked much farther along the same way, off any window.
+    /// </summary>
+    public bool parkWhenOut;
+
+    private const float ParkingFactor = 25f;
 
     /// <summary>Moves another object and switches it off while it is out.</summary>
     protected virtual bool IsOptimized => false;
@@ -68,6 +75,7 @@ public class MenuItemMover : Component
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
+                else if (parkWhenOut) Park(true);
             }
             isInitialied = true;
         }
@@ -75,6 +83,7 @@ public class MenuItemMover : Component
         if (isInside && state != MenuItemMoveState.Inside)
         {
             if (IsOptimized && state == MenuItemMoveState.Outside) targetObj!.SetActive(true);
+            if (!IsOptimized && parkWhenOut && state == MenuItemMoveState.Outside) Park(false);
             state = MenuItemMoveState.Moving;
             if (Step(inward: true)) { trans.Local = startPosition; state = MenuItemMoveState.Inside; }
         }
@@ -86,9 +95,13 @@ public class MenuItemMover : Component
                 trans.Local = outPosition;
                 state = MenuItemMoveState.Outside;
                 if (IsOptimized) targetObj!.SetActive(false);
+                else if (parkWhenOut) Park(true);
             }
         }
     }
+
+    private void Park(bool parked) =>
+        trans.Local = parked ? startPosition + (outPosition - startPosition) * ParkingFactor : outPosition;
 
     /// <summary>Moves one frame toward the in or out position; true once it reached or passed it.</summary>
     private bool Step(bool inward)

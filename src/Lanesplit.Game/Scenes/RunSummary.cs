@@ -1,0 +1,79 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Traffic;
+
+namespace Lanesplit.Game.Scenes;
+
+/// <summary>What a run came to, as the statistics of a scripted run report it.</summary>
+public readonly record struct RunOutcome(
+    float Score,
+    float DistanceInMeters,
+    int MaxCombo,
+    int OvertakeCount,
+    int CrashCount,
+    int ContinueCount,
+    float MaxSpeedAchieved,
+    float ActiveTrafficVehicleCountMean,
+    int ActiveTrafficVehicleCountMax,
+    float GameTimeSeconds,
+    GameState State);
+
+/// <summary>
+/// Follows a run step by step and keeps its figures in <see cref="Last"/>, which outlives the run scene: the score,
+/// distance and chains of the run controller, the crashes and continues, the traffic on the road and the game time.
+/// A replay's figures stop with its last recorded step.
+/// </summary>
+public sealed class RunSummary : Component
+{
+    private RunSession runSession = null!;
+
+    protected override void OnCreated()
+    {
+        runSession = RunSession.Of(Scene);
+    }
+
+    /// <summary>The figures of the latest run of the process; null when no run was played.</summary>
+    public static RunOutcome? Last { get; private set; }
+
+    private GameManager? game;
+    private RideTape? tape;
+    private TrafficManager? traffic;
+    private int crashes;
+    private bool wasCrashed;
+    private long steps;
+    private long trafficSampleSteps;
+    private long trafficSum;
+    private int trafficMax;
+
+    /// <summary>After everything else of the step has moved.</summary>
+    public override int UpdateOrder => 5000;
+
+    /// <summary>Forgets the last run (tests).</summary>
+    public static void Clear() => Last = null;
+
+    protected override void OnStarted()
+    {
+        game = Single<GameManager>.Instance;
+        traffic = Single<TrafficManager>.Instance;
+        tape = Scene.FindComponent<RideTape>();
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (game?.motorMover is not { } bike || tape is { ReplayOver: true }) return;
+        steps++;
+        if (bike.isCrashed && !wasCrashed) crashes++;
+        wasCrashed = bike.isCrashed;
+        if (!game.isOnFirstCountdown && runSession.gameState == GameState.Running && traffic != null)
+        {
+            var count = traffic.activeTrafficVehicleCount;
+            trafficSampleSteps++;
+            trafficSum += count;
+            trafficMax = Math.Max(trafficMax, count);
+        }
+        Last = new RunOutcome(game.score, game.distanceInMeters, game.maxCombo, game.overtakeCount, crashes,
+            runSession.usedLifeCount, game.maxSpeedAchieved,
+            trafficSampleSteps == 0 ? 0f : (float)((double)trafficSum / trafficSampleSteps), trafficMax,
+            steps * Time.FixedStep, runSession.gameState);
+    }
+}

@@ -1,0 +1,83 @@
+using Lanesplit.Engine;
+using Lanesplit.Game.Core;
+using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Tests.Profiles;
+
+namespace Lanesplit.Game.Tests.Ride;
+
+/// <summary>
+/// Whole seeded runs of the real run scene (run screen, traffic, the autopilot or a replay) on the headless host,
+/// each on a profile of its own, at a chosen frame rate.
+/// </summary>
+public class WholeRunRig : FreshProfile
+{
+    protected const int Seed = 23;
+
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    /// <summary>
+    /// Rides a fresh run (Endless unless told) for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
+    /// s: the autopilot rides, taking every continue, unless a recording is played back.
+    /// </summary>
+    protected RunOutcome Ride(float hz, int steps, RideRecording? replay = null, string? recordTo = null, int bikeIndex = 3,
+        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null, GameMode mode = GameMode.Endless)
+    {
+        var folder = Path.Combine(Folder, "ride" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        OpenFreshProfile(folder);
+        Engine.Input.Reset();
+        RunSummary.Clear();
+        LaunchOptions.Current = new LaunchOptions { Seed = Seed };
+        RunLaunch.autopilot = replay == null;
+        RunLaunch.replay = replay;
+        RunLaunch.recordPath = recordTo;
+        var host = new EngineHost(Clock);
+        ProvideProfile();
+        GameStateManager.gameMode = mode;
+        GameStateManager.difficultyMode = traffic;
+        GameStateManager.selectedMotorIndex = bikeIndex;
+        GameStateManager.trafficWarmedUp = true;
+        replay?.ApplyChoices(Profile);
+        RunSceneBuilder.Register();
+        Lanesplit.Game.Hud.RunHudSetup.Register();
+        RideRig.SkipFirstRunHints(PlayerStats);
+        SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
+        // The continue a crash offers is taken at the end of the step it opens in, as after a video, so the ride goes
+        // on and the step it is taken in is the same at every frame rate.
+        host.AfterFixedStep += static () =>
+        {
+            if (RunLaunch.replay == null && Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance is { isContinueActive: true } hud) hud.ContinueGame(0);
+        };
+        var frame = 1f / hz;
+        var mostStepsInAFrame = (int)MathF.Ceiling(frame / Time.FixedStep) + 1;
+        for (var i = 0; Time.FixedStepCount + mostStepsInAFrame < steps; i++)
+        {
+            everyFrame?.Invoke(i);
+            Frame(host, frame);
+        }
+        // The last steps one to a frame, so every rate ends on the very same step.
+        while (Time.FixedStepCount < steps) Frame(host, Time.FixedStep);
+        if (recordTo != null) RunLaunch.WriteRecording();
+        RunLaunch.replay = null;
+        RunLaunch.recordPath = null;
+        RunLaunch.autopilot = false;
+        return RunSummary.Last!.Value;
+    }
+
+    private void Frame(EngineHost host, float seconds)
+    {
+        Engine.Input.BeginFrame();
+        Clock.Advance(seconds);
+        host.Step(seconds);
+    }
+
+    public override void Dispose()
+    {
+        RunLaunch.replay = null;
+        RunLaunch.recordPath = null;
+        RunLaunch.autopilot = false;
+        Engine.Input.Reset();
+        LaunchOptions.Current = previousOptions;
+        base.Dispose();
+    }
+}

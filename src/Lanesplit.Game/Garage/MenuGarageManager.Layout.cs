@@ -219,7 +219,7 @@ public sealed partial class MenuGarageManager
     private void OnCloseCustomizeClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         ExitCustomize();
     }
 

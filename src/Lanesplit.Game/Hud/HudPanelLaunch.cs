@@ -43,8 +43,7 @@ public sealed class HudPanelLaunch : Component
         OpenPhotoModeOnTime();
         if (done) return;
         if (elapsed < SecondsBeforeOpening) return;
-        var hud = Single<InGameHUDManager>.Instance;
-        if (hud == null) return;
+        var hud = Scene.RequireComponent<InGameHUDManager>();
         done = true;
         switch (panel)
         {
@@ -70,7 +69,7 @@ public sealed class HudPanelLaunch : Component
     private void OpenPhotoModeOnTime()
     {
         if (photoAt < 0f && pictureAt < 0f) return;
-        var photo = Single<InGameHUDManager>.Instance?.photoMode;
+        var photo = Scene.RequireComponent<InGameHUDManager>().photoMode;
         if (photoAt >= 0f && elapsed >= photoAt)
         {
             photoAt = -1f;

@@ -175,10 +175,10 @@ public sealed partial class InGameHUDManager
         (btnWheelieRightMover, wheelieProgressRight) = WheelieButton(hudRoot, "btnWheelieRight", BottomRight, new Vector2(-40f, -300f), ScreenOrientation.Right);
         btnHornLeftMover = OptionalHold(hudRoot, "btnHornLeft", BottomLeft, new Vector2(200f, -300f), "Hud.Horn", ScreenOrientation.Left, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
         btnHornRightMover = OptionalHold(hudRoot, "btnHornRight", BottomRight, new Vector2(-200f, -300f), "Hud.Horn", ScreenOrientation.Right, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
-        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
-        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
-        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
-        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
+        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover.LookRight(), () => cameraMover.LookForward());
+        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover.LookRight(), () => cameraMover.LookForward());
         btnGearUpLeftMover = OptionalClick(hudRoot, "btnGearUpLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearUp", ScreenOrientation.Left, () => motorMover?.GearUp());
         btnGearDownLeftMover = OptionalClick(hudRoot, "btnGearDownLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearDown", ScreenOrientation.Left, () => motorMover?.GearDown());
         btnGearUpRightMover = OptionalClick(hudRoot, "btnGearUpRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearUp", ScreenOrientation.Right, () => motorMover?.GearUp());
@@ -187,8 +187,7 @@ public sealed partial class InGameHUDManager
 
     private void Steer(bool left, bool down)
     {
-        var input = inputController ?? Single<InputController>.Instance;
-        if (input == null) return;
+        var input = inputController;
         if (left) { if (down) input.OnLeftButtonPressed(); else input.OnLeftButtonReleased(); }
         else { if (down) input.OnRightButtonPressed(); else input.OnRightButtonReleased(); }
     }
@@ -200,8 +199,7 @@ public sealed partial class InGameHUDManager
 
     private void PedalChanged(bool brake, bool leftSide, bool down)
     {
-        var input = inputController ?? Single<InputController>.Instance;
-        if (input == null) return;
+        var input = inputController;
         if (brake)
         {
             if (leftSide) { if (down) input.OnLeftBrakePressed(); else input.OnLeftBrakeReleased(); }

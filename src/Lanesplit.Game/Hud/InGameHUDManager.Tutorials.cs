@@ -66,7 +66,7 @@ public sealed partial class InGameHUDManager
     {
         var speed = motorMover?.GetSpeedKmh() ?? 0f;
         // A hint that freezes the ride waits for a player; a ride without one (autopilot, replay) never shows it.
-        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown || Scenes.RunLaunch.RiddenByMachine) return;
+        if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown || Scenes.RunLaunch.RiddenByMachine(GameStateManager)) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
         {
             Utility.PauseGame(false);
@@ -77,7 +77,7 @@ public sealed partial class InGameHUDManager
             return;
         }
         if (!PlayerStats.everShownTutorialOvertake && GameStateManager.gameMode == GameMode.Career
-            && (Single<MissionManager>.Instance?.IsSelectedMissionFirstOvertakeMission() ?? false))
+            && missions.IsSelectedMissionFirstOvertakeMission())
         {
             Utility.PauseGame(false);
             panelTutorialOvertake.Show(0f, true, false);

@@ -65,8 +65,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     // ---- scene references ----
     public MotorMover? motorMover;
-    public CameraMover? cameraMover;
-    public ControllerGUIManager? controllerGUIManager;
+    public CameraMover cameraMover = null!;
+    public ControllerGUIManager controllerGUIManager = null!;
 
     // ---- optional buttons ----
     public MenuItemMover btnWheelieLeftMover = null!, btnWheelieRightMover = null!, btnHornLeftMover = null!, btnHornRightMover = null!;
@@ -79,19 +79,25 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
     private bool firstFrameDone;
-    private GameManager? gameManager;
-    private InputController? inputController;
+    private GameManager game = null!;
+    private InputController inputController = null!;
+    private MenuMessageManager messages = null!;
+    private MissionManager missions = null!;
+    private TerrainManager terrain = null!;
 
     public override int UpdateOrder => 100;
 
-    private GameManager? Game => gameManager ??= Single<GameManager>.Instance;
-
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        // The run scene's builder adds the run controller and the message box before the HUD.
+        game = Scene.RequireComponent<GameManager>();
+        messages = Scene.RequireComponent<MenuMessageManager>();
+        missions = MissionManager.Instance;
         BuildLayout();
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
@@ -114,11 +120,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         var motorObject = Scene.FindWithTag("Motor");
         motorMover = motorObject?.GetComponentInChildren<MotorMover>();
-        cameraMover = Single<CameraMover>.Instance;
-        controllerGUIManager = Single<ControllerGUIManager>.Instance;
-        inputController = Single<InputController>.Instance;
+        cameraMover = Scene.RequireComponent<CameraMover>();
+        inputController = Scene.RequireComponent<InputController>();
+        terrain = Scene.RequireComponent<TerrainManager>();
 
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
         UpdateControlsWrtSteering();
 
@@ -129,8 +135,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         HideCrashOverlays();
         PreparePopups();
 
-        Audio?.PlayInGameMusic();
-        currentMission = Single<MissionManager>.Instance?.GetSelectedMission();
+        audio.PlayInGameMusic();
+        currentMission = missions.GetSelectedMission();
         BindButtons();
         StartRoutine(StartCountdownAndRun());
     }
@@ -176,8 +182,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             blinkMotorAfterCountdown = false;
         }
 
-        var game = Game;
-        if (game != null && game.isOnFirstCountdown)
+        if (game.isOnFirstCountdown)
         {
             var mode = GameStateManager.gameMode;
             if (mode is GameMode.Career or GameMode.TimeTrial) timeLeftMover.isInside = true;
@@ -200,8 +205,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             lblPleaseWaitObj.SetActive(false);
         }
 
-        var game = Game;
-        if (RunSession.gameState == GameState.Running && game != null)
+        if (RunSession.gameState == GameState.Running)
         {
             UpdateScore(game);
             UpdateDistance(game);
@@ -217,7 +221,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         HandleContinue();
         HandleCrashEffects();
-        if (game != null && GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
+        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
         HandleTunnelTint();
     }
 
@@ -271,19 +275,19 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
-            if (isTimerAtCriticValue) Audio?.PlayClockTick();
+            if (isTimerAtCriticValue) audio.PlayClockTick();
             else
             {
                 lblTimeValue.Color = textOrangeColor;
                 lblTimeSeconds.Color = textOrangeColor;
                 bckTimeImg.Color = textGrayColor;
                 lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
-                Audio?.StopClockTick();
+                audio.StopClockTick();
             }
             oldIsTimerAtCriticValue = isTimerAtCriticValue;
         }
         if (!isTimerAtCriticValue) return;
-        Audio?.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
+        audio.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
         var d = CriticalPulse(t);
         var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
         lblTimeValue.Color = pulse;
@@ -305,7 +309,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private void HandleTunnelTint()
     {
         if (GameStateManager.timeOfDay != TimeOfDay.Noon) return;
-        var inTunnel = Single<TerrainManager>.Instance?.isMotorInTunnel ?? false;
+        var inTunnel = terrain.isMotorInTunnel;
         if (inTunnel == isMotorInTunnel) return;
         TintMissionBar(inTunnel ? missionSpriteNightColor : missionSpriteDayColor);
         isMotorInTunnel = inTunnel;

@@ -54,10 +54,11 @@ public sealed class PhotoMode : Component
     /// <summary>After the rider's view has been placed, so the free camera has the last word.</summary>
     public override int UpdateOrder => 60;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         var canvas = UiFactory.CreateCanvas(Scene, "PhotoModeCanvas", sortOrder: 20);
         controls = canvas.GameObject.AddComponent<CanvasGroup>();
@@ -85,7 +86,7 @@ public sealed class PhotoMode : Component
     public void Open()
     {
         if (IsActive || cameraTrans == null || !hud.isPanelPauseActive || !profile.MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsActive = true;
         savedPosition = cameraTrans.LocalPosition;
         savedRotation = cameraTrans.LocalRotation;
@@ -101,7 +102,7 @@ public sealed class PhotoMode : Component
     public void Close()
     {
         if (!IsActive || IsPictureInProgress) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsActive = false;
         cameraTrans!.SetLocalPositionAndRotation(savedPosition, savedRotation);
         cam!.FieldOfView = savedFieldOfView;
@@ -127,7 +128,7 @@ public sealed class PhotoMode : Component
     public void TakePicture()
     {
         if (!IsActive || IsPictureInProgress) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsPictureInProgress = true;
         controls.Alpha = 0f;
         Application.RequestScreenshot(MenuManager.NewPicturePath(DateTime.Now), OnPictureWritten);

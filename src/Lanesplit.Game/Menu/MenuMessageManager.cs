@@ -13,7 +13,13 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The modal message box of the menu and of the run screen, with the not-enough-currency messages.</summary>
 public sealed class MenuMessageManager : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
+    }
+
+    private AudioManager audio = null!;
 
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
@@ -148,7 +154,7 @@ public sealed class MenuMessageManager : Component
         // A double tap while the box slides cannot confirm twice, and a box that is not open has nothing to close:
         // a tap on it where it waits off its place must not resume a ride paused behind another panel.
         if (!IsActive() || panelMessageBoxMover.state == MenuItemMoveState.Moving) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
         if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);
         var action = onConfirm;

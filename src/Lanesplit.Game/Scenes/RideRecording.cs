@@ -63,8 +63,8 @@ public sealed class RideRecording
             graphicsQuality = settings.graphicsQuality,
             driveOnLeft = settings.driveOnLeft,
             trafficDensityForRelaxMode = choices.trafficDensityForRelaxMode,
-            forcedPrecipitation = WeatherSetup.forcedPrecipitation,
-            forcedLook = WeatherSetup.forcedLook,
+            forcedPrecipitation = choices.forcedPrecipitation,
+            forcedLook = choices.forcedLook,
         };
     }
 
@@ -96,8 +96,8 @@ public sealed class RideRecording
         settings.graphicsQuality = graphicsQuality;
         settings.driveOnLeft = driveOnLeft;
         choices.trafficDensityForRelaxMode = trafficDensityForRelaxMode;
-        WeatherSetup.forcedPrecipitation = forcedPrecipitation;
-        WeatherSetup.forcedLook = forcedLook;
+        choices.forcedPrecipitation = forcedPrecipitation;
+        choices.forcedLook = forcedLook;
     }
 
     /// <summary>Writes the recording; runs of equal steps are stored once with their length.</summary>

@@ -66,7 +66,7 @@ public static class RunSceneBuilder
         look.Apply(settings);
         globals.ApplyGraphicsQuality(settings);
         scene.GetService<PhysicsWorld>();
-        AudioManager.Ensure();
+        var audio = AudioManager.Of(scene);
 
         var sun = scene.Create("Directional light").AddComponent(new Light
         {
@@ -90,6 +90,7 @@ public static class RunSceneBuilder
         var layout = RoadLayout.For(location, GameStateManager.difficultyMode, globals.driveOnLeft);
         var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= globals.graphicsQuality);
         if (seed is { } s) terrain.random = new Random(s);
+        terrain.echo = audio.reverbZone;
 
         var (traffic, link) = TrafficSetup.AddTo(scene);
         if (seed is { } t) traffic.random = new Random(t + 1);
@@ -108,7 +109,7 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (RunLaunch.autopilot && RunLaunch.replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        if (GameStateManager.autopilot && RunLaunch.Replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
         if (RunLaunch.TapeForNewRun(Profile.Of(scene)) is { } tape) scene.Create("RideTape").AddComponent(tape);
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);

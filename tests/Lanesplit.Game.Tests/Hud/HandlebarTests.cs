@@ -22,7 +22,7 @@ public class HandlebarTests
         var rect = bar.LocalRect;
         var centre = Vector2.Transform(rect.Center, bar.CanvasMatrix);
         var right = Vector2.Transform(rect.Center + new Vector2(rect.Width * 0.3f, 0f), bar.CanvasMatrix);
-        var input = Single<InputController>.Instance!;
+        var input = SceneManager.Active.FindComponent<InputController>()!;
 
         Engine.Input.BeginFrame();
         Engine.Input.SetPointer(0, centre * canvas.ScaleFactor, true);

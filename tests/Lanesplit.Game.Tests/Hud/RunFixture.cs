@@ -19,9 +19,9 @@ public sealed class RunFixture : IDisposable
         Process.Run(2);
     }
 
-    public InGameHUDManager Hud => Single<InGameHUDManager>.Instance!;
+    public InGameHUDManager Hud => SceneManager.Active.FindComponent<InGameHUDManager>()!;
 
-    public GameManager Game => Single<GameManager>.Instance!;
+    public GameManager Game => SceneManager.Active.FindComponent<GameManager>()!;
 
     public void Seconds(float seconds) => Process.Run((int)MathF.Ceiling(seconds * 60f));
 

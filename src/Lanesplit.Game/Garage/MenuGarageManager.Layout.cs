@@ -47,7 +47,8 @@ public sealed partial class MenuGarageManager
     /// <summary>The wall clock's hands, turned about their local z axis.</summary>
     public Transform? clockHourHand, clockMinuteHand, clockSecondHand;
 
-    private int nextThumbnailToDraw;
+    private int nextThumbnailToDraw, nextThumbnailToShow;
+    private BikeSnapshot.Painter? thumbnailPainter;
 
     private void BuildLayout()
     {
@@ -295,16 +296,26 @@ public sealed partial class MenuGarageManager
 
     protected override void OnFrame()
     {
-        // Thumbnails are drawn from the bike models, one a frame, so the menu opens at once.
-        if (nextThumbnailToDraw >= thumbnails.listItem.Count) return;
-        var item = thumbnails.listItem[nextThumbnailToDraw];
-        var picture = Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + MotorManager.GetMotor(nextThumbnailToDraw).thumbnailName);
-        if (picture != null)
+        // Thumbnails are drawn from the bike models on a worker: one model is read a frame and each picture is shown
+        // when it is ready, so the menu opens at once and its frames stay quick.
+        var count = thumbnails.listItem.Count;
+        if (nextThumbnailToShow >= count) return;
+        thumbnailPainter ??= new BikeSnapshot.Painter(count);
+        if (nextThumbnailToDraw < count)
         {
-            item.image.Sprite = picture;
-            item.image.Color = Color.White;
+            thumbnailPainter.Queue(nextThumbnailToDraw, MotorManager.GetMotor(nextThumbnailToDraw).thumbnailName);
+            nextThumbnailToDraw++;
         }
-        nextThumbnailToDraw++;
+        while (nextThumbnailToShow < nextThumbnailToDraw && thumbnailPainter.TryTake(nextThumbnailToShow, out var picture))
+        {
+            var item = thumbnails.listItem[nextThumbnailToShow];
+            if (picture != null)
+            {
+                item.image.Sprite = picture;
+                item.image.Color = Color.White;
+            }
+            nextThumbnailToShow++;
+        }
     }
 
     // ---- the showroom's wall clock and the rider's hands ----

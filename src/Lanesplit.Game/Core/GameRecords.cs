@@ -12,6 +12,7 @@ public static class GameRecords
     /// <summary>Puts every static record back to the values of a fresh process.</summary>
     public static void ResetAll()
     {
+        TouchControls.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
         Text.LanguageHelper.Reset();

@@ -512,6 +512,7 @@ public sealed partial class InGameHUDManager
         }
         if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
         if (DismissFreezingTutorial()) return;
+        if (isPanelLeaveConfirmActive) { OnLeaveCancelled(); return; }
         if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
         if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }
         if (isPanelMissionRewardActive) { OnMissionRewardOkClicked(); return; }

@@ -48,6 +48,7 @@ public sealed partial class InGameHUDManager
         var wait = resetStop ? 3f : mode == GameMode.Endless ? 2f : 0f;
 
         SlideOutRunGroups();
+        CloseTimedHints();
         HideBottomControllers();
         if (wait > 0f) yield return Wait.Seconds(wait);
         HideGlassOverlay();
@@ -105,12 +106,22 @@ public sealed partial class InGameHUDManager
         var mode = GameStateManager.gameMode;
         var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && game.endlessNonThrottleTime >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
-        lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
+        // A lighter red than the results' banner: the panel behind it is lighter, and it must read at 4.5:1.
+        lblContinueReason.Color = new Color(1f, 0.36f, 0.3f, 1f);
         lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(RunSession.usedLifeCount));
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
         btnContinueYes.Interactable = btnContinueNo.Interactable = btnContinueAds.Interactable = true;
+        OfferVideoOnlyWhenOneCanPlay();
+    }
+
+    // Without a video to play the gold button stands alone in the middle.
+    private void OfferVideoOnlyWhenOneCanPlay()
+    {
+        var video = AdPlacements.IsRewardVideoAvailable;
+        btnContinueAds.GameObject.SetActive(video);
+        btnContinueYes.AnchoredPosition = btnContinueYes.AnchoredPosition with { X = video ? -190f : 0f };
     }
 
     /// <summary>The four-second decision timer; it stands still while a message box is open.</summary>
@@ -178,6 +189,7 @@ public sealed partial class InGameHUDManager
     public void ContinueGame(int continuePrice)
     {
         if (!Wallet.TryBuy(new Price(Gold: continuePrice), UseLife)) return;
+        goldSpentOnContinues += continuePrice;
 
         SetModalBackground1Enabled(false);
         CloseContinueOffer();
@@ -292,7 +304,13 @@ public sealed partial class InGameHUDManager
         lblPleaseWaitObj.SetActive(true);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(RunSession.gameState == GameState.Finished ? 0.1f : 0.01f);
-        if (isMenu) Utility.LoadScene("menuScene");
+        // A rider coming back from a ride is past the title screen (a ride started from the command line never saw
+        // it): the menu opens on its pages.
+        if (isMenu)
+        {
+            MenuGlobals.hasShownStartScreen = true;
+            Utility.LoadScene("menuScene");
+        }
         else Utility.StartGame();
     }
 }

@@ -6,6 +6,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Career;
+using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
@@ -227,6 +228,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     protected override void OnFrame()
     {
+        RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
         if (!firstFrameDone)
         {
@@ -236,8 +238,17 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
+        HandleFreezingHintKeys();
         HandleBackKey();
         HandleFocusLoss();
+    }
+
+    private void RevealTouchControlsAtFirstTouch()
+    {
+        if (!TouchControls.NoticeFirstTouch()) return;
+        controllerGUIManager?.AdjustControllerGUI();
+        // While a stop is handled the optional buttons stay out; the ride's return brings them in.
+        if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
     }
 
     private void UpdateDistance(GameManager game)
@@ -344,8 +355,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;
-        MenuGlobals.BlockButtons();
-        missionGroupMover.isInside = true;
+        missionLabel.Color = MissionCaptionOnLight;
+        SlideInMissionWidget();
         yield return Wait.Seconds(MenuGlobals.animationDuration + 4f);
         missionGroupMover.isInside = false;
         yield return Wait.Seconds(MenuGlobals.animationDuration + 1f);
@@ -365,7 +376,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionFinishLine.GameObject.SetActive(true);
             missionTrack.GameObject.SetActive(true);
             missionFinishIC.GameObject.SetActive(true);
-            missionBg.Color = MissionBgSecond;
             missionValueLabel.Color = Color.White;
             missionFinishLine.AnchoredPosition = new Vector2(missionTrackEndX, trackY);
             missionMotor.AnchoredPosition = new Vector2(missionTrackStartX, trackY - missionDistanceBetweenMotorAndTrack - 14f);
@@ -376,6 +386,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionValueLabel.GameObject.SetActive(false);
             missionNumberLabel.GameObject.SetActive(true);
         }
+        // Live progress, a bar or a white count, is shown on the dark picture.
+        missionBg.Color = MissionBgSecond;
+        missionLabel.Color = UiTheme.Accent;
         missionLabel.Text = mission?.missionType switch
         {
             MissionType.Finish_in_Time => LanguageHelper.GetProgressText(),
@@ -383,6 +396,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetComboLeftText(),
             _ => LanguageHelper.GetDistanceLeftText(),
         };
+        SlideInMissionWidget();
+    }
+
+    // While the ride is stopped (a crash, the continue offer, the results) the widget waits: the ride's return
+    // brings it back with the other read-outs.
+    private void SlideInMissionWidget()
+    {
+        if (!isGameOverAvailable) return;
         MenuGlobals.BlockButtons();
         missionGroupMover.isInside = true;
     }
@@ -416,18 +437,25 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public void ActivateButtons()
     {
         MenuGlobals.UnblockButtons();
+        ShowOptionalButtons();
+    }
+
+    // Every optional button has a key and a gamepad button, so before the first touch none is drawn.
+    private void ShowOptionalButtons()
+    {
+        var touch = TouchControls.Shown;
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
-        var wheelie = LockInfo.IsWheelieUnlocked(level);
+        var wheelie = touch && LockInfo.IsWheelieUnlocked(level);
         btnWheelieLeftMover.isInside = wheelie && !inv;
         btnWheelieRightMover.isInside = wheelie && inv;
-        var horn = LockInfo.IsHornUnlocked(level);
+        var horn = touch && LockInfo.IsHornUnlocked(level);
         btnHornLeftMover.isInside = horn && !inv;
         btnHornRightMover.isInside = horn && inv;
-        var look = LockInfo.IsLookUnlocked(level);
+        var look = touch && LockInfo.IsLookUnlocked(level);
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
         btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
-        var gears = ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
+        var gears = touch && ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
         btnGearUpLeftMover.isInside = gears && !inv;
         btnGearDownRightMover.isInside = gears && !inv;
         btnGearDownLeftMover.isInside = gears && inv;

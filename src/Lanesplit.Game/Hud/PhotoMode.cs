@@ -65,7 +65,7 @@ public sealed class PhotoMode : Component
         var bar = UiFactory.Panel(canvas.Transform, "PanelPhoto", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1700f, 130f), UiTheme.PanelDark, 24f);
         lblPhotoHint = UiFactory.Text(bar.Transform, "lblPhotoHint", "", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(1130f, 60f), 30f, UiTheme.TextDim, TextAlign.Left);
         LocalizedLabel.Bind(lblPhotoHint, TextKeys.PhotoHint);
-        btnPhotoTake = UiFactory.Button(bar.Transform, "btnPhotoTake", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(380f, 100f), UiTheme.Accent);
+        btnPhotoTake = UiFactory.Button(bar.Transform, "btnPhotoTake", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(380f, 100f), UiTheme.AccentFill);
         LocalizedLabel.Bind(btnPhotoTake.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.PhotoTake);
         btnPhotoTake.AddListener(TakePicture);
         var close = UiFactory.Button(bar.Transform, "btnPhotoClose", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 100f), UiTheme.Danger);

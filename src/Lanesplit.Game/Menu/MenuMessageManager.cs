@@ -60,9 +60,14 @@ public sealed class MenuMessageManager : Component
         manager.lblPassiveMessage = UiFactory.Text(panel.Transform, "lblPassiveMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(800f, 50f), UiTheme.FontSmall, UiTheme.TextDim);
         manager.btnMessageOK = UiFactory.Button(panel.Transform, "btnMessageOK", LanguageHelper.GetOkText(), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, UiTheme.ButtonHeight), UiTheme.Positive);
         manager.lblMessageOK = manager.btnMessageOK.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        // Pure white: the theme's softer white falls short of 4.5:1 on the green.
+        manager.lblMessageOK.Color = Color.White;
         manager.btnMessageClose = UiFactory.Button(panel.Transform, "btnMessageClose", "", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(70f, 70f), UiTheme.Danger);
         UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
-        manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
+        // Parked above the screen the box would still show in a tall window, so it is switched off while out; the
+        // mover sits on the canvas to keep running then.
+        manager.panelMessageBoxMover = canvas.GameObject.AddComponent<MenuItemMoverOptimized>();
+        manager.panelMessageBoxMover.targetObj = panel.GameObject;
         manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
         // The ride's box keeps its place: it is laid out once there, so showing it in a ride costs no garbage.
         manager.panelMessageBoxMover.parkWhenOut = isMenu;

@@ -99,6 +99,9 @@ public static class TextKeys
     public const string PauseContinue = "Pause.Continue";
     public const string PauseRestart = "Pause.Restart";
     public const string PauseHome = "Pause.Home";
+    public const string PauseLeaveTitle = "Pause.LeaveTitle";
+    public const string PauseLeaveLoss = "Pause.LeaveLoss";
+    public const string PauseLeaveGold = "Pause.LeaveGold";
     public const string SettingsTitle = "Settings.Title";
     public const string SettingsControls = "Settings.Controls";
     public const string SettingsAdvanced = "Settings.Advanced";

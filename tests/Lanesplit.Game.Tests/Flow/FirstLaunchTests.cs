@@ -61,6 +61,7 @@ public class FirstLaunchTests
         hud.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();
+        FindButton("btnLeaveYes").Click();
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
         Assert.False(Utility.IsGamePaused());
         Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // leaving from the pause panel pays nothing

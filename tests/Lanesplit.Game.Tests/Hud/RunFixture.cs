@@ -10,8 +10,9 @@ public sealed class RunFixture : IDisposable
 {
     public readonly MenuFixture Process = new();
 
-    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
+    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay, bool autopilot = false)
     {
+        CurrentProfile.Profile.GameStateManager.autopilot = autopilot;
         CurrentProfile.Profile.GameStateManager.gameMode = mode;
         CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;

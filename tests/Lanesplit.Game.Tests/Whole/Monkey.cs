@@ -235,6 +235,7 @@ public sealed class Monkey : IDisposable
         {
             var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
+            else if (GameProcess.Shown("btnLeaveYes") is { } leave) leave.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
             else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             Idle(0.5f);

@@ -247,6 +247,7 @@ public sealed class Player(Random random)
             }, 8f, () => Describe(hud));
             game.Seconds(0.5f);
             GameProcess.Click("btnPauseHome");
+            GameProcess.Click("btnLeaveYes"); // the ride is left knowing it pays nothing
             game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud));
             game.Seconds(0.7f);
             return;

@@ -53,12 +53,13 @@ public static class RunSceneBuilder
     private static void Build(Scene scene, Location location, bool isNight)
     {
         var GameStateManager = Profile.Of(scene).GameStateManager;
-        scene.Provide(new RunSession());
+        // Every run has a seed, drawn when the command line gives none, so any finished run can be kept as a replay.
+        var seed = LaunchOptions.Current.Seed ?? Random.Shared.Next();
+        scene.Provide(new RunSession { seed = seed });
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
         if (isNight) GameStateManager.timeOfDay = TimeOfDay.Night;
         else if (GameStateManager.timeOfDay == TimeOfDay.Night) GameStateManager.timeOfDay = TimeOfDay.Noon;
-        var seed = LaunchOptions.Current.Seed;
         var globals = Profile.Of(scene).Globals;
 
         var settings = scene.GetService<RenderSettings>();
@@ -89,10 +90,10 @@ public static class RunSceneBuilder
 
         var layout = RoadLayout.For(location, GameStateManager.difficultyMode, globals.driveOnLeft);
         var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= globals.graphicsQuality);
-        if (seed is { } s) terrain.random = new Random(s);
+        terrain.random = new Random(seed);
 
         var (traffic, link) = TrafficSetup.AddTo(scene);
-        if (seed is { } t) traffic.random = new Random(t + 1);
+        traffic.random = new Random(seed + 1);
         var input = scene.Create("InputController").AddComponent(new InputController());
 
         var gameManager = new GameManager
@@ -109,11 +110,11 @@ public static class RunSceneBuilder
         }
 
         if (RunLaunch.autopilot && RunLaunch.replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
-        if (RunLaunch.TapeForNewRun(Profile.Of(scene)) is { } tape) scene.Create("RideTape").AddComponent(tape);
+        scene.Create("RideTape").AddComponent(RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);
     }
 
-    private static Random Seeded(int? seed, int salt) => seed is { } s ? new Random(s * 31 + salt) : new Random();
+    private static Random Seeded(int seed, int salt) => new(seed * 31 + salt);
 }

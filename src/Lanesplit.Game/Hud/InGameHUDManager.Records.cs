@@ -41,6 +41,7 @@ public sealed partial class InGameHUDManager
         lblGameOverRecord.Color = UiTheme.Gold;
         btnGameOverRecords.AddListener(OnLeaderboardsButtonClicked);
         btnGameOverRecords.GameObject.SetActive(false);
+        BuildWatchButton(levelPanel);
     }
 
     // Over the run-end screen and under the panels that open with it, so it is built right after the screen.

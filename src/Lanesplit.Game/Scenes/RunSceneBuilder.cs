@@ -54,7 +54,8 @@ public static class RunSceneBuilder
     {
         var GameStateManager = Profile.Of(scene).GameStateManager;
         // Every run has a seed, drawn when the command line gives none, so any finished run can be kept as a replay.
-        var seed = LaunchOptions.Current.Seed ?? Random.Shared.Next();
+        var watched = ReplayWatch.Of(scene)?.Recording;
+        var seed = watched?.seed ?? LaunchOptions.Current.Seed ?? Random.Shared.Next();
         scene.Provide(new RunSession { seed = seed });
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
@@ -109,8 +110,9 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (RunLaunch.autopilot && RunLaunch.replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
-        scene.Create("RideTape").AddComponent(RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
+        if (RunLaunch.autopilot && RunLaunch.replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
+        if (watched != null) Hud.ReplayBar.AddTo(scene, camera);
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);

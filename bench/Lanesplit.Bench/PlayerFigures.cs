@@ -41,9 +41,9 @@ public static class PlayerFigures
             Profile.Of(SceneManager.Active).GameStateManager.location = Location.City;
             Profile.Of(SceneManager.Active).GameStateManager.timeOfDay = TimeOfDay.Night;
             Profile.Of(SceneManager.Active).GameStateManager.difficultyMode = DifficultyMode.TwoWay;
-            RunLaunch.autopilot = true;
+            Profile.Of(SceneManager.Active).GameStateManager.autopilot = true;
             var toRun = Measure(host, clock, () => Utility.StartGame(),
-                () => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null);
+                () => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && SceneManager.Active.FindComponent<InGameHUDManager>() != null);
             Print("menu to first frame of a run", toRun);
             Ride(host, clock, rideFrames);
             return 0;
@@ -102,7 +102,7 @@ public static class PlayerFigures
     private static bool MenuIsInteractive()
     {
         if (SceneManager.Active.Name == StartupScenes.Logo && FindActive("PanelTerms")) return true;
-        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && Single<MenuManager>.Instance != null && Profile.Of(SceneManager.Active).MenuGlobals.IsButtonsReady();
+        return SceneManager.Active.Name == Lanesplit.Game.Scenes.MenuScene.Name && SceneManager.Active.FindComponent<MenuManager>() != null && Profile.Of(SceneManager.Active).MenuGlobals.IsButtonsReady();
     }
 
     private static bool FindActive(string name)
@@ -142,8 +142,8 @@ public static class PlayerFigures
     /// <summary>Rides with the autopilot, taking every continue, so the run never ends.</summary>
     private static void Ride(EngineHost host, ManualClock clock, int frames)
     {
-        var hud = Single<InGameHUDManager>.Instance!;
-        var traffic = Single<Lanesplit.Game.Traffic.TrafficManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
+        var traffic = SceneManager.Active.FindComponent<Lanesplit.Game.Traffic.TrafficManager>()!;
         // The road holds the most vehicles it is ever asked to carry for the whole ride.
         traffic.targetTrafficVehicleCount = traffic.maxNumberOfTrafficVehicles;
         traffic.targetTrafficCountChangeTime = float.MaxValue;
@@ -174,7 +174,7 @@ public static class PlayerFigures
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp;
         Array.Sort(frameMs);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {Single<GameManager>.Instance!.distanceInMeters / 1000f:F1} km, {Profile.Of(host.Scene).Stats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
+            $"ride of {frames / 3600.0:F1} min (City night, two-way, {maxVehicles} vehicles, {100.0 * ridingFrames / frames:F0}% of frames riding, {SceneManager.Active.FindComponent<GameManager>()!.distanceInMeters / 1000f:F1} km, {Profile.Of(host.Scene).Stats.lifetimeContinued} continues, active {traffic.activeTrafficVehicleCount}): frame CPU median {frameMs[frames / 2]:F3} ms, p99 {frameMs[(int)(frames * 0.99)]:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"managed allocation: {(double)allocated / frames:F1} bytes per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
 

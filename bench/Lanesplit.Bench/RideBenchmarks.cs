@@ -22,7 +22,7 @@ public class RideBenchmarks
         GameRecords.ResetAll();
         choices.gameMode = GameMode.Endless;
         choices.trafficWarmedUp = true;
-        RunLaunch.autopilot = true;
+        choices.autopilot = true;
         RunSceneBuilder.Register();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(Location.Highway, TimeOfDay.Noon));
         // Ride a minute so the road, the traffic and the cameras are in their steady state.

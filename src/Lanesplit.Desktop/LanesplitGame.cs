@@ -169,7 +169,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         }
         graphics.IsFullScreen = !graphics.IsFullScreen;
         graphics.ApplyChanges();
-        DisplaySettings.fullscreen = graphics.IsFullScreen;
+        profile.Options.Display.fullscreen = graphics.IsFullScreen;
     }
 
     /// <summary>The windowed size and fullscreen state of the window now.</summary>

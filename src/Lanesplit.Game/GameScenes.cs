@@ -42,7 +42,7 @@ public static class GameScenes
         SceneManager.ProvideToEveryScene(profile);
         var choices = profile.GameStateManager;
         Scenes.RunLaunch.Apply(LaunchOptions.Current, profile);
-        if (sceneName != Menu.StartupScenes.Main && Single<Menu.MainManager>.Instance == null)
+        if (sceneName != Menu.StartupScenes.Main && !Menu.StartupScenes.HasProcessObjects(SceneManager.Active))
         {
             Menu.StartupScenes.CreateProcessObjects(SceneManager.Active);
             Text.LanguageHelper.LoadLanguage();

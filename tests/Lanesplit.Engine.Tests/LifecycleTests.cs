@@ -127,14 +127,16 @@ public class LifecycleTests
     private sealed class Marker : Component { }
 
     [Fact]
-    public void Single_instance_is_cached_and_reports_gone_after_destroy()
+    public void A_required_component_is_found_while_it_lives_and_its_absence_names_the_scene()
     {
         var host = new EngineHost(new ManualClock());
         var go = host.Scene.Create("m");
         var marker = go.AddComponent<Marker>();
-        Assert.Same(marker, Single<Marker>.Instance);
+        Assert.Same(marker, host.Scene.RequireComponent<Marker>());
         host.Scene.Destroy(go);
-        Assert.Null(Single<Marker>.Instance);
+        var error = Assert.Throws<InvalidOperationException>(() => host.Scene.RequireComponent<Marker>());
+        Assert.Contains(host.Scene.Name, error.Message);
+        Assert.Contains(nameof(Marker), error.Message);
     }
 
     [Fact]

@@ -12,9 +12,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 {
     public const int StreamSampleRate = 44100;
 
-    private readonly List<Voice> voices = new();
+    // Room for every sound of a ride at once, so a sound starting mid-ride never grows the list.
+    private readonly List<Voice> voices = new(64);
     private readonly List<StreamVoice> streams = new();
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(ReferenceEqualityComparer.Instance);
+    // One made for each sound prepared, so a sound's first play mid-ride takes a voice instead of making one.
+    private readonly Stack<Voice> spareVoices = new();
     private readonly StreamContext streamContext;
 
     private MonoGameAudioDevice(StreamContext streamContext) => this.streamContext = streamContext;
@@ -64,16 +67,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
-        // The pool is made with the first voice of a sound, not when it ends: the end comes at a moment of real time
-        // the frame cannot choose, and it should not cost garbage then.
-        if (!idle.TryGetValue(effect, out var pool))
-        {
-            pool = new Stack<SoundEffectInstance>(4);
-            idle[effect] = pool;
-        }
+        var pool = PoolOf(effect);
         var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
-        if (voice == null) voice = new Voice(this, effect, instance);
-        else voice.Attach(effect, instance);
+        voice ??= spareVoices.Count > 0 ? spareVoices.Pop() : new Voice(this, effect);
+        voice.Attach(effect, instance);
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Pan = pan;
@@ -90,7 +87,26 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
-    public void Prepare(AudioClip clip) => EffectOf(clip);
+    /// <summary>Makes the clip's sound effect, an instance in its pool and a spare voice, so its first play costs nothing.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        var effect = EffectOf(clip);
+        var pool = PoolOf(effect);
+        if (pool.Count == 0) pool.Push(effect.CreateInstance());
+        spareVoices.Push(new Voice(this, effect));
+    }
+
+    // The pool is made before the first voice of a sound ends: the end comes at a moment of real time the frame
+    // cannot choose, and it should not cost garbage then.
+    private Stack<SoundEffectInstance> PoolOf(SoundEffect effect)
+    {
+        if (!idle.TryGetValue(effect, out var pool))
+        {
+            pool = new Stack<SoundEffectInstance>(4);
+            idle[effect] = pool;
+        }
+        return pool;
+    }
 
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
@@ -116,6 +132,17 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         for (var i = voices.Count - 1; i >= 0; i--) voices[i].Stop();
         foreach (var s in streams) s.Stop();
         Update();
+    }
+
+    // By reference: List.Remove would make the list's default comparer the first time a voice is stopped, mid-ride.
+    private void Forget(Voice voice)
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(voices[i], voice)) continue;
+            voices.RemoveAt(i);
+            return;
+        }
     }
 
     private void Release(Voice voice)
@@ -161,10 +188,11 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         private float pitch = 1f;
         private float pan;
 
-        public Voice(MonoGameAudioDevice owner, SoundEffect effect, SoundEffectInstance instance)
+        /// <summary>A stopped voice, given an instance by <see cref="Attach"/>.</summary>
+        public Voice(MonoGameAudioDevice owner, SoundEffect effect)
         {
             Owner = owner;
-            Attach(effect, instance);
+            Effect = effect;
         }
 
         public MonoGameAudioDevice Owner { get; }
@@ -177,7 +205,6 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         public bool IsPlaying => Instance is { State: SoundState.Playing };
 
         /// <summary>Gives a stopped voice the instance it plays next.</summary>
-        [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Effect))]
         public void Attach(SoundEffect effect, SoundEffectInstance instance)
         {
             Effect = effect;
@@ -218,7 +245,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         {
             if (Instance == null) return;
             Owner.Release(this);
-            Owner.voices.Remove(this);
+            Owner.Forget(this);
         }
     }
 }

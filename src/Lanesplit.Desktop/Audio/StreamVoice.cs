@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanesplit.Engine.Audio;
 
 namespace Lanesplit.Desktop.Audio;
@@ -78,6 +79,9 @@ internal sealed unsafe class StreamVoice : IStreamingVoice
     }
 
     /// <summary>Refills the buffers that have finished and restarts a source that ran dry during a long frame.</summary>
+    // Compiled fully optimised from the start: passing through the runtime's profiling tier made this once-a-frame
+    // call allocate a few bytes at the moment it switched over, at a point of the ride set by the clock.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Feed()
     {
         if (IsStopped) return;

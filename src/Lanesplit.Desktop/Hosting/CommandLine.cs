@@ -144,8 +144,9 @@ public static class CommandLine
             RunLaunch.TryReadMission(v, Missions.Value, out _, out _)
                 ? d.Keep("mission", v)
                 : $"WORLD:MISSION of the career ({string.Join(", ", Missions.Value.Select(static (w, i) => $"{i + 1}:1 to {i + 1}:{w.Count}"))})"),
-        new("hud-panel", "P", "open the run screen's pause, continue or results panel, or photo mode, after four seconds", static (d, v) => Named(d, "hud-panel", v, HudPanelLaunch.Panels)),
+        new("hud-panel", "P", "open the run screen's pause, leave, hint, continue or results panel, or photo mode, after four seconds", static (d, v) => Named(d, "hud-panel", v, HudPanelLaunch.Panels)),
         new("menu-panel", "P", "open a panel of the menu (settings, controls, advanced, calibration, dailybonus, freecash)", static (d, v) => Named(d, "menu-panel", v, MenuPanelLaunch.Panels)),
+        new("menu-page", "PAGE", "open the menu on a page (upgrade, paint, decals, gloves, buy, career, career2, modes, choices, profile, share, exit, focus, records)", static (d, v) => Named(d, "menu-page", v, MenuPageLaunch.Pages)),
         new("weather", "W", "force rain, snow or clear", static (d, v) => Named(d, "weather", v, WeatherSetup.Weathers)),
         new("look", "N", "force this light look of the run", static (d, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? d.Keep("look", v) : "a whole number of at least 0"),

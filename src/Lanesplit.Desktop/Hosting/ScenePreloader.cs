@@ -48,8 +48,9 @@ internal sealed class ScenePreloader
                 case MeshRenderer r:
                     if (r.Mesh != null) resources.GetMesh(r.Mesh);
                     if (r.Material?.Texture is { } texture) resources.GetTexture(texture);
-                    // A piece laid mid-ride joins a material that is already scrolling: its moved copy is made now too.
-                    if (r.Mesh != null && r.Material != null && SceneRenderer.ScrollingOf(r.Material) is { } scrolling)
+                    // A scrolling surface is drawn from a moved copy of its mesh; it is made now too, also for the
+                    // pieces laid while the scene builds, whose offset has not moved yet.
+                    if (r.Mesh != null && r.Material is { Texture: not null, Scrolls: true } scrolling)
                     {
                         resources.GetSurface(r.Mesh, scrolling, null);
                     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lanesplit.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using EngineMesh = Lanesplit.Engine.Mesh;
@@ -52,9 +53,23 @@ public sealed class GpuResources : IDisposable
     /// <summary>What sets a renderer's copy of a mesh apart from the plain one: a scrolling material, a light-map placement.</summary>
     private readonly record struct SurfaceKey(EngineMesh Mesh, Material? Scrolling, bool Lightmapped, Vector4 LightmapScaleOffset);
 
+    // With the key's default comparer, the first key found made garbage (the runtime resolves that comparer's call on
+    // first use), in the frame the first scrolling piece of a ride came into view; a comparer of its own does not.
+    private sealed class SurfaceKeyComparer : IEqualityComparer<SurfaceKey>
+    {
+        public static readonly SurfaceKeyComparer Instance = new();
+
+        public bool Equals(SurfaceKey a, SurfaceKey b) =>
+            ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Scrolling, b.Scrolling) &&
+            a.Lightmapped == b.Lightmapped && a.LightmapScaleOffset == b.LightmapScaleOffset;
+
+        public int GetHashCode(SurfaceKey key) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(key.Mesh), RuntimeHelpers.GetHashCode(key.Scrolling), key.Lightmapped, key.LightmapScaleOffset);
+    }
+
     private readonly GraphicsDevice device;
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SurfaceKey, GpuMesh> surfaces = new();
+    private readonly Dictionary<SurfaceKey, GpuMesh> surfaces = new(SurfaceKeyComparer.Instance);
     private readonly Dictionary<EngineTexture, GpuTexture> textures = new(ReferenceEqualityComparer.Instance);
     private GpuVertex[] vertexScratch = new GpuVertex[256];
     private GpuLightmapVertex[] lightmapScratch = new GpuLightmapVertex[256];

@@ -243,7 +243,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The material when it draws with moved uvs (a textured surface whose offset is not zero), else null.</summary>
-    internal static Material? ScrollingOf(Material material) =>
+    private static Material? ScrollingOf(Material material) =>
         material.Texture != null && material.UvOffset != System.Numerics.Vector2.Zero ? material : null;
 
     /// <summary>The light map a renderer is drawn with; null (scene lighting) when it has none or its index or placement is unusable.</summary>

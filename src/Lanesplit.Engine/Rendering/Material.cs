@@ -40,6 +40,12 @@ public sealed class Material : IColorable
     /// <summary>Texture coordinate offset added to every uv; scrolling surfaces advance it each frame.</summary>
     public System.Numerics.Vector2 UvOffset { get; set; }
 
+    /// <summary>
+    /// The texture slides (<see cref="UvOffset"/> moves while the surface is shown), so a renderer gets its moved copy
+    /// ready as the surface is built, before the offset has left zero.
+    /// </summary>
+    public bool Scrolls { get; set; }
+
     public float GetFloat(string name, float fallback = 0f) => floats != null && floats.TryGetValue(name, out var v) ? v : fallback;
 
     public void SetFloat(string name, float value) => (floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;

@@ -194,6 +194,10 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>The first live component of a type, which the scene was built with; a scene without one fails here.</summary>
+    public T RequireComponent<T>() where T : class =>
+        FindComponent<T>() ?? throw new InvalidOperationException($"Scene '{Name}' was built without a {typeof(T).Name}.");
+
     public void FindComponents<T>(List<T> results) where T : class
     {
         foreach (var c in components)

@@ -115,11 +115,38 @@ public sealed class AudioManager : Component, IAudioFader
     public override int UpdateOrder => 1000;
 
     /// <summary>The process-wide instance, created in the active scene if there is none yet.</summary>
-    public static AudioManager Ensure()
+    public static AudioManager Ensure() => Of(SceneManager.Active);
+
+    /// <summary>
+    /// The process's sound, which every scene from the first one on is handed; made here when a scene needs it
+    /// before any other did (a scene started straight from the command line, a test).
+    /// </summary>
+    public static AudioManager Of(Scene scene)
     {
-        if (Single<AudioManager>.Instance is { } existing) return existing;
-        var go = SceneManager.Active.Create("AudioManager");
-        return go.AddComponent<AudioManager>();
+        if (scene.TryGetService<AudioManager>(out var existing) && !existing.GameObject.IsDestroyed) return existing;
+        var audio = scene.Create("AudioManager").AddComponent<AudioManager>();
+        if (scene == SceneManager.Active)
+        {
+            SceneManager.ProvideToEveryScene(audio);
+            SceneManager.ProvideToEveryScene<IAudioFader>(audio);
+        }
+        else
+        {
+            scene.Provide(audio);
+            scene.Provide<IAudioFader>(audio);
+        }
+        return audio;
+    }
+
+    /// <summary>The sound bank template an engine event plays: the one listed for it, else the event's own name.</summary>
+    public string TemplateFor(string eventName)
+    {
+        var template = eventName;
+        foreach (var pair in bikeSounds)
+        {
+            if (pair.eventName == eventName) template = pair.templateName;
+        }
+        return template;
     }
 
     protected override void OnCreated()
@@ -160,7 +187,6 @@ public sealed class AudioManager : Component, IAudioFader
         SfxMute(AudioSettings.sfxMute);
         MusicMute(AudioSettings.musicMute);
         clockTickSource.Volume = clockTickVolume * sfxVolume;
-        Utility.AudioFader = this;
         SceneManager.SceneLoaded += StopLoopsOfLastScene;
         SoundLibrary.WarmUpInBackground();
     }
@@ -168,7 +194,6 @@ public sealed class AudioManager : Component, IAudioFader
     protected override void OnDestroyed()
     {
         SceneManager.SceneLoaded -= StopLoopsOfLastScene;
-        if (Utility.AudioFader == this) Utility.AudioFader = null;
     }
 
     // A looping effect belongs to the scene that started it (rain, a border scrape, the horn held as the run ended);
@@ -381,15 +406,20 @@ public sealed class AudioManager : Component, IAudioFader
     /// <summary>Pause fade: the effects, and the music too when asked.</summary>
     public void FadeOut(bool includingMusic)
     {
+        pauseFadedMusic = includingMusic;
         if (includingMusic) FadeOut();
         else FadeOutOnlySfx();
     }
 
-    /// <summary>Resume fade: the effects, and the music too when asked.</summary>
-    public void FadeIn(bool includingMusic)
+    // Whether the last pause faded the music out as well as the effects.
+    private bool pauseFadedMusic;
+
+    /// <summary>Resume fade: the effects, and the music too when the pause faded it.</summary>
+    public void FadeBackIn()
     {
-        if (includingMusic) FadeIn();
+        if (pauseFadedMusic) FadeIn();
         else FadeInOnlySfx();
+        pauseFadedMusic = false;
     }
 
     /// <summary>Stops every sound (before a scene change).</summary>

@@ -42,11 +42,15 @@ public sealed class EngineSoundBank : Component
     // The echo is switched after everything else has moved this frame.
     public override int UpdateOrder => 900;
 
+    private AudioManager audio = null!;
+
     protected override void OnCreated()
     {
         Synth = new EngineSynth(profile);
         EngineSoundEvents.Register(this);
     }
+
+    protected override void OnStarted() => audio = AudioManager.Of(Scene);
 
     /// <summary>Starts (or restarts) streaming the engine.</summary>
     public void StartEvent()
@@ -57,8 +61,7 @@ public sealed class EngineSoundBank : Component
 
     protected override void OnFrame()
     {
-        var audio = Single<AudioManager>.Instance;
-        Synth.EchoTarget = audio != null && audio.IsEchoOn ? 1f : 0f;
+        Synth.EchoTarget = audio.IsEchoOn ? 1f : 0f;
     }
 
     protected override void OnDestroyed()

@@ -20,14 +20,7 @@ public static class EngineSoundEvents
     /// </summary>
     public static EngineSoundBank? Load(string eventName, Transform listener)
     {
-        var template = eventName;
-        if (Single<AudioManager>.Instance is { } audio)
-        {
-            foreach (var pair in audio.bikeSounds)
-            {
-                if (pair.eventName == eventName) template = pair.templateName;
-            }
-        }
+        var template = AudioManager.Of(listener.GameObject.Scene ?? SceneManager.Active).TemplateFor(eventName);
         var go = Resources.Load<GameObject>(EngineSoundBank.ResourcePrefix + template);
         if (go?.GetComponent<EngineSoundBank>() is not { } bank) return null;
         bank.eventName = eventName;

@@ -41,15 +41,7 @@ public sealed class EngineSoundEventSink : IEngineSound
     public static void LoadBank(string eventName, Scene scene, Transform? listener)
     {
         if (EngineSoundEvents.Find(eventName) != null) return;
-        var template = eventName;
-        var audio = Single<AudioManager>.Instance;
-        if (audio != null)
-        {
-            foreach (var pair in audio.bikeSounds)
-            {
-                if (pair.eventName == eventName) template = pair.templateName;
-            }
-        }
+        var template = AudioManager.Of(scene).TemplateFor(eventName);
         var bank = Resources.Instantiate(EngineSoundBank.ResourcePrefix + template, scene);
         if (bank == null) return;
         if (bank.Scene == null) scene.Add(bank);

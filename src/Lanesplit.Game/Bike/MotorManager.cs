@@ -23,35 +23,16 @@ public sealed class MotorManager : Component
     /// <summary>Every bike in garage order; the index is the selection index used everywhere.</summary>
     public static List<MotorProperties> motorProperties => catalogue ??= BikeCatalogue.Create();
 
-    /// <summary>Number of owned bikes at the last count.</summary>
-    public static int ownedMotor;
-
     /// <summary>Catalogue position of the reference bike.</summary>
-    public static int indexReferenceBike;
+    public static int ReferenceBikeIndex => GetSelectionIndexByMotorId(ReferenceBikeId);
 
-    protected override void OnStarted()
-    {
-        SaveManager.LoadMotorStats();
-        FindReferenceBike();
-        GetOwnedMotor();
-    }
+    protected override void OnStarted() => SaveManager.LoadMotorStats();
 
     /// <summary>Builds the catalogue if it does not exist yet.</summary>
-    public static void EnsureCatalogue()
-    {
-        _ = motorProperties;
-        FindReferenceBike();
-    }
+    public static void EnsureCatalogue() => _ = motorProperties;
 
     /// <summary>Forgets every change to the catalogue (a fresh process).</summary>
-    public static void ResetCatalogue()
-    {
-        catalogue = null;
-        ownedMotor = 0;
-        indexReferenceBike = 0;
-    }
-
-    public static void FindReferenceBike() => indexReferenceBike = GetSelectionIndexByMotorId(ReferenceBikeId);
+    public static void ResetCatalogue() => catalogue = null;
 
     /// <summary>Catalogue position of the first bike with this id; 0 when none has it.</summary>
     public static int GetSelectionIndexByMotorId(int motorId)
@@ -83,7 +64,7 @@ public sealed class MotorManager : Component
     /// <summary>The bike at the chosen catalogue position (<see cref="GameStateManager.selectedMotorIndex"/>).</summary>
     public static MotorProperties GetSelectedMotor(GameStateManager choices) => GetMotor(choices.selectedMotorIndex);
 
-    /// <summary>Counts the owned bikes and keeps the count in <see cref="ownedMotor"/>.</summary>
+    /// <summary>Counts the owned bikes.</summary>
     public static int GetOwnedMotor()
     {
         var count = 0;
@@ -91,7 +72,6 @@ public sealed class MotorManager : Component
         {
             if (bike.isOwned) count++;
         }
-        ownedMotor = count;
         return count;
     }
 }

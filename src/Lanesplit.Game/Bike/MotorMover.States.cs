@@ -230,7 +230,7 @@ public sealed partial class MotorMover
     {
         curWheelieValue = 0f;
         cameraShaker?.FallShake(maxWheelieValue);
-        Single<Audio.AudioManager>.Instance?.PlayWheelieEnd();
+        audio.PlayWheelieEnd();
     }
 
     private void PrepareWheelie(float dt)
@@ -286,8 +286,8 @@ public sealed partial class MotorMover
         cameraMover?.Push();
         if (gameManager != null) gameManager.speedOnCrash = GetSpeedKmh();
         Hud?.StartCrashEffect();
-        Single<Audio.AudioManager>.Instance?.PlayCarCrash();
-        Single<Audio.AudioManager>.Instance?.StopMetalScrapeLoop();
+        audio.PlayCarCrash();
+        audio.StopMetalScrapeLoop();
         CountCrash();
         SetRenderersVisible(false);
     }
@@ -324,7 +324,7 @@ public sealed partial class MotorMover
         }
         if (Globals.graphicsQuality == GraphicsQuality.High && RunSession.isRaining && terrainManager is not { isMotorInTunnel: true })
         {
-            Single<Audio.AudioManager>.Instance?.PlayRain();
+            audio.PlayRain();
         }
     }
 

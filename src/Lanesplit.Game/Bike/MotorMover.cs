@@ -125,7 +125,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     private float gearChangeTimer;
     private bool[] touchingVehicle = Array.Empty<bool>();
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private IRunHud? Hud => gameManager?.hud;
 
@@ -175,6 +175,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         GameObject.Tag = "Motor";
         curRpm = MinEngineRPM;
@@ -189,12 +190,13 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnStarted()
     {
-        gameManager = Single<GameManager>.Instance;
-        input ??= Single<InputController>.Instance;
-        cameraMover ??= Single<CameraMover>.Instance;
-        cameraShaker ??= Single<CameraShaker>.Instance;
-        trafficManager = Single<TrafficManager>.Instance;
-        terrainManager = Single<TerrainManager>.Instance;
+        // A bike on its own (the garage's test rides, a bare road) has only the parts its scene was built with.
+        gameManager = Scene.FindComponent<GameManager>();
+        input ??= Scene.FindComponent<InputController>();
+        cameraMover ??= Scene.FindComponent<CameraMover>();
+        cameraShaker ??= Scene.FindComponent<CameraShaker>();
+        trafficManager = Scene.FindComponent<TrafficManager>();
+        terrainManager = Scene.FindComponent<TerrainManager>();
         laneLayout = trafficManager?.activeTrafficSegment is { lanes.Count: > 0 } segment ? segment : LayoutOfRoad();
         ApplyCatalogueStats(MotorManager.GetSelectedMotor(GameStateManager));
         Scene.GetService<MotionSmoothing>().Track(Transform);
@@ -235,8 +237,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     /// <summary>The bike's drive, states and pose move on in fixed steps; the sound and the view follow in frames.</summary>
     protected override void OnFixedStep()
     {
-        var audio = Audio;
-        curMaxEngineVolume = audio == null ? maxEngineVolume : audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
+        curMaxEngineVolume = audio.sfxMute ? 0f : audio.sfxVolume * maxEngineVolume;
         Drive(Time.DeltaTime);
         if (RunSession.gameState == GameState.Running)
         {
@@ -342,7 +343,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
             position.Y = 0f;
             if (canPlayHit)
             {
-                Audio?.PlayCarImpact();
+                audio.PlayCarImpact();
                 canPlayHit = false;
                 curSpeed = MathF.Max(baseSpeed, curSpeed - 0.4f * 13f);
                 cameraShaker?.CrashWithSpeed(GetSpeedKmh());
@@ -353,8 +354,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
                 if (atLeft && tilt < 0f) isScrapingLeft = true;
             }
         }
-        if (running && (isScrapingLeft || isScrapingRight)) Audio?.PlayMetalScrapeLoop();
-        else Audio?.StopMetalScrapeLoop();
+        if (running && (isScrapingLeft || isScrapingRight)) audio.PlayMetalScrapeLoop();
+        else audio.StopMetalScrapeLoop();
         return true;
     }
 
@@ -542,7 +543,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
         else
         {
             var realDt = Time.UnscaledDeltaTime;
-            var muted = Audio is { sfxMute: true };
+            var muted = audio.sfxMute;
             if (Time.TimeScale == 0f || muted)
             {
                 curEngineVolume = MathUtil.Lerp(curEngineVolume, 0f, 2f * engineVolumeSmooth * realDt);
@@ -692,8 +693,8 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     {
         var mover = vehicle.trafficMover;
         cameraShaker?.CrashWithSpeed(GetSpeedKmh());
-        Audio?.PlayCarImpact();
-        Audio?.PlayHorn(mover.hornType, vehicle.trans);
+        audio.PlayCarImpact();
+        audio.PlayHorn(mover.hornType, vehicle.trans);
         hasHitVehicle = true;
         vehicleHitTimer = 0f;
         curSpeed = MathF.Max(0f, mover.curSpeed - 0.4f * speedLossKmh);
@@ -727,14 +728,14 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
     {
         if (Defer(RideActions.HornDown)) return;
         isHorning = true;
-        Audio?.PlayMotorHorn();
+        audio.PlayMotorHorn();
     }
 
     public void HornReleased()
     {
         if (Defer(RideActions.HornUp)) return;
         isHorning = false;
-        Audio?.StopMotorHorn();
+        audio.StopMotorHorn();
     }
 
     private void CountCrash()

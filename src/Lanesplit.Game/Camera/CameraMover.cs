@@ -57,6 +57,9 @@ public sealed class CameraMover : Component
     private Engine.Camera? cam;
     private MotionSmoothing? smoothing;
 
+    // The run controller, whose run-end panel keeps the ride going behind it; a camera test has none.
+    private Core.GameManager? gameManager;
+
     /// <summary>The camera is placed after the bike and everything else has moved.</summary>
     public override int UpdateOrder => 50;
 
@@ -68,7 +71,8 @@ public sealed class CameraMover : Component
         motorMover ??= GameObject.GetComponent<MotorMover>() ?? Scene.FindWithTag("Motor")?.GetComponent<MotorMover>();
         cam = Scene.Find("Main Camera")?.GetComponent<Engine.Camera>() ?? Scene.FindComponent<Engine.Camera>();
         cameraTrans ??= cam?.Transform;
-        audioManagerTrans = Single<AudioManager>.Instance?.Transform;
+        audioManagerTrans = AudioManager.Of(Scene).Transform;
+        gameManager = Scene.FindComponent<Core.GameManager>();
         headObj ??= Scene.FindWithTag("Head");
         headTrans = headObj?.Transform;
         headRigid = headObj?.GetComponent<RigidBody>();
@@ -98,9 +102,9 @@ public sealed class CameraMover : Component
         var bike = motorMover;
         if (bike == null || cameraTrans == null || parentTrans == null) return;
         var dt = Time.DeltaTime;
-        if (RunSession.gameState == GameState.Finished && (bike.isCrashed || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false)))
+        if (RunSession.gameState == GameState.Finished && (bike.isCrashed || !(gameManager?.hud?.IsPanelGameOverActive ?? false)))
         {
-            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + ViewSettings.fieldOfViewOffset, 10f * dt);
+            if (cam != null) cam.FieldOfView = MathUtil.Lerp(cam.FieldOfView, BaseFieldOfView + profile.Options.View.fieldOfViewOffset, 10f * dt);
             return;
         }
         var preparing = bike.wheelieState == WheelieState.Preparing;
@@ -114,7 +118,7 @@ public sealed class CameraMover : Component
         forwardDistance = MathUtil.Lerp(forwardDistance, nodTarget, nodRate * dt);
 
         var fov = FieldOfViewFor(bike.curSpeed);
-        if (cam != null) cam.FieldOfView = fov + ViewSettings.fieldOfViewOffset;
+        if (cam != null) cam.FieldOfView = fov + profile.Options.View.fieldOfViewOffset;
 
         var sway = Math.Clamp(bike.curStrafe, -0.18f, 0.18f);
         if (wheeling)

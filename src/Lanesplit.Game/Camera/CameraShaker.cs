@@ -19,6 +19,9 @@ public sealed class CameraShaker : Component
     private RunSession RunSession => runSession ??= RunSession.Of(Scene);
 
 
+    // The player's shake strength, from the profile the scene was built with.
+    private ViewSettings view = null!;
+
     public Engine.Camera? skyCamera;
     public float targetShakeAmount = 0.1f, targetRotationAmount = 0.1f, targetSpeed = 10f;
     public float curShakeAmount, curRotationAmount, curSpeed;
@@ -36,7 +39,11 @@ public sealed class CameraShaker : Component
     /// <summary>After the camera has been placed.</summary>
     public override int UpdateOrder => 60;
 
-    protected override void OnStarted() => cam ??= GameObject.GetComponent<Engine.Camera>();
+    protected override void OnStarted()
+    {
+        cam ??= GameObject.GetComponent<Engine.Camera>();
+        view = Profile.Of(Scene).Options.View;
+    }
 
     /// <summary>The steady tremble for a speed in km/h (the bike calls it every frame).</summary>
     public void ShakeWithSpeed(float speed)
@@ -80,7 +87,7 @@ public sealed class CameraShaker : Component
         var s = MathF.Sin(timer);
         var c = MathF.Cos(timer);
         // The player's shake strength scales every tremble and jolt; at 0 the view stays still.
-        var strength = ViewSettings.cameraShakeStrength;
+        var strength = view.cameraShakeStrength;
         shakePosition = curShakeAmount * strength * new Vector3(mod1 * s, mod2 * c, mod3 * s);
         shakeRotation = Quaternion.Normalize(MathUtil.FromEulerDegrees(new Vector3(mod1 * c, mod2 * s, mod3 * c) * (curRotationAmount * strength)));
         cam.ViewOffset = Matrix4x4.CreateTranslation(-shakePosition) * Matrix4x4.CreateFromQuaternion(shakeRotation);

@@ -28,7 +28,7 @@ public sealed class ReplayCamera : Component
 
     protected override void OnStarted()
     {
-        bike = Single<Core.GameManager>.Instance?.motorMover;
+        bike = Scene.FindComponent<Core.GameManager>()?.motorMover;
         smoothing = MotionSmoothing.Of(Scene);
     }
 

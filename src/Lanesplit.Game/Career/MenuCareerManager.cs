@@ -44,17 +44,21 @@ public sealed partial class MenuCareerManager : Component
     /// <summary>Raised when the selected mission should be ridden now.</summary>
     public event Action? RideRequested;
 
+    /// <summary>Whether the menu's choices can be ridden now; the menu that builds the page hands it in.</summary>
+    public Func<bool> isPlayable = null!;
+
     /// <summary>Raised once the page has opened and settled on its selection (the tutorial listens).</summary>
     public event Action? Opened;
 
     private Button? pinWithPulse;
     private float haloSpin;
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private static MissionManager Missions => MissionManager.Instance;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
     }
@@ -259,7 +263,7 @@ public sealed partial class MenuCareerManager : Component
         var number = PinNumber(pin.GameObject.Name);
         if (number <= 0 || number > activeMissionPins.Count || !MenuGlobals.IsButtonsReady()) return;
         if (number - 1 == Missions.selectedMissionIndex) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         StopTweenForSelectedMissionPin();
         Missions.selectedMissionIndex = number - 1;
         StartTweenForSelectedMissionPin();
@@ -278,7 +282,7 @@ public sealed partial class MenuCareerManager : Component
     private void ChooseWorld(int world)
     {
         if (!MenuGlobals.IsButtonsReady() || world >= Missions.missionList.Count) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         StopTweenForSelectedMissionPin();
         Missions.selectedWorldIndex = world;
         Missions.selectedMissionIndex = Missions.GetLastAvailableMissionForWorld(world);
@@ -288,7 +292,7 @@ public sealed partial class MenuCareerManager : Component
     public void OnCareerHelpButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         PlayerStats.everOpenedCareerHelpMenu = true;
         SaveManager.SavePlayerActions();
         MenuGlobals.isModalBackgroundLevel1Active = true;
@@ -300,7 +304,7 @@ public sealed partial class MenuCareerManager : Component
     public void OnCareerHelpCloseClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         CloseHelp();
     }
 
@@ -314,22 +318,22 @@ public sealed partial class MenuCareerManager : Component
     /// <summary>The page's ride button (and the warning's ride-anyway button for a tough mission).</summary>
     public void OnPlayClicked()
     {
-        if (!MenuGlobals.IsButtonsReady() || Single<MenuManager>.Instance?.IsPlayable() != true) return;
-        Audio?.PlayButtonClick();
+        if (!MenuGlobals.IsButtonsReady() || !isPlayable()) return;
+        audio.PlayButtonClick();
         RideRequested?.Invoke();
     }
 
     private void OnWarningUpgradeClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         GarageRequested?.Invoke(true);
     }
 
     private void OnWarningGarageClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         GarageRequested?.Invoke(false);
     }
 

@@ -93,7 +93,7 @@ public sealed class GameManager : Component
         ClearStatistics();
         PlaceBike();
         RunSession.Reset(GameStateManager);
-        Single<AudioManager>.Instance?.FadeIn();
+        AudioManager.Of(Scene).FadeIn();
         StartClock();
         ComputeRoadBorders();
         Globals.gamesPlayed++;
@@ -107,8 +107,9 @@ public sealed class GameManager : Component
         hud = sceneHud ?? new RunHudFallback(this);
         // Without a HUD nobody counts down, so the run starts at once.
         if (sceneHud == null) isOnFirstCountdown = false;
-        input = Single<InputController>.Instance;
-        Single<WeatherManager>.Instance?.SetRandomWeather();
+        // A run built for a test may leave out the rider's controls; then nobody holds the throttle.
+        input = Scene.FindComponent<InputController>();
+        Scene.FindComponent<WeatherManager>()?.SetRandomWeather();
     }
 
     private void ClearStatistics()
@@ -173,7 +174,7 @@ public sealed class GameManager : Component
     /// <summary>Road borders from the lane centres of the run's traffic layout, a little beyond the outer lane edges.</summary>
     private void ComputeRoadBorders()
     {
-        var segment = Single<TrafficManager>.Instance?.activeTrafficSegment;
+        var segment = Scene.FindComponent<TrafficManager>()?.activeTrafficSegment;
         if (segment == null || segment.lanes.Count == 0)
         {
             var road = RoadLayout.For(GameStateManager.location, GameStateManager.difficultyMode, Globals.driveOnLeft);

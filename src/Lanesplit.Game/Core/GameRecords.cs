@@ -12,11 +12,10 @@ public static class GameRecords
     /// <summary>Puts every static record back to the values of a fresh process.</summary>
     public static void ResetAll()
     {
-        Utility.hasFadeOutMusic = false;
+        TouchControls.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
-        GameServicesManager.Reset();
         Text.LanguageHelper.Reset();
-        Settings.PlayerOptions.Reset();
+        Settings.KeyBindings.ResetToDefaults();
     }
 }

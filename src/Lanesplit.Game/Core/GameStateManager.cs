@@ -11,6 +11,12 @@ public sealed class GameStateManager
     public Location location;
     /// <summary>Light of the run.</summary>
     public TimeOfDay timeOfDay;
+    /// <summary>The autopilot rides the runs (demos, screenshots, benchmarks, the "--autopilot" switch).</summary>
+    public bool autopilot;
+    /// <summary>Precipitation forced for the runs ("--weather", a replay): null draws it, true makes it fall, false keeps it dry.</summary>
+    public bool? forcedPrecipitation;
+    /// <summary>Index of the weather look forced for the runs ("--look", a replay), or null.</summary>
+    public int? forcedLook;
     /// <summary>The traffic pool has been drawn once in this process.</summary>
     public bool trafficWarmedUp;
     /// <summary>Traffic density slider value (0..100) for relaxed runs.</summary>

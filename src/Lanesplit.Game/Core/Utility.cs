@@ -4,14 +4,14 @@ using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
-/// <summary>Fades the game's sound for pauses; the sound controller installs itself as <see cref="Utility.AudioFader"/>.</summary>
+/// <summary>Fades the game's sound for pauses; the sound controller is handed to every scene as one.</summary>
 public interface IAudioFader
 {
-    /// <summary>Fades music and effects out (all) or only the effects.</summary>
+    /// <summary>Fades music and effects out (all) or only the effects, for a pause.</summary>
     void FadeOut(bool includingMusic);
 
-    /// <summary>Fades music and effects in (all) or only the effects.</summary>
-    void FadeIn(bool includingMusic);
+    /// <summary>Fades back in what the last pause faded out (the effects at least).</summary>
+    void FadeBackIn();
 
     /// <summary>Stops every sound before a scene change.</summary>
     void StopAll();
@@ -22,11 +22,8 @@ public static class Utility
 {
     public const string LoadingSceneName = "loadingScene";
 
-    /// <summary>Whether the last pause faded the music out as well as the effects.</summary>
-    public static bool hasFadeOutMusic;
-
-    /// <summary>Where pause fades and scene-change stops go; silent until the sound controller sets it.</summary>
-    public static IAudioFader? AudioFader;
+    /// <summary>Where pause fades and scene-change stops go; a scene without sound (a test's) stays silent.</summary>
+    private static IAudioFader? AudioFader => SceneManager.Active.TryGetService<IAudioFader>(out var fader) ? fader : null;
 
     private static readonly string[] LocationWords = { "Highway", "Desert", "City", "Winter" };
     private static readonly string[] LightWords = { "Day", "Day", "Night" };
@@ -59,7 +56,6 @@ public static class Utility
     public static void PauseGame(bool fadeOutMusic)
     {
         Time.TimeScale = 0f;
-        hasFadeOutMusic = fadeOutMusic;
         AudioFader?.FadeOut(fadeOutMusic);
     }
 
@@ -67,8 +63,7 @@ public static class Utility
     public static void ResumeGame()
     {
         Time.TimeScale = 1f;
-        AudioFader?.FadeIn(hasFadeOutMusic);
-        hasFadeOutMusic = false;
+        AudioFader?.FadeBackIn();
     }
 
     public static bool IsGamePaused() => Time.TimeScale < 0.1f;

@@ -13,7 +13,6 @@ public sealed partial class MenuGarageManager
     /// <summary>The paint and decal being previewed, and the glove last tapped.</summary>
     public int tmpSelectedColorIndex, tmpSelectedDecalIndex, lastClickedGlove;
 
-    private static Cameras.CameraTweener? CameraTweener => Single<MenuManager>.Instance?.cameraTweener;
 
     // ---- the customization frame ----
 
@@ -24,7 +23,7 @@ public sealed partial class MenuGarageManager
         {
             if (!ShownBike.isOwned) return;
             MenuGlobals.isCustomActive = true;
-            CameraTweener?.MoveToClose(0f, true);
+            cameraTweener.MoveToClose(0f, true);
             MenuGlobals.isUpgradeActive = false;
             MenuGlobals.UnblockButtons();
             OnGarageUpgradeClicked();
@@ -37,7 +36,7 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.isCustomActive && !MenuGlobals.isUpgradeActive && !MenuGlobals.isPaintActive && !MenuGlobals.isDecalsActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            if (MenuGlobals.isCustomActive) CameraTweener?.MoveToNormal(0f, true);
+            if (MenuGlobals.isCustomActive) cameraTweener.MoveToNormal(0f, true);
             MenuGlobals.isCustomActive = false;
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             ExitPaintPreview();
@@ -59,7 +58,7 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
             MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
             if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
@@ -78,7 +77,7 @@ public sealed partial class MenuGarageManager
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
             var bike = ShownBike;
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var open = page switch
             {
                 Page.Upgrade => MenuGlobals.isUpgradeActive = !MenuGlobals.isUpgradeActive,
@@ -155,7 +154,7 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             BuyPreviewedPaint();
         });
     }
@@ -170,7 +169,7 @@ public sealed partial class MenuGarageManager
         if (!OwnsPaint(bikeIndex, paint))
         {
             if (!Wallet.TryBuy(new Price(Cash: bike.paintPrice), () => GrantPaint(bikeIndex, paint))) { ActiveNotEnoughCash(); return; }
-            Audio?.PlayBuy();
+            audio.PlayBuy();
         }
         bike.colorIndexSelected = paint;
         OnGarageItemPaintClicked(paint);
@@ -183,7 +182,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Asks in the message box whether to buy the previewed paint; the answer comes back as a paint decision.</summary>
     public void AskToBuyPreviewedPaint()
     {
-        if (messages == null || !MenuGlobals.IsButtonsReady()) return;
+        if (!MenuGlobals.IsButtonsReady()) return;
         // Too little cash is said at once, not after a confirmation that then buys nothing.
         if (ShownBike.paintPrice < 0 || PlayerStats.totalCash < ShownBike.paintPrice) { ActiveNotEnoughCash(); return; }
         var price = Utility.IntToStr(ShownBike.paintPrice);
@@ -200,7 +199,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Leaves the paint preview without buying; the bike's own paint returns when the page changes.</summary>
     public void OnGaragePaintCancelClicked()
     {
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         ExitPaintPreview();
         ResetColor();
     }
@@ -267,12 +266,12 @@ public sealed partial class MenuGarageManager
             var bikeIndex = GameStateManager.selectedMotorIndex;
             var decal = tmpSelectedDecalIndex;
             if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.Decals.Count) return;
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var owned = OwnsDecal(bikeIndex, decal);
             if (!owned)
             {
                 if (!Wallet.TryBuy(new Price(Cash: bike.decalPrice), () => GrantDecal(bikeIndex, decal))) { ActiveNotEnoughCash(); return; }
-                Audio?.PlayBuy();
+                audio.PlayBuy();
             }
             bike.decalIndex = decal;
             OnGarageItemDecalClicked(decal);
@@ -355,7 +354,7 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             ShowGloveChoice(index);
         });
     }
@@ -389,13 +388,13 @@ public sealed partial class MenuGarageManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var glove = lastClickedGlove;
             if (glove < 0 || glove >= Globals.gloveOwningList.Count || OwnsGlove(glove)) return;
             if (!Wallet.TryBuy(new Price(Cash: GlovePrice(glove)), () => GrantGlove(glove))) { ActiveNotEnoughCash(); return; }
             ShowGloveChoice(glove);
             initGloveList();
-            Audio?.PlayBuy();
+            audio.PlayBuy();
         });
     }
 

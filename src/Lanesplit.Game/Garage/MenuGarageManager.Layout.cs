@@ -218,7 +218,7 @@ public sealed partial class MenuGarageManager
     private void OnCloseCustomizeClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         ExitCustomize();
     }
 

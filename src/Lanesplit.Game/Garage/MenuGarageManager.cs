@@ -42,10 +42,11 @@ public sealed partial class MenuGarageManager : Component
     /// <summary>Where the stands stand; the menu scene's turntable.</summary>
     public Transform? standRoot;
 
-    private MenuMessageManager? messages;
+    private MenuMessageManager messages = null!;
+    private Cameras.CameraTweener cameraTweener = null!;
     private bool started;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
@@ -53,6 +54,7 @@ public sealed partial class MenuGarageManager : Component
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
     }
@@ -61,8 +63,9 @@ public sealed partial class MenuGarageManager : Component
     {
         started = true;
         standRoot ??= Scene.Find("BikeStand")?.Transform;
-        messages = Single<MenuMessageManager>.Instance;
-        if (messages != null) messages.PaintDecision += OnPaintDecision;
+        messages = Scene.RequireComponent<MenuMessageManager>();
+        messages.PaintDecision += OnPaintDecision;
+        cameraTweener = Scene.RequireComponent<Cameras.CameraTweener>();
         lastSelectableMotorIndex = MotorManager.GetSelectedMotor(GameStateManager).isOwned ? GameStateManager.selectedMotorIndex : 0;
         BuildWallClock();
         BuildHands();
@@ -76,7 +79,7 @@ public sealed partial class MenuGarageManager : Component
 
     protected override void OnDestroyed()
     {
-        if (messages != null) messages.PaintDecision -= OnPaintDecision;
+        if (started) messages.PaintDecision -= OnPaintDecision;
     }
 
     // ---- showing a bike ----
@@ -167,7 +170,7 @@ public sealed partial class MenuGarageManager : Component
         if (target < 0 || target >= MotorManager.GetMotorCount() || !MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             ExitCustomize();
             CheckAndLoadMotor(GameStateManager.selectedMotorIndex + step);
         });
@@ -179,7 +182,7 @@ public sealed partial class MenuGarageManager : Component
         if (index < 0 || index >= MotorManager.GetMotorCount() || index == GameStateManager.selectedMotorIndex || !MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             CheckAndLoadMotor(index);
         });
     }
@@ -211,11 +214,11 @@ public sealed partial class MenuGarageManager : Component
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
             if (!Wallet.TryBuy(BikePrice(bike, keys: 0), () => CompleteBikePurchase(bike))) { ActiveNotEnoughCash(); return; }
-            Audio?.PlayBuy();
+            audio.PlayBuy();
             customizeButtonMover.isInside = true;
         });
     }
@@ -226,11 +229,11 @@ public sealed partial class MenuGarageManager : Component
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned) return;
             if (!Wallet.TryBuy(BikePrice(bike, keys: 1), () => CompleteBikePurchase(bike))) { ActiveNotEnoughLevel(); return; }
-            Audio?.PlayBuy();
+            audio.PlayBuy();
         });
     }
 
@@ -272,10 +275,9 @@ public sealed partial class MenuGarageManager : Component
             var bike = ShownBike;
             var current = CurrentStep(bike, stat);
             if (!bike.isOwned || current >= MaxStep(bike, stat)) return;
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             var price = bike.GetUpgradePrice(current);
             if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            if (messages == null) { PayUpgrade(bike, stat); return; }
             messages.ShowConfirm(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.UpgradeConfirm"), Utility.IntToStr(price)),
                 LanguageHelper.GetTextFromKey("Common.Buy"), () => PayUpgrade(bike, stat));
         });
@@ -290,7 +292,7 @@ public sealed partial class MenuGarageManager : Component
         if (!Wallet.TryBuy(price, () => RaiseStep(bike, stat))) { ActiveNotEnoughCash(); return; }
         HandleUpgradesUI();
         upgradePips.UpdateItem(bike);
-        Audio?.PlayBuy();
+        audio.PlayBuy();
     }
 
     private enum UpgradeStat { Power, Handling, Braking }

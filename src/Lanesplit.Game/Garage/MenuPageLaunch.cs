@@ -31,9 +31,8 @@ public sealed class MenuPageLaunch : Component
     private IEnumerator Open(string page)
     {
         yield return Wait.RealSeconds(0.3f);
-        var menu = Single<MenuManager>.Instance;
-        var garage = Single<MenuGarageManager>.Instance;
-        if (menu == null || garage == null) yield break;
+        var menu = Scene.RequireComponent<MenuManager>();
+        var garage = Scene.RequireComponent<MenuGarageManager>();
         menu.OnTouchToStartButtonClicked();
         yield return Wait.RealSeconds(0.8f);
         MenuGlobals.UnblockButtons();

@@ -41,6 +41,10 @@ public sealed class DigitLabel : UiElement
         groupSeparator = format.NumberGroupSeparator.Length == 1 ? format.NumberGroupSeparator : ",";
         decimalSeparator = format.NumberDecimalSeparator.Length == 1 ? format.NumberDecimalSeparator : ".";
         advance = TextMeasure.Current.Measure("0", fontSize, bold).X;
+        // Every character a read-out can show gets its text now, not in the frame a number first shows it.
+        foreach (var c in "0123456789-") Glyph(c);
+        Glyph(groupSeparator[0]);
+        Glyph(decimalSeparator[0]);
         var height = SizeDelta.Y;
         for (var i = 0; i < MaxCells; i++)
         {

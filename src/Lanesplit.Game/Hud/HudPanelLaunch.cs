@@ -6,14 +6,14 @@ using Lanesplit.Game.Menu;
 namespace Lanesplit.Game.Hud;
 
 /// <summary>
-/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, continue,
-/// results or photo), so each panel can be looked at in a screenshot. Photo mode also takes one picture, so the
-/// screenshot shows where it went.
+/// Opens a panel of the run screen a few seconds into the ride, from the command line (--hud-panel pause, leave,
+/// hint, continue, results or photo), so each panel can be looked at in a screenshot. Photo mode also takes one
+/// picture, so the screenshot shows where it went.
 /// </summary>
 public sealed class HudPanelLaunch : Component
 {
     /// <summary>The panels "--hud-panel" opens.</summary>
-    public static readonly string[] Panels = ["pause", "continue", "results", "photo"];
+    public static readonly string[] Panels = ["pause", "leave", "hint", "continue", "results", "photo"];
 
     private RunSession runSession = null!;
     private RunSession RunSession => runSession;
@@ -43,17 +43,29 @@ public sealed class HudPanelLaunch : Component
         OpenPhotoModeOnTime();
         if (done) return;
         if (elapsed < SecondsBeforeOpening) return;
-        var hud = Single<InGameHUDManager>.Instance;
-        if (hud == null) return;
+        var hud = Scene.RequireComponent<InGameHUDManager>();
         done = true;
         switch (panel)
         {
             case "pause":
                 hud.OnPauseButtonClicked();
                 break;
+            case "hint":
+                hud.ShowHighSpeedHint();
+                break;
+            case "leave":
+                // The question comes once the pause panel has slid in, as a player's click would.
+                hud.OnPauseButtonClicked();
+                done = false;
+                panel = "leave-question";
+                elapsed -= 1f;
+                break;
+            case "leave-question":
+                hud.OnPauseHomeClicked();
+                break;
             case "continue":
                 RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
-                hud.HandleGameOver();
+                EndRun(hud);
                 break;
             case "photo":
                 hud.OnPauseButtonClicked();
@@ -61,16 +73,23 @@ public sealed class HudPanelLaunch : Component
                 break;
             case "results":
                 RunSession.lifeCount = 0;
-                hud.HandleGameOver();
+                EndRun(hud);
                 break;
         }
+    }
+
+    // A crash with time left on the clock only puts the bike back: a timed ride ends on its clock instead.
+    private void EndRun(InGameHUDManager hud)
+    {
+        if (Profile.Of(Scene).GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) Scene.RequireComponent<GameManager>().timeLeft = 0f;
+        hud.HandleGameOver();
     }
 
     // Photo mode opens from the pause panel once it has slid in, and takes its picture a moment later.
     private void OpenPhotoModeOnTime()
     {
         if (photoAt < 0f && pictureAt < 0f) return;
-        var photo = Single<InGameHUDManager>.Instance?.photoMode;
+        var photo = Scene.RequireComponent<InGameHUDManager>().photoMode;
         if (photoAt >= 0f && elapsed >= photoAt)
         {
             photoAt = -1f;

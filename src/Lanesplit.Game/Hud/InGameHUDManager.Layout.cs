@@ -17,6 +17,9 @@ public sealed partial class InGameHUDManager
     private static readonly Color MissionBgFirst = new(0.93f, 0.93f, 0.95f, 0.95f);
     private static readonly Color MissionBgSecond = new(0.05f, 0.07f, 0.1f, 0.85f);
     private static readonly Color ControlColor = new(1f, 1f, 1f, 0.16f);
+    private static readonly Color DarkText = new(0.08f, 0.08f, 0.1f, 1f);
+    // The mission caption on the light picture of the goal and on the dark one of the progress bar.
+    private static readonly Color MissionCaptionOnLight = new(0.6f, 0.27f, 0.02f, 1f);
 
     private Transform hudRoot = null!;
     private readonly List<(Button button, Action down, Action up)> holdAreas = new();
@@ -33,6 +36,7 @@ public sealed partial class InGameHUDManager
         BuildReadouts();
         BuildPopups();
         BuildCrashOverlays();
+        BuildTimedHints();
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel1 = modal1.GameObject;
         modalBackgroundLevel1Script = modal1;
@@ -47,9 +51,10 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel2.SetActive(false);
         BuildPausePanel();
         BuildSettingsPanel();
+        BuildLeaveConfirmPanel();
         BuildRewardPanels();
         BuildFeatureUnlockPanel();
-        BuildTutorialPanels();
+        BuildFreezingHints();
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
         var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);
@@ -175,10 +180,10 @@ public sealed partial class InGameHUDManager
         (btnWheelieRightMover, wheelieProgressRight) = WheelieButton(hudRoot, "btnWheelieRight", BottomRight, new Vector2(-40f, -300f), ScreenOrientation.Right);
         btnHornLeftMover = OptionalHold(hudRoot, "btnHornLeft", BottomLeft, new Vector2(200f, -300f), "Hud.Horn", ScreenOrientation.Left, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
         btnHornRightMover = OptionalHold(hudRoot, "btnHornRight", BottomRight, new Vector2(-200f, -300f), "Hud.Horn", ScreenOrientation.Right, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
-        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
-        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
-        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover?.LookLeft(), () => cameraMover?.LookForward());
-        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover?.LookRight(), () => cameraMover?.LookForward());
+        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover.LookRight(), () => cameraMover.LookForward());
+        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover.LookRight(), () => cameraMover.LookForward());
         btnGearUpLeftMover = OptionalClick(hudRoot, "btnGearUpLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearUp", ScreenOrientation.Left, () => motorMover?.GearUp());
         btnGearDownLeftMover = OptionalClick(hudRoot, "btnGearDownLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearDown", ScreenOrientation.Left, () => motorMover?.GearDown());
         btnGearUpRightMover = OptionalClick(hudRoot, "btnGearUpRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearUp", ScreenOrientation.Right, () => motorMover?.GearUp());
@@ -187,8 +192,7 @@ public sealed partial class InGameHUDManager
 
     private void Steer(bool left, bool down)
     {
-        var input = inputController ?? Single<InputController>.Instance;
-        if (input == null) return;
+        var input = inputController;
         if (left) { if (down) input.OnLeftButtonPressed(); else input.OnLeftButtonReleased(); }
         else { if (down) input.OnRightButtonPressed(); else input.OnRightButtonReleased(); }
     }
@@ -200,8 +204,7 @@ public sealed partial class InGameHUDManager
 
     private void PedalChanged(bool brake, bool leftSide, bool down)
     {
-        var input = inputController ?? Single<InputController>.Instance;
-        if (input == null) return;
+        var input = inputController;
         if (brake)
         {
             if (leftSide) { if (down) input.OnLeftBrakePressed(); else input.OnLeftBrakeReleased(); }
@@ -360,7 +363,8 @@ public sealed partial class InGameHUDManager
 
     private static Image ModalPanel(Transform parent, string name, Vector2 size, string? titleKey, out Label title)
     {
-        var panel = UiFactory.Panel(parent, name, Centre, Vector2.Zero, size, UiTheme.PanelMid, 26f);
+        // Opaque: these panels stack over one another and over the results.
+        var panel = UiFactory.Panel(parent, name, Centre, Vector2.Zero, size, UiTheme.PanelMid.WithAlpha(1f), 26f);
         panel.RaycastTarget = true;
         UiFactory.Panel(panel.Transform, "Stripe", Top, Vector2.Zero, new Vector2(size.X, 10f), UiTheme.Accent, 4f);
         title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 28f), new Vector2(size.X - 80f, 70f), UiTheme.FontTitle, Color.White, bold: true);
@@ -371,7 +375,23 @@ public sealed partial class InGameHUDManager
     private static Button PanelButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), anchor, position, size, color);
-        LocalizedLabel.Bind(button.GameObject.FindChild("Label")!.GetComponent<Label>()!, key);
+        var label = button.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        LocalizedLabel.Bind(label, key);
+        label.Color = ReadableTextOn(color);
         return button;
+    }
+
+    /// <summary>White text where it reads at 4.5:1 on the colour, else near-black (on the orange and gold buttons).</summary>
+    internal static Color ReadableTextOn(Color background)
+    {
+        var luminance = RelativeLuminance(background);
+        return 1.05f / (luminance + 0.05f) >= 4.5f ? Color.White : DarkText;
+    }
+
+    /// <summary>The luminance of a colour as contrast ratios are reckoned (sRGB channels made linear, weighted).</summary>
+    internal static float RelativeLuminance(Color c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 }

@@ -75,7 +75,8 @@ public sealed partial class InGameHUDManager
         sldGameOverLevelRight = sldGameOverLevelLeft;
         BuildRecordLine(level.Transform);
 
-        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Bottom, new Vector2(0f, -140f), new Vector2(1400f, 120f));
+        // Held to the middle with the rest of the results, inside their background in a window of any shape.
+        var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Centre, new Vector2(0f, 340f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
         btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Pause.Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
         btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
@@ -182,12 +183,18 @@ public sealed partial class InGameHUDManager
         btnFeatureUnlockViewMover.isInside = false;
     }
 
-    private void BuildTutorialPanels()
+    /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
+    private void BuildTimedHints()
     {
         panelTutorialThrottle = TutorialHint("TutorialThrottle", "Tutorial.Throttle", new Vector2(520f, 180f), null);
         panelTutorialBrake = TutorialHint("TutorialBrake", "Tutorial.Brake", new Vector2(-520f, 180f), null);
         panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", "Tutorial.TimeLeft", new Vector2(0f, -220f), null);
         panelTutorialWheelie = TutorialHint("TutorialWheelie", "Tutorial.Wheelie", new Vector2(-480f, 80f), null);
+    }
+
+    /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
+    private void BuildFreezingHints()
+    {
         panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", "Tutorial.HighSpeed", new Vector2(0f, 0f), "Ok");
         panelTutorialOvertake = TutorialHint("TutorialOvertake", "Tutorial.Overtake", new Vector2(0f, 0f), "Ok");
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
@@ -201,7 +208,8 @@ public sealed partial class InGameHUDManager
         UiFactory.Panel(panel.Transform, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, size.Y), UiTheme.Accent, 6f);
         var text = UiFactory.Text(panel.Transform, "Text", "", Top, new Vector2(0f, 24f), new Vector2(size.X - 80f, okKey != null ? 200f : 130f), 36f, Color.White);
         text.Wrap = true;
-        LocalizedLabel.Bind(text, key);
+        // The freezing hints carry the speed in the player's unit: their text is written each time they are shown.
+        if (okKey == null) LocalizedLabel.Bind(text, key);
         if (okKey != null) PanelButton(panel.Transform, "Ok", okKey, Bottom, new Vector2(0f, -30f), new Vector2(300f, 90f), UiTheme.Positive);
         var shower = panel.GameObject.AddComponent<MenuItemShower>();
         shower.startDeactive = true;
@@ -213,8 +221,8 @@ public sealed partial class InGameHUDManager
     {
         btnPause.AddListener(OnPauseButtonClicked);
         btnPauseContinue.AddListener(OnContinueButtonClicked);
-        btnPauseHome.AddListener(OnHomeButtonClicked);
-        btnPauseRestart.AddListener(OnRestartButtonClicked);
+        btnPauseHome.AddListener(OnPauseHomeClicked);
+        btnPauseRestart.AddListener(OnPauseRestartClicked);
         btnSettingsClose.AddListener(OnSettingsCloseButtonClicked);
         btnSteering.AddListener(OnSteeringButtonClicked);
         cbDetachBrakes.AddListener(OnCbDetachBrakesValueChanged);

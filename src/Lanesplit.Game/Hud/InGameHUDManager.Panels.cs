@@ -54,9 +54,9 @@ public sealed partial class InGameHUDManager
     {
         if (!MenuGlobals.IsButtonsReady()) return;
         DismissFreezingTutorial();
-        Audio?.SetClockTickVolume(0f);
-        Audio?.PlayButtonClick();
-        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || (Game?.isOnFirstCountdown ?? true)) return;
+        audio.SetClockTickVolume(0f);
+        audio.PlayButtonClick();
+        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || game.isOnFirstCountdown) return;
         Utility.PauseGame(true);
         SetModalBackground1Enabled(true);
         panelPauseTweener.MoveIn(0f, true, true);
@@ -67,7 +67,7 @@ public sealed partial class InGameHUDManager
     public void OnContinueButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         StartRoutine(StartCountdownAndRun());
         SetModalBackground1Enabled(false);
         panelPauseTweener.MoveOut(0f, true);
@@ -89,7 +89,7 @@ public sealed partial class InGameHUDManager
     public void OnSettingsButtonClicked()
     {
         AdPlacements.ShowMREC();
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         SetModalBackground2Enabled(true);
         panelSettingsTweener.MoveIn(0f, true, false);
         isPanelSettingsActive = true;
@@ -105,7 +105,7 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelSettingsActive) return;
         AdPlacements.HideMREC();
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         SaveManager.SaveControllerStates();
         SaveManager.SaveSettings();
         SaveManager.SaveAllGameData();
@@ -119,8 +119,8 @@ public sealed partial class InGameHUDManager
         cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
         cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
         sldSensitivity.FillAmount = MathUtil.Clamp01(ControllerStates.sensitivity);
-        cbMusic.SetIsOnWithoutNotify(!(Audio?.musicMute ?? false));
-        cbSoundFx.SetIsOnWithoutNotify(!(Audio?.sfxMute ?? false));
+        cbMusic.SetIsOnWithoutNotify(!audio.musicMute);
+        cbSoundFx.SetIsOnWithoutNotify(!audio.sfxMute);
     }
 
     public void UpdateControlsWrtSteering()
@@ -157,7 +157,7 @@ public sealed partial class InGameHUDManager
     private void OnSteeringButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         var next = ControllerStates.steeringType switch
         {
             SteeringType.Tilt => 1,
@@ -177,7 +177,7 @@ public sealed partial class InGameHUDManager
             1 => SteeringType.Buttons,
             _ => SteeringType.Tilt,
         };
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         UpdateControlsWrtSteering();
         ActivateButtons();
     }
@@ -185,32 +185,32 @@ public sealed partial class InGameHUDManager
     public void OnCbDetachBrakesValueChanged(bool isOn)
     {
         if (!settingsInitialized) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         ControllerStates.detachBrakes = isOn;
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
     }
 
     public void OnCbInvertControlsValueChanged(bool isOn)
     {
         if (!settingsInitialized) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         ControllerStates.invertControls = isOn;
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
     }
 
     public void OnCbMusicValueChanged(bool isOn)
     {
         if (!settingsInitialized) return;
-        Audio?.PlayButtonClick();
-        Audio?.MusicMute(!isOn);
+        audio.PlayButtonClick();
+        audio.MusicMute(!isOn);
     }
 
     public void OnCbSoundFXValueChanged(bool isOn)
     {
         if (!settingsInitialized) return;
-        Audio?.PlayButtonClick();
-        Audio?.SfxMute(!isOn);
+        audio.PlayButtonClick();
+        audio.SfxMute(!isOn);
     }
 
     /// <summary>The run only shows the stored sensitivity; it is changed in the menu's settings.</summary>
@@ -298,7 +298,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             if (bikeListToBeUnlocked.Count > 1 && bikeListToBeUnlockedIndex < bikeListToBeUnlocked.Count - 1)
             {
                 StartRoutine(ChangeBikeFeature());
@@ -316,7 +316,7 @@ public sealed partial class InGameHUDManager
     public IEnumerator ChangeBikeFeature()
     {
         MenuGlobals.BlockButtons();
-        Audio?.PlayFeatureUnlock();
+        audio.PlayFeatureUnlock();
         var t = 0f;
         while (t < 0.22f)
         {
@@ -353,8 +353,8 @@ public sealed partial class InGameHUDManager
         {
             MenuGlobals.willOpenGarageMenu = true;
             summaryPopup.MoveOut(0f, false);
-            Audio?.StopAll(true, true);
-            Audio?.PlayButtonClick();
+            audio.StopAll(true, true);
+            audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(true));
             panelFeatureUnlockTweener.MoveOut(0f, true);
             isPanelFeatureUnlockActive = false;
@@ -505,14 +505,14 @@ public sealed partial class InGameHUDManager
     private void HandleBackKey()
     {
         if (!Engine.Input.BackPressed) return;
-        var box = Single<MenuMessageManager>.Instance;
-        if (box != null && box.IsActive())
+        if (messages.IsActive())
         {
-            if (box.CanBeClosed()) box.OnCloseButtonClicked();
+            if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
             return;
         }
         if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
         if (DismissFreezingTutorial()) return;
+        if (isPanelLeaveConfirmActive) { OnLeaveCancelled(); return; }
         if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
         if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }
         if (isPanelMissionRewardActive) { OnMissionRewardOkClicked(); return; }

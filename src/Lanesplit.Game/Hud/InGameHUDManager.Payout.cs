@@ -77,13 +77,12 @@ public sealed partial class InGameHUDManager
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
     public void ShowGameOverScreen()
     {
-        var game = Game;
         // A run is paid once: a late "no" to the continue offer must not pay it again.
-        if (game == null || isPanelGameOverActive) return;
+        if (isPanelGameOverActive) return;
         isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
-        Audio?.StopAll(true, false);
+        audio.StopAll(true, false);
         var s = game.GetScore();
         PostRunRecord(game, (int)s);
         GameServicesManager.PostInGameAchievements();
@@ -100,7 +99,6 @@ public sealed partial class InGameHUDManager
         if (twoWay) lblGameOverOpposite.Text = game.totalOpposingLaneTimer.ToString("F1") + " S";
         missionLineObj.SetActive(mode == GameMode.Career);
 
-        var missionManager = Single<MissionManager>.Instance;
         var mission = currentMission;
         var goalReached = mode == GameMode.Career && game.isMissionCompleted;
         // A mission pays by its state before this run completes it.
@@ -112,7 +110,7 @@ public sealed partial class InGameHUDManager
         else
         {
             lblGameOverMission.Text = goalReached ? LanguageHelper.GetOkShortText() : "-";
-            if (goalReached && mission != null) ApplyMissionCompletion(game, mission, missionManager);
+            if (goalReached && mission != null) ApplyMissionCompletion(game, mission);
             btnGameOverRestart.GameObject.SetActive(false);
             HandleCareerButtons();
         }
@@ -121,9 +119,9 @@ public sealed partial class InGameHUDManager
             GameStateManager.difficultyMode, GameStateManager.timeOfDay, missionCash);
         ShowPayout(RunPayout.For(figures, new PayRates(moneyEarnedPerMiles, moneyEarnedPerOvertake, moneyEarnedPerSpeed, moneyEarnedPerOpposite)));
 
-        var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore && missionManager != null;
+        var firstCompletion = goalReached && !game.isMissionAlreadyCompletedBefore;
         var gain = firstCompletion
-            ? Utility.CalculateExpRewardForMission(missionManager!.selectedWorldIndex, missionManager.selectedMissionIndex)
+            ? Utility.CalculateExpRewardForMission(missions.selectedWorldIndex, missions.selectedMissionIndex)
             : (int)(s * 0.4f);
         SettleLevel(gain);
 
@@ -134,7 +132,7 @@ public sealed partial class InGameHUDManager
         PlayerStats.lifetimeWheelieTimer += game.totalWheelieTimer;
         PlayerStats.lifetimeOvertakes += game.overtakeCount;
         PlayerStats.lifetimeMaxSpeed = MathF.Max(PlayerStats.lifetimeMaxSpeed, game.maxSpeedAchieved);
-        if (GameStateManager.selectedMotorIndex >= MotorManager.indexReferenceBike) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
+        if (GameStateManager.selectedMotorIndex >= MotorManager.ReferenceBikeIndex) PlayerStats.lifetimePlayCountAboveReferenceBike += 1;
 
         newHighScore = UpdateHighScore((int)s);
         Wallet.Earn(cash: targetGameOverTotalMoneyFinal);
@@ -150,19 +148,15 @@ public sealed partial class InGameHUDManager
         StartRoutine(StartCoinCounting());
     }
 
-    private void ApplyMissionCompletion(GameManager game, Mission mission, MissionManager? manager)
+    private void ApplyMissionCompletion(GameManager game, Mission mission)
     {
         var changed = false;
         if (game.isMissionCompletedWithStar && mission.missionState != MissionState.CompletedWithStar)
         {
             mission.missionState = MissionState.CompletedWithStar;
             Wallet.Earn(gold: mission.goldReward);
-            var hud = Single<InGameHUDManager>.Instance;
-            if (hud != null)
-            {
-                hud.lblMissionRewardPriceGold.Text = Utility.IntToStr(mission.goldReward);
-                hud.missionRewardPanelToBeShown = true;
-            }
+            lblMissionRewardPriceGold.Text = Utility.IntToStr(mission.goldReward);
+            missionRewardPanelToBeShown = true;
             changed = true;
         }
         else if (!mission.IsCompleted())
@@ -170,9 +164,9 @@ public sealed partial class InGameHUDManager
             mission.missionState = MissionState.Completed;
             changed = true;
         }
-        if (manager != null && !manager.IsSelectedMissionLastMission())
+        if (!missions.IsSelectedMissionLastMission())
         {
-            var next = manager.GetNextMission();
+            var next = missions.GetNextMission();
             if (next != null && !next.IsCompleted())
             {
                 next.missionState = MissionState.ReadyNormal;
@@ -289,7 +283,7 @@ public sealed partial class InGameHUDManager
         yield return Wait.RealSeconds(MenuGlobals.animationDuration);
         elapsedCoinCountingTime = elapsedPlayCoinTime = 0f;
         isHandlingCoinCounting = true;
-        Audio?.PlayCoinCounter();
+        audio.PlayCoinCounter();
     }
 
     private void HandleCoinCountingAndLevel()
@@ -336,7 +330,7 @@ public sealed partial class InGameHUDManager
         elapsedPlayCoinTime += dt;
         if (elapsedPlayCoinTime < 0.05f) return;
         elapsedPlayCoinTime = 0f;
-        Audio?.PlayCoinCounter();
+        audio.PlayCoinCounter();
     }
 
     public IEnumerator StartCoinCountingForEvening() => StartCoinCountingForBonus(targetGameOverTotalMoneyWithEvening, LanguageHelper.GetEveningText() + " +15%");
@@ -434,8 +428,8 @@ public sealed partial class InGameHUDManager
     {
         yield return Wait.RealSeconds(dly);
         panelShaker.Shake();
-        Audio?.PlayHit();
-        Audio?.PlayExplosion();
+        audio.PlayHit();
+        audio.PlayExplosion();
         var at = sLoc == SparkleLocation.Level ? lblGameOverLevelUpper : lblNegativeBanner;
         PlaySparkles(at);
     }
@@ -473,7 +467,6 @@ public sealed partial class InGameHUDManager
         panel.MoveIn(0f, true, true);
         markOpen();
         yield return Wait.RealSeconds(0.1f);
-        if (Audio is not { } audio) yield break;
         audio.StopInGameMusic();
         jingle(audio);
     }
@@ -483,7 +476,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             panelLevelRewardTweener.MoveOut(0f, true);
             isPanelLevelRewardActive = false;
             if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
@@ -497,7 +490,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             SetModalBackground2Enabled(false);
             panelMissionRewardTweener.MoveOut(0f, true);
             isPanelMissionRewardActive = false;

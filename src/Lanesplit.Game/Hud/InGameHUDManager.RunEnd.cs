@@ -42,19 +42,19 @@ public sealed partial class InGameHUDManager
     {
         isGameOverAvailable = false;
         isHandlingGameOver = true;
-        var game = Game;
         var mode = GameStateManager.gameMode;
-        var timeLeft = game?.timeLeft ?? 0f;
+        var timeLeft = game.timeLeft;
         var resetStop = mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
         var wait = resetStop ? 3f : mode == GameMode.Endless ? 2f : 0f;
 
         SlideOutRunGroups();
+        CloseTimedHints();
         HideBottomControllers();
         if (wait > 0f) yield return Wait.Seconds(wait);
         HideGlassOverlay();
 
         // The clock runs on through the pause; if it ran out meanwhile, the run ends instead of riding on at zero.
-        if (resetStop && mode is GameMode.Career or GameMode.TimeTrial && (game?.timeLeft ?? 0f) < 0.01f) resetStop = false;
+        if (resetStop && mode is GameMode.Career or GameMode.TimeTrial && game.timeLeft < 0.01f) resetStop = false;
 
         if (resetStop)
         {
@@ -68,8 +68,8 @@ public sealed partial class InGameHUDManager
         }
 
         SetModalBackground1Enabled(true);
-        var goalOpen = game != null && !game.isMissionCompleted;
-        var idle = game?.endlessNonThrottleTime ?? 0f;
+        var goalOpen = !game.isMissionCompleted;
+        var idle = game.endlessNonThrottleTime;
         var offer = mode == GameMode.Career
             ? goalOpen && RunSession.lifeCount > 0
             : RunSession.lifeCount > 0 && idle < MaxIdleSeconds;
@@ -102,24 +102,33 @@ public sealed partial class InGameHUDManager
 
     public void ShowContinuePopup()
     {
-        Audio?.StopAll(true, false);
-        var game = Game;
+        audio.StopAll(true, false);
         var mode = GameStateManager.gameMode;
-        var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && (game?.endlessNonThrottleTime ?? 0f) >= MaxIdleSeconds);
+        var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && game.endlessNonThrottleTime >= MaxIdleSeconds);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
-        lblContinueReason.Color = new Color(1f, 0.0078f, 0f, 1f);
+        // A lighter red than the results' banner: the panel behind it is lighter, and it must read at 4.5:1.
+        lblContinueReason.Color = new Color(1f, 0.36f, 0.3f, 1f);
         lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(RunSession.usedLifeCount));
         panelContinueTweener.MoveIn(0f, true, true);
         isContinueActive = isPanelContinueActive = true;
         continueTimer = maxContinueTime;
         btnContinueYes.Interactable = btnContinueNo.Interactable = btnContinueAds.Interactable = true;
+        OfferVideoOnlyWhenOneCanPlay();
+    }
+
+    // Without a video to play the gold button stands alone in the middle.
+    private void OfferVideoOnlyWhenOneCanPlay()
+    {
+        var video = AdPlacements.IsRewardVideoAvailable;
+        btnContinueAds.GameObject.SetActive(video);
+        btnContinueYes.AnchoredPosition = btnContinueYes.AnchoredPosition with { X = video ? -190f : 0f };
     }
 
     /// <summary>The four-second decision timer; it stands still while a message box is open.</summary>
     public void HandleContinue()
     {
         if (!isContinueActive) return;
-        if (Single<MenuMessageManager>.Instance?.IsActive() == true) return;
+        if (messages.IsActive()) return;
         continueTimer -= Time.DeltaTime;
         sldContinue.FillAmount = MathUtil.Clamp01(continueTimer / maxContinueTime);
         if (continueTimer > 0f) return;
@@ -138,17 +147,17 @@ public sealed partial class InGameHUDManager
     public void OnContinueYesClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         continueTimer = maxContinueTime;
         var price = Utility.GetContinuePrice(RunSession.usedLifeCount);
         if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
-        else Single<MenuMessageManager>.Instance?.ShowNotEnoughGold();
+        else messages.ShowNotEnoughGold();
     }
 
     public void OnContinueNoClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         Time.TimeScale = 1f;
         ShowGameOverScreen();
         CloseContinueOffer();
@@ -157,7 +166,7 @@ public sealed partial class InGameHUDManager
     public void OnContinueAdsButtonClicked()
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         AdPlacements.ShowRewardVideo(() =>
         {
             // A reward that arrives after the offer was declined or ran out continues nothing.
@@ -180,18 +189,15 @@ public sealed partial class InGameHUDManager
     public void ContinueGame(int continuePrice)
     {
         if (!Wallet.TryBuy(new Price(Gold: continuePrice), UseLife)) return;
+        goldSpentOnContinues += continuePrice;
 
         SetModalBackground1Enabled(false);
         CloseContinueOffer();
         HideCrashOverlays();
 
-        var game = Game;
         var mode = GameStateManager.gameMode;
-        if (game != null)
-        {
-            if (mode == GameMode.Career) game.timeLeft += currentMission?.missionType == MissionType.Y_MaxCombo_in_X_Secs ? 22f : 17f;
-            else if (mode == GameMode.TimeTrial) game.timeLeft += 22f;
-        }
+        if (mode == GameMode.Career) game.timeLeft += currentMission?.missionType == MissionType.Y_MaxCombo_in_X_Secs ? 22f : 17f;
+        else if (mode == GameMode.TimeTrial) game.timeLeft += 22f;
         SlideInRunGroups();
         if (mode == GameMode.Endless)
         {
@@ -213,8 +219,8 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_home, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.StopAll(true, true);
-            Audio?.PlayButtonClick();
+            audio.StopAll(true, true);
+            audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(true));
         });
     }
@@ -225,7 +231,7 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_restart, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(false));
             CloseSettingsPanel();
         });
@@ -237,8 +243,8 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_next, () =>
         {
             summaryPopup.MoveOut(0f, false);
-            Audio?.StopAll(true, true);
-            Audio?.PlayButtonClick();
+            audio.StopAll(true, true);
+            audio.PlayButtonClick();
             MenuGlobals.willOpenCareerMenu = true;
             StartRoutine(PrepareToChangeScene(true));
         });
@@ -260,9 +266,8 @@ public sealed partial class InGameHUDManager
         btnGameOverRestart.GameObject.SetActive(false);
         btnGameOverMissionNext.GameObject.SetActive(true);
         btnGameOverMissionRestart.Interactable = btnGameOverMissionRestartGreen.Interactable = true;
-        var game = Game;
-        var reached = game != null && (game.isMissionCompleted || game.isMissionAlreadyCompletedBefore);
-        var last = Single<Career.MissionManager>.Instance?.IsSelectedMissionLastMission() ?? true;
+        var reached = (game.isMissionCompleted || game.isMissionAlreadyCompletedBefore);
+        var last = missions.IsSelectedMissionLastMission();
         if (!reached || last)
         {
             btnGameOverMissionRestartGreen.GameObject.SetActive(true);
@@ -299,7 +304,13 @@ public sealed partial class InGameHUDManager
         lblPleaseWaitObj.SetActive(true);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(RunSession.gameState == GameState.Finished ? 0.1f : 0.01f);
-        if (isMenu) Utility.LoadScene("menuScene");
+        // A rider coming back from a ride is past the title screen (a ride started from the command line never saw
+        // it): the menu opens on its pages.
+        if (isMenu)
+        {
+            MenuGlobals.hasShownStartScreen = true;
+            Utility.LoadScene("menuScene");
+        }
         else Utility.StartGame();
     }
 }

@@ -6,6 +6,7 @@ using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Career;
+using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
@@ -65,8 +66,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     // ---- scene references ----
     public MotorMover? motorMover;
-    public CameraMover? cameraMover;
-    public ControllerGUIManager? controllerGUIManager;
+    public CameraMover cameraMover = null!;
+    public ControllerGUIManager controllerGUIManager = null!;
 
     // ---- optional buttons ----
     public MenuItemMover btnWheelieLeftMover = null!, btnWheelieRightMover = null!, btnHornLeftMover = null!, btnHornRightMover = null!;
@@ -79,19 +80,25 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
     private bool firstFrameDone;
-    private GameManager? gameManager;
-    private InputController? inputController;
+    private GameManager game = null!;
+    private InputController inputController = null!;
+    private MenuMessageManager messages = null!;
+    private MissionManager missions = null!;
+    private TerrainManager terrain = null!;
 
     public override int UpdateOrder => 100;
 
-    private GameManager? Game => gameManager ??= Single<GameManager>.Instance;
-
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        // The run scene's builder adds the run controller and the message box before the HUD.
+        game = Scene.RequireComponent<GameManager>();
+        messages = Scene.RequireComponent<MenuMessageManager>();
+        missions = MissionManager.Instance;
         BuildLayout();
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
@@ -114,11 +121,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         var motorObject = Scene.FindWithTag("Motor");
         motorMover = motorObject?.GetComponentInChildren<MotorMover>();
-        cameraMover = Single<CameraMover>.Instance;
-        controllerGUIManager = Single<ControllerGUIManager>.Instance;
-        inputController = Single<InputController>.Instance;
+        cameraMover = Scene.RequireComponent<CameraMover>();
+        inputController = Scene.RequireComponent<InputController>();
+        terrain = Scene.RequireComponent<TerrainManager>();
 
-        controllerGUIManager?.AdjustControllerGUI();
+        controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
         UpdateControlsWrtSteering();
 
@@ -129,8 +136,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         HideCrashOverlays();
         PreparePopups();
 
-        Audio?.PlayInGameMusic();
-        currentMission = Single<MissionManager>.Instance?.GetSelectedMission();
+        audio.PlayInGameMusic();
+        currentMission = missions.GetSelectedMission();
         BindButtons();
         StartRoutine(StartCountdownAndRun());
     }
@@ -176,8 +183,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             blinkMotorAfterCountdown = false;
         }
 
-        var game = Game;
-        if (game != null && game.isOnFirstCountdown)
+        if (game.isOnFirstCountdown)
         {
             var mode = GameStateManager.gameMode;
             if (mode is GameMode.Career or GameMode.TimeTrial) timeLeftMover.isInside = true;
@@ -200,8 +206,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             lblPleaseWaitObj.SetActive(false);
         }
 
-        var game = Game;
-        if (RunSession.gameState == GameState.Running && game != null)
+        if (RunSession.gameState == GameState.Running)
         {
             UpdateScore(game);
             UpdateDistance(game);
@@ -217,12 +222,13 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         HandleContinue();
         HandleCrashEffects();
-        if (game != null && GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
+        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
         HandleTunnelTint();
     }
 
     protected override void OnFrame()
     {
+        RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
         if (!firstFrameDone)
         {
@@ -232,8 +238,17 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
+        HandleFreezingHintKeys();
         HandleBackKey();
         HandleFocusLoss();
+    }
+
+    private void RevealTouchControlsAtFirstTouch()
+    {
+        if (!TouchControls.NoticeFirstTouch()) return;
+        controllerGUIManager?.AdjustControllerGUI();
+        // While a stop is handled the optional buttons stay out; the ride's return brings them in.
+        if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
     }
 
     private void UpdateDistance(GameManager game)
@@ -271,19 +286,19 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
-            if (isTimerAtCriticValue) Audio?.PlayClockTick();
+            if (isTimerAtCriticValue) audio.PlayClockTick();
             else
             {
                 lblTimeValue.Color = textOrangeColor;
                 lblTimeSeconds.Color = textOrangeColor;
                 bckTimeImg.Color = textGrayColor;
                 lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
-                Audio?.StopClockTick();
+                audio.StopClockTick();
             }
             oldIsTimerAtCriticValue = isTimerAtCriticValue;
         }
         if (!isTimerAtCriticValue) return;
-        Audio?.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
+        audio.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
         var d = CriticalPulse(t);
         var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
         lblTimeValue.Color = pulse;
@@ -305,7 +320,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private void HandleTunnelTint()
     {
         if (GameStateManager.timeOfDay != TimeOfDay.Noon) return;
-        var inTunnel = Single<TerrainManager>.Instance?.isMotorInTunnel ?? false;
+        var inTunnel = terrain.isMotorInTunnel;
         if (inTunnel == isMotorInTunnel) return;
         TintMissionBar(inTunnel ? missionSpriteNightColor : missionSpriteDayColor);
         isMotorInTunnel = inTunnel;
@@ -340,8 +355,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missionValueLabel.Color = new Color(0.192f, 0.192f, 0.192f, 1f);
         missionFinishIC.GameObject.SetActive(false);
         missionBg.Color = MissionBgFirst;
-        MenuGlobals.BlockButtons();
-        missionGroupMover.isInside = true;
+        missionLabel.Color = MissionCaptionOnLight;
+        SlideInMissionWidget();
         yield return Wait.Seconds(MenuGlobals.animationDuration + 4f);
         missionGroupMover.isInside = false;
         yield return Wait.Seconds(MenuGlobals.animationDuration + 1f);
@@ -361,7 +376,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionFinishLine.GameObject.SetActive(true);
             missionTrack.GameObject.SetActive(true);
             missionFinishIC.GameObject.SetActive(true);
-            missionBg.Color = MissionBgSecond;
             missionValueLabel.Color = Color.White;
             missionFinishLine.AnchoredPosition = new Vector2(missionTrackEndX, trackY);
             missionMotor.AnchoredPosition = new Vector2(missionTrackStartX, trackY - missionDistanceBetweenMotorAndTrack - 14f);
@@ -372,6 +386,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             missionValueLabel.GameObject.SetActive(false);
             missionNumberLabel.GameObject.SetActive(true);
         }
+        // Live progress, a bar or a white count, is shown on the dark picture.
+        missionBg.Color = MissionBgSecond;
+        missionLabel.Color = UiTheme.Accent;
         missionLabel.Text = mission?.missionType switch
         {
             MissionType.Finish_in_Time => LanguageHelper.GetProgressText(),
@@ -379,6 +396,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             MissionType.Y_MaxCombo_in_X_Secs => LanguageHelper.GetComboLeftText(),
             _ => LanguageHelper.GetDistanceLeftText(),
         };
+        SlideInMissionWidget();
+    }
+
+    // While the ride is stopped (a crash, the continue offer, the results) the widget waits: the ride's return
+    // brings it back with the other read-outs.
+    private void SlideInMissionWidget()
+    {
+        if (!isGameOverAvailable) return;
         MenuGlobals.BlockButtons();
         missionGroupMover.isInside = true;
     }
@@ -412,18 +437,25 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public void ActivateButtons()
     {
         MenuGlobals.UnblockButtons();
+        ShowOptionalButtons();
+    }
+
+    // Every optional button has a key and a gamepad button, so before the first touch none is drawn.
+    private void ShowOptionalButtons()
+    {
+        var touch = TouchControls.Shown;
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
-        var wheelie = LockInfo.IsWheelieUnlocked(level);
+        var wheelie = touch && LockInfo.IsWheelieUnlocked(level);
         btnWheelieLeftMover.isInside = wheelie && !inv;
         btnWheelieRightMover.isInside = wheelie && inv;
-        var horn = LockInfo.IsHornUnlocked(level);
+        var horn = touch && LockInfo.IsHornUnlocked(level);
         btnHornLeftMover.isInside = horn && !inv;
         btnHornRightMover.isInside = horn && inv;
-        var look = LockInfo.IsLookUnlocked(level);
+        var look = touch && LockInfo.IsLookUnlocked(level);
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = look && inv;
         btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = look && !inv;
-        var gears = ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
+        var gears = touch && ControllerStates.gearType == GearType.Manual && (motorMover?.hasRevLimiter ?? false);
         btnGearUpLeftMover.isInside = gears && !inv;
         btnGearDownRightMover.isInside = gears && !inv;
         btnGearDownLeftMover.isInside = gears && inv;

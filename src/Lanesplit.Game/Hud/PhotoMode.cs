@@ -54,17 +54,18 @@ public sealed class PhotoMode : Component
     /// <summary>After the rider's view has been placed, so the free camera has the last word.</summary>
     public override int UpdateOrder => 60;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         var canvas = UiFactory.CreateCanvas(Scene, "PhotoModeCanvas", sortOrder: 20);
         controls = canvas.GameObject.AddComponent<CanvasGroup>();
         var bar = UiFactory.Panel(canvas.Transform, "PanelPhoto", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1700f, 130f), UiTheme.PanelDark, 24f);
         lblPhotoHint = UiFactory.Text(bar.Transform, "lblPhotoHint", "", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(1130f, 60f), 30f, UiTheme.TextDim, TextAlign.Left);
         LocalizedLabel.Bind(lblPhotoHint, "Photo.Hint");
-        btnPhotoTake = UiFactory.Button(bar.Transform, "btnPhotoTake", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(380f, 100f), UiTheme.Accent);
+        btnPhotoTake = UiFactory.Button(bar.Transform, "btnPhotoTake", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(380f, 100f), UiTheme.AccentFill);
         LocalizedLabel.Bind(btnPhotoTake.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Photo.Take");
         btnPhotoTake.AddListener(TakePicture);
         var close = UiFactory.Button(bar.Transform, "btnPhotoClose", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 100f), UiTheme.Danger);
@@ -85,7 +86,7 @@ public sealed class PhotoMode : Component
     public void Open()
     {
         if (IsActive || cameraTrans == null || !hud.isPanelPauseActive || !profile.MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsActive = true;
         savedPosition = cameraTrans.LocalPosition;
         savedRotation = cameraTrans.LocalRotation;
@@ -101,7 +102,7 @@ public sealed class PhotoMode : Component
     public void Close()
     {
         if (!IsActive || IsPictureInProgress) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsActive = false;
         cameraTrans!.SetLocalPositionAndRotation(savedPosition, savedRotation);
         cam!.FieldOfView = savedFieldOfView;
@@ -127,7 +128,7 @@ public sealed class PhotoMode : Component
     public void TakePicture()
     {
         if (!IsActive || IsPictureInProgress) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsPictureInProgress = true;
         controls.Alpha = 0f;
         Application.RequestScreenshot(MenuManager.NewPicturePath(DateTime.Now), OnPictureWritten);

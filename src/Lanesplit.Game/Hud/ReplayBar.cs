@@ -69,7 +69,7 @@ public sealed class ReplayBar : Component
     protected override void OnStarted()
     {
         tape = Scene.FindComponent<RideTape>();
-        game = Single<GameManager>.Instance;
+        game = Scene.FindComponent<GameManager>();
         ShowSpeed();
         ShowView();
     }

@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 
 namespace Lanesplit.Game.Hud;
@@ -19,7 +20,7 @@ public static class RunHudSetup
     private static void AddTo(RunSceneParts parts)
     {
         MenuMessageManager.Create(parts.Scene, isMenu: false);
-        var hud = parts.Scene.Create("InGameHUD").AddComponent<InGameHUDManager>();
+        var hud = parts.Scene.Create("InGameHUD").AddComponent(new InGameHUDManager { isAutopilotRide = Profile.Of(parts.Scene).GameStateManager.autopilot });
         hud.photoMode = parts.Scene.Create("PhotoMode").AddComponent(new PhotoMode { hud = hud });
         HudPanelLaunch.AddIfAsked(parts.Scene);
     }

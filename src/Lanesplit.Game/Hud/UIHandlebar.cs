@@ -34,7 +34,7 @@ public sealed class UIHandlebar : Component
         return handlebar;
     }
 
-    protected override void OnStarted() => input = Single<InputController>.Instance;
+    protected override void OnStarted() => input = Scene.RequireComponent<InputController>();
 
     /// <summary>A press takes the grip to the finger; a release lets the bar go straight.</summary>
     public void OnPress(bool pressed, Vector2 canvasPosition)

@@ -72,10 +72,10 @@ public sealed class ControllerGUIManager : Component
             BottomBrake: f);
     }
 
-    /// <summary>Applies the table for the stored control scheme.</summary>
+    /// <summary>Applies the table for the stored control scheme; nothing is shown before the first touch.</summary>
     public void AdjustControllerGUI()
     {
-        var l = LayoutFor(ControllerStates.steeringType, ControllerStates.throttleType, ControllerStates.invertControls, ControllerStates.detachBrakes);
+        var l = TouchControls.Shown ? LayoutFor(ControllerStates.steeringType, ControllerStates.throttleType, ControllerStates.invertControls, ControllerStates.detachBrakes) : default;
         Show(goTiltList, l.Tilt);
         Show(goGamepadList, l.Gamepad);
         Show(goLeftHandleList, l.LeftHandle);

@@ -92,9 +92,9 @@ public sealed class InputController : Component
     {
         tilt = oldTilt = 0f;
         gasPressed = brakePressed = false;
-        gameManager = Single<GameManager>.Instance;
+        gameManager = Scene.FindComponent<GameManager>();
         motorMover = gameManager?.motorMover ?? Scene.FindWithTag("Motor")?.GetComponent<MotorMover>();
-        cameraMover = Single<CameraMover>.Instance;
+        cameraMover = Scene.FindComponent<CameraMover>();
     }
 
     // ---- the on-screen controls (the HUD's buttons call these) ----

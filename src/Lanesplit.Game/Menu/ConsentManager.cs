@@ -15,7 +15,13 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed class ConsentManager : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
+    }
+
+    private AudioManager audio = null!;
 
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
@@ -84,7 +90,7 @@ public sealed class ConsentManager : Component
     public void OnPrivacyButtonClicked()
     {
         if (service == null || IsFormShown || !MenuGlobals.IsButtonsReady()) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         service.ShowForm(static _ => { });
     }
 
@@ -99,7 +105,7 @@ public sealed class ConsentManager : Component
     private void Answer(AdsConsentChoice choice)
     {
         if (service == null || !IsFormShown) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         panelConsent.SetActive(false);
         service.Answer(choice);
     }

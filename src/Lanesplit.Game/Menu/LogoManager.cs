@@ -60,15 +60,18 @@ public sealed class LogoManager : Component
     protected override void OnCreated()
     {
         profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
         LanguageHelper.LoadLanguage();
     }
+
+    private AudioManager audio = null!;
 
     protected override void OnStarted()
     {
         SaveManager.LoadPlayerTerms();
         LanguageHelper.LoadLanguage();
         // The profile was loaded in the first scene, before the stored language was known.
-        GameServicesManager.RefreshGuestName();
+        profile.Account.RefreshGuestName();
         btnAccept.AddListener(OnStartButtonClicked);
         StartRoutine(StartLogoAnimation(0f));
     }
@@ -103,7 +106,7 @@ public sealed class LogoManager : Component
     public void OnStartButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         PlayerStats.hasAgreedTerms = true;
         SaveManager.SavePlayerTerms();
         // A player who accepted is never asked again, however the game ends afterwards.

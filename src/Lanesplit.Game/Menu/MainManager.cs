@@ -18,7 +18,7 @@ public sealed class MainManager : Component
     public float lastRealTime;
 
     /// <summary>Real seconds the last frame took.</summary>
-    public static float realtime;
+    private static float realtime;
 
     /// <summary>Longest UI frame counted while paused, so a stall does not jump every timer.</summary>
     public const float MaxPausedFrame = 0.1f;
@@ -35,6 +35,8 @@ public sealed class MainManager : Component
     {
         // The profile is loaded once per process, however often the first scene is opened.
         profile = Profile.Of(Scene);
+        // Every later scene is handed this one, so the start-up scenes know the process objects exist.
+        SceneManager.ProvideToEveryScene(this);
         if (!profile.IsLoaded) profile.Load();
         profile.SaveChoicesOnQuit();
         // A disk that refuses the profile is found now, before the player has earned anything it would not keep.
@@ -55,6 +57,6 @@ public sealed class MainManager : Component
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
         Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
-        saveFailureNotice.Tick(MenuGlobals);
+        saveFailureNotice.Tick(SceneManager.Active, MenuGlobals);
     }
 }

@@ -74,6 +74,7 @@ public sealed partial class MenuManager
             else GoToGarageFromCareerMenuForNewBike();
         };
         career.RideRequested += RideSelectedMission;
+        career.isPlayable = IsPlayable;
         career.Opened += OfferCareerHints;
         career.btnBack.AddListener(OnBackButtonClicked);
         UiFactory.FullGroup(root, "RightInfo").GameObject.AddComponent<MenuRightInfoPanelManager>();
@@ -241,7 +242,7 @@ public sealed partial class MenuManager
         var close = UiFactory.Button(panel.Transform, "btnProfileClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
         close.AddListener(OnProfileCloseClicked);
-        var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -30f), new Vector2(320f, 90f), UiTheme.Accent);
+        var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -30f), new Vector2(320f, 90f), UiTheme.AccentFill);
         LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Records.Title");
         recordsButton.AddListener(OnRecordsButtonClicked);
     }

@@ -40,6 +40,9 @@ public sealed partial class MenuManager
         BuildProfilePanel();
         records = UiFactory.FullGroup(root, "Records").GameObject.AddComponent<MenuRecordsPage>();
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
+        settings.CloseRequested += OnSettingsCloseButtonClicked;
+        settings.LanguageChanged += OnChangeLanguage;
+        settings.GraphicsChanged += () => garage.activeMotorPainter?.AdjustGraphics();
         consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
         UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);

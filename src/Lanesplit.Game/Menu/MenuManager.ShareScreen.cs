@@ -116,6 +116,6 @@ public sealed partial class MenuManager
         var text = request.Succeeded
             ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Menu.PictureSaved"), request.Path)
             : LanguageHelper.GetTextFromKey("Menu.PictureFailed");
-        messages?.Show(MessageBoxType.Info, text, LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+        messages.Show(MessageBoxType.Info, text, LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
     }
 }

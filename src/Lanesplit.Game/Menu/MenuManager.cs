@@ -69,7 +69,7 @@ public sealed partial class MenuManager : Component
 
     private bool oldIsCameraRotatorActive = true;
     private int shownCash = -1, shownGold = -1, shownKeys = -1;
-    private MenuMessageManager? messages;
+    private MenuMessageManager messages = null!;
 
     /// <summary>The settings panels.</summary>
     public MenuSettingsManager settings = null!;
@@ -82,10 +82,11 @@ public sealed partial class MenuManager : Component
     /// <summary>The privacy button and the ad consent form.</summary>
     public ConsentManager consent = null!;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         SaveManager.LoadSelections();
         MenuGlobals.isModalBackgroundLevel1Active = MenuGlobals.isModalBackgroundLevel2Active = MenuGlobals.isModalBackgroundLevel3Active = false;
@@ -98,15 +99,15 @@ public sealed partial class MenuManager : Component
 
     protected override void OnStarted()
     {
-        messages = Single<MenuMessageManager>.Instance;
+        messages = Scene.RequireComponent<MenuMessageManager>();
         MenuGlobals.menuMode = MenuMode.Garage;
         MenuGlobals.isGarageActive = false;
         MenuGlobals.isCustomActive = false;
         panelAvatarMover.isInside = true;
-        Audio?.StopAll(true, false);
-        Audio?.FadeIn();
-        Audio?.PlayMenuMusic();
-        lblAvatarName.Text = GameServicesManager.avatarName;
+        audio.StopAll(true, false);
+        audio.FadeIn();
+        audio.PlayMenuMusic();
+        lblAvatarName.Text = profile.Account.avatarName;
         Utility.ResumeGame();
         BindButtons();
         // In the menus Space presses the focused control, as in any desktop game; in a ride it stays the horn.
@@ -234,7 +235,7 @@ public sealed partial class MenuManager : Component
     private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         return true;
     }
 
@@ -313,7 +314,7 @@ public sealed partial class MenuManager : Component
         // The free modes need an unlocked traffic direction and time of day; the player is told rather than ignored.
         if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)
         {
-            messages?.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Menu.ChoiceLocked"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Menu.ChoiceLocked"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
             return;
         }
         SaveManager.SaveSelections();
@@ -382,10 +383,10 @@ public sealed partial class MenuManager : Component
         if (!Accept()) return;
         if (!Wallet.TryBuy(new Price(Keys: 1), () => GrantDirection(direction)))
         {
-            messages?.ShowNotEnoughCash();
+            messages.ShowNotEnoughCash();
             return;
         }
-        Audio?.PlayBuy();
+        audio.PlayBuy();
         RefreshChoiceButtons();
     }
 
@@ -440,10 +441,10 @@ public sealed partial class MenuManager : Component
         var price = new Price(Cash: TimePrice(location, time), Keys: withKey ? 1 : 0);
         if (!Wallet.TryBuy(price, () => GrantTime(location, time)))
         {
-            messages?.ShowNotEnoughCash();
+            messages.ShowNotEnoughCash();
             return;
         }
-        Audio?.PlayBuy();
+        audio.PlayBuy();
         RefreshChoiceButtons();
     }
 
@@ -481,7 +482,7 @@ public sealed partial class MenuManager : Component
     private void HandleBackKey()
     {
         if (!Engine.Input.BackPressed) return;
-        if (messages != null && messages.IsActive())
+        if (messages.IsActive())
         {
             if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
             return;
@@ -557,7 +558,7 @@ public sealed partial class MenuManager : Component
     /// <summary>After a language change: a guest's name follows the new language.</summary>
     public void OnChangeLanguage()
     {
-        GameServicesManager.RefreshGuestName();
-        lblAvatarName.Text = GameServicesManager.avatarName;
+        profile.Account.RefreshGuestName();
+        lblAvatarName.Text = profile.Account.avatarName;
     }
 }

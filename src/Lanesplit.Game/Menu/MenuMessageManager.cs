@@ -13,7 +13,13 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The modal message box of the menu and of the run screen, with the not-enough-currency messages.</summary>
 public sealed class MenuMessageManager : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
+    }
+
+    private AudioManager audio = null!;
 
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
@@ -54,9 +60,14 @@ public sealed class MenuMessageManager : Component
         manager.lblPassiveMessage = UiFactory.Text(panel.Transform, "lblPassiveMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(800f, 50f), UiTheme.FontSmall, UiTheme.TextDim);
         manager.btnMessageOK = UiFactory.Button(panel.Transform, "btnMessageOK", LanguageHelper.GetOkText(), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, UiTheme.ButtonHeight), UiTheme.Positive);
         manager.lblMessageOK = manager.btnMessageOK.GameObject.FindChild("Label")!.GetComponent<Label>()!;
+        // Pure white: the theme's softer white falls short of 4.5:1 on the green.
+        manager.lblMessageOK.Color = Color.White;
         manager.btnMessageClose = UiFactory.Button(panel.Transform, "btnMessageClose", "", new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(70f, 70f), UiTheme.Danger);
         UiFactory.Icon(manager.btnMessageClose.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
-        manager.panelMessageBoxMover = panel.GameObject.AddComponent<MenuItemMover>();
+        // Parked above the screen the box would still show in a tall window, so it is switched off while out; the
+        // mover sits on the canvas to keep running then.
+        manager.panelMessageBoxMover = canvas.GameObject.AddComponent<MenuItemMoverOptimized>();
+        manager.panelMessageBoxMover.targetObj = panel.GameObject;
         manager.panelMessageBoxMover.screenOrientation = ScreenOrientation.Top;
         // The ride's box keeps its place: it is laid out once there, so showing it in a ride costs no garbage.
         manager.panelMessageBoxMover.parkWhenOut = isMenu;
@@ -148,7 +159,7 @@ public sealed class MenuMessageManager : Component
         // A double tap while the box slides cannot confirm twice, and a box that is not open has nothing to close:
         // a tap on it where it waits off its place must not resume a ride paused behind another panel.
         if (!IsActive() || panelMessageBoxMover.state == MenuItemMoveState.Moving) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         if (!isMenu && !oldIsGamePaused) Utility.ResumeGame();
         if (messageBoxType == MessageBoxType.ApplyPaint) PaintDecision?.Invoke(confirmed);
         var action = onConfirm;

@@ -49,10 +49,11 @@ public sealed class MenuRecordsPage : Component
     /// <summary>True while the page is on screen.</summary>
     public bool IsOpen { get; private set; }
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         imgRecordsCover = UiFactory.Cover(Transform, "imgRecordsCover", UiTheme.Overlay);
         imgRecordsCover.GameObject.SetActive(false);
@@ -121,7 +122,7 @@ public sealed class MenuRecordsPage : Component
     public void Open(RecordsBoard shown, int highlightRank = 0)
     {
         if (IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsOpen = true;
         leaderboards ??= LocalLeaderboards.BesideProfile();
         board = RecordsBoard.IsRanked(shown.Mode) ? shown : shown with { Mode = GameMode.Endless };
@@ -135,7 +136,7 @@ public sealed class MenuRecordsPage : Component
     public void OnRecordsCloseClicked()
     {
         if (!IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         IsOpen = false;
         imgRecordsCover.GameObject.SetActive(false);
         panelRecordsTweener.MoveOut(0f, true);
@@ -152,7 +153,7 @@ public sealed class MenuRecordsPage : Component
     private void Choose(RecordsBoard next)
     {
         if (!IsOpen || next == board) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         board = next;
         highlightedRank = 0;
         Show();

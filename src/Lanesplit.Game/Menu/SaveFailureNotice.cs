@@ -23,41 +23,43 @@ public sealed class SaveFailureNotice
     private bool damageTold;
 
     /// <summary>Looks at the store once a frame; nothing to do (and nothing allocated) while the disk takes writes.</summary>
-    public void Tick(MenuGlobals menu)
+    /// <param name="scene">The scene on screen, whose ride or menu tells the player.</param>
+    public void Tick(Scene scene, MenuGlobals menu)
     {
         if (!damageTold)
         {
-            damageTold = !Preferences.FoundDamage || TryShowInMenu(DamageTextKey(), menu);
+            damageTold = !Preferences.FoundDamage || TryShowInMenu(scene, DamageTextKey(), menu);
             return;
         }
         var failing = Preferences.IsWriteFailing;
         if (failing == told) return;
         if (failing)
         {
-            told = TryTellFailure(menu);
+            told = TryTellFailure(scene, menu);
             return;
         }
         told = false;
         ShowToast(LanguageHelper.GetTextFromKey("Save.Recovered"));
     }
 
-    private static bool TryTellFailure(MenuGlobals menu)
+    private static bool TryTellFailure(Scene scene, MenuGlobals menu)
     {
-        if (Single<InGameHUDManager>.Instance != null)
+        if (scene.FindComponent<InGameHUDManager>() != null)
         {
             ShowToast(LanguageHelper.GetTextFromKey("Save.Failed"));
             return true;
         }
-        return TryShowInMenu("Save.Failed", menu);
+        return TryShowInMenu(scene, "Save.Failed", menu);
     }
 
     private static string DamageTextKey() => Preferences.Store.LoadedFrom == PreferencesSource.Backup ? "Save.FromBackup" : "Save.Damaged";
 
-    private static bool TryShowInMenu(string textKey, MenuGlobals menu)
+    private static bool TryShowInMenu(Scene scene, string textKey, MenuGlobals menu)
     {
-        if (Single<MenuManager>.Instance == null || !menu.IsButtonsReady()) return false;
+        // Only the menu tells it in a box; the start-up and loading screens wait for it.
+        if (scene.FindComponent<MenuManager>() == null || !menu.IsButtonsReady()) return false;
         // Another message (a purchase, a paint) keeps the box until the player closed it.
-        if (Single<MenuMessageManager>.Instance is not { isMenu: true } box || box.IsActive()) return false;
+        if (scene.RequireComponent<MenuMessageManager>() is not { isMenu: true } box || box.IsActive()) return false;
         box.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(textKey), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
         return true;
     }

@@ -25,16 +25,19 @@ public static class StartupScenes
         CreateProcessObjects(scene);
     }
 
+    /// <summary>True once the objects that live for the whole process were made (they are handed to every scene).</summary>
+    public static bool HasProcessObjects(Scene scene) => scene.TryGetService<MainManager>(out var main) && !main.GameObject.IsDestroyed;
+
     /// <summary>The objects that live for the whole process (the main manager loads the profile when it is created).</summary>
     public static void CreateProcessObjects(Scene scene)
     {
-        if (Single<MainManager>.Instance == null)
+        if (!HasProcessObjects(scene))
         {
             var main = scene.Create("MainManager");
             main.SurvivesSceneChange = true;
             main.AddComponent<MainManager>();
         }
-        AudioManager.Ensure();
+        AudioManager.Of(scene);
         Services.GameServices.Ensure(scene);
     }
 }

@@ -1,4 +1,3 @@
-using Lanesplit.Engine;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
@@ -7,28 +6,25 @@ namespace Lanesplit.Game.Profiles;
 
 /// <summary>
 /// The seam for an online game-services account. No account service exists on this platform: the player is always a
-/// guest, and posting scores or achievements completes without touching the profile.
+/// guest, and posting scores or achievements completes without touching the profile. One per profile.
 /// </summary>
-public static class GameServicesManager
+public sealed class GameServicesManager
 {
     /// <summary>Name shown on the menu's avatar label and the profile page.</summary>
-    public static string avatarName = "Guest";
+    public string avatarName = "Guest";
 
     /// <summary>The player is not signed in to an account.</summary>
-    public static bool isAvatarGuest = true;
-
-    /// <summary>Avatar picture; never set, so the menu shows its own default picture.</summary>
-    public static Texture? avatarTexture;
+    public bool isAvatarGuest = true;
 
     /// <summary>Puts the avatar in the guest state with the guest name in the active language.</summary>
-    public static void SetGuest()
+    public void SetGuest()
     {
         isAvatarGuest = true;
         avatarName = LanguageHelper.GetGuestText();
     }
 
     /// <summary>Renames the guest avatar after a language change; a signed-in name is left alone.</summary>
-    public static void RefreshGuestName()
+    public void RefreshGuestName()
     {
         if (isAvatarGuest) avatarName = LanguageHelper.GetGuestText();
     }
@@ -52,12 +48,4 @@ public static class GameServicesManager
     public static void ShowLeaderboards(MenuRecordsPage page, RecordsBoard board, int highlightRank) => page.Open(board, highlightRank);
 
     public static void ShowAchievements() { }
-
-    /// <summary>Back to the values of a fresh process.</summary>
-    public static void Reset()
-    {
-        avatarName = "Guest";
-        isAvatarGuest = true;
-        avatarTexture = null;
-    }
 }

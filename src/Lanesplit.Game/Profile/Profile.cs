@@ -41,6 +41,12 @@ public sealed class Profile
     /// <summary>Detail, units and effects, the owned gloves, paints and decals, and the process's counters.</summary>
     public Globals Globals { get; } = new();
 
+    /// <summary>The game-services account the player is known by (always a guest here).</summary>
+    public GameServicesManager Account { get; } = new();
+
+    /// <summary>The window, the rider's view and the keys.</summary>
+    public Settings.PlayerOptions Options { get; } = new();
+
     /// <summary>Copies the profile between memory and the store, group by group.</summary>
     public SaveManager Saves { get; }
 
@@ -89,9 +95,9 @@ public sealed class Profile
         Saves.LoadAdStats();
         Saves.LoadTutorials();
         Saves.LoadMotorStats();
-        Settings.PlayerOptions.Load();
+        Options.Load();
 
-        GameServicesManager.SetGuest();
+        Account.SetGuest();
         IsLoaded = true;
     }
 

@@ -362,7 +362,7 @@ public sealed class SaveManager(Profile profile)
         SaveSettings();
         SaveControllerStates();
         KeyBindings.Save();
-        ViewSettings.Save();
+        profile.Options.View.Save();
     }
 
     // ---- value checks: an impossible stored value falls back to its own default ----

@@ -57,12 +57,13 @@ public sealed partial class MenuFreeCashManager : Component
 
     public MenuFreeCashManager() => refreshTexts = RefreshTexts;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     private static DateTime Now => Time.Clock.Now;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
         panelFreeCashButtonMover.isInside = false;
@@ -85,7 +86,7 @@ public sealed partial class MenuFreeCashManager : Component
     private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         return true;
     }
 
@@ -132,7 +133,7 @@ public sealed partial class MenuFreeCashManager : Component
 
     private void PayFreeCash()
     {
-        Audio?.PlayBuy();
+        audio.PlayBuy();
         spawnMoney();
         Wallet.Earn(cash: FreeCashAmount);
     }
@@ -158,7 +159,7 @@ public sealed partial class MenuFreeCashManager : Component
 
     private void OpenDailyBonusPanel()
     {
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         MenuGlobals.isDailyBonusActive = true;
         UpdateDailyBonusGUI();
         MenuGlobals.isModalBackgroundLevel1Active = true;
@@ -173,7 +174,7 @@ public sealed partial class MenuFreeCashManager : Component
 
     private void CloseDailyBonusPanel()
     {
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         MenuGlobals.isDailyBonusActive = false;
         UpdateDailyBonusGUI();
         MenuGlobals.isModalBackgroundLevel1Active = false;
@@ -223,7 +224,7 @@ public sealed partial class MenuFreeCashManager : Component
     {
         if (DailyBonusCalendar.Take(Now, isDouble) is not null)
         {
-            Audio?.PlayBuy();
+            audio.PlayBuy();
             spawnMoney();
         }
         UpdateDailyBonusGUI();

@@ -3,7 +3,6 @@ using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Profiles;
-using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Scenes;
 
@@ -19,8 +18,6 @@ public sealed class ReplayWatch
 
     private readonly Profile player;
     private readonly string playerFolder;
-    private readonly bool? playerPrecipitation;
-    private readonly int? playerLook;
     private readonly int playerWorld, playerMission;
 
     private ReplayWatch(RideRecording recording, Profile player, string playerFolder)
@@ -28,8 +25,6 @@ public sealed class ReplayWatch
         Recording = recording;
         this.player = player;
         this.playerFolder = playerFolder;
-        playerPrecipitation = WeatherSetup.forcedPrecipitation;
-        playerLook = WeatherSetup.forcedLook;
         playerWorld = MissionManager.Instance.selectedWorldIndex;
         playerMission = MissionManager.Instance.selectedMissionIndex;
     }
@@ -79,8 +74,6 @@ public sealed class ReplayWatch
         player.SaveChoicesOnQuit();
         MissionManager.Instance.selectedWorldIndex = playerWorld;
         MissionManager.Instance.selectedMissionIndex = playerMission;
-        WeatherSetup.forcedPrecipitation = playerPrecipitation;
-        WeatherSetup.forcedLook = playerLook;
         player.Globals.sceneToBeLoaded = ReturnScene;
     }
 

@@ -68,8 +68,8 @@ public sealed class RideRecording
             graphicsQuality = settings.graphicsQuality,
             driveOnLeft = settings.driveOnLeft,
             trafficDensityForRelaxMode = choices.trafficDensityForRelaxMode,
-            forcedPrecipitation = WeatherSetup.forcedPrecipitation,
-            forcedLook = WeatherSetup.forcedLook,
+            forcedPrecipitation = choices.forcedPrecipitation,
+            forcedLook = choices.forcedLook,
             trafficWarmedUp = choices.trafficWarmedUp,
         };
     }
@@ -103,8 +103,8 @@ public sealed class RideRecording
         settings.driveOnLeft = driveOnLeft;
         choices.trafficDensityForRelaxMode = trafficDensityForRelaxMode;
         choices.trafficWarmedUp = trafficWarmedUp;
-        WeatherSetup.forcedPrecipitation = forcedPrecipitation;
-        WeatherSetup.forcedLook = forcedLook;
+        choices.forcedPrecipitation = forcedPrecipitation;
+        choices.forcedLook = forcedLook;
     }
 
     /// <summary>Writes the recording; runs of equal steps are stored once with their length.</summary>

@@ -45,9 +45,9 @@ public sealed class RideTape : Component, IRideInputSource
 
     protected override void OnStarted()
     {
-        input = Single<InputController>.Instance;
-        hud = Single<Hud.InGameHUDManager>.Instance;
-        if (input == null) return;
+        input = Scene.RequireComponent<InputController>();
+        // A run built without its screen (a test's) has nobody offering a continue.
+        hud = Scene.FindComponent<Hud.InGameHUDManager>();
         if (replay != null)
         {
             input.replaySource = this;

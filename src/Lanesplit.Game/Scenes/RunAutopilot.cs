@@ -60,11 +60,11 @@ public sealed class RunAutopilot : Component
 
     protected override void OnStarted()
     {
-        input = Single<InputController>.Instance;
-        bike = Single<GameManager>.Instance?.motorMover;
-        traffic = Single<TrafficManager>.Instance;
+        input = Scene.RequireComponent<InputController>();
+        bike = Scene.RequireComponent<GameManager>().motorMover;
+        traffic = Scene.RequireComponent<TrafficManager>();
         if (bike != null) targetX = bike.GetPosX();
-        input?.OnRightThrottlePressed();
+        input.OnRightThrottlePressed();
     }
 
     protected override void OnFixedStep()

@@ -13,17 +13,22 @@ namespace Lanesplit.Game.Scenes;
 /// </summary>
 public static class RunLaunch
 {
-    /// <summary>The autopilot rides the run (demos, screenshots, benchmarks).</summary>
-    public static bool autopilot;
+    // The ride to play back instead of the rider's input, and the file the rides are recorded to; null when none.
+    private static RideRecording? replay;
+    private static string? recordPath;
 
-    /// <summary>The ride to play back instead of the rider's input, or null.</summary>
-    public static RideRecording? replay;
+    /// <summary>The ride played back instead of the rider's input, or null.</summary>
+    public static RideRecording? Replay => replay;
 
-    /// <summary>File the rides of this process are recorded to, or null.</summary>
-    public static string? recordPath;
+    /// <summary>Plays <paramref name="recording"/> back in the next runs and records them to <paramref name="recordTo"/>, as "--replay" and "--record" do (null: neither).</summary>
+    public static void UseTape(RideRecording? recording, string? recordTo)
+    {
+        replay = recording;
+        recordPath = recordTo;
+    }
 
     /// <summary>Nobody sits on the bike: the autopilot or a replay rides, so nothing waits for a player.</summary>
-    public static bool RiddenByMachine => autopilot || replay != null;
+    public static bool RiddenByMachine(GameStateManager choices) => choices.autopilot || replay != null;
 
     /// <summary>The ride recorded last (the run being recorded while it lasts).</summary>
     public static RideRecording? LastRecording => lastRecording;
@@ -48,12 +53,15 @@ public static class RunLaunch
         if (options.GetExtra("mission") is { } mission && TrySelectMission(mission, choices)) given = true;
         if (options.GetExtra("autopilot") is { } pilot)
         {
-            autopilot = pilot is not ("0" or "false" or "off");
+            choices.autopilot = pilot is not ("0" or "false" or "off");
             given = true;
         }
+        (choices.forcedPrecipitation, choices.forcedLook) = World.WeatherSetup.ForcedBy(options);
         if (options.GetExtra("record") is { } record) StartRecording(record);
         if (options.GetExtra("replay") is { } path && TakeReplay(path))
         {
+            // The recorded rider rides, not the autopilot.
+            choices.autopilot = false;
             if (replay!.NamesKnownBikeAndMission())
             {
                 replay.ApplyChoices(profile);
@@ -89,7 +97,6 @@ public static class RunLaunch
         }
         Application.DataFolder = FreshReplayFolder();
         LaunchOptions.Current = LaunchOptions.Current with { Seed = replay.seed };
-        autopilot = false;
         return true;
     }
 

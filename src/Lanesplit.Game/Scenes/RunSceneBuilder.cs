@@ -68,7 +68,7 @@ public static class RunSceneBuilder
         look.Apply(settings);
         globals.ApplyGraphicsQuality(settings);
         scene.GetService<PhysicsWorld>();
-        AudioManager.Ensure();
+        var audio = AudioManager.Of(scene);
 
         var sun = scene.Create("Directional light").AddComponent(new Light
         {
@@ -92,6 +92,7 @@ public static class RunSceneBuilder
         var layout = RoadLayout.For(location, GameStateManager.difficultyMode, globals.driveOnLeft);
         var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= globals.graphicsQuality);
         terrain.random = new Random(seed);
+        terrain.echo = audio.reverbZone;
 
         var (traffic, link) = TrafficSetup.AddTo(scene);
         traffic.random = new Random(seed + 1);
@@ -110,7 +111,7 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (RunLaunch.autopilot && RunLaunch.replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        if (GameStateManager.autopilot && RunLaunch.Replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
         scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
         if (watched != null) Hud.ReplayBar.AddTo(scene, camera);
         scene.Create("RunSummary").AddComponent<RunSummary>();

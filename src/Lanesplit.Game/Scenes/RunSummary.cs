@@ -53,8 +53,8 @@ public sealed class RunSummary : Component
 
     protected override void OnStarted()
     {
-        game = Single<GameManager>.Instance;
-        traffic = Single<TrafficManager>.Instance;
+        game = Scene.RequireComponent<GameManager>();
+        traffic = Scene.RequireComponent<TrafficManager>();
         tape = Scene.FindComponent<RideTape>();
     }
 

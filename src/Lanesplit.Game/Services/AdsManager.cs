@@ -57,7 +57,7 @@ public sealed class AdsManager : Component, IAdPolicy
     private bool lostFocus;
 
     /// <summary>The remote values on the same object.</summary>
-    public RemoteConfig? Remote => GetComponent<RemoteConfig>() ?? RemoteConfig.instance;
+    public RemoteConfig? Remote => GetComponent<RemoteConfig>() ?? RemoteConfig.Of(Scene);
 
     // Timers and the reward run before the scene's own updates see the frame.
     public override int UpdateOrder => -900;

@@ -121,9 +121,6 @@ public static class MyNotification
 
     private static INotificationService? service;
 
-    /// <summary>The channel was created in this process.</summary>
-    public static bool isInit;
-
     /// <summary>The service in use: the calendar file in the data folder unless another was set.</summary>
     public static INotificationService Service
     {
@@ -134,7 +131,6 @@ public static class MyNotification
     public static void CreateChannel()
     {
         Service.CreateChannel(ChannelId, ChannelName, ChannelDescription);
-        isInit = true;
     }
 
     /// <summary>Schedules one reminder; <paramref name="callBack"/> is its identifier, handed back when the player opens the game from it.</summary>

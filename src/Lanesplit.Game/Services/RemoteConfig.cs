@@ -21,9 +21,6 @@ public sealed class RemoteConfig : Component
     public const string KeyDataBannerAdv = "dataBannerAdv";
     public const string KeyOAData = "OA_data";
 
-    /// <summary>The live instance, once created.</summary>
-    public static RemoteConfig? instance;
-
     public int isShowOpenAds;
     public int isMREC = 1;
     public int isBannerAdv = 1;
@@ -54,20 +51,23 @@ public sealed class RemoteConfig : Component
 
     private bool sdkStarted;
 
+    // The process has one live client, handed to every scene; a second one made while it lives stays idle.
+    private bool isLive;
+
+    /// <summary>The live client the scene was handed, or null before one was made.</summary>
+    public static RemoteConfig? Of(Scene scene) =>
+        scene.TryGetService<RemoteConfig>(out var live) && !live.GameObject.IsDestroyed ? live : null;
+
     protected override void OnCreated()
     {
-        if (instance != null && instance != this && !instance.GameObject.IsDestroyed && instance.GameObject.Scene == SceneManager.Active) return;
-        instance = this;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
+        if (Of(Scene) is { } live && live != this) return;
+        isLive = true;
+        SceneManager.ProvideToEveryScene(this);
     }
 
     protected override void OnStarted()
     {
-        if (instance != this) return;
+        if (!isLive) return;
         var settings = ServiceSettings.Load();
         source ??= new RemoteConfigFile(settings.ResolveRemoteConfigPath());
         reports ??= JsonLinesLog.InDataFolder();

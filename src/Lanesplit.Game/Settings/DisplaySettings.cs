@@ -13,7 +13,7 @@ public interface IDisplaySettings
 }
 
 /// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
-public static class DisplaySettings
+public sealed class DisplaySettings
 {
     /// <summary>The window sizes the settings offer, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
@@ -21,20 +21,12 @@ public static class DisplaySettings
     /// <summary>The host's window, or null when there is none.</summary>
     public static IDisplaySettings? Host { get; set; }
 
-    public static int windowSizeIndex;
-    public static bool fullscreen;
-    public static bool vsync = true;
+    public int windowSizeIndex;
+    public bool fullscreen;
+    public bool vsync = true;
 
     /// <summary>True once the player chose a window in the settings; until then the command line decides.</summary>
-    public static bool isChosenByPlayer;
-
-    public static void Reset()
-    {
-        windowSizeIndex = 0;
-        fullscreen = false;
-        vsync = true;
-        isChosenByPlayer = false;
-    }
+    public bool isChosenByPlayer;
 
     /// <summary>Text of a window size ("1600 × 900").</summary>
     public static string SizeText(int index)
@@ -44,13 +36,13 @@ public static class DisplaySettings
     }
 
     /// <summary>Hands the current choice to the host.</summary>
-    public static void Apply()
+    public void Apply()
     {
         var (w, h) = WindowSizes[Math.Clamp(windowSizeIndex, 0, WindowSizes.Length - 1)];
         Host?.ApplyDisplay(w, h, fullscreen, vsync);
     }
 
-    public static void Load()
+    public void Load()
     {
         isChosenByPlayer = SaveHelper.HasKey(SizeKey);
         var index = SaveHelper.LoadInt(SizeKey, 0);
@@ -76,7 +68,7 @@ public static class DisplaySettings
         return best;
     }
 
-    public static void Save()
+    public void Save()
     {
         SaveHelper.SaveInt(SizeKey, windowSizeIndex);
         SaveHelper.SaveBool(FullscreenKey, fullscreen);

@@ -30,10 +30,9 @@ public sealed class MenuPanelLaunch : Component
     private IEnumerator Open(string panel)
     {
         yield return Wait.RealSeconds(0.3f);
-        var menu = Single<MenuManager>.Instance;
-        var settings = Single<MenuSettingsManager>.Instance;
-        var rewards = Single<MenuFreeCashManager>.Instance;
-        if (menu == null || settings == null || rewards == null) yield break;
+        var menu = Scene.RequireComponent<MenuManager>();
+        var settings = Scene.RequireComponent<MenuSettingsManager>();
+        var rewards = Scene.RequireComponent<MenuFreeCashManager>();
         menu.OnTouchToStartButtonClicked();
         yield return Wait.RealSeconds(0.8f);
         MenuGlobals.UnblockButtons();

@@ -64,13 +64,13 @@ public sealed partial class MenuSettingsManager
     private MenuItemTweener BuildMainPanel(Transform root)
     {
         var panel = ModalPanel(root, "PanelSettings", new Vector2(1160f, 800f), "Settings.Title",
-            () => Single<MenuManager>.Instance?.OnSettingsCloseButtonClicked(), out var tweener, out btnSettingsClose);
+            () => CloseRequested?.Invoke(), out var tweener, out btnSettingsClose);
         var p = panel.Transform;
         SettingRows.Caption(p, "Settings.Music", Row(60f, 0), 400f);
-        settingMusic = SoundSwitch<UISettingMusic>(p, "Music", Row(470f, 0));
+        settingMusic = SoundSwitch<UISettingMusic>(p, "Music", Row(470f, 0), OnCbMusicValueChanged);
         sldMusic = SettingRows.Slider(p, "sldMusic", Row(660f, 0), 420f, 0f, 1f);
         SettingRows.Caption(p, "Settings.Sound", Row(60f, 1), 400f);
-        settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1));
+        settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1), OnCbSoundFXValueChanged);
         sldSound = SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f, 0f, 1f);
         SettingRows.Caption(p, "Settings.MenuMusicVolume", Row(60f, 2), 560f);
         settingVolume = p.GameObject.AddComponent<UISettingVolume>();
@@ -95,11 +95,12 @@ public sealed partial class MenuSettingsManager
     }
 
     /// <summary>A pill that reads "On" or "Off" and flips when clicked.</summary>
-    private static T SoundSwitch<T>(Transform parent, string name, Vector2 position) where T : UISettingSoundSwitch, new()
+    private static T SoundSwitch<T>(Transform parent, string name, Vector2 position, Action<bool> changed) where T : UISettingSoundSwitch, new()
     {
         var button = UiFactory.Button(parent, "btn" + name, "", TopLeft, position + new Vector2(0f, 6f), new Vector2(160f, 66f), new Color(0f, 0f, 0f, 0f));
         button.GameObject.FindChild("Label")!.SetActive(false);
         var widget = button.GameObject.AddComponent<T>();
+        widget.changed = changed;
         widget.stateLooks[0] = Pill(button.Transform, "Off", "Settings.Off", UiTheme.Locked);
         widget.stateLooks[1] = Pill(button.Transform, "On", "Settings.On", UiTheme.Positive);
         button.AddListener(widget.BtnRight);
@@ -180,6 +181,7 @@ public sealed partial class MenuSettingsManager
         SettingRows.Caption(p, "Settings.Steering", Row(left, 0), 360f);
         var steering = UiFactory.Group(p, "Steering", TopLeft, Row(leftValue, 0), new Vector2(420f, 80f));
         settingControl = steering.GameObject.AddComponent<UISettingControl>();
+        settingControl.steeringChanged = OnSteeringValueChanged;
         for (var i = 0; i < 3; i++)
         {
             var index = i;
@@ -252,16 +254,16 @@ public sealed partial class MenuSettingsManager
         cmbUnits.Show(Globals.speedUnit.ToString());
         cmbThrottle.Show(ControllerStates.throttleType.ToString());
         cmbGear.Show(ControllerStates.gearType.ToString());
-        cmbWindowSize.Show(DisplaySettings.SizeText(DisplaySettings.windowSizeIndex));
+        cmbWindowSize.Show(DisplaySettings.SizeText(Options.Display.windowSizeIndex));
         cbBloodEffects.SetIsOnWithoutNotify(Globals.showBloodEffects);
         cbDriveOnLeft.SetIsOnWithoutNotify(Globals.driveOnLeft);
         cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
         cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
-        cbFullscreen.SetIsOnWithoutNotify(DisplaySettings.fullscreen);
-        cbVsync.SetIsOnWithoutNotify(DisplaySettings.vsync);
+        cbFullscreen.SetIsOnWithoutNotify(Options.Display.fullscreen);
+        cbVsync.SetIsOnWithoutNotify(Options.Display.vsync);
         sldSensitivityBtn.SetValueWithoutNotify(ControllerStates.sensitivity);
-        sldFieldOfView.SetValueWithoutNotify(ViewSettings.fieldOfViewOffset);
-        sldCameraShake.SetValueWithoutNotify(ViewSettings.cameraShakeStrength);
+        sldFieldOfView.SetValueWithoutNotify(Options.View.fieldOfViewOffset);
+        sldCameraShake.SetValueWithoutNotify(Options.View.cameraShakeStrength);
         ShowViewValues();
         settingControl.ShowSteering();
         settingMusic.ShowCurrent();
@@ -274,8 +276,8 @@ public sealed partial class MenuSettingsManager
 
     private void ShowViewValues()
     {
-        var fov = (int)MathF.Round(ViewSettings.fieldOfViewOffset);
+        var fov = (int)MathF.Round(Options.View.fieldOfViewOffset);
         lblFieldOfViewValue.Text = (fov > 0 ? "+" : "") + fov.ToString(CultureInfo.InvariantCulture) + "°";
-        lblCameraShakeValue.Text = ((int)MathF.Round(ViewSettings.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        lblCameraShakeValue.Text = ((int)MathF.Round(Options.View.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class MenuSettingsManager
         if (!settingsInitialized) return;
         var index = Array.IndexOf(cmbWindowSize.entries, entry);
         if (index < 0) return;
-        DisplaySettings.windowSizeIndex = index;
+        Options.Display.windowSizeIndex = index;
         ApplyDisplay();
     }
 
@@ -41,7 +41,7 @@ public sealed partial class MenuSettingsManager
     {
         if (!settingsInitialized) return;
         Click();
-        DisplaySettings.fullscreen = value;
+        Options.Display.fullscreen = value;
         ApplyDisplay();
     }
 
@@ -49,21 +49,21 @@ public sealed partial class MenuSettingsManager
     {
         if (!settingsInitialized) return;
         Click();
-        DisplaySettings.vsync = value;
+        Options.Display.vsync = value;
         ApplyDisplay();
     }
 
-    private static void ApplyDisplay()
+    private void ApplyDisplay()
     {
-        DisplaySettings.isChosenByPlayer = true;
-        DisplaySettings.Apply();
+        Options.Display.isChosenByPlayer = true;
+        Options.Display.Apply();
     }
 
     /// <summary>Degrees added to the rider's view, whole degrees within the allowed range.</summary>
     public void OnSldFieldOfViewValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        ViewSettings.fieldOfViewOffset = ViewSettings.InRange(MathF.Round(value), ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset, 0f);
+        Options.View.fieldOfViewOffset = ViewSettings.InRange(MathF.Round(value), ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset, 0f);
         ShowViewValues();
     }
 
@@ -71,7 +71,7 @@ public sealed partial class MenuSettingsManager
     public void OnSldCameraShakeValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        ViewSettings.cameraShakeStrength = ViewSettings.InRange(value, 0f, ViewSettings.MaxCameraShake, 1f);
+        Options.View.cameraShakeStrength = ViewSettings.InRange(value, 0f, ViewSettings.MaxCameraShake, 1f);
         ShowViewValues();
     }
 

@@ -24,6 +24,7 @@ public sealed partial class MenuSettingsManager : Component
     private Globals Globals => profile.Globals;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
+    private PlayerOptions Options => profile.Options;
     private SaveManager SaveManager => profile.Saves;
 
     // Dimmed, yet still readable on the panel.
@@ -45,10 +46,20 @@ public sealed partial class MenuSettingsManager : Component
     public float calibrationTime = -1f;
     public ControllerGUIManager? controllerGUIManager;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
+
+    /// <summary>Raised when the player closes the settings panel.</summary>
+    public event Action? CloseRequested;
+
+    /// <summary>Raised after the player moved to another language.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>Raised after the detail level changed, so what is on show can follow it.</summary>
+    public event Action? GraphicsChanged;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         BuildLayout();
         controllerGUIManager = GetComponent<ControllerGUIManager>();
@@ -79,11 +90,11 @@ public sealed partial class MenuSettingsManager : Component
     private bool Accept()
     {
         if (!MenuGlobals.IsButtonsReady()) return false;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         return true;
     }
 
-    private static void Click() => Audio?.PlayButtonClick();
+    private void Click() => audio.PlayButtonClick();
 
     // ---- sound ----
 
@@ -91,30 +102,26 @@ public sealed partial class MenuSettingsManager : Component
     {
         if (!settingsInitialized) return;
         Click();
-        if (Audio is { } audio) audio.MusicMute(!value);
-        else AudioSettings.musicMute = !value;
+        audio.MusicMute(!value);
     }
 
     public void OnCbSoundFXValueChanged(bool value)
     {
         if (!settingsInitialized) return;
         Click();
-        if (Audio is { } audio) audio.SfxMute(!value);
-        else AudioSettings.sfxMute = !value;
+        audio.SfxMute(!value);
     }
 
     public void OnSldMusicValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        if (Audio is { } audio) audio.MusicVolume(value);
-        else AudioSettings.musicVolume = Math.Clamp(value, 0f, 1f);
+        audio.MusicVolume(value);
     }
 
     public void OnSldSoundValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        if (Audio is { } audio) audio.SfxVolume(value);
-        else AudioSettings.sfxVolume = Math.Clamp(value, 0f, 1f);
+        audio.SfxVolume(value);
     }
 
     // ---- graphics, units, effects, traffic side ----
@@ -129,7 +136,7 @@ public sealed partial class MenuSettingsManager : Component
             Globals.graphicsQuality = quality;
             if (quality == GraphicsQuality.High) Globals.showWeatherEffects = true;
             Globals.AdjustGraphicsQuality();
-            Single<MenuGarageManager>.Instance?.activeMotorPainter?.AdjustGraphics();
+            GraphicsChanged?.Invoke();
         }
         AdjustWeatherEffectsWRTGraphics();
         RefreshComboTexts();
@@ -305,7 +312,7 @@ public sealed partial class MenuSettingsManager : Component
         if (!Accept()) return;
         LanguageHelper.CycleLanguage();
         RefreshComboTexts();
-        Single<MenuManager>.Instance?.OnChangeLanguage();
+        LanguageChanged?.Invoke();
     }
 
     /// <summary>Writes the choices into their boxes in the active language.</summary>
@@ -419,6 +426,6 @@ public sealed partial class MenuSettingsManager : Component
     private void SaveSettingsGroup()
     {
         SaveManager.SaveSettings();
-        PlayerOptions.Save();
+        Options.Save();
     }
 }

@@ -1,30 +1,29 @@
 namespace Lanesplit.Game.Settings;
 
 /// <summary>The options a desktop player expects beside the game's own settings: window, view and keys, as one group.</summary>
-public static class PlayerOptions
+public sealed class PlayerOptions
 {
+    /// <summary>The window's size, fullscreen and vsync.</summary>
+    public DisplaySettings Display { get; } = new();
+
+    /// <summary>The rider's field of view and camera shake.</summary>
+    public ViewSettings View { get; } = new();
+
     /// <summary>Loads window, view and key choices; the window is handed to the host only when the player chose it.</summary>
-    public static void Load()
+    public void Load()
     {
-        DisplaySettings.Load();
-        ViewSettings.Load();
+        Display.Load();
+        View.Load();
         KeyBindings.Load();
-        if (DisplaySettings.isChosenByPlayer) DisplaySettings.Apply();
+        if (Display.isChosenByPlayer) Display.Apply();
     }
 
     /// <summary>Writes window, view and key choices into the profile.</summary>
-    public static void Save()
+    public void Save()
     {
-        DisplaySettings.Save();
-        ViewSettings.Save();
+        Display.Save();
+        View.Save();
         KeyBindings.Save();
     }
 
-    /// <summary>Back to the values of a fresh process.</summary>
-    public static void Reset()
-    {
-        DisplaySettings.Reset();
-        ViewSettings.Reset();
-        KeyBindings.ResetToDefaults();
-    }
 }

@@ -26,6 +26,9 @@ public sealed class UISettingControl : Component
     public readonly List<Button> controlBtns = new();
     public int indexControl;
 
+    /// <summary>Told the chosen steering; the panel that builds the buttons hands it in.</summary>
+    public Action<int> steeringChanged = null!;
+
     protected override void OnStarted()
     {
         indexControl = (int)ControllerStates.steeringType;
@@ -37,8 +40,7 @@ public sealed class UISettingControl : Component
     {
         indexControl = index is >= 0 and <= 2 ? index : 0;
         UpdateLooks();
-        Single<InGameHUDManager>.Instance?.OnSteeringValueChanged(indexControl);
-        Single<MenuSettingsManager>.Instance?.OnSteeringValueChanged(indexControl);
+        steeringChanged(indexControl);
     }
 
     /// <summary>Shows the current steering again (after a reset to defaults).</summary>
@@ -68,6 +70,9 @@ public abstract class UISettingSoundSwitch : Component
 
     protected bool isOn;
 
+    /// <summary>Told the new state; the panel that builds the switch hands it in.</summary>
+    public Action<bool> changed = null!;
+
     /// <summary>True while the sound plays.</summary>
     public bool IsOn => isOn;
 
@@ -77,15 +82,13 @@ public abstract class UISettingSoundSwitch : Component
 
     protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
 
-    protected abstract void Report(bool on);
-
     protected override void OnStarted() => SetDefault();
 
     /// <summary>Shows the current state and reports it (the panels ignore it until they are ready).</summary>
     public void SetDefault()
     {
         ShowCurrent();
-        Report(isOn);
+        changed(isOn);
     }
 
     /// <summary>Shows the current state without reporting it (a panel being opened).</summary>
@@ -103,7 +106,7 @@ public abstract class UISettingSoundSwitch : Component
     {
         isOn = !isOn;
         Show();
-        Report(isOn);
+        changed(isOn);
     }
 
     private void Show()
@@ -117,24 +120,12 @@ public abstract class UISettingSoundSwitch : Component
 public sealed class UISettingMusic : UISettingSoundSwitch
 {
     protected override bool IsMuted => AudioSettings.musicMute;
-
-    protected override void Report(bool on)
-    {
-        Single<InGameHUDManager>.Instance?.OnCbMusicValueChanged(on);
-        Single<MenuSettingsManager>.Instance?.OnCbMusicValueChanged(on);
-    }
 }
 
 /// <summary>The sound effects switch of the settings panels.</summary>
 public sealed class UISettingSound : UISettingSoundSwitch
 {
     protected override bool IsMuted => AudioSettings.sfxMute;
-
-    protected override void Report(bool on)
-    {
-        Single<InGameHUDManager>.Instance?.OnCbSoundFXValueChanged(on);
-        Single<MenuSettingsManager>.Instance?.OnCbSoundFXValueChanged(on);
-    }
 }
 
 /// <summary>The menu music volume slider; it only moves while music plays.</summary>
@@ -144,7 +135,13 @@ public sealed class UISettingVolume : Component
 
     private AudioSettings AudioSettings { get; set; } = null!;
 
-    protected override void OnCreated() => AudioSettings = Profile.Of(Scene).AudioSettings;
+    private AudioManager audio = null!;
+
+    protected override void OnCreated()
+    {
+        AudioSettings = Profile.Of(Scene).AudioSettings;
+        audio = AudioManager.Of(Scene);
+    }
 
     /// <summary>Drives the given slider.</summary>
     public void Bind(Slider slider)
@@ -157,10 +154,10 @@ public sealed class UISettingVolume : Component
     protected override void OnStarted() => ShowCurrent();
 
     /// <summary>Shows the menu music level without changing it.</summary>
-    public void ShowCurrent() => sldVolume.SetValueWithoutNotify(Single<AudioManager>.Instance?.menuMusicVolume ?? 1f);
+    public void ShowCurrent() => sldVolume.SetValueWithoutNotify(audio.menuMusicVolume);
 
     /// <summary>Writes the slider's value to the menu music.</summary>
-    public void SetValue(float value) => Single<AudioManager>.Instance?.MenuMusicVolume(value);
+    public void SetValue(float value) => audio.MenuMusicVolume(value);
 
     protected override void OnFrame() => sldVolume.Interactable = !AudioSettings.musicMute;
 }
@@ -173,7 +170,13 @@ public sealed class SettingCycle : Component
 {
     private MenuGlobals MenuGlobals { get; set; } = null!;
 
-    protected override void OnCreated() => MenuGlobals = Profile.Of(Scene).MenuGlobals;
+    private AudioManager audio = null!;
+
+    protected override void OnCreated()
+    {
+        MenuGlobals = Profile.Of(Scene).MenuGlobals;
+        audio = AudioManager.Of(Scene);
+    }
 
     public string[] entries = Array.Empty<string>();
     public int index;
@@ -207,7 +210,7 @@ public sealed class SettingCycle : Component
     public void Step(int direction)
     {
         if (entries.Length == 0 || !MenuGlobals.IsButtonsReady()) return;
-        Single<AudioManager>.Instance?.PlayButtonClick();
+        audio.PlayButtonClick();
         index = ((index + direction) % entries.Length + entries.Length) % entries.Length;
         Refresh();
         changed?.Invoke(Entry);

@@ -3,30 +3,24 @@ using Lanesplit.Game.Profiles;
 namespace Lanesplit.Game.Settings;
 
 /// <summary>How the rider's view feels: extra field of view and the strength of camera shake. Read by the ride cameras.</summary>
-public static class ViewSettings
+public sealed class ViewSettings
 {
     public const float MinFieldOfViewOffset = -10f, MaxFieldOfViewOffset = 15f;
     public const float MaxCameraShake = 1.5f;
 
     /// <summary>Degrees added to the rider's field of view.</summary>
-    public static float fieldOfViewOffset;
+    public float fieldOfViewOffset;
 
     /// <summary>Multiplier of every camera shake; 0 keeps the view perfectly still.</summary>
-    public static float cameraShakeStrength = 1f;
+    public float cameraShakeStrength = 1f;
 
-    public static void Reset()
-    {
-        fieldOfViewOffset = 0f;
-        cameraShakeStrength = 1f;
-    }
-
-    public static void Load()
+    public void Load()
     {
         fieldOfViewOffset = InRange(SaveHelper.LoadFloat(FovKey, 0f), MinFieldOfViewOffset, MaxFieldOfViewOffset, 0f);
         cameraShakeStrength = InRange(SaveHelper.LoadFloat(ShakeKey, 1f), 0f, MaxCameraShake, 1f);
     }
 
-    public static void Save()
+    public void Save()
     {
         SaveHelper.SaveFloat(FovKey, fieldOfViewOffset);
         SaveHelper.SaveFloat(ShakeKey, cameraShakeStrength);

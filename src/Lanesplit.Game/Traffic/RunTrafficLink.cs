@@ -19,7 +19,19 @@ public sealed class RunTrafficLink : Component, ITrafficRun
     {
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        audio = AudioManager.Of(Scene);
     }
+
+    // The run controller and the weather, where the scene has them (a traffic scene on its own has neither).
+    protected override void OnStarted()
+    {
+        gameManager = Scene.FindComponent<GameManager>();
+        weather = Scene.FindComponent<WeatherManager>();
+    }
+
+    private AudioManager audio = null!;
+    private GameManager? gameManager;
+    private WeatherManager? weather;
 
     private Profile profile = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
@@ -62,7 +74,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
     public bool IsFinished => RunSession.gameState == GameState.Finished;
 
     // Behind the run-end panel of a run that ended without a crash the ride goes on.
-    public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || !(Single<GameManager>.Instance?.hud?.IsPanelGameOverActive ?? false));
+    public bool IsFrozen => IsFinished && ((Rider?.IsCrashed ?? true) || !(gameManager?.hud?.IsPanelGameOverActive ?? false));
 
     public bool IsMotorGoing => RunSession.motorState == MotorState.Going;
 
@@ -76,7 +88,7 @@ public sealed class RunTrafficLink : Component, ITrafficRun
 
     public bool IsRaining => RunSession.isRaining;
 
-    public SunOrientation SunOrientation => Single<WeatherManager>.Instance?.activeWeather?.sunOrientation ?? SunOrientation.Middle;
+    public SunOrientation SunOrientation => weather?.activeWeather?.sunOrientation ?? SunOrientation.Middle;
 
     public int RelaxTrafficDensity => GameStateManager.trafficDensityForRelaxMode;
 
@@ -100,9 +112,9 @@ public sealed class RunTrafficLink : Component, ITrafficRun
         set => RunSession.isInCrossroad = value;
     }
 
-    public void CloseCall(bool isLeft) => Single<GameManager>.Instance?.CloseCall(isLeft);
+    public void CloseCall(bool isLeft) => gameManager?.CloseCall(isLeft);
 
-    public void PlayTrafficPass(bool isLeft) => Single<AudioManager>.Instance?.PlayTrafficPass(isLeft);
+    public void PlayTrafficPass(bool isLeft) => audio.PlayTrafficPass(isLeft);
 }
 
 /// <summary>Adds the traffic of a run to its scene.</summary>

@@ -50,10 +50,11 @@ public sealed class MenuTutorialManager : Component
     /// <summary>Spotlight diameter at scale 1, in canvas units.</summary>
     private const float SpotSize = 7000f, HoleFraction = 0.04f;
 
-    private static AudioManager? Audio => Single<AudioManager>.Instance;
+    private AudioManager audio = null!;
 
     protected override void OnCreated()
     {
+        audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         panelTutorialMask = UiFactory.Cover(Transform, "panelTutorialMask", Color.Clear);
         // The spotlight's picture is drawn when the first hint shows, not when the menu opens.
@@ -143,7 +144,7 @@ public sealed class MenuTutorialManager : Component
     public void Close(MenuHint hint)
     {
         if (!MenuGlobals.IsButtonsReady() || !IsActive(hint)) return;
-        Audio?.PlayButtonClick();
+        audio.PlayButtonClick();
         Dismiss(hint);
     }
 
@@ -161,7 +162,7 @@ public sealed class MenuTutorialManager : Component
         foreach (var hint in ActionOrder)
         {
             if (!IsActive(hint)) continue;
-            Audio?.PlayButtonClick();
+            audio.PlayButtonClick();
             Dismiss(hint);
             if (!actions.TryGetValue(hint, out var action)) return;
             if (hint == MenuHint.PowerUpgradeOnMission) action();

@@ -23,6 +23,15 @@ public sealed class EffectManager : Component
     {
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        if (playThunder == null || setRainSound == null)
+        {
+            var audio = AudioManager.Of(Scene);
+            playThunder ??= audio.PlayThunder;
+            setRainSound ??= on =>
+            {
+                if (on) audio.PlayRain(); else audio.StopRain();
+            };
+        }
     }
 
     private Profile profile = null!;
@@ -76,14 +85,10 @@ public sealed class EffectManager : Component
     public Action? thunderFlash;
 
     /// <summary>Where the thunder is heard; the audio controller unless a test hands in its own.</summary>
-    public Action playThunder = static () => Single<AudioManager>.Instance?.PlayThunder();
+    public Action playThunder = null!;
 
     /// <summary>Starts and stops the rain's sound; the audio controller unless a test hands in its own.</summary>
-    public Action<bool> setRainSound = static on =>
-    {
-        if (Single<AudioManager>.Instance is not { } audio) return;
-        if (on) audio.PlayRain(); else audio.StopRain();
-    };
+    public Action<bool> setRainSound = null!;
 
     private TerrainManager? terrain;
 
@@ -112,8 +117,8 @@ public sealed class EffectManager : Component
 
     protected override void OnStarted()
     {
-        terrain = Single<TerrainManager>.Instance;
-        if (thunderFlash == null && Single<InGameHUDManager>.Instance is { } hud) thunderFlash = hud.AnimateThunder;
+        terrain = Scene.FindComponent<TerrainManager>();
+        if (thunderFlash == null && Scene.FindComponent<InGameHUDManager>() is { } hud) thunderFlash = hud.AnimateThunder;
         motorMover = Scene.FindWithTag("Motor")?.GetComponent<MotorMover>();
         motorTrans = motorMover?.Transform;
         if (motorTrans == null) return;

@@ -13,36 +13,13 @@ public static class RoadPreviewScene
 {
     public const string SceneName = "roadPreviewScene";
 
-    /// <summary>Location shown when the command line names none.</summary>
-    public static Location location = Location.Highway;
-
-    public static TimeOfDay timeOfDay = TimeOfDay.Noon;
-
-    public static DifficultyMode difficultyMode = DifficultyMode.TwoWay;
-
-    /// <summary>Where along the road the camera starts, in metres.</summary>
-    public static float startZ;
-
-    /// <summary>Seed of the road's choices, so a preview shows the same road every time.</summary>
-    public static int seed = 1;
-
-    /// <summary>Takes "--location", "--time", "--traffic", "--z" and the seed from the command line when given.</summary>
-    private static void ReadLaunchOptions()
-    {
-        var options = LaunchOptions.Current;
-        if (Enum.TryParse<Location>(options.GetExtra("location"), true, out var l)) location = l;
-        if (Enum.TryParse<TimeOfDay>(options.GetExtra("time"), true, out var t)) timeOfDay = t;
-        if (Enum.TryParse<DifficultyMode>(options.GetExtra("traffic"), true, out var d)) difficultyMode = d;
-        if (options.Seed is { } s) seed = s;
-        if (float.TryParse(options.GetExtra("z"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var z)) startZ = z;
-    }
-
     /// <summary>Registers the scene.</summary>
     public static void Register() => SceneManager.Register(SceneName, Build);
 
+    // The road a test hands the scene, else the one the command line names.
     private static void Build(Scene scene)
     {
-        ReadLaunchOptions();
+        var (location, timeOfDay, difficultyMode, startZ, seed) = scene.TryGetService<RoadPreviewChoice>(out var given) ? given : RoadPreviewChoice.From(LaunchOptions.Current);
         var isNight = timeOfDay == TimeOfDay.Night;
         var layout = RoadLayout.For(location, difficultyMode);
         var settings = scene.GetService<RenderSettings>();
@@ -74,6 +51,24 @@ public static class RoadPreviewScene
             sun.Intensity = look.sunIntensity * dim;
             settings.Ambient = look.ambient * dim;
         };
+    }
+}
+
+/// <summary>The road the preview shows, where along it the camera starts (metres) and the seed of its choices.</summary>
+public sealed record RoadPreviewChoice(
+    Location Location = Location.Highway, TimeOfDay TimeOfDay = TimeOfDay.Noon, DifficultyMode DifficultyMode = DifficultyMode.TwoWay,
+    float StartZ = 0f, int Seed = 1)
+{
+    /// <summary>Takes "--location", "--time", "--traffic", "--z" and the seed from the command line when given.</summary>
+    public static RoadPreviewChoice From(LaunchOptions options)
+    {
+        var choice = new RoadPreviewChoice();
+        if (Enum.TryParse<Location>(options.GetExtra("location"), true, out var l)) choice = choice with { Location = l };
+        if (Enum.TryParse<TimeOfDay>(options.GetExtra("time"), true, out var t)) choice = choice with { TimeOfDay = t };
+        if (Enum.TryParse<DifficultyMode>(options.GetExtra("traffic"), true, out var d)) choice = choice with { DifficultyMode = d };
+        if (options.Seed is { } s) choice = choice with { Seed = s };
+        if (float.TryParse(options.GetExtra("z"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var z)) choice = choice with { StartZ = z };
+        return choice;
     }
 }
 

@@ -31,6 +31,7 @@ public sealed class SetScrollSpeed : Component
         ledger = Scene.GetService<ScrolledMaterials>();
         if (meshRenderer?.Material is not { } material) return;
         ledger.Add(material);
+        material.Scrolls = true;
         material.SetFloat(TimerProperty, material.GetFloat(TimerProperty, timer));
     }
 

@@ -401,10 +401,10 @@ public sealed class TerrainManager : Component
     }
 
     /// <summary>Switches the sound's tunnel echo, when the audio controller is there.</summary>
-    private static void SetEcho(bool on)
-    {
-        if (Single<AudioManager>.Instance is { reverbZone: { } zone }) zone.SetActive(on);
-    }
+    private void SetEcho(bool on) => echo?.SetActive(on);
+
+    /// <summary>The sound's tunnel echo, handed in by the run's builder; a road shown on its own has no sound.</summary>
+    public GameObject? echo;
 
     private float GetRiderZ() => motorMover?.GetPosZ() ?? riderTransform!.Position.Z;
 

@@ -109,7 +109,7 @@ public sealed class WeatherManager : Component
         var index = forcedWeatherIndex is { } forced ? Math.Clamp(forced, 0, list.Count - 1) : random.Next(list.Count);
         var weather = list[index];
         var scene = Scene;
-        var holder = Single<SceneObjectHolder>.Instance;
+        var holder = scene.FindComponent<SceneObjectHolder>();
 
         ApplySky(scene.GetService<RenderSettings>(), weather, holder?.skyCamera);
         ApplySun(holder?.directionalLight ?? scene.Find("Directional light")?.GetComponent<Light>(), weather);
@@ -121,7 +121,7 @@ public sealed class WeatherManager : Component
         activeWeather = weather;
 
         // The bike keeps the run's light to dim it in tunnels; it takes it again now that the weather has set it.
-        Single<MotorMover>.Instance?.TakeSceneLight();
+        scene.FindComponent<MotorMover>()?.TakeSceneLight();
     }
 
     private static void ApplySky(RenderSettings settings, Weather weather, Engine.Camera? skyCamera)

@@ -17,17 +17,10 @@ public static class WeatherSetup
 {
     private static bool added;
 
-    /// <summary>Precipitation forced from the command line: null draws it, true makes it fall, false keeps it dry.</summary>
-    public static bool? forcedPrecipitation;
-
-    /// <summary>Index of the look forced from the command line, or null.</summary>
-    public static int? forcedLook;
-
     /// <summary>Registers the skies and joins the run scenes; reads the weather options of the command line.</summary>
     public static void Register()
     {
         SkyMaterials.Register();
-        ReadLaunchOptions(LaunchOptions.Current);
         if (added) return;
         added = true;
         RunSceneBuilder.Extensions.Add(AddTo);
@@ -36,16 +29,20 @@ public static class WeatherSetup
     /// <summary>The weathers "--weather" forces, in any letter case ("dry" is "clear").</summary>
     public static readonly string[] Weathers = ["rain", "snow", "clear", "dry"];
 
-    /// <summary>Takes "--weather" and "--look"; unknown values leave the draw to chance.</summary>
-    public static void ReadLaunchOptions(LaunchOptions options)
+    /// <summary>
+    /// The precipitation "--weather" forces (null draws it, true makes it fall, false keeps it dry) and the look
+    /// "--look" forces; unknown values leave the draw to chance.
+    /// </summary>
+    public static (bool? Precipitation, int? Look) ForcedBy(LaunchOptions options)
     {
-        forcedPrecipitation = options.GetExtra("weather")?.ToLowerInvariant() switch
+        bool? precipitation = options.GetExtra("weather")?.ToLowerInvariant() switch
         {
             "rain" or "snow" => true,
             "clear" or "dry" => false,
             _ => null,
         };
-        forcedLook = int.TryParse(options.GetExtra("look"), NumberStyles.None, CultureInfo.InvariantCulture, out var look) ? look : null;
+        int? look = int.TryParse(options.GetExtra("look"), NumberStyles.None, CultureInfo.InvariantCulture, out var index) ? index : null;
+        return (precipitation, look);
     }
 
     private static void AddTo(RunSceneParts parts)
@@ -59,8 +56,9 @@ public static class WeatherSetup
             skyCamera = parts.Camera, directionalLight = parts.Sun, lensFlare = flare,
         });
 
-        var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
         var choices = Profile.Of(scene).GameStateManager;
+        var (forcedPrecipitation, forcedLook) = (choices.forcedPrecipitation, choices.forcedLook);
+        var weather = new WeatherManager { forcedPrecipitation = forcedPrecipitation };
         WeatherPresets.Fill(weather, choices.location);
         weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(choices.timeOfDay), forcedPrecipitation);
         weather.affectedMaterialsEffectsPackage.AddRange(EffectTemplates.TintedMaterials());

@@ -34,7 +34,6 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.Reset();
         AudioDevice.Current = new NullAudioDevice();
         AudioListener.Reset();
-        Utility.AudioFader = null;
         Time.TimeScale = 1f;
     }
 
@@ -82,7 +81,7 @@ public sealed class AudioManagerTests : IDisposable
     [InlineData(true)]
     public void PausingFadesTheEffectsOrEverythingAndResumingBringsItBack(bool includingMusic)
     {
-        Assert.Same(audio, Utility.AudioFader);
+        Assert.Same(audio, SceneManager.Active.Require<IAudioFader>());
         Utility.PauseGame(includingMusic);
         Run(20);
         Assert.True(audio.fadingSfxVolume <= AudioManager.FadeOutEnd);
@@ -424,7 +423,7 @@ public sealed class AudioManagerTests : IDisposable
         SceneManager.LoadNow("next");
         Assert.False(audio.rainSource.IsPlaying || audio.motorHornSource.IsPlaying || audio.clockTickSource.IsPlaying);
         Assert.True(audio.menuMusicSource.IsPlaying);
-        Assert.Same(audio, Single<AudioManager>.Instance);
+        Assert.Same(audio, SceneManager.Active.FindComponent<AudioManager>());
         Assert.Same(audio, AudioManager.Ensure());
         Assert.True(audio.IsEchoOn);
         Assert.Equal("next", audio.GameObject.Scene!.Name);

@@ -58,9 +58,7 @@ public sealed class BikeCatalogueTests : FreshProfile
         Assert.Equal(0, MotorManager.GetSelectionIndexByMotorId(-5));
         Assert.Equal(MotorManager.motorProperties[0].uniqueId, MotorManager.GetMotorIdBySelectionIndex(-3));
         Assert.Equal(MotorManager.motorProperties[count - 1].uniqueId, MotorManager.GetMotorIdBySelectionIndex(count + 4));
-
-        MotorManager.EnsureCatalogue();
-        Assert.Equal(reference, MotorManager.indexReferenceBike);
+        Assert.Equal(reference, MotorManager.ReferenceBikeIndex);
     }
 
     [Fact]
@@ -80,6 +78,6 @@ public sealed class BikeCatalogueTests : FreshProfile
 
         Assert.True(bike.isOwned);
         Assert.Equal(2, bike.brakingUpgradeCur);
-        Assert.Equal(BikeCatalogue.StarterBikeCount + 1, MotorManager.ownedMotor);
+        Assert.Equal(BikeCatalogue.StarterBikeCount + 1, MotorManager.GetOwnedMotor());
     }
 }

@@ -100,7 +100,7 @@ public class BikeStateTests : RideRig
     {
         var settings = Scene.GetService<RenderSettings>();
         var daylight = settings.Ambient;
-        var terrain = Single<Lanesplit.Game.World.TerrainManager>.Instance!;
+        var terrain = SceneManager.Active.FindComponent<Lanesplit.Game.World.TerrainManager>()!;
         SetKmh(150f);
         terrain.isMotorInTunnelShadow = true;
         Ride(150, Key.Up);

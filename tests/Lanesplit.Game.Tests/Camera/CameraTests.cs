@@ -49,7 +49,7 @@ public class CameraTests : RideRig
     [Fact]
     public void The_shake_follows_speed_and_a_bump_jolts_it_then_it_settles()
     {
-        var shaker = Single<CameraShaker>.Instance!;
+        var shaker = SceneManager.Active.FindComponent<CameraShaker>()!;
         SetKmh(100f);
         Ride(120, Key.Up);
         var steady = shaker.curShakeAmount;

@@ -164,7 +164,7 @@ public sealed class MissionCatalogueTests : FreshProfile
         host.Step(1f / 60f);
 
         Assert.Same(first, MissionManager.Instance);
-        Assert.Same(first, Lanesplit.Engine.Single<MissionManager>.Instance);
+        Assert.Same(first, Lanesplit.Engine.SceneManager.Active.FindComponent<MissionManager>());
         Lanesplit.Engine.SceneManager.ClearRegistrations();
     }
 }

@@ -69,7 +69,7 @@ public class CareerMenuTests
         var mission = MissionManager.Instance.GetSelectedMission();
         Assert.Equal(mission.location, CurrentProfile.Profile.GameStateManager.location);
         Assert.Equal(mission.timeOfDay, CurrentProfile.Profile.GameStateManager.timeOfDay);
-        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
+        Assert.False(SceneManager.Active.FindComponent<MenuManager>()!.IsPlayable());
 
         career.OnWorld1Clicked();
         Assert.Equal(1, MissionManager.Instance.selectedWorldIndex);

@@ -13,14 +13,13 @@ public sealed class UtilityTests : FreshProfile
 
         public void FadeOut(bool includingMusic) => Calls.Add(includingMusic ? "out all" : "out effects");
 
-        public void FadeIn(bool includingMusic) => Calls.Add(includingMusic ? "in all" : "in effects");
+        public void FadeBackIn() => Calls.Add("back in");
 
         public void StopAll() => Calls.Add("stop");
     }
 
     public override void Dispose()
     {
-        Utility.AudioFader = null;
         Time.TimeScale = 1f;
         SceneManager.ClearRegistrations();
         base.Dispose();
@@ -123,7 +122,7 @@ public sealed class UtilityTests : FreshProfile
         ProvideProfile();
         SceneManager.Register("gameCityNight", static _ => { });
         var fader = new FaderLog();
-        Utility.AudioFader = fader;
+        SceneManager.ProvideToEveryScene<IAudioFader>(fader);
         GameStateManager.location = Location.City;
         GameStateManager.timeOfDay = TimeOfDay.Night;
 
@@ -141,10 +140,10 @@ public sealed class UtilityTests : FreshProfile
     }
 
     [Fact]
-    public void Pause_fades_what_it_was_asked_to_and_resume_brings_back_the_same()
+    public void Pause_stops_time_and_fades_through_the_fader_and_resume_asks_it_back()
     {
         var fader = new FaderLog();
-        Utility.AudioFader = fader;
+        SceneManager.ProvideToEveryScene<IAudioFader>(fader);
 
         Utility.PauseGame(fadeOutMusic: true);
         Assert.True(Utility.IsGamePaused());
@@ -153,8 +152,7 @@ public sealed class UtilityTests : FreshProfile
         Utility.PauseGame(fadeOutMusic: false);
         Utility.ResumeGame();
 
-        Assert.Equal(new[] { "out all", "in all", "out effects", "in effects" }, fader.Calls);
-        Assert.False(Utility.hasFadeOutMusic);
+        Assert.Equal(new[] { "out all", "back in", "out effects", "back in" }, fader.Calls);
     }
 
     [Theory]

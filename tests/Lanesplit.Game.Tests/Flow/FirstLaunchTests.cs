@@ -40,7 +40,7 @@ public class FirstLaunchTests
         Assert.True(CurrentProfile.Stats.hasAgreedTerms);
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
 
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         f.Run(30);
         Assert.NotNull(MenuReadiness.FirstInteractiveUtc);
         menu.OnTouchToStartButtonClicked();
@@ -52,15 +52,16 @@ public class FirstLaunchTests
         // The career card opens the mission map; its ride button starts the selected mission.
         f.Run(150);
         FindButton("btnCareerPlay").Click();
-        RunUntil(f, () => SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && Single<InGameHUDManager>.Instance != null, 5f);
+        RunUntil(f, () => SceneManager.Active.Name.StartsWith(Scenes.RunSceneBuilder.ScenePrefix, StringComparison.Ordinal) && SceneManager.Active.FindComponent<InGameHUDManager>() != null, 5f);
         Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);
 
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         f.Run(120);
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
         hud.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();
+        FindButton("btnLeaveYes").Click();
         RunUntil(f, () => SceneManager.Active.Name == Scenes.MenuScene.Name, 5f);
         Assert.False(Utility.IsGamePaused());
         Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // leaving from the pause panel pays nothing

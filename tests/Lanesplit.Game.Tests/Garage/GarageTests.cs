@@ -39,7 +39,7 @@ public class GarageTests
     private static void Answer(MenuFixture f, bool ok)
     {
         f.Run(30);
-        var box = Single<MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         Assert.True(box.IsActive());
         if (ok) box.OnOKButtonClicked();
         else box.OnCloseButtonClicked();
@@ -67,7 +67,7 @@ public class GarageTests
         }
         garage.OnGarageUpgradePowerClicked();
         f.Run(30);
-        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.False(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
         Assert.Equal(bike.powerUpgradeMax, bike.powerUpgradeCur);
         Assert.Equal(10, CurrentProfile.Stats.totalCash);
         Assert.Equal((bike.GetPower()).ToString(), garage.statRows[0].lblValue.Text);
@@ -78,7 +78,7 @@ public class GarageTests
         garage.OnGarageUpgradeHandlingClicked();
         Assert.True(garage.panelNotEnoughCash.isInside);
         f.Run(30);
-        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.False(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
         Assert.Equal(0, bike.handlingUpgradeCur);
         Assert.Equal(10, CurrentProfile.Stats.totalCash);
 
@@ -98,7 +98,7 @@ public class GarageTests
         garage.AskToBuyPreviewedPaint();
         Assert.True(garage.panelNotEnoughCash.isInside);
         f.Run(30);
-        Assert.False(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.False(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
         Assert.False(CurrentProfile.Profile.Globals.paintOwningList[0][3]);
         Assert.Equal(bike.paintPrice - 1, CurrentProfile.Stats.totalCash);
     }
@@ -166,8 +166,8 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         garage.CheckAndLoadMotor(4);
-        Assert.False(Single<MenuManager>.Instance!.IsPlayable());
-        Single<MenuManager>.Instance!.OnStartButtonClicked();
+        Assert.False(SceneManager.Active.FindComponent<MenuManager>()!.IsPlayable());
+        SceneManager.Active.FindComponent<MenuManager>()!.OnStartButtonClicked();
         Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
         Reload(f);
         Assert.Equal(0, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
@@ -185,7 +185,7 @@ public class GarageTests
         garage.OnGarageItemPaintClicked(3);
         Assert.Equal(CustomizationContent.PaintColor(bike, 3), painter.GetColor());
         Assert.True(garage.ButtonPaintConfirm.GameObject.ActiveSelf);
-        var messages = Single<MenuMessageManager>.Instance!;
+        var messages = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         CurrentProfile.Stats.totalCash = bike.paintPrice;
         garage.AskToBuyPreviewedPaint();
         f.Run(30);

@@ -13,7 +13,7 @@ internal static class MenuSteps
     {
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         // An ad layer left by an earlier case asks for consent first; the garage is under that question.

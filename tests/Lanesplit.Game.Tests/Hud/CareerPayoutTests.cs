@@ -41,8 +41,8 @@ public class CareerPayoutTests
         CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
-        var game = Single<GameManager>.Instance!;
-        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        var game = SceneManager.Active.FindComponent<GameManager>()!;
+        var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
         Assert.False(game.isOnFirstCountdown);
 
         var bike = game.motorMover!;
@@ -78,8 +78,8 @@ public class CareerPayoutTests
         CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialOvertake = true;
         SceneManager.Load(Scenes.RunSceneBuilder.SceneName(mission.location, mission.timeOfDay));
         process.Run(110);
-        var game = Single<GameManager>.Instance!;
-        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        var game = SceneManager.Active.FindComponent<GameManager>()!;
+        var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
         CurrentRun.Session.lifeCount = 1;
         game.timeLeft = 0.005f;
         process.Run(20);

@@ -21,7 +21,7 @@ public class RunEndingTests
     // A vehicle in every lane of the rider's side, right where the bike is.
     private static void FillLanesAroundBike(MotorMover bike)
     {
-        var traffic = Single<TrafficManager>.Instance!;
+        var traffic = SceneManager.Active.FindComponent<TrafficManager>()!;
         var lanes = traffic.GetLaneList(false);
         for (var i = 0; i < lanes.Count; i++)
         {
@@ -33,7 +33,7 @@ public class RunEndingTests
 
     private static bool TouchesAnyVehicle(MotorMover bike)
     {
-        foreach (var vehicle in Single<TrafficManager>.Instance!.trafficVehicles)
+        foreach (var vehicle in SceneManager.Active.FindComponent<TrafficManager>()!.trafficVehicles)
         {
             var mover = vehicle.trafficMover;
             if (!mover.isActive) continue;
@@ -67,7 +67,7 @@ public class RunEndingTests
         // The cockpit (bars, hands, dash) shows at once; only the dark segments of the digits stay off.
         Assert.True(bike.leftHandMesh!.Visible && bike.rightHandMesh!.Visible);
         Assert.True(bike.allRenderers.Count(r => r.Visible) > bike.allRenderers.Count * 2 / 3);
-        var camera = Single<CameraMover>.Instance!;
+        var camera = SceneManager.Active.FindComponent<CameraMover>()!;
         Assert.Null(camera.cameraTrans!.Parent);
         run.Seconds(2f);
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
@@ -89,6 +89,6 @@ public class RunEndingTests
         Assert.False(bike.isCrashed);
         Assert.All(run.Hud.glassBreakers, g => Assert.False(g.GameObject.ActiveSelf));
         // The view stays on the rider's head rather than tumbling with the thrown one.
-        Assert.Null(Single<CameraMover>.Instance!.cameraTrans!.Parent);
+        Assert.Null(SceneManager.Active.FindComponent<CameraMover>()!.cameraTrans!.Parent);
     }
 }

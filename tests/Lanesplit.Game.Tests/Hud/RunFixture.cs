@@ -10,8 +10,9 @@ public sealed class RunFixture : IDisposable
 {
     public readonly MenuFixture Process = new();
 
-    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay)
+    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay, bool autopilot = false)
     {
+        CurrentProfile.Profile.GameStateManager.autopilot = autopilot;
         CurrentProfile.Profile.GameStateManager.gameMode = mode;
         CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;
@@ -19,9 +20,9 @@ public sealed class RunFixture : IDisposable
         Process.Run(2);
     }
 
-    public InGameHUDManager Hud => Single<InGameHUDManager>.Instance!;
+    public InGameHUDManager Hud => SceneManager.Active.FindComponent<InGameHUDManager>()!;
 
-    public GameManager Game => Single<GameManager>.Instance!;
+    public GameManager Game => SceneManager.Active.FindComponent<GameManager>()!;
 
     public void Seconds(float seconds) => Process.Run((int)MathF.Ceiling(seconds * 60f));
 

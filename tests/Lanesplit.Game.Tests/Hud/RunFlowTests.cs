@@ -225,7 +225,7 @@ public sealed class RunFaultTests : IDisposable
     {
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
-        var box = Single<Lanesplit.Game.Menu.MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<Lanesplit.Game.Menu.MenuMessageManager>()!;
         box.ShowNotEnoughGold();
         run.Seconds(0.5f);
         box.ShowNotEnoughGold();

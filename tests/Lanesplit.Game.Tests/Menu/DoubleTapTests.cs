@@ -20,7 +20,7 @@ public class DoubleTapTests
     {
         using var f = new MenuFixture();
         var menu = MenuSteps.ToGarage(f);
-        var garage = Single<MenuGarageManager>.Instance!;
+        var garage = SceneManager.Active.FindComponent<MenuGarageManager>()!;
         CurrentProfile.Stats.totalCash = 1_000_000;
         CurrentProfile.Stats.totalGold = 1_000;
         CurrentProfile.Stats.totalKeys = 5;
@@ -57,7 +57,7 @@ public class DoubleTapTests
                 f.Run(30);
                 garage.OnGarageUpgradePowerClicked(); // asks in the message box
                 f.Run(30);
-                return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
+                return SceneManager.Active.FindComponent<MenuMessageManager>()!.OnOKButtonClicked;
             case "paint":
                 garage.BtnCustomizeOpen();
                 f.Run(30);
@@ -66,7 +66,7 @@ public class DoubleTapTests
                 garage.OnGarageItemPaintClicked(3);
                 garage.ButtonPaintConfirm.Click(); // asks in the message box
                 f.Run(30);
-                return Single<MenuMessageManager>.Instance!.OnOKButtonClicked;
+                return SceneManager.Active.FindComponent<MenuMessageManager>()!.OnOKButtonClicked;
             case "decal":
                 garage.BtnCustomizeOpen();
                 f.Run(30);
@@ -86,7 +86,7 @@ public class DoubleTapTests
                 f.Run(30);
                 return menu.btnBuyTimesOfDay[(int)TimeOfDay.Evening].Click;
             default:
-                var rewards = Single<MenuFreeCashManager>.Instance!;
+                var rewards = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
                 rewards.OnDailyBonusButtonClicked();
                 f.Run(30);
                 return rewards.OnDailyBonusTakeNoAds;

@@ -26,7 +26,7 @@ public class FirstHourMenuTests
         Assert.True(FirstHourMenuTestsHelpers.Interactable(menu.btnGameModeTimeTrial));
         menu.OnGameModeTimeTrialClicked();
         f.Run(30);
-        var box = Single<MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         Assert.True(box.IsActive());
         Assert.Equal(LanguageHelper.GetRequireLevelText(LockInfo.timeTrialOneWayLevelRequirement), box.lblMessage.Text);
         Assert.Contains("6", box.lblMessage.Text);
@@ -113,7 +113,7 @@ public class FirstHourMenuTests
         using var f = new MenuFixture();
         MenuSteps.ToGarage(f);
         f.Run(30);
-        var rewards = Single<MenuFreeCashManager>.Instance!;
+        var rewards = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
         Assert.False(Game.Services.AdPlacements.IsRewardVideoAvailable);
         Assert.False(rewards.panelFreeCashButtonMover.isInside);
         Assert.True(rewards.btnDailyBonusMover.isInside);
@@ -137,7 +137,7 @@ public class FirstHourMenuTests
         using var f = new MenuFixture();
         LanguageHelper.SetLanguage(language);
         var menu = MenuSteps.ToGarage(f);
-        var rewards = Single<MenuFreeCashManager>.Instance!;
+        var rewards = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
         ShownText.AssertNoRawPlaceholder(language + " garage");
         var pages = new (string name, Action open)[]
         {
@@ -191,7 +191,7 @@ public class BikeStripKeyboardTests
         using var f = new MenuFixture();
         MenuSteps.ToGarage(f);
         f.Run(30);
-        var garage = Single<Game.Garage.MenuGarageManager>.Instance!;
+        var garage = SceneManager.Active.FindComponent<Game.Garage.MenuGarageManager>()!;
         var tiles = garage.thumbnails.listItem;
         var ui = UiInput.Of(SceneManager.Active)!;
         ui.Select(tiles[0].button);

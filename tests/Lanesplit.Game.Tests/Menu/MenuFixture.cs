@@ -85,7 +85,7 @@ public sealed class MenuFixture : IDisposable
     {
         SceneManager.Load(Scenes.MenuScene.Name);
         Run(40);
-        return Single<MenuManager>.Instance ?? throw new InvalidOperationException("no menu");
+        return SceneManager.Active.FindComponent<MenuManager>() ?? throw new InvalidOperationException("no menu");
     }
 
     /// <summary>The first live object of the active scene with that name.</summary>

@@ -66,14 +66,14 @@ public class MenuLayoutTests
 
     private static void Open(MenuFixture f, MenuManager menu, string page)
     {
-        var settings = Single<MenuSettingsManager>.Instance!;
-        var rewards = Single<MenuFreeCashManager>.Instance!;
+        var settings = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
+        var rewards = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
         void Step(Action a) { CurrentProfile.Profile.MenuGlobals.UnblockButtons(); a(); f.Run(40); }
         switch (page)
         {
             case "modes": Step(menu.OnStartButtonClicked); break;
             case "choices": CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless; CurrentProfile.Profile.GameStateManager.location = Location.City; Step(menu.OnStartButtonClicked); break;
-            case "career": Step(menu.OnStartButtonClicked); Step(menu.OnGameModeCareerClicked); Step(() => Single<Game.Tutorial.MenuTutorialManager>.Instance?.CloseTutorialCareer()); f.Run(40); break;
+            case "career": Step(menu.OnStartButtonClicked); Step(menu.OnGameModeCareerClicked); Step(() => SceneManager.Active.FindComponent<Game.Tutorial.MenuTutorialManager>()?.CloseTutorialCareer()); f.Run(40); break;
             case "profile": Step(menu.OnProfileButtonClicked); break;
             case "settings": Step(menu.OnMainSettingsButtonClicked); break;
             case "controls": Step(menu.OnMainSettingsButtonClicked); Step(settings.OnSettingsControlsButtonClicked); break;
@@ -81,7 +81,7 @@ public class MenuLayoutTests
             case "dailybonus": Step(rewards.OnDailyBonusButtonClicked); break;
             case "freecash": Step(rewards.OnFreeCashButtonClicked); break;
             case "exit": Step(() => menu.StartRoutine(menu.OpenExitPanel())); f.Run(40); break;
-            case "upgrade": Step(Single<Game.Garage.MenuGarageManager>.Instance!.BtnCustomizeOpen); break;
+            case "upgrade": Step(SceneManager.Active.FindComponent<Game.Garage.MenuGarageManager>()!.BtnCustomizeOpen); break;
         }
     }
 

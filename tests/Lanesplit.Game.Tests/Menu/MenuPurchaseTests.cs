@@ -11,7 +11,7 @@ public class MenuPurchaseTests
     {
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         Assert.NotNull(menu);
         return menu;
     }
@@ -29,7 +29,7 @@ public class MenuPurchaseTests
         f.Run(30);
         Assert.Equal(cashAfter, CurrentProfile.Stats.totalCash);
         Assert.Equal(owned, CurrentProfile.Profile.LockInfo.cityNightOwned);
-        Assert.Equal(!owned, Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.Equal(!owned, SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class MenuPurchaseTests
         Assert.Equal(100000, CurrentProfile.Stats.totalCash);
         Assert.False(CurrentProfile.Profile.LockInfo.desertEveningOwned);
         f.Run(30);
-        Single<MenuMessageManager>.Instance!.HideMessageBox();
+        SceneManager.Active.FindComponent<MenuMessageManager>()!.HideMessageBox();
         f.Run(30);
 
         CurrentProfile.Stats.totalKeys = 1;

@@ -122,7 +122,7 @@ public class MenuStateTests
         CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Noon;
         menu.OnGameModeEndlessClicked();
         f.Run(30);
-        Assert.True(Single<MenuMessageManager>.Instance!.IsActive());
+        Assert.True(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
         Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
     }

@@ -61,7 +61,7 @@ public class ShareScreenTests
         Assert.Single(pictures);
         Assert.False(buttonsInShot);
         Assert.True(menu.panelShareScreenButtons.ActiveSelf);
-        var box = Single<MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         Assert.True(box.IsActive());
         Assert.Contains(pictures[0], box.lblMessage.Text);
     }
@@ -74,7 +74,7 @@ public class ShareScreenTests
         Click("btnSavePicture");
         f.Run(30);
         Assert.False(Directory.Exists(Path.Combine(f.Folder, MenuManager.PicturesFolder)));
-        var box = Single<MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         Assert.True(box.IsActive());
         Assert.DoesNotContain(f.Folder, box.lblMessage.Text);
         Assert.True(menu.panelShareScreenButtons.ActiveSelf);

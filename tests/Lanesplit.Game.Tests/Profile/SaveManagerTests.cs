@@ -39,7 +39,7 @@ public sealed class SaveManagerTests : FreshProfile
         Assert.All(Globals.paintOwningList, flags => Assert.Equal(new[] { true, false }, flags.Take(2)));
         Assert.All(Globals.decalOwningList, flags => Assert.Equal(Globals.decalCount, flags.Count));
         Assert.Equal(MissionState.ReadyEasy, MissionManager.Instance.missionList[0][0].missionState);
-        Assert.True(GameServicesManager.isAvatarGuest);
+        Assert.True(CurrentProfile.Profile.Account.isAvatarGuest);
         Assert.True(Application.KeepScreenOn);
     }
 
@@ -264,14 +264,14 @@ public sealed class SaveManagerTests : FreshProfile
     {
         LanguageHelper.SetLanguage("Turkish");
         Profile.Load();
-        Assert.True(GameServicesManager.isAvatarGuest);
-        Assert.Equal(LanguageHelper.GetGuestText(), GameServicesManager.avatarName);
-        var turkish = GameServicesManager.avatarName;
+        Assert.True(CurrentProfile.Profile.Account.isAvatarGuest);
+        Assert.Equal(LanguageHelper.GetGuestText(), CurrentProfile.Profile.Account.avatarName);
+        var turkish = CurrentProfile.Profile.Account.avatarName;
 
         LanguageHelper.SetLanguage("German");
-        GameServicesManager.RefreshGuestName();
-        Assert.Equal(LanguageHelper.GetGuestText(), GameServicesManager.avatarName);
-        Assert.NotEqual(turkish, GameServicesManager.avatarName);
+        CurrentProfile.Profile.Account.RefreshGuestName();
+        Assert.Equal(LanguageHelper.GetGuestText(), CurrentProfile.Profile.Account.avatarName);
+        Assert.NotEqual(turkish, CurrentProfile.Profile.Account.avatarName);
 
         var cash = PlayerStats.totalCash;
         var entries = Store.Count;

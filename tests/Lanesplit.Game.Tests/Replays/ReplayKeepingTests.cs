@@ -16,7 +16,7 @@ public class ReplayKeepingTests : WholeRunRig
         RunOutcome? atEnd = null;
         Ride(60f, 9000, mode: GameMode.TimeTrial, everyFrame: _ =>
         {
-            if (atEnd != null || Single<InGameHUDManager>.Instance is not { isPanelGameOverActive: true } hud) return;
+            if (atEnd != null || SceneManager.Active.FindComponent<InGameHUDManager>() is not { isPanelGameOverActive: true } hud) return;
             kept = hud.keptReplay;
             atEnd = RunSummary.Last;
         });

@@ -28,12 +28,12 @@ public sealed class FreeCashPanelTests : IDisposable
         else AdPlacements.UseNoAds();
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        return Single<MenuFreeCashManager>.Instance!;
+        return SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
     }
 
     private void LeaveStartScreen()
     {
-        Single<MenuManager>.Instance!.OnTouchToStartButtonClicked();
+        SceneManager.Active.FindComponent<MenuManager>()!.OnTouchToStartButtonClicked();
         f.Run(40);
     }
 
@@ -62,7 +62,7 @@ public sealed class FreeCashPanelTests : IDisposable
         OpenMenu();
         Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
 
-        Single<MenuManager>.Instance!.OnTouchToStartButtonClicked();
+        SceneManager.Active.FindComponent<MenuManager>()!.OnTouchToStartButtonClicked();
         while (CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) f.Run(1);
         f.Run(27);
         Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);

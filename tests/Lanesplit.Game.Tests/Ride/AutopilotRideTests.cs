@@ -22,12 +22,12 @@ public class AutopilotRideTests : WholeRunRig
         Assert.True(highway.CrashCount <= 3, $"{highway.CrashCount} crashes on the highway");
         Assert.True(highway.DistanceInMeters > 15000f, $"{highway.DistanceInMeters} m on the highway");
         // The road carries as many vehicles as the spawner is asked for, never fewer than its lower bound on average.
-        var traffic = Single<TrafficManager>.Instance!;
+        var traffic = SceneManager.Active.FindComponent<TrafficManager>()!;
         Assert.InRange(highway.ActiveTrafficVehicleCountMean, traffic.minNumberOfTrafficVehicles, traffic.maxNumberOfTrafficVehicles);
 
         var city = Ride(60f, TenMinutesOfSteps, bikeIndex: bike, location: Location.City, traffic: DifficultyMode.TwoWay);
         Assert.True(city.OvertakeCount >= 100, $"{city.OvertakeCount} close calls in the two-way city");
         Assert.True(city.CrashCount <= 3, $"{city.CrashCount} crashes in the two-way city");
-        Assert.True(Single<GameManager>.Instance!.totalOpposingLaneTimer > 60f, "the autopilot kept off the oncoming lane");
+        Assert.True(SceneManager.Active.FindComponent<GameManager>()!.totalOpposingLaneTimer > 60f, "the autopilot kept off the oncoming lane");
     }
 }

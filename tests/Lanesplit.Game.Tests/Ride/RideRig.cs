@@ -32,7 +32,6 @@ public class RideRig : FreshProfile
     {
         Engine.Input.Reset();
         LaunchOptions.Current = new LaunchOptions { Seed = 11 };
-        RunLaunch.autopilot = false;
         Host = new EngineHost(Clock);
         ProvideProfile();
         GameStateManager.gameMode = mode;
@@ -62,15 +61,15 @@ public class RideRig : FreshProfile
         PlayerStats.everShownTutorialWheelie = PlayerStats.everShownTutorialHighSpeed = PlayerStats.everShownTutorialOvertake = true;
     }
 
-    protected GameManager Game => Single<GameManager>.Instance!;
+    protected GameManager Game => SceneManager.Active.FindComponent<GameManager>()!;
 
     protected MotorMover Bike => Game.motorMover!;
 
-    protected InputController Controls => Single<InputController>.Instance!;
+    protected InputController Controls => SceneManager.Active.FindComponent<InputController>()!;
 
-    protected CameraMover CameraMover => Single<CameraMover>.Instance!;
+    protected CameraMover CameraMover => SceneManager.Active.FindComponent<CameraMover>()!;
 
-    protected TrafficManager Traffic => Single<TrafficManager>.Instance!;
+    protected TrafficManager Traffic => SceneManager.Active.FindComponent<TrafficManager>()!;
 
     protected float Kmh => Bike.GetSpeedKmh();
 

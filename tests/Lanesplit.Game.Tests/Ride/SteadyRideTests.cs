@@ -12,7 +12,7 @@ public class SteadyRideTests : RideRig
     public void Steady_riding_with_lean_throttle_and_brake_allocates_nothing()
     {
         // Weaving within the lanes, clear of the walls, whose bump is a sound event rather than steady riding.
-        Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!.Enabled = false;
+        SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!.Enabled = false;
         Key[][] pattern = { new[] { Key.Up }, new[] { Key.Up, Key.Right }, new[] { Key.Up }, new[] { Key.Up, Key.Left }, new[] { Key.Down } };
         // Long enough for every path of the ride to have run, and been compiled, once.
         for (var i = 0; i < 1800; i++) Weave(pattern, i);

@@ -28,9 +28,8 @@ public class WholeRunRig : FreshProfile
         Engine.Input.Reset();
         RunSummary.Clear();
         LaunchOptions.Current = new LaunchOptions { Seed = Seed };
-        RunLaunch.autopilot = replay == null;
-        RunLaunch.replay = replay;
-        RunLaunch.recordPath = recordTo;
+        GameStateManager.autopilot = replay == null;
+        RunLaunch.UseTape(replay, recordTo);
         var host = new EngineHost(Clock);
         ProvideProfile();
         GameStateManager.gameMode = mode;
@@ -46,7 +45,7 @@ public class WholeRunRig : FreshProfile
         // on and the step it is taken in is the same at every frame rate.
         host.AfterFixedStep += static () =>
         {
-            if (RunLaunch.replay == null && Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance is { isContinueActive: true } hud) hud.ContinueGame(0);
+            if (RunLaunch.Replay == null && SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>() is { isContinueActive: true } hud) hud.ContinueGame(0);
         };
         var frame = 1f / hz;
         var mostStepsInAFrame = (int)MathF.Ceiling(frame / Time.FixedStep) + 1;
@@ -58,9 +57,8 @@ public class WholeRunRig : FreshProfile
         // The last steps one to a frame, so every rate ends on the very same step.
         while (Time.FixedStepCount < steps) Frame(host, Time.FixedStep);
         if (recordTo != null) RunLaunch.WriteRecording();
-        RunLaunch.replay = null;
-        RunLaunch.recordPath = null;
-        RunLaunch.autopilot = false;
+        RunLaunch.UseTape(null, null);
+        GameStateManager.autopilot = false;
         return RunSummary.Last!.Value;
     }
 
@@ -73,9 +71,8 @@ public class WholeRunRig : FreshProfile
 
     public override void Dispose()
     {
-        RunLaunch.replay = null;
-        RunLaunch.recordPath = null;
-        RunLaunch.autopilot = false;
+        RunLaunch.UseTape(null, null);
+        GameStateManager.autopilot = false;
         Engine.Input.Reset();
         LaunchOptions.Current = previousOptions;
         base.Dispose();

@@ -12,10 +12,10 @@ public sealed class RideViewTests : RideRig
     [Fact]
     public void A_shake_strength_of_zero_keeps_the_view_still_even_through_a_crash_jolt()
     {
-        ViewSettings.cameraShakeStrength = 0f;
+        CurrentProfile.Profile.Options.View.cameraShakeStrength = 0f;
         SetKmh(150f);
         Ride(60, Key.Up);
-        Single<CameraShaker>.Instance!.CrashWithSpeed(150f);
+        SceneManager.Active.FindComponent<CameraShaker>()!.CrashWithSpeed(150f);
         Ride(2, Key.Up);
         Assert.Equal(Matrix4x4.Identity, CameraMover.MainCamera!.ViewOffset);
     }
@@ -23,7 +23,7 @@ public sealed class RideViewTests : RideRig
     [Fact]
     public void The_field_of_view_offset_widens_the_riders_view()
     {
-        ViewSettings.fieldOfViewOffset = 10f;
+        CurrentProfile.Profile.Options.View.fieldOfViewOffset = 10f;
         SetKmh(100f);
         Ride(5, Key.Up);
         Assert.Equal(CameraMover.FieldOfViewFor(Bike.curSpeed) + 10f, CameraMover.MainCamera!.FieldOfView, 0.01f);

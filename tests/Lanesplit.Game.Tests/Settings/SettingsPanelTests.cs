@@ -19,7 +19,7 @@ public sealed class SettingsPanelTests : IDisposable
     {
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        settings = Single<MenuSettingsManager>.Instance!;
+        settings = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
     }
 
     public void Dispose()
@@ -165,7 +165,7 @@ public sealed class SettingsPanelTests : IDisposable
         // A panel created while music is off starts showing "off".
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        var again = Single<MenuSettingsManager>.Instance!;
+        var again = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
         Assert.False(again.settingMusic.IsOn);
         Assert.True(again.settingMusic.stateLooks[0].ActiveSelf);
     }
@@ -193,7 +193,7 @@ public sealed class SettingsPanelTests : IDisposable
         Utility.StartGame();
         f.Run(120);
 
-        var hud = Single<Lanesplit.Game.Hud.InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
         Assert.Equal("MPH", hud.lblSpeedUnit.Text);
         Assert.Equal(0, Renderer.QualityLevel);
         Assert.Equal(0, Renderer.MultiSampleCount);
@@ -232,7 +232,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         OpenAndClose(settings.OnSettingsControlsButtonClicked, settings.OnControlsPanelCloseButtonClicked);
         OpenAndClose(settings.OnSettingsAdvancedButtonClicked, settings.OnAdvancedPanelCloseButtonClicked);
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         OpenAndClose(menu.OnMainSettingsButtonClicked, menu.OnSettingsCloseButtonClicked);
@@ -256,11 +256,11 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.True(CurrentProfile.Profile.ControllerStates.invertControls);
         Assert.Equal(0.8f, CurrentProfile.Profile.ControllerStates.sensitivity);
         Assert.Equal(0.2f, CurrentProfile.Profile.ControllerStates.calibrationOffset);
-        Assert.Equal(7f, ViewSettings.fieldOfViewOffset);
-        Assert.Equal(0f, ViewSettings.cameraShakeStrength);
-        Assert.Equal(2, DisplaySettings.windowSizeIndex);
-        Assert.True(DisplaySettings.fullscreen);
-        Assert.False(DisplaySettings.vsync);
+        Assert.Equal(7f, CurrentProfile.Profile.Options.View.fieldOfViewOffset);
+        Assert.Equal(0f, CurrentProfile.Profile.Options.View.cameraShakeStrength);
+        Assert.Equal(2, CurrentProfile.Profile.Options.Display.windowSizeIndex);
+        Assert.True(CurrentProfile.Profile.Options.Display.fullscreen);
+        Assert.False(CurrentProfile.Profile.Options.Display.vsync);
         Assert.Equal(Key.G, KeyBindings.For(RideCommand.Horn)[0]);
         Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
     }
@@ -277,7 +277,7 @@ public sealed class SettingsPanelTests : IDisposable
     [Fact]
     public void The_back_key_closes_the_innermost_settings_panel_first()
     {
-        var menu = Single<MenuManager>.Instance!;
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         menu.OnMainSettingsButtonClicked();
@@ -314,8 +314,8 @@ public sealed class SettingsPanelTests : IDisposable
         try
         {
             // Until the player chooses, the window the game started with is what the panel shows.
-            DisplaySettings.Load();
-            Assert.Equal(1, DisplaySettings.windowSizeIndex);
+            CurrentProfile.Profile.Options.Display.Load();
+            Assert.Equal(1, CurrentProfile.Profile.Options.Display.windowSizeIndex);
             Assert.Empty(host.Calls);
 
             settings.OnWindowSizeValueChanged(DisplaySettings.SizeText(1));

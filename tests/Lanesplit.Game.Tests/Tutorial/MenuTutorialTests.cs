@@ -56,7 +56,7 @@ public class MenuTutorialTests
         using var f = new MenuFixture();
         SceneManager.Load(Scenes.MenuScene.Name);
         f.Run(40);
-        var tutorial = Single<MenuManager>.Instance!.tutorial;
+        var tutorial = SceneManager.Active.FindComponent<MenuManager>()!.tutorial;
         var done = new List<MenuHint>();
         foreach (var hint in MenuTutorialManager.ActionOrder) tutorial.actions[hint] = () => done.Add(hint);
         CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive = CurrentProfile.Profile.MenuGlobals.isTutorialProfileActive = true;

@@ -102,6 +102,6 @@ public class EveningRideTests : WeatherRide
         Assert.Equal(0.3f, patch.Y, 3);
         Assert.Equal(p.Z + 6f, patch.Z, 0);
         // Evening traffic is greyed and the scene has the evening look.
-        Assert.Contains(Single<WeatherManager>.Instance!.GetActiveWeather()!, Single<WeatherManager>.Instance!.eveningWeatherList);
+        Assert.Contains(SceneManager.Active.FindComponent<WeatherManager>()!.GetActiveWeather()!, SceneManager.Active.FindComponent<WeatherManager>()!.eveningWeatherList);
     }
 }

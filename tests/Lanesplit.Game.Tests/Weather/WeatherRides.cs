@@ -16,7 +16,7 @@ public abstract class WeatherRide : RideRig
         {
             WeatherSetup.Register();
             CurrentProfile.Profile.Globals.showWeatherEffects = true;
-            WeatherSetup.forcedPrecipitation = precipitation;
+            CurrentProfile.Profile.GameStateManager.forcedPrecipitation = precipitation;
             CurrentProfile.Profile.GameStateManager.timeOfDay = time;
         })
     {
@@ -25,9 +25,9 @@ public abstract class WeatherRide : RideRig
         Effects.playThunder = () => claps++;
     }
 
-    protected EffectManager Effects => Single<EffectManager>.Instance!;
+    protected EffectManager Effects => SceneManager.Active.FindComponent<EffectManager>()!;
 
-    protected TerrainManager Terrain => Single<TerrainManager>.Instance!;
+    protected TerrainManager Terrain => SceneManager.Active.FindComponent<TerrainManager>()!;
 
     /// <summary>Puts the tunnel around the bike (true) or just behind it (false); the road notices in the next step.</summary>
     protected void SetInTunnel(bool inside)
@@ -51,7 +51,6 @@ public abstract class WeatherRide : RideRig
 
     public override void Dispose()
     {
-        WeatherSetup.forcedPrecipitation = null;
         base.Dispose();
     }
 }

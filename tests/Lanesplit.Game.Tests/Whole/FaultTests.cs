@@ -151,7 +151,7 @@ public sealed class FaultTests : IDisposable
         GameProcess.Click("btnMessageOK");
 
         CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         game.Seconds(5f);
@@ -170,7 +170,7 @@ public sealed class FaultTests : IDisposable
         Assert.False(SaveManager.SaveAllGameData());
         game.Run(2);
         Assert.True(ToastShows("Save.Failed"));
-        var run = Single<GameManager>.Instance!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         var distance = run.distanceInMeters;
         game.Seconds(2f);
         Assert.False(Utility.IsGamePaused());
@@ -185,7 +185,7 @@ public sealed class FaultTests : IDisposable
         game.Seconds(1f);
         GameProcess.Click("btnMessageOK");
         game.Seconds(2f);
-        Assert.False(Single<MenuMessageManager>.Instance!.IsActive(), "told twice");
+        Assert.False(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive(), "told twice");
         foreach (var (name, bytes) in copies)
         {
             var kept = Assert.Single(Directory.GetFiles(game.Folder, name + ".damaged-*"));
@@ -217,7 +217,7 @@ public sealed class FaultTests : IDisposable
     private static string SaveFailedText => LanguageHelper.GetTextFromKey("Save.Failed");
 
     private static bool MenuNoticeShows(string text) =>
-        Single<MenuMessageManager>.Instance is { isMenu: true } box && box.IsActive() && box.lblMessage.Text == text;
+        SceneManager.Active.FindComponent<MenuMessageManager>() is { isMenu: true } box && box.IsActive() && box.lblMessage.Text == text;
 
     /// <summary>The toast is up with the headline of this text.</summary>
     private static bool ToastShows(string key) =>

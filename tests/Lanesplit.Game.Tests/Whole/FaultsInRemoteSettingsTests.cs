@@ -102,7 +102,7 @@ public sealed class FaultsInRemoteSettingsTests : IDisposable
             };
             var profile = game.Snapshot();
             game.LaunchToMenu();
-            var remote = RemoteConfig.instance!;
+            var remote = RemoteConfig.Of(SceneManager.Active)!;
             Assert.Equal(path, (remote.source as RemoteConfigFile)?.FilePath);
             Assert.Equal(Files[broken].IsObject, remote.isDataFetched);
             if (File.Exists(path)) Assert.NotEqual(0, log.Count("Remote"));

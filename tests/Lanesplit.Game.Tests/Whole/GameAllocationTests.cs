@@ -25,10 +25,10 @@ public sealed class GameAllocationTests
         CurrentProfile.Profile.GameStateManager.location = Location.City;
         CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Night;
         CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         CurrentRun.Session.lifeCount = 1000;
         // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
         game.Run(5);
@@ -51,7 +51,7 @@ public sealed class GameAllocationTests
         game.Seconds(2f);
         // Close calls as the traffic reports them, at 130 km/h, each floating a popup. Between them the bike rides
         // under the close-call speed, so no chain outgrows the ones already met and every text has been made once.
-        var run = Single<GameManager>.Instance!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         var frame = 0;
         bytes["riding with close calls"] = Settled(game, 300, () =>
         {

@@ -46,7 +46,6 @@ public sealed class GameProcess : IDisposable
         // The profile's dates are read against this process's clock from the first load on.
         Time.Clock = Clock;
         GameRecords.ResetAll();
-        RunLaunch.autopilot = false;
         // The services keep their files beside the profile, not in the real player's folder.
         Application.DataFolder = Folder;
         Preferences.Open(Folder);
@@ -86,13 +85,13 @@ public sealed class GameProcess : IDisposable
         if (!InMenu) Click("btnAccept");
         RunUntil(() => InMenu, 10f);
         Run(40);
-        return Single<MenuManager>.Instance!;
+        return SceneManager.Active.FindComponent<MenuManager>()!;
     }
 
-    public static bool InMenu => SceneManager.Active.Name == Scenes.MenuScene.Name && Single<MenuManager>.Instance != null;
+    public static bool InMenu => SceneManager.Active.Name == Scenes.MenuScene.Name && SceneManager.Active.FindComponent<MenuManager>() != null;
 
     public static bool InRun => SceneManager.Active.Name.StartsWith(RunSceneBuilder.ScenePrefix, StringComparison.Ordinal)
-        && Single<InGameHUDManager>.Instance != null;
+        && SceneManager.Active.FindComponent<InGameHUDManager>() != null;
 
     public void Run(int frames)
     {
@@ -131,7 +130,6 @@ public sealed class GameProcess : IDisposable
         Application.DataFolder = "";
         Preferences.Close();
         GameRecords.ResetAll();
-        RunLaunch.autopilot = false;
         if (!ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

@@ -159,7 +159,7 @@ public sealed class Monkey : IDisposable
         if (GameProcess.InMenu)
         {
             return !CurrentProfile.Profile.MenuGlobals.isOnStartingScreen && !CurrentProfile.Profile.MenuGlobals.isExitPanelActive
-                && Single<MenuMessageManager>.Instance?.IsActive() != true
+                && SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive() != true
                 && GameProcess.Shown("btnPlay") is { } play
                 // A bike for sale on show greys the button out; the garage arrows lead back to an owned one.
                 && (play.Interactable || !Lanesplit.Game.Bike.MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager).isOwned);
@@ -171,10 +171,10 @@ public sealed class Monkey : IDisposable
     /// <summary>A run that has stopped shows its continue offer, its results or a reward within a few seconds.</summary>
     private void AssertFinishedRunShowsAWayOn(string when)
     {
-        var hud = GameProcess.InRun ? Single<InGameHUDManager>.Instance : null;
+        var hud = GameProcess.InRun ? SceneManager.Active.FindComponent<InGameHUDManager>() : null;
         var waiting = hud != null && CurrentRun.Session.gameState == GameState.Finished
             && !(hud.isPanelContinueActive || hud.isPanelGameOverActive || hud.isPanelPauseActive || hud.isPanelLevelRewardActive
-                || hud.isPanelMissionRewardActive || hud.isPanelFeatureUnlockActive || Single<MenuMessageManager>.Instance?.IsActive() == true);
+                || hud.isPanelMissionRewardActive || hud.isPanelFeatureUnlockActive || SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive() == true);
         framesFinishedWithoutPanel = waiting ? framesFinishedWithoutPanel + 1 : 0;
         Assert.True(framesFinishedWithoutPanel * GameProcess.FrameSeconds < MaxSecondsFinishedWithoutPanel,
             $"{when}: the run stopped and shows no way on ({Describe()})");
@@ -204,11 +204,11 @@ public sealed class Monkey : IDisposable
 
     public static string Describe()
     {
-        var hud = Single<InGameHUDManager>.Instance;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>();
         var play = GameProcess.Find("btnPlay");
         var playButton = play?.GetComponent<Lanesplit.Engine.UI.Button>();
         return $"menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, exit {CurrentProfile.Profile.MenuGlobals.isExitPanelActive}, "
-            + $"message {Single<MenuMessageManager>.Instance?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
+            + $"message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
             + $"garage pages {CurrentProfile.Profile.MenuGlobals.isPaintActive} {CurrentProfile.Profile.MenuGlobals.isUpgradeActive} {CurrentProfile.Profile.MenuGlobals.isGlovesActive} {CurrentProfile.Profile.MenuGlobals.isDecalsActive} {CurrentProfile.Profile.MenuGlobals.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
@@ -233,8 +233,9 @@ public sealed class Monkey : IDisposable
         strayRunFrames = 0;
         for (var i = 0; i < 40 && GameProcess.InRun; i++)
         {
-            var hud = Single<InGameHUDManager>.Instance!;
+            var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
+            else if (GameProcess.Shown("btnLeaveYes") is { } leave) leave.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
             else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
             Idle(0.5f);

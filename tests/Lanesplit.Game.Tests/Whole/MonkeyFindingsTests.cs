@@ -65,7 +65,7 @@ public class MonkeyFindingsTests
         run.Hud.OnPauseButtonClicked();
         run.Seconds(0.5f);
         // In a tall window the closed box waits in view above the panels; a tap on its buttons reaches it.
-        var box = Single<MenuMessageManager>.Instance!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
         box.OnCloseButtonClicked();
         box.OnOKButtonClicked();
         run.Seconds(1f);

@@ -26,7 +26,7 @@ public sealed class Player(Random random)
         CurrentProfile.Saves.SavePlayerStats();
     }
 
-    private static MenuManager Menu => Single<MenuManager>.Instance!;
+    private static MenuManager Menu => SceneManager.Active.FindComponent<MenuManager>()!;
 
     private static void LeaveStartingScreen(GameProcess game)
     {
@@ -40,7 +40,7 @@ public sealed class Player(Random random)
     private static void TakeDailyBonus(GameProcess game)
     {
         if (!CurrentProfile.Profile.MenuGlobals.isDailyBonusActive) return;
-        var bonus = Single<MenuFreeCashManager>.Instance!;
+        var bonus = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
         var before = Holdings.Now();
         bonus.OnDailyBonusTakeClicked(isDouble: false);
         game.Seconds(0.5f);
@@ -89,7 +89,7 @@ public sealed class Player(Random random)
     public static void BuyBikeAndUpgrade(GameProcess game)
     {
         LeaveStartingScreen(game);
-        var garage = Single<MenuGarageManager>.Instance!;
+        var garage = SceneManager.Active.FindComponent<MenuGarageManager>()!;
         var index = Enumerable.Range(0, MotorManager.GetMotorCount())
             .First(i => !MotorManager.GetMotor(i).isOwned && !MotorManager.GetMotor(i).isGold && MotorManager.GetMotor(i).requiredLevel <= CurrentProfile.Stats.level);
         var bike = MotorManager.GetMotor(index);
@@ -108,7 +108,7 @@ public sealed class Player(Random random)
         var upgradePrice = bike.GetPowerUpgradePrice();
         garage.OnGarageUpgradePowerClicked();
         game.Seconds(0.5f);
-        Single<MenuMessageManager>.Instance!.OnOKButtonClicked();
+        SceneManager.Active.FindComponent<MenuMessageManager>()!.OnOKButtonClicked();
         game.Seconds(0.5f);
         Holdings.Now().AssertPaidFor(before, "a power upgrade", upgradePrice);
         Assert.Equal(1, bike.powerUpgradeCur);
@@ -119,7 +119,7 @@ public sealed class Player(Random random)
     public static void Customize(GameProcess game)
     {
         LeaveStartingScreen(game);
-        var garage = Single<MenuGarageManager>.Instance!;
+        var garage = SceneManager.Active.FindComponent<MenuGarageManager>()!;
         var bikeIndex = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
         var bike = MotorManager.GetMotor(bikeIndex);
         CurrentProfile.Stats.totalCash = Math.Max(CurrentProfile.Stats.totalCash, 30_000);
@@ -166,7 +166,7 @@ public sealed class Player(Random random)
     public static void ChangeSettings(GameProcess game)
     {
         LeaveStartingScreen(game);
-        var settings = Single<MenuSettingsManager>.Instance!;
+        var settings = SceneManager.Active.FindComponent<MenuSettingsManager>()!;
         settings.OpenMainPanel();
         game.Seconds(0.5f);
         settings.OnSpeedUnitValueChanged("Mph");
@@ -186,7 +186,7 @@ public sealed class Player(Random random)
         LeaveStartingScreen(game);
         var before = Holdings.Now();
         var playsBefore = CurrentProfile.Stats.lifetimePlayCount;
-        RunLaunch.autopilot = true;
+        CurrentProfile.Profile.GameStateManager.autopilot = true;
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
         if (mode == GameMode.Career)
@@ -213,16 +213,16 @@ public sealed class Player(Random random)
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.Profile.MenuGlobals.isDailyBonusActive}, message {Single<MenuMessageManager>.Instance?.IsActive()}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, modal {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel2Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel3Active}");
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.Profile.MenuGlobals.isDailyBonusActive}, message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, modal {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel2Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel3Active}");
         Assert.Equal(mode, CurrentProfile.Profile.GameStateManager.gameMode);
         if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.timeOfDay, CurrentProfile.Profile.GameStateManager.difficultyMode));
 
         RideFor(game, seconds);
         // Nothing is paid out while riding, unless the run already came to its end by itself.
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         if (!hud.isPanelGameOverActive) Assert.True(before.Cash == CurrentProfile.Stats.totalCash, $"{step}: paid {CurrentProfile.Stats.totalCash - before.Cash} while riding");
         FinishRun(game, step);
-        RunLaunch.autopilot = false;
+        CurrentProfile.Profile.GameStateManager.autopilot = false;
 
         var after = Holdings.Now();
         after.AssertSoundAfter(before, step);
@@ -235,7 +235,7 @@ public sealed class Player(Random random)
     /// <summary>Ends the run as its mode ends, takes or declines continues, and leaves the run-end screen for home.</summary>
     private void FinishRun(GameProcess game, string step)
     {
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Relax)
         {
             // A relaxed ride has no end of its own: the player leaves it from the pause panel, pressing pause again
@@ -247,6 +247,7 @@ public sealed class Player(Random random)
             }, 8f, () => Describe(hud));
             game.Seconds(0.5f);
             GameProcess.Click("btnPauseHome");
+            GameProcess.Click("btnLeaveYes"); // the ride is left knowing it pays nothing
             game.RunUntil(() => GameProcess.InMenu, 10f, () => Describe(hud));
             game.Seconds(0.7f);
             return;
@@ -294,7 +295,7 @@ public sealed class Player(Random random)
     /// <summary>Rides on, answering the hints that stop the game as a player would.</summary>
     private static void RideFor(GameProcess game, float seconds)
     {
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         for (var t = 0f; t < seconds; t += 0.25f)
         {
             game.Seconds(0.25f);
@@ -304,11 +305,11 @@ public sealed class Player(Random random)
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {CurrentRun.Find()?.gameState}, time left {Single<GameManager>.Instance?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {Single<GameManager>.Instance?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentRun.Find()?.gameState}, time left {SceneManager.Active.FindComponent<GameManager>()?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {SceneManager.Active.FindComponent<GameManager>()?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {
-        var run = Single<GameManager>.Instance!;
+        var run = SceneManager.Active.FindComponent<GameManager>()!;
         if (CurrentProfile.Profile.GameStateManager.gameMode == GameMode.Endless) hud.HandleGameOver();
         else run.timeLeft = 0.005f;
     }

@@ -23,8 +23,8 @@ public sealed class RecordsAcrossLaunchesTests
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         game.Seconds(3f);
-        var hud = Single<InGameHUDManager>.Instance!;
-        Single<GameManager>.Instance!.score = 7777f;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
+        SceneManager.Active.FindComponent<GameManager>()!.score = 7777f;
         hud.ShowGameOverScreen();
         Assert.Equal(1, hud.recordRank);
 

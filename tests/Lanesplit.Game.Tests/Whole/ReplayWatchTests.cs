@@ -23,13 +23,13 @@ public sealed class ReplayWatchTests
         choice.gameMode = GameMode.TimeTrial;
         choice.location = Location.Highway;
         choice.difficultyMode = DifficultyMode.OneWay;
-        RunLaunch.autopilot = true;
+        choice.autopilot = true;
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
-        var hud = Single<InGameHUDManager>.Instance!;
+        var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         game.RunUntil(() => hud.isPanelGameOverActive, 400f);
         var ridden = RunSummary.Last!.Value;
-        RunLaunch.autopilot = false;
+        choice.autopilot = false;
         Assert.NotNull(hud.keptReplay);
         Assert.True(hud.btnGameOverWatch.GameObject.ActiveSelf);
         game.Seconds(4f);

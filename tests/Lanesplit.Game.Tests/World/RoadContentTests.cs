@@ -12,14 +12,11 @@ public class RoadContentTests
     private static (EngineHost host, TerrainManager terrain) BuildPreview(Location location, TimeOfDay time, DifficultyMode direction)
     {
         var host = new EngineHost(new ManualClock());
-        RoadPreviewScene.location = location;
-        RoadPreviewScene.timeOfDay = time;
-        RoadPreviewScene.difficultyMode = direction;
-        RoadPreviewScene.startZ = 0f;
+        SceneManager.ProvideToEveryScene(new RoadPreviewChoice(location, time, direction));
         RoadPreviewScene.Register();
         SceneManager.LoadNow(RoadPreviewScene.SceneName);
         host.Step(1f / 60f);
-        return (host, Single<TerrainManager>.Instance!);
+        return (host, SceneManager.Active.FindComponent<TerrainManager>()!);
     }
 
     [Theory]

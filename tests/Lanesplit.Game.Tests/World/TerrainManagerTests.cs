@@ -135,6 +135,7 @@ public class TerrainManagerTests
         var f = HighwayLike();
         var t = f.terrain;
         var audio = AudioManager.Ensure();
+        t.echo = audio.reverbZone;
         var events = new List<(string state, float z)>();
         t.TunnelStateChanged += () => events.Add(((t.isMotorInTunnelShadow ? "dim" : "bright") + (t.isMotorInTunnel ? " inside" : ""),
             f.rider.z));

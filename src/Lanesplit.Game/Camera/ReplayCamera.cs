@@ -15,7 +15,8 @@ public enum ReplayView { Rider, Chase, Roadside }
 public sealed class ReplayCamera : Component
 {
     private static readonly Vector3 ChaseOffset = new(0f, 2.2f, -6f);
-    private const float PoleSpacing = 90f, PoleHeight = 3.2f, PoleSideOffset = 2.5f;
+    // The next pole stands this far ahead of the bike, and the view cuts to it once the bike is this far past the last.
+    private const float PoleAhead = 40f, PolePassed = 20f, PoleHeight = 3.2f, PoleSideOffset = 1.5f;
 
     public ReplayView view = ReplayView.Rider;
 
@@ -52,9 +53,9 @@ public sealed class ReplayCamera : Component
         else
         {
             // A pole a little ahead, on the side of the road away from the bike, kept until the bike is well past it.
-            if (float.IsNaN(poleZ) || at.Z > poleZ + PoleSpacing * 0.35f)
+            if (float.IsNaN(poleZ) || at.Z > poleZ + PolePassed)
             {
-                poleZ = at.Z + PoleSpacing * 0.65f;
+                poleZ = at.Z + PoleAhead;
                 var session = Core.RunSession.Of(Scene);
                 var onLeft = at.X > (session.terrainLeftBorder + session.terrainRightBorder) * 0.5f;
                 poleX = onLeft ? session.terrainLeftBorder - PoleSideOffset : session.terrainRightBorder + PoleSideOffset;

@@ -31,10 +31,9 @@ public sealed class ReplayBar : Component
     private int speed = 1;
     private bool paused, left, shownOver;
 
-    /// <summary>Adds the bar and the replay cameras to a run scene that plays a watched replay.</summary>
-    public static void AddTo(Scene scene, Engine.Camera runCamera)
+    /// <summary>Adds the bar to a run scene that plays a watched replay, switching its replay cameras.</summary>
+    public static void AddTo(Scene scene, ReplayCamera cameras)
     {
-        var cameras = runCamera.GameObject.AddComponent<ReplayCamera>();
         var canvas = UiFactory.CreateCanvas(scene, "ReplayBar", sortOrder: 50);
         var root = canvas.Transform;
         var top = new Vector2(0.5f, 0f);

@@ -113,7 +113,12 @@ public static class RunSceneBuilder
 
         if (GameStateManager.autopilot && RunLaunch.Replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
         scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
-        if (watched != null) Hud.ReplayBar.AddTo(scene, camera);
+        if (watched != null || RunLaunch.Replay != null)
+        {
+            var view = RunLaunch.TryReadChoice<ReplayView>(LaunchOptions.Current.GetExtra("replay-camera"), out var chosen) ? chosen : ReplayView.Rider;
+            var cameras = cameraObject.AddComponent(new ReplayCamera { view = view });
+            if (watched != null) Hud.ReplayBar.AddTo(scene, cameras);
+        }
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);

@@ -10,7 +10,7 @@ namespace Lanesplit.Game.Tests.Whole;
 public sealed class ReplayWatchTests
 {
     [Fact]
-    public void The_run_just_finished_plays_again_at_double_speed_to_its_own_figures_and_leaves_the_profile_as_it_was()
+    public void The_run_just_finished_plays_again_at_double_speed_to_its_own_figures_allocating_nothing_and_leaves_the_profile_as_it_was()
     {
         using var game = new GameProcess();
         var menu = game.LaunchToMenu();
@@ -35,7 +35,7 @@ public sealed class ReplayWatchTests
         game.Seconds(4f);
         // The garage shows its profile hint on the first return from a run, whatever the run was.
         stats.everShownTutorialProfile = true;
-        var before = game.Snapshot();
+        var profileBefore = game.Snapshot();
         var keptBefore = new ReplayLibrary(game.Folder).List();
         var recordsBefore = File.ReadAllText(Path.Combine(game.Folder, Lanesplit.Game.Services.LocalLeaderboards.FileName));
 
@@ -45,8 +45,17 @@ public sealed class ReplayWatchTests
         Assert.NotSame(game.Profile, Profile.Of(SceneManager.Active));
         var bar = SceneManager.Active.FindComponent<ReplayBar>()!;
         bar.SetSpeed(2);
-        bar.NextView();
         var tape = SceneManager.Active.FindComponent<RideTape>()!;
+        // Once riding, the replay allocates nothing per frame, from the rider's view, the chase and the roadside camera.
+        game.Seconds(8f);
+        for (var view = 0; view < 3; view++)
+        {
+            game.Run(30);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Run(150);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            bar.NextView();
+        }
         game.RunUntil(() => tape.ReplayOver, 400f);
         Assert.Equal(ridden, RunSummary.Last!.Value);
         game.Seconds(4f);
@@ -55,7 +64,7 @@ public sealed class ReplayWatchTests
         game.RunUntil(() => GameProcess.InMenu, 10f);
         Assert.Same(game.Profile, Profile.Of(SceneManager.Active));
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(before, game.Snapshot());
+        Assert.Equal(profileBefore, game.Snapshot());
         Assert.Equal(keptBefore, new ReplayLibrary(game.Folder).List());
         Assert.Equal(recordsBefore, File.ReadAllText(Path.Combine(game.Folder, Lanesplit.Game.Services.LocalLeaderboards.FileName)));
         Assert.StartsWith(game.Folder, Preferences.Store.FilePath, StringComparison.Ordinal);

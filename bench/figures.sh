@@ -49,7 +49,9 @@ empty_p99=$(sed -n 's/.*p99 \([0-9.]*\) ms.*/\1/p' "$scratch/empty-frames")
 dotnet "$root/bench/Lanesplit.Bench/bin/Release/net10.0/Lanesplit.Bench.dll" returning-player "$scratch/data" >/dev/null
 ride=(--window "${size[0]}x${size[1]}" --seed 1 --data-dir "$scratch/data" --ride-from-menu 1
   --mode Endless --location City --time Night --traffic TwoWay --autopilot 1)
-"${game[@]}" "${ride[@]}" --frames 120 >/dev/null 2>&1
+# The earlier launch rides as long as the measured ones, so the caches it leaves (the rendered sounds among them,
+# made on a worker while the menu shows) are complete.
+"${game[@]}" "${ride[@]}" --frames "$((ride_frames + 400))" >/dev/null 2>&1
 for i in $(seq "$runs"); do
   /usr/bin/time -f "%M" -o "$scratch/peak-$i" "${game[@]}" "${ride[@]}" --frames "$((ride_frames + 400))" \
     --stats "$scratch/run-$i.json" >/dev/null 2>&1

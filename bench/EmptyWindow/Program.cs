@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework.Graphics;
 // empty frames, prints their median and 99th percentile (timed like the game's: from the start of the update to the
 // end of the present) and exits. An empty frame clears a target of the window's size and copies it to the window
 // once, as the game brings every frame to the screen: a bare clear and present costs nothing on an offscreen
-// display and would be no floor at all.
+// display and would be no floor at all. Frames are paced as the game paces them (one frame waiting for the GPU at most).
 var width = int.Parse(args[0], CultureInfo.InvariantCulture);
 var height = int.Parse(args[1], CultureInfo.InvariantCulture);
 var frames = int.Parse(args[2], CultureInfo.InvariantCulture);
@@ -25,6 +25,7 @@ internal sealed class EmptyWindow : Game
     private int frames;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
+    private Lanesplit.Desktop.Rendering.FramePacer? pacer;
 
     public EmptyWindow(int width, int height, int plannedFrames)
     {
@@ -49,6 +50,7 @@ internal sealed class EmptyWindow : Game
         var pp = GraphicsDevice.PresentationParameters;
         target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         blit = new SpriteBatch(GraphicsDevice);
+        pacer = Lanesplit.Desktop.Rendering.FramePacer.TryCreate();
     }
 
     protected override void Update(GameTime gameTime)
@@ -70,7 +72,9 @@ internal sealed class EmptyWindow : Game
 
     protected override void EndDraw()
     {
+        pacer?.WaitForPreviousFrame();
         base.EndDraw();
+        pacer?.FramePresented();
         // The loop may run one more frame after the exit is asked for.
         if (frames < FrameMs.Length) FrameMs[frames++] = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
         if (frames == FrameMs.Length) Exit();
@@ -82,6 +86,7 @@ internal sealed class EmptyWindow : Game
         {
             target?.Dispose();
             blit?.Dispose();
+            pacer?.Dispose();
         }
         base.Dispose(disposing);
     }

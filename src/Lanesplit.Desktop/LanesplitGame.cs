@@ -8,6 +8,7 @@ using Lanesplit.Desktop.UI;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Content.Sounds;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Settings;
 using Microsoft.Xna.Framework;
@@ -44,6 +45,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private TextEngine text = null!;
     private MonoGameAudioDevice? audio;
     private SpriteBatch blit = null!;
+    private FramePacer? pacer;
     private RenderTarget2D? frameTarget;
     private int frameSamples;
     private DetailProbe detailProbe = null!;
@@ -108,6 +110,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         AlsaQuiet.Apply();
         audio = MonoGameAudioDevice.TryOpen(out _);
         if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
+        else SoundLibrary.PrepareWhenMade = audio.Prepare;
         AudioDevice.Current = audio != null ? audio : new NullAudioDevice();
 
         host = new EngineHost(scriptedClock);
@@ -119,6 +122,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         uiRenderer = new UiRenderer(GraphicsDevice, resources, index, text);
         preloader = new ScenePreloader(resources, uiRenderer);
         blit = new SpriteBatch(GraphicsDevice);
+        pacer = FramePacer.TryCreate();
         Application.ScreenshotRequested += pendingScreenshots.Add;
         // The first-launch detail level follows the display the window opened on, not the window.
         // Scripted runs keep the level they were given, so their pictures and figures are reproducible.
@@ -240,7 +244,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     /// </summary>
     protected override void EndDraw()
     {
+        pacer?.WaitForPreviousFrame();
         base.EndDraw();
+        pacer?.FramePresented();
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, frameDrawCalls, frameTriangles);
         if (rideFromMenu?.AfterPresent(index.Scene) is { } toRide) stats.MenuToFirstRideFrameMs = toRide;
@@ -341,6 +347,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         resources?.Dispose();
         text?.Dispose();
         blit?.Dispose();
+        pacer?.Dispose();
         frameTarget?.Dispose();
         base.UnloadContent();
     }

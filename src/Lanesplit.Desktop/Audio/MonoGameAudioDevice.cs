@@ -15,8 +15,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     // Room for every sound of a ride at once, so a sound starting mid-ride never grows the list.
     private readonly List<Voice> voices = new(64);
     private readonly List<StreamVoice> streams = new();
-    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new(ReferenceEqualityComparer.Instance);
-    // One made for each sound prepared, so a sound's first play mid-ride takes a voice instead of making one.
+    // Written by whichever thread readies a clip (Prepare may run on a worker); read when the device closes.
+    private readonly List<Uploaded> uploaded = new();
+    // One made for each clip readied, so a sound's first play mid-ride takes a voice instead of making one; pushed
+    // from the worker that readies clips, popped by the main loop.
     private readonly Stack<Voice> spareVoices = new();
     private readonly StreamContext streamContext;
 
@@ -63,14 +65,13 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
-        var effect = EffectOf(clip);
+        var sound = UploadedOf(clip);
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
-        var pool = PoolOf(effect);
-        var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
-        voice ??= spareVoices.Count > 0 ? spareVoices.Pop() : new Voice(this, effect);
-        voice.Attach(effect, instance);
+        var instance = sound.Idle.Count > 0 ? sound.Idle.Pop() : sound.Effect.CreateInstance();
+        voice ??= TakeSpareVoice() ?? new Voice(this);
+        voice.Attach(sound, instance);
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Pan = pan;
@@ -87,25 +88,17 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
-    /// <summary>Makes the clip's sound effect, an instance in its pool and a spare voice, so its first play costs nothing.</summary>
+    /// <summary>Makes the clip's sound, its first instance and a spare voice; safe on a worker before anyone plays the clip.</summary>
     public void Prepare(AudioClip clip)
     {
-        var effect = EffectOf(clip);
-        var pool = PoolOf(effect);
-        if (pool.Count == 0) pool.Push(effect.CreateInstance());
-        spareVoices.Push(new Voice(this, effect));
+        UploadedOf(clip);
+        var spare = new Voice(this);
+        lock (spareVoices) spareVoices.Push(spare);
     }
 
-    // The pool is made before the first voice of a sound ends: the end comes at a moment of real time the frame
-    // cannot choose, and it should not cost garbage then.
-    private Stack<SoundEffectInstance> PoolOf(SoundEffect effect)
+    private Voice? TakeSpareVoice()
     {
-        if (!idle.TryGetValue(effect, out var pool))
-        {
-            pool = new Stack<SoundEffectInstance>(4);
-            idle[effect] = pool;
-        }
-        return pool;
+        lock (spareVoices) return spareVoices.Count > 0 ? spareVoices.Pop() : null;
     }
 
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
@@ -150,18 +143,24 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         if (voice.Instance is not { } instance) return;
         voice.Instance = null;
         instance.Stop();
-        idle[voice.Effect].Push(instance);
+        voice.Sound!.Idle.Push(instance);
     }
 
-    private static SoundEffect EffectOf(AudioClip clip)
+    private Uploaded UploadedOf(AudioClip clip)
     {
-        if (clip.BackendHandle is SoundEffect known) return known;
+        if (clip.BackendHandle is Uploaded known) return known;
         var bytes = new byte[clip.Samples.Length * 2];
         Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
         var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-        var effect = new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels);
-        clip.BackendHandle = effect;
-        return effect;
+        var sound = new Uploaded(new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels));
+        // The first instance and the pool come with the sound, not with its first play: music starts the frame it is
+        // ready, a moment of real time the frame cannot choose, and it should not cost garbage then.
+        sound.Idle.Push(sound.Effect.CreateInstance());
+        lock (uploaded) uploaded.Add(sound);
+        clip.BackendHandle = sound;
+        // OpenAL keeps the sound in a buffer of its own; a second copy would only take memory (the music is megabytes).
+        clip.ReleaseSamples();
+        return sound;
     }
 
     /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame takes octaves in -1..1.</summary>
@@ -174,12 +173,24 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     public void Dispose()
     {
         StopAll();
-        foreach (var pool in idle.Values)
+        lock (uploaded)
         {
-            foreach (var instance in pool) instance.Dispose();
+            foreach (var sound in uploaded)
+            {
+                foreach (var instance in sound.Idle) instance.Dispose();
+                sound.Idle.Clear();
+            }
+            uploaded.Clear();
         }
-        idle.Clear();
         streamContext.Dispose();
+    }
+
+    /// <summary>A clip as a sound effect, with the instances of it not playing now.</summary>
+    private sealed class Uploaded(SoundEffect effect)
+    {
+        public SoundEffect Effect { get; } = effect;
+
+        public Stack<SoundEffectInstance> Idle { get; } = new(4);
     }
 
     private sealed class Voice : IAudioVoice
@@ -188,16 +199,12 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         private float pitch = 1f;
         private float pan;
 
-        /// <summary>A stopped voice, given an instance by <see cref="Attach"/>.</summary>
-        public Voice(MonoGameAudioDevice owner, SoundEffect effect)
-        {
-            Owner = owner;
-            Effect = effect;
-        }
+        /// <summary>A stopped voice, given a sound to play by <see cref="Attach"/>.</summary>
+        public Voice(MonoGameAudioDevice owner) => Owner = owner;
 
         public MonoGameAudioDevice Owner { get; }
 
-        public SoundEffect Effect { get; private set; }
+        public Uploaded? Sound { get; private set; }
 
         /// <summary>Null once the voice finished and its instance went back to the pool.</summary>
         public SoundEffectInstance? Instance { get; set; }
@@ -205,9 +212,9 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         public bool IsPlaying => Instance is { State: SoundState.Playing };
 
         /// <summary>Gives a stopped voice the instance it plays next.</summary>
-        public void Attach(SoundEffect effect, SoundEffectInstance instance)
+        public void Attach(Uploaded sound, SoundEffectInstance instance)
         {
-            Effect = effect;
+            Sound = sound;
             Instance = instance;
         }
 

@@ -123,6 +123,7 @@ public static class CommandLine
             string.IsNullOrWhiteSpace(v) ? "a folder" : d.Keep("render-sounds", v)),
         new("run", null, "start a run at once, as --mode/--location/--time/--traffic/--bike choose", static (d, v) => d.Keep("run", v)),
         new("autopilot", null, "a simple rider drives the run", static (d, v) => d.Keep("autopilot", v)),
+        new(RideFromMenu.Option, null, "start the run the options choose as soon as the menu takes clicks, and time it (benchmarks)", static (d, v) => d.Keep(RideFromMenu.Option, v)),
         new("record", "FILE", "record the ride (seed, choices, input of every step) to FILE", static (d, v) =>
             WhyNotWritable(v) is { } why ? why : d.Keep("record", v)),
         new("replay", "FILE", "play a recorded ride back (starts its run; the player's input is ignored)", static (d, v) =>

@@ -7,19 +7,27 @@ public sealed class AudioClip
     {
         Name = name;
         Samples = samples;
+        SampleCount = samples.Length;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
     public string Name { get; }
 
-    public short[] Samples { get; }
+    /// <summary>Interleaved 16-bit samples; empty once the backend holds its own copy (<see cref="ReleaseSamples"/>).</summary>
+    public short[] Samples { get; private set; }
+
+    /// <summary>How many samples the clip has, also after they were released.</summary>
+    public int SampleCount { get; }
 
     public int SampleRate { get; }
 
     public int Channels { get; }
 
-    public float LengthSeconds => Samples.Length / (float)(SampleRate * Channels);
+    public float LengthSeconds => SampleCount / (float)(SampleRate * Channels);
+
+    /// <summary>Lets go of the samples once the backend has copied them into a buffer of its own.</summary>
+    public void ReleaseSamples() => Samples = [];
 
     /// <summary>Opaque handle the backend attaches (its GPU/OpenAL buffer).</summary>
     public object? BackendHandle { get; set; }

@@ -141,7 +141,7 @@ public sealed partial class MenuCareerManager
         lblMissionInfoHeader = UiFactory.Text(box, "lblMissionInfoHeader", "", Top, new Vector2(0f, 4f), new Vector2(310f, 44f), 34f, Color.White, bold: true);
         imgMissionImfoSeparator = UiFactory.Panel(box, "imgSeparator", Top, new Vector2(0f, 54f), new Vector2(280f, 3f), UiTheme.Accent, 1f);
         lblMissionInfoHighestScoreHeader = UiFactory.Text(box, "lblBestHeader", "", TopLeft, new Vector2(16f, 66f), new Vector2(170f, 56f), 26f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(lblMissionInfoHighestScoreHeader, "Career.BestScore");
+        LocalizedLabel.Bind(lblMissionInfoHighestScoreHeader, TextKeys.CareerBestScore);
         lblMissionInfoHighestScoreValue = UiFactory.Text(box, "lblBestValue", "-", TopRight, new Vector2(-16f, 66f), new Vector2(140f, 56f), 30f, UiTheme.Gold, TextAlign.Right, bold: true);
         // The power hint rides 8 units above the info box, clear of the pin below.
         panelPowerInfoObj = UiFactory.Panel(box, "panelPowerInfo", Top, new Vector2(0f, -8f), new Vector2(360f, 50f), UiTheme.AccentFill, 12f);
@@ -157,7 +157,7 @@ public sealed partial class MenuCareerManager
         var tabs = UiFactory.Panel(root, "PanelWorlds", Top, new Vector2(0f, 166f), new Vector2(560f, 86f), UiTheme.PanelDark, 20f);
         for (var w = 0; w < 2; w++)
         {
-            var tab = UiFactory.Button(tabs.Transform, "btnWorld" + w, LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Career.World"), Utility.IntToStr(w + 1)), TopLeft, new Vector2(10f + w * 275f, 10f), new Vector2(265f, 66f), UiTheme.PanelLight);
+            var tab = UiFactory.Button(tabs.Transform, "btnWorld" + w, LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.CareerWorld), Utility.IntToStr(w + 1)), TopLeft, new Vector2(10f + w * 275f, 10f), new Vector2(265f, 66f), UiTheme.PanelLight);
             var mark = UiFactory.Panel(tab.Transform, "Selection", Bottom, new Vector2(0f, -4f), new Vector2(200f, 8f), UiTheme.Accent, 4f);
             if (w == 0) { imgWorld0Selection = mark; tab.AddListener(OnWorld0Clicked); }
             else { imgWorld1Selection = mark; tab.AddListener(OnWorld1Clicked); }
@@ -173,12 +173,12 @@ public sealed partial class MenuCareerManager
         var box = UiFactory.Panel(root, "panelCareerInfo", BottomLeft, new Vector2(30f, -30f), new Vector2(820f, 190f), UiTheme.PanelDark, 22f);
         var t = box.Transform;
         var goal = UiFactory.Text(t, "Career.Goal", "", TopLeft, new Vector2(24f, 16f), new Vector2(180f, 34f), 24f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(goal, "Career.Goal");
+        LocalizedLabel.Bind(goal, TextKeys.CareerGoal);
         lblCareerInfoCashMission = UiFactory.Text(t, "lblCareerInfoCashMission", "", TopLeft, new Vector2(24f, 48f), new Vector2(540f, 44f), 32f, Color.White, TextAlign.Left, bold: true);
         UiFactory.Icon(t, "imgCash", Icons.Cash, TopLeft, new Vector2(580f, 44f), 48f);
         lblCareerInfoCashValue = UiFactory.Text(t, "lblCareerInfoCashValue", "", TopLeft, new Vector2(636f, 48f), new Vector2(170f, 44f), 32f, UiTheme.Cash, TextAlign.Left, bold: true);
         lblBonus = UiFactory.Text(t, "Career.StarBonus", "", TopLeft, new Vector2(24f, 100f), new Vector2(180f, 34f), 24f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(lblBonus, "Career.StarBonus");
+        LocalizedLabel.Bind(lblBonus, TextKeys.CareerStarBonus);
         lblCareerInfoGoldMission = UiFactory.Text(t, "lblCareerInfoGoldMission", "", TopLeft, new Vector2(24f, 132f), new Vector2(540f, 44f), 30f, Color.White, TextAlign.Left);
         imgGold = UiFactory.Icon(t, "imgGold", Icons.Gold, TopLeft, new Vector2(580f, 128f), 48f);
         lblCareerInfoGoldValue = UiFactory.Text(t, "lblCareerInfoGoldValue", "", TopLeft, new Vector2(636f, 132f), new Vector2(170f, 44f), 32f, UiTheme.Gold, TextAlign.Left, bold: true);
@@ -188,23 +188,23 @@ public sealed partial class MenuCareerManager
 
     private void BuildPlayAndWarning(Transform root)
     {
-        btnPlay = UiFactory.Button(root, "btnCareerPlay", LanguageHelper.GetTextFromKey("Common.Play"), BottomRight, new Vector2(-40f, -40f), new Vector2(440f, 124f), UiTheme.AccentDark, 60f);
-        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
+        btnPlay = UiFactory.Button(root, "btnCareerPlay", LanguageHelper.GetTextFromKey(TextKeys.CommonPlay), BottomRight, new Vector2(-40f, -40f), new Vector2(440f, 124f), UiTheme.AccentDark, 60f);
+        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonPlay);
         btnPlay.AddListener(OnPlayClicked);
 
         panelMissionWarning = UiFactory.Panel(root, "panelMissionWarning", BottomRight, new Vector2(-40f, -30f), new Vector2(760f, 300f), UiTheme.PanelDark, 22f);
         var t = panelMissionWarning.Transform;
         lblMissionWarningOrange = UiFactory.Text(t, "lblMissionWarningOrange", "", Top, new Vector2(0f, 14f), new Vector2(700f, 50f), 38f, UiTheme.Accent, bold: true);
-        LocalizedLabel.Bind(lblMissionWarningOrange, "Career.WarningRecommended");
+        LocalizedLabel.Bind(lblMissionWarningOrange, TextKeys.CareerWarningRecommended);
         lblMissionWarningRed = UiFactory.Text(t, "lblMissionWarningRed", "", Top, new Vector2(0f, 14f), new Vector2(700f, 50f), 38f, UiTheme.Danger, bold: true);
-        LocalizedLabel.Bind(lblMissionWarningRed, "Career.WarningNeeded");
+        LocalizedLabel.Bind(lblMissionWarningRed, TextKeys.CareerWarningNeeded);
         lblMissionWarningDescription = UiFactory.Text(t, "lblMissionWarningDescription", "", Top, new Vector2(0f, 70f), new Vector2(700f, 110f), 28f, Color.White);
         lblMissionWarningDescription.Wrap = true;
-        btnMissionWarningUpgrade = WarningButton(t, "btnMissionWarningUpgrade", "Career.Upgrade", new Vector2(24f, -20f), UiTheme.Positive);
+        btnMissionWarningUpgrade = WarningButton(t, "btnMissionWarningUpgrade", TextKeys.CareerUpgrade, new Vector2(24f, -20f), UiTheme.Positive);
         btnMissionWarningUpgrade.AddListener(OnWarningUpgradeClicked);
-        btnMissionWarningGarage = WarningButton(t, "btnMissionWarningGarage", "Career.ToGarage", new Vector2(24f, -20f), UiTheme.Positive);
+        btnMissionWarningGarage = WarningButton(t, "btnMissionWarningGarage", TextKeys.CareerToGarage, new Vector2(24f, -20f), UiTheme.Positive);
         btnMissionWarningGarage.AddListener(OnWarningGarageClicked);
-        btnMissionWarningNext = WarningButton(t, "btnMissionWarningNext", "Career.RideAnyway", new Vector2(386f, -20f), UiTheme.AccentDark);
+        btnMissionWarningNext = WarningButton(t, "btnMissionWarningNext", TextKeys.CareerRideAnyway, new Vector2(386f, -20f), UiTheme.AccentDark);
         btnMissionWarningNext.AddListener(OnPlayClicked);
     }
 
@@ -220,8 +220,8 @@ public sealed partial class MenuCareerManager
         panelCareerHelp = UiFactory.Cover(root, "panelCareerHelp");
         var panel = UiFactory.Panel(panelCareerHelp.Transform, "Panel", Centre, Vector2.Zero, new Vector2(1200f, 700f), UiTheme.PanelMid, 26f);
         var title = UiFactory.Text(panel.Transform, "Career.HelpTitle", "", Top, new Vector2(0f, 30f), new Vector2(1000f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, "Career.HelpTitle");
-        string[] keys = { "Career.HelpGoals", "Career.HelpStars", "Career.HelpPower" };
+        LocalizedLabel.Bind(title, TextKeys.CareerHelpTitle);
+        string[] keys = { TextKeys.CareerHelpGoals, TextKeys.CareerHelpStars, TextKeys.CareerHelpPower };
         Texture[] icons = { Icons.Circle, Icons.Star, Icons.Lock };
         for (var i = 0; i < keys.Length; i++)
         {

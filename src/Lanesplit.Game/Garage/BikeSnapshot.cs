@@ -1,8 +1,11 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 
 namespace Lanesplit.Game.Garage;
+
+using Part = (Mesh mesh, Matrix4x4 world, Material? material);
 
 /// <summary>
 /// Draws a bike's 3D model into a picture: a small software rasteriser with a depth buffer and one key light, seen
@@ -18,6 +21,9 @@ public static class BikeSnapshot
 
     private const int Supersample = 2;
     private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    // The supersampled canvas is a few megabytes; one is kept per thread and cleared for each picture rather than
+    // made (and thrown away) for every bike.
+    [ThreadStatic] private static Raster? canvasOfThread;
     // Toward the key light in view space: above, a little left, toward the viewer.
     private static readonly Vector3 ToLight = Vector3.Normalize(new Vector3(-0.35f, 0.65f, -0.7f));
 
@@ -44,21 +50,31 @@ public static class BikeSnapshot
     public static Texture? PictureOf(string name)
     {
         if (cache.TryGetValue(name, out var known)) return known;
+        var parts = PartsOfBike(name);
+        var picture = parts == null ? null : Render(parts, ThumbnailWidth, ThumbnailHeight, name, ref canvasOfThread);
+        cache[name] = picture;
+        return picture;
+    }
+
+    /// <summary>Draws every visible mesh of the object tree into a new picture with a clear background.</summary>
+    public static Texture Render(GameObject model, int width, int height, string name = "snapshot") =>
+        Render(PartsOf(model), width, height, name, ref canvasOfThread);
+
+    /// <summary>The meshes of the named bike's model as they are placed; null when no such bike or model exists.</summary>
+    private static List<Part>? PartsOfBike(string name)
+    {
         MotorProperties? bike = null;
         foreach (var b in MotorManager.motorProperties)
         {
             if (b.thumbnailName == name || b.iconName == name) { bike = b; break; }
         }
         var model = bike == null ? null : Resources.Load<GameObject>(bike.TemplatePath);
-        var picture = model == null ? null : Render(model, ThumbnailWidth, ThumbnailHeight, name);
-        cache[name] = picture;
-        return picture;
+        return model == null ? null : PartsOf(model);
     }
 
-    /// <summary>Draws every visible mesh of the object tree into a new picture with a clear background.</summary>
-    public static Texture Render(GameObject model, int width, int height, string name = "snapshot")
+    private static List<Part> PartsOf(GameObject model)
     {
-        var parts = new List<(Mesh mesh, Matrix4x4 world, Material? material)>();
+        var parts = new List<Part>();
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers, includeInactive: false);
         foreach (var r in renderers)
@@ -67,11 +83,82 @@ public static class BikeSnapshot
             if (r.Material is { Blend: BlendMode.Additive }) continue;
             parts.Add((r.Mesh, r.Transform.WorldMatrix, r.Material));
         }
+        return parts;
+    }
+
+    private static Texture Render(List<Part> parts, int width, int height, string name, ref Raster? canvasKept)
+    {
         // Three-quarter view from the right: turned 35 degrees toward the front, 12 degrees from above.
         var view = Matrix4x4.CreateRotationY(MathF.PI / 2f + 0.6f) * Matrix4x4.CreateRotationX(-0.21f);
-        var canvas = new Raster(width * Supersample, height * Supersample);
+        var canvas = Raster.Cleared(ref canvasKept, width * Supersample, height * Supersample);
         if (parts.Count > 0) canvas.Draw(parts, view);
         return canvas.Downsample(name, Supersample);
+    }
+
+    /// <summary>
+    /// Bike thumbnails drawn on a worker, one after another on one canvas, so the menu's frames stay quick while they
+    /// are made. The models are read on the caller's thread (building one is not safe beside the game); the worker
+    /// only rasterises those meshes. A picture is kept like <see cref="PictureOf"/>'s once it is taken.
+    /// </summary>
+    public sealed class Painter
+    {
+        private readonly ConcurrentQueue<(int Slot, string Name, List<Part> Parts)> waiting = new();
+        private readonly Texture?[] pictures;
+        private readonly string?[] names;
+        private readonly int[] ready;
+        private int pending;
+
+        public Painter(int slots)
+        {
+            pictures = new Texture?[slots];
+            names = new string?[slots];
+            ready = new int[slots];
+        }
+
+        /// <summary>Reads the bike's model now and draws its thumbnail into the slot on the worker (at once when known).</summary>
+        public void Queue(int slot, string name)
+        {
+            names[slot] = name;
+            var parts = cache.ContainsKey(name) ? null : PartsOfBike(name);
+            if (parts == null)
+            {
+                pictures[slot] = cache.GetValueOrDefault(name);
+                Volatile.Write(ref ready[slot], 1);
+                return;
+            }
+            waiting.Enqueue((slot, name, parts));
+            if (Interlocked.Increment(ref pending) == 1) Task.Run(Drain);
+        }
+
+        /// <summary>True once the slot's thumbnail is drawn; then <paramref name="picture"/> is it (null when it could not be).</summary>
+        public bool TryTake(int slot, out Texture? picture)
+        {
+            picture = null;
+            if (Volatile.Read(ref ready[slot]) == 0) return false;
+            picture = pictures[slot];
+            cache[names[slot]!] = picture;
+            return true;
+        }
+
+        private void Drain()
+        {
+            Raster? canvas = null;
+            do
+            {
+                if (!waiting.TryDequeue(out var job)) continue;
+                try
+                {
+                    pictures[job.Slot] = Render(job.Parts, ThumbnailWidth, ThumbnailHeight, job.Name, ref canvas);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // A model that cannot be drawn leaves its thumbnail empty rather than the worker dead.
+                    pictures[job.Slot] = null;
+                }
+                Volatile.Write(ref ready[job.Slot], 1);
+            }
+            while (Interlocked.Decrement(ref pending) > 0);
+        }
     }
 
     private sealed class Raster
@@ -80,16 +167,24 @@ public static class BikeSnapshot
         private readonly Vector4[] colour;
         private readonly float[] depth;
 
-        public Raster(int width, int height)
+        private Raster(int width, int height)
         {
             w = width;
             h = height;
             colour = new Vector4[w * h];
             depth = new float[w * h];
-            Array.Fill(depth, float.MaxValue);
         }
 
-        public void Draw(List<(Mesh mesh, Matrix4x4 world, Material? material)> parts, Matrix4x4 view)
+        /// <summary>The kept canvas when it has this size (made when not), emptied for a new picture.</summary>
+        public static Raster Cleared(ref Raster? kept, int width, int height)
+        {
+            if (kept == null || kept.w != width || kept.h != height) kept = new Raster(width, height);
+            Array.Clear(kept.colour);
+            Array.Fill(kept.depth, float.MaxValue);
+            return kept;
+        }
+
+        public void Draw(List<Part> parts, Matrix4x4 view)
         {
             // Fit the model's projected bounds into the picture with a margin.
             var min = new Vector2(float.MaxValue);
@@ -107,14 +202,14 @@ public static class BikeSnapshot
             var span = Vector2.Max(max - min, new Vector2(1e-3f));
             var scale = MathF.Min(w * 0.9f / span.X, h * 0.86f / span.Y);
             var centre = (min + max) * 0.5f;
-            var opaque = new List<(Mesh, Matrix4x4, Material?)>();
-            var seeThrough = new List<(Mesh, Matrix4x4, Material?)>();
+            var opaque = new List<Part>();
+            var seeThrough = new List<Part>();
             foreach (var part in parts) (part.material is { Blend: BlendMode.Transparent } ? seeThrough : opaque).Add(part);
             foreach (var part in opaque) DrawMesh(part, view, centre, scale, blend: false);
             foreach (var part in seeThrough) DrawMesh(part, view, centre, scale, blend: true);
         }
 
-        private void DrawMesh((Mesh mesh, Matrix4x4 world, Material? material) part, Matrix4x4 view, Vector2 centre, float scale, bool blend)
+        private void DrawMesh(Part part, Matrix4x4 view, Vector2 centre, float scale, bool blend)
         {
             var (mesh, world, material) = part;
             var m = world * view;

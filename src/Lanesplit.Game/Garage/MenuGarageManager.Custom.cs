@@ -186,8 +186,8 @@ public sealed partial class MenuGarageManager
         // Too little cash is said at once, not after a confirmation that then buys nothing.
         if (ShownBike.paintPrice < 0 || PlayerStats.totalCash < ShownBike.paintPrice) { ActiveNotEnoughCash(); return; }
         var price = Utility.IntToStr(ShownBike.paintPrice);
-        messages.Show(MessageBoxType.ApplyPaint, LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.PaintConfirm"), price),
-            LanguageHelper.GetTextFromKey("Common.Buy"), true, true, MessageBoxImage.None, "");
+        messages.Show(MessageBoxType.ApplyPaint, LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.GaragePaintConfirm), price),
+            LanguageHelper.GetTextFromKey(TextKeys.CommonBuy), true, true, MessageBoxImage.None, "");
     }
 
     private void OnPaintDecision(bool confirmed)

@@ -47,7 +47,8 @@ public sealed partial class MenuGarageManager
     /// <summary>The wall clock's hands, turned about their local z axis.</summary>
     public Transform? clockHourHand, clockMinuteHand, clockSecondHand;
 
-    private int nextThumbnailToDraw;
+    private int nextThumbnailToDraw, nextThumbnailToShow;
+    private BikeSnapshot.Painter? thumbnailPainter;
 
     private void BuildLayout()
     {
@@ -56,8 +57,8 @@ public sealed partial class MenuGarageManager
         BuildStrips(root);
         BuildArrowsAndButtons(root);
         BuildCustomizeFrame(root);
-        panelNotEnoughCash = Notice(root, "panelNotEnoughCash", "Spend Cash Fail");
-        panelNotEnoughLevel = Notice(root, "panelNotEnoughLevel", "Garage.NotEnoughLevel");
+        panelNotEnoughCash = Notice(root, "panelNotEnoughCash", TextKeys.SpendCashFail);
+        panelNotEnoughLevel = Notice(root, "panelNotEnoughLevel", TextKeys.GarageNotEnoughLevel);
     }
 
     private void BuildRightPanel(Transform root)
@@ -69,7 +70,7 @@ public sealed partial class MenuGarageManager
         var panel = objBGMotorProperties.Transform;
         lblBikeName = UiFactory.Text(panel, "lblBikeName", "", Top, new Vector2(0f, 18f), new Vector2(500f, 64f), 48f, Color.White, bold: true);
         lblCollection = UiFactory.Text(panel, "lblCollection", "", Top, new Vector2(0f, 82f), new Vector2(440f, 30f), UiTheme.FontSmall, UiTheme.TextDim);
-        string[] captions = { "Garage.Power", "Garage.Handling", "Garage.Braking" };
+        string[] captions = { TextKeys.GaragePower, TextKeys.GarageHandling, TextKeys.GarageBraking };
         Action[] buy = { OnGarageUpgradePowerClicked, OnGarageUpgradeHandlingClicked, OnGarageUpgradeBrakingClicked };
         UICustomItemUpgrade[] pips = { upgradePips.itemPower, upgradePips.itemHandling, upgradePips.itemBraking };
         statRows = new StatRow[captions.Length];
@@ -95,7 +96,7 @@ public sealed partial class MenuGarageManager
             statRows[i] = row;
         }
         var lives = UiFactory.Text(panel, "Garage.Lives", "", TopLeft, new Vector2(30f, 440f), new Vector2(400f, 36f), 26f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(lives, "Garage.Lives");
+        LocalizedLabel.Bind(lives, TextKeys.GarageLives);
         lblContinueCount = UiFactory.Text(panel, "lblContinueCount", "", TopRight, new Vector2(-30f, 440f), new Vector2(100f, 36f), 30f, UiTheme.Gold, TextAlign.Right, bold: true);
 
         panelGarageLock = UiFactory.Panel(group.Transform, "PanelGarageLock", TopLeft, new Vector2(0f, 500f), new Vector2(560f, 180f), UiTheme.PanelMid, 24f);
@@ -106,14 +107,14 @@ public sealed partial class MenuGarageManager
         imgGoldObj = UiFactory.Icon(priceRow.Transform, "imgGold", Icons.Gold, Left, Vector2.Zero, 48f);
         lblBikePrice = UiFactory.Text(priceRow.Transform, "lblBikePrice", "", Left, new Vector2(60f, 0f), new Vector2(240f, 50f), 40f, Color.White, TextAlign.Left, bold: true);
         priceRow.AnchoredPosition = new Vector2(0f, 48f);
-        btnBuyBike = UiFactory.Button(lockPanel, "btnBuyBike", LanguageHelper.GetTextFromKey("Common.Buy"), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Positive);
-        LocalizedLabel.Bind(btnBuyBike.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Buy");
+        btnBuyBike = UiFactory.Button(lockPanel, "btnBuyBike", LanguageHelper.GetTextFromKey(TextKeys.CommonBuy), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Positive);
+        LocalizedLabel.Bind(btnBuyBike.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonBuy);
         btnBuyBike.AddListener(OnGarageBuyBikeClicked);
-        btnUnlockBike = UiFactory.Button(lockPanel, "btnUnlockBike", LanguageHelper.GetTextFromKey("Menu.UnlockWithKey"), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Gold);
+        btnUnlockBike = UiFactory.Button(lockPanel, "btnUnlockBike", LanguageHelper.GetTextFromKey(TextKeys.MenuUnlockWithKey), Bottom, new Vector2(0f, -14f), new Vector2(400f, 72f), UiTheme.Gold);
         var unlockLabel = btnUnlockBike.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         unlockLabel.Color = Color.Black;
         unlockLabel.Stretch(70f, 4f, 12f, 4f);
-        LocalizedLabel.Bind(unlockLabel, "Menu.UnlockWithKey");
+        LocalizedLabel.Bind(unlockLabel, TextKeys.MenuUnlockWithKey);
         UiFactory.Icon(btnUnlockBike.Transform, "Key", Icons.Key, Left, new Vector2(14f, 0f), 52f, new Color(0.25f, 0.18f, 0.05f));
         btnUnlockBike.AddListener(OnGarageUnlockBikeClicked);
         panelGarageLock.GameObject.SetActive(false);
@@ -141,14 +142,14 @@ public sealed partial class MenuGarageManager
             var item = decalList.listItem[i];
             item.image.Sprite = CustomizationContent.Decals[i];
             item.image.Color = Color.White;
-            item.SetText(i == 0 ? LanguageHelper.GetTextFromKey("Common.Free") : "#" + i);
+            item.SetText(i == 0 ? LanguageHelper.GetTextFromKey(TextKeys.CommonFree) : "#" + i);
         }
         gloveList = StripPanel(root, "PanelGloves", Globals.gloveCount, OnGarageItemClothClicked, out panelGarageGlovesMover);
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {
             var item = gloveList.listItem[i];
             item.image.Sprite = Resources.Load<Material>(CustomizationContent.GloveMaterialPrefix + (i + 1))?.Texture;
-            item.SetText(i == 0 ? LanguageHelper.GetTextFromKey("Common.Free") : Utility.IntToStr(GlovePrice(i)));
+            item.SetText(i == 0 ? LanguageHelper.GetTextFromKey(TextKeys.CommonFree) : Utility.IntToStr(GlovePrice(i)));
         }
         panelGarageUpgradeMover = Mover(UiFactory.Group(root, "PanelUpgrade", TopLeft, Vector2.Zero, Vector2.Zero).GameObject, ScreenOrientation.Bottom, 10f, startInside: false);
     }
@@ -177,9 +178,9 @@ public sealed partial class MenuGarageManager
         arrowsRightMover = Mover(btnRightArrow.GameObject, ScreenOrientation.Left, 1400f, startInside: false);
 
         var buttons = UiFactory.Group(root, "PanelCustomizeButtons", BottomLeft, new Vector2(30f, -180f), new Vector2(640f, 84f));
-        btnCustomize = PageButton(buttons.Transform, "btnCustomize", "Menu.Customize", Vector2.Zero, UiTheme.AccentFill);
+        btnCustomize = PageButton(buttons.Transform, "btnCustomize", TextKeys.MenuCustomize, Vector2.Zero, UiTheme.AccentFill);
         btnCustomize.AddListener(BtnCustomizeOpen);
-        btnGloves = PageButton(buttons.Transform, "btnGloves", "Menu.Gloves", new Vector2(320f, 0f), UiTheme.PanelLight);
+        btnGloves = PageButton(buttons.Transform, "btnGloves", TextKeys.MenuGloves, new Vector2(320f, 0f), UiTheme.PanelLight);
         btnGloves.AddListener(OnGarageGlovesClicked);
         customizeButtonMover = Mover(buttons.GameObject, ScreenOrientation.Left, 800f, startInside: false);
     }
@@ -194,13 +195,13 @@ public sealed partial class MenuGarageManager
     private void BuildCustomizeFrame(Transform root)
     {
         var top = UiFactory.Group(root, "PanelGarageTopButtons", Top, new Vector2(-300f, 170f), new Vector2(1240f, 84f));
-        btnPageUpgrade = PageButton(top.Transform, "btnUpgrade", "Garage.Upgrade", Vector2.Zero, UiTheme.PanelLight);
+        btnPageUpgrade = PageButton(top.Transform, "btnUpgrade", TextKeys.GarageUpgrade, Vector2.Zero, UiTheme.PanelLight);
         btnPageUpgrade.AddListener(OnGarageUpgradeClicked);
-        btnPagePaint = PageButton(top.Transform, "btnPaint", "Garage.Paint", new Vector2(316f, 0f), UiTheme.PanelLight);
+        btnPagePaint = PageButton(top.Transform, "btnPaint", TextKeys.GaragePaint, new Vector2(316f, 0f), UiTheme.PanelLight);
         btnPagePaint.AddListener(OnGaragePaintClicked);
-        btnPageDecals = PageButton(top.Transform, "btnDecals", "Garage.Decals", new Vector2(632f, 0f), UiTheme.PanelLight);
+        btnPageDecals = PageButton(top.Transform, "btnDecals", TextKeys.GarageDecals, new Vector2(632f, 0f), UiTheme.PanelLight);
         btnPageDecals.AddListener(OnGarageDecalsClicked);
-        btnCloseCustomize = PageButton(top.Transform, "btnCloseCustomize", "Menu.Garage", new Vector2(948f, 0f), UiTheme.Danger);
+        btnCloseCustomize = PageButton(top.Transform, "btnCloseCustomize", TextKeys.MenuGarage, new Vector2(948f, 0f), UiTheme.Danger);
         btnCloseCustomize.AddListener(OnCloseCustomizeClicked);
         panelGarageTopButtonsMover = Mover(top.GameObject, ScreenOrientation.Top, 500f, startInside: false);
 
@@ -274,7 +275,7 @@ public sealed partial class MenuGarageManager
     public void ShowOwnedCount()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        lblCollection.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.OwnedCount"),
+        lblCollection.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.GarageOwnedCount),
             MotorManager.GetOwnedMotor().ToString(culture), MotorManager.GetMotorCount().ToString(culture));
     }
 
@@ -295,16 +296,26 @@ public sealed partial class MenuGarageManager
 
     protected override void OnFrame()
     {
-        // Thumbnails are drawn from the bike models, one a frame, so the menu opens at once.
-        if (nextThumbnailToDraw >= thumbnails.listItem.Count) return;
-        var item = thumbnails.listItem[nextThumbnailToDraw];
-        var picture = Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + MotorManager.GetMotor(nextThumbnailToDraw).thumbnailName);
-        if (picture != null)
+        // Thumbnails are drawn from the bike models on a worker: one model is read a frame and each picture is shown
+        // when it is ready, so the menu opens at once and its frames stay quick.
+        var count = thumbnails.listItem.Count;
+        if (nextThumbnailToShow >= count) return;
+        thumbnailPainter ??= new BikeSnapshot.Painter(count);
+        if (nextThumbnailToDraw < count)
         {
-            item.image.Sprite = picture;
-            item.image.Color = Color.White;
+            thumbnailPainter.Queue(nextThumbnailToDraw, MotorManager.GetMotor(nextThumbnailToDraw).thumbnailName);
+            nextThumbnailToDraw++;
         }
-        nextThumbnailToDraw++;
+        while (nextThumbnailToShow < nextThumbnailToDraw && thumbnailPainter.TryTake(nextThumbnailToShow, out var picture))
+        {
+            var item = thumbnails.listItem[nextThumbnailToShow];
+            if (picture != null)
+            {
+                item.image.Sprite = picture;
+                item.image.Color = Color.White;
+            }
+            nextThumbnailToShow++;
+        }
     }
 
     // ---- the showroom's wall clock and the rider's hands ----

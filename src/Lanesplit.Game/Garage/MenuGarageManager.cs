@@ -278,8 +278,8 @@ public sealed partial class MenuGarageManager : Component
             audio.PlayButtonClick();
             var price = bike.GetUpgradePrice(current);
             if (price < 0 || PlayerStats.totalCash < price) { ActiveNotEnoughCash(); return; }
-            messages.ShowConfirm(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Garage.UpgradeConfirm"), Utility.IntToStr(price)),
-                LanguageHelper.GetTextFromKey("Common.Buy"), () => PayUpgrade(bike, stat));
+            messages.ShowConfirm(LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.GarageUpgradeConfirm), Utility.IntToStr(price)),
+                LanguageHelper.GetTextFromKey(TextKeys.CommonBuy), () => PayUpgrade(bike, stat));
         });
     }
 

@@ -58,7 +58,7 @@ public sealed partial class InGameHUDManager
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
         var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);
-        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
+        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey(TextKeys.CommonPleaseWait), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
     }
 
@@ -69,26 +69,26 @@ public sealed partial class InGameHUDManager
         // Score, chain and streaks down the left.
         var score = UiFactory.Panel(hudRoot, "ScoreGroup", TopLeft, new Vector2(36f, 28f), new Vector2(520f, 120f));
         scoreGroupMover = AddMover(score.GameObject, ScreenOrientation.Left, 700f);
-        Caption(score.Transform, "Hud.Score", new Vector2(24f, 12f));
+        Caption(score.Transform, TextKeys.HudScore, new Vector2(24f, 12f));
         lblScoreValue = Digits(score.Transform, "lblScoreValue", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left);
         scoreOneBoost = Badge(score.Transform, "scoreOneBoost", "x1.4", textGreenColor);
         scoreTwoBoost = Badge(score.Transform, "scoreTwoBoost", "x1.8", textGreenColor);
-        scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey("Hud.Wheelie"), textWheelieColor);
+        scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey(TextKeys.HudWheelie), textWheelieColor);
 
         var combo = UiFactory.Panel(hudRoot, "ComboGroup", TopLeft, new Vector2(36f, 160f), new Vector2(360f, 100f));
         comboMover = AddMover(combo.GameObject, ScreenOrientation.Left, 600f);
-        Caption(combo.Transform, "Hud.Combo", new Vector2(24f, 10f));
+        Caption(combo.Transform, TextKeys.HudCombo, new Vector2(24f, 10f));
         lblComboValue = UiFactory.Text(combo.Transform, "lblComboValue", "", TopLeft, new Vector2(24f, 30f), new Vector2(300f, 50f), 48f, Color.White, TextAlign.Left, bold: true);
         sldComboProgress = UiFactory.Bar(combo.Transform, "sldComboProgress", BottomLeft, new Vector2(24f, -12f), new Vector2(312f, 14f), UiTheme.Accent);
 
         var high = UiFactory.Panel(hudRoot, "HighSpeedGroup", TopLeft, new Vector2(36f, 272f), new Vector2(360f, 62f));
         highSpeedMover = AddMover(high.GameObject, ScreenOrientation.Left, 600f);
-        Caption(high.Transform, "Hud.HighSpeed", new Vector2(20f, 18f));
+        Caption(high.Transform, TextKeys.HudHighSpeed, new Vector2(20f, 18f));
         lblHighSpeedValue = Digits(high.Transform, "lblHighSpeedValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right);
 
         var opposite = UiFactory.Panel(hudRoot, "OpposingLaneGroup", TopLeft, new Vector2(36f, 344f), new Vector2(360f, 62f));
         opposingLaneMover = AddMover(opposite.GameObject, ScreenOrientation.Left, 600f);
-        Caption(opposite.Transform, "Hud.OppositeLane", new Vector2(20f, 18f));
+        Caption(opposite.Transform, TextKeys.HudOppositeLane, new Vector2(20f, 18f));
         lblOpposingLaneValue = Digits(opposite.Transform, "lblOpposingLaneValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right);
 
         // The clock at the top centre.
@@ -165,29 +165,29 @@ public sealed partial class InGameHUDManager
         gui.goRightHandleList.Add(UIHandlebar.Create(right, "RightHandlebar", BottomRight, new Vector2(-40f, -60f)).GameObject);
 
         // Pedals: a big brake alone, or a brake and a throttle together, on the pedal side.
-        gui.goLeftBigBrakeList.Add(Pedal(left, "btnLeftBigBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: true));
-        gui.goRightBigBrakeList.Add(Pedal(right, "btnRightBigBrakeET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), "Hud.Brake", brake: true, leftSide: false));
-        gui.goLeftBigThrottleList.Add(Pedal(left, "btnLeftBigThrottleET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), "Hud.Throttle", brake: false, leftSide: true));
-        gui.goRightBigThrottleList.Add(Pedal(right, "btnRightBigThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), "Hud.Throttle", brake: false, leftSide: false));
-        gui.goLeftBrakeList.Add(Pedal(left, "btnLeftBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 220f), "Hud.Brake", brake: true, leftSide: true));
-        gui.goLeftThrottleList.Add(Pedal(left, "btnLeftThrottleET", BottomLeft, new Vector2(260f, -40f), new Vector2(200f, 220f), "Hud.Throttle", brake: false, leftSide: true));
-        gui.goRightBrakeList.Add(Pedal(right, "btnRightBrakeET", BottomRight, new Vector2(-260f, -40f), new Vector2(200f, 220f), "Hud.Brake", brake: true, leftSide: false));
-        gui.goRightThrottleList.Add(Pedal(right, "btnRightThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(200f, 220f), "Hud.Throttle", brake: false, leftSide: false));
-        gui.goBottomBrakeList.Add(Pedal(panelBottomControlsCenterWidget.Transform, "btnBottomBrakeET", Bottom, new Vector2(0f, -40f), new Vector2(340f, 170f), "Hud.Brake", brake: true, leftSide: false));
+        gui.goLeftBigBrakeList.Add(Pedal(left, "btnLeftBigBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), TextKeys.HudBrake, brake: true, leftSide: true));
+        gui.goRightBigBrakeList.Add(Pedal(right, "btnRightBigBrakeET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), TextKeys.HudBrake, brake: true, leftSide: false));
+        gui.goLeftBigThrottleList.Add(Pedal(left, "btnLeftBigThrottleET", BottomLeft, new Vector2(40f, -40f), new Vector2(280f, 240f), TextKeys.HudThrottle, brake: false, leftSide: true));
+        gui.goRightBigThrottleList.Add(Pedal(right, "btnRightBigThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(280f, 240f), TextKeys.HudThrottle, brake: false, leftSide: false));
+        gui.goLeftBrakeList.Add(Pedal(left, "btnLeftBrakeET", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 220f), TextKeys.HudBrake, brake: true, leftSide: true));
+        gui.goLeftThrottleList.Add(Pedal(left, "btnLeftThrottleET", BottomLeft, new Vector2(260f, -40f), new Vector2(200f, 220f), TextKeys.HudThrottle, brake: false, leftSide: true));
+        gui.goRightBrakeList.Add(Pedal(right, "btnRightBrakeET", BottomRight, new Vector2(-260f, -40f), new Vector2(200f, 220f), TextKeys.HudBrake, brake: true, leftSide: false));
+        gui.goRightThrottleList.Add(Pedal(right, "btnRightThrottleET", BottomRight, new Vector2(-40f, -40f), new Vector2(200f, 220f), TextKeys.HudThrottle, brake: false, leftSide: false));
+        gui.goBottomBrakeList.Add(Pedal(panelBottomControlsCenterWidget.Transform, "btnBottomBrakeET", Bottom, new Vector2(0f, -40f), new Vector2(340f, 170f), TextKeys.HudBrake, brake: true, leftSide: false));
 
         // Optional buttons above the clusters, sliding in from their edge when unlocked.
         (btnWheelieLeftMover, wheelieProgressLeft) = WheelieButton(hudRoot, "btnWheelieLeft", BottomLeft, new Vector2(40f, -300f), ScreenOrientation.Left);
         (btnWheelieRightMover, wheelieProgressRight) = WheelieButton(hudRoot, "btnWheelieRight", BottomRight, new Vector2(-40f, -300f), ScreenOrientation.Right);
-        btnHornLeftMover = OptionalHold(hudRoot, "btnHornLeft", BottomLeft, new Vector2(200f, -300f), "Hud.Horn", ScreenOrientation.Left, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
-        btnHornRightMover = OptionalHold(hudRoot, "btnHornRight", BottomRight, new Vector2(-200f, -300f), "Hud.Horn", ScreenOrientation.Right, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
-        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), "Hud.LookLeft", ScreenOrientation.Left, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
-        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), "Hud.LookRight", ScreenOrientation.Left, () => cameraMover.LookRight(), () => cameraMover.LookForward());
-        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), "Hud.LookLeft", ScreenOrientation.Right, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
-        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), "Hud.LookRight", ScreenOrientation.Right, () => cameraMover.LookRight(), () => cameraMover.LookForward());
-        btnGearUpLeftMover = OptionalClick(hudRoot, "btnGearUpLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearUp", ScreenOrientation.Left, () => motorMover?.GearUp());
-        btnGearDownLeftMover = OptionalClick(hudRoot, "btnGearDownLeft", BottomLeft, new Vector2(360f, -300f), "Hud.GearDown", ScreenOrientation.Left, () => motorMover?.GearDown());
-        btnGearUpRightMover = OptionalClick(hudRoot, "btnGearUpRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearUp", ScreenOrientation.Right, () => motorMover?.GearUp());
-        btnGearDownRightMover = OptionalClick(hudRoot, "btnGearDownRight", BottomRight, new Vector2(-360f, -300f), "Hud.GearDown", ScreenOrientation.Right, () => motorMover?.GearDown());
+        btnHornLeftMover = OptionalHold(hudRoot, "btnHornLeft", BottomLeft, new Vector2(200f, -300f), TextKeys.HudHorn, ScreenOrientation.Left, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
+        btnHornRightMover = OptionalHold(hudRoot, "btnHornRight", BottomRight, new Vector2(-200f, -300f), TextKeys.HudHorn, ScreenOrientation.Right, () => motorMover?.HornPressed(), () => motorMover?.HornReleased());
+        btnLookLeftLeftMover = OptionalHold(hudRoot, "btnLookLeftLeft", BottomLeft, new Vector2(40f, -440f), TextKeys.HudLookLeft, ScreenOrientation.Left, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightLeftMover = OptionalHold(hudRoot, "btnLookRightLeft", BottomLeft, new Vector2(200f, -440f), TextKeys.HudLookRight, ScreenOrientation.Left, () => cameraMover.LookRight(), () => cameraMover.LookForward());
+        btnLookLeftRightMover = OptionalHold(hudRoot, "btnLookLeftRight", BottomRight, new Vector2(-200f, -440f), TextKeys.HudLookLeft, ScreenOrientation.Right, () => cameraMover.LookLeft(), () => cameraMover.LookForward());
+        btnLookRightRightMover = OptionalHold(hudRoot, "btnLookRightRight", BottomRight, new Vector2(-40f, -440f), TextKeys.HudLookRight, ScreenOrientation.Right, () => cameraMover.LookRight(), () => cameraMover.LookForward());
+        btnGearUpLeftMover = OptionalClick(hudRoot, "btnGearUpLeft", BottomLeft, new Vector2(360f, -300f), TextKeys.HudGearUp, ScreenOrientation.Left, () => motorMover?.GearUp());
+        btnGearDownLeftMover = OptionalClick(hudRoot, "btnGearDownLeft", BottomLeft, new Vector2(360f, -300f), TextKeys.HudGearDown, ScreenOrientation.Left, () => motorMover?.GearDown());
+        btnGearUpRightMover = OptionalClick(hudRoot, "btnGearUpRight", BottomRight, new Vector2(-360f, -300f), TextKeys.HudGearUp, ScreenOrientation.Right, () => motorMover?.GearUp());
+        btnGearDownRightMover = OptionalClick(hudRoot, "btnGearDownRight", BottomRight, new Vector2(-360f, -300f), TextKeys.HudGearDown, ScreenOrientation.Right, () => motorMover?.GearDown());
     }
 
     private void Steer(bool left, bool down)
@@ -244,7 +244,7 @@ public sealed partial class InGameHUDManager
 
     private (MenuItemMover, Image) WheelieButton(Transform parent, string name, Vector2 anchor, Vector2 position, ScreenOrientation edge)
     {
-        var go = Hold(parent, name, anchor, position, new Vector2(140f, 120f), null, () => motorMover?.StartWheelie(), () => motorMover?.EndWheelie(), "Hud.Wheelie", new Color(0.1f, 0.12f, 0.16f, 0.55f));
+        var go = Hold(parent, name, anchor, position, new Vector2(140f, 120f), null, () => motorMover?.StartWheelie(), () => motorMover?.EndWheelie(), TextKeys.HudWheelie, new Color(0.1f, 0.12f, 0.16f, 0.55f));
         var fill = UiFactory.Bar(go.Transform, "Charge", Bottom, new Vector2(0f, -10f), new Vector2(110f, 12f), wheelieChargingColor);
         return (AddOptionalMover(go, edge), fill);
     }

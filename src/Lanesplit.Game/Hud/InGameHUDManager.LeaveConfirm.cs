@@ -28,11 +28,11 @@ public sealed partial class InGameHUDManager
         var cover = UiFactory.Cover(hudRoot, "PanelLeaveConfirm", new Color(0f, 0f, 0f, 0.7f));
         cover.RaycastTarget = true;
         panelLeaveConfirm = cover.GameObject;
-        var panel = ModalPanel(cover.Transform, "LeaveConfirm", new Vector2(860f, 480f), "Pause.LeaveTitle", out _);
+        var panel = ModalPanel(cover.Transform, "LeaveConfirm", new Vector2(860f, 480f), TextKeys.PauseLeaveTitle, out _);
         lblLeaveLoss = UiFactory.Text(panel.Transform, "lblLeaveLoss", "", Top, new Vector2(0f, 110f), new Vector2(760f, 200f), UiTheme.FontBody, Color.White);
         lblLeaveLoss.Wrap = true;
-        btnLeaveNo = PanelButton(panel.Transform, "btnLeaveNo", "Common.Back", Bottom, new Vector2(-200f, -36f), new Vector2(340f, 100f), UiTheme.PanelLight);
-        btnLeaveYes = PanelButton(panel.Transform, "btnLeaveYes", "Pause.Home", Bottom, new Vector2(200f, -36f), new Vector2(340f, 100f), UiTheme.Danger);
+        btnLeaveNo = PanelButton(panel.Transform, "btnLeaveNo", TextKeys.CommonBack, Bottom, new Vector2(-200f, -36f), new Vector2(340f, 100f), UiTheme.PanelLight);
+        btnLeaveYes = PanelButton(panel.Transform, "btnLeaveYes", TextKeys.PauseHome, Bottom, new Vector2(200f, -36f), new Vector2(340f, 100f), UiTheme.Danger);
         lblLeaveYes = btnLeaveYes.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         btnLeaveYes.AddListener(OnLeaveConfirmed);
         btnLeaveNo.AddListener(OnLeaveCancelled);
@@ -51,7 +51,7 @@ public sealed partial class InGameHUDManager
         audio.PlayButtonClick();
         leaveForMenu = forMenu;
         lblLeaveLoss.Text = LeaveLossText(goldSpentOnContinues);
-        LocalizedLabel.Bind(lblLeaveYes, forMenu ? "Pause.Home" : "Result.Restart");
+        LocalizedLabel.Bind(lblLeaveYes, forMenu ? TextKeys.PauseHome : TextKeys.ResultRestart);
         panelLeaveConfirm.SetActive(true);
         isPanelLeaveConfirmActive = true;
         // The safe choice is the one Enter presses first.
@@ -61,9 +61,9 @@ public sealed partial class InGameHUDManager
     /// <summary>What leaving loses: the ride's pay, and the gold spent on continuing it when there was any.</summary>
     public static string LeaveLossText(int goldSpent)
     {
-        var loss = LanguageHelper.GetTextFromKey("Pause.LeaveLoss");
+        var loss = LanguageHelper.GetTextFromKey(TextKeys.PauseLeaveLoss);
         if (goldSpent <= 0) return loss;
-        return loss + " " + LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Pause.LeaveGold"), goldSpent.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return loss + " " + LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.PauseLeaveGold), goldSpent.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void OnLeaveConfirmed()

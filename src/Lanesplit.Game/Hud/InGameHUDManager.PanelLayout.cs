@@ -12,7 +12,7 @@ public sealed partial class InGameHUDManager
 {
     private void BuildContinuePanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelContinue", new Vector2(900f, 560f), "Continue.Title", out _);
+        var panel = ModalPanel(hudRoot, "PanelContinue", new Vector2(900f, 560f), TextKeys.ContinueTitle, out _);
         panelContinueTweener = AddTweener(panel.GameObject, ScreenOrientation.Top);
         lblContinueReason = UiFactory.Text(panel.Transform, "lblContinueReason", "", Top, new Vector2(0f, 110f), new Vector2(800f, 70f), 48f, Color.White, bold: true);
         sldContinue = UiFactory.Bar(panel.Transform, "sldContinue", Top, new Vector2(0f, 200f), new Vector2(700f, 22f), UiTheme.Accent);
@@ -21,8 +21,8 @@ public sealed partial class InGameHUDManager
         lblContinuePrice = btnContinueYes.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         lblContinuePrice.Color = Color.Black;
         lblContinuePrice.FontSize = 56f;
-        btnContinueAds = PanelButton(panel.Transform, "btnContinueAds", "Common.WatchVideo", Top, new Vector2(190f, 270f), new Vector2(340f, 120f), UiTheme.Positive);
-        btnContinueNo = PanelButton(panel.Transform, "btnContinueNo", "Continue.No", Bottom, new Vector2(0f, -30f), new Vector2(320f, 80f), UiTheme.PanelLight);
+        btnContinueAds = PanelButton(panel.Transform, "btnContinueAds", TextKeys.CommonWatchVideo, Top, new Vector2(190f, 270f), new Vector2(340f, 120f), UiTheme.Positive);
+        btnContinueNo = PanelButton(panel.Transform, "btnContinueNo", TextKeys.ContinueNo, Bottom, new Vector2(0f, -30f), new Vector2(320f, 80f), UiTheme.PanelLight);
     }
 
     private void BuildSummary()
@@ -48,14 +48,14 @@ public sealed partial class InGameHUDManager
         var summary = UiFactory.Group(frame.Transform, "PanelSummary", Centre, new Vector2(-200f, 40f), new Vector2(900f, 420f));
         panelGameOverSummaryTweener = AddTweener(summary.GameObject, ScreenOrientation.Left, startOutside: false, startDeactive: false);
         var y = 0f;
-        (lblGameOverDistance, lblGameOverDistanceMoney) = SummaryLine(summary.Transform, "Result.Distance", ref y, out _);
-        (lblGameOverOvertakes, lblGameOverOvertakeMoney) = SummaryLine(summary.Transform, "Result.Overtakes", ref y, out _);
-        (lblGameOverHighSpeed, lblGameOverHighSpeedMoney) = SummaryLine(summary.Transform, "Result.HighSpeed", ref y, out _);
-        (lblGameOverOpposite, lblGameOverOppositeMoney) = SummaryLine(summary.Transform, "Result.OppositeLane", ref y, out oppositeLineObj);
-        (lblGameOverMission, lblGameOverMissionMoney) = SummaryLine(summary.Transform, "Mission", ref y, out missionLineObj);
+        (lblGameOverDistance, lblGameOverDistanceMoney) = SummaryLine(summary.Transform, TextKeys.ResultDistance, ref y, out _);
+        (lblGameOverOvertakes, lblGameOverOvertakeMoney) = SummaryLine(summary.Transform, TextKeys.ResultOvertakes, ref y, out _);
+        (lblGameOverHighSpeed, lblGameOverHighSpeedMoney) = SummaryLine(summary.Transform, TextKeys.ResultHighSpeed, ref y, out _);
+        (lblGameOverOpposite, lblGameOverOppositeMoney) = SummaryLine(summary.Transform, TextKeys.ResultOppositeLane, ref y, out oppositeLineObj);
+        (lblGameOverMission, lblGameOverMissionMoney) = SummaryLine(summary.Transform, TextKeys.Mission, ref y, out missionLineObj);
         var totalRow = UiFactory.Panel(summary.Transform, "TotalRow", TopLeft, new Vector2(0f, y + 10f), new Vector2(900f, 70f), new Color(1f, 1f, 1f, 0.08f), 12f);
         var totalCaption = UiFactory.Text(totalRow.Transform, "Caption", "", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(300f, 60f), 40f, Color.White, TextAlign.Left, bold: true);
-        LocalizedLabel.Bind(totalCaption, "Result.Total");
+        LocalizedLabel.Bind(totalCaption, TextKeys.ResultTotal);
         UiFactory.Icon(totalRow.Transform, "Cash", Icons.Cash, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), 52f);
         lblGameOverTotalMoney = Digits(totalRow.Transform, "lblGameOverTotalMoney", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(260f, 60f), 48f, UiTheme.Cash, TextAlign.Right);
         lblGameOverTotalTimeOfDay = UiFactory.Text(summary.Transform, "lblGameOverTotalTimeOfDay", "", TopLeft, new Vector2(920f, y + 14f), new Vector2(260f, 60f), 40f, UiTheme.Gold, TextAlign.Left, bold: true);
@@ -65,7 +65,7 @@ public sealed partial class InGameHUDManager
         var level = UiFactory.Panel(frame.Transform, "PanelLevel", Centre, new Vector2(520f, 40f), new Vector2(380f, 300f), UiTheme.PanelMid, 24f);
         panelGameOverLevelTweener = AddTweener(level.GameObject, ScreenOrientation.Right, startOutside: true, startDeactive: false);
         var levelCaption = UiFactory.Text(level.Transform, "Caption", "", Top, new Vector2(0f, 20f), new Vector2(340f, 40f), 30f, UiTheme.TextDim, bold: true);
-        LocalizedLabel.Bind(levelCaption, "Common.Level");
+        LocalizedLabel.Bind(levelCaption, TextKeys.CommonLevel);
         lblGameOverLevel = UiFactory.Text(level.Transform, "lblGameOverLevel", "1", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, Color.White, bold: true);
         lblGameOverLevelUpper = UiFactory.Text(level.Transform, "lblGameOverLevelUpper", "", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, UiTheme.Gold, bold: true);
         lblGameOverLevelUpper.GameObject.SetActive(false);
@@ -78,11 +78,11 @@ public sealed partial class InGameHUDManager
         // Held to the middle with the rest of the results, inside their background in a window of any shape.
         var buttons = UiFactory.Group(frame.Transform, "PanelButtons", Centre, new Vector2(0f, 340f), new Vector2(1400f, 120f));
         panelGameOverButtonsTweener = AddTweener(buttons.GameObject, ScreenOrientation.Bottom, startOutside: true, startDeactive: false);
-        btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", "Pause.Home", new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
-        btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
-        btnGameOverMissionRestart = PanelButton(buttons.Transform, "btnGameOverMissionRestart", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
-        btnGameOverMissionRestartGreen = PanelButton(buttons.Transform, "btnGameOverMissionRestartGreen", "Result.Restart", Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
-        btnGameOverMissionNext = PanelButton(buttons.Transform, "btnGameOverMissionNext", "Result.NextMission", Centre, new Vector2(420f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
+        btnGameOverHome = PanelButton(buttons.Transform, "btnGameOverHome", TextKeys.PauseHome, new Vector2(0.5f, 0.5f), new Vector2(-420f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
+        btnGameOverRestart = PanelButton(buttons.Transform, "btnGameOverRestart", TextKeys.ResultRestart, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Accent);
+        btnGameOverMissionRestart = PanelButton(buttons.Transform, "btnGameOverMissionRestart", TextKeys.ResultRestart, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.PanelLight);
+        btnGameOverMissionRestartGreen = PanelButton(buttons.Transform, "btnGameOverMissionRestartGreen", TextKeys.ResultRestart, Centre, new Vector2(0f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
+        btnGameOverMissionNext = PanelButton(buttons.Transform, "btnGameOverMissionNext", TextKeys.ResultNextMission, Centre, new Vector2(420f, 0f), new Vector2(360f, 110f), UiTheme.Positive);
     }
 
     private static (Label value, DigitLabel money) SummaryLine(Transform parent, string key, ref float y, out GameObject row)
@@ -100,34 +100,34 @@ public sealed partial class InGameHUDManager
 
     private void BuildPausePanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 700f), "Pause.Title", out _);
+        var panel = ModalPanel(hudRoot, "PanelPause", new Vector2(620f, 700f), TextKeys.PauseTitle, out _);
         panel.AnchoredPosition = new Vector2(-420f, 0f);
         panelPauseTweener = AddTweener(panel.GameObject, ScreenOrientation.Left);
-        btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", "Pause.Continue", Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
-        btnPauseRestart = PanelButton(panel.Transform, "btnPauseRestart", "Result.Restart", Top, new Vector2(0f, 260f), new Vector2(480f, 110f), UiTheme.Accent);
-        btnPauseHome = PanelButton(panel.Transform, "btnPauseHome", "Pause.Home", Top, new Vector2(0f, 390f), new Vector2(480f, 110f), UiTheme.PanelLight);
-        btnPausePhoto = PanelButton(panel.Transform, "btnPausePhoto", "Menu.Photo", Top, new Vector2(0f, 520f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        btnPauseContinue = PanelButton(panel.Transform, "btnPauseContinue", TextKeys.PauseContinue, Top, new Vector2(0f, 130f), new Vector2(480f, 110f), UiTheme.Positive);
+        btnPauseRestart = PanelButton(panel.Transform, "btnPauseRestart", TextKeys.ResultRestart, Top, new Vector2(0f, 260f), new Vector2(480f, 110f), UiTheme.Accent);
+        btnPauseHome = PanelButton(panel.Transform, "btnPauseHome", TextKeys.PauseHome, Top, new Vector2(0f, 390f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        btnPausePhoto = PanelButton(panel.Transform, "btnPausePhoto", TextKeys.MenuPhoto, Top, new Vector2(0f, 520f), new Vector2(480f, 110f), UiTheme.PanelLight);
         btnPausePhoto.AddListener(OnPhotoModeButtonClicked);
         btnPauseSettings = btnPauseContinue;
     }
 
     private void BuildSettingsPanel()
     {
-        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 700f), "Settings.Title", out _);
+        var panel = ModalPanel(hudRoot, "PanelSettings", new Vector2(760f, 700f), TextKeys.SettingsTitle, out _);
         panel.AnchoredPosition = new Vector2(330f, 0f);
         panelSettingsTweener = AddTweener(panel.GameObject, ScreenOrientation.Right);
         var row = 120f;
         var steeringCaption = UiFactory.Text(panel.Transform, "SteeringCaption", "", TopLeft, new Vector2(40f, row + 20f), new Vector2(300f, 50f), 34f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(steeringCaption, "Settings.Steering");
+        LocalizedLabel.Bind(steeringCaption, TextKeys.SettingsSteering);
         btnSteering = UiFactory.Button(panel.Transform, "btnSteering", "", TopRight, new Vector2(-40f, row), new Vector2(320f, 90f), UiTheme.PanelLight);
         lblControl = btnSteering.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         row += 110f;
-        (cbDetachBrakes, lblDetachBrakes) = ToggleRow(panel.Transform, "Settings.DetachBrakes", ref row);
-        (cbInvertControls, lblInvertControls) = ToggleRow(panel.Transform, "Settings.InvertControls", ref row);
-        (cbMusic, _) = ToggleRow(panel.Transform, "Settings.Music", ref row);
-        (cbSoundFx, _) = ToggleRow(panel.Transform, "Settings.Sound", ref row);
+        (cbDetachBrakes, lblDetachBrakes) = ToggleRow(panel.Transform, TextKeys.SettingsDetachBrakes, ref row);
+        (cbInvertControls, lblInvertControls) = ToggleRow(panel.Transform, TextKeys.SettingsInvertControls, ref row);
+        (cbMusic, _) = ToggleRow(panel.Transform, TextKeys.SettingsMusic, ref row);
+        (cbSoundFx, _) = ToggleRow(panel.Transform, TextKeys.SettingsSound, ref row);
         lblSensitivity = UiFactory.Text(panel.Transform, "lblSensitivity", "", TopLeft, new Vector2(40f, row + 10f), new Vector2(300f, 50f), 34f, Color.White, TextAlign.Left);
-        LocalizedLabel.Bind(lblSensitivity, "Settings.Sensitivity");
+        LocalizedLabel.Bind(lblSensitivity, TextKeys.SettingsSensitivity);
         sldSensitivityBtn = UiFactory.Button(panel.Transform, "sldSensitivityBtn", "", TopRight, new Vector2(-40f, row + 14f), new Vector2(320f, 40f), new Color(0f, 0f, 0f, 0f));
         sldSensitivity = UiFactory.Bar(sldSensitivityBtn.Transform, "Fill", Centre, Vector2.Zero, new Vector2(320f, 26f), UiTheme.Accent);
         imgSensitivity = sldSensitivity;
@@ -153,14 +153,14 @@ public sealed partial class InGameHUDManager
         lblLevelRewardPriceCash = UiFactory.Text(level.Transform, "lblLevelRewardPriceCash", "", Top, new Vector2(-240f, 290f), new Vector2(300f, 70f), 60f, UiTheme.Cash, bold: true);
         UiFactory.Icon(level.Transform, "Gold", Icons.Gold, Top, new Vector2(240f, 170f), 110f);
         lblLevelRewardPriceGold = UiFactory.Text(level.Transform, "lblLevelRewardPriceGold", "", Top, new Vector2(240f, 290f), new Vector2(300f, 70f), 60f, UiTheme.Gold, bold: true);
-        btnLevelRewardOk = PanelButton(level.Transform, "btnLevelRewardOk", "Ok", Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
+        btnLevelRewardOk = PanelButton(level.Transform, "btnLevelRewardOk", TextKeys.Ok, Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
 
-        var mission = ModalPanel(hudRoot, "PanelMissionReward", new Vector2(800f, 500f), "MissionReward.Title", out _);
+        var mission = ModalPanel(hudRoot, "PanelMissionReward", new Vector2(800f, 500f), TextKeys.MissionRewardTitle, out _);
         panelMissionRewardTweener = AddTweener(mission.GameObject, ScreenOrientation.Top);
         UiFactory.Icon(mission.Transform, "Star", Icons.Star, Top, new Vector2(-120f, 160f), 130f);
         UiFactory.Icon(mission.Transform, "Gold", Icons.Gold, Top, new Vector2(80f, 170f), 100f);
         lblMissionRewardPriceGold = UiFactory.Text(mission.Transform, "lblMissionRewardPriceGold", "", Top, new Vector2(220f, 185f), new Vector2(200f, 80f), 64f, UiTheme.Gold, bold: true);
-        btnMissionRewardOk = PanelButton(mission.Transform, "btnMissionRewardOk", "Ok", Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
+        btnMissionRewardOk = PanelButton(mission.Transform, "btnMissionRewardOk", TextKeys.Ok, Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
     }
 
     private void BuildFeatureUnlockPanel()
@@ -174,8 +174,8 @@ public sealed partial class InGameHUDManager
         imgFeatureSmall = UiFactory.Icon(panel.Transform, "imgFeatureSmall", Icons.Star, Top, new Vector2(0f, 170f), 140f);
         imgFeatureSquare = UiFactory.Icon(panel.Transform, "imgFeatureSquare", Icons.Star, Top, new Vector2(0f, 160f), 200f);
         lblFeature = UiFactory.Text(panel.Transform, "lblFeature", "", Top, new Vector2(0f, 410f), new Vector2(900f, 70f), 52f, Color.White, bold: true);
-        btnFeatureUnlockOk = PanelButton(panel.Transform, "btnFeatureUnlockOk", "Ok", Bottom, new Vector2(-180f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
-        btnFeatureUnlockView = PanelButton(panel.Transform, "btnFeatureUnlockView", "FeatureUnlock.View", Bottom, new Vector2(180f, -36f), new Vector2(320f, 100f), UiTheme.Accent);
+        btnFeatureUnlockOk = PanelButton(panel.Transform, "btnFeatureUnlockOk", TextKeys.Ok, Bottom, new Vector2(-180f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
+        btnFeatureUnlockView = PanelButton(panel.Transform, "btnFeatureUnlockView", TextKeys.FeatureUnlockView, Bottom, new Vector2(180f, -36f), new Vector2(320f, 100f), UiTheme.Accent);
         btnFeatureUnlockViewMover = btnFeatureUnlockView.GameObject.AddComponent<MenuItemMoverOptimized>();
         btnFeatureUnlockViewMover.screenOrientation = ScreenOrientation.Bottom;
         btnFeatureUnlockViewMover.moveUpVec = new Vector3(0f, 600f, 0f);
@@ -186,17 +186,17 @@ public sealed partial class InGameHUDManager
     /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
     private void BuildTimedHints()
     {
-        panelTutorialThrottle = TutorialHint("TutorialThrottle", "Tutorial.Throttle", new Vector2(520f, 180f), null);
-        panelTutorialBrake = TutorialHint("TutorialBrake", "Tutorial.Brake", new Vector2(-520f, 180f), null);
-        panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", "Tutorial.TimeLeft", new Vector2(0f, -220f), null);
-        panelTutorialWheelie = TutorialHint("TutorialWheelie", "Tutorial.Wheelie", new Vector2(-480f, 80f), null);
+        panelTutorialThrottle = TutorialHint("TutorialThrottle", TextKeys.TutorialThrottle, new Vector2(520f, 180f), null);
+        panelTutorialBrake = TutorialHint("TutorialBrake", TextKeys.TutorialBrake, new Vector2(-520f, 180f), null);
+        panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", TextKeys.TutorialTimeLeft, new Vector2(0f, -220f), null);
+        panelTutorialWheelie = TutorialHint("TutorialWheelie", TextKeys.TutorialWheelie, new Vector2(-480f, 80f), null);
     }
 
     /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
     private void BuildFreezingHints()
     {
-        panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", "Tutorial.HighSpeed", new Vector2(0f, 0f), "Ok");
-        panelTutorialOvertake = TutorialHint("TutorialOvertake", "Tutorial.Overtake", new Vector2(0f, 0f), "Ok");
+        panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", TextKeys.TutorialHighSpeed, new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialOvertake = TutorialHint("TutorialOvertake", TextKeys.TutorialOvertake, new Vector2(0f, 0f), TextKeys.Ok);
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
     }

@@ -75,8 +75,8 @@ public sealed partial class InGameHUDManager
     /// <summary>"New record!", the rank on the table, or that the run stayed outside it.</summary>
     public static string RankText(int rank) => rank switch
     {
-        1 => LanguageHelper.GetTextFromKey("Records.NewRecord"),
-        > 1 => LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Records.Rank"), rank.ToString(CultureInfo.InvariantCulture)),
-        _ => LanguageHelper.GetTextFromKey("Records.Outside"),
+        1 => LanguageHelper.GetTextFromKey(TextKeys.RecordsNewRecord),
+        > 1 => LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.RecordsRank), rank.ToString(CultureInfo.InvariantCulture)),
+        _ => LanguageHelper.GetTextFromKey(TextKeys.RecordsOutside),
     };
 }

@@ -104,7 +104,7 @@ public sealed partial class InGameHUDManager
         if (!PlayerStats.everShownTutorialOvertake && GameStateManager.gameMode == GameMode.Career
             && missions.IsSelectedMissionFirstOvertakeMission())
         {
-            ShowFreezingHint(panelTutorialOvertake, "Tutorial.Overtake");
+            ShowFreezingHint(panelTutorialOvertake, TextKeys.TutorialOvertake);
             isPanelTutorialOvertakeActive = true;
             PlayerStats.everShownTutorialOvertake = true;
             SaveManager.SaveTutorials();
@@ -114,7 +114,7 @@ public sealed partial class InGameHUDManager
     /// <summary>Freezes the ride under the high-speed hint and counts it as seen.</summary>
     public void ShowHighSpeedHint()
     {
-        ShowFreezingHint(panelTutorialHighSpeed, "Tutorial.HighSpeed");
+        ShowFreezingHint(panelTutorialHighSpeed, TextKeys.TutorialHighSpeed);
         isPanelTutorialHighSpeedActive = true;
         PlayerStats.everShownTutorialHighSpeed = true;
         SaveManager.SaveTutorials();

@@ -64,9 +64,9 @@ public sealed class PhotoMode : Component
         controls = canvas.GameObject.AddComponent<CanvasGroup>();
         var bar = UiFactory.Panel(canvas.Transform, "PanelPhoto", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1700f, 130f), UiTheme.PanelDark, 24f);
         lblPhotoHint = UiFactory.Text(bar.Transform, "lblPhotoHint", "", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(1130f, 60f), 30f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(lblPhotoHint, "Photo.Hint");
+        LocalizedLabel.Bind(lblPhotoHint, TextKeys.PhotoHint);
         btnPhotoTake = UiFactory.Button(bar.Transform, "btnPhotoTake", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(380f, 100f), UiTheme.AccentFill);
-        LocalizedLabel.Bind(btnPhotoTake.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Photo.Take");
+        LocalizedLabel.Bind(btnPhotoTake.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.PhotoTake);
         btnPhotoTake.AddListener(TakePicture);
         var close = UiFactory.Button(bar.Transform, "btnPhotoClose", "", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(100f, 100f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, new Vector2(0.5f, 0.5f), Vector2.Zero, 56f);
@@ -141,8 +141,8 @@ public sealed class PhotoMode : Component
         controls.Alpha = 1f;
         if (!request.Succeeded) Application.Log("Picture not saved: " + request.Error);
         lblPhotoSaved.Text = request.Succeeded
-            ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Menu.PictureSaved"), request.Path)
-            : LanguageHelper.GetTextFromKey("Menu.PictureFailed");
+            ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.MenuPictureSaved), request.Path)
+            : LanguageHelper.GetTextFromKey(TextKeys.MenuPictureFailed);
     }
 
     protected override void OnLateFrame()

@@ -43,20 +43,20 @@ public sealed class ConsentManager : Component
         var form = UiFactory.FullGroup(holder.Transform, "PanelConsent");
         manager.panelConsent = form.GameObject;
         manager.btnPrivacy = UiFactory.Button(topBar, "btnPrivacy", "", new Vector2(0f, 0.5f), buttonPosition, new Vector2(200f, 96f), UiTheme.PanelDarkSolid, 30f);
-        LocalizedLabel.Bind(manager.btnPrivacy.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Privacy");
+        LocalizedLabel.Bind(manager.btnPrivacy.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.MenuPrivacy);
         manager.btnPrivacy.AddListener(manager.OnPrivacyButtonClicked);
 
         UiFactory.Cover(form.Transform, "Cover");
         var box = UiFactory.Panel(form.Transform, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 560f), UiTheme.PanelSolid, 26f);
         box.RaycastTarget = true;
         var title = UiFactory.Text(box.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 70f), UiTheme.FontTitle, UiTheme.Accent, bold: true);
-        LocalizedLabel.Bind(title, "Consent.Title");
+        LocalizedLabel.Bind(title, TextKeys.ConsentTitle);
         var question = UiFactory.Text(box.Transform, "Question", "", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(960f, 200f), 34f, Color.White);
         question.Wrap = true;
-        LocalizedLabel.Bind(question, "Consent.Question");
-        manager.btnPersonalised = Answer(box.Transform, "btnConsentPersonalised", "Consent.Personalised", new Vector2(-250f, -40f));
+        LocalizedLabel.Bind(question, TextKeys.ConsentQuestion);
+        manager.btnPersonalised = Answer(box.Transform, "btnConsentPersonalised", TextKeys.ConsentPersonalised, new Vector2(-250f, -40f));
         manager.btnPersonalised.AddListener(() => manager.Answer(AdsConsentChoice.Personalised));
-        manager.btnGeneral = Answer(box.Transform, "btnConsentGeneral", "Consent.General", new Vector2(250f, -40f));
+        manager.btnGeneral = Answer(box.Transform, "btnConsentGeneral", TextKeys.ConsentGeneral, new Vector2(250f, -40f));
         manager.btnGeneral.AddListener(() => manager.Answer(AdsConsentChoice.General));
         form.GameObject.SetActive(false);
         return manager;

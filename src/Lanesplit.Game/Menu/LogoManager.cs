@@ -46,12 +46,12 @@ public sealed class LogoManager : Component
         var terms = UiFactory.Panel(root, "PanelTerms", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1200f, 560f), UiTheme.PanelMid, 26f);
         terms.RaycastTarget = true;
         var termsTitle = UiFactory.Text(terms.Transform, "Title", "", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1100f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(termsTitle, "Terms.Title");
+        LocalizedLabel.Bind(termsTitle, TextKeys.TermsTitle);
         var body = UiFactory.Text(terms.Transform, "Body", "", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1060f, 260f), UiTheme.FontBody, UiTheme.TextDim);
         body.Wrap = true;
-        LocalizedLabel.Bind(body, "Terms.Text");
-        manager.btnAccept = UiFactory.Button(terms.Transform, "btnAccept", LanguageHelper.GetTextFromKey("Terms.Accept"), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 110f), UiTheme.Positive);
-        LocalizedLabel.Bind(manager.btnAccept.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Terms.Accept");
+        LocalizedLabel.Bind(body, TextKeys.TermsText);
+        manager.btnAccept = UiFactory.Button(terms.Transform, "btnAccept", LanguageHelper.GetTextFromKey(TextKeys.TermsAccept), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 110f), UiTheme.Positive);
+        LocalizedLabel.Bind(manager.btnAccept.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.TermsAccept);
         manager.panelTerms = terms.GameObject;
         manager.panelTermsRelated = terms.GameObject;
         terms.GameObject.SetActive(false);

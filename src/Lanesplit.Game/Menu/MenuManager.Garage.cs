@@ -214,8 +214,8 @@ public sealed partial class MenuManager
 
     private static readonly string[] ProfileKeys =
     {
-        "Profile.Rides", "Profile.PlayTime", "Profile.Distance", "Profile.TopSpeed", "Profile.AverageSpeed", "Profile.Overtakes", "Profile.Crashes", "Profile.Continues",
-        "Profile.CashEarned", "Profile.GoldEarned", "Profile.OppositeLaneTime", "Profile.WheelieTime",
+        TextKeys.ProfileRides, TextKeys.ProfilePlayTime, TextKeys.ProfileDistance, TextKeys.ProfileTopSpeed, TextKeys.ProfileAverageSpeed, TextKeys.ProfileOvertakes, TextKeys.ProfileCrashes, TextKeys.ProfileContinues,
+        TextKeys.ProfileCashEarned, TextKeys.ProfileGoldEarned, TextKeys.ProfileOppositeLaneTime, TextKeys.ProfileWheelieTime,
     };
 
     private void BuildProfilePanel()
@@ -224,7 +224,7 @@ public sealed partial class MenuManager
         panel.RaycastTarget = true;
         panelProfileTweener = Tweener(panel.GameObject, ScreenOrientation.Top);
         var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 24f), new Vector2(900f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, "Profile.Title");
+        LocalizedLabel.Bind(title, TextKeys.ProfileTitle);
         profileValues = new Label[ProfileKeys.Length];
         for (var i = 0; i < ProfileKeys.Length; i++)
         {
@@ -236,14 +236,14 @@ public sealed partial class MenuManager
             profileValues[i] = UiFactory.Text(panel.Transform, ProfileKeys[i] + "Value", "", TopLeft, position + new Vector2(330f, 0f), new Vector2(240f, 56f), 34f, Color.White, TextAlign.Right, bold: true);
         }
         var gradeCaption = UiFactory.Text(panel.Transform, "GradeCaption", "", BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 70f), 36f, UiTheme.TextDim, TextAlign.Left);
-        LocalizedLabel.Bind(gradeCaption, "Profile.Grade");
+        LocalizedLabel.Bind(gradeCaption, TextKeys.ProfileGrade);
         lblProfileGrade = UiFactory.Text(panel.Transform, "lblGrade", "-", BottomLeft, new Vector2(240f, -30f), new Vector2(160f, 90f), 80f, UiTheme.Gold, TextAlign.Left, bold: true);
         lblProfileLevel = UiFactory.Text(panel.Transform, "lblLevel", "", Bottom, new Vector2(0f, -40f), new Vector2(300f, 70f), 44f, Color.White, bold: true);
         var close = UiFactory.Button(panel.Transform, "btnProfileClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
         close.AddListener(OnProfileCloseClicked);
         var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -30f), new Vector2(320f, 90f), UiTheme.AccentFill);
-        LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Records.Title");
+        LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.RecordsTitle);
         recordsButton.AddListener(OnRecordsButtonClicked);
     }
 
@@ -277,7 +277,7 @@ public sealed partial class MenuManager
         };
         for (var i = 0; i < values.Length; i++) profileValues[i].Text = values[i];
         lblProfileGrade.Text = PlayerStats.lifetimePlayCount < 3 ? "-" : Grade(average);
-        lblProfileLevel.Text = LanguageHelper.GetTextFromKey("Common.Level") + " " + Utility.IntToStr(PlayerStats.level);
+        lblProfileLevel.Text = LanguageHelper.GetTextFromKey(TextKeys.CommonLevel) + " " + Utility.IntToStr(PlayerStats.level);
         MenuGlobals.isModalBackgroundLevel1Active = true;
         panelProfileTweener.MoveIn(0f, true, true);
         MenuGlobals.isProfileActive = true;

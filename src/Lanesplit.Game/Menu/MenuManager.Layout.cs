@@ -45,7 +45,7 @@ public sealed partial class MenuManager
         settings.GraphicsChanged += () => garage.activeMotorPainter?.AdjustGraphics();
         consent = ConsentManager.Build(root, btnSetting.Transform.Parent!, new Vector2(-336f, 0f));
         var wait = UiFactory.Cover(root, "lblPleaseWait", Color.Black);
-        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey("Common.PleaseWait"), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
+        UiFactory.Text(wait.Transform, "Label", LanguageHelper.GetTextFromKey(TextKeys.CommonPleaseWait), Centre, Vector2.Zero, new Vector2(900f, 100f), UiTheme.FontTitle);
         lblPleaseWaitObj = wait.GameObject;
     }
 
@@ -96,7 +96,7 @@ public sealed partial class MenuManager
         UiFactory.Panel(bottom.Transform, "Slash", Top, new Vector2(0f, 250f), new Vector2(820f, 12f), UiTheme.Accent, 6f).Rotation = -3f;
         lblTouchToStart = UiFactory.Text(bottom.Transform, "lblTouchToStart", "", Bottom, new Vector2(0f, -70f), new Vector2(1200f, 80f), 48f, Color.White, bold: true);
         lblTouchToStart.Shadow = true;
-        LocalizedLabel.Bind(lblTouchToStart, "Menu.TouchToStart");
+        LocalizedLabel.Bind(lblTouchToStart, TextKeys.MenuTouchToStart);
     }
 
     private void BuildPlayButton()
@@ -106,8 +106,8 @@ public sealed partial class MenuManager
         panelPlayButtonMover.startOutside = true;
         panelPlayButtonMover.isInside = false;
         infoBackgroundBorder = UiFactory.Panel(holder.Transform, "Border", Centre, Vector2.Zero, new Vector2(btnPlayWidth + 200f, 140f), UiTheme.Accent, 30f);
-        btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey("Common.Play"), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
-        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
+        btnPlay = UiFactory.Button(holder.Transform, "btnPlay", LanguageHelper.GetTextFromKey(TextKeys.CommonPlay), Centre, Vector2.Zero, new Vector2(btnPlayWidth + 184f, 124f), UiTheme.AccentDark, 60f);
+        LocalizedLabel.Bind(btnPlay.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonPlay);
         btnPlayObj = btnPlay.GameObject;
         BuildShareButton(holder.Transform);
     }
@@ -118,7 +118,7 @@ public sealed partial class MenuManager
         panelGameModeTweener = Tweener(page.GameObject, ScreenOrientation.Bottom);
         panelGameModeTweener.moveUpVec = new Vector3(0f, 1300f, 0f);
 
-        var modes = new (GameMode mode, string desc)[] { (GameMode.Career, "Menu.CareerDesc"), (GameMode.Endless, "Menu.EndlessDesc"), (GameMode.TimeTrial, "Menu.TimeTrialDesc"), (GameMode.Relax, "Menu.RelaxDesc") };
+        var modes = new (GameMode mode, string desc)[] { (GameMode.Career, TextKeys.MenuCareerDesc), (GameMode.Endless, TextKeys.MenuEndlessDesc), (GameMode.TimeTrial, TextKeys.MenuTimeTrialDesc), (GameMode.Relax, TextKeys.MenuRelaxDesc) };
         for (var i = 0; i < modes.Length; i++)
         {
             var (mode, desc) = modes[i];
@@ -145,7 +145,7 @@ public sealed partial class MenuManager
             }
         }
         var title = UiFactory.Text(page.Transform, "Title", "", Top, new Vector2(0f, 20f), new Vector2(1200f, 80f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, "Menu.ChooseMode");
+        LocalizedLabel.Bind(title, TextKeys.MenuChooseMode);
         var close = UiFactory.Button(page.Transform, "btnCloseMode", "", TopRight, new Vector2(-20f, 14f), new Vector2(84f, 84f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 52f);
         close.AddListener(OnBackButtonClicked);
@@ -154,9 +154,9 @@ public sealed partial class MenuManager
         // Traffic direction, location and time of day under the cards.
         var direction = UiFactory.Panel(page.Transform, "PanelDifficulty", TopLeft, new Vector2(20f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelDifficultyModeMover = AddMover(direction.GameObject, ScreenOrientation.Left, 1200f);
-        Caption(direction.Transform, "Menu.Traffic");
-        btnDifficultyOneWay = Choice(direction.Transform, "OneWay", new Vector2(20f, 80f), new Vector2(250f, 100f));
-        btnDifficultyTwoWay = Choice(direction.Transform, "TwoWay", new Vector2(290f, 80f), new Vector2(250f, 100f));
+        Caption(direction.Transform, TextKeys.MenuTraffic);
+        btnDifficultyOneWay = Choice(direction.Transform, TextKeys.OneWay, new Vector2(20f, 80f), new Vector2(250f, 100f));
+        btnDifficultyTwoWay = Choice(direction.Transform, TextKeys.TwoWay, new Vector2(290f, 80f), new Vector2(250f, 100f));
         btnUnlockOneWay = KeyButton(direction.Transform, "UnlockOneWay", new Vector2(20f, 196f));
         btnUnlockTwoWay = KeyButton(direction.Transform, "UnlockTwoWay", new Vector2(290f, 196f));
         var high = UiFactory.Panel(direction.Transform, "PanelHighScore", TopLeft, new Vector2(0f, -80f), new Vector2(560f, 64f), UiTheme.PanelDarkSolid, 16f);
@@ -164,7 +164,7 @@ public sealed partial class MenuManager
         lblHighScore = UiFactory.Text(high.Transform, "lblHighScore", "", Centre, Vector2.Zero, new Vector2(520f, 50f), 32f, UiTheme.Gold, bold: true);
 
         var locations = UiFactory.Panel(page.Transform, "PanelLocation", TopLeft, new Vector2(600f, 540f), new Vector2(600f, 300f), UiTheme.PanelDarkSolid, 20f);
-        Caption(locations.Transform, "Menu.Location");
+        Caption(locations.Transform, TextKeys.MenuLocation);
         for (var i = 0; i < 4; i++)
         {
             var loc = (Location)i;
@@ -173,7 +173,7 @@ public sealed partial class MenuManager
 
         var times = UiFactory.Panel(page.Transform, "PanelTimeOfDay", TopLeft, new Vector2(1220f, 540f), new Vector2(560f, 300f), UiTheme.PanelDarkSolid, 20f);
         panelTimeOfDayMover = AddMover(times.GameObject, ScreenOrientation.Right, 1200f);
-        Caption(times.Transform, "Menu.TimeOfDay");
+        Caption(times.Transform, TextKeys.MenuTimeOfDay);
         for (var i = 0; i < 3; i++)
         {
             var time = (TimeOfDay)i;
@@ -224,14 +224,14 @@ public sealed partial class MenuManager
         var top = UiFactory.Panel(root, "PanelExitTop", Centre, Vector2.Zero, new Vector2(900f, 400f), UiTheme.PanelSolid, 24f);
         panelExitTopTweener = Tweener(top.GameObject, ScreenOrientation.Top);
         var question = UiFactory.Text(top.Transform, "Question", "", Top, new Vector2(0f, 40f), new Vector2(840f, 160f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(question, "Exit.Question");
+        LocalizedLabel.Bind(question, TextKeys.ExitQuestion);
         var bottom = UiFactory.Group(root, "PanelExitBottom", Centre, new Vector2(0f, 100f), new Vector2(900f, 120f));
         panelExitBottomTweener = Tweener(bottom.GameObject, ScreenOrientation.Bottom);
-        var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey("Common.Yes"), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
-        LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Yes");
+        var yes = UiFactory.Button(bottom.Transform, "btnExitYes", LanguageHelper.GetTextFromKey(TextKeys.CommonYes), Centre, new Vector2(-220f, 0f), new Vector2(380f, 110f), UiTheme.Danger);
+        LocalizedLabel.Bind(yes.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonYes);
         yes.AddListener(OnExitPanelYesClicked);
-        var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey("Common.No"), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
-        LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.No");
+        var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey(TextKeys.CommonNo), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
+        LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonNo);
         no.AddListener(OnExitPanelNoClicked);
     }
 

@@ -28,16 +28,16 @@ public sealed partial class MenuManager
     private void BuildShareButton(Transform playHolder)
     {
         var holderLeft = UiTheme.ReferenceSize.X - 40f - (btnPlayWidth + 200f);
-        btnShareScreen = UiFactory.Button(playHolder, "btnShareScreen", LanguageHelper.GetTextFromKey("Menu.Photo"), BottomLeft, new Vector2(690f - holderLeft, -140f), new Vector2(300f, 84f), UiTheme.PanelLight, 32f);
-        LocalizedLabel.Bind(btnShareScreen.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.Photo");
+        btnShareScreen = UiFactory.Button(playHolder, "btnShareScreen", LanguageHelper.GetTextFromKey(TextKeys.MenuPhoto), BottomLeft, new Vector2(690f - holderLeft, -140f), new Vector2(300f, 84f), UiTheme.PanelLight, 32f);
+        LocalizedLabel.Bind(btnShareScreen.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.MenuPhoto);
         btnShareScreen.AddListener(OnShareScreenButtonClicked);
     }
 
     private void BuildShareScreenButtons()
     {
         var panel = UiFactory.Group(root, "PanelShareScreenButtons", Bottom, new Vector2(0f, -60f), new Vector2(640f, 110f));
-        var save = UiFactory.Button(panel.Transform, "btnSavePicture", LanguageHelper.GetTextFromKey("Menu.SavePicture"), Left, Vector2.Zero, new Vector2(500f, 110f), UiTheme.AccentFill);
-        LocalizedLabel.Bind(save.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Menu.SavePicture");
+        var save = UiFactory.Button(panel.Transform, "btnSavePicture", LanguageHelper.GetTextFromKey(TextKeys.MenuSavePicture), Left, Vector2.Zero, new Vector2(500f, 110f), UiTheme.AccentFill);
+        LocalizedLabel.Bind(save.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.MenuSavePicture);
         save.AddListener(OnSavePictureClicked);
         var close = UiFactory.Button(panel.Transform, "btnShareScreenClose", "", Right, Vector2.Zero, new Vector2(110f, 110f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 60f);
@@ -114,8 +114,8 @@ public sealed partial class MenuManager
         if (MenuGlobals.isShareScreenActive) panelShareScreenButtons.SetActive(true);
         if (!request.Succeeded) Application.Log("Picture not saved: " + request.Error);
         var text = request.Succeeded
-            ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Menu.PictureSaved"), request.Path)
-            : LanguageHelper.GetTextFromKey("Menu.PictureFailed");
+            ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.MenuPictureSaved), request.Path)
+            : LanguageHelper.GetTextFromKey(TextKeys.MenuPictureFailed);
         messages.Show(MessageBoxType.Info, text, LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
     }
 }

@@ -25,15 +25,15 @@ public sealed partial class MenuManager
 
     private void BuildTrafficDensityPanel()
     {
-        var box = UiFactory.ModalPanel(root, "PanelTrafficDensity", new Vector2(1000f, 520f), "Menu.TrafficDensity", Color.White, OnTrafficDensityCloseClicked, out var holder, out _);
+        var box = UiFactory.ModalPanel(root, "PanelTrafficDensity", new Vector2(1000f, 520f), TextKeys.MenuTrafficDensity, Color.White, OnTrafficDensityCloseClicked, out var holder, out _);
         panelTrafficDensityTweener = MenuSettingsManager.SlideFromTop(holder.GameObject);
         var description = UiFactory.Text(box.Transform, "Desc", "", Top, new Vector2(0f, 110f), new Vector2(860f, 60f), 30f, UiTheme.TextDim);
-        LocalizedLabel.Bind(description, "Menu.RelaxDesc");
+        LocalizedLabel.Bind(description, TextKeys.MenuRelaxDesc);
         sldTrafficDensity = SettingRows.Slider(box.Transform, "sldTrafficDensity", new Vector2(100f, 200f), 640f, 0f, 1f);
         sldTrafficDensity.AddListener(OnTrafficDensitySliderValueChanged);
         lblTrafficDensityValue = UiFactory.Text(box.Transform, "lblTrafficDensityValue", "", TopLeft, new Vector2(770f, 196f), new Vector2(150f, 70f), 44f, Color.White, TextAlign.Right, bold: true);
-        var play = UiFactory.Button(box.Transform, "btnTrafficDensityPlay", LanguageHelper.GetTextFromKey("Common.Play"), Bottom, new Vector2(0f, -40f), new Vector2(420f, 120f), UiTheme.AccentDark, 56f);
-        LocalizedLabel.Bind(play.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Play");
+        var play = UiFactory.Button(box.Transform, "btnTrafficDensityPlay", LanguageHelper.GetTextFromKey(TextKeys.CommonPlay), Bottom, new Vector2(0f, -40f), new Vector2(420f, 120f), UiTheme.AccentDark, 56f);
+        LocalizedLabel.Bind(play.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonPlay);
         play.AddListener(OnTrafficDensityPlayClicked);
     }
 

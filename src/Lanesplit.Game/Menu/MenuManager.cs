@@ -314,7 +314,7 @@ public sealed partial class MenuManager : Component
         // The free modes need an unlocked traffic direction and time of day; the player is told rather than ignored.
         if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)
         {
-            messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey("Menu.ChoiceLocked"), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(TextKeys.MenuChoiceLocked), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
             return;
         }
         SaveManager.SaveSelections();

@@ -168,11 +168,11 @@ public sealed class MenuMessageManager : Component
         if (confirmed) action?.Invoke();
     }
 
-    public void ShowNotEnoughCash() => ShowFail("Spend Cash Fail");
+    public void ShowNotEnoughCash() => ShowFail(TextKeys.SpendCashFail);
 
-    public void ShowNotEnoughGold() => ShowFail("Spend Gold Fail");
+    public void ShowNotEnoughGold() => ShowFail(TextKeys.SpendGoldFail);
 
-    public void ShowNotEnoughKey() => ShowFail("Spend Key Fail");
+    public void ShowNotEnoughKey() => ShowFail(TextKeys.SpendKeyFail);
 
     private void ShowFail(string key) =>
         Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(key), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");

@@ -64,7 +64,7 @@ public sealed class MenuRecordsPage : Component
         panelRecordsTweener.startOutside = true;
         panelRecordsTweener.startDeactive = true;
         var title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 24f), new Vector2(900f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        LocalizedLabel.Bind(title, "Records.Title");
+        LocalizedLabel.Bind(title, TextKeys.RecordsTitle);
         var close = UiFactory.Button(panel.Transform, "btnRecordsClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
         close.AddListener(OnRecordsCloseClicked);
@@ -85,7 +85,7 @@ public sealed class MenuRecordsPage : Component
             locationButtons[i] = Choice(panel.Transform, "btnRecordsLocation" + location, location.ToString(), new Vector2(40f + i * 370f, 200f), () => Choose(board with { Location = location }));
         }
 
-        string[] headers = { "", "Result.Score", "Result.Distance", "Records.CloseCalls", "Records.Bike", "Records.Date" };
+        string[] headers = { "", TextKeys.ResultScore, TextKeys.ResultDistance, TextKeys.RecordsCloseCalls, TextKeys.RecordsBike, TextKeys.RecordsDate };
         for (var c = 0; c < headers.Length; c++)
         {
             var header = UiFactory.Text(panel.Transform, "Header" + c, c == 0 ? "#" : "", TopLeft, new Vector2(ColumnX[c], RowTop - 50f), new Vector2(ColumnWidth[c], 44f), 28f, UiTheme.TextDim, CellAlign(c), bold: true);
@@ -102,7 +102,7 @@ public sealed class MenuRecordsPage : Component
             }
         }
         lblEmpty = UiFactory.Text(panel.Transform, "lblRecordsEmpty", "", TopLeft, new Vector2(40f, RowTop + 2f * RowHeight), new Vector2(1480f, 60f), 36f, UiTheme.TextDim);
-        LocalizedLabel.Bind(lblEmpty, "Records.Empty");
+        LocalizedLabel.Bind(lblEmpty, TextKeys.RecordsEmpty);
     }
 
     private static Color RowColor(int row, bool highlighted) =>

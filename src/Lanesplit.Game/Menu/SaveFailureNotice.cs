@@ -39,20 +39,20 @@ public sealed class SaveFailureNotice
             return;
         }
         told = false;
-        ShowToast(LanguageHelper.GetTextFromKey("Save.Recovered"));
+        ShowToast(LanguageHelper.GetTextFromKey(TextKeys.SaveRecovered));
     }
 
     private static bool TryTellFailure(Scene scene, MenuGlobals menu)
     {
         if (scene.FindComponent<InGameHUDManager>() != null)
         {
-            ShowToast(LanguageHelper.GetTextFromKey("Save.Failed"));
+            ShowToast(LanguageHelper.GetTextFromKey(TextKeys.SaveFailed));
             return true;
         }
-        return TryShowInMenu(scene, "Save.Failed", menu);
+        return TryShowInMenu(scene, TextKeys.SaveFailed, menu);
     }
 
-    private static string DamageTextKey() => Preferences.Store.LoadedFrom == PreferencesSource.Backup ? "Save.FromBackup" : "Save.Damaged";
+    private static string DamageTextKey() => Preferences.Store.LoadedFrom == PreferencesSource.Backup ? TextKeys.SaveFromBackup : TextKeys.SaveDamaged;
 
     private static bool TryShowInMenu(Scene scene, string textKey, MenuGlobals menu)
     {

@@ -41,7 +41,7 @@ public sealed class SceneLoader : Component
         title.Shadow = true;
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
         loader.lblLoading = UiFactory.Text(root, "lblLoading", "", new Vector2(0.5f, 0.5f), new Vector2(-20f, 60f), new Vector2(600f, 60f), UiTheme.FontBody, UiTheme.TextDim, TextAlign.Right);
-        LocalizedLabel.Bind(loader.lblLoading, "Common.Loading");
+        LocalizedLabel.Bind(loader.lblLoading, TextKeys.CommonLoading);
         loader.lblDots = UiFactory.Text(root, "lblDots", "", new Vector2(0.5f, 0.5f), new Vector2(330f, 60f), new Vector2(80f, 60f), UiTheme.FontBody, UiTheme.TextDim, TextAlign.Left);
         loader.progressFill = UiFactory.Bar(root, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 140f), new Vector2(720f, 18f), UiTheme.Accent);
         loader.progressFill.FillAmount = 0f;

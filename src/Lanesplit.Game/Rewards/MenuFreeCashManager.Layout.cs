@@ -38,7 +38,7 @@ public sealed partial class MenuFreeCashManager
         var dailyLabel = daily.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         dailyLabel.Color = Color.Black;
         dailyLabel.Stretch(70f, 4f, 10f, 4f);
-        LocalizedLabel.Bind(dailyLabel, "DailyBonus.Title");
+        LocalizedLabel.Bind(dailyLabel, TextKeys.DailyBonusTitle);
         UiFactory.Icon(daily.Transform, "Icon", Icons.Gold, Left, new Vector2(8f, 0f), 54f);
         imgDailyBonusRedPoint = UiFactory.Panel(daily.Transform, "imgRedPoint", TopRight, new Vector2(8f, -8f), new Vector2(26f, 26f), UiTheme.Danger, 13f).GameObject;
         daily.AddListener(OnDailyBonusButtonClicked);
@@ -47,7 +47,7 @@ public sealed partial class MenuFreeCashManager
         var free = UiFactory.Button(root, "btnFreeCash", "", TopRight, new Vector2(-300f, 134f), new Vector2(250f, 70f), UiTheme.Positive, UiTheme.FontSmall);
         var freeLabel = free.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         freeLabel.Stretch(70f, 4f, 10f, 4f);
-        LocalizedLabel.Bind(freeLabel, "FreeCash.Title");
+        LocalizedLabel.Bind(freeLabel, TextKeys.FreeCashTitle);
         UiFactory.Icon(free.Transform, "Icon", Icons.Cash, Left, new Vector2(8f, 0f), 54f);
         free.AddListener(OnFreeCashButtonClicked);
         panelFreeCashButtonMover = Mover(free.GameObject);
@@ -76,36 +76,36 @@ public sealed partial class MenuFreeCashManager
 
     private MenuItemTweener BuildFreeCashPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelFreeCash", new Vector2(900f, 560f), "FreeCash.Title", OnFreeCashPanelCloseClicked, out var tweener);
+        var panel = ModalPanel(root, "PanelFreeCash", new Vector2(900f, 560f), TextKeys.FreeCashTitle, OnFreeCashPanelCloseClicked, out var tweener);
         var p = panel.Transform;
         UiFactory.Icon(p, "Cash", Icons.Cash, Top, new Vector2(0f, 110f), 140f);
         lblFreeCashDesc = UiFactory.Text(p, "lblDesc", "", Top, new Vector2(0f, 260f), new Vector2(800f, 70f), UiTheme.FontBody, UiTheme.Text);
         btnFreeCashWatch = UiFactory.Button(p, "btnWatch", "", Bottom, new Vector2(0f, -50f), new Vector2(460f, 110f), UiTheme.Positive);
-        LocalizedLabel.Bind(btnFreeCashWatch.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.WatchVideo");
+        LocalizedLabel.Bind(btnFreeCashWatch.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonWatchVideo);
         btnFreeCashWatch.AddListener(OnFreeCashAdsClick);
         lblFreeCashNoVideo = UiFactory.Text(p, "lblNoVideo", "", Top, new Vector2(0f, 330f), new Vector2(800f, 50f), UiTheme.FontSmall, UiTheme.Gold);
-        LocalizedLabel.Bind(lblFreeCashNoVideo, "FreeCash.NoVideo");
+        LocalizedLabel.Bind(lblFreeCashNoVideo, TextKeys.FreeCashNoVideo);
         return tweener;
     }
 
     private MenuItemTweener BuildDailyBonusPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelDailyBonus", new Vector2(1640f, 760f), "DailyBonus.Title", OnDailyBonusCloseClicked, out var tweener);
+        var panel = ModalPanel(root, "PanelDailyBonus", new Vector2(1640f, 760f), TextKeys.DailyBonusTitle, OnDailyBonusCloseClicked, out var tweener);
         var p = panel.Transform;
         var desc = UiFactory.Text(p, "lblDesc", "", Top, new Vector2(0f, 100f), new Vector2(1400f, 56f), UiTheme.FontBody, UiTheme.TextDim);
-        LocalizedLabel.Bind(desc, "DailyBonus.Desc");
+        LocalizedLabel.Bind(desc, TextKeys.DailyBonusDesc);
         for (var i = 0; i < DailyBonusCalendar.StreakLength; i++) listItems.Add(DayCard(p, i));
 
         objClaimHaveAds = UiFactory.Group(p, "objClaimHaveAds", Bottom, new Vector2(0f, -40f), new Vector2(1000f, 130f)).GameObject;
-        var plain = ClaimButton(objClaimHaveAds.Transform, "btnClaim", "DailyBonus.Claim", new Vector2(-250f, 0f), UiTheme.PanelLight);
+        var plain = ClaimButton(objClaimHaveAds.Transform, "btnClaim", TextKeys.DailyBonusClaim, new Vector2(-250f, 0f), UiTheme.PanelLight);
         plain.AddListener(OnDailyBonusTakeNoAds);
-        btnTakeDouble = ClaimButton(objClaimHaveAds.Transform, "btnClaimDouble", "DailyBonus.ClaimDouble", new Vector2(250f, 0f), UiTheme.Positive);
+        btnTakeDouble = ClaimButton(objClaimHaveAds.Transform, "btnClaimDouble", TextKeys.DailyBonusClaimDouble, new Vector2(250f, 0f), UiTheme.Positive);
         btnTakeDouble.AddListener(OnDailyBonusTakeAds);
         lblDoubleNoVideo = UiFactory.Text(objClaimHaveAds.Transform, "lblNoVideo", "", Bottom, new Vector2(250f, 20f), new Vector2(480f, 36f), 22f, UiTheme.Gold);
-        LocalizedLabel.Bind(lblDoubleNoVideo, "FreeCash.NoVideo");
+        LocalizedLabel.Bind(lblDoubleNoVideo, TextKeys.FreeCashNoVideo);
 
         objClaim = UiFactory.Group(p, "objClaim", Bottom, new Vector2(0f, -40f), new Vector2(1000f, 130f)).GameObject;
-        ClaimButton(objClaim.Transform, "btnClaim", "DailyBonus.Claim", Vector2.Zero, UiTheme.Positive).AddListener(OnDailyBonusTakeNoAds);
+        ClaimButton(objClaim.Transform, "btnClaim", TextKeys.DailyBonusClaim, Vector2.Zero, UiTheme.Positive).AddListener(OnDailyBonusTakeNoAds);
 
         lblNextIn = UiFactory.Text(p, "lblNextIn", "", Bottom, new Vector2(0f, -70f), new Vector2(1000f, 60f), UiTheme.FontBody, UiTheme.TextDim);
         return tweener;
@@ -154,9 +154,9 @@ public sealed partial class MenuFreeCashManager
     /// <summary>Rewrites the texts with numbers in them in the active language.</summary>
     private void RefreshTexts()
     {
-        lblFreeCashDesc.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("FreeCash.Desc"), Utility.IntToStr(FreeCashAmount));
+        lblFreeCashDesc.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.FreeCashDesc), Utility.IntToStr(FreeCashAmount));
         foreach (var item in listItems)
-            item.lblDay.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.Day"), (item.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            item.lblDay.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.DailyBonusDay), (item.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         shownMinutesLeft = int.MinValue;
         if (MenuGlobals.isDailyBonusActive) UpdateDailyBonusGUI();
     }
@@ -182,6 +182,6 @@ public sealed partial class MenuFreeCashManager
         }
         if (minutes == shownMinutesLeft) return;
         shownMinutesLeft = minutes;
-        lblNextIn.Text = minutes < 0 ? "" : LanguageHelper.Fill(LanguageHelper.GetTextFromKey("DailyBonus.NextIn"), LanguageHelper.GetHoursMinutesText(minutes));
+        lblNextIn.Text = minutes < 0 ? "" : LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.DailyBonusNextIn), LanguageHelper.GetHoursMinutesText(minutes));
     }
 }

@@ -23,7 +23,12 @@ public static class RemoteSettingsCache
     /// <summary>Largest cache file read: every text at its longest, each character escaped at worst ("\u0001").</summary>
     public static readonly int MaxBytes = Keys.Length * RemoteJson.MaxLength * 6;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = ServiceJsonContext.Default };
+    // A context of its own for writing, so the cached texts keep their characters unescaped without reflection.
+    private static readonly ServiceJsonContext Writer = new(new JsonSerializerOptions
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = true,
+    });
 
     private static PreferencesStore? profile;
     private static Dictionary<string, string> values = new(StringComparer.Ordinal);
@@ -51,7 +56,7 @@ public static class RemoteSettingsCache
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(values, WriteOptions));
+            File.WriteAllText(temp, JsonSerializer.Serialize(values, Writer.DictionaryStringString));
             File.Move(temp, path, overwrite: true);
             dirty = false;
             failureReported = false;

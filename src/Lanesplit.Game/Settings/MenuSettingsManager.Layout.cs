@@ -16,9 +16,9 @@ public sealed partial class MenuSettingsManager
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    private static readonly string[] GraphicsEntries = { "High", "Medium", "Low" };
-    private static readonly string[] UnitEntries = { "Kmh", "Mph" };
-    private static readonly string[] DriveEntries = { "Auto", "Manual" };
+    private static readonly string[] GraphicsEntries = { TextKeys.High, TextKeys.Medium, TextKeys.Low };
+    private static readonly string[] UnitEntries = { TextKeys.Kmh, TextKeys.Mph };
+    private static readonly string[] DriveEntries = { TextKeys.Auto, TextKeys.Manual };
 
     public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbDetachBrakes = null!, cbInvertControls = null!;
     public Toggle cbFullscreen = null!, cbVsync = null!;
@@ -63,27 +63,27 @@ public sealed partial class MenuSettingsManager
 
     private MenuItemTweener BuildMainPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelSettings", new Vector2(1160f, 800f), "Settings.Title",
+        var panel = ModalPanel(root, "PanelSettings", new Vector2(1160f, 800f), TextKeys.SettingsTitle,
             () => CloseRequested?.Invoke(), out var tweener, out btnSettingsClose);
         var p = panel.Transform;
-        SettingRows.Caption(p, "Settings.Music", Row(60f, 0), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsMusic, Row(60f, 0), 400f);
         settingMusic = SoundSwitch<UISettingMusic>(p, "Music", Row(470f, 0), OnCbMusicValueChanged);
         sldMusic = SettingRows.Slider(p, "sldMusic", Row(660f, 0), 420f, 0f, 1f);
-        SettingRows.Caption(p, "Settings.Sound", Row(60f, 1), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsSound, Row(60f, 1), 400f);
         settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1), OnCbSoundFXValueChanged);
         sldSound = SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f, 0f, 1f);
-        SettingRows.Caption(p, "Settings.MenuMusicVolume", Row(60f, 2), 560f);
+        SettingRows.Caption(p, TextKeys.SettingsMenuMusicVolume, Row(60f, 2), 560f);
         settingVolume = p.GameObject.AddComponent<UISettingVolume>();
         settingVolume.Bind(SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f, 0f, 1f));
-        SettingRows.Caption(p, "Settings.Units", Row(60f, 3), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsUnits, Row(60f, 3), 400f);
         cmbUnits = SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, UnitEntries, LanguageHelper.GetTextFromKey);
-        SettingRows.Caption(p, "Settings.Language", Row(60f, 4), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsLanguage, Row(60f, 4), 400f);
         btnLanguage = UiFactory.Button(p, "btnLanguage", "", TopLeft, Row(660f, 4) + new Vector2(0f, 6f), new Vector2(420f, 66f), UiTheme.PanelLight);
-        LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, "LanguageName");
+        LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.LanguageName);
 
-        var controls = SettingRows.TextButton(p, "btnControls", "Settings.Controls", Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.AccentFill);
+        var controls = SettingRows.TextButton(p, "btnControls", TextKeys.SettingsControls, Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.AccentFill);
         UiFactory.Icon(controls.Transform, "Icon", Icons.Gear, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 56f);
-        var advanced = SettingRows.TextButton(p, "btnAdvanced", "Settings.Advanced", Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
+        var advanced = SettingRows.TextButton(p, "btnAdvanced", TextKeys.SettingsAdvanced, Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
 
         sldMusic.AddListener(OnSldMusicValueChanged);
         sldSound.AddListener(OnSldSoundValueChanged);
@@ -101,8 +101,8 @@ public sealed partial class MenuSettingsManager
         button.GameObject.FindChild("Label")!.SetActive(false);
         var widget = button.GameObject.AddComponent<T>();
         widget.changed = changed;
-        widget.stateLooks[0] = Pill(button.Transform, "Off", "Settings.Off", UiTheme.Locked);
-        widget.stateLooks[1] = Pill(button.Transform, "On", "Settings.On", UiTheme.Positive);
+        widget.stateLooks[0] = Pill(button.Transform, "Off", TextKeys.SettingsOff, UiTheme.Locked);
+        widget.stateLooks[1] = Pill(button.Transform, "On", TextKeys.SettingsOn, UiTheme.Positive);
         button.AddListener(widget.BtnRight);
         return widget;
     }
@@ -119,34 +119,34 @@ public sealed partial class MenuSettingsManager
 
     private MenuItemTweener BuildAdvancedPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelAdvanced", new Vector2(1640f, 900f), "Settings.Advanced",
+        var panel = ModalPanel(root, "PanelAdvanced", new Vector2(1640f, 900f), TextKeys.SettingsAdvanced,
             OnAdvancedPanelCloseButtonClicked, out var tweener, out _);
         var p = panel.Transform;
         const float left = 60f, leftValue = 470f, right = 860f, rightValue = 1230f;
-        SettingRows.Caption(p, "Settings.Graphics", Row(left, 0), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsGraphics, Row(left, 0), 400f);
         cmbGraphics = SettingRows.Cycle(p, "cmbGraphics", Row(leftValue, 0), 340f, GraphicsEntries, LanguageHelper.GetTextFromKey);
         lblComboGraphics = cmbGraphics.label;
-        lblWeatherEffects = SettingRows.Caption(p, "Settings.WeatherEffects", Row(left, 1), 400f);
+        lblWeatherEffects = SettingRows.Caption(p, TextKeys.SettingsWeatherEffects, Row(left, 1), 400f);
         cbWeatherEffects = SettingRows.Toggle(p, "cbWeatherEffects", Row(leftValue, 1));
-        SettingRows.Caption(p, "Settings.BloodEffects", Row(left, 2), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsBloodEffects, Row(left, 2), 400f);
         cbBloodEffects = SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2));
-        SettingRows.Caption(p, "Settings.DriveOnLeft", Row(left, 3), 400f);
+        SettingRows.Caption(p, TextKeys.SettingsDriveOnLeft, Row(left, 3), 400f);
         cbDriveOnLeft = SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3));
 
-        var display = SettingRows.Caption(p, "Settings.Display", Row(right, 0), 700f);
+        var display = SettingRows.Caption(p, TextKeys.SettingsDisplay, Row(right, 0), 700f);
         display.Color = UiTheme.Accent;
         display.Bold = true;
-        SettingRows.Caption(p, "Settings.WindowSize", Row(right, 1), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsWindowSize, Row(right, 1), 360f);
         cmbWindowSize = SettingRows.Cycle(p, "cmbWindowSize", Row(rightValue, 1), 360f, WindowSizeEntries(), static e => e);
-        SettingRows.Caption(p, "Settings.Fullscreen", Row(right, 2), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsFullscreen, Row(right, 2), 360f);
         cbFullscreen = SettingRows.Toggle(p, "cbFullscreen", Row(rightValue, 2));
-        SettingRows.Caption(p, "Settings.Vsync", Row(right, 3), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsVsync, Row(right, 3), 360f);
         cbVsync = SettingRows.Toggle(p, "cbVsync", Row(rightValue, 3));
-        SettingRows.Caption(p, "Settings.FieldOfView", Row(right, 4), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsFieldOfView, Row(right, 4), 360f);
         sldFieldOfView = SettingRows.Slider(p, "sldFieldOfView", Row(rightValue, 4), 240f, ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset);
         sldFieldOfView.WholeNumbers = true;
         lblFieldOfViewValue = ValueLabel(p, Row(rightValue + 250f, 4));
-        SettingRows.Caption(p, "Settings.CameraShake", Row(right, 5), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsCameraShake, Row(right, 5), 360f);
         sldCameraShake = SettingRows.Slider(p, "sldCameraShake", Row(rightValue, 5), 240f, 0f, ViewSettings.MaxCameraShake);
         lblCameraShakeValue = ValueLabel(p, Row(rightValue + 250f, 5));
 
@@ -174,11 +174,11 @@ public sealed partial class MenuSettingsManager
 
     private MenuItemTweener BuildControlsPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelControls", new Vector2(1760f, 960f), "Settings.Controls",
+        var panel = ModalPanel(root, "PanelControls", new Vector2(1760f, 960f), TextKeys.SettingsControls,
             OnControlsPanelCloseButtonClicked, out var tweener, out _);
         var p = panel.Transform;
         const float left = 50f, leftValue = 420f;
-        SettingRows.Caption(p, "Settings.Steering", Row(left, 0), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsSteering, Row(left, 0), 360f);
         var steering = UiFactory.Group(p, "Steering", TopLeft, Row(leftValue, 0), new Vector2(420f, 80f));
         settingControl = steering.GameObject.AddComponent<UISettingControl>();
         settingControl.steeringChanged = OnSteeringValueChanged;
@@ -194,22 +194,22 @@ public sealed partial class MenuSettingsManager
             settingControl.controlBtns.Add(button);
         }
         lblComboSteering = UiFactory.Text(p, "lblComboSteering", "", TopLeft, Row(leftValue, 1) + new Vector2(0f, -14f), new Vector2(420f, 40f), UiTheme.FontSmall, UiTheme.TextDim);
-        SettingRows.Caption(p, "Settings.Throttle", Row(left, 1) + new Vector2(0f, 20f), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsThrottle, Row(left, 1) + new Vector2(0f, 20f), 360f);
         cmbThrottle = SettingRows.Cycle(p, "cmbThrottle", Row(leftValue, 1) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
         lblComboThrottle = cmbThrottle.label;
-        SettingRows.Caption(p, "Settings.Gearbox", Row(left, 2) + new Vector2(0f, 20f), 360f);
+        SettingRows.Caption(p, TextKeys.SettingsGearbox, Row(left, 2) + new Vector2(0f, 20f), 360f);
         cmbGear = SettingRows.Cycle(p, "cmbGear", Row(leftValue, 2) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
         lblComboGear = cmbGear.label;
-        lblDetachBrakes = SettingRows.Caption(p, "Settings.DetachBrakes", Row(left, 3) + new Vector2(0f, 20f), 360f);
+        lblDetachBrakes = SettingRows.Caption(p, TextKeys.SettingsDetachBrakes, Row(left, 3) + new Vector2(0f, 20f), 360f);
         cbDetachBrakes = SettingRows.Toggle(p, "cbDetachBrakes", Row(leftValue, 3) + new Vector2(0f, 20f));
-        lblInvertControls = SettingRows.Caption(p, "Settings.InvertControls", Row(left, 4) + new Vector2(0f, 20f), 360f);
+        lblInvertControls = SettingRows.Caption(p, TextKeys.SettingsInvertControls, Row(left, 4) + new Vector2(0f, 20f), 360f);
         cbInvertControls = SettingRows.Toggle(p, "cbInvertControls", Row(leftValue, 4) + new Vector2(0f, 20f));
-        lblSensitivity = SettingRows.Caption(p, "Settings.Sensitivity", Row(left, 5) + new Vector2(0f, 20f), 360f);
+        lblSensitivity = SettingRows.Caption(p, TextKeys.SettingsSensitivity, Row(left, 5) + new Vector2(0f, 20f), 360f);
         sldSensitivityBtn = SettingRows.Slider(p, "sldSensitivity", Row(leftValue, 5) + new Vector2(0f, 20f), 420f, 0f, 1f);
         imgSensitivity = (Image)sldSensitivityBtn.Handle!;
-        btnCalibrateBtn = SettingRows.TextButton(p, "btnCalibrate", "Settings.Calibrate", TopLeft, Row(left, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
+        btnCalibrateBtn = SettingRows.TextButton(p, "btnCalibrate", TextKeys.SettingsCalibrate, TopLeft, Row(left, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
         lblCalibrate = btnCalibrateBtn.GameObject.FindChild("Label")!.GetComponent<Label>()!;
-        var reset = SettingRows.TextButton(p, "btnResetDefaults", "Settings.ResetDefaults", TopLeft, Row(leftValue + 40f, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
+        var reset = SettingRows.TextButton(p, "btnResetDefaults", TextKeys.SettingsResetDefaults, TopLeft, Row(leftValue + 40f, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
 
         BuildKeyRows(p, new Vector2(960f, 130f));
 
@@ -225,7 +225,7 @@ public sealed partial class MenuSettingsManager
 
     private MenuItemTweener BuildCalibrationPanel(Transform root)
     {
-        var panel = ModalPanel(root, "PanelCalibration", new Vector2(1000f, 600f), "Calibration.Title",
+        var panel = ModalPanel(root, "PanelCalibration", new Vector2(1000f, 600f), TextKeys.CalibrationTitle,
             OnCalibrationPanelCloseButtonClicked, out var tweener, out _);
         var p = panel.Transform;
         Label Message(string name, string key, Color color)
@@ -235,11 +235,11 @@ public sealed partial class MenuSettingsManager
             LocalizedLabel.Bind(label, key);
             return label;
         }
-        lblCalibrationDescription = Message("lblCalibrationDescription", "Calibration.Description", UiTheme.Text);
-        lblCalibrationSuccess = Message("lblCalibrationSuccess", "Calibration.Success", UiTheme.PositiveBright);
-        lblCalibrationReset = Message("lblCalibrationReset", "Calibration.Reset", UiTheme.Gold);
-        var calibrate = SettingRows.TextButton(p, "btnCalibrationCalibrate", "Settings.Calibrate", Bottom, new Vector2(-220f, -50f), new Vector2(400f, 110f), UiTheme.Positive);
-        var reset = SettingRows.TextButton(p, "btnCalibrationReset", "Calibration.ResetButton", Bottom, new Vector2(220f, -50f), new Vector2(400f, 110f), UiTheme.PanelLight);
+        lblCalibrationDescription = Message("lblCalibrationDescription", TextKeys.CalibrationDescription, UiTheme.Text);
+        lblCalibrationSuccess = Message("lblCalibrationSuccess", TextKeys.CalibrationSuccess, UiTheme.PositiveBright);
+        lblCalibrationReset = Message("lblCalibrationReset", TextKeys.CalibrationReset, UiTheme.Gold);
+        var calibrate = SettingRows.TextButton(p, "btnCalibrationCalibrate", TextKeys.SettingsCalibrate, Bottom, new Vector2(-220f, -50f), new Vector2(400f, 110f), UiTheme.Positive);
+        var reset = SettingRows.TextButton(p, "btnCalibrationReset", TextKeys.CalibrationResetButton, Bottom, new Vector2(220f, -50f), new Vector2(400f, 110f), UiTheme.PanelLight);
         calibrate.AddListener(OnCalibrationCalibrateClicked);
         reset.AddListener(OnCalibrationResetClicked);
         return tweener;

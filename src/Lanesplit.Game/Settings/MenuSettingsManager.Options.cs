@@ -13,8 +13,8 @@ public sealed partial class MenuSettingsManager
 
     private static readonly string[] CommandKeys =
     {
-        "Settings.KeySteerLeft", "Settings.KeySteerRight", "Settings.KeyThrottle", "Settings.KeyBrake", "Settings.KeyHorn",
-        "Settings.KeyWheelie", "Settings.KeyGearUp", "Settings.KeyGearDown", "Settings.KeyLookLeft", "Settings.KeyLookRight",
+        TextKeys.SettingsKeySteerLeft, TextKeys.SettingsKeySteerRight, TextKeys.SettingsKeyThrottle, TextKeys.SettingsKeyBrake, TextKeys.SettingsKeyHorn,
+        TextKeys.SettingsKeyWheelie, TextKeys.SettingsKeyGearUp, TextKeys.SettingsKeyGearDown, TextKeys.SettingsKeyLookLeft, TextKeys.SettingsKeyLookRight,
     };
 
     public readonly Button[] btnKeys = new Button[CommandKeys.Length];
@@ -79,7 +79,7 @@ public sealed partial class MenuSettingsManager
 
     private void BuildKeyRows(Transform parent, Vector2 origin)
     {
-        var title = SettingRows.Caption(parent, "Settings.Keys", origin, 700f);
+        var title = SettingRows.Caption(parent, TextKeys.SettingsKeys, origin, 700f);
         title.Color = UiTheme.Accent;
         title.Bold = true;
         const float rowHeight = 60f;
@@ -94,7 +94,7 @@ public sealed partial class MenuSettingsManager
         }
         var bottom = origin + new Vector2(0f, 70f + CommandKeys.Length * rowHeight);
         lblKeyWarning = UiFactory.Text(parent, "lblKeyWarning", "", new Vector2(0f, 0f), bottom, new Vector2(710f, 50f), UiTheme.FontSmall, UiTheme.Gold, TextAlign.Left);
-        var reset = SettingRows.TextButton(parent, "btnResetKeys", "Settings.ResetKeys", new Vector2(0f, 0f), bottom + new Vector2(330f, 56f), new Vector2(380f, 80f), UiTheme.PanelLight);
+        var reset = SettingRows.TextButton(parent, "btnResetKeys", TextKeys.SettingsResetKeys, new Vector2(0f, 0f), bottom + new Vector2(330f, 56f), new Vector2(380f, 80f), UiTheme.PanelLight);
         reset.AddListener(OnResetKeysButtonClicked);
     }
 
@@ -108,7 +108,7 @@ public sealed partial class MenuSettingsManager
         listeningCommand = command;
         lblKeyWarning.Text = "";
         btnKeys[command].Color = UiTheme.AccentFill;
-        KeyLabel(command).Text = LanguageHelper.GetTextFromKey("Settings.PressKey");
+        KeyLabel(command).Text = LanguageHelper.GetTextFromKey(TextKeys.SettingsPressKey);
     }
 
     /// <summary>Binds a key to the waiting command and says when it was taken from another command or is reserved.</summary>
@@ -118,8 +118,8 @@ public sealed partial class MenuSettingsManager
         var command = (RideCommand)listeningCommand;
         var taken = KeyBindings.Rebind(command, key, out var refused);
         StopListeningForKey();
-        lblKeyWarning.Text = refused ? LanguageHelper.GetTextFromKey("Settings.KeyReserved")
-            : taken is { } other ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Settings.KeySwapped"), LanguageHelper.GetTextFromKey(CommandKeys[(int)other]))
+        lblKeyWarning.Text = refused ? LanguageHelper.GetTextFromKey(TextKeys.SettingsKeyReserved)
+            : taken is { } other ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.SettingsKeySwapped), LanguageHelper.GetTextFromKey(CommandKeys[(int)other]))
             : "";
     }
 

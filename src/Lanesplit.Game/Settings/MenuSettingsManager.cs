@@ -130,7 +130,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnGraphicsValueChanged(string entry)
     {
         if (!settingsInitialized || string.IsNullOrEmpty(entry)) return;
-        var quality = entry switch { "Medium" => GraphicsQuality.Medium, "High" => GraphicsQuality.High, _ => GraphicsQuality.Low };
+        var quality = entry switch { TextKeys.Medium => GraphicsQuality.Medium, TextKeys.High => GraphicsQuality.High, _ => GraphicsQuality.Low };
         if (quality != Globals.graphicsQuality)
         {
             Globals.graphicsQuality = quality;
@@ -145,7 +145,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnSpeedUnitValueChanged(string entry)
     {
         if (!settingsInitialized || string.IsNullOrEmpty(entry)) return;
-        Globals.speedUnit = entry == "Mph" ? SpeedUnit.Mph : SpeedUnit.Kmh;
+        Globals.speedUnit = entry == TextKeys.Mph ? SpeedUnit.Mph : SpeedUnit.Kmh;
     }
 
     public void OnCbDriveOnLeftValueChanged(bool value)
@@ -205,7 +205,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnThrottleValueChanged(string entry)
     {
         if (!settingsInitialized || string.IsNullOrEmpty(entry)) return;
-        var throttle = entry == "Manual" ? ThrottleType.Manual : ThrottleType.Auto;
+        var throttle = entry == TextKeys.Manual ? ThrottleType.Manual : ThrottleType.Auto;
         if (throttle == ControllerStates.throttleType) return;
         ControllerStates.throttleType = throttle;
         controllerGUIManager?.AdjustControllerGUI();
@@ -216,7 +216,7 @@ public sealed partial class MenuSettingsManager : Component
     public void OnGearValueChanged(string entry)
     {
         if (!settingsInitialized || string.IsNullOrEmpty(entry)) return;
-        ControllerStates.gearType = entry == "Manual" ? GearType.Manual : GearType.Auto;
+        ControllerStates.gearType = entry == TextKeys.Manual ? GearType.Manual : GearType.Auto;
         RefreshComboTexts();
     }
 

@@ -21,8 +21,6 @@ public static class LanguageHelper
 
     public const string DefaultLanguage = "English";
 
-    private const string RequireLevelPrefix = "Require Level ";
-    private const string LevelReachedPrefix = "YOU  HAVE  REACHED  LEVEL ";
 
     // The system languages that choose a column of their own on a first launch, by ISO 639-1 code. Hindi is left
     // out on purpose: a player whose system is set to Hindi starts in English and can switch in the settings.
@@ -140,74 +138,74 @@ public static class LanguageHelper
         return key;
     }
 
-    public static string GetMissionText() => GetTextFromKey("Mission");
+    public static string GetMissionText() => GetTextFromKey(TextKeys.Mission);
 
-    public static string GetProgressText() => GetTextFromKey("Progress");
+    public static string GetProgressText() => GetTextFromKey(TextKeys.Progress);
 
-    public static string GetDistanceLeftText() => GetTextFromKey("Distance Left");
+    public static string GetDistanceLeftText() => GetTextFromKey(TextKeys.DistanceLeft);
 
-    public static string GetComboLeftText() => GetTextFromKey("Combo Left");
+    public static string GetComboLeftText() => GetTextFromKey(TextKeys.ComboLeft);
 
-    public static string GetOvertakesLeftText() => GetTextFromKey("Overtakes Left");
+    public static string GetOvertakesLeftText() => GetTextFromKey(TextKeys.OvertakesLeft);
 
-    public static string GetMissionFinishInTimeText() => GetTextFromKey("Finish  in  Time");
+    public static string GetMissionFinishInTimeText() => GetTextFromKey(TextKeys.FinishInTime);
 
     /// <summary>Star condition of a mission: finish with at least <paramref name="time"/> seconds left.</summary>
-    public static string GetMissionCompleteEarlyText(int time) => Fill(GetTextFromKey("Complete_Early"), Digits(time));
+    public static string GetMissionCompleteEarlyText(int time) => Fill(GetTextFromKey(TextKeys.CompleteEarly), Digits(time));
 
-    public static string GetMissionOvertakeText(int time, int value) => Fill(GetTextFromKey("Y_Overtakes_in_X_Secs"), Digits(time), Digits(value));
+    public static string GetMissionOvertakeText(int time, int value) => Fill(GetTextFromKey(TextKeys.YOvertakesInXSecs), Digits(time), Digits(value));
 
-    public static string GetMissionMaxComboText(int time, int value) => Fill(GetTextFromKey("Y_MaxCombo_in_X_Secs"), Digits(time), Digits(value));
+    public static string GetMissionMaxComboText(int time, int value) => Fill(GetTextFromKey(TextKeys.YMaxComboInXSecs), Digits(time), Digits(value));
 
     /// <summary>Distance goal in the player's unit: kilometres as given, or miles with one decimal.</summary>
     public static string GetMissionDistanceText(int time, int value, SpeedUnit unit)
     {
         if (unit == SpeedUnit.Mph)
-            return Fill(GetTextFromKey("Y_Distance_in_X_Secs_Miles"), Digits(time), Utility.KmToMiles(value).ToString("F1", CultureInfo.InvariantCulture));
-        return Fill(GetTextFromKey("Y_Distance_in_X_Secs"), Digits(time), Digits(value));
+            return Fill(GetTextFromKey(TextKeys.YDistanceInXSecsMiles), Digits(time), Utility.KmToMiles(value).ToString("F1", CultureInfo.InvariantCulture));
+        return Fill(GetTextFromKey(TextKeys.YDistanceInXSecs), Digits(time), Digits(value));
     }
 
-    public static string GetMissionCompletedText() => GetTextFromKey("Mission Completed");
+    public static string GetMissionCompletedText() => GetTextFromKey(TextKeys.MissionCompleted);
 
-    public static string GetMissionXText(int missionId) => Fill(GetTextFromKey("MissionX"), Digits(missionId));
+    public static string GetMissionXText(int missionId) => Fill(GetTextFromKey(TextKeys.MissionX), Digits(missionId));
 
-    public static string GetPowerNeededText(int power) => Fill(GetTextFromKey("Power Needed"), Digits(power));
+    public static string GetPowerNeededText(int power) => Fill(GetTextFromKey(TextKeys.PowerNeeded), Digits(power));
 
-    public static string GetPowerRecommendedText(int power) => Fill(GetTextFromKey("Power Recommended"), Digits(power));
+    public static string GetPowerRecommendedText(int power) => Fill(GetTextFromKey(TextKeys.PowerRecommended), Digits(power));
 
-    public static string GetGoText() => GetTextFromKey("Go");
+    public static string GetGoText() => GetTextFromKey(TextKeys.Go);
 
     /// <summary>The seconds mark after clock and popup numbers; the same letter in every language.</summary>
     public static string GetFirstLetterOfSecondText() => "S";
 
-    public static string GetEveningText() => GetTextFromKey("Evening");
+    public static string GetEveningText() => GetTextFromKey(TextKeys.Evening);
 
-    public static string GetNightText() => GetTextFromKey("Night");
+    public static string GetNightText() => GetTextFromKey(TextKeys.Night);
 
-    public static string GetCrashedText() => GetTextFromKey("Crashed");
+    public static string GetCrashedText() => GetTextFromKey(TextKeys.Crashed);
 
-    public static string GetTimeIsUpText() => GetTextFromKey("Time  Is  Up");
+    public static string GetTimeIsUpText() => GetTextFromKey(TextKeys.TimeIsUp);
 
-    public static string GetHighScoreText() => GetTextFromKey("High  Score");
+    public static string GetHighScoreText() => GetTextFromKey(TextKeys.HighScore);
 
-    public static string GetOkShortText() => GetTextFromKey("OkShort");
+    public static string GetOkShortText() => GetTextFromKey(TextKeys.OkShort);
 
-    public static string GetOkText() => GetTextFromKey("Ok");
+    public static string GetOkText() => GetTextFromKey(TextKeys.Ok);
 
     /// <summary>Headline of the level reward panel for the level just reached.</summary>
-    public static string GetLevelUpRewardDescText(int level) => LevelText(LevelReachedPrefix, level);
+    public static string GetLevelUpRewardDescText(int level) => LevelText(TextKeys.YouHaveReachedLevelN, level);
 
-    public static string GetFeatureUnlockedText() => GetTextFromKey("Feature  Unlocked");
+    public static string GetFeatureUnlockedText() => GetTextFromKey(TextKeys.FeatureUnlocked);
 
-    public static string GetFeatureReadyForSaleText() => GetTextFromKey("Feature  Ready  For  Sale");
+    public static string GetFeatureReadyForSaleText() => GetTextFromKey(TextKeys.FeatureReadyForSale);
 
-    public static string GetBikeReadyForSaleText() => GetTextFromKey("Bike  Ready  For  Sale");
+    public static string GetBikeReadyForSaleText() => GetTextFromKey(TextKeys.BikeReadyForSale);
 
-    public static string GetFeatureWheelieText() => GetTextFromKey("Feature  Wheelie");
+    public static string GetFeatureWheelieText() => GetTextFromKey(TextKeys.FeatureWheelie);
 
-    public static string GetFeatureLookText() => GetTextFromKey("Feature  Look");
+    public static string GetFeatureLookText() => GetTextFromKey(TextKeys.FeatureLook);
 
-    public static string GetFeatureHornText() => GetTextFromKey("Feature  Horn");
+    public static string GetFeatureHornText() => GetTextFromKey(TextKeys.FeatureHorn);
 
     public static string GetGameModeText(GameMode mode) => GetTextFromKey(mode.ToString());
 
@@ -220,15 +218,15 @@ public static class LanguageHelper
     public static string GetGraphicsQualityText(GraphicsQuality quality) => GetTextFromKey(quality.ToString());
 
     /// <summary>The garage's lock line for a bike that needs the given player level.</summary>
-    public static string GetRequireLevelText(int level) => LevelText(RequireLevelPrefix, level);
+    public static string GetRequireLevelText(int level) => LevelText(TextKeys.RequireLevelN, level);
 
-    public static string GetGuestText() => GetTextFromKey("Guest");
+    public static string GetGuestText() => GetTextFromKey(TextKeys.Guest);
 
     /// <summary>A span of whole minutes as hours and minutes with their units, "13 h 11 min" in English.</summary>
     public static string GetHoursMinutesText(int minutes)
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        return Fill(GetTextFromKey("Common.HoursMinutes"), (minutes / 60).ToString(culture), (minutes % 60).ToString(culture));
+        return Fill(GetTextFromKey(TextKeys.CommonHoursMinutes), (minutes / 60).ToString(culture), (minutes % 60).ToString(culture));
     }
 
     /// <summary>Replaces every "%1", "%2" and "%3" in the text by the given values; missing values leave their mark.</summary>
@@ -257,10 +255,11 @@ public static class LanguageHelper
     }
 
     // Each level has a row of its own; a level beyond the rows takes the general "%1" row of the same text.
-    private static string LevelText(string prefix, int level)
+    private static string LevelText(string generalKey, int level)
     {
         var digits = Digits(level);
-        var text = Lookup(prefix + digits) ?? Lookup(prefix + "%1") ?? prefix + digits;
+        var levelKey = generalKey.Replace("%1", digits, StringComparison.Ordinal);
+        var text = Lookup(levelKey) ?? Lookup(generalKey) ?? levelKey;
         return Fill(text, digits);
     }
 

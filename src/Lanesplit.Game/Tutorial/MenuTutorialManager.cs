@@ -45,7 +45,7 @@ public sealed class MenuTutorialManager : Component
     /// <summary>The order in which the action button looks for the active hint.</summary>
     public static readonly MenuHint[] ActionOrder = { MenuHint.PowerUpgradeOnMission, MenuHint.Profile, MenuHint.ImpossibleMission, MenuHint.Career, MenuHint.Cloud };
 
-    private static readonly string[] TextKeys = { "Tutorial.PowerUpgrade", "Tutorial.ImpossibleMission", "Tutorial.Career", "Tutorial.Profile", "Tutorial.Cloud" };
+    private static readonly string[] HintKeys = { TextKeys.TutorialPowerUpgrade, TextKeys.TutorialImpossibleMission, TextKeys.TutorialCareer, TextKeys.TutorialProfile, TextKeys.TutorialCloud };
 
     /// <summary>Spotlight diameter at scale 1, in canvas units.</summary>
     private const float SpotSize = 7000f, HoleFraction = 0.04f;
@@ -71,12 +71,12 @@ public sealed class MenuTutorialManager : Component
         panel.RaycastTarget = true;
         var text = UiFactory.Text(panel.Transform, "Text", "", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 110f), 30f, Color.White);
         text.Wrap = true;
-        LocalizedLabel.Bind(text, TextKeys[(int)hint]);
-        var apply = UiFactory.Button(panel.Transform, "btnApply", LanguageHelper.GetTextFromKey("Tutorial.Action"), new Vector2(0.5f, 1f), new Vector2(-90f, -20f), new Vector2(300f, 76f), UiTheme.Positive);
-        LocalizedLabel.Bind(apply.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Tutorial.Action");
+        LocalizedLabel.Bind(text, HintKeys[(int)hint]);
+        var apply = UiFactory.Button(panel.Transform, "btnApply", LanguageHelper.GetTextFromKey(TextKeys.TutorialAction), new Vector2(0.5f, 1f), new Vector2(-90f, -20f), new Vector2(300f, 76f), UiTheme.Positive);
+        LocalizedLabel.Bind(apply.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.TutorialAction);
         apply.AddListener(ApplyTutorialClicked);
-        var close = UiFactory.Button(panel.Transform, "btnClose", LanguageHelper.GetTextFromKey("Common.Close"), new Vector2(0.5f, 1f), new Vector2(160f, -20f), new Vector2(180f, 76f), UiTheme.PanelLight);
-        LocalizedLabel.Bind(close.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Common.Close");
+        var close = UiFactory.Button(panel.Transform, "btnClose", LanguageHelper.GetTextFromKey(TextKeys.CommonClose), new Vector2(0.5f, 1f), new Vector2(160f, -20f), new Vector2(180f, 76f), UiTheme.PanelLight);
+        LocalizedLabel.Bind(close.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonClose);
         close.AddListener(() => Close(hint));
         var shower = panel.GameObject.AddComponent<MenuItemShower>();
         panel.GameObject.SetActive(false);

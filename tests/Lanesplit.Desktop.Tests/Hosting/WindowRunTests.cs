@@ -53,8 +53,9 @@ public sealed class WindowRunTests : IDisposable
         var png = Path.Combine(folder, "shots", "sandbox.png");
         var json = Path.Combine(folder, "sandbox.json");
 
-        // Long enough for the scene to settle on a busy machine, where its first pictures reach the GPU over more frames.
-        var run = RunGame(Offscreen(), "--scene", "sandboxScene", "--frames", "240", "--screenshot", png, "--stats", json, "--data-dir", folder);
+        // Long enough for the scene to settle on a busy machine, where its first pictures reach the GPU over more frames,
+        // and for a first launch's own work (the sound and font caches it writes) to be over before the settled stretch.
+        var run = RunGame(Offscreen(), "--scene", "sandboxScene", "--frames", "480", "--screenshot", png, "--stats", json, "--data-dir", folder);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);

@@ -56,6 +56,8 @@ public sealed class AudioDeviceTests : IDisposable
         var looping = device.Play(clip, volume: 2f, pitch: 4f, pan: -3f, loop: true);
         var uploaded = clip.BackendHandle;
         Assert.NotNull(uploaded);
+        Assert.Empty(clip.Samples); // OpenAL holds the sound; the clip's own copy is let go
+        Assert.True(clip.LengthSeconds > 0f);
         Assert.True(looping.IsPlaying);
         Assert.Equal(1f, looping.Volume);
         Assert.Equal(-1f, looping.Pan);

@@ -325,6 +325,26 @@ public class GarageTests
         Assert.NotNull(Resources.Load<Texture>(BikeSnapshot.IconFolder + bike.iconName + ".png"));
         Assert.Null(Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + "NoSuchBike"));
     }
+
+    [Fact]
+    public void Thumbnails_drawn_on_the_worker_are_the_models_pictures_and_are_kept()
+    {
+        using var f = new MenuFixture();
+        var bike = MotorManager.GetMotor(1);
+        BikeSnapshot.ClearCache();
+        var painter = new BikeSnapshot.Painter(2);
+        painter.Queue(0, bike.thumbnailName);
+        painter.Queue(1, "NoSuchBike");
+        Texture? picture = null, missing = null;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(painter.TryTake(0, out picture) & painter.TryTake(1, out missing)) && waited.Elapsed.TotalSeconds < 30) Thread.Sleep(5);
+
+        Assert.NotNull(picture);
+        Assert.Null(missing);
+        var drawnAtOnce = BikeSnapshot.Render(Resources.Load<GameObject>(bike.TemplatePath)!, BikeSnapshot.ThumbnailWidth, BikeSnapshot.ThumbnailHeight);
+        Assert.Equal(drawnAtOnce.Pixels, picture!.Pixels);
+        Assert.Same(picture, Resources.Load<Texture>(BikeSnapshot.ThumbnailFolder + bike.thumbnailName));
+    }
 }
 
 public class GarageSteadyStateTests

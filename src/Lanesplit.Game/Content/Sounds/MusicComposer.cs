@@ -324,19 +324,17 @@ public static class MusicComposer
                     gain[f] = MathF.Min(gain[f], 1f - duck * MathF.Exp(-i / Sr / 0.08f));
                 }
             }
-            var echo = PingPong((int)(stepSeconds * 3f * Sr));
-            var room = Room();
-            var result = new float[frames * 2];
+            // Everything is summed into the dry bus, which becomes the result: a loop is tens of megabytes per bus.
             for (var i = 0; i < frames; i++)
             {
-                for (var c = 0; c < 2; c++)
-                {
-                    var j = i * 2 + c;
-                    result[j] = MathF.Tanh((dry[j] + ducked[j] * gain[i] + echo[j] + room[j]) * 1.3f);
-                }
+                dry[i * 2] += ducked[i * 2] * gain[i];
+                dry[i * 2 + 1] += ducked[i * 2 + 1] * gain[i];
             }
-            Dsp.Normalize(result);
-            return result;
+            AddPingPong(dry, (int)(stepSeconds * 3f * Sr));
+            AddRoom(dry);
+            for (var j = 0; j < dry.Length; j++) dry[j] = MathF.Tanh(dry[j] * 1.3f);
+            Dsp.Normalize(dry);
+            return dry;
         }
 
         // Comb and all-pass lengths of the room, in samples at 44.1 kHz; the right side is a little longer for width.
@@ -344,10 +342,9 @@ public static class MusicComposer
         private static readonly int[] AllPassLengths = { 556, 441 };
         private const int RightSpread = 23;
 
-        /// <summary>A small room (parallel damped combs into all-passes), run twice round the loop like the echo.</summary>
-        private float[] Room()
+        /// <summary>A small room (parallel damped combs into all-passes), run twice round the loop like the echo, added to <paramref name="output"/>.</summary>
+        private void AddRoom(float[] output)
         {
-            var output = new float[frames * 2];
             for (var side = 0; side < 2; side++)
             {
                 var spread = side * RightSpread;
@@ -381,23 +378,21 @@ public static class MusicComposer
                             allCursor[k] = (allCursor[k] + 1) % line.Length;
                             sum = delayed - sum;
                         }
-                        if (pass == 1) output[i * 2 + side] = sum * 0.12f;
+                        if (pass == 1) output[i * 2 + side] += sum * 0.12f;
                     }
                 }
             }
-            return output;
         }
 
         /// <summary>
         /// The echo bus, run twice round the loop so the repeats that spill over the end are already in the delay line
-        /// when the kept second pass begins.
+        /// when the kept second pass begins; added to <paramref name="output"/>.
         /// </summary>
-        private float[] PingPong(int delayFrames)
+        private void AddPingPong(float[] output, int delayFrames)
         {
             var left = new float[delayFrames];
             var right = new float[delayFrames];
             var tone = Biquad.LowPass(Sr, 3500f);
-            var output = new float[frames * 2];
             var cursor = 0;
             for (var pass = 0; pass < 2; pass++)
             {
@@ -411,12 +406,11 @@ public static class MusicComposer
                     cursor = (cursor + 1) % delayFrames;
                     if (pass == 1)
                     {
-                        output[i * 2] = outL;
-                        output[i * 2 + 1] = outR;
+                        output[i * 2] += outL;
+                        output[i * 2 + 1] += outR;
                     }
                 }
             }
-            return output;
         }
     }
 }

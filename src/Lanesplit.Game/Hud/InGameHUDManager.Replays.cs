@@ -25,7 +25,7 @@ public sealed partial class InGameHUDManager
     private void BuildWatchButton(Transform levelPanel)
     {
         btnGameOverWatch = UiFactory.Button(levelPanel, "btnGameOverWatch", "", Bottom, new Vector2(0f, 176f), new Vector2(380f, 76f), UiTheme.PanelMid, 34f);
-        LocalizedLabel.Bind(btnGameOverWatch.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Replay.Watch");
+        LocalizedLabel.Bind(btnGameOverWatch.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.ReplayWatch);
         btnGameOverWatch.AddListener(OnWatchReplayButtonClicked);
         btnGameOverWatch.GameObject.SetActive(false);
     }

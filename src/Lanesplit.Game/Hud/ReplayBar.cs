@@ -18,7 +18,7 @@ public sealed class ReplayBar : Component
 {
     private static readonly float[] Speeds = { 0.5f, 1f, 2f };
     private static readonly string[] SpeedTexts = { "0.5x", "1x", "2x" };
-    private static readonly string[] ViewKeys = { "Replay.Rider", "Replay.Chase", "Replay.Roadside" };
+    private static readonly string[] ViewKeys = { TextKeys.ReplayRider, TextKeys.ReplayChase, TextKeys.ReplayRoadside };
 
     private ReplayWatch watch = null!;
     private ReplayCamera camera = null!;
@@ -42,7 +42,7 @@ public sealed class ReplayBar : Component
         bar.camera = cameras;
         var mid = new Vector2(0.5f, 0.5f);
         bar.title = UiFactory.Text(strip.Transform, "Title", "", mid, new Vector2(-470f, 0f), new Vector2(280f, 70f), 36f, UiTheme.Gold, bold: true);
-        LocalizedLabel.Bind(bar.title, "Replay.Title");
+        LocalizedLabel.Bind(bar.title, TextKeys.ReplayTitle);
         bar.pauseButton = UiFactory.Button(strip.Transform, "btnReplayPause", "II", mid, new Vector2(-270f, 0f), new Vector2(90f, 64f), UiTheme.PanelLight, 34f);
         bar.pauseButton.AddListener(bar.TogglePause);
         for (var i = 0; i < Speeds.Length; i++)
@@ -55,7 +55,7 @@ public sealed class ReplayBar : Component
         bar.viewLabel = viewButton.GameObject.FindChild("Label")!.GetComponent<Label>()!;
         viewButton.AddListener(bar.NextView);
         var leave = UiFactory.Button(strip.Transform, "btnReplayLeave", "", mid, new Vector2(500f, 0f), new Vector2(200f, 64f), UiTheme.Accent, 30f);
-        LocalizedLabel.Bind(leave.GameObject.FindChild("Label")!.GetComponent<Label>()!, "Replay.Leave");
+        LocalizedLabel.Bind(leave.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.ReplayLeave);
         leave.AddListener(bar.LeaveWatch);
     }
 
@@ -84,7 +84,7 @@ public sealed class ReplayBar : Component
         if (!shownOver && tape is { ReplayOver: true })
         {
             shownOver = true;
-            LocalizedLabel.Bind(title, "Replay.Over");
+            LocalizedLabel.Bind(title, TextKeys.ReplayOver);
         }
     }
 

@@ -133,6 +133,8 @@ public static class CommandLine
             d.Keep("run", SwitchOn);
             return d.Keep("replay", v);
         }),
+        new("replay-camera", "V", "with --replay: watch from the Rider's view, a Chase camera or a Roadside camera", static (d, v) =>
+            Choice<Lanesplit.Game.Cameras.ReplayView>(d, "replay-camera", v)),
         new("mode", "M", "Career, Endless, TimeTrial or Relax", static (d, v) => Choice<GameMode>(d, "mode", v)),
         new("location", "L", "Highway, Desert, City or Winter", static (d, v) => Choice<Location>(d, "location", v)),
         new("time", "T", "Noon, Evening or Night", static (d, v) => Choice<TimeOfDay>(d, "time", v)),

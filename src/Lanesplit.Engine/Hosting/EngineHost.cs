@@ -59,6 +59,7 @@ public sealed class EngineHost
             Physics.PhysicsWorld.Of(scene)?.Step(Time.FixedStep);
             MotionSmoothing.Of(scene)?.RecordStep();
             AfterFixedStep?.Invoke();
+            scene.RaiseBetweenFixedSteps();
             Input.ClearStepEdges();
             Time.InFixedStep = false;
             if (scene.HasPendingStarts) scene.RunStarts();

@@ -29,6 +29,14 @@ public sealed class Scene
     /// <summary>Raised when a component leaves the scene.</summary>
     public event Action<Component>? ComponentRemoved;
 
+    /// <summary>
+    /// Raised after each fixed step is wholly done (components, timed sequences, physics), where a player's choice
+    /// made between steps falls; a replay takes such a choice again here, so what it starts times as it did.
+    /// </summary>
+    public event Action? BetweenFixedSteps;
+
+    internal void RaiseBetweenFixedSteps() => BetweenFixedSteps?.Invoke();
+
     /// <summary>Per-scene services (physics world, render settings, UI roots) that engine parts attach by type.</summary>
     private readonly Dictionary<Type, object> services = new();
 

@@ -9,6 +9,8 @@ namespace Lanesplit.Game.Core;
 /// </summary>
 public sealed class RunSession
 {
+    /// <summary>Seeds every random choice of the run, so the run can be played again from its recorded input.</summary>
+    public int seed;
     /// <summary>Finished once the run has ended.</summary>
     public GameState gameState = GameState.Running;
     /// <summary>Blinking during the protection after a continue.</summary>

@@ -41,6 +41,7 @@ public sealed partial class InGameHUDManager
         lblGameOverRecord.Color = UiTheme.Gold;
         btnGameOverRecords.AddListener(OnLeaderboardsButtonClicked);
         btnGameOverRecords.GameObject.SetActive(false);
+        BuildWatchButton(levelPanel);
     }
 
     // Over the run-end screen and under the panels that open with it, so it is built right after the screen.
@@ -59,13 +60,14 @@ public sealed partial class InGameHUDManager
     {
         runBoard = new RecordsBoard(GameStateManager.gameMode, GameStateManager.location, GameStateManager.difficultyMode);
         btnGameOverRecords.GameObject.SetActive(RecordsBoard.IsRanked(runBoard.Mode));
+        var entry = new RecordEntry(score, game.distanceInMeters, game.overtakeCount, MotorManager.GetMotorIdBySelectionIndex(GameStateManager.selectedMotorIndex), Time.Clock.Now);
+        KeepReplay(entry);
         if (!RecordsBoard.IsRanked(runBoard.Mode))
         {
             recordRank = 0;
             return;
         }
         leaderboards ??= LocalLeaderboards.BesideProfile();
-        var entry = new RecordEntry(score, game.distanceInMeters, game.overtakeCount, MotorManager.GetMotorIdBySelectionIndex(GameStateManager.selectedMotorIndex), Time.Clock.Now);
         recordRank = GameServicesManager.PostScores(leaderboards, runBoard, entry);
         lblGameOverRecord.Text = RankText(recordRank);
     }

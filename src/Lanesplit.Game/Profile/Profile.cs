@@ -103,16 +103,17 @@ public sealed class Profile
 
     /// <summary>
     /// Has the choices the settings panels change in place written on every way out of the game, so a game quit with
-    /// a panel open keeps them. Once per profile.
+    /// a panel open keeps them.
     /// </summary>
     public void SaveChoicesOnQuit()
     {
-        if (savesChoicesOnQuit) return;
-        savesChoicesOnQuit = true;
+        // Taken off first, so asking twice (or again after the store was reopened) still saves once.
+        Preferences.SavingOnQuit -= Saves.SaveChoicesOnQuit;
         Preferences.SavingOnQuit += Saves.SaveChoicesOnQuit;
     }
 
-    private bool savesChoicesOnQuit;
+    /// <summary>The kept replay this profile was made to play on a scratch store; null for the player's own.</summary>
+    public Scenes.ReplayWatch? Watch { get; init; }
 
     /// <summary>True once <see cref="Load"/> ran: a process loads its profile once, however often the first scene opens.</summary>
     public bool IsLoaded { get; private set; }

@@ -14,8 +14,11 @@ namespace Lanesplit.Game.Scenes;
 /// </summary>
 public sealed class RideRecording
 {
-    /// <summary>Version of the file format; a file of another version is refused rather than misread.</summary>
-    public const byte FormatVersion = 1;
+    /// <summary>Version of the file format; a newer or unknown file is refused rather than misread.</summary>
+    public const byte FormatVersion = 2;
+
+    // Version 1 had no traffic warm-up flag: it was written by a process whose first run it recorded.
+    private const byte FirstFormatVersion = 1;
 
     private static readonly byte[] Magic = "LSRIDE"u8.ToArray();
 
@@ -34,6 +37,8 @@ public sealed class RideRecording
     public int trafficDensityForRelaxMode;
     public bool? forcedPrecipitation;
     public int? forcedLook;
+    /// <summary>The traffic was already warmed up by an earlier run of the process, so this run skipped its warm-up.</summary>
+    public bool trafficWarmedUp;
     public readonly List<RideInput> steps = new();
 
     /// <summary>The choices and settings of the run about to be played, with no steps yet.</summary>
@@ -65,6 +70,7 @@ public sealed class RideRecording
             trafficDensityForRelaxMode = choices.trafficDensityForRelaxMode,
             forcedPrecipitation = choices.forcedPrecipitation,
             forcedLook = choices.forcedLook,
+            trafficWarmedUp = choices.trafficWarmedUp,
         };
     }
 
@@ -96,6 +102,7 @@ public sealed class RideRecording
         settings.graphicsQuality = graphicsQuality;
         settings.driveOnLeft = driveOnLeft;
         choices.trafficDensityForRelaxMode = trafficDensityForRelaxMode;
+        choices.trafficWarmedUp = trafficWarmedUp;
         choices.forcedPrecipitation = forcedPrecipitation;
         choices.forcedLook = forcedLook;
     }
@@ -124,6 +131,7 @@ public sealed class RideRecording
             w.Write(trafficDensityForRelaxMode);
             w.Write((sbyte)(forcedPrecipitation switch { null => -1, false => 0, true => 1 }));
             w.Write(forcedLook ?? -1);
+            w.Write(trafficWarmedUp);
             w.Write(steps.Count);
             for (var i = 0; i < steps.Count;)
             {
@@ -157,9 +165,9 @@ public sealed class RideRecording
             return null;
         }
         var version = data[Magic.Length];
-        if (version != FormatVersion)
+        if (version is < FirstFormatVersion or > FormatVersion)
         {
-            error = $"the recording is of format version {version}; this game reads version {FormatVersion}";
+            error = $"the recording is of format version {version}; this game reads versions {FirstFormatVersion} to {FormatVersion}";
             return null;
         }
         var start = Magic.Length + 1;
@@ -170,7 +178,7 @@ public sealed class RideRecording
         }
         try
         {
-            var recording = ReadBody(new BinaryReader(new MemoryStream(data, start, data.Length - start - 4)));
+            var recording = ReadBody(new BinaryReader(new MemoryStream(data, start, data.Length - start - 4)), version);
             if (recording != null) return recording;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
@@ -195,7 +203,7 @@ public sealed class RideRecording
         }
     }
 
-    private static RideRecording? ReadBody(BinaryReader r)
+    private static RideRecording? ReadBody(BinaryReader r, byte version)
     {
         var recording = new RideRecording
         {
@@ -219,6 +227,7 @@ public sealed class RideRecording
         recording.forcedPrecipitation = r.ReadSByte() switch { 0 => false, 1 => true, _ => null };
         var look = r.ReadInt32();
         recording.forcedLook = look >= 0 ? look : null;
+        if (version > FirstFormatVersion) recording.trafficWarmedUp = r.ReadBoolean();
         var count = r.ReadInt32();
         if (count < 0 || !recording.IsPlayable()) return null;
         while (recording.steps.Count < count)

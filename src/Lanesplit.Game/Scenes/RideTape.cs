@@ -6,7 +6,7 @@ namespace Lanesplit.Game.Scenes;
 
 /// <summary>
 /// Records the rider's commands of every fixed step of a run, or plays a recording back in their place. A continue
-/// taken on the run screen is kept with the step that first rides after it and taken again at that step's start.
+/// taken on the run screen is kept with the step that first rides after it and taken again just before that step.
 /// </summary>
 public sealed class RideTape : Component, IRideInputSource
 {
@@ -23,6 +23,12 @@ public sealed class RideTape : Component, IRideInputSource
     /// <summary>The ride being played back, or null.</summary>
     public RideRecording? replay;
 
+    /// <summary>The process ends with the replay (the command line's replay); watched from the game it stays.</summary>
+    public bool quitsWhenOver;
+
+    /// <summary>Steps of input a recording has room for before it grows: twenty minutes of riding.</summary>
+    public const int StepsReserved = 20 * 60 * 50;
+
     /// <summary>Every recorded step has been played; the ride's figures are those of the recording's end.</summary>
     public bool ReplayOver { get; private set; }
 
@@ -32,6 +38,7 @@ public sealed class RideTape : Component, IRideInputSource
     private int continuesSeen;
     private RideInput playing;
     private bool hasPlaying;
+    private Action? takeRecordedContinue;
 
     /// <summary>First in every step, before the rider's input is read.</summary>
     public override int UpdateOrder => -5000;
@@ -41,7 +48,12 @@ public sealed class RideTape : Component, IRideInputSource
         input = Scene.RequireComponent<InputController>();
         // A run built without its screen (a test's) has nobody offering a continue.
         hud = Scene.FindComponent<Hud.InGameHUDManager>();
-        if (replay != null) input.replaySource = this;
+        if (replay != null)
+        {
+            input.replaySource = this;
+            takeRecordedContinue = TakeRecordedContinue;
+            Scene.BetweenFixedSteps += takeRecordedContinue;
+        }
         else if (recording != null) input.stepRecorder = Record;
     }
 
@@ -53,12 +65,27 @@ public sealed class RideTape : Component, IRideInputSource
             playing = hasPlaying ? replay.steps[nextStep++] : default;
             if (!hasPlaying && !ReplayOver)
             {
-                // The replay has shown all it holds: the process ends, as the recorded one did.
+                // The replay has shown all it holds: the command line's replay ends the process, as the recorded one did.
                 ReplayOver = true;
-                Application.Quit();
+                if (quitsWhenOver) Application.Quit();
             }
-            if ((playing.actions & RideActions.Continue) != 0 && hud is { isContinueActive: true }) hud.ContinueGame(0);
         }
+    }
+
+    // A continue is taken between the step it was taken after and the one it is kept with, as it was when recorded
+    // (a click between steps), so the countdown it starts ends on the same step.
+    private void TakeRecordedContinue()
+    {
+        if (replay != null && nextStep < replay.steps.Count && (replay.steps[nextStep].actions & RideActions.Continue) != 0
+            && hud is { isContinueActive: true })
+        {
+            hud.ContinueGame(0);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (takeRecordedContinue != null) Scene.BetweenFixedSteps -= takeRecordedContinue;
     }
 
     bool IRideInputSource.TryNext(out RideInput next)

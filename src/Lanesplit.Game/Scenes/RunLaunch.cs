@@ -76,11 +76,9 @@ public static class RunLaunch
         return given;
     }
 
-    // Every ride needs a seed to be played again; without one a seed is drawn now.
     private static void StartRecording(string path)
     {
         recordPath = path;
-        if (LaunchOptions.Current.Seed == null) LaunchOptions.Current = LaunchOptions.Current with { Seed = Environment.TickCount };
         if (writesOnQuit) return;
         writesOnQuit = true;
         Application.Quitting += WriteRecording;
@@ -117,12 +115,16 @@ public static class RunLaunch
         return folder;
     }
 
-    /// <summary>The run scene being built records its ride (when asked to) and plays a replay (when there is one).</summary>
-    public static RideTape? TapeForNewRun(Profiles.Profile profile)
+    /// <summary>
+    /// The tape of the run scene being built: it plays the replay when there is one, and otherwise records the ride,
+    /// so that a finished run can be kept as a replay (and written to the record file when asked to).
+    /// </summary>
+    public static RideTape TapeForNewRun(Profiles.Profile profile, int seed)
     {
-        if (replay != null) return new RideTape { replay = replay };
-        if (recordPath == null) return null;
-        lastRecording = RideRecording.OfCurrentRun(profile, LaunchOptions.Current.Seed ?? 0);
+        if (replay != null) return new RideTape { replay = replay, quitsWhenOver = true };
+        lastRecording = RideRecording.OfCurrentRun(profile, seed);
+        // Room for a long run up front, so recording costs nothing per step.
+        lastRecording.steps.Capacity = RideTape.StepsReserved;
         return new RideTape { recording = lastRecording };
     }
 

@@ -53,12 +53,14 @@ public static class RunSceneBuilder
     private static void Build(Scene scene, Location location, bool isNight)
     {
         var GameStateManager = Profile.Of(scene).GameStateManager;
-        scene.Provide(new RunSession());
+        // Every run has a seed, drawn when the command line gives none, so any finished run can be kept as a replay.
+        var watched = ReplayWatch.Of(scene)?.Recording;
+        var seed = watched?.seed ?? LaunchOptions.Current.Seed ?? Random.Shared.Next();
+        scene.Provide(new RunSession { seed = seed });
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
         if (isNight) GameStateManager.timeOfDay = TimeOfDay.Night;
         else if (GameStateManager.timeOfDay == TimeOfDay.Night) GameStateManager.timeOfDay = TimeOfDay.Noon;
-        var seed = LaunchOptions.Current.Seed;
         var globals = Profile.Of(scene).Globals;
 
         var settings = scene.GetService<RenderSettings>();
@@ -89,11 +91,11 @@ public static class RunSceneBuilder
 
         var layout = RoadLayout.For(location, GameStateManager.difficultyMode, globals.driveOnLeft);
         var terrain = RoadContent.Build(scene, location, isNight, layout, quality => quality >= globals.graphicsQuality);
-        if (seed is { } s) terrain.random = new Random(s);
+        terrain.random = new Random(seed);
         terrain.echo = audio.reverbZone;
 
         var (traffic, link) = TrafficSetup.AddTo(scene);
-        if (seed is { } t) traffic.random = new Random(t + 1);
+        traffic.random = new Random(seed + 1);
         var input = scene.Create("InputController").AddComponent(new InputController());
 
         var gameManager = new GameManager
@@ -109,12 +111,18 @@ public static class RunSceneBuilder
             bike.GameObject.GetComponent<CameraMover>()!.random = Seeded(seed, 5);
         }
 
-        if (GameStateManager.autopilot && RunLaunch.Replay == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
-        if (RunLaunch.TapeForNewRun(Profile.Of(scene)) is { } tape) scene.Create("RideTape").AddComponent(tape);
+        if (GameStateManager.autopilot && RunLaunch.Replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
+        scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
+        if (watched != null || RunLaunch.Replay != null)
+        {
+            var view = RunLaunch.TryReadChoice<ReplayView>(LaunchOptions.Current.GetExtra("replay-camera"), out var chosen) ? chosen : ReplayView.Rider;
+            var cameras = cameraObject.AddComponent(new ReplayCamera { view = view });
+            if (watched != null) Hud.ReplayBar.AddTo(scene, cameras);
+        }
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);
         foreach (var extension in Extensions) extension(parts);
     }
 
-    private static Random Seeded(int? seed, int salt) => seed is { } s ? new Random(s * 31 + salt) : new Random();
+    private static Random Seeded(int seed, int salt) => new(seed * 31 + salt);
 }

@@ -303,4 +303,11 @@ public static class TextKeys
     public const string RecordsCloseCalls = "Records.CloseCalls";
     public const string PhotoTake = "Photo.Take";
     public const string PhotoHint = "Photo.Hint";
+    public const string ReplayWatch = "Replay.Watch";
+    public const string ReplayTitle = "Replay.Title";
+    public const string ReplayOver = "Replay.Over";
+    public const string ReplayRider = "Replay.Rider";
+    public const string ReplayChase = "Replay.Chase";
+    public const string ReplayRoadside = "Replay.Roadside";
+    public const string ReplayLeave = "Replay.Leave";
 }

@@ -63,11 +63,9 @@ public static class WeatherSetup
         weather.forcedWeatherIndex = forcedLook ?? FirstLookWithEffects(weather.ListFor(choices.timeOfDay), forcedPrecipitation);
         weather.affectedMaterialsEffectsPackage.AddRange(EffectTemplates.TintedMaterials());
         var effects = new EffectManager();
-        if (LaunchOptions.Current.Seed is { } seed)
-        {
-            weather.random = new Random(seed * 31 + 11);
-            effects.random = new Random(seed * 31 + 13);
-        }
+        var seed = RunSession.Of(scene).seed;
+        weather.random = new Random(seed * 31 + 11);
+        effects.random = new Random(seed * 31 + 13);
         scene.Create("WeatherManager").AddComponent(weather);
         scene.Create("EffectManager").AddComponent(effects);
     }

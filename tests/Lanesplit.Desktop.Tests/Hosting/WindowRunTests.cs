@@ -73,7 +73,7 @@ public sealed class WindowRunTests : IDisposable
         {
             Assert.True(root.TryGetProperty(field, out _), $"missing {field}");
         }
-        Assert.Equal(240, root.GetProperty("frames").GetInt32());
+        Assert.Equal(480, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("drawCalls").GetInt32() > 5);
         Assert.True(root.GetProperty("triangles").GetInt32() > 1000);
         Assert.True(root.GetProperty("frameCpuMsMedian").GetDouble() > 0);

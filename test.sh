@@ -6,4 +6,6 @@ cd "$(dirname "$0")"
 dotnet build Lanesplit.slnx -c Release -nologo -v q
 export SDL_VIDEODRIVER="${SDL_VIDEODRIVER:-offscreen}"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
-dotnet test Lanesplit.slnx -c Release --no-build -nologo "$@"
+# One test project at a time: the window tests measure frames and garbage, and a game suite running beside them
+# would load the machine into their measured stretches.
+dotnet test Lanesplit.slnx -c Release --no-build -nologo -m:1 "$@"

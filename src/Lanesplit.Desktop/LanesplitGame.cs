@@ -212,8 +212,9 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var pp = GraphicsDevice.PresentationParameters;
         var width = pp.BackBufferWidth;
         var height = pp.BackBufferHeight;
-        var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
-        var capture = (last && options.ScreenshotPath != null) || pendingScreenshots.Count > 0;
+        // A run that ends on a picture draws every frame into the texture it is taken from, so making that texture is not
+        // what its last frame measures.
+        var capture = options.ScreenshotPath != null || pendingScreenshots.Count > 0;
         var (scale, samples) = SceneRenderer.DetailOf(index.Scene?.GetService<RenderSettings>());
         // A smaller 3D view is stretched straight onto the window, so only a full-size anti-aliased view or a
         // picture to keep needs a frame of its own; every other frame is drawn into the window without a copy.

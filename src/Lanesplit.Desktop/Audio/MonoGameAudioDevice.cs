@@ -20,9 +20,6 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     // One made for each clip readied, so a sound's first play mid-ride takes a voice instead of making one; pushed
     // from the worker that readies clips, popped by the main loop.
     private readonly Stack<Voice> spareVoices = new();
-    // MonoGame's sound objects share buffers and sources that are not safe across threads: a clip readied on a worker
-    // and a sound played by the main loop take turns.
-    private readonly object soundLock = new();
     private readonly StreamContext streamContext;
 
     private MonoGameAudioDevice(StreamContext streamContext) => this.streamContext = streamContext;
@@ -68,11 +65,6 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public IAudioVoice Play(AudioClip clip, float volume = 1f, float pitch = 1f, float pan = 0f, bool loop = false, IAudioVoice? reuse = null)
     {
-        lock (soundLock) return PlayLocked(clip, volume, pitch, pan, loop, reuse);
-    }
-
-    private Voice PlayLocked(AudioClip clip, float volume, float pitch, float pan, bool loop, IAudioVoice? reuse)
-    {
         var sound = UploadedOf(clip);
         var voice = reuse is Voice old && old.Owner == this ? old : null;
         // A voice handed back that still plays gives its instance up first.
@@ -99,7 +91,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     /// <summary>Makes the clip's sound, its first instance and a spare voice; safe on a worker before anyone plays the clip.</summary>
     public void Prepare(AudioClip clip)
     {
-        lock (soundLock) UploadedOf(clip);
+        UploadedOf(clip);
         var spare = new Voice(this);
         lock (spareVoices) spareVoices.Push(spare);
     }
@@ -112,23 +104,18 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()
     {
-        lock (soundLock) ReleaseFinishedVoices();
-        for (var i = streams.Count - 1; i >= 0; i--)
-        {
-            var s = streams[i];
-            if (s.IsStopped) streams.RemoveAt(i);
-            else s.Feed();
-        }
-    }
-
-    private void ReleaseFinishedVoices()
-    {
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
             if (v.Instance != null && v.Instance.State != SoundState.Stopped) continue;
             Release(v);
             voices.RemoveAt(i);
+        }
+        for (var i = streams.Count - 1; i >= 0; i--)
+        {
+            var s = streams[i];
+            if (s.IsStopped) streams.RemoveAt(i);
+            else s.Feed();
         }
     }
 
@@ -264,11 +251,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         public void Stop()
         {
             if (Instance == null) return;
-            lock (Owner.soundLock)
-            {
-                Owner.Release(this);
-                Owner.Forget(this);
-            }
+            Owner.Release(this);
+            Owner.Forget(this);
         }
     }
 }

@@ -34,8 +34,10 @@ public sealed class SteadyFrameTests : IDisposable
     // Long enough that the count-up, which keeps time with its sounds, is over before the second half whatever the
     // speed of the frames.
     [InlineData(2400, "--run", "--mode", "Endless", "--hud-panel", "results")]
-    [InlineData(900)] // the menu's start page
-    [InlineData(900, "--menu-page", "upgrade")]
+    // The menu pages ride long enough that the sounds and bike pictures a first launch readies on workers have been
+    // handed over before the settled stretch.
+    [InlineData(1800)] // the menu's start page
+    [InlineData(1800, "--menu-page", "upgrade")]
     [InlineData(900, "--menu-panel", "settings")]
     public void A_settled_screen_draws_without_garbage(int frames, params string[] screen)
     {

@@ -13,16 +13,22 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     public const int StreamSampleRate = 44100;
 
     // Room for every sound of a ride at once, so a sound starting mid-ride never grows the list.
-    private readonly List<Voice> voices = new(64);
+    private const int VoiceRoom = 64;
+    private readonly List<Voice> voices = new(VoiceRoom);
     private readonly List<StreamVoice> streams = new();
     // Written by whichever thread readies a clip (Prepare may run on a worker); read when the device closes.
     private readonly List<Uploaded> uploaded = new();
-    // One made for each clip readied, so a sound's first play mid-ride takes a voice instead of making one; pushed
-    // from the worker that readies clips, popped by the main loop.
-    private readonly Stack<Voice> spareVoices = new();
+    // Made when the device opens, so a sound played mid-ride takes a voice instead of making one. Only the main loop
+    // touches them: a stack shared with the worker that readies clips would need a lock, and a contended lock makes
+    // garbage of its own.
+    private readonly Stack<Voice> spareVoices = new(VoiceRoom);
     private readonly StreamContext streamContext;
 
-    private MonoGameAudioDevice(StreamContext streamContext) => this.streamContext = streamContext;
+    private MonoGameAudioDevice(StreamContext streamContext)
+    {
+        this.streamContext = streamContext;
+        for (var i = 0; i < VoiceRoom; i++) spareVoices.Push(new Voice(this));
+    }
 
     public bool IsAvailable => true;
 
@@ -70,7 +76,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         // A voice handed back that still plays gives its instance up first.
         voice?.Stop();
         var instance = sound.Idle.Count > 0 ? sound.Idle.Pop() : sound.Effect.CreateInstance();
-        voice ??= TakeSpareVoice() ?? new Voice(this);
+        voice ??= spareVoices.Count > 0 ? spareVoices.Pop() : new Voice(this);
         voice.Attach(sound, instance);
         voice.Volume = volume;
         voice.Pitch = pitch;
@@ -88,18 +94,8 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
-    /// <summary>Makes the clip's sound, its first instance and a spare voice; safe on a worker before anyone plays the clip.</summary>
-    public void Prepare(AudioClip clip)
-    {
-        UploadedOf(clip);
-        var spare = new Voice(this);
-        lock (spareVoices) spareVoices.Push(spare);
-    }
-
-    private Voice? TakeSpareVoice()
-    {
-        lock (spareVoices) return spareVoices.Count > 0 ? spareVoices.Pop() : null;
-    }
+    /// <summary>Makes the clip's sound and its first instance; safe on a worker before anyone plays the clip.</summary>
+    public void Prepare(AudioClip clip) => UploadedOf(clip);
 
     /// <summary>Keeps streams fed and returns finished voices' instances to their pool.</summary>
     public void Update()

@@ -251,6 +251,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         var last = options.Frames is { } planned && stats.Frames + 1 >= planned;
         stats.AddFrame(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, frameDrawCalls, frameTriangles);
         if (rideFromMenu?.AfterPresent(index.Scene) is { } toRide) stats.MenuToFirstRideFrameMs = toRide;
+        if (index.Scene is { } shown && shown.TryGetService<Lanesplit.Game.Core.RunSession>(out var run) && run.outcome is { } outcome) stats.LastRun = outcome;
         if (frameTarget != null)
         {
             if (last && options.ScreenshotPath != null) ScreenshotError = SaveScreenshot(frameTarget, options.ScreenshotPath);

@@ -45,6 +45,9 @@ public sealed class FrameStats
     /// <summary>From the click that started a run in the menu to the end of the first presented frame of the run; null without one.</summary>
     public double? MenuToFirstRideFrameMs { get; set; }
 
+    /// <summary>The figures of the latest run shown; null when no run was played.</summary>
+    public Lanesplit.Game.Scenes.RunOutcome? LastRun { get; set; }
+
     /// <summary>Records one presented frame (its time and the GPU counters of what it drew).</summary>
     public void AddFrame(double frameMs, long drawCalls, long triangles)
     {
@@ -146,7 +149,7 @@ public sealed class FrameStats
         else json.WriteNull("startupToInteractiveMenuMs");
         if (MenuToFirstRideFrameMs is { } ride) json.WriteNumber("menuToFirstRideFrameMs", Math.Round(ride, 1));
         else json.WriteNull("menuToFirstRideFrameMs");
-        if (Lanesplit.Game.Scenes.RunSummary.Last is { } run) WriteRun(json, run);
+        if (LastRun is { } run) WriteRun(json, run);
         json.WriteEndObject();
     }
 

@@ -144,9 +144,16 @@ public static class Input
 
     public static void SetButton(string name, bool down) => buttons[name] = down;
 
+    /// <summary>The id the host gives the mouse; every finger comes under an id of its own.</summary>
+    public const int MousePointerId = 0;
+
+    /// <summary>True once a finger (not the mouse) has touched the screen since the host started.</summary>
+    public static bool TouchSeen { get; private set; }
+
     /// <summary>Reports a pointer position and whether it is down; press and release edges are derived.</summary>
     public static void SetPointer(int id, Vector2 position, bool down)
     {
+        if (down && id != MousePointerId) TouchSeen = true;
         for (var i = 0; i < PointerCount; i++)
         {
             if (pointers[i].Id != id) continue;
@@ -174,6 +181,7 @@ public static class Input
         Array.Clear(heldLast);
         ClearStepEdges();
         PointerCount = 0;
+        TouchSeen = false;
         axes.Clear();
         buttons.Clear();
         buttonsLast.Clear();

@@ -12,7 +12,6 @@ public static class GameRecords
     /// <summary>Puts every static record back to the values of a fresh process.</summary>
     public static void ResetAll()
     {
-        TouchControls.Reset();
         MotorManager.ResetCatalogue();
         MissionManager.ResetInstance();
         Text.LanguageHelper.Reset();

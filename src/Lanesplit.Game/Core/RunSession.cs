@@ -30,6 +30,9 @@ public sealed class RunSession
     public float terrainLeftBorder = -9f;
     public float terrainRightBorder = 9f;
 
+    /// <summary>What the run has come to, as of its last fixed step; null before its first.</summary>
+    public Scenes.RunOutcome? outcome;
+
     /// <summary>The run a scene was built with; a run part in a scene without one is a programming error.</summary>
     public static RunSession Of(Scene scene) => scene.Require<RunSession>();
 

@@ -80,6 +80,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
     private bool firstFrameDone;
+    private bool touchControlsShown;
     private GameManager game = null!;
     private InputController inputController = null!;
     private MenuMessageManager messages = null!;
@@ -243,9 +244,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         HandleFocusLoss();
     }
 
+    // The on-screen controls come in once, the first frame a finger is seen.
     private void RevealTouchControlsAtFirstTouch()
     {
-        if (!TouchControls.NoticeFirstTouch()) return;
+        if (touchControlsShown || !Engine.Input.TouchSeen) return;
+        touchControlsShown = true;
         controllerGUIManager?.AdjustControllerGUI();
         // While a stop is handled the optional buttons stay out; the ride's return brings them in.
         if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
@@ -443,7 +446,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     // Every optional button has a key and a gamepad button, so before the first touch none is drawn.
     private void ShowOptionalButtons()
     {
-        var touch = TouchControls.Shown;
+        var touch = Engine.Input.TouchSeen;
         var level = PlayerStats.level;
         var inv = ControllerStates.invertControls;
         var wheelie = touch && LockInfo.IsWheelieUnlocked(level);

@@ -75,7 +75,7 @@ public sealed class ControllerGUIManager : Component
     /// <summary>Applies the table for the stored control scheme; nothing is shown before the first touch.</summary>
     public void AdjustControllerGUI()
     {
-        var l = TouchControls.Shown ? LayoutFor(ControllerStates.steeringType, ControllerStates.throttleType, ControllerStates.invertControls, ControllerStates.detachBrakes) : default;
+        var l = Engine.Input.TouchSeen ? LayoutFor(ControllerStates.steeringType, ControllerStates.throttleType, ControllerStates.invertControls, ControllerStates.detachBrakes) : default;
         Show(goTiltList, l.Tilt);
         Show(goGamepadList, l.Gamepad);
         Show(goLeftHandleList, l.LeftHandle);

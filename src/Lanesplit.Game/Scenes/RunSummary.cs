@@ -19,7 +19,7 @@ public readonly record struct RunOutcome(
     GameState State);
 
 /// <summary>
-/// Follows a run step by step and keeps its figures in <see cref="Last"/>, which outlives the run scene: the score,
+/// Follows a run step by step and keeps its figures in the run's <see cref="RunSession.outcome"/>: the score,
 /// distance and chains of the run controller, the crashes and continues, the traffic on the road and the game time.
 /// A replay's figures stop with its last recorded step.
 /// </summary>
@@ -31,9 +31,6 @@ public sealed class RunSummary : Component
     {
         runSession = RunSession.Of(Scene);
     }
-
-    /// <summary>The figures of the latest run of the process; null when no run was played.</summary>
-    public static RunOutcome? Last { get; private set; }
 
     private GameManager? game;
     private RideTape? tape;
@@ -47,9 +44,6 @@ public sealed class RunSummary : Component
 
     /// <summary>After everything else of the step has moved.</summary>
     public override int UpdateOrder => 5000;
-
-    /// <summary>Forgets the last run (tests).</summary>
-    public static void Clear() => Last = null;
 
     protected override void OnStarted()
     {
@@ -71,7 +65,7 @@ public sealed class RunSummary : Component
             trafficSum += count;
             trafficMax = Math.Max(trafficMax, count);
         }
-        Last = new RunOutcome(game.score, game.distanceInMeters, game.maxCombo, game.overtakeCount, crashes,
+        runSession.outcome = new RunOutcome(game.score, game.distanceInMeters, game.maxCombo, game.overtakeCount, crashes,
             runSession.usedLifeCount, game.maxSpeedAchieved,
             trafficSampleSteps == 0 ? 0f : (float)((double)trafficSum / trafficSampleSteps), trafficMax,
             steps * Time.FixedStep, runSession.gameState);

@@ -18,7 +18,7 @@ public class ReplayKeepingTests : WholeRunRig
         {
             if (atEnd != null || SceneManager.Active.FindComponent<InGameHUDManager>() is not { isPanelGameOverActive: true } hud) return;
             kept = hud.keptReplay;
-            atEnd = RunSummary.Last;
+            atEnd = CurrentRun.Session.outcome;
         });
         Assert.True(atEnd != null, "the time trial did not end");
         Assert.True(kept != null, "the finished run was not kept");

@@ -26,7 +26,6 @@ public class WholeRunRig : FreshProfile
         Directory.CreateDirectory(folder);
         OpenFreshProfile(folder);
         Engine.Input.Reset();
-        RunSummary.Clear();
         LaunchOptions.Current = new LaunchOptions { Seed = Seed };
         GameStateManager.autopilot = replay == null;
         RunLaunch.UseTape(replay, recordTo);
@@ -59,7 +58,7 @@ public class WholeRunRig : FreshProfile
         if (recordTo != null) RunLaunch.WriteRecording();
         RunLaunch.UseTape(null, null);
         GameStateManager.autopilot = false;
-        return RunSummary.Last!.Value;
+        return CurrentRun.Session.outcome!.Value;
     }
 
     private void Frame(EngineHost host, float seconds)

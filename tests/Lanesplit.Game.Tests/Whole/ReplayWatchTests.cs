@@ -28,7 +28,7 @@ public sealed class ReplayWatchTests
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         game.RunUntil(() => hud.isPanelGameOverActive, 400f);
-        var ridden = RunSummary.Last!.Value;
+        var ridden = CurrentRun.Session.outcome!.Value;
         choice.autopilot = false;
         Assert.NotNull(hud.keptReplay);
         Assert.True(hud.btnGameOverWatch.GameObject.ActiveSelf);
@@ -57,7 +57,7 @@ public sealed class ReplayWatchTests
             bar.NextView();
         }
         game.RunUntil(() => tape.ReplayOver, 400f);
-        Assert.Equal(ridden, RunSummary.Last!.Value);
+        Assert.Equal(ridden, CurrentRun.Session.outcome!.Value);
         game.Seconds(4f);
 
         bar.LeaveWatch();

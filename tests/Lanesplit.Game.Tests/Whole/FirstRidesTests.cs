@@ -168,23 +168,10 @@ public class FirstRidesTests(ITestOutputHelper output)
         return ride with { LevelAfter = CurrentProfile.Stats.level };
     }
 
-    /// <summary>From the run-end screen: the reward panels' OK as they come, then home.</summary>
+    // From the run-end screen home to the menu, where the player rides again by hand.
     private static void GoHome(GameProcess game)
     {
-        game.Seconds(6f);
-        foreach (var ok in new[] { "btnLevelRewardOk", "btnFeatureUnlockOk", "btnMissionRewardOk" })
-        {
-            if (GameProcess.Shown(ok) is { } button)
-            {
-                button.Click();
-                game.Seconds(1.5f);
-            }
-        }
-        game.RunUntil(() => GameProcess.Shown("btnGameOverHome") != null, 10f);
-        game.Seconds(0.5f);
-        GameProcess.Click("btnGameOverHome");
-        game.RunUntil(() => GameProcess.InMenu, 10f);
-        game.Seconds(0.7f);
+        Player.LeaveResultsForMenu(game);
         CurrentProfile.Profile.GameStateManager.autopilot = false;
     }
 }

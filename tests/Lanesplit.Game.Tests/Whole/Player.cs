@@ -276,6 +276,12 @@ public sealed class Player(Random random)
             }
         }
         Assert.True(hud.isPanelGameOverActive, $"{step}: the run did not reach its end screen");
+        LeaveResultsForMenu(game);
+    }
+
+    /// <summary>From the run-end screen: the reward panels' OK as they come, then home to the menu.</summary>
+    public static void LeaveResultsForMenu(GameProcess game)
+    {
         game.Seconds(6f);
         foreach (var ok in new[] { "btnLevelRewardOk", "btnMissionRewardOk", "btnFeatureUnlockOk" })
         {

@@ -43,7 +43,7 @@ public sealed partial class InGameHUDManager
         lblPositiveBanner = UiFactory.Text(scorePanel.Transform, "lblPositiveBanner", "", Top, new Vector2(0f, 86f), new Vector2(1300f, 70f), 60f, textGreenColor, bold: true);
         positiveBannerScaler = lblPositiveBanner.GameObject.AddComponent<MenuItemScaler>();
         positiveBannerScaler.scaleBig = 3f;
-        imgMissionCompletedLine = UiFactory.Panel(scorePanel.Transform, "imgMissionCompletedLine", Top, new Vector2(0f, 120f), new Vector2(2f, 8f), new Color(1f, 0.25f, 0.2f, 1f), 3f);
+        imgMissionCompletedLine = UiFactory.Panel(scorePanel.Transform, "imgMissionCompletedLine", Top, new Vector2(0f, 160f), new Vector2(2f, 8f), new Color(1f, 0.25f, 0.2f, 1f), 3f);
 
         var summary = UiFactory.Group(frame.Transform, "PanelSummary", Centre, new Vector2(-200f, 40f), new Vector2(900f, 420f));
         panelGameOverSummaryTweener = AddTweener(summary.GameObject, ScreenOrientation.Left, startOutside: false, startDeactive: false);
@@ -62,12 +62,13 @@ public sealed partial class InGameHUDManager
         lblGameOverTotalTimeOfDayMover = AddMover(lblGameOverTotalTimeOfDay.GameObject, ScreenOrientation.Right, 900f);
         lblGameOverTotalTimeOfDayMover.startOutside = true;
 
-        var level = UiFactory.Panel(frame.Transform, "PanelLevel", Centre, new Vector2(520f, 40f), new Vector2(380f, 300f), UiTheme.PanelMid, 24f);
+        // Level, rank and replay stack in the right column and end above the buttons.
+        var level = UiFactory.Panel(frame.Transform, "PanelLevel", Centre, new Vector2(520f, -40f), new Vector2(380f, 240f), UiTheme.PanelMid, 24f);
         panelGameOverLevelTweener = AddTweener(level.GameObject, ScreenOrientation.Right, startOutside: true, startDeactive: false);
         var levelCaption = UiFactory.Text(level.Transform, "Caption", "", Top, new Vector2(0f, 20f), new Vector2(340f, 40f), 30f, UiTheme.TextDim, bold: true);
         LocalizedLabel.Bind(levelCaption, TextKeys.CommonLevel);
-        lblGameOverLevel = UiFactory.Text(level.Transform, "lblGameOverLevel", "1", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, Color.White, bold: true);
-        lblGameOverLevelUpper = UiFactory.Text(level.Transform, "lblGameOverLevelUpper", "", Centre, new Vector2(0f, -10f), new Vector2(300f, 130f), 120f, UiTheme.Gold, bold: true);
+        lblGameOverLevel = UiFactory.Text(level.Transform, "lblGameOverLevel", "1", Centre, new Vector2(0f, -10f), new Vector2(300f, 110f), 110f, Color.White, bold: true);
+        lblGameOverLevelUpper = UiFactory.Text(level.Transform, "lblGameOverLevelUpper", "", Centre, new Vector2(0f, -10f), new Vector2(300f, 110f), 110f, UiTheme.Gold, bold: true);
         lblGameOverLevelUpper.GameObject.SetActive(false);
         lblGameOverLevelUpperScaler = lblGameOverLevelUpper.GameObject.AddComponent<MenuItemScaler>();
         lblGameOverLevelUpperScaler.startBig = true;

@@ -242,7 +242,8 @@ public sealed partial class MenuManager
         var close = UiFactory.Button(panel.Transform, "btnProfileClose", "", TopRight, new Vector2(-20f, 20f), new Vector2(76f, 76f), UiTheme.Danger);
         UiFactory.Icon(close.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 48f);
         close.AddListener(OnProfileCloseClicked);
-        var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -30f), new Vector2(320f, 90f), UiTheme.AccentFill);
+        // High enough to stay clear of the play button, which the panel partly covers.
+        var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -80f), new Vector2(320f, 90f), UiTheme.AccentFill);
         LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.RecordsTitle);
         recordsButton.AddListener(OnRecordsButtonClicked);
     }

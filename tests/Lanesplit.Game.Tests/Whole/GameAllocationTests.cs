@@ -18,15 +18,7 @@ public sealed class GameAllocationTests
         CurrentProfile.Stats.everShownTutorialHighSpeed = CurrentProfile.Stats.everShownTutorialThrottle = CurrentProfile.Stats.everShownTutorialOvertake = true;
         // The menu music starts the frame its render on the worker is done, a moment of real time; the menu has settled
         // once it plays.
-        var sounds = Lanesplit.Game.Content.Sounds.SoundLibrary.WarmUpInBackground();
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!sounds.IsCompleted && waited.Elapsed < TimeSpan.FromMinutes(2))
-        {
-            game.Run(1);
-            Thread.Sleep(5);
-        }
-        Assert.True(sounds.IsCompletedSuccessfully, "the sounds were not rendered");
-        game.Run(2);
+        game.RunUntilSoundsReady();
         var bytes = new Dictionary<string, long> { ["menu, touch to start"] = Settled(game, 200) };
         menu.OnTouchToStartButtonClicked();
         game.Seconds(3f);

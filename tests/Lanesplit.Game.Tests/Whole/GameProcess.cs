@@ -109,6 +109,24 @@ public sealed class GameProcess : IDisposable
 
     public void Seconds(float seconds) => Run((int)MathF.Ceiling(seconds / StepSeconds));
 
+    /// <summary>
+    /// Steps frames, a little real time apart, until every sound the game plays has been rendered on its worker and
+    /// handed to the sound device; the main loop takes each clip the frame after it is done, so a garbage check that
+    /// starts before then measures a clip's arrival instead of the frame.
+    /// </summary>
+    public void RunUntilSoundsReady()
+    {
+        var sounds = Lanesplit.Game.Content.Sounds.SoundLibrary.WarmUpInBackground();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!sounds.IsCompleted && waited.Elapsed < TimeSpan.FromMinutes(2))
+        {
+            Run(1);
+            Thread.Sleep(5);
+        }
+        Assert.True(sounds.IsCompletedSuccessfully, "the sounds were not rendered");
+        Run(2);
+    }
+
     /// <summary>Steps until the condition holds; fails naming the scene it is stuck in.</summary>
     public void RunUntil(Func<bool> condition, float maxSeconds, Func<string>? describe = null)
     {

@@ -39,16 +39,12 @@ public sealed partial class MenuSettingsManager
 
     public void OnCbFullscreenValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Switch(Options.Display.Fullscreen, value);
-        ApplyDisplay();
+        if (Switch(Options.Display.Fullscreen, value)) ApplyDisplay();
     }
 
     public void OnCbVsyncValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Switch(Options.Display.Vsync, value);
-        ApplyDisplay();
+        if (Switch(Options.Display.Vsync, value)) ApplyDisplay();
     }
 
     private void ApplyDisplay()

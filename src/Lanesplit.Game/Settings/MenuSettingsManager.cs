@@ -171,12 +171,13 @@ public sealed partial class MenuSettingsManager : Component
 
     public void OnCbBloodEffectValueChanged(bool value) => Switch(GameSettings.BloodEffects, value);
 
-    /// <summary>What a switch of the panels does unless its setting needs more: a click, then the new value.</summary>
-    private void Switch(BoolSetting setting, bool value)
+    /// <summary>What a switch of the panels does: a click, then the new value; false while the panel is not ready.</summary>
+    private bool Switch(BoolSetting setting, bool value)
     {
-        if (!settingsInitialized) return;
+        if (!settingsInitialized) return false;
         Click();
         setting.Value = value;
+        return true;
     }
 
     /// <summary>Below the top detail level the weather goes off and its switch greys out.</summary>
@@ -226,14 +227,12 @@ public sealed partial class MenuSettingsManager : Component
 
     public void OnCbDetachBrakesValueChanged(bool value)
     {
-        Switch(ControllerStates.DetachBrakes, value);
-        controllerGUIManager?.AdjustControllerGUI();
+        if (Switch(ControllerStates.DetachBrakes, value)) controllerGUIManager?.AdjustControllerGUI();
     }
 
     public void OnCbInvertControlsValueChanged(bool value)
     {
-        Switch(ControllerStates.InvertControls, value);
-        controllerGUIManager?.AdjustControllerGUI();
+        if (Switch(ControllerStates.InvertControls, value)) controllerGUIManager?.AdjustControllerGUI();
     }
 
     public void OnSldSensitivityValueChanged(float value)

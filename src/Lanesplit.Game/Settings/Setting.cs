@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lanesplit.Engine;
 using Lanesplit.Game.Profiles;
@@ -105,34 +106,32 @@ public sealed class BoolSetting(string storeKey, bool defaultValue) : Setting<bo
     protected override bool Limit(bool candidate) => candidate;
 }
 
-/// <summary>A whole number within a range.</summary>
-public sealed class IntSetting(string storeKey, int defaultValue, int min, int max) : Setting<int>(storeKey, defaultValue)
+/// <summary>A number within a range; an assignment outside it is held to it, one that is not a number keeps the value.</summary>
+public abstract class RangeSetting<T>(string storeKey, T defaultValue, T min, T max) : Setting<T>(storeKey, defaultValue)
+    where T : struct, INumber<T>
 {
-    public int Min { get; } = min;
-    public int Max { get; } = max;
+    public T Min { get; } = min;
+    public T Max { get; } = max;
 
+    protected override bool Accepts(T candidate) => candidate >= Min && candidate <= Max;
+
+    protected override T Limit(T candidate) => T.IsFinite(candidate) ? T.Clamp(candidate, Min, Max) : Value;
+}
+
+/// <summary>A whole number within a range.</summary>
+public sealed class IntSetting(string storeKey, int defaultValue, int min, int max) : RangeSetting<int>(storeKey, defaultValue, min, max)
+{
     public override void Save() => SaveHelper.SaveInt(StoreKey, Value);
 
     protected override bool TryRead(out int stored) => SaveHelper.TryLoadInt(StoreKey, out stored);
-
-    protected override bool Accepts(int candidate) => candidate >= Min && candidate <= Max;
-
-    protected override int Limit(int candidate) => Math.Clamp(candidate, Min, Max);
 }
 
-/// <summary>A number within a range; an assignment that is not a number keeps the current value.</summary>
-public sealed class FloatSetting(string storeKey, float defaultValue, float min, float max) : Setting<float>(storeKey, defaultValue)
+/// <summary>A number within a range.</summary>
+public sealed class FloatSetting(string storeKey, float defaultValue, float min, float max) : RangeSetting<float>(storeKey, defaultValue, min, max)
 {
-    public float Min { get; } = min;
-    public float Max { get; } = max;
-
     public override void Save() => SaveHelper.SaveFloat(StoreKey, Value);
 
     protected override bool TryRead(out float stored) => SaveHelper.TryLoadFloat(StoreKey, out stored);
-
-    protected override bool Accepts(float candidate) => candidate >= Min && candidate <= Max;
-
-    protected override float Limit(float candidate) => float.IsFinite(candidate) ? Math.Clamp(candidate, Min, Max) : Value;
 }
 
 /// <summary>

@@ -75,6 +75,30 @@ public sealed class SettingTableTests : FreshProfile
         Assert.Equal(GearType.Auto, Profile.ControllerStates.gearType);
     }
 
+    [Fact]
+    public void Changing_a_setting_and_telling_its_listeners_allocates_nothing()
+    {
+        var graphics = Profile.Globals.Settings.Graphics;
+        var sensitivity = Profile.ControllerStates.Sensitivity;
+        var told = 0;
+        Action<GraphicsQuality> onGraphics = _ => told++;
+        Action<float> onSensitivity = _ => told++;
+        graphics.Changed += onGraphics;
+        sensitivity.Changed += onSensitivity;
+        graphics.Value = GraphicsQuality.Low;
+        sensitivity.Value = 0.1f;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+        {
+            graphics.Value = i % 2 == 0 ? GraphicsQuality.High : GraphicsQuality.Low;
+            sensitivity.Value = i / 1000f;
+            if (Profile.Globals.graphicsQuality == GraphicsQuality.Medium) told = -1;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2 + 2000, told);
+    }
+
     // Old profiles were written as these texts; tampered ones fall back to the default with one line in the log.
     public static TheoryData<string, string?, string, int> StoredTexts => new()
     {

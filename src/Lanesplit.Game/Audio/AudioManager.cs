@@ -15,8 +15,8 @@ public readonly record struct SourceEntry(SoundSource Source, float BaseVolume);
 /// The game's sound controller, one for the whole process: every effect and music source with its base volume, the
 /// player's volume and mute settings, fades for pauses and scene changes, muting around video adverts, one operation
 /// per game event, the tunnel echo zone, the listener on the camera and the wind that rises with speed.
-/// The settings live in <see cref="AudioSettings"/>: the profile fills them, the controller applies any change it
-/// finds there and writes its own changes back.
+/// The settings live in <see cref="AudioSettings"/>: the profile fills them, the controller follows each change of
+/// them and its own setters write there.
 /// </summary>
 public sealed class AudioManager : Component, IAudioFader
 {
@@ -79,10 +79,12 @@ public sealed class AudioManager : Component, IAudioFader
     public SoundSource windSource = new(SoundId.WindLoop, loop: true);
     public float windVolume = 0.55f;
 
-    public float sfxVolume = 0.7f;
-    public bool sfxMute;
-    public float musicVolume = 0.7f;
-    public bool musicMute;
+    /// <summary>The player's effects volume, 0 … 1.</summary>
+    public float sfxVolume => AudioSettings.sfxVolume;
+    public bool sfxMute => AudioSettings.sfxMute;
+    /// <summary>The player's music volume, 0 … 1.</summary>
+    public float musicVolume => AudioSettings.musicVolume;
+    public bool musicMute => AudioSettings.musicMute;
 
     public readonly List<SourceEntry> sfxList = new();
     public readonly List<SourceEntry> musicList = new();
@@ -182,11 +184,16 @@ public sealed class AudioManager : Component, IAudioFader
         for (var i = 0; i < sfx.Length; i++) sfxList.Add(new SourceEntry(sfx[i], bases[i]));
         musicList.Add(new SourceEntry(menuMusicSource, menuMusicVolume));
         musicList.Add(new SourceEntry(inGameMusicSource, inGameMusicVolume));
-        SfxVolume(AudioSettings.sfxVolume);
-        MusicVolume(AudioSettings.musicVolume);
-        SfxMute(AudioSettings.sfxMute);
-        MusicMute(AudioSettings.musicMute);
+        ApplySfxVolume(sfxVolume);
+        ApplyMusicVolume(musicVolume);
+        ApplySfxMute(sfxMute);
+        ApplyMusicMute(musicMute);
         clockTickSource.Volume = clockTickVolume * sfxVolume;
+        // Whoever changes a sound setting (a panel, a load, a reset), the sources follow at once.
+        AudioSettings.SfxVolume.Changed += applySfxVolume = ApplySfxVolume;
+        AudioSettings.MusicVolume.Changed += applyMusicVolume = ApplyMusicVolume;
+        AudioSettings.SfxMute.Changed += applySfxMute = ApplySfxMute;
+        AudioSettings.MusicMute.Changed += applyMusicMute = ApplyMusicMute;
         SceneManager.SceneLoaded += StopLoopsOfLastScene;
         SoundLibrary.WarmUpInBackground();
     }
@@ -194,7 +201,15 @@ public sealed class AudioManager : Component, IAudioFader
     protected override void OnDestroyed()
     {
         SceneManager.SceneLoaded -= StopLoopsOfLastScene;
+        if (applySfxVolume == null) return;
+        AudioSettings.SfxVolume.Changed -= applySfxVolume;
+        AudioSettings.MusicVolume.Changed -= applyMusicVolume;
+        AudioSettings.SfxMute.Changed -= applySfxMute;
+        AudioSettings.MusicMute.Changed -= applyMusicMute;
     }
+
+    private Action<float>? applySfxVolume, applyMusicVolume;
+    private Action<bool>? applySfxMute, applyMusicMute;
 
     // A looping effect belongs to the scene that started it (rain, a border scrape, the horn held as the run ended);
     // nothing in the next scene would stop it. One-shots run out by themselves and the music carries on.
@@ -207,44 +222,27 @@ public sealed class AudioManager : Component, IAudioFader
         clockTickSource.Stop();
     }
 
-    /// <summary>Applies settings the profile changed behind the controller's back (a load, a reset).</summary>
-    private void FollowStoredSettings()
-    {
-        if (AudioSettings.sfxVolume != sfxVolume) SfxVolume(AudioSettings.sfxVolume);
-        if (AudioSettings.musicVolume != musicVolume) MusicVolume(AudioSettings.musicVolume);
-        if (AudioSettings.sfxMute != sfxMute) SfxMute(AudioSettings.sfxMute);
-        if (AudioSettings.musicMute != musicMute) MusicMute(AudioSettings.musicMute);
-    }
-
     // ---- Settings ----
 
     /// <summary>Sets the effects volume (0 … 1) on every effect source.</summary>
-    public void SfxVolume(float value)
-    {
-        sfxVolume = AudioSettings.sfxVolume = Setting(value, sfxVolume);
-        Scale(sfxList, sfxVolume);
-    }
+    public void SfxVolume(float value) => AudioSettings.sfxVolume = value;
 
     /// <summary>Sets the music volume (0 … 1) on every music source.</summary>
-    public void MusicVolume(float value)
-    {
-        musicVolume = AudioSettings.musicVolume = Setting(value, musicVolume);
-        Scale(musicList, musicVolume);
-    }
+    public void MusicVolume(float value) => AudioSettings.musicVolume = value;
 
     /// <summary>Mutes or unmutes every effect source.</summary>
-    public void SfxMute(bool value)
-    {
-        sfxMute = AudioSettings.sfxMute = value;
-        ApplyMute(sfxList, sfxMute || sfxMutedForAd);
-    }
+    public void SfxMute(bool value) => AudioSettings.sfxMute = value;
 
     /// <summary>Mutes or unmutes every music source.</summary>
-    public void MusicMute(bool value)
-    {
-        musicMute = AudioSettings.musicMute = value;
-        ApplyMute(musicList, musicMute || musicMutedForAd);
-    }
+    public void MusicMute(bool value) => AudioSettings.musicMute = value;
+
+    private void ApplySfxVolume(float volume) => Scale(sfxList, volume);
+
+    private void ApplyMusicVolume(float volume) => Scale(musicList, volume);
+
+    private void ApplySfxMute(bool muted) => ApplyMute(sfxList, muted || sfxMutedForAd);
+
+    private void ApplyMusicMute(bool muted) => ApplyMute(musicList, muted || musicMutedForAd);
 
     /// <summary>Sets the menu music's own level (0 … 1); the music volume setting still scales it, and the ride's music keeps its own.</summary>
     public void MenuMusicVolume(float value)
@@ -520,7 +518,6 @@ public sealed class AudioManager : Component, IAudioFader
 
     protected override void OnFrame()
     {
-        FollowStoredSettings();
         // Fades keep moving while the game is paused, on real time held to a sane frame length.
         var dt = Time.TimeScale < 0.1f ? MathF.Min(Time.UnscaledDeltaTime, MainManager.MaxPausedFrame) : Time.DeltaTime;
         StepFade(ref musicFade, ref fadingMusicVolume, musicVolume, musicList, dt);

@@ -1,20 +1,29 @@
+using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Settings;
+
 namespace Lanesplit.Game.Core;
 
 /// <summary>
-/// The player's sound settings as the profile keeps them. The sound controller applies them to its sources and
-/// writes changes back here; the profile loads and saves them with the other settings.
+/// The player's sound settings as the profile keeps them. The sound controller follows their changes and writes its
+/// own changes here; the profile loads and saves them with the other settings.
 /// </summary>
-public sealed class AudioSettings
+public sealed class AudioSettings : SettingsTable
 {
-    public bool musicMute;
-    public bool sfxMute;
-    public float musicVolume;
-    public float sfxVolume;
-
-    /// <summary>The values of a fresh install.</summary>
     public AudioSettings()
     {
-        musicMute = sfxMute = false;
-        musicVolume = sfxVolume = 0.7f;
+        MusicMute = Declare(new BoolSetting(SaveConstants.musicMute, false));
+        SfxMute = Declare(new BoolSetting(SaveConstants.sfxMute, false));
+        MusicVolume = Declare(new FloatSetting(SaveConstants.musicVolume, 0.7f, 0f, 1f));
+        SfxVolume = Declare(new FloatSetting(SaveConstants.sfxVolume, 0.7f, 0f, 1f));
     }
+
+    public BoolSetting MusicMute { get; }
+    public BoolSetting SfxMute { get; }
+    public FloatSetting MusicVolume { get; }
+    public FloatSetting SfxVolume { get; }
+
+    public bool musicMute { get => MusicMute.Value; set => MusicMute.Value = value; }
+    public bool sfxMute { get => SfxMute.Value; set => SfxMute.Value = value; }
+    public float musicVolume { get => MusicVolume.Value; set => MusicVolume.Value = value; }
+    public float sfxVolume { get => SfxVolume.Value; set => SfxVolume.Value = value; }
 }

@@ -20,7 +20,9 @@ public sealed class GameStateManager
     /// <summary>The traffic pool has been drawn once in this process.</summary>
     public bool trafficWarmedUp;
     /// <summary>Traffic density slider value (0..100) for relaxed runs.</summary>
-    public int trafficDensityForRelaxMode;
+    public int trafficDensityForRelaxMode { get => settings.RelaxTrafficDensity.Value; set => settings.RelaxTrafficDensity.Value = value; }
+
+    private readonly Settings.GameSettings settings;
 
     /// <summary>Internal speed unit to km/h (not 3.6: the drive model's unit is its own).</summary>
     public const float msToKmhFactor = 2.5f;
@@ -35,14 +37,14 @@ public sealed class GameStateManager
     public const float braking = 100f;
 
     /// <summary>The values of a fresh process, before the profile is loaded.</summary>
-    public GameStateManager()
+    public GameStateManager(Settings.GameSettings settings)
     {
+        this.settings = settings;
         gameMode = GameMode.Career;
         difficultyMode = DifficultyMode.OneWay;
         location = Location.Highway;
         timeOfDay = TimeOfDay.Noon;
         trafficWarmedUp = false;
-        trafficDensityForRelaxMode = 30;
         selectedMotorIndex = 0;
     }
 }

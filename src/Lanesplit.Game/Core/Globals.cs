@@ -2,6 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Settings;
 
 namespace Lanesplit.Game.Core;
 
@@ -12,16 +13,18 @@ public sealed class Globals
     public bool hasNotch;
     /// <summary>Inward shift in UI units when the screen has a notch.</summary>
     public float notchShiftValue;
+    /// <summary>Detail, units, effects and traffic side as the player chose them.</summary>
+    public GameSettings Settings { get; }
     /// <summary>Chosen detail level.</summary>
-    public GraphicsQuality graphicsQuality;
+    public GraphicsQuality graphicsQuality { get => Settings.Graphics.Value; set => Settings.Graphics.Value = value; }
     /// <summary>Unit of displayed speed and distance.</summary>
-    public SpeedUnit speedUnit;
+    public SpeedUnit speedUnit { get => Settings.Units.Value; set => Settings.Units.Value = value; }
     /// <summary>Left-hand traffic: the bike starts on the left and traffic directions are mirrored.</summary>
-    public bool driveOnLeft;
+    public bool driveOnLeft { get => Settings.DriveOnLeft.Value; set => Settings.DriveOnLeft.Value = value; }
     /// <summary>The crash screen effect is on.</summary>
-    public bool showBloodEffects;
+    public bool showBloodEffects { get => Settings.BloodEffects.Value; set => Settings.BloodEffects.Value = value; }
     /// <summary>Rain and snow are allowed.</summary>
-    public bool showWeatherEffects;
+    public bool showWeatherEffects { get => Settings.WeatherEffects.Value; set => Settings.WeatherEffects.Value = value; }
     /// <summary>Number of glove styles.</summary>
     public const int gloveCount = 10;
     /// <summary>Glove worn.</summary>
@@ -102,11 +105,8 @@ public sealed class Globals
     {
         hasNotch = false;
         notchShiftValue = 50f;
-        graphicsQuality = GraphicsQuality.Medium;
-        speedUnit = SpeedUnit.Kmh;
-        driveOnLeft = false;
-        showBloodEffects = false;
-        showWeatherEffects = true;
+        screenHeight = 720;
+        Settings = new GameSettings(DefaultGraphicsQuality);
         selectedGloveIndex = selectedPaintIndex = selectedDecalIndex = 0;
         gloveOwned = 0;
         gloveOwningList = new List<bool>();
@@ -119,7 +119,6 @@ public sealed class Globals
         needToShowTutorialTimeLeft = needToShowTutorialBrake = false;
         notificationDailyBonusId = notificationGettingRustyId = notificationMissedYouId = NoNotification;
         isGameControllerConnected = false;
-        screenHeight = 720;
         targetFrameRate = 60;
     }
 }

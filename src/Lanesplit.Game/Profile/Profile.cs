@@ -17,6 +17,7 @@ public sealed class Profile
 {
     public Profile()
     {
+        GameStateManager = new GameStateManager(Globals.Settings);
         Stats = new PlayerStats();
         Saves = new SaveManager(this);
         Wallet = new Wallet(Stats, Saves);
@@ -33,7 +34,7 @@ public sealed class Profile
     public ControllerStates ControllerStates { get; } = new();
 
     /// <summary>The menu's choices of mode, place, time, traffic and bike, and the state of the run being ridden.</summary>
-    public GameStateManager GameStateManager { get; } = new();
+    public GameStateManager GameStateManager { get; }
 
     /// <summary>The menu's pages and panels and the click blocking, which the run screen shares.</summary>
     public MenuGlobals MenuGlobals { get; } = new();

@@ -80,18 +80,41 @@ public static class SaveHelper
 
     public static string LoadString(string key, string defaultValue) => TryLoad(key, out var text) ? text : defaultValue;
 
-    public static int LoadInt(string key, int defaultValue) =>
-        TryLoad(key, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out var value) ? value : defaultValue;
+    public static int LoadInt(string key, int defaultValue) => TryLoadInt(key, out var value) ? value : defaultValue;
 
     /// <summary>The stored float; NaN and infinities read as the default.</summary>
-    public static float LoadFloat(string key, float defaultValue) =>
-        TryLoad(key, out var text) && float.TryParse(text, NumberStyles.Float, Invariant, out var value) && float.IsFinite(value)
-            ? value
-            : defaultValue;
+    public static float LoadFloat(string key, float defaultValue) => TryLoadFloat(key, out var value) ? value : defaultValue;
 
     /// <summary>The stored flag, letter case ignored.</summary>
-    public static bool LoadBool(string key, bool defaultValue) =>
-        TryLoad(key, out var text) && bool.TryParse(text, out var value) ? value : defaultValue;
+    public static bool LoadBool(string key, bool defaultValue) => TryLoadBool(key, out var value) ? value : defaultValue;
+
+    /// <summary>True when the key holds a believable integer.</summary>
+    public static bool TryLoadInt(string key, out int value)
+    {
+        value = 0;
+        return TryLoad(key, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, Invariant, out value);
+    }
+
+    /// <summary>True when the key holds a believable finite float.</summary>
+    public static bool TryLoadFloat(string key, out float value)
+    {
+        value = 0f;
+        return TryLoad(key, out var text) && float.TryParse(text, NumberStyles.Float, Invariant, out value) && float.IsFinite(value);
+    }
+
+    /// <summary>True when the key holds a believable flag.</summary>
+    public static bool TryLoadBool(string key, out bool value)
+    {
+        value = false;
+        return TryLoad(key, out var text) && bool.TryParse(text, out value);
+    }
+
+    /// <summary>True when either entry of the key is in the store, believable or not: a value was saved once.</summary>
+    public static bool HasAnyEntry(string key)
+    {
+        var (mainKey, controlKey) = ScrambledKeys(key);
+        return Preferences.Store.HasKey(mainKey) || Preferences.Store.HasKey(controlKey);
+    }
 
     /// <summary>The stored date as local time; a missing or impossible date reads as the default.</summary>
     public static DateTime LoadDate(string key, DateTime defaultValue) =>

@@ -20,9 +20,6 @@ public sealed class SaveManager(Profile profile)
     private Globals Globals => profile.Globals;
     private GameStateManager GameStateManager => profile.GameStateManager;
 
-    private const float DefaultVolume = 0.7f;
-    private const int MaxTrafficDensity = 100;
-
     // ---- settings and language ----
 
     /// <summary>The stored language name, or empty when none was stored.</summary>
@@ -30,48 +27,23 @@ public sealed class SaveManager(Profile profile)
 
     public static void SaveLanguage(string languageName) => SaveHelper.SaveString(SaveConstants.language, languageName);
 
-    private readonly ProfileEntry[] Settings =
-    {
-        new BoolEntry(SaveConstants.musicMute, false, () => profile.AudioSettings.musicMute, v => profile.AudioSettings.musicMute = v),
-        new BoolEntry(SaveConstants.sfxMute, false, () => profile.AudioSettings.sfxMute, v => profile.AudioSettings.sfxMute = v),
-        new FloatEntry(SaveConstants.musicVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.musicVolume, v => profile.AudioSettings.musicVolume = v),
-        new FloatEntry(SaveConstants.sfxVolume, DefaultVolume, 0f, 1f, () => profile.AudioSettings.sfxVolume, v => profile.AudioSettings.sfxVolume = v),
-        new BoolEntry(SaveConstants.driveOnLeft, false, () => profile.Globals.driveOnLeft, v => profile.Globals.driveOnLeft = v),
-        new BoolEntry(SaveConstants.showWeatherEffects, true, () => profile.Globals.showWeatherEffects, v => profile.Globals.showWeatherEffects = v),
-        new BoolEntry(SaveConstants.showBloodEffects, false, () => profile.Globals.showBloodEffects, v => profile.Globals.showBloodEffects = v),
-        new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
-            () => profile.GameStateManager.trafficDensityForRelaxMode, v => profile.GameStateManager.trafficDensityForRelaxMode = v),
-        new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, () => profile.Globals.speedUnit, v => profile.Globals.speedUnit = v),
-        new EnumEntry<GraphicsQuality>(SaveConstants.graphics, profile.Globals.DefaultGraphicsQuality,
-            () => profile.Globals.graphicsQuality, v => profile.Globals.graphicsQuality = v),
-    };
-
     /// <summary>Loads the sound, effect, unit, traffic density and detail settings, then applies the detail level.</summary>
     public void LoadSettings()
     {
-        Load(Settings);
+        profile.AudioSettings.Load();
+        Globals.Settings.Load();
         Globals.AdjustGraphicsQuality();
     }
 
-    public void SaveSettings() => Save(Settings);
-
-    private readonly ProfileEntry[] Controls =
+    public void SaveSettings()
     {
-        new EnumEntry<SteeringType>(SaveConstants.steeringType, static () => ControllerStates.DefaultSteering,
-            () => profile.ControllerStates.steeringType, v => profile.ControllerStates.steeringType = v),
-        new EnumEntry<ThrottleType>(SaveConstants.throttleType, static () => ThrottleType.Manual,
-            () => profile.ControllerStates.throttleType, v => profile.ControllerStates.throttleType = v),
-        new EnumEntry<GearType>(SaveConstants.gearType, static () => GearType.Auto, () => profile.ControllerStates.gearType, v => profile.ControllerStates.gearType = v),
-        new BoolEntry(SaveConstants.detachBrakes, true, () => profile.ControllerStates.detachBrakes, v => profile.ControllerStates.detachBrakes = v),
-        new BoolEntry(SaveConstants.invertControls, false, () => profile.ControllerStates.invertControls, v => profile.ControllerStates.invertControls = v),
-        new FloatEntry(SaveConstants.sensitivity, 0.5f, 0f, 1f, () => profile.ControllerStates.sensitivity, v => profile.ControllerStates.sensitivity = v),
-        new FloatEntry(SaveConstants.calibrationOffset, 0f, float.MinValue, float.MaxValue,
-            () => profile.ControllerStates.calibrationOffset, v => profile.ControllerStates.calibrationOffset = v),
-    };
+        profile.AudioSettings.Save();
+        Globals.Settings.Save();
+    }
 
-    public void LoadControllerStates() => Load(Controls);
+    public void LoadControllerStates() => profile.ControllerStates.Load();
 
-    public void SaveControllerStates() => Save(Controls);
+    public void SaveControllerStates() => profile.ControllerStates.Save();
 
     // ---- player statistics, terms, actions, tutorials, ad statistics ----
 

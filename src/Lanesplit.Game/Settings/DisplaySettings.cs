@@ -1,5 +1,3 @@
-using Lanesplit.Game.Profiles;
-
 namespace Lanesplit.Game.Settings;
 
 /// <summary>The window the host opens; the desktop host implements it, a headless run has none.</summary>
@@ -13,7 +11,7 @@ public interface IDisplaySettings
 }
 
 /// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
-public sealed class DisplaySettings
+public sealed class DisplaySettings : SettingsTable
 {
     /// <summary>The window sizes the settings offer, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
@@ -21,9 +19,21 @@ public sealed class DisplaySettings
     /// <summary>The host's window, or null when there is none.</summary>
     public static IDisplaySettings? Host { get; set; }
 
-    public int windowSizeIndex;
-    public bool fullscreen;
-    public bool vsync = true;
+    public DisplaySettings()
+    {
+        WindowSize = Declare(new IntSetting("windowSize", 0, 0, WindowSizes.Length - 1));
+        Fullscreen = Declare(new BoolSetting("fullscreen", false));
+        Vsync = Declare(new BoolSetting("vsync", true));
+    }
+
+    /// <summary>Index into <see cref="WindowSizes"/>.</summary>
+    public IntSetting WindowSize { get; }
+    public BoolSetting Fullscreen { get; }
+    public BoolSetting Vsync { get; }
+
+    public int windowSizeIndex { get => WindowSize.Value; set => WindowSize.Value = value; }
+    public bool fullscreen { get => Fullscreen.Value; set => Fullscreen.Value = value; }
+    public bool vsync { get => Vsync.Value; set => Vsync.Value = value; }
 
     /// <summary>True once the player chose a window in the settings; until then the command line decides.</summary>
     public bool isChosenByPlayer;
@@ -38,17 +48,14 @@ public sealed class DisplaySettings
     /// <summary>Hands the current choice to the host.</summary>
     public void Apply()
     {
-        var (w, h) = WindowSizes[Math.Clamp(windowSizeIndex, 0, WindowSizes.Length - 1)];
+        var (w, h) = WindowSizes[windowSizeIndex];
         Host?.ApplyDisplay(w, h, fullscreen, vsync);
     }
 
-    public void Load()
+    public override void Load()
     {
-        isChosenByPlayer = SaveHelper.HasKey(SizeKey);
-        var index = SaveHelper.LoadInt(SizeKey, 0);
-        windowSizeIndex = index >= 0 && index < WindowSizes.Length ? index : 0;
-        fullscreen = SaveHelper.LoadBool(FullscreenKey, false);
-        vsync = SaveHelper.LoadBool(VsyncKey, true);
+        base.Load();
+        isChosenByPlayer = Profiles.SaveHelper.HasKey(WindowSize.StoreKey);
         // Until the player chooses, the panel shows the window the game was started with.
         if (!isChosenByPlayer && Host is { } host)
         {
@@ -67,15 +74,4 @@ public sealed class DisplaySettings
                 < Math.Abs(WindowSizes[best].Width - width) + Math.Abs(WindowSizes[best].Height - height)) best = i;
         return best;
     }
-
-    public void Save()
-    {
-        SaveHelper.SaveInt(SizeKey, windowSizeIndex);
-        SaveHelper.SaveBool(FullscreenKey, fullscreen);
-        SaveHelper.SaveBool(VsyncKey, vsync);
-    }
-
-    private const string SizeKey = "windowSize";
-    private const string FullscreenKey = "fullscreen";
-    private const string VsyncKey = "vsync";
 }

@@ -16,10 +16,6 @@ public sealed partial class MenuSettingsManager
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    private static readonly string[] GraphicsEntries = { TextKeys.High, TextKeys.Medium, TextKeys.Low };
-    private static readonly string[] UnitEntries = { TextKeys.Kmh, TextKeys.Mph };
-    private static readonly string[] DriveEntries = { TextKeys.Auto, TextKeys.Manual };
-
     public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbDetachBrakes = null!, cbInvertControls = null!;
     public Toggle cbFullscreen = null!, cbVsync = null!;
     public Slider sldMusic = null!, sldSound = null!, sldFieldOfView = null!, sldCameraShake = null!;
@@ -68,15 +64,17 @@ public sealed partial class MenuSettingsManager
         var p = panel.Transform;
         SettingRows.Caption(p, TextKeys.SettingsMusic, Row(60f, 0), 400f);
         settingMusic = SoundSwitch<UISettingMusic>(p, "Music", Row(470f, 0), OnCbMusicValueChanged);
-        sldMusic = SettingRows.Slider(p, "sldMusic", Row(660f, 0), 420f, 0f, 1f);
+        bindings.Follow(AudioSettings.MusicMute, _ => settingMusic.ShowCurrent());
+        sldMusic = bindings.Slider(SettingRows.Slider(p, "sldMusic", Row(660f, 0), 420f), AudioSettings.MusicVolume, OnSldMusicValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsSound, Row(60f, 1), 400f);
         settingSound = SoundSwitch<UISettingSound>(p, "Sound", Row(470f, 1), OnCbSoundFXValueChanged);
-        sldSound = SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f, 0f, 1f);
+        bindings.Follow(AudioSettings.SfxMute, _ => settingSound.ShowCurrent());
+        sldSound = bindings.Slider(SettingRows.Slider(p, "sldSound", Row(660f, 1), 420f), AudioSettings.SfxVolume, OnSldSoundValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsMenuMusicVolume, Row(60f, 2), 560f);
         settingVolume = p.GameObject.AddComponent<UISettingVolume>();
-        settingVolume.Bind(SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f, 0f, 1f));
+        settingVolume.Bind(SettingRows.Slider(p, "sldMenuMusic", Row(660f, 2), 420f));
         SettingRows.Caption(p, TextKeys.SettingsUnits, Row(60f, 3), 400f);
-        cmbUnits = SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, UnitEntries, LanguageHelper.GetTextFromKey);
+        cmbUnits = bindings.Cycle(SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, LanguageHelper.GetTextFromKey), GameSettings.Units, OnSpeedUnitValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsLanguage, Row(60f, 4), 400f);
         btnLanguage = UiFactory.Button(p, "btnLanguage", "", TopLeft, Row(660f, 4) + new Vector2(0f, 6f), new Vector2(420f, 66f), UiTheme.PanelLight);
         LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.LanguageName);
@@ -85,9 +83,6 @@ public sealed partial class MenuSettingsManager
         UiFactory.Icon(controls.Transform, "Icon", Icons.Gear, new Vector2(0f, 0.5f), new Vector2(18f, 0f), 56f);
         var advanced = SettingRows.TextButton(p, "btnAdvanced", TextKeys.SettingsAdvanced, Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
 
-        sldMusic.AddListener(OnSldMusicValueChanged);
-        sldSound.AddListener(OnSldSoundValueChanged);
-        cmbUnits.changed = OnSpeedUnitValueChanged;
         btnLanguage.AddListener(OnLanguageButtonClicked);
         controls.AddListener(OnSettingsControlsButtonClicked);
         advanced.AddListener(OnSettingsAdvancedButtonClicked);
@@ -124,41 +119,34 @@ public sealed partial class MenuSettingsManager
         var p = panel.Transform;
         const float left = 60f, leftValue = 470f, right = 860f, rightValue = 1230f;
         SettingRows.Caption(p, TextKeys.SettingsGraphics, Row(left, 0), 400f);
-        cmbGraphics = SettingRows.Cycle(p, "cmbGraphics", Row(leftValue, 0), 340f, GraphicsEntries, LanguageHelper.GetTextFromKey);
+        cmbGraphics = bindings.Cycle(SettingRows.Cycle(p, "cmbGraphics", Row(leftValue, 0), 340f, LanguageHelper.GetTextFromKey), GameSettings.Graphics, OnGraphicsValueChanged);
         lblComboGraphics = cmbGraphics.label;
         lblWeatherEffects = SettingRows.Caption(p, TextKeys.SettingsWeatherEffects, Row(left, 1), 400f);
-        cbWeatherEffects = SettingRows.Toggle(p, "cbWeatherEffects", Row(leftValue, 1));
+        cbWeatherEffects = bindings.Toggle(SettingRows.Toggle(p, "cbWeatherEffects", Row(leftValue, 1)), GameSettings.WeatherEffects, OnCbWeatherEffectsValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsBloodEffects, Row(left, 2), 400f);
-        cbBloodEffects = SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2));
+        cbBloodEffects = bindings.Toggle(SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2)), GameSettings.BloodEffects, OnCbBloodEffectValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsDriveOnLeft, Row(left, 3), 400f);
-        cbDriveOnLeft = SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3));
+        cbDriveOnLeft = bindings.Toggle(SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3)), GameSettings.DriveOnLeft, OnCbDriveOnLeftValueChanged);
 
         var display = SettingRows.Caption(p, TextKeys.SettingsDisplay, Row(right, 0), 700f);
         display.Color = UiTheme.Accent;
         display.Bold = true;
         SettingRows.Caption(p, TextKeys.SettingsWindowSize, Row(right, 1), 360f);
-        cmbWindowSize = SettingRows.Cycle(p, "cmbWindowSize", Row(rightValue, 1), 360f, WindowSizeEntries(), static e => e);
+        cmbWindowSize = bindings.Cycle(SettingRows.Cycle(p, "cmbWindowSize", Row(rightValue, 1), 360f, static e => e), Options.Display.WindowSize, WindowSizeEntries(), OnWindowSizeValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsFullscreen, Row(right, 2), 360f);
-        cbFullscreen = SettingRows.Toggle(p, "cbFullscreen", Row(rightValue, 2));
+        cbFullscreen = bindings.Toggle(SettingRows.Toggle(p, "cbFullscreen", Row(rightValue, 2)), Options.Display.Fullscreen, OnCbFullscreenValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsVsync, Row(right, 3), 360f);
-        cbVsync = SettingRows.Toggle(p, "cbVsync", Row(rightValue, 3));
+        cbVsync = bindings.Toggle(SettingRows.Toggle(p, "cbVsync", Row(rightValue, 3)), Options.Display.Vsync, OnCbVsyncValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsFieldOfView, Row(right, 4), 360f);
-        sldFieldOfView = SettingRows.Slider(p, "sldFieldOfView", Row(rightValue, 4), 240f, ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset);
+        sldFieldOfView = SettingRows.Slider(p, "sldFieldOfView", Row(rightValue, 4), 240f);
         sldFieldOfView.WholeNumbers = true;
+        bindings.Slider(sldFieldOfView, Options.View.FieldOfView, OnSldFieldOfViewValueChanged);
         lblFieldOfViewValue = ValueLabel(p, Row(rightValue + 250f, 4));
+        bindings.Follow(Options.View.FieldOfView, ShowFieldOfView);
         SettingRows.Caption(p, TextKeys.SettingsCameraShake, Row(right, 5), 360f);
-        sldCameraShake = SettingRows.Slider(p, "sldCameraShake", Row(rightValue, 5), 240f, 0f, ViewSettings.MaxCameraShake);
+        sldCameraShake = bindings.Slider(SettingRows.Slider(p, "sldCameraShake", Row(rightValue, 5), 240f), Options.View.CameraShake, OnSldCameraShakeValueChanged);
         lblCameraShakeValue = ValueLabel(p, Row(rightValue + 250f, 5));
-
-        cmbGraphics.changed = OnGraphicsValueChanged;
-        cbWeatherEffects.AddListener(OnCbWeatherEffectsValueChanged);
-        cbBloodEffects.AddListener(OnCbBloodEffectValueChanged);
-        cbDriveOnLeft.AddListener(OnCbDriveOnLeftValueChanged);
-        cmbWindowSize.changed = OnWindowSizeValueChanged;
-        cbFullscreen.AddListener(OnCbFullscreenValueChanged);
-        cbVsync.AddListener(OnCbVsyncValueChanged);
-        sldFieldOfView.AddListener(OnSldFieldOfViewValueChanged);
-        sldCameraShake.AddListener(OnSldCameraShakeValueChanged);
+        bindings.Follow(Options.View.CameraShake, ShowCameraShake);
         return tweener;
     }
 
@@ -182,6 +170,7 @@ public sealed partial class MenuSettingsManager
         var steering = UiFactory.Group(p, "Steering", TopLeft, Row(leftValue, 0), new Vector2(420f, 80f));
         settingControl = steering.GameObject.AddComponent<UISettingControl>();
         settingControl.steeringChanged = OnSteeringValueChanged;
+        bindings.Follow(ControllerStates.Steering, _ => settingControl.ShowSteering());
         for (var i = 0; i < 3; i++)
         {
             var index = i;
@@ -195,17 +184,19 @@ public sealed partial class MenuSettingsManager
         }
         lblComboSteering = UiFactory.Text(p, "lblComboSteering", "", TopLeft, Row(leftValue, 1) + new Vector2(0f, -14f), new Vector2(420f, 40f), UiTheme.FontSmall, UiTheme.TextDim);
         SettingRows.Caption(p, TextKeys.SettingsThrottle, Row(left, 1) + new Vector2(0f, 20f), 360f);
-        cmbThrottle = SettingRows.Cycle(p, "cmbThrottle", Row(leftValue, 1) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
+        cmbThrottle = bindings.Cycle(SettingRows.Cycle(p, "cmbThrottle", Row(leftValue, 1) + new Vector2(0f, 20f), 420f, LanguageHelper.GetTextFromKey),
+            ControllerStates.Throttle, OnThrottleValueChanged);
         lblComboThrottle = cmbThrottle.label;
         SettingRows.Caption(p, TextKeys.SettingsGearbox, Row(left, 2) + new Vector2(0f, 20f), 360f);
-        cmbGear = SettingRows.Cycle(p, "cmbGear", Row(leftValue, 2) + new Vector2(0f, 20f), 420f, DriveEntries, LanguageHelper.GetTextFromKey);
+        cmbGear = bindings.Cycle(SettingRows.Cycle(p, "cmbGear", Row(leftValue, 2) + new Vector2(0f, 20f), 420f, LanguageHelper.GetTextFromKey),
+            ControllerStates.Gearbox, OnGearValueChanged);
         lblComboGear = cmbGear.label;
         lblDetachBrakes = SettingRows.Caption(p, TextKeys.SettingsDetachBrakes, Row(left, 3) + new Vector2(0f, 20f), 360f);
-        cbDetachBrakes = SettingRows.Toggle(p, "cbDetachBrakes", Row(leftValue, 3) + new Vector2(0f, 20f));
+        cbDetachBrakes = bindings.Toggle(SettingRows.Toggle(p, "cbDetachBrakes", Row(leftValue, 3) + new Vector2(0f, 20f)), ControllerStates.DetachBrakes, OnCbDetachBrakesValueChanged);
         lblInvertControls = SettingRows.Caption(p, TextKeys.SettingsInvertControls, Row(left, 4) + new Vector2(0f, 20f), 360f);
-        cbInvertControls = SettingRows.Toggle(p, "cbInvertControls", Row(leftValue, 4) + new Vector2(0f, 20f));
+        cbInvertControls = bindings.Toggle(SettingRows.Toggle(p, "cbInvertControls", Row(leftValue, 4) + new Vector2(0f, 20f)), ControllerStates.InvertControls, OnCbInvertControlsValueChanged);
         lblSensitivity = SettingRows.Caption(p, TextKeys.SettingsSensitivity, Row(left, 5) + new Vector2(0f, 20f), 360f);
-        sldSensitivityBtn = SettingRows.Slider(p, "sldSensitivity", Row(leftValue, 5) + new Vector2(0f, 20f), 420f, 0f, 1f);
+        sldSensitivityBtn = bindings.Slider(SettingRows.Slider(p, "sldSensitivity", Row(leftValue, 5) + new Vector2(0f, 20f), 420f), ControllerStates.Sensitivity, OnSldSensitivityValueChanged);
         imgSensitivity = (Image)sldSensitivityBtn.Handle!;
         btnCalibrateBtn = SettingRows.TextButton(p, "btnCalibrate", TextKeys.SettingsCalibrate, TopLeft, Row(left, 6) + new Vector2(0f, 40f), new Vector2(380f, 90f), UiTheme.PanelLight);
         lblCalibrate = btnCalibrateBtn.GameObject.FindChild("Label")!.GetComponent<Label>()!;
@@ -213,11 +204,6 @@ public sealed partial class MenuSettingsManager
 
         BuildKeyRows(p, new Vector2(960f, 130f));
 
-        cmbThrottle.changed = OnThrottleValueChanged;
-        cmbGear.changed = OnGearValueChanged;
-        cbDetachBrakes.AddListener(OnCbDetachBrakesValueChanged);
-        cbInvertControls.AddListener(OnCbInvertControlsValueChanged);
-        sldSensitivityBtn.AddListener(OnSldSensitivityValueChanged);
         btnCalibrateBtn.AddListener(OnCalibrateButtonClicked);
         reset.AddListener(OnResetToDefaultsButtonClicked);
         return tweener;
@@ -248,36 +234,19 @@ public sealed partial class MenuSettingsManager
     /// <summary>Puts every stored value into its widget without running a handler.</summary>
     public void ShowStoredValues()
     {
-        sldMusic.SetValueWithoutNotify(AudioSettings.musicVolume);
-        sldSound.SetValueWithoutNotify(AudioSettings.sfxVolume);
-        cmbGraphics.Show(Globals.graphicsQuality.ToString());
-        cmbUnits.Show(Globals.speedUnit.ToString());
-        cmbThrottle.Show(ControllerStates.throttleType.ToString());
-        cmbGear.Show(ControllerStates.gearType.ToString());
-        cmbWindowSize.Show(DisplaySettings.SizeText(Options.Display.windowSizeIndex));
-        cbBloodEffects.SetIsOnWithoutNotify(Globals.showBloodEffects);
-        cbDriveOnLeft.SetIsOnWithoutNotify(Globals.driveOnLeft);
-        cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
-        cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
-        cbFullscreen.SetIsOnWithoutNotify(Options.Display.fullscreen);
-        cbVsync.SetIsOnWithoutNotify(Options.Display.vsync);
-        sldSensitivityBtn.SetValueWithoutNotify(ControllerStates.sensitivity);
-        sldFieldOfView.SetValueWithoutNotify(Options.View.fieldOfViewOffset);
-        sldCameraShake.SetValueWithoutNotify(Options.View.cameraShakeStrength);
-        ShowViewValues();
-        settingControl.ShowSteering();
-        settingMusic.ShowCurrent();
-        settingSound.ShowCurrent();
+        bindings.ShowAll();
         settingVolume.ShowCurrent();
         AdjustWeatherEffectsWRTGraphics();
         UpdateControlsWrtSteering();
         RefreshComboTexts();
     }
 
-    private void ShowViewValues()
+    private void ShowFieldOfView(float offset)
     {
-        var fov = (int)MathF.Round(Options.View.fieldOfViewOffset);
+        var fov = (int)MathF.Round(offset);
         lblFieldOfViewValue.Text = (fov > 0 ? "+" : "") + fov.ToString(CultureInfo.InvariantCulture) + "°";
-        lblCameraShakeValue.Text = ((int)MathF.Round(Options.View.cameraShakeStrength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
+
+    private void ShowCameraShake(float strength) =>
+        lblCameraShakeValue.Text = ((int)MathF.Round(strength * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -39,18 +39,12 @@ public sealed partial class MenuSettingsManager
 
     public void OnCbFullscreenValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Click();
-        Options.Display.fullscreen = value;
-        ApplyDisplay();
+        if (Switch(Options.Display.Fullscreen, value)) ApplyDisplay();
     }
 
     public void OnCbVsyncValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Click();
-        Options.Display.vsync = value;
-        ApplyDisplay();
+        if (Switch(Options.Display.Vsync, value)) ApplyDisplay();
     }
 
     private void ApplyDisplay()
@@ -63,16 +57,14 @@ public sealed partial class MenuSettingsManager
     public void OnSldFieldOfViewValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        Options.View.fieldOfViewOffset = ViewSettings.InRange(MathF.Round(value), ViewSettings.MinFieldOfViewOffset, ViewSettings.MaxFieldOfViewOffset, 0f);
-        ShowViewValues();
+        Options.View.fieldOfViewOffset = MathF.Round(value);
     }
 
     /// <summary>Strength of every camera shake; 0 keeps the view still.</summary>
     public void OnSldCameraShakeValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        Options.View.cameraShakeStrength = ViewSettings.InRange(value, 0f, ViewSettings.MaxCameraShake, 1f);
-        ShowViewValues();
+        Options.View.cameraShakeStrength = value;
     }
 
     // ---- key bindings ----

@@ -22,6 +22,7 @@ public sealed partial class MenuSettingsManager : Component
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private Globals Globals => profile.Globals;
+    private GameSettings GameSettings => profile.Globals.Settings;
     private ControllerStates ControllerStates => profile.ControllerStates;
     private AudioSettings AudioSettings => profile.AudioSettings;
     private PlayerOptions Options => profile.Options;
@@ -48,6 +49,9 @@ public sealed partial class MenuSettingsManager : Component
 
     private AudioManager audio = null!;
 
+    // The widgets follow their settings while the panel lives; the settings outlive it.
+    private readonly SettingBindings bindings = new();
+
     /// <summary>Raised when the player closes the settings panel.</summary>
     public event Action? CloseRequested;
 
@@ -73,6 +77,8 @@ public sealed partial class MenuSettingsManager : Component
         ShowStoredValues();
         GameObject.AddComponent<MenuPanelLaunch>();
     }
+
+    protected override void OnDestroyed() => bindings.Unbind();
 
     protected override void OnFixedStep()
     {
@@ -148,12 +154,7 @@ public sealed partial class MenuSettingsManager : Component
         Globals.speedUnit = entry == TextKeys.Mph ? SpeedUnit.Mph : SpeedUnit.Kmh;
     }
 
-    public void OnCbDriveOnLeftValueChanged(bool value)
-    {
-        if (!settingsInitialized) return;
-        Click();
-        Globals.driveOnLeft = value;
-    }
+    public void OnCbDriveOnLeftValueChanged(bool value) => Switch(GameSettings.DriveOnLeft, value);
 
     /// <summary>Only the top detail level lets the player choose; below it the weather stays off.</summary>
     public void OnCbWeatherEffectsValueChanged(bool value)
@@ -168,11 +169,15 @@ public sealed partial class MenuSettingsManager : Component
         Globals.showWeatherEffects = value;
     }
 
-    public void OnCbBloodEffectValueChanged(bool value)
+    public void OnCbBloodEffectValueChanged(bool value) => Switch(GameSettings.BloodEffects, value);
+
+    /// <summary>What a switch of the panels does: a click, then the new value; false while the panel is not ready.</summary>
+    private bool Switch(BoolSetting setting, bool value)
     {
-        if (!settingsInitialized) return;
+        if (!settingsInitialized) return false;
         Click();
-        Globals.showBloodEffects = value;
+        setting.Value = value;
+        return true;
     }
 
     /// <summary>Below the top detail level the weather goes off and its switch greys out.</summary>
@@ -222,39 +227,28 @@ public sealed partial class MenuSettingsManager : Component
 
     public void OnCbDetachBrakesValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Click();
-        ControllerStates.detachBrakes = value;
-        controllerGUIManager?.AdjustControllerGUI();
+        if (Switch(ControllerStates.DetachBrakes, value)) controllerGUIManager?.AdjustControllerGUI();
     }
 
     public void OnCbInvertControlsValueChanged(bool value)
     {
-        if (!settingsInitialized) return;
-        Click();
-        ControllerStates.invertControls = value;
-        controllerGUIManager?.AdjustControllerGUI();
+        if (Switch(ControllerStates.InvertControls, value)) controllerGUIManager?.AdjustControllerGUI();
     }
 
     public void OnSldSensitivityValueChanged(float value)
     {
         if (!settingsInitialized) return;
-        ControllerStates.sensitivity = Math.Clamp(value, 0f, 1f);
+        ControllerStates.sensitivity = value;
     }
 
     /// <summary>The control scheme of a fresh install; a calibration made before stays.</summary>
     public void OnResetToDefaultsButtonClicked()
     {
         if (!Accept()) return;
-        ControllerStates.steeringType = ControllerStates.DefaultSteering;
-        ControllerStates.throttleType = ThrottleType.Manual;
-        ControllerStates.gearType = GearType.Auto;
-        ControllerStates.detachBrakes = true;
-        ControllerStates.invertControls = false;
-        ControllerStates.sensitivity = 0.5f;
+        ControllerStates.ResetToDefaults();
         controllerGUIManager?.AdjustControllerGUI();
-        ShowStoredValues();
         UpdateControlsWrtSteering();
+        RefreshComboTexts();
     }
 
     /// <summary>Sensitivity and calibration only mean something for tilt (and the stick), so they grey out otherwise.</summary>

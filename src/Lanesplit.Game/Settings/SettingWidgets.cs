@@ -217,6 +217,74 @@ public sealed class SettingCycle : Component
     }
 }
 
+/// <summary>
+/// Ties a panel's widgets to the settings they show. A bound widget takes its setting's range and choices, shows the
+/// value when bound, whenever the setting changes (whoever changed it) and when the panel asks, and hands the
+/// player's changes to the handler given. Unbind when the panel goes, since the settings outlive it.
+/// </summary>
+public sealed class SettingBindings
+{
+    private readonly List<Action> shows = new();
+    private readonly List<Action> unbinds = new();
+
+    public Toggle Toggle(Toggle toggle, BoolSetting setting, Action<bool> changed)
+    {
+        Follow(setting, toggle.SetIsOnWithoutNotify);
+        toggle.AddListener(changed);
+        return toggle;
+    }
+
+    public Slider Slider(Slider slider, FloatSetting setting, Action<float> changed)
+    {
+        slider.MinValue = setting.Min;
+        slider.MaxValue = setting.Max;
+        Follow(setting, slider.SetValueWithoutNotify);
+        slider.AddListener(changed);
+        return slider;
+    }
+
+    /// <summary>A choice stepped through in the setting's order, its entries the choices' text keys.</summary>
+    public SettingCycle Cycle<T>(SettingCycle cycle, ChoiceSetting<T> setting, Action<string> changed) where T : struct, Enum
+    {
+        cycle.entries = setting.TextKeys;
+        Follow(setting, _ => cycle.Show(setting.TextKey));
+        cycle.changed = changed;
+        return cycle;
+    }
+
+    /// <summary>A numbered choice (an index into a list) whose entries are the texts given.</summary>
+    public SettingCycle Cycle(SettingCycle cycle, IntSetting setting, string[] entries, Action<string> changed)
+    {
+        cycle.entries = entries;
+        Follow(setting, index => cycle.Show(entries[index]));
+        cycle.changed = changed;
+        return cycle;
+    }
+
+    /// <summary>Runs <paramref name="show"/> with the setting's value now, after each change and on <see cref="ShowAll"/>.</summary>
+    public void Follow<T>(Setting<T> setting, Action<T> show) where T : struct
+    {
+        setting.Changed += show;
+        shows.Add(() => show(setting.Value));
+        unbinds.Add(() => setting.Changed -= show);
+        show(setting.Value);
+    }
+
+    /// <summary>Every bound widget shows its setting again, without running a handler.</summary>
+    public void ShowAll()
+    {
+        foreach (var show in shows) show();
+    }
+
+    /// <summary>Stops following the settings.</summary>
+    public void Unbind()
+    {
+        foreach (var unbind in unbinds) unbind();
+        unbinds.Clear();
+        shows.Clear();
+    }
+}
+
 /// <summary>Builds the rows of the settings panels in one style.</summary>
 internal static class SettingRows
 {
@@ -235,7 +303,7 @@ internal static class SettingRows
         UiFactory.Toggle(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 12f), new System.Numerics.Vector2(110f, 54f));
 
     /// <summary>A slider: a dark track with a fill and a round knob.</summary>
-    public static Slider Slider(Transform parent, string name, System.Numerics.Vector2 position, float width, float min, float max)
+    public static Slider Slider(Transform parent, string name, System.Numerics.Vector2 position, float width, float min = 0f, float max = 1f)
     {
         var go = parent.GameObject.CreateChild(name);
         var slider = go.AddComponent<Slider>();
@@ -260,11 +328,10 @@ internal static class SettingRows
     }
 
     /// <summary>A two-arrow choice with its value between the arrows.</summary>
-    public static SettingCycle Cycle(Transform parent, string name, System.Numerics.Vector2 position, float width, string[] entries, Func<string, string> describe)
+    public static SettingCycle Cycle(Transform parent, string name, System.Numerics.Vector2 position, float width, Func<string, string> describe)
     {
         var box = UiFactory.Panel(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(width, 66f), UiTheme.PanelLight, 33f);
         var cycle = box.GameObject.AddComponent<SettingCycle>();
-        cycle.entries = entries;
         cycle.describe = describe;
         cycle.label = UiFactory.Text(box.Transform, "Value", "", Centre, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(width - 150f, 56f), UiTheme.FontBody, Color.White, bold: true);
         cycle.btnPrevious = Arrow(box.Transform, "btnPrevious", Left, new System.Numerics.Vector2(4f, 0f), Icons.ArrowLeft);

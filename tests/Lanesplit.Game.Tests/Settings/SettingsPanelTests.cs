@@ -265,6 +265,67 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);
     }
 
+    [Fact]
+    public void A_widget_change_is_told_at_once_and_reaches_the_store_only_when_its_panel_closes()
+    {
+        var blood = CurrentProfile.Profile.Globals.Settings.BloodEffects;
+        var sensitivity = CurrentProfile.Profile.ControllerStates.Sensitivity;
+        var toldBlood = new List<bool>();
+        var toldSensitivity = new List<float>();
+        blood.Changed += toldBlood.Add;
+        sensitivity.Changed += toldSensitivity.Add;
+        try
+        {
+            CurrentProfile.Profile.MenuGlobals.UnblockButtons();
+            settings.OnSettingsAdvancedButtonClicked();
+            f.Run(30);
+            settings.cbBloodEffects.IsOn = true;
+            Assert.Equal(new[] { true }, toldBlood);
+            Assert.False(SaveHelper.HasKey(blood.StoreKey));
+            settings.OnAdvancedPanelCloseButtonClicked();
+            f.Run(30);
+            Assert.True(SaveHelper.LoadBool(blood.StoreKey, false));
+
+            settings.OnSettingsControlsButtonClicked();
+            f.Run(30);
+            settings.sldSensitivityBtn.Value = 0.9f;
+            Assert.Equal(new[] { 0.9f }, toldSensitivity);
+            // The advanced panel's save point stores the settings group, not the controls.
+            OpenAndClose(settings.OnSettingsAdvancedButtonClicked, settings.OnAdvancedPanelCloseButtonClicked);
+            Assert.False(CurrentProfile.Profile.MenuGlobals.isAdvancedActive);
+            Assert.False(SaveHelper.HasKey(sensitivity.StoreKey));
+            settings.OnControlsPanelCloseButtonClicked();
+            Assert.Equal(0.9f, SaveHelper.LoadFloat(sensitivity.StoreKey, 0f));
+        }
+        finally
+        {
+            blood.Changed -= toldBlood.Add;
+            sensitivity.Changed -= toldSensitivity.Add;
+        }
+    }
+
+    [Fact]
+    public void The_widgets_show_a_change_made_elsewhere_at_once()
+    {
+        var audio = Lanesplit.Game.Audio.AudioManager.Of(SceneManager.Active);
+        audio.MusicVolume(0.2f);
+        audio.SfxMute(true);
+        CurrentProfile.Profile.ControllerStates.sensitivity = 0.9f;
+        CurrentProfile.Profile.ControllerStates.detachBrakes = false;
+        CurrentProfile.Profile.Options.View.fieldOfViewOffset = -4f;
+        Assert.Equal(0.2f, settings.sldMusic.Value);
+        Assert.False(settings.settingSound.IsOn);
+        Assert.Equal(0.9f, settings.sldSensitivityBtn.Value);
+        Assert.False(settings.cbDetachBrakes.IsOn);
+        Assert.Equal(-4f, settings.sldFieldOfView.Value);
+        Assert.Equal("-4°", settings.lblFieldOfViewValue.Text);
+
+        CurrentProfile.Profile.MenuGlobals.UnblockButtons();
+        settings.OnResetToDefaultsButtonClicked();
+        Assert.Equal(0.5f, settings.sldSensitivityBtn.Value);
+        Assert.True(settings.cbDetachBrakes.IsOn);
+    }
+
     private void OpenAndClose(Action open, Action close)
     {
         f.Run(30);

@@ -22,6 +22,8 @@ public sealed class Globals
     public bool showBloodEffects;
     /// <summary>Rain and snow are allowed.</summary>
     public bool showWeatherEffects;
+    /// <summary>The best run of the board rides along as a ghost in Endless and Time Trial.</summary>
+    public bool showGhost;
     /// <summary>Number of glove styles.</summary>
     public const int gloveCount = 10;
     /// <summary>Glove worn.</summary>
@@ -107,6 +109,7 @@ public sealed class Globals
         driveOnLeft = false;
         showBloodEffects = false;
         showWeatherEffects = true;
+        showGhost = true;
         selectedGloveIndex = selectedPaintIndex = selectedDecalIndex = 0;
         gloveOwned = 0;
         gloveOwningList = new List<bool>();

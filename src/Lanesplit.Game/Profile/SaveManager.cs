@@ -39,6 +39,7 @@ public sealed class SaveManager(Profile profile)
         new BoolEntry(SaveConstants.driveOnLeft, false, () => profile.Globals.driveOnLeft, v => profile.Globals.driveOnLeft = v),
         new BoolEntry(SaveConstants.showWeatherEffects, true, () => profile.Globals.showWeatherEffects, v => profile.Globals.showWeatherEffects = v),
         new BoolEntry(SaveConstants.showBloodEffects, false, () => profile.Globals.showBloodEffects, v => profile.Globals.showBloodEffects = v),
+        new BoolEntry(SaveConstants.showGhost, true, () => profile.Globals.showGhost, v => profile.Globals.showGhost = v),
         new IntEntry(SaveConstants.trafficDensityForRelaxMode, 30, 0, MaxTrafficDensity,
             () => profile.GameStateManager.trafficDensityForRelaxMode, v => profile.GameStateManager.trafficDensityForRelaxMode = v),
         new EnumEntry<SpeedUnit>(SaveConstants.speedUnit, static () => SpeedUnit.Kmh, () => profile.Globals.speedUnit, v => profile.Globals.speedUnit = v),

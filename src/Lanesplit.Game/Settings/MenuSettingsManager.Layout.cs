@@ -20,7 +20,7 @@ public sealed partial class MenuSettingsManager
     private static readonly string[] UnitEntries = { TextKeys.Kmh, TextKeys.Mph };
     private static readonly string[] DriveEntries = { TextKeys.Auto, TextKeys.Manual };
 
-    public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbDetachBrakes = null!, cbInvertControls = null!;
+    public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbGhost = null!, cbDetachBrakes = null!, cbInvertControls = null!;
     public Toggle cbFullscreen = null!, cbVsync = null!;
     public Slider sldMusic = null!, sldSound = null!, sldFieldOfView = null!, sldCameraShake = null!;
     public Label lblFieldOfViewValue = null!, lblCameraShakeValue = null!;
@@ -132,6 +132,8 @@ public sealed partial class MenuSettingsManager
         cbBloodEffects = SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2));
         SettingRows.Caption(p, TextKeys.SettingsDriveOnLeft, Row(left, 3), 400f);
         cbDriveOnLeft = SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3));
+        SettingRows.Caption(p, TextKeys.SettingsGhost, Row(left, 4), 400f);
+        cbGhost = SettingRows.Toggle(p, "cbGhost", Row(leftValue, 4));
 
         var display = SettingRows.Caption(p, TextKeys.SettingsDisplay, Row(right, 0), 700f);
         display.Color = UiTheme.Accent;
@@ -154,6 +156,7 @@ public sealed partial class MenuSettingsManager
         cbWeatherEffects.AddListener(OnCbWeatherEffectsValueChanged);
         cbBloodEffects.AddListener(OnCbBloodEffectValueChanged);
         cbDriveOnLeft.AddListener(OnCbDriveOnLeftValueChanged);
+        cbGhost.AddListener(OnCbGhostValueChanged);
         cmbWindowSize.changed = OnWindowSizeValueChanged;
         cbFullscreen.AddListener(OnCbFullscreenValueChanged);
         cbVsync.AddListener(OnCbVsyncValueChanged);
@@ -257,6 +260,7 @@ public sealed partial class MenuSettingsManager
         cmbWindowSize.Show(DisplaySettings.SizeText(Options.Display.windowSizeIndex));
         cbBloodEffects.SetIsOnWithoutNotify(Globals.showBloodEffects);
         cbDriveOnLeft.SetIsOnWithoutNotify(Globals.driveOnLeft);
+        cbGhost.SetIsOnWithoutNotify(Globals.showGhost);
         cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
         cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
         cbFullscreen.SetIsOnWithoutNotify(Options.Display.fullscreen);

@@ -155,6 +155,13 @@ public sealed partial class MenuSettingsManager : Component
         Globals.driveOnLeft = value;
     }
 
+    public void OnCbGhostValueChanged(bool value)
+    {
+        if (!settingsInitialized) return;
+        Click();
+        Globals.showGhost = value;
+    }
+
     /// <summary>Only the top detail level lets the player choose; below it the weather stays off.</summary>
     public void OnCbWeatherEffectsValueChanged(bool value)
     {

@@ -87,9 +87,10 @@ public class GhostTests : WholeRunRig
 /// <summary>Made-up kept rides for a ghost: a bike going straight down its lane at a steady speed.</summary>
 internal static class GhostRides
 {
-    public static RideRecording Straight(int steps, float metersPerSecond)
+    public static RideRecording Straight(int steps, float metersPerSecond, RecordsBoard? board = null)
     {
         var recording = new RideRecording { seed = 3, bikeId = MotorManager.GetMotor(0).uniqueId, track = new RideTrack(steps) };
+        if (board is { } b) (recording.mode, recording.location, recording.traffic) = (b.Mode, b.Location, b.Direction);
         for (var step = 0; step <= steps; step++)
         {
             if (step > 0) recording.steps.Add(new RideInput { gas = true });

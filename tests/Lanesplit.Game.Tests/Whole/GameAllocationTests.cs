@@ -4,6 +4,8 @@ using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Replays;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -38,8 +40,8 @@ public sealed class GameAllocationTests
         CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
         CurrentProfile.Profile.GameStateManager.autopilot = true;
         // The board's best run rides along as a ghost, its gap on the run screen.
-        var board = new Lanesplit.Game.Services.RecordsBoard(GameMode.Endless, Location.City, DifficultyMode.TwoWay);
-        new ReplayLibrary(game.Folder).Keep(Replays.GhostRides.Straight(30_000, 25f), board, 1, new DateTime(2026, 5, 1));
+        var board = new RecordsBoard(GameMode.Endless, Location.City, DifficultyMode.TwoWay);
+        new ReplayLibrary(game.Folder).Keep(GhostRides.Straight(30_000, 25f), board, 1, new DateTime(2026, 5, 1));
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;

@@ -71,7 +71,7 @@ public sealed class GhostRider : Component
 
     protected override void OnStarted()
     {
-        eye = Scene.FindComponent<Engine.Camera>()?.Transform;
+        eye = Scene.FindWithTag("MainCamera")?.Transform;
     }
 
     protected override void OnFixedStep()

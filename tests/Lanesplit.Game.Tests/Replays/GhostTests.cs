@@ -80,7 +80,13 @@ public class GhostTests : WholeRunRig
         Assert.Equal(rides, gap != null);
         Assert.Equal(replay == "older version" ? 1 : 0, log.Count("Ghost:"));
         if (logged != "") Assert.Equal(1, log.Count(logged));
-        if (rides) Assert.Equal(30f * 400 * Time.FixedStep, ghost!.Pose.position.Z, 0.01f);
+        if (!rides) return;
+        // The ghost went 30 m/s from the start: after 8 s it is 240 m down the road, and it came to where the slower
+        // rider is z / 30 seconds in.
+        Assert.Equal(240f, ghost!.Pose.position.Z, 0.01f);
+        var z = SceneManager.Active.FindComponent<GameManager>()!.motorMover!.GetPosZ();
+        Assert.Equal(z - 240f, ghost.LeadInMeters(z), 0.01f);
+        Assert.Equal(z / 30f - 8f, ghost.LeadInSeconds(z)!.Value, 0.01f);
     }
 }
 

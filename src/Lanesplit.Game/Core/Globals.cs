@@ -25,6 +25,8 @@ public sealed class Globals
     public bool showBloodEffects { get => Settings.BloodEffects.Value; set => Settings.BloodEffects.Value = value; }
     /// <summary>Rain and snow are allowed.</summary>
     public bool showWeatherEffects { get => Settings.WeatherEffects.Value; set => Settings.WeatherEffects.Value = value; }
+    /// <summary>The best run of the board rides along as a ghost in Endless and Time Trial.</summary>
+    public bool showGhost { get => Settings.Ghost.Value; set => Settings.Ghost.Value = value; }
     /// <summary>Number of glove styles.</summary>
     public const int gloveCount = 10;
     /// <summary>Glove worn.</summary>

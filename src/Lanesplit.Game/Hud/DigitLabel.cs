@@ -42,7 +42,7 @@ public sealed class DigitLabel : UiElement
         decimalSeparator = format.NumberDecimalSeparator.Length == 1 ? format.NumberDecimalSeparator : ".";
         advance = TextMeasure.Current.Measure("0", fontSize, bold).X;
         // Every character a read-out can show gets its text now, not in the frame a number first shows it.
-        foreach (var c in "0123456789-") Glyph(c);
+        foreach (var c in "0123456789-+") Glyph(c);
         Glyph(groupSeparator[0]);
         Glyph(decimalSeparator[0]);
         var height = SizeDelta.Y;
@@ -81,13 +81,19 @@ public sealed class DigitLabel : UiElement
         Show(text[..length]);
     }
 
-    /// <summary>A number with a fixed count of decimals, rounded as a fixed-point format rounds.</summary>
-    public void SetFixed(float value, int decimals)
+    /// <summary>
+    /// A number with a fixed count of decimals, rounded as a fixed-point format rounds; with <paramref name="plusSign"/>
+    /// a number above zero shows its "+".
+    /// </summary>
+    public void SetFixed(float value, int decimals, bool plusSign = false)
     {
         if (!float.IsFinite(value)) value = 0f;
         Span<char> text = stackalloc char[MaxCells];
         var format = decimals switch { 0 => "F0", 1 => "F1", _ => "F2" };
-        if (!value.TryFormat(text, out var n, format, CultureInfo.InvariantCulture)) n = 0;
+        var start = plusSign && value > 0f ? 1 : 0;
+        text[0] = '+';
+        if (!value.TryFormat(text[start..], out var n, format, CultureInfo.InvariantCulture)) n = start = 0;
+        n += start;
         for (var i = 0; i < n; i++) if (text[i] == '.') text[i] = decimalSeparator[0];
         Show(text[..n]);
     }
@@ -120,7 +126,7 @@ public sealed class DigitLabel : UiElement
     }
 
     // Digits share one width; separators take half of it.
-    private float Advance(char c) => char.IsDigit(c) || c == '-' ? advance : advance * 0.5f;
+    private float Advance(char c) => char.IsDigit(c) || c is '-' or '+' ? advance : advance * 0.5f;
 
     private static string Glyph(char c)
     {

@@ -22,6 +22,7 @@ public static class RunHudSetup
         MenuMessageManager.Create(parts.Scene, isMenu: false);
         var hud = parts.Scene.Create("InGameHUD").AddComponent(new InGameHUDManager { isAutopilotRide = Profile.Of(parts.Scene).GameStateManager.autopilot });
         hud.photoMode = parts.Scene.Create("PhotoMode").AddComponent(new PhotoMode { hud = hud });
+        GhostGap.AddTo(parts.Scene);
         HudPanelLaunch.AddIfAsked(parts.Scene);
     }
 }

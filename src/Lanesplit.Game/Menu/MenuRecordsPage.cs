@@ -8,6 +8,7 @@ using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 
@@ -16,19 +17,23 @@ namespace Lanesplit.Game.Menu;
 /// <summary>
 /// The records page: the best ten runs of a chosen mode, location and traffic direction, read from the local score
 /// boards each time it opens. The choices are buttons, so arrows, D-pad and Enter move through them like any panel;
-/// the back key closes the page.
+/// the back key closes the page. A run kept as a replay has a watch button at the end of its row, which plays it as the
+/// run-end screen's "Watch replay" does.
 /// </summary>
 public sealed class MenuRecordsPage : Component
 {
     private static readonly Vector2 Top = new(0.5f, 0f), TopLeft = new(0f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Location[] Locations = { Location.Highway, Location.Desert, Location.City, Location.Winter };
     private static readonly DifficultyMode[] Directions = { DifficultyMode.OneWay, DifficultyMode.TwoWay };
-    private static readonly float[] ColumnX = { 40f, 130f, 410f, 690f, 960f, 1260f };
-    private static readonly float[] ColumnWidth = { 70f, 240f, 240f, 200f, 290f, 230f };
-    private const float RowTop = 330f, RowHeight = 52f;
+    private static readonly float[] ColumnX = { 40f, 120f, 380f, 640f, 870f, 1150f };
+    private static readonly float[] ColumnWidth = { 70f, 240f, 240f, 200f, 260f, 220f };
+    private const float RowTop = 330f, RowHeight = 52f, WatchX = 1400f;
 
     /// <summary>Where the tables are read; the records beside the profile unless a test hands in its own.</summary>
     public ILeaderboards? leaderboards;
+
+    /// <summary>Where the runs' replays are kept; the folder beside the profile unless a test hands in its own.</summary>
+    public ReplayLibrary? replays;
 
     /// <summary>The board on show.</summary>
     public RecordsBoard board = new(GameMode.Endless, Location.Highway, DifficultyMode.OneWay);
@@ -44,7 +49,12 @@ public sealed class MenuRecordsPage : Component
     private readonly Button[] directionButtons = new Button[Directions.Length];
     private readonly Label[,] cells = new Label[RecordsTable.Capacity, ColumnX.Length];
     private readonly Image[] rows = new Image[RecordsTable.Capacity];
+    private readonly Button[] watchButtons = new Button[RecordsTable.Capacity];
+    private readonly KeptReplay?[] rowReplays = new KeptReplay?[RecordsTable.Capacity];
     private int highlightedRank;
+
+    /// <summary>A row's replay is about to play: whatever the page was opened over closes, as the scene is left.</summary>
+    public event Action? Watching;
 
     /// <summary>True while the page is on screen.</summary>
     public bool IsOpen { get; private set; }
@@ -100,6 +110,11 @@ public sealed class MenuRecordsPage : Component
                 var color = c == 1 ? UiTheme.Gold : Color.White;
                 cells[r, c] = UiFactory.Text(panel.Transform, "Cell" + r + "_" + c, "", TopLeft, new Vector2(ColumnX[c], y), new Vector2(ColumnWidth[c], 40f), 30f, color, CellAlign(c), bold: c <= 1);
             }
+            var row = r;
+            watchButtons[r] = UiFactory.Button(panel.Transform, "btnRecordsWatch" + r, "", TopLeft, new Vector2(WatchX, y - 2f), new Vector2(110f, 42f), UiTheme.AccentFill, 10f);
+            UiFactory.Icon(watchButtons[r].Transform, "Icon", Icons.Play, Centre, Vector2.Zero, 40f);
+            watchButtons[r].AddListener(() => Watch(row));
+            watchButtons[r].GameObject.SetActive(false);
         }
         lblEmpty = UiFactory.Text(panel.Transform, "lblRecordsEmpty", "", TopLeft, new Vector2(40f, RowTop + 2f * RowHeight), new Vector2(1480f, 60f), 36f, UiTheme.TextDim);
         LocalizedLabel.Bind(lblEmpty, TextKeys.RecordsEmpty);
@@ -166,6 +181,8 @@ public sealed class MenuRecordsPage : Component
         for (var i = 0; i < directionButtons.Length; i++) Highlight(directionButtons[i], Directions[i] == board.Direction);
 
         var entries = leaderboards!.Read(board);
+        // A replay being watched has no replays of its own to offer.
+        var watchable = ReplayWatch.Of(Scene) == null;
         lblEmpty.GameObject.SetActive(entries.Count == 0);
         var mph = profile.Globals.speedUnit == SpeedUnit.Mph;
         for (var r = 0; r < RecordsTable.Capacity; r++)
@@ -179,7 +196,19 @@ public sealed class MenuRecordsPage : Component
             cells[r, 3].Text = has ? Utility.IntToStr(e.CloseCalls) : "";
             cells[r, 4].Text = has ? BikeName(e.BikeId) : "";
             cells[r, 5].Text = has ? e.Date.ToString("d", CultureInfo.CurrentCulture) : "";
+            rowReplays[r] = has && watchable ? (replays ??= ReplayLibrary.BesideProfile()).Find(board, e) : null;
+            watchButtons[r].GameObject.SetActive(rowReplays[r] != null);
         }
+    }
+
+    /// <summary>Plays the kept replay of a row, on a profile of its own; leaving it returns to the menu.</summary>
+    public void Watch(int row)
+    {
+        if (!IsOpen || !profile.MenuGlobals.IsButtonsReady() || rowReplays[row] is not { } kept || ReplayLibrary.Open(kept) is not { } recording) return;
+        audio.PlayButtonClick();
+        IsOpen = false;
+        Watching?.Invoke();
+        ReplayWatch.Start(profile, recording);
     }
 
     private static void Highlight(Button button, bool chosen) => button.Color = chosen ? UiTheme.Accent : UiTheme.PanelLight;

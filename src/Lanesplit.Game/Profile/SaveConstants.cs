@@ -18,6 +18,7 @@ public static class SaveConstants
     public const string showWeatherEffects = "hur5awcfvv";
     public const string trafficDensityForRelaxMode = "unmm1qaazz";
     public const string speedUnit = "spdunt4fv1";
+    public const string showGhost = "ghst7rd2kq";
 
     // Controller states
     public const string steeringType = "bu88oom012";

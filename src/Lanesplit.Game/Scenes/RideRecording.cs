@@ -10,15 +10,19 @@ namespace Lanesplit.Game.Scenes;
 
 /// <summary>
 /// A recorded ride: the seed, the run's choices, the bike with its upgrades, the settings that change how it rides,
-/// and the rider's commands of every fixed step. Playing the same commands on the same run gives the same ride.
+/// and the rider's commands of every fixed step. Playing the same commands on the same run gives the same ride; the
+/// track of the bike's positions beside them lets a ghost ride it without playing it.
 /// </summary>
 public sealed class RideRecording
 {
     /// <summary>Version of the file format; a newer or unknown file is refused rather than misread.</summary>
-    public const byte FormatVersion = 2;
+    public const byte FormatVersion = 3;
 
     // Version 1 had no traffic warm-up flag: it was written by a process whose first run it recorded.
     private const byte FirstFormatVersion = 1;
+
+    // Version 2 had no track of the bike's positions.
+    private const byte FirstVersionWithTrack = 3;
 
     private static readonly byte[] Magic = "LSRIDE"u8.ToArray();
 
@@ -40,6 +44,9 @@ public sealed class RideRecording
     /// <summary>The traffic was already warmed up by an earlier run of the process, so this run skipped its warm-up.</summary>
     public bool trafficWarmedUp;
     public readonly List<RideInput> steps = new();
+
+    /// <summary>Where the bike went, for a ghost of the ride; null for a recording of an older version.</summary>
+    public RideTrack? track;
 
     /// <summary>The choices and settings of the run about to be played, with no steps yet.</summary>
     public static RideRecording OfCurrentRun(Profile profile, int seed)
@@ -144,6 +151,8 @@ public sealed class RideRecording
                 w.Write((byte)step.actions);
                 i += run;
             }
+            w.Write(track != null);
+            track?.Write(w);
         }
         var bytes = body.ToArray();
         stream.Write(Magic);
@@ -240,6 +249,11 @@ public sealed class RideRecording
             step.actions = (RideActions)r.ReadByte();
             if (run < 1 || run > count - recording.steps.Count || !float.IsFinite(step.lean)) return null;
             for (var i = 0; i < run; i++) recording.steps.Add(step);
+        }
+        if (version >= FirstVersionWithTrack && r.ReadBoolean())
+        {
+            recording.track = RideTrack.Read(r, count);
+            if (recording.track == null) return null;
         }
         return r.BaseStream.Position == r.BaseStream.Length ? recording : null;
     }

@@ -7,6 +7,7 @@ namespace Lanesplit.Game.Scenes;
 /// <summary>
 /// Records the rider's commands of every fixed step of a run, or plays a recording back in their place. A continue
 /// taken on the run screen is kept with the step that first rides after it and taken again just before that step.
+/// A recording with a track also keeps where the bike went, as each step has left it.
 /// </summary>
 public sealed class RideTape : Component, IRideInputSource
 {
@@ -39,6 +40,8 @@ public sealed class RideTape : Component, IRideInputSource
     private RideInput playing;
     private bool hasPlaying;
     private Action? takeRecordedContinue;
+    private Action? recordPose;
+    private Bike.MotorMover? bike;
 
     /// <summary>First in every step, before the rider's input is read.</summary>
     public override int UpdateOrder => -5000;
@@ -54,7 +57,25 @@ public sealed class RideTape : Component, IRideInputSource
             takeRecordedContinue = TakeRecordedContinue;
             Scene.BetweenFixedSteps += takeRecordedContinue;
         }
-        else if (recording != null) input.stepRecorder = Record;
+        else if (recording != null)
+        {
+            input.stepRecorder = Record;
+            bike = Scene.FindComponent<GameManager>()?.motorMover;
+            if (recording.track != null && bike != null)
+            {
+                RecordPose();
+                recordPose = RecordPose;
+                Scene.BetweenFixedSteps += recordPose;
+            }
+        }
+    }
+
+    // After each step, once the bike, its routines and everything that puts it back after a crash have moved it.
+    private void RecordPose()
+    {
+        var body = bike!.Transform;
+        var pose = new RidePose { position = body.Position, rotation = body.Rotation, shown = !bike.isCrashed };
+        recording!.track!.Record(recording.steps.Count, pose, runSession.gameState == GameState.Running);
     }
 
     protected override void OnFixedStep()
@@ -86,6 +107,7 @@ public sealed class RideTape : Component, IRideInputSource
     protected override void OnDestroyed()
     {
         if (takeRecordedContinue != null) Scene.BetweenFixedSteps -= takeRecordedContinue;
+        if (recordPose != null) Scene.BetweenFixedSteps -= recordPose;
     }
 
     bool IRideInputSource.TryNext(out RideInput next)

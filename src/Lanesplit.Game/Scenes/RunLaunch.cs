@@ -125,6 +125,7 @@ public static class RunLaunch
         lastRecording = RideRecording.OfCurrentRun(profile, seed);
         // Room for a long run up front, so recording costs nothing per step.
         lastRecording.steps.Capacity = RideTape.StepsReserved;
+        lastRecording.track = new RideTrack(RideTape.StepsReserved);
         return new RideTape { recording = lastRecording };
     }
 

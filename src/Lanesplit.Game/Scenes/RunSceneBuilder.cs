@@ -113,7 +113,9 @@ public static class RunSceneBuilder
 
         if (GameStateManager.autopilot && RunLaunch.Replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
         scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
-        if (watched != null || RunLaunch.Replay != null)
+        var isReplay = watched != null || RunLaunch.Replay != null;
+        GhostRider.AddIfWanted(scene, isReplay);
+        if (isReplay)
         {
             var view = RunLaunch.TryReadChoice<ReplayView>(LaunchOptions.Current.GetExtra("replay-camera"), out var chosen) ? chosen : ReplayView.Rider;
             var cameras = cameraObject.AddComponent(new ReplayCamera { view = view });

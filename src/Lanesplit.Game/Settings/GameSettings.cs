@@ -18,6 +18,7 @@ public sealed class GameSettings : SettingsTable
         DriveOnLeft = Declare(new BoolSetting(SaveConstants.driveOnLeft, false));
         WeatherEffects = Declare(new BoolSetting(SaveConstants.showWeatherEffects, true));
         BloodEffects = Declare(new BoolSetting(SaveConstants.showBloodEffects, false));
+        Ghost = Declare(new BoolSetting(SaveConstants.showGhost, true));
         RelaxTrafficDensity = Declare(new IntSetting(SaveConstants.trafficDensityForRelaxMode, 30, 0, 100));
     }
 
@@ -32,6 +33,9 @@ public sealed class GameSettings : SettingsTable
 
     /// <summary>The crash screen effect.</summary>
     public BoolSetting BloodEffects { get; }
+
+    /// <summary>The best run of the board rides along as a ghost in Endless and Time Trial.</summary>
+    public BoolSetting Ghost { get; }
 
     /// <summary>Traffic density of relaxed runs, in percent.</summary>
     public IntSetting RelaxTrafficDensity { get; }

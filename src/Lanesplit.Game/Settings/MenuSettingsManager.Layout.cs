@@ -16,7 +16,7 @@ public sealed partial class MenuSettingsManager
     private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbDetachBrakes = null!, cbInvertControls = null!;
+    public Toggle cbWeatherEffects = null!, cbBloodEffects = null!, cbDriveOnLeft = null!, cbGhost = null!, cbDetachBrakes = null!, cbInvertControls = null!;
     public Toggle cbFullscreen = null!, cbVsync = null!;
     public Slider sldMusic = null!, sldSound = null!, sldFieldOfView = null!, sldCameraShake = null!;
     public Label lblFieldOfViewValue = null!, lblCameraShakeValue = null!;
@@ -127,6 +127,8 @@ public sealed partial class MenuSettingsManager
         cbBloodEffects = bindings.Toggle(SettingRows.Toggle(p, "cbBloodEffects", Row(leftValue, 2)), GameSettings.BloodEffects, OnCbBloodEffectValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsDriveOnLeft, Row(left, 3), 400f);
         cbDriveOnLeft = bindings.Toggle(SettingRows.Toggle(p, "cbDriveOnLeft", Row(leftValue, 3)), GameSettings.DriveOnLeft, OnCbDriveOnLeftValueChanged);
+        SettingRows.Caption(p, TextKeys.SettingsGhost, Row(left, 4), 400f);
+        cbGhost = bindings.Toggle(SettingRows.Toggle(p, "cbGhost", Row(leftValue, 4)), GameSettings.Ghost, OnCbGhostValueChanged);
 
         var display = SettingRows.Caption(p, TextKeys.SettingsDisplay, Row(right, 0), 700f);
         display.Color = UiTheme.Accent;

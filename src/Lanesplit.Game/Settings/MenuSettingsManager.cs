@@ -156,6 +156,8 @@ public sealed partial class MenuSettingsManager : Component
 
     public void OnCbDriveOnLeftValueChanged(bool value) => Switch(GameSettings.DriveOnLeft, value);
 
+    public void OnCbGhostValueChanged(bool value) => Switch(GameSettings.Ghost, value);
+
     /// <summary>Only the top detail level lets the player choose; below it the weather stays off.</summary>
     public void OnCbWeatherEffectsValueChanged(bool value)
     {

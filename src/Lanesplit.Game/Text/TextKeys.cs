@@ -92,6 +92,7 @@ public static class TextKeys
     public const string HudDistance = "Hud.Distance";
     public const string HudTime = "Hud.Time";
     public const string HudCombo = "Hud.Combo";
+    public const string HudGhost = "Hud.Ghost";
     public const string HudHighSpeed = "Hud.HighSpeed";
     public const string HudOppositeLane = "Hud.OppositeLane";
     public const string HudCheckpoint = "Hud.Checkpoint";
@@ -118,6 +119,7 @@ public static class TextKeys
     public const string SettingsWeatherEffects = "Settings.WeatherEffects";
     public const string SettingsBloodEffects = "Settings.BloodEffects";
     public const string SettingsDriveOnLeft = "Settings.DriveOnLeft";
+    public const string SettingsGhost = "Settings.Ghost";
     public const string SettingsMusic = "Settings.Music";
     public const string SettingsSound = "Settings.Sound";
     public const string SettingsMenuMusicVolume = "Settings.MenuMusicVolume";

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Replays;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -20,6 +24,7 @@ public class KeyboardNavigationTests
     [InlineData("settings")]
     [InlineData("career")]
     [InlineData("records")]
+    [InlineData("records with replays")]
     public void Arrows_reach_every_control_of_the_page(string page)
     {
         using var f = new MenuFixture();
@@ -50,6 +55,22 @@ public class KeyboardNavigationTests
             case "settings": menu.OnMainSettingsButtonClicked(); break;
             case "career": menu.OnStartButtonClicked(); f.Run(30); menu.OnGameModeCareerClicked(); break;
             case "records": menu.OnProfileButtonClicked(); f.Run(30); menu.OnRecordsButtonClicked(); break;
+            case "records with replays":
+                // Two kept runs among three: their rows have watch buttons.
+                var choices = CurrentProfile.Profile.GameStateManager;
+                choices.gameMode = GameMode.Endless;
+                var board = new RecordsBoard(choices.gameMode, choices.location, choices.difficultyMode);
+                for (var i = 0; i < 3; i++)
+                {
+                    var run = new RecordEntry(900 - i, 1000f, 1, 1, new DateTime(2026, 5, 1 + i));
+                    new LocalLeaderboards(f.Folder).Post(board, run);
+                    if (i != 1) new ReplayLibrary(f.Folder).Keep(GhostRides.Straight(50, 20f), board, run.Score, run.Date);
+                }
+                menu.OnProfileButtonClicked();
+                f.Run(30);
+                menu.OnRecordsButtonClicked();
+                Assert.True(MenuFixture.Find("btnRecordsWatch2") is { ActiveInHierarchy: true }, "no watch button");
+                break;
         }
     }
 

@@ -17,12 +17,15 @@ public class WholeRunRig : FreshProfile
 
     /// <summary>
     /// Rides a fresh run (Endless unless told) for exactly <paramref name="steps"/> fixed steps with frames of 1/<paramref name="hz"/>
-    /// s: the autopilot rides, taking every continue, unless a recording is played back.
+    /// s: the autopilot rides, taking every continue, unless a recording is played back. The profile is a new one, in a
+    /// folder of its own unless <paramref name="dataFolder"/> names one (where earlier rides kept their replays);
+    /// <paramref name="beforeRide"/> may change it just before the run scene is built.
     /// </summary>
     protected RunOutcome Ride(float hz, int steps, RideRecording? replay = null, string? recordTo = null, int bikeIndex = 3,
-        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null, GameMode mode = GameMode.Endless)
+        Location location = Location.Highway, DifficultyMode traffic = DifficultyMode.OneWay, Action<int>? everyFrame = null, GameMode mode = GameMode.Endless,
+        string? dataFolder = null, Action? beforeRide = null)
     {
-        var folder = Path.Combine(Folder, "ride" + Guid.NewGuid().ToString("N"));
+        var folder = dataFolder ?? Path.Combine(Folder, "ride" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         OpenFreshProfile(folder);
         Engine.Input.Reset();
@@ -39,6 +42,7 @@ public class WholeRunRig : FreshProfile
         RunSceneBuilder.Register();
         Lanesplit.Game.Hud.RunHudSetup.Register();
         RideRig.SkipFirstRunHints(PlayerStats);
+        beforeRide?.Invoke();
         SceneManager.LoadNow(RunSceneBuilder.SceneName(location, TimeOfDay.Noon));
         // The continue a crash offers is taken at the end of the step it opens in, as after a video, so the ride goes
         // on and the step it is taken in is the same at every frame rate.

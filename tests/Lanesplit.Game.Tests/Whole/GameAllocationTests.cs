@@ -4,6 +4,8 @@ using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Replays;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -11,7 +13,7 @@ namespace Lanesplit.Game.Tests.Whole;
 public sealed class GameAllocationTests
 {
     [Fact]
-    public void The_menu_a_run_from_its_countdown_the_pause_and_the_settled_results_allocate_nothing_per_frame()
+    public void The_menu_a_run_with_a_ghost_from_its_countdown_the_pause_and_the_settled_results_allocate_nothing_per_frame()
     {
         using var game = new GameProcess();
         var menu = game.LaunchToMenu();
@@ -29,9 +31,13 @@ public sealed class GameAllocationTests
         CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Night;
         CurrentProfile.Profile.GameStateManager.difficultyMode = DifficultyMode.TwoWay;
         CurrentProfile.Profile.GameStateManager.autopilot = true;
+        // The board's best run rides along as a ghost, its gap on the run screen.
+        var board = new RecordsBoard(GameMode.Endless, Location.City, DifficultyMode.TwoWay);
+        new ReplayLibrary(game.Folder).Keep(GhostRides.Straight(30_000, 25f), board, 1, new DateTime(2026, 5, 1));
         Utility.StartGame();
         game.RunUntil(() => GameProcess.InRun, 10f);
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
+        Assert.NotNull(SceneManager.Active.FindComponent<GhostRider>());
         CurrentRun.Session.lifeCount = 1000;
         // The first countdown after the scene was built, then one after a pause: 3, 2 and 1, up to just before "Go".
         game.Run(5);

@@ -1,12 +1,16 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Replays;
 
 namespace Lanesplit.Game.Tests.Whole;
 
-/// <summary>A run watched again from its run-end screen, through the whole game.</summary>
+/// <summary>A run watched again from its run-end screen or the records page, through the whole game.</summary>
 public sealed class ReplayWatchTests
 {
     [Fact]
@@ -68,5 +72,50 @@ public sealed class ReplayWatchTests
         Assert.Equal(keptBefore, new ReplayLibrary(game.Folder).List());
         Assert.Equal(recordsBefore, File.ReadAllText(Path.Combine(game.Folder, Lanesplit.Game.Services.LocalLeaderboards.FileName)));
         Assert.StartsWith(game.Folder, Preferences.Store.FilePath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_kept_run_plays_from_its_row_on_the_records_page_and_leaving_it_returns_to_the_menu_with_the_profile_as_it_was()
+    {
+        using var game = new GameProcess();
+        var board = new RecordsBoard(GameMode.TimeTrial, Location.Desert, DifficultyMode.TwoWay);
+        var kept = new RecordEntry(5000, 900f, 20, MotorManager.GetMotor(0).uniqueId, new DateTime(2026, 5, 2, 12, 0, 0));
+        var records = new LocalLeaderboards(game.Folder);
+        records.Post(board, kept);
+        records.Post(board, kept with { Score = 3000, Date = kept.Date.AddDays(1) });
+        new ReplayLibrary(game.Folder).Keep(GhostRides.Straight(600, 30f, board), board, kept.Score, kept.Date);
+        var menu = game.LaunchToMenu();
+        menu.OnTouchToStartButtonClicked();
+        game.Seconds(1f);
+        // A player with records has finished runs (until the first, each launch counts as the first) and has seen the
+        // profile hint the garage shows on the first return from a run.
+        game.PlayerStats.lifetimePlayCount = 2;
+        game.PlayerStats.everShownTutorialProfile = true;
+        game.Profile.Saves.SavePlayerStats();
+        var choice = game.Profile.GameStateManager;
+        (choice.gameMode, choice.location, choice.difficultyMode) = (GameMode.TimeTrial, Location.Desert, DifficultyMode.TwoWay);
+        menu.OnProfileButtonClicked();
+        game.Seconds(1f);
+        GameProcess.Click("btnRecords");
+        game.Seconds(1f);
+        Assert.NotNull(GameProcess.Shown("btnRecordsWatch0"));
+        Assert.Null(GameProcess.Shown("btnRecordsWatch1"));
+        var profileBefore = game.Snapshot();
+
+        GameProcess.Click("btnRecordsWatch0");
+        game.RunUntil(() => GameProcess.InRun && SceneManager.Active.FindComponent<RideTape>()?.replay != null, 10f);
+        Assert.NotNull(ReplayWatch.Of(SceneManager.Active));
+        Assert.Equal(Location.Desert, Profile.Of(SceneManager.Active).GameStateManager.location);
+        var tape = SceneManager.Active.FindComponent<RideTape>()!;
+        game.RunUntil(() => tape.ReplayOver, 30f);
+
+        SceneManager.Active.FindComponent<ReplayBar>()!.LeaveWatch();
+        game.RunUntil(() => GameProcess.InMenu, 10f);
+        Assert.Same(game.Profile, Profile.Of(SceneManager.Active));
+        Assert.Equal(profileBefore, game.Snapshot());
+        // The menu is back on its garage, no panel of before the watch left open.
+        var globals = game.Profile.MenuGlobals;
+        Assert.False(globals.isProfileActive || globals.isModalBackgroundLevel1Active, "the profile panel is still counted open");
+        Assert.False(SceneManager.Active.FindComponent<MenuManager>()!.records.IsOpen);
     }
 }

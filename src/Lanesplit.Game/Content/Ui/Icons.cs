@@ -15,6 +15,7 @@ public static class Icons
     public static Texture Lock => Get("lock", DrawLock);
     public static Texture Star => Get("star", DrawStar);
     public static Texture Pause => Get("pause", DrawPause);
+    public static Texture Play => Get("play", DrawPlay);
     public static Texture ArrowLeft => Get("arrowLeft", p => DrawArrow(p, 1f));
     public static Texture ArrowRight => Get("arrowRight", p => DrawArrow(p, -1f));
     public static Texture Gear => Get("gear", DrawGear);
@@ -114,6 +115,15 @@ public static class Icons
     private static (float, Color)? DrawPause(Vector2 p)
     {
         var d = MathF.Min(Box(p - new Vector2(-0.13f, 0f), new Vector2(0.07f, 0.28f), 0.03f), Box(p - new Vector2(0.13f, 0f), new Vector2(0.07f, 0.28f), 0.03f));
+        return (d, Color.White);
+    }
+
+    private static (float, Color)? DrawPlay(Vector2 p)
+    {
+        // A triangle pointing right (the three edges' half-planes), moved so it looks centred in its box.
+        var q = p + new Vector2(0.07f, 0f);
+        var slant = new Vector2(0.5f, 0.866f);
+        var d = MathF.Max(-q.X - 0.18f, MathF.Max(Vector2.Dot(q, slant) - 0.18f, Vector2.Dot(q, new Vector2(slant.X, -slant.Y)) - 0.18f));
         return (d, Color.White);
     }
 

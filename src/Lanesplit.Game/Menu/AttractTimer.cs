@@ -72,6 +72,8 @@ public sealed class AttractTimer : Component
         if (cover.GameObject.ActiveSelf != fade > 0f) cover.GameObject.SetActive(fade > 0f);
         if (fade < 1f) return;
         started = true;
+        // A ride that starts on the title screen comes back to it.
+        if (profile.MenuGlobals.isOnStartingScreen) profile.MenuGlobals.hasShownStartScreen = false;
         AttractRide.Start(profile);
     }
 

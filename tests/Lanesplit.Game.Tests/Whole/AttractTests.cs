@@ -140,17 +140,20 @@ public sealed class AttractTests
         var camera = SceneManager.Active.FindComponent<Lanesplit.Game.Cameras.ReplayCamera>()!;
         var views = new HashSet<Lanesplit.Game.Cameras.ReplayView>();
         game.Seconds(4f);
-        Assert.Equal(0, Settled(game, 150, () => views.Add(camera.view)));
+        Assert.Equal(0, GameAllocationTests.Settled(game, 150, () => views.Add(camera.view)));
         game.Seconds(AttractRide.SecondsPerView);
         views.Add(camera.view);
         Assert.True(views.Count >= 2, "the camera never cut");
 
         game.RunUntil(() => GameProcess.InMenu, 30f);
         Assert.True(ride.IsOver && !ride.IsWoken, "the ride did not come to its end");
+        // It started on the title screen and comes back to it.
+        game.Seconds(1f);
+        Assert.True(game.Profile.MenuGlobals.isOnStartingScreen, "the title screen was left behind");
         Assert.Same(game.Profile, Profile.Of(SceneManager.Active));
         Assert.StartsWith(game.Folder, Preferences.Store.FilePath, StringComparison.Ordinal);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.True(Timer.Idle < 1f, "the count did not start again in the menu");
+        Assert.True(Timer.Idle is > 0f and < 2.5f, $"the count did not start again in the menu: {Timer.Idle}");
         Assert.True(Preferences.Flush());
         Assert.Equal(profileBefore, game.Snapshot());
         Assert.Equal(before, PlayersFiles(game));
@@ -173,7 +176,7 @@ public sealed class AttractTests
         Assert.NotNull(SceneManager.Active.FindComponent<RunAutopilot>());
         Assert.Equal(1, log.Count("Replays: skipped"));
         game.Seconds(5f);
-        Assert.Equal(0, Settled(game, 150));
+        Assert.Equal(0, GameAllocationTests.Settled(game, 150));
 
         var ride = Ride!;
         SceneManager.Active.FindComponent<MotorMover>()!.Crash();
@@ -305,22 +308,5 @@ public sealed class AttractTests
     {
         Hold(game, game.StepSeconds, press);
         Release(game);
-    }
-
-    /// <summary>Bytes over some frames; a path met for the first time may allocate once, a leak every time, so the cleaner of two windows counts.</summary>
-    private static long Settled(GameProcess game, int frames, Action? everyFrame = null)
-    {
-        var least = long.MaxValue;
-        for (var window = 0; window < 2 && least != 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                everyFrame?.Invoke();
-                game.Run(1);
-            }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 }

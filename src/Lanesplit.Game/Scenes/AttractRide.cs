@@ -13,7 +13,8 @@ namespace Lanesplit.Game.Scenes;
 /// <summary>
 /// The ride the menu plays when left alone: the player's best kept replay, or the autopilot's Endless ride when none
 /// can be played. It plays in the real run scene on a scratch profile (<see cref="ReplayWatch"/>), with the run screen
-/// hidden, the game's title over it and the camera cutting between the rider's view, the chase and the roadside.
+/// hidden, the game's title over it, the menu's theme under it and the camera cutting between the rider's view, the
+/// chase and the roadside.
 /// Any input, or the end of the ride, fades back to the menu; the input that ends it does nothing else.
 /// </summary>
 public sealed class AttractRide : Component
@@ -40,7 +41,9 @@ public sealed class AttractRide : Component
     private Bike.MotorMover? bike;
     private UiInput? ui;
     private readonly InputActivity activity = new();
+    private Audio.AudioManager audio = null!;
     private int hiddenCanvases;
+    private bool themeTaken;
     private float clock, viewClock, fade = 1f, endClock, releaseWait;
 
     /// <summary>The player pressed something: the ride stands still and fades out.</summary>
@@ -125,6 +128,7 @@ public sealed class AttractRide : Component
     {
         watch = ReplayWatch.Of(Scene)!;
         session = RunSession.Of(Scene);
+        audio = Audio.AudioManager.Of(Scene);
     }
 
     protected override void OnStarted()
@@ -143,6 +147,12 @@ public sealed class AttractRide : Component
         var dt = Time.UnscaledDeltaTime;
         clock += dt;
         HideRunScreen();
+        // The menu's theme plays on under the ride, in place of the ride's loop, and on into the menu again.
+        if (!themeTaken)
+        {
+            themeTaken = true;
+            audio.PlayMenuMusic();
+        }
         if (activity.Seen() && !IsWoken) Wake();
         if (!IsWoken && !IsOver && RideHasEnded()) IsOver = true;
         if (IsOver && !IsWoken) endClock += dt;
@@ -166,11 +176,11 @@ public sealed class AttractRide : Component
         Utility.LoadScene(ReplayWatch.ReturnScene);
     }
 
-    /// <summary>The player is back: the ride stands still and the sound fades with the picture.</summary>
+    /// <summary>The player is back: the ride stands still and its sounds fade with the picture; the menu's theme plays on.</summary>
     private void Wake()
     {
         IsWoken = true;
-        Utility.PauseGame(fadeOutMusic: true);
+        Utility.PauseGame(fadeOutMusic: false);
     }
 
     // A replay ends with its recording; the autopilot's ride with its first crash (the run screen's offer to

@@ -134,7 +134,8 @@ public sealed class AttractTests
         Assert.Null(SceneManager.Active.FindComponent<Lanesplit.Game.Hud.ReplayBar>());
         var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
         Assert.Equal(0f, hud.GameObject.GetComponent<CanvasGroup>()!.Alpha);
-        Assert.Equal((0.25f, true), (audio.musicVolume, audio.sfxMute));
+        game.Run(2);
+        Assert.Equal((0.25f, true, true, false), (audio.musicVolume, audio.sfxMute, audio.menuMusicSource.IsPlaying, audio.inGameMusicSource.IsPlaying));
 
         // The camera cuts between its views as the ride plays, allocating nothing per frame.
         var camera = SceneManager.Active.FindComponent<Lanesplit.Game.Cameras.ReplayCamera>()!;

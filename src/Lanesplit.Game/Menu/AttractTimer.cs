@@ -12,7 +12,7 @@ namespace Lanesplit.Game.Menu;
 /// Counts how long the menu has been left alone, in real seconds, and once it has been for <see cref="IdleSeconds"/>
 /// fades the menu out and plays a ride behind the game's title (<see cref="AttractRide"/>). Any input starts the
 /// count again, and so does anything that waits for the player: a panel, message or hint over the menu, the consent
-/// form, a key binding listening for its key, or a menu that does not take clicks yet.
+/// form, a key binding listening for its key, a menu that does not take clicks yet, or a window without the focus.
 /// </summary>
 public sealed class AttractTimer : Component
 {
@@ -77,11 +77,14 @@ public sealed class AttractTimer : Component
         AttractRide.Start(profile);
     }
 
-    /// <summary>The menu shows its pages and waits for the player, with nothing over them that asks for an answer.</summary>
+    /// <summary>
+    /// The menu shows its pages and waits for the player, in a window that has the focus (a ride in one that has not
+    /// would pause as any ride does), with nothing over the pages that asks for an answer.
+    /// </summary>
     private bool IsMenuWaiting()
     {
         var g = profile.MenuGlobals;
-        if (menu.firstUpdate || !g.IsButtonsReady()) return false;
+        if (!Engine.Input.HasFocus || menu.firstUpdate || !g.IsButtonsReady()) return false;
         if (g.isModalBackgroundLevel1Active || g.isModalBackgroundLevel2Active || g.isModalBackgroundLevel3Active) return false;
         if (g.isExitPanelActive || g.isSettingsActive || g.isDailyBonusActive || g.isFreeCashPanelActive || g.isProfileActive
             || g.isShareScreenActive || g.isTrafficDensityActive || g.isRateMeActive || g.isCloudActive || g.isCareerHelpActive) return false;

@@ -153,7 +153,8 @@ public sealed class AttractRide : Component
             themeTaken = true;
             audio.PlayMenuMusic();
         }
-        if (activity.Seen() && !IsWoken) Wake();
+        // A window that loses the focus goes back to the menu too, rather than leave the ride paused behind the title.
+        if ((activity.Seen() || !Engine.Input.HasFocus) && !IsWoken) Wake();
         if (!IsWoken && !IsOver && RideHasEnded()) IsOver = true;
         if (IsOver && !IsWoken) endClock += dt;
         var fadingOut = IsWoken || endClock >= EndSeconds;

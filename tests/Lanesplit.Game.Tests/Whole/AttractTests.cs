@@ -91,6 +91,7 @@ public sealed class AttractTests
             ("the quit question", () => menu.StartRoutine(menu.OpenExitPanel()), menu.OnExitPanelNoClicked),
             ("the consent form", () => menu.consent.panelConsent.SetActive(true), () => menu.consent.panelConsent.SetActive(false)),
             ("a key binding waiting for its key", () => menu.settings.listeningCommand = 0, () => menu.settings.listeningCommand = -1),
+            ("a window without the focus", () => Application.NotifyFocus(false), () => Application.NotifyFocus(true)),
         };
         foreach (var (name, open, close) in waits)
         {
@@ -199,12 +200,18 @@ public sealed class AttractTests
         var wakers = new (string Name, Action Press)[]
         {
             ("Enter on the focused ride button", () => Engine.Input.SetKey(Key.Enter, true)),
-            ("a click where the ride button is", () => Engine.Input.SetPointer(Engine.Input.MousePointerId, playAt, true)),
+            ("a click where the ride button is", () =>
+            {
+                Engine.Input.MousePosition = playAt;
+                Engine.Input.SetPointer(Engine.Input.MousePointerId, playAt, true);
+            }),
             ("the gamepad's A", () => Engine.Input.SetButton("A", true)),
+            ("the window losing the focus", () => Application.NotifyFocus(false)),
             ("Escape", () =>
             {
+                // The back key fires in the frame it goes down, as the host reports it.
+                Engine.Input.BackPressed = !Engine.Input.GetKey(Key.Escape);
                 Engine.Input.SetKey(Key.Escape, true);
-                Engine.Input.BackPressed = true;
             }),
         };
         foreach (var (name, press) in wakers)
@@ -213,10 +220,11 @@ public sealed class AttractTests
             game.RunUntil(() => Attracting, 4f);
             game.Seconds(3f);
             var ride = Ride!;
-            // Held a while, longer than the fade out: the ride stands still at once and waits for it to be let go.
-            Hold(game, 1f, press);
+            // Held a while, longer than the fade out and the menu's opening: the ride stands still at once and waits
+            // for it to be let go.
+            Hold(game, 1.5f, press);
             Assert.True(ride.IsWoken, $"{name} did not wake the game");
-            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(Time.TimeScale == 0f || !Engine.Input.HasFocus, $"the ride went on after {name}");
             Release(game);
             game.RunUntil(() => GameProcess.InMenu, 3f);
             UiInput.Of(SceneManager.Active)!.Select(SceneManager.Active.FindComponent<MenuManager>()!.btnPlay);
@@ -300,6 +308,7 @@ public sealed class AttractTests
         Engine.Input.SecondaryMouseDown = false;
         foreach (var button in new[] { "A", "Start" }) Engine.Input.SetButton(button, false);
         foreach (var axis in new[] { "RightVertical", "LeftTrigger" }) Engine.Input.SetAxis(axis, 0f);
+        Application.NotifyFocus(true);
         game.Run(1);
         Engine.Input.BeginFrame();
         game.Run(1);

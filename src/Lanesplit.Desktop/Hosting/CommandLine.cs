@@ -121,6 +121,8 @@ public static class CommandLine
         }),
         new("render-sounds", "DIR", "write every sound of the game to WAV files in DIR and exit", static (d, v) =>
             string.IsNullOrWhiteSpace(v) ? "a folder" : d.Keep("render-sounds", v)),
+        new(Lanesplit.Game.Menu.AttractTimer.Option, "SECONDS", "play the attract ride once the menu is left alone this long (default 60)", static (d, v) =>
+            Lanesplit.Game.Menu.AttractTimer.TryReadSeconds(v, out _) ? d.Keep(Lanesplit.Game.Menu.AttractTimer.Option, v) : "a number of seconds above 0"),
         new("run", null, "start a run at once, as --mode/--location/--time/--traffic/--bike choose", static (d, v) => d.Keep("run", v)),
         new("autopilot", null, "a simple rider drives the run", static (d, v) => d.Keep("autopilot", v)),
         new(RideFromMenu.Option, null, "start the run the options choose as soon as the menu takes clicks, and time it (benchmarks)", static (d, v) => d.Keep(RideFromMenu.Option, v)),

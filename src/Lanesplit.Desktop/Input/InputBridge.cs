@@ -75,6 +75,7 @@ public sealed class InputBridge
         EngineInput.MousePosition = position;
         // A release seen in the events keeps its own position: that is where the click ended.
         if (!endedInRelease) EngineInput.SetPointer(MousePointerId, position, focused && mouse.LeftButton == ButtonState.Pressed);
+        EngineInput.SecondaryMouseDown = focused && (mouse.RightButton == ButtonState.Pressed || mouse.MiddleButton == ButtonState.Pressed);
         if (wheelKnown) EngineInput.ScrollDelta = (mouse.ScrollWheelValue - lastWheel) / 120f;
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;

@@ -65,6 +65,7 @@ public static class MenuScene
         menu.cameraTweener = tweener;
         menu.cameraRotator = orbit;
         menu.bikeStand = stand.Transform;
+        AttractTimer.AddTo(scene, menu);
     }
 
     private static void BuildShowroom(Scene scene)

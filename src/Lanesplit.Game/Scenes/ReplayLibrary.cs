@@ -95,13 +95,13 @@ public sealed class ReplayLibrary
         return null;
     }
 
-    /// <summary>The best kept run of a board (the older of equal scores), or null.</summary>
-    public KeptReplay? Best(RecordsBoard board)
+    /// <summary>The best kept run of a board, or of every board when none is named (the older of equal scores), or null.</summary>
+    public KeptReplay? Best(RecordsBoard? board = null)
     {
         KeptReplay? best = null;
         foreach (var replay in List())
         {
-            if (replay.Board == board && (best is not { } b || replay.Score >= b.Score)) best = replay;
+            if ((board == null || replay.Board == board) && (best is not { } b || replay.Score >= b.Score)) best = replay;
         }
         return best;
     }

@@ -20,17 +20,25 @@ public sealed class ReplayWatch
     private readonly string playerFolder;
     private readonly int playerWorld, playerMission;
 
-    private ReplayWatch(RideRecording recording, Profile player, string playerFolder)
+    private ReplayWatch(RideRecording? recording, int seed, bool isAttract, Profile player, string playerFolder)
     {
         Recording = recording;
+        Seed = seed;
+        IsAttract = isAttract;
         this.player = player;
         this.playerFolder = playerFolder;
         playerWorld = MissionManager.Instance.selectedWorldIndex;
         playerMission = MissionManager.Instance.selectedMissionIndex;
     }
 
-    /// <summary>The ride being watched.</summary>
-    public RideRecording Recording { get; }
+    /// <summary>The ride being watched, or null for the autopilot's ride of the attract loop.</summary>
+    public RideRecording? Recording { get; }
+
+    /// <summary>The seed of the ride: the recording's, or the one the attract loop drew for its autopilot.</summary>
+    public int Seed { get; }
+
+    /// <summary>The menu's attract loop plays this ride, not the player's watch button.</summary>
+    public bool IsAttract { get; }
 
     /// <summary>The watch a run scene plays, or null for a ride of the player's.</summary>
     public static ReplayWatch? Of(Scene scene) => Profile.Of(scene).Watch;
@@ -39,7 +47,17 @@ public sealed class ReplayWatch
     /// Leaves the player's game for the replay: the player's store is written and set aside, a scratch profile takes
     /// the recorded choices, and the run scene opens. Nothing of the player's changes until <see cref="Leave"/>.
     /// </summary>
-    public static void Start(Profile player, RideRecording recording)
+    public static void Start(Profile player, RideRecording recording) =>
+        Begin(player, recording, recording.seed, isAttract: false, recording.ApplyChoices);
+
+    /// <summary>
+    /// The menu left alone plays a ride behind its title: <paramref name="recording"/>, or with none the autopilot's
+    /// Endless ride where <paramref name="choose"/> puts it, on the seed given. Same scratch profile as a watch.
+    /// </summary>
+    public static void StartAttract(Profile player, RideRecording? recording, int seed, Action<Profile> choose) =>
+        Begin(player, recording, seed, isAttract: true, choose);
+
+    private static void Begin(Profile player, RideRecording? recording, int seed, bool isAttract, Action<Profile> choose)
     {
         // What the player's profile holds in memory goes to the disk first, as leaving loads it back from there.
         var saves = player.Saves;
@@ -50,7 +68,7 @@ public sealed class ReplayWatch
         saves.SaveSelectedMotorIndex();
         Preferences.Flush();
         var playerFolder = Path.GetDirectoryName(Preferences.Store.FilePath) ?? Application.DataFolder;
-        var watch = new ReplayWatch(recording, player, playerFolder);
+        var watch = new ReplayWatch(recording, seed, isAttract, player, playerFolder);
         Preferences.Open(ScratchFolder());
         var scratch = new Profile { Watch = watch };
         scratch.Load();
@@ -58,10 +76,11 @@ public sealed class ReplayWatch
         var stats = scratch.Stats;
         stats.everShownTutorialThrottle = stats.everShownTutorialBrake = stats.everShownTutorialTimeLeft = true;
         stats.everShownTutorialWheelie = stats.everShownTutorialHighSpeed = stats.everShownTutorialOvertake = true;
-        recording.ApplyChoices(scratch);
+        choose(scratch);
         SceneManager.ProvideToEveryScene(scratch);
         Time.TimeScale = 1f;
-        Core.Utility.LoadScene(RunSceneBuilder.SceneName(recording.location, recording.timeOfDay));
+        var choices = scratch.GameStateManager;
+        Core.Utility.LoadScene(RunSceneBuilder.SceneName(choices.location, choices.timeOfDay));
     }
 
     /// <summary>Back to the player's own game: the player's store, profile and choices; the loading screen goes on to the menu.</summary>
@@ -70,7 +89,14 @@ public sealed class ReplayWatch
         Time.TimeScale = 1f;
         Preferences.Open(playerFolder);
         SceneManager.ProvideToEveryScene(player);
+        // Loading the profile back is no launch: a player yet to finish a run keeps the launch time it was opened at.
+        var opened = player.Stats.firstTimeTheGameOpened;
         player.Load();
+        if (player.Stats.lifetimePlayCount == 0)
+        {
+            player.Stats.firstTimeTheGameOpened = opened;
+            SaveHelper.SaveDate(SaveConstants.firstTimeTheGameOpened, opened);
+        }
         player.SaveChoicesOnQuit();
         MissionManager.Instance.selectedWorldIndex = playerWorld;
         MissionManager.Instance.selectedMissionIndex = playerMission;

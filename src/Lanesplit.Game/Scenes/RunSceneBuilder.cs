@@ -54,8 +54,9 @@ public static class RunSceneBuilder
     {
         var GameStateManager = Profile.Of(scene).GameStateManager;
         // Every run has a seed, drawn when the command line gives none, so any finished run can be kept as a replay.
-        var watched = ReplayWatch.Of(scene)?.Recording;
-        var seed = watched?.seed ?? LaunchOptions.Current.Seed ?? Random.Shared.Next();
+        var watch = ReplayWatch.Of(scene);
+        var watched = watch?.Recording;
+        var seed = watch?.Seed ?? LaunchOptions.Current.Seed ?? Random.Shared.Next();
         scene.Provide(new RunSession { seed = seed });
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
@@ -112,14 +113,17 @@ public static class RunSceneBuilder
         }
 
         if (GameStateManager.autopilot && RunLaunch.Replay == null && watched == null) scene.Create("Autopilot").AddComponent(new RunAutopilot());
-        scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched } : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
-        var isReplay = watched != null || RunLaunch.Replay != null;
+        // The attract loop's autopilot ride is nobody's run: nothing of it is recorded.
+        scene.Create("RideTape").AddComponent(watched != null ? new RideTape { replay = watched }
+            : watch != null ? new RideTape() : RunLaunch.TapeForNewRun(Profile.Of(scene), seed));
+        var isReplay = watch != null || RunLaunch.Replay != null;
         GhostRider.AddIfWanted(scene, isReplay);
         if (isReplay)
         {
             var view = RunLaunch.TryReadChoice<ReplayView>(LaunchOptions.Current.GetExtra("replay-camera"), out var chosen) ? chosen : ReplayView.Rider;
             var cameras = cameraObject.AddComponent(new ReplayCamera { view = view });
-            if (watched != null) Hud.ReplayBar.AddTo(scene, cameras);
+            if (watch is { IsAttract: true }) AttractRide.AddTo(scene, cameras);
+            else if (watch != null) Hud.ReplayBar.AddTo(scene, cameras);
         }
         scene.Create("RunSummary").AddComponent<RunSummary>();
         var parts = new RunSceneParts(scene, gameManager, input, camera, sun, terrain, traffic, link);

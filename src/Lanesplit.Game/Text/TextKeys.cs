@@ -312,4 +312,7 @@ public static class TextKeys
     public const string ReplayChase = "Replay.Chase";
     public const string ReplayRoadside = "Replay.Roadside";
     public const string ReplayLeave = "Replay.Leave";
+    public const string AttractPressAnyKey = "Attract.PressAnyKey";
+    public const string AttractBestRide = "Attract.BestRide";
+    public const string AttractDemo = "Attract.Demo";
 }

@@ -48,11 +48,13 @@ public class CommandLineTests
             "--mode", "timetrial", "--location", "City", "--time", "Night", "--traffic", "TwoWay", "--bike", "26",
             "--mission", "2:36", "--hud-panel", "Pause", "--menu-panel", "freecash", "--menu-page", "career2",
             "--weather", "snow", "--look", "0", "--remote-config", "remote.json", "--render-sounds", "sounds", "--z", "-12.5",
+            "--attract-after", "2.5",
         ]);
 
         Assert.True(result.Error == null, result.Error);
         var o = result.Options!;
         Assert.Equal(("timetrial", "2:36", "pause", "-12.5"), (o.GetExtra("mode"), o.GetExtra("mission"), o.GetExtra("hud-panel"), o.GetExtra("z")));
+        Assert.Equal(2.5f, Lanesplit.Game.Menu.AttractTimer.IdleSecondsOf(o));
     }
 
     [Fact]
@@ -110,6 +112,9 @@ public class CommandLineTests
     [InlineData("--look", "-1")]
     [InlineData("--remote-config", "")]
     [InlineData("--render-sounds", "")]
+    [InlineData("--attract-after", "0")]
+    [InlineData("--attract-after", "-3")]
+    [InlineData("--attract-after", "soon")]
     public void Bad_arguments_give_one_line_and_no_options(params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -85,7 +85,7 @@ public sealed class GameAllocationTests
     }
 
     /// <summary>Bytes over some frames; a path met for the first time may allocate once, a leak every time, so the cleaner of two windows counts.</summary>
-    private static long Settled(GameProcess game, int frames, Action? everyFrame = null)
+    internal static long Settled(GameProcess game, int frames, Action? everyFrame = null)
     {
         var least = long.MaxValue;
         for (var window = 0; window < 2 && least != 0; window++) least = Math.Min(least, Window(game, frames, everyFrame));

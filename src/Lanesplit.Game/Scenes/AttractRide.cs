@@ -108,7 +108,7 @@ public sealed class AttractRide : Component
         var top = new Vector2(0.5f, 0f);
         var title = UiFactory.Text(root, "Title", "LANESPLIT", top, new Vector2(0f, 150f), new Vector2(1400f, 170f), 132f, UiTheme.Accent, bold: true);
         title.Shadow = true;
-        var subtitle = UiFactory.Text(root, "Subtitle", "", top, new Vector2(0f, 285f), new Vector2(1000f, 60f), 44f, Color.White, bold: true);
+        var subtitle = UiFactory.Text(root, "Subtitle", "", top, new Vector2(0f, 320f), new Vector2(1000f, 60f), 44f, Color.White, bold: true);
         subtitle.Shadow = true;
         var watched = ReplayWatch.Of(scene)?.Recording != null;
         LocalizedLabel.Bind(subtitle, watched ? TextKeys.AttractBestRide : TextKeys.AttractDemo);

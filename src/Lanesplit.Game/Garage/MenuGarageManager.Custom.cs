@@ -22,9 +22,9 @@ public sealed partial class MenuGarageManager
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
             if (!ShownBike.isOwned) return;
-            MenuGlobals.isCustomActive = true;
+            state.Open(MenuPanel.Custom);
             cameraTweener.MoveToClose(0f, true);
-            MenuGlobals.isUpgradeActive = false;
+            state.Close(MenuPanel.Upgrade);
             MenuGlobals.UnblockButtons();
             OnGarageUpgradeClicked();
         });
@@ -33,12 +33,14 @@ public sealed partial class MenuGarageManager
     /// <summary>Leaves the customization frame for the plain garage.</summary>
     public void ExitCustomize()
     {
-        if (!MenuGlobals.isCustomActive && !MenuGlobals.isUpgradeActive && !MenuGlobals.isPaintActive && !MenuGlobals.isDecalsActive) return;
+        if (!state.isCustomActive && !state.isUpgradeActive && !state.isPaintActive && !state.isDecalsActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            if (MenuGlobals.isCustomActive) cameraTweener.MoveToNormal(0f, true);
-            MenuGlobals.isCustomActive = false;
-            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
+            if (state.isCustomActive) cameraTweener.MoveToNormal(0f, true);
+            state.Close(MenuPanel.Custom);
+            state.Close(MenuPanel.Upgrade);
+            state.Close(MenuPanel.Paint);
+            state.Close(MenuPanel.Decals);
             ExitPaintPreview();
         });
     }
@@ -59,9 +61,10 @@ public sealed partial class MenuGarageManager
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
             audio.PlayButtonClick();
-            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
-            MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
-            if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
+            state.Close(MenuPanel.Upgrade);
+            state.Close(MenuPanel.Paint);
+            state.Close(MenuPanel.Decals);
+            if (state.Toggle(MenuPanel.Gloves)) ShowGloveOnHands(Globals.selectedGloveIndex);
             initGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
             ShowGloveChoice(Globals.selectedGloveIndex);
@@ -71,6 +74,15 @@ public sealed partial class MenuGarageManager
 
     private enum Page { Upgrade, Paint, Decals }
 
+    private static readonly MenuPanel[] FramePages = [MenuPanel.Upgrade, MenuPanel.Paint, MenuPanel.Decals];
+
+    private static MenuPanel PanelOf(Page page) => page switch
+    {
+        Page.Upgrade => MenuPanel.Upgrade,
+        Page.Paint => MenuPanel.Paint,
+        _ => MenuPanel.Decals,
+    };
+
     private void TogglePage(Page page)
     {
         if (!MenuGlobals.IsButtonsReady()) return;
@@ -78,16 +90,11 @@ public sealed partial class MenuGarageManager
         {
             var bike = ShownBike;
             audio.PlayButtonClick();
-            var open = page switch
-            {
-                Page.Upgrade => MenuGlobals.isUpgradeActive = !MenuGlobals.isUpgradeActive,
-                Page.Paint => MenuGlobals.isPaintActive = !MenuGlobals.isPaintActive,
-                _ => MenuGlobals.isDecalsActive = !MenuGlobals.isDecalsActive,
-            };
-            if (page != Page.Upgrade) MenuGlobals.isUpgradeActive = false;
-            if (page != Page.Paint) MenuGlobals.isPaintActive = false;
-            if (page != Page.Decals) MenuGlobals.isDecalsActive = false;
-            MenuGlobals.isGlovesActive = false;
+            // The frame shows one page at a time: the others close before the chosen one opens or closes.
+            var panel = PanelOf(page);
+            foreach (var other in FramePages) if (other != panel) state.Close(other);
+            state.Close(MenuPanel.Gloves);
+            var open = state.Toggle(panel);
             SetPageButtonImages(open ? page : null);
             ExitPaintPreview();
             switch (page)
@@ -143,7 +150,7 @@ public sealed partial class MenuGarageManager
     /// <summary>On the paint page: paints the bike with the colour and enters the preview.</summary>
     public void OnGaragePaintCustomColorSelected(Color color)
     {
-        if (!MenuGlobals.isPaintActive) return;
+        if (!state.isPaintActive) return;
         activeMotorPainter?.SetColor(color);
         EnterPaintPreview();
     }
@@ -204,9 +211,9 @@ public sealed partial class MenuGarageManager
         ResetColor();
     }
 
-    public void EnterPaintPreview() => MenuGlobals.isPaintPreviewActive = true;
+    public void EnterPaintPreview() => state.Open(MenuPanel.PaintPreview);
 
-    public void ExitPaintPreview() => MenuGlobals.isPaintPreviewActive = false;
+    public void ExitPaintPreview() => state.Close(MenuPanel.PaintPreview);
 
     /// <summary>Puts the bike's applied paint back on it.</summary>
     public void ResetColor()
@@ -417,16 +424,20 @@ public sealed partial class MenuGarageManager
         }
     }
 
-    /// <summary>Handles the back key inside the garage: leaves the paint preview, or closes the open page. False when nothing was open.</summary>
-    public bool HandleBackKey()
+    /// <summary>The back key inside the garage: it leaves the paint preview, closes the open page, then the frame.</summary>
+    private void RegisterBackKeys()
     {
-        if (!MenuGlobals.isGarageActive) return false;
-        if (MenuGlobals.isPaintPreviewActive) { OnGaragePaintCancelClicked(); return true; }
-        if (MenuGlobals.isUpgradeActive) { MenuGlobals.isUpgradeActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isPaintActive) { MenuGlobals.isPaintActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isGlovesActive) { MenuGlobals.isGlovesActive = false; return true; }
-        if (MenuGlobals.isDecalsActive) { MenuGlobals.isDecalsActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isCustomActive) { ExitCustomize(); return true; }
-        return false;
+        state.OnBack(MenuPanel.PaintPreview, OnGaragePaintCancelClicked);
+        state.OnBack(MenuPanel.Upgrade, () => CloseFramePage(MenuPanel.Upgrade));
+        state.OnBack(MenuPanel.Paint, () => CloseFramePage(MenuPanel.Paint));
+        state.OnBack(MenuPanel.Decals, () => CloseFramePage(MenuPanel.Decals));
+        state.OnBack(MenuPanel.Gloves, () => state.Close(MenuPanel.Gloves));
+        state.OnBack(MenuPanel.Custom, ExitCustomize);
+    }
+
+    private void CloseFramePage(MenuPanel page)
+    {
+        state.Close(page);
+        SetPageButtonImages(null);
     }
 }

@@ -179,7 +179,7 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenPaintPage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
+        Assert.True(CurrentProfile.Menu.isPaintActive);
         var painter = garage.activeMotorPainter!;
 
         garage.OnGarageItemPaintClicked(3);

@@ -288,14 +288,14 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(30);
 
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isCalibrationActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isControlsActive);
+        Assert.False(CurrentProfile.Menu.isCalibrationActive);
+        Assert.True(CurrentProfile.Menu.isControlsActive);
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isControlsActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Menu.isControlsActive);
+        Assert.True(CurrentProfile.Menu.isSettingsActive);
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
+        Assert.False(CurrentProfile.Menu.isSettingsActive);
+        Assert.False(CurrentProfile.Menu.isModalBackgroundLevel1Active);
     }
 
     private void PressBack()

@@ -64,6 +64,7 @@ public sealed partial class MenuCareerManager : Component
         state = MenuState.Of(Scene);
         state.OnBack(MenuPanel.CareerHelp, OnCareerHelpCloseClicked);
         BuildLayout();
+        PaintMapsLater();
     }
 
     protected override void OnStarted()

@@ -19,6 +19,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Opens the customization frame on the upgrade page.</summary>
     public void BtnCustomizeOpen()
     {
+        customizationStrips.Ensure();
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
             if (!ShownBike.isOwned) return;
@@ -57,6 +58,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Toggles the gloves page, with the rider's hands in view.</summary>
     public void OnGarageGlovesClicked()
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
@@ -132,6 +134,7 @@ public sealed partial class MenuGarageManager
     /// <summary>A paint swatch was tapped: an owned paint is applied at once, another is previewed with its price.</summary>
     public void OnGarageItemPaintClicked(int index)
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.paintCount) return;
         var bike = ShownBike;
         tmpSelectedColorIndex = index;
@@ -226,6 +229,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each swatch locked or applied for the shown bike.</summary>
     public void initPaintList()
     {
+        customizationStrips.Ensure();
         var bike = ShownBike;
         for (var i = 0; i < paintList.listItem.Count; i++)
         {
@@ -241,7 +245,8 @@ public sealed partial class MenuGarageManager
     /// <summary>A decal was tapped: an owned one is applied at once, another is previewed with its price.</summary>
     public void OnGarageItemDecalClicked(int index)
     {
-        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= CustomizationContent.Decals.Count) return;
+        customizationStrips.Ensure();
+        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= CustomizationContent.DecalCount) return;
         var bike = ShownBike;
         tmpSelectedDecalIndex = index;
         var owned = OwnsDecal(GameStateManager.selectedMotorIndex, index);
@@ -272,7 +277,7 @@ public sealed partial class MenuGarageManager
             var bike = ShownBike;
             var bikeIndex = GameStateManager.selectedMotorIndex;
             var decal = tmpSelectedDecalIndex;
-            if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.Decals.Count) return;
+            if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.DecalCount) return;
             audio.PlayButtonClick();
             var owned = OwnsDecal(bikeIndex, decal);
             if (!owned)
@@ -298,10 +303,10 @@ public sealed partial class MenuGarageManager
     public void ApplyDecal()
     {
         if (activeMotorPainter == null) return;
-        var decals = CustomizationContent.Decals;
-        var index = Math.Clamp(tmpSelectedDecalIndex, 0, decals.Count - 1);
+        var index = Math.Clamp(tmpSelectedDecalIndex, 0, CustomizationContent.DecalCount - 1);
         activeMotorPainter.SetDecal1Activation(index != 0);
-        foreach (var m in activeMotorPainter.decalMaterials) m.Texture = decals[index];
+        var decal = CustomizationContent.Decal(index);
+        foreach (var m in activeMotorPainter.decalMaterials) m.Texture = decal;
     }
 
     /// <summary>Puts the bike's applied decal back on it.</summary>
@@ -314,6 +319,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each decal locked or applied for the shown bike.</summary>
     public void initDecalList()
     {
+        customizationStrips.Ensure();
         var bike = ShownBike;
         for (var i = 0; i < decalList.listItem.Count; i++)
         {
@@ -338,6 +344,7 @@ public sealed partial class MenuGarageManager
     /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
     public void OnGarageItemClothClicked(int index)
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.gloveCount) return;
         ShowGloveOnHands(index);
         OnGloveClicked(index);
@@ -369,6 +376,7 @@ public sealed partial class MenuGarageManager
     // The gloves page and a purchase choose a glove too; they have made their own sound already.
     private void ShowGloveChoice(int index)
     {
+        customizationStrips.Ensure();
         lastClickedGlove = index;
         var owned = OwnsGlove(index);
         btnBuyGlove.GameObject.SetActive(!owned);
@@ -416,6 +424,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each glove locked, owned or worn.</summary>
     public void initGloveList()
     {
+        customizationStrips.Ensure();
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {
             var item = gloveList.listItem[i];

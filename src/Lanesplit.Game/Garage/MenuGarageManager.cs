@@ -99,13 +99,18 @@ public sealed partial class MenuGarageManager : Component
         activeStand?.SetActive(true);
         activeMotorPainter = activeStand?.GetComponent<MenuMotorPainter>();
         activeMotorPainter?.AdjustGraphics();
-        lblPaintConfirmPrice.Text = Utility.IntToStr(bike.paintPrice);
+        ShowPaintPrice();
         ExitPaintPreview();
         AdjustGarageLock();
         ResetDecals();
         ResetColor();
         HandleUpgradesUI();
         RefreshBikeInfo();
+    }
+
+    private void ShowPaintPrice()
+    {
+        if (paintStrip.IsBuilt) lblPaintConfirmPrice.Text = Utility.IntToStr(ShownBike.paintPrice);
     }
 
     /// <summary>The stand of bike <paramref name="index"/>, built with its model the first time it is asked for.</summary>

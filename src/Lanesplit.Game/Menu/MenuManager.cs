@@ -69,6 +69,7 @@ public sealed partial class MenuManager : Component
     public bool hasComeToGarageFromCareer;
 
     private bool oldIsCameraRotatorActive = true;
+    private bool warmingUp;
     private int shownCash = -1, shownGold = -1, shownKeys = -1;
     private MenuMessageManager messages = null!;
 
@@ -208,6 +209,9 @@ public sealed partial class MenuManager : Component
     protected override void OnFrame()
     {
         MenuReadiness.Observe(MenuGlobals.IsButtonsReady());
+        // What the first screen does not show is built after the menu first took clicks, one part a frame.
+        if (MenuGlobals.IsButtonsReady()) warmingUp = true;
+        if (warmingUp) state.BuildNext();
         if (state.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;

@@ -48,6 +48,7 @@ public sealed class MenuState
     private readonly List<MenuPanel> stack = new(PanelCount);
     private readonly bool[] open = new bool[PanelCount];
     private readonly Action?[] backs = new Action?[PanelCount];
+    private readonly List<LazyPage> later = new();
 
     /// <summary>The page the menu is on; every visit starts in the garage.</summary>
     public MenuMode menuMode = MenuMode.Garage;
@@ -175,6 +176,25 @@ public sealed class MenuState
     public bool isTutorialProfileActive => IsOpen(MenuPanel.HintProfile);
     public bool isTutorialCloudActive => IsOpen(MenuPanel.HintCloud);
 
+    /// <summary>A part the first screen does not show: built when it is first opened, or by <see cref="BuildNext"/>.</summary>
+    public LazyPage BuildLater(Action build)
+    {
+        var page = new LazyPage(build);
+        later.Add(page);
+        return page;
+    }
+
+    /// <summary>Builds the next part not built yet; the menu calls it once a frame after it first took clicks.</summary>
+    public void BuildNext()
+    {
+        foreach (var page in later)
+        {
+            if (page.IsBuilt) continue;
+            page.Ensure();
+            return;
+        }
+    }
+
     /// <summary>Closes the garage's upgrade, paint, decal and gloves pages.</summary>
     public void CloseGaragePages()
     {
@@ -182,5 +202,23 @@ public sealed class MenuState
         Close(MenuPanel.Paint);
         Close(MenuPanel.Decals);
         Close(MenuPanel.Gloves);
+    }
+}
+
+/// <summary>A part of the menu built once, the first time it is needed.</summary>
+public sealed class LazyPage
+{
+    private Action? build;
+
+    public LazyPage(Action build) => this.build = build;
+
+    public bool IsBuilt => build == null;
+
+    /// <summary>Builds the part now unless it was built already.</summary>
+    public void Ensure()
+    {
+        if (build is not { } pending) return;
+        build = null;
+        pending();
     }
 }

@@ -166,7 +166,7 @@ public sealed partial class MenuManager : Component
         panelDifficultyModeHighScoreMover.isInside = onModePage && state.isDifficultyModeAvailable && mode != GameMode.Relax && mode != GameMode.Career;
         panelTimeOfDayMover.isInside = onModePage || state.menuMode == MenuMode.Location;
 
-        var rotatorActive = state.menuMode == MenuMode.Garage && !state.isModalBackgroundLevel1Active && !state.isModalBackgroundLevel2Active && !state.isModalBackgroundLevel3Active;
+        var rotatorActive = state.menuMode == MenuMode.Garage && !state.IsModal;
         if (rotatorActive != oldIsCameraRotatorActive)
         {
             cameraRotator.Enabled = rotatorActive;

@@ -33,7 +33,8 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private readonly InputBridge input = new();
     private readonly ManualClock? scriptedClock;
     private readonly RideFromMenu? rideFromMenu;
-    private readonly Task<FontLibrary> fontsLoading;
+    private readonly Task<TextEngine.PreparedFonts> fontsLoading;
+    private readonly Task<MonoGameAudioDevice?> audioOpening;
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
@@ -68,7 +69,13 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         rideFromMenu = RideFromMenu.FromOptions(options);
         // The fonts are found and read while the window and the GPU start.
         var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
-        fontsLoading = Task.Run(() => FontLibrary.LoadCached(fontCache));
+        fontsLoading = Task.Run(() => TextEngine.PreparedFonts.Of(FontLibrary.LoadCached(fontCache)));
+        // So is the sound device, which waits for a first voice to play out before it is ready.
+        audioOpening = Task.Run(() =>
+        {
+            AlsaQuiet.Apply();
+            return MonoGameAudioDevice.TryOpen(out _);
+        });
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)
@@ -103,12 +110,11 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     protected override void LoadContent()
     {
         var fonts = fontsLoading.Result;
-        foreach (var problem in fonts.Problems) Console.Error.WriteLine(problem);
+        foreach (var problem in fonts.Library.Problems) Console.Error.WriteLine(problem);
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;
 
-        AlsaQuiet.Apply();
-        audio = MonoGameAudioDevice.TryOpen(out _);
+        audio = audioOpening.GetAwaiter().GetResult();
         if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
         else SoundLibrary.PrepareWhenMade = audio.Prepare;
         AudioDevice.Current = audio != null ? audio : new NullAudioDevice();

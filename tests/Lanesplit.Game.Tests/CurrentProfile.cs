@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests;
@@ -11,4 +12,10 @@ internal static class CurrentProfile
     public static PlayerStats Stats => Profile.Stats;
 
     public static SaveManager Saves => Profile.Saves;
+
+    /// <summary>The state of the menu on screen; fails when the active scene is not the menu.</summary>
+    public static MenuState Menu => MenuState.Of(SceneManager.Active);
+
+    /// <summary>The state of the menu when it is on screen, else null (descriptions of a failure in any scene).</summary>
+    public static MenuState? MenuShown => MenuState.In(SceneManager.Active);
 }

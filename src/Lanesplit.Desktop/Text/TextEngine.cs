@@ -46,14 +46,24 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         public Vector2 Size;
     }
 
-    public TextEngine(GraphicsDevice device, FontLibrary library)
+    /// <summary>A library's font systems, made on a worker while the window opens: reading the faces needs no GPU.</summary>
+    public sealed record PreparedFonts(FontLibrary Library, FontSystem? Regular, FontSystem? Bold)
     {
-        if (library.Regular.Count > 0)
-        {
-            regular = CreateSystem(library.Regular);
-            bold = CreateSystem(library.Bold);
-            lineFont = library.Regular[0];
-        }
+        public static PreparedFonts Of(FontLibrary library) => library.Regular.Count > 0
+            ? new(library, CreateSystem(library.Regular), CreateSystem(library.Bold))
+            : new(library, null, null);
+    }
+
+    public TextEngine(GraphicsDevice device, FontLibrary library) : this(device, PreparedFonts.Of(library))
+    {
+    }
+
+    public TextEngine(GraphicsDevice device, PreparedFonts fonts)
+    {
+        var library = fonts.Library;
+        regular = fonts.Regular;
+        bold = fonts.Bold;
+        if (library.Regular.Count > 0) lineFont = library.Regular[0];
         shapingFont = FontLibrary.Covering(library.Regular, 'क');
         if (shapingFont != null)
         {

@@ -8,21 +8,66 @@ internal static class CareerMapArt
 {
     private const int Width = 800, Height = 425;
 
+    /// <summary>Rows of a map the warm-up paints in one frame, a few milliseconds' work.</summary>
+    public const int RowsPerStep = 16;
+
+    /// <summary>Steps of <see cref="RowsPerStep"/> rows that paint a whole map.</summary>
+    public const int Steps = (Height + RowsPerStep - 1) / RowsPerStep;
+
     private static readonly Texture?[] drawn = new Texture?[2];
 
-    /// <summary>The map of a world, painted once per process.</summary>
+    private static readonly Painter?[] painting = new Painter?[2];
+
+    /// <summary>The map of a world, painted once per process (what a warm-up left unpainted is finished now).</summary>
     public static Texture Draw(int world, Vector2[] pins, Vector2 mapSize)
     {
         if (world >= 0 && world < drawn.Length && drawn[world] is { } known) return known;
-        var t = new Texture("careerMap" + world, Width, Height) { Repeat = false };
-        var low = world == 0 ? new Color(0.20f, 0.36f, 0.18f) : new Color(0.16f, 0.22f, 0.34f);
-        var high = world == 0 ? new Color(0.55f, 0.5f, 0.3f) : new Color(0.72f, 0.8f, 0.9f);
-        var road = world == 0 ? new Color(0.16f, 0.16f, 0.18f) : new Color(0.1f, 0.12f, 0.18f);
-        var line = world == 0 ? new Color(1f, 0.85f, 0.3f) : new Color(0.6f, 0.85f, 1f);
-        var scale = new Vector2(Width / mapSize.X, Height / mapSize.Y);
-        var points = new Vector2[pins.Length];
-        for (var i = 0; i < pins.Length; i++) points[i] = (pins[i] + mapSize * 0.5f) * scale;
-        for (var y = 0; y < Height; y++)
+        var painter = PainterOf(world, pins, mapSize);
+        painter.Paint(Height);
+        return painter.Texture;
+    }
+
+    /// <summary>Paints a few more rows of a world's map; true once it is done (the menu's warm-up calls it a frame at a time).</summary>
+    public static bool PaintSome(int world, Vector2[] pins, Vector2 mapSize, int rows) =>
+        drawn[world] != null || PainterOf(world, pins, mapSize).Paint(rows);
+
+    private static Painter PainterOf(int world, Vector2[] pins, Vector2 mapSize) => painting[world] ??= new Painter(world, pins, mapSize);
+
+    private sealed class Painter
+    {
+        public readonly Texture Texture;
+        private readonly int world;
+        private readonly Vector2[] points;
+        private readonly Color low, high, road, line;
+        private int nextRow;
+
+        public Painter(int world, Vector2[] pins, Vector2 mapSize)
+        {
+            this.world = world;
+            Texture = new Texture("careerMap" + world, Width, Height) { Repeat = false };
+            low = world == 0 ? new Color(0.20f, 0.36f, 0.18f) : new Color(0.16f, 0.22f, 0.34f);
+            high = world == 0 ? new Color(0.55f, 0.5f, 0.3f) : new Color(0.72f, 0.8f, 0.9f);
+            road = world == 0 ? new Color(0.16f, 0.16f, 0.18f) : new Color(0.1f, 0.12f, 0.18f);
+            line = world == 0 ? new Color(1f, 0.85f, 0.3f) : new Color(0.6f, 0.85f, 1f);
+            var scale = new Vector2(Width / mapSize.X, Height / mapSize.Y);
+            points = new Vector2[pins.Length];
+            for (var i = 0; i < pins.Length; i++) points[i] = (pins[i] + mapSize * 0.5f) * scale;
+        }
+
+        /// <summary>Paints up to <paramref name="rows"/> more rows; true when the whole map is painted.</summary>
+        public bool Paint(int rows)
+        {
+            for (var end = Math.Min(Height, nextRow + rows); nextRow < end; nextRow++) PaintRow(nextRow);
+            if (nextRow < Height) return false;
+            if (drawn[world] == null)
+            {
+                Texture.MarkChanged();
+                drawn[world] = Texture;
+            }
+            return true;
+        }
+
+        private void PaintRow(int y)
         {
             for (var x = 0; x < Width; x++)
             {
@@ -37,12 +82,9 @@ internal static class CareerMapArt
                 {
                     c = world == 0 ? new Color(0.1f, 0.24f, 0.1f) : new Color(0.92f, 0.95f, 1f);
                 }
-                t.SetPixel(x, y, c);
+                Texture.SetPixel(x, y, c);
             }
         }
-        t.MarkChanged();
-        if (world >= 0 && world < drawn.Length) drawn[world] = t;
-        return t;
     }
 
     private static float Spot(Vector2 p, float cell)

@@ -76,13 +76,25 @@ public sealed partial class MenuCareerManager
 
     private readonly Image[] mapArt = new Image[2];
 
-    /// <summary>Paints a world's map the first time it is shown, so the menu itself opens without waiting for it.</summary>
+    /// <summary>Paints a world's map the first time it is shown (unless the warm-up painted it), so the menu itself opens without waiting for it.</summary>
     private void EnsureMapArt(int world)
     {
         var art = mapArt[world];
         if (art.Sprite != null) return;
-        art.Sprite = CareerMapArt.Draw(world, PinPositions(world == 1 ? missionPins_World1.Count : missionPins_World0.Count), MapSize);
+        art.Sprite = CareerMapArt.Draw(world, MapPins(world), MapSize);
         art.Color = Color.White;
+    }
+
+    private Vector2[] MapPins(int world) => PinPositions(world == 1 ? missionPins_World1.Count : missionPins_World0.Count);
+
+    /// <summary>After the menu first takes clicks, the maps are painted a few rows a frame, so the page opens at once.</summary>
+    private void PaintMapsLater()
+    {
+        for (var world = 0; world < mapArt.Length; world++)
+        {
+            var w = world;
+            for (var step = 0; step < CareerMapArt.Steps; step++) state.BuildLater(() => CareerMapArt.PaintSome(w, MapPins(w), MapSize, CareerMapArt.RowsPerStep));
+        }
     }
 
     private static Vector2[]? pinPositions42, pinPositions36;

@@ -23,6 +23,7 @@ public sealed partial class MenuCareerManager : Component
 {
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
@@ -60,7 +61,10 @@ public sealed partial class MenuCareerManager : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
+        state.OnBack(MenuPanel.CareerHelp, OnCareerHelpCloseClicked);
         BuildLayout();
+        PaintMapsLater();
     }
 
     protected override void OnStarted()
@@ -93,7 +97,7 @@ public sealed partial class MenuCareerManager : Component
     {
         StopTweenForSelectedMissionPin();
         page.GameObject.SetActive(false);
-        if (MenuGlobals.isCareerHelpActive) CloseHelp();
+        if (state.isCareerHelpActive) CloseHelp();
     }
 
     public void UpdateCareerGUI()
@@ -295,9 +299,8 @@ public sealed partial class MenuCareerManager : Component
         audio.PlayButtonClick();
         PlayerStats.everOpenedCareerHelpMenu = true;
         SaveManager.SavePlayerActions();
-        MenuGlobals.isModalBackgroundLevel1Active = true;
         panelCareerHelp.GameObject.SetActive(true);
-        MenuGlobals.isCareerHelpActive = true;
+        state.Open(MenuPanel.CareerHelp);
         MenuGlobals.BlockButtons();
     }
 
@@ -310,9 +313,8 @@ public sealed partial class MenuCareerManager : Component
 
     private void CloseHelp()
     {
-        MenuGlobals.isModalBackgroundLevel1Active = false;
         panelCareerHelp.GameObject.SetActive(false);
-        MenuGlobals.isCareerHelpActive = false;
+        state.Close(MenuPanel.CareerHelp);
     }
 
     /// <summary>The page's ride button (and the warning's ride-anyway button for a tough mission).</summary>

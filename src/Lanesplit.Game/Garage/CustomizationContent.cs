@@ -26,14 +26,17 @@ public static class CustomizationContent
 
     private static readonly Color[] DecalInks = { Color.White, Color.FromHex("#111111"), Color.FromHex("#FF8A20"), Color.FromHex("#35D0E0") };
 
-    private static Texture[]? decals;
+    private static readonly Texture?[] decals = new Texture?[Globals.decalCount];
 
     /// <summary>The colour of paint <paramref name="index"/> on this bike; out-of-range indices give the factory colour.</summary>
     public static Color PaintColor(MotorProperties bike, int index) =>
         index >= 1 && index <= Palette.Length ? Palette[index - 1] : bike.colorDefault;
 
-    /// <summary>One picture per decal; decal 0 (no decal) is fully clear.</summary>
-    public static IReadOnlyList<Texture> Decals => decals ??= BuildDecals();
+    /// <summary>How many decals there are, decal 0 (no decal) among them.</summary>
+    public const int DecalCount = Globals.decalCount;
+
+    /// <summary>The picture of a decal, drawn the first time it is asked for; decal 0 (no decal) is fully clear.</summary>
+    public static Texture Decal(int index) => decals[index] ??= DrawDecal(index);
 
     /// <summary>Registers the glove materials under their resource paths.</summary>
     public static void Register()
@@ -73,13 +76,6 @@ public static class CustomizationContent
         var n = (uint)(x * 374761393 + y * 668265263);
         n = (n ^ (n >> 13)) * 1274126177u;
         return (n & 0xFFFF) / 65535f;
-    }
-
-    private static Texture[] BuildDecals()
-    {
-        var list = new Texture[Globals.decalCount];
-        for (var i = 0; i < list.Length; i++) list[i] = DrawDecal(i);
-        return list;
     }
 
     private const int DecalW = 128, DecalH = 64;

@@ -19,12 +19,13 @@ public sealed partial class MenuGarageManager
     /// <summary>Opens the customization frame on the upgrade page.</summary>
     public void BtnCustomizeOpen()
     {
+        customizationStrips.Ensure();
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
             if (!ShownBike.isOwned) return;
-            MenuGlobals.isCustomActive = true;
+            state.Open(MenuPanel.Custom);
             cameraTweener.MoveToClose(0f, true);
-            MenuGlobals.isUpgradeActive = false;
+            state.Close(MenuPanel.Upgrade);
             MenuGlobals.UnblockButtons();
             OnGarageUpgradeClicked();
         });
@@ -33,12 +34,14 @@ public sealed partial class MenuGarageManager
     /// <summary>Leaves the customization frame for the plain garage.</summary>
     public void ExitCustomize()
     {
-        if (!MenuGlobals.isCustomActive && !MenuGlobals.isUpgradeActive && !MenuGlobals.isPaintActive && !MenuGlobals.isDecalsActive) return;
+        if (!state.isCustomActive && !state.isUpgradeActive && !state.isPaintActive && !state.isDecalsActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_custom, () =>
         {
-            if (MenuGlobals.isCustomActive) cameraTweener.MoveToNormal(0f, true);
-            MenuGlobals.isCustomActive = false;
-            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
+            if (state.isCustomActive) cameraTweener.MoveToNormal(0f, true);
+            state.Close(MenuPanel.Custom);
+            state.Close(MenuPanel.Upgrade);
+            state.Close(MenuPanel.Paint);
+            state.Close(MenuPanel.Decals);
             ExitPaintPreview();
         });
     }
@@ -55,13 +58,15 @@ public sealed partial class MenuGarageManager
     /// <summary>Toggles the gloves page, with the rider's hands in view.</summary>
     public void OnGarageGlovesClicked()
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_glove, () =>
         {
             audio.PlayButtonClick();
-            MenuGlobals.isUpgradeActive = MenuGlobals.isPaintActive = MenuGlobals.isDecalsActive = false;
-            MenuGlobals.isGlovesActive = !MenuGlobals.isGlovesActive;
-            if (MenuGlobals.isGlovesActive) ShowGloveOnHands(Globals.selectedGloveIndex);
+            state.Close(MenuPanel.Upgrade);
+            state.Close(MenuPanel.Paint);
+            state.Close(MenuPanel.Decals);
+            if (state.Toggle(MenuPanel.Gloves)) ShowGloveOnHands(Globals.selectedGloveIndex);
             initGloveList();
             gloveList.ScrollToSelected(Globals.selectedGloveIndex);
             ShowGloveChoice(Globals.selectedGloveIndex);
@@ -71,6 +76,15 @@ public sealed partial class MenuGarageManager
 
     private enum Page { Upgrade, Paint, Decals }
 
+    private static readonly MenuPanel[] FramePages = [MenuPanel.Upgrade, MenuPanel.Paint, MenuPanel.Decals];
+
+    private static MenuPanel PanelOf(Page page) => page switch
+    {
+        Page.Upgrade => MenuPanel.Upgrade,
+        Page.Paint => MenuPanel.Paint,
+        _ => MenuPanel.Decals,
+    };
+
     private void TogglePage(Page page)
     {
         if (!MenuGlobals.IsButtonsReady()) return;
@@ -78,16 +92,11 @@ public sealed partial class MenuGarageManager
         {
             var bike = ShownBike;
             audio.PlayButtonClick();
-            var open = page switch
-            {
-                Page.Upgrade => MenuGlobals.isUpgradeActive = !MenuGlobals.isUpgradeActive,
-                Page.Paint => MenuGlobals.isPaintActive = !MenuGlobals.isPaintActive,
-                _ => MenuGlobals.isDecalsActive = !MenuGlobals.isDecalsActive,
-            };
-            if (page != Page.Upgrade) MenuGlobals.isUpgradeActive = false;
-            if (page != Page.Paint) MenuGlobals.isPaintActive = false;
-            if (page != Page.Decals) MenuGlobals.isDecalsActive = false;
-            MenuGlobals.isGlovesActive = false;
+            // The frame shows one page at a time: the others close before the chosen one opens or closes.
+            var panel = PanelOf(page);
+            foreach (var other in FramePages) if (other != panel) state.Close(other);
+            state.Close(MenuPanel.Gloves);
+            var open = state.Toggle(panel);
             SetPageButtonImages(open ? page : null);
             ExitPaintPreview();
             switch (page)
@@ -125,6 +134,7 @@ public sealed partial class MenuGarageManager
     /// <summary>A paint swatch was tapped: an owned paint is applied at once, another is previewed with its price.</summary>
     public void OnGarageItemPaintClicked(int index)
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.paintCount) return;
         var bike = ShownBike;
         tmpSelectedColorIndex = index;
@@ -143,7 +153,7 @@ public sealed partial class MenuGarageManager
     /// <summary>On the paint page: paints the bike with the colour and enters the preview.</summary>
     public void OnGaragePaintCustomColorSelected(Color color)
     {
-        if (!MenuGlobals.isPaintActive) return;
+        if (!state.isPaintActive) return;
         activeMotorPainter?.SetColor(color);
         EnterPaintPreview();
     }
@@ -204,9 +214,9 @@ public sealed partial class MenuGarageManager
         ResetColor();
     }
 
-    public void EnterPaintPreview() => MenuGlobals.isPaintPreviewActive = true;
+    public void EnterPaintPreview() => state.Open(MenuPanel.PaintPreview);
 
-    public void ExitPaintPreview() => MenuGlobals.isPaintPreviewActive = false;
+    public void ExitPaintPreview() => state.Close(MenuPanel.PaintPreview);
 
     /// <summary>Puts the bike's applied paint back on it.</summary>
     public void ResetColor()
@@ -219,6 +229,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each swatch locked or applied for the shown bike.</summary>
     public void initPaintList()
     {
+        customizationStrips.Ensure();
         var bike = ShownBike;
         for (var i = 0; i < paintList.listItem.Count; i++)
         {
@@ -234,7 +245,8 @@ public sealed partial class MenuGarageManager
     /// <summary>A decal was tapped: an owned one is applied at once, another is previewed with its price.</summary>
     public void OnGarageItemDecalClicked(int index)
     {
-        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= CustomizationContent.Decals.Count) return;
+        customizationStrips.Ensure();
+        if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= CustomizationContent.DecalCount) return;
         var bike = ShownBike;
         tmpSelectedDecalIndex = index;
         var owned = OwnsDecal(GameStateManager.selectedMotorIndex, index);
@@ -265,7 +277,7 @@ public sealed partial class MenuGarageManager
             var bike = ShownBike;
             var bikeIndex = GameStateManager.selectedMotorIndex;
             var decal = tmpSelectedDecalIndex;
-            if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.Decals.Count) return;
+            if (!bike.isOwned || decal == bike.decalIndex || decal < 0 || decal >= CustomizationContent.DecalCount) return;
             audio.PlayButtonClick();
             var owned = OwnsDecal(bikeIndex, decal);
             if (!owned)
@@ -291,10 +303,10 @@ public sealed partial class MenuGarageManager
     public void ApplyDecal()
     {
         if (activeMotorPainter == null) return;
-        var decals = CustomizationContent.Decals;
-        var index = Math.Clamp(tmpSelectedDecalIndex, 0, decals.Count - 1);
+        var index = Math.Clamp(tmpSelectedDecalIndex, 0, CustomizationContent.DecalCount - 1);
         activeMotorPainter.SetDecal1Activation(index != 0);
-        foreach (var m in activeMotorPainter.decalMaterials) m.Texture = decals[index];
+        var decal = CustomizationContent.Decal(index);
+        foreach (var m in activeMotorPainter.decalMaterials) m.Texture = decal;
     }
 
     /// <summary>Puts the bike's applied decal back on it.</summary>
@@ -307,6 +319,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each decal locked or applied for the shown bike.</summary>
     public void initDecalList()
     {
+        customizationStrips.Ensure();
         var bike = ShownBike;
         for (var i = 0; i < decalList.listItem.Count; i++)
         {
@@ -331,6 +344,7 @@ public sealed partial class MenuGarageManager
     /// <summary>A glove was tapped: the hands wear it at once; it is put on for good when owned.</summary>
     public void OnGarageItemClothClicked(int index)
     {
+        customizationStrips.Ensure();
         if (!MenuGlobals.IsButtonsReady() || index < 0 || index >= Globals.gloveCount) return;
         ShowGloveOnHands(index);
         OnGloveClicked(index);
@@ -362,6 +376,7 @@ public sealed partial class MenuGarageManager
     // The gloves page and a purchase choose a glove too; they have made their own sound already.
     private void ShowGloveChoice(int index)
     {
+        customizationStrips.Ensure();
         lastClickedGlove = index;
         var owned = OwnsGlove(index);
         btnBuyGlove.GameObject.SetActive(!owned);
@@ -409,6 +424,7 @@ public sealed partial class MenuGarageManager
     /// <summary>Marks each glove locked, owned or worn.</summary>
     public void initGloveList()
     {
+        customizationStrips.Ensure();
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {
             var item = gloveList.listItem[i];
@@ -417,16 +433,20 @@ public sealed partial class MenuGarageManager
         }
     }
 
-    /// <summary>Handles the back key inside the garage: leaves the paint preview, or closes the open page. False when nothing was open.</summary>
-    public bool HandleBackKey()
+    /// <summary>The back key inside the garage: it leaves the paint preview, closes the open page, then the frame.</summary>
+    private void RegisterBackKeys()
     {
-        if (!MenuGlobals.isGarageActive) return false;
-        if (MenuGlobals.isPaintPreviewActive) { OnGaragePaintCancelClicked(); return true; }
-        if (MenuGlobals.isUpgradeActive) { MenuGlobals.isUpgradeActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isPaintActive) { MenuGlobals.isPaintActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isGlovesActive) { MenuGlobals.isGlovesActive = false; return true; }
-        if (MenuGlobals.isDecalsActive) { MenuGlobals.isDecalsActive = false; SetPageButtonImages(null); return true; }
-        if (MenuGlobals.isCustomActive) { ExitCustomize(); return true; }
-        return false;
+        state.OnBack(MenuPanel.PaintPreview, OnGaragePaintCancelClicked);
+        state.OnBack(MenuPanel.Upgrade, () => CloseFramePage(MenuPanel.Upgrade));
+        state.OnBack(MenuPanel.Paint, () => CloseFramePage(MenuPanel.Paint));
+        state.OnBack(MenuPanel.Decals, () => CloseFramePage(MenuPanel.Decals));
+        state.OnBack(MenuPanel.Gloves, () => state.Close(MenuPanel.Gloves));
+        state.OnBack(MenuPanel.Custom, ExitCustomize);
+    }
+
+    private void CloseFramePage(MenuPanel page)
+    {
+        state.Close(page);
+        SetPageButtonImages(null);
     }
 }

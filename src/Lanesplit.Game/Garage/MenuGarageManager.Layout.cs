@@ -40,6 +40,9 @@ public sealed partial class MenuGarageManager
     public MenuItemMover panelGarageDecalsMover = null!, panelGarageGlovesMover = null!, panelNotEnoughCash = null!, panelNotEnoughLevel = null!;
     public MenuItemStrip thumbnails = null!, paintList = null!, decalList = null!, gloveList = null!;
 
+    /// <summary>The paint, decal and glove strips with their buy buttons, built the first time they are needed.</summary>
+    private LazyPage customizationStrips = null!, paintStrip = null!;
+
     /// <summary>The rider's hands shown on the gloves page, and the hands' renderers.</summary>
     public GameObject? objHandCloth;
     public MeshRenderer? leftHandMesh, rightHandMesh;
@@ -134,24 +137,65 @@ public sealed partial class MenuGarageManager
             item.SetLocked(!bike.isOwned);
             item.image.Color = new Color(1f, 1f, 1f, 0f);
         }
-        paintList = StripPanel(root, "PanelPaint", Globals.paintCount, OnGarageItemPaintClicked, out panelGaragePaintMover);
+        // The paint, decal and glove strips wait in their places until the customization frame or the gloves first open.
+        var paint = UiFactory.FullGroup(root, "PaintStrip").Transform;
+        var decals = UiFactory.FullGroup(root, "DecalStrip").Transform;
+        var gloves = UiFactory.FullGroup(root, "GloveStrip").Transform;
+        // Warming up, each strip is a frame's work, and the decal pictures are drawn one a frame before their strip.
+        paintStrip = state.BuildLater(() => BuildPaintStrip(paint));
+        for (var i = 0; i < CustomizationContent.DecalCount; i++)
+        {
+            var decal = i;
+            state.BuildLater(() => CustomizationContent.Decal(decal));
+        }
+        var decalStrip = state.BuildLater(() => BuildDecalStrip(decals));
+        var gloveStrip = state.BuildLater(() => BuildGloveStrip(gloves));
+        customizationStrips = new LazyPage(() =>
+        {
+            paintStrip.Ensure();
+            decalStrip.Ensure();
+            gloveStrip.Ensure();
+        });
+        panelGarageUpgradeMover = Mover(UiFactory.Group(root, "PanelUpgrade", TopLeft, Vector2.Zero, Vector2.Zero).GameObject, ScreenOrientation.Bottom, 10f, startInside: false);
+    }
+
+    private void BuildPaintStrip(Transform paint)
+    {
+        paintList = StripPanel(paint, "PanelPaint", Globals.paintCount, OnGarageItemPaintClicked, out panelGaragePaintMover);
         foreach (var item in paintList.listItem) item.lblText.GameObject.SetActive(false);
-        decalList = StripPanel(root, "PanelDecals", CustomizationContent.Decals.Count, OnGarageItemDecalClicked, out panelGarageDecalsMover);
+        ButtonPaintConfirm = PriceButton(panelGaragePaintMover.Transform, "ButtonPaintConfirm", out lblPaintConfirmPrice);
+        ButtonPaintConfirm.AddListener(AskToBuyPreviewedPaint);
+        lblPaintConfirmPrice.Text = Utility.IntToStr(ShownBike.paintPrice);
+    }
+
+    private void BuildDecalStrip(Transform decals)
+    {
+        decalList = StripPanel(decals, "PanelDecals", CustomizationContent.DecalCount, OnGarageItemDecalClicked, out panelGarageDecalsMover);
         for (var i = 0; i < decalList.listItem.Count; i++)
         {
             var item = decalList.listItem[i];
-            item.image.Sprite = CustomizationContent.Decals[i];
+            item.image.Sprite = CustomizationContent.Decal(i);
             item.image.Color = Color.White;
             item.SetText(i == 0 ? LanguageHelper.GetTextFromKey(TextKeys.CommonFree) : "#" + i);
         }
-        gloveList = StripPanel(root, "PanelGloves", Globals.gloveCount, OnGarageItemClothClicked, out panelGarageGlovesMover);
+        btnDecalConfirm = PriceButton(panelGarageDecalsMover.Transform, "btnDecalConfirm", out DecalPrice);
+        btnDecalConfirm.AddListener(OnDecalApplyClicked);
+    }
+
+    private void BuildGloveStrip(Transform gloves)
+    {
+        gloveList = StripPanel(gloves, "PanelGloves", Globals.gloveCount, OnGarageItemClothClicked, out panelGarageGlovesMover);
         for (var i = 0; i < gloveList.listItem.Count; i++)
         {
             var item = gloveList.listItem[i];
             item.image.Sprite = Resources.Load<Material>(CustomizationContent.GloveMaterialPrefix + (i + 1))?.Texture;
             item.SetText(i == 0 ? LanguageHelper.GetTextFromKey(TextKeys.CommonFree) : Utility.IntToStr(GlovePrice(i)));
         }
-        panelGarageUpgradeMover = Mover(UiFactory.Group(root, "PanelUpgrade", TopLeft, Vector2.Zero, Vector2.Zero).GameObject, ScreenOrientation.Bottom, 10f, startInside: false);
+        btnBuyGlove = PriceButton(panelGarageGlovesMover.Transform, "btnBuyGlove", out lblGlovePrice);
+        btnBuyGlove.AddListener(OnGarageBuyGloveClicked);
+        var closeGloves = UiFactory.Button(panelGarageGlovesMover.Transform, "btnCloseCloth", "", TopRight, new Vector2(60f, -110f), new Vector2(90f, 90f), UiTheme.Danger);
+        UiFactory.Icon(closeGloves.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 54f);
+        closeGloves.AddListener(OnGarageGlovesClicked);
     }
 
     /// <summary>A strip in its backing panel at the bottom left, sliding down out of view.</summary>
@@ -205,15 +249,6 @@ public sealed partial class MenuGarageManager
         btnCloseCustomize.AddListener(OnCloseCustomizeClicked);
         panelGarageTopButtonsMover = Mover(top.GameObject, ScreenOrientation.Top, 500f, startInside: false);
 
-        ButtonPaintConfirm = PriceButton(panelGaragePaintMover.Transform, "ButtonPaintConfirm", out lblPaintConfirmPrice);
-        ButtonPaintConfirm.AddListener(AskToBuyPreviewedPaint);
-        btnDecalConfirm = PriceButton(panelGarageDecalsMover.Transform, "btnDecalConfirm", out DecalPrice);
-        btnDecalConfirm.AddListener(OnDecalApplyClicked);
-        btnBuyGlove = PriceButton(panelGarageGlovesMover.Transform, "btnBuyGlove", out lblGlovePrice);
-        btnBuyGlove.AddListener(OnGarageBuyGloveClicked);
-        var closeGloves = UiFactory.Button(panelGarageGlovesMover.Transform, "btnCloseCloth", "", TopRight, new Vector2(60f, -110f), new Vector2(90f, 90f), UiTheme.Danger);
-        UiFactory.Icon(closeGloves.Transform, "Icon", Icons.Close, Centre, Vector2.Zero, 54f);
-        closeGloves.AddListener(OnGarageGlovesClicked);
     }
 
     private void OnCloseCustomizeClicked()

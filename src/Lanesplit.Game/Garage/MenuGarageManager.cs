@@ -21,6 +21,7 @@ namespace Lanesplit.Game.Garage;
 public sealed partial class MenuGarageManager : Component
 {
     private Profile profile = null!;
+    private MenuState state = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
@@ -50,13 +51,15 @@ public sealed partial class MenuGarageManager : Component
 
     private MotorProperties ShownBike => MotorManager.GetSelectedMotor(GameStateManager);
 
-    private bool OnGaragePage => MenuGlobals.isGarageActive && MenuGlobals.menuMode == MenuMode.Garage;
+    private bool OnGaragePage => state.isGarageActive && state.menuMode == MenuMode.Garage;
 
     protected override void OnCreated()
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
         BuildLayout();
+        RegisterBackKeys();
     }
 
     protected override void OnStarted()
@@ -69,8 +72,8 @@ public sealed partial class MenuGarageManager : Component
         lastSelectableMotorIndex = MotorManager.GetSelectedMotor(GameStateManager).isOwned ? GameStateManager.selectedMotorIndex : 0;
         BuildWallClock();
         BuildHands();
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
-        MenuGlobals.isPaintPreviewActive = false;
+        state.CloseGaragePages();
+        state.Close(MenuPanel.PaintPreview);
         LoadSelectedMotor();
         HandleArrows();
         ScrollThumbnailsToSelectedMotor();
@@ -96,13 +99,18 @@ public sealed partial class MenuGarageManager : Component
         activeStand?.SetActive(true);
         activeMotorPainter = activeStand?.GetComponent<MenuMotorPainter>();
         activeMotorPainter?.AdjustGraphics();
-        lblPaintConfirmPrice.Text = Utility.IntToStr(bike.paintPrice);
+        ShowPaintPrice();
         ExitPaintPreview();
         AdjustGarageLock();
         ResetDecals();
         ResetColor();
         HandleUpgradesUI();
         RefreshBikeInfo();
+    }
+
+    private void ShowPaintPrice()
+    {
+        if (paintStrip.IsBuilt) lblPaintConfirmPrice.Text = Utility.IntToStr(ShownBike.paintPrice);
     }
 
     /// <summary>The stand of bike <paramref name="index"/>, built with its model the first time it is asked for.</summary>
@@ -196,7 +204,7 @@ public sealed partial class MenuGarageManager : Component
         var showLock = !bike.isOwned && OnGaragePage;
         panelGarageLock.GameObject.SetActive(showLock);
         if (!showLock) return;
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        state.CloseGaragePages();
         lblBikePrice.Text = Utility.IntToStr(bike.price);
         imgMoneyObj.GameObject.SetActive(!bike.isGold);
         imgGoldObj.GameObject.SetActive(bike.isGold);
@@ -249,7 +257,7 @@ public sealed partial class MenuGarageManager : Component
         HandleUpgradesUI();
         UnlockThumbnail(GameStateManager.selectedMotorIndex);
         GameServicesManager.PostMenuAchievements();
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        state.CloseGaragePages();
         lastSelectableMotorIndex = GameStateManager.selectedMotorIndex;
         SaveManager.SaveCurrentMotorStats();
         SaveManager.SaveSelectedMotorIndex();
@@ -343,7 +351,7 @@ public sealed partial class MenuGarageManager : Component
             var m = MaxStep(bike, stat);
             var step = MotorProperties.perUpgradeIncrement;
             SetWidth(row.barCur, BarWidth(b + step * c));
-            var canBuy = bike.isOwned && c < m && MenuGlobals.isUpgradeActive;
+            var canBuy = bike.isOwned && c < m && state.isUpgradeActive;
             row.barNext.GameObject.SetActive(canBuy);
             row.panelBuy.GameObject.SetActive(canBuy);
             row.btnUpgrade.Interactable = canBuy;
@@ -385,27 +393,27 @@ public sealed partial class MenuGarageManager : Component
             HandleUpgradesUI();
             oldMotorIndex = GameStateManager.selectedMotorIndex;
         }
-        if (MenuGlobals.isPaintActive != oldIsPaintActive)
+        if (state.isPaintActive != oldIsPaintActive)
         {
-            oldIsPaintActive = MenuGlobals.isPaintActive;
+            oldIsPaintActive = state.isPaintActive;
             panelGaragePaintMover.isInside = oldIsPaintActive;
             ResetColor();
         }
-        if (MenuGlobals.isUpgradeActive != oldIsUpgradeActive)
+        if (state.isUpgradeActive != oldIsUpgradeActive)
         {
-            oldIsUpgradeActive = MenuGlobals.isUpgradeActive;
+            oldIsUpgradeActive = state.isUpgradeActive;
             panelGarageUpgradeMover.isInside = oldIsUpgradeActive;
             HandleUpgradesUI();
         }
-        if (MenuGlobals.isGlovesActive != oldIsGlovesActive)
+        if (state.isGlovesActive != oldIsGlovesActive)
         {
-            oldIsGlovesActive = MenuGlobals.isGlovesActive;
+            oldIsGlovesActive = state.isGlovesActive;
             panelGarageGlovesMover.isInside = oldIsGlovesActive;
             objHandCloth?.SetActive(oldIsGlovesActive);
         }
-        if (MenuGlobals.isDecalsActive != oldIsDecalsActive)
+        if (state.isDecalsActive != oldIsDecalsActive)
         {
-            oldIsDecalsActive = MenuGlobals.isDecalsActive;
+            oldIsDecalsActive = state.isDecalsActive;
             panelGarageDecalsMover.isInside = oldIsDecalsActive;
             ResetDecals();
         }
@@ -421,11 +429,11 @@ public sealed partial class MenuGarageManager : Component
     /// <summary>Slides the strip, arrows and buttons of the garage in or out with the page and the frame that is open.</summary>
     private void FollowPageState()
     {
-        var shown = panelGarageRightMover.isInside && MenuGlobals.menuMode == MenuMode.Garage;
-        var browsing = shown && !MenuGlobals.isCustomActive && !MenuGlobals.isGlovesActive;
+        var shown = panelGarageRightMover.isInside && state.menuMode == MenuMode.Garage;
+        var browsing = shown && !state.isCustomActive && !state.isGlovesActive;
         thumbnailsMover.isInside = browsing;
         arrowsLeftMover.isInside = arrowsRightMover.isInside = browsing;
         customizeButtonMover.isInside = browsing && ShownBike.isOwned;
-        panelGarageTopButtonsMover.isInside = shown && MenuGlobals.isCustomActive;
+        panelGarageTopButtonsMover.isInside = shown && state.isCustomActive;
     }
 }

@@ -78,7 +78,7 @@ public sealed class MenuMotorPainter : Component
         var size = max - min;
         var length = MathF.Min(size.Z * 0.32f, 0.7f);
         var centre = new Vector3(0f, min.Y + size.Y * 0.58f, min.Z + size.Z * 0.55f);
-        var material = new Material("decal") { Blend = BlendMode.Transparent, DoubleSided = true, Color = Color.White, Texture = CustomizationContent.Decals[0] };
+        var material = new Material("decal") { Blend = BlendMode.Transparent, DoubleSided = true, Color = Color.White, Texture = CustomizationContent.Decal(0) };
         decalMaterials.Add(material);
         for (var side = -1; side <= 1; side += 2)
         {

@@ -18,7 +18,7 @@ namespace Lanesplit.Game.Garage;
 public sealed class MenuRightInfoPanelManager : Component
 {
     private Profile profile = null!;
-    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
 
     public Image imgInfoBikeThumbnail = null!;
@@ -31,6 +31,7 @@ public sealed class MenuRightInfoPanelManager : Component
     protected override void OnCreated()
     {
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
         var card = UiFactory.Panel(Transform, "PanelRightInfo", new Vector2(1f, 0.5f), new Vector2(-30f, -40f), new Vector2(420f, 400f), UiTheme.PanelDark, 22f);
         imgInfoBikeThumbnail = UiFactory.Panel(card.Transform, "imgInfoBikeThumbnail", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(380f, 214f), new Color(1f, 1f, 1f, 0f), 0f);
         lblInfoBikeName = UiFactory.Text(card.Transform, "lblInfoBikeName", "", new Vector2(0.5f, 0f), new Vector2(0f, 222f), new Vector2(380f, 48f), 38f, Color.White, bold: true);
@@ -63,8 +64,8 @@ public sealed class MenuRightInfoPanelManager : Component
 
     protected override void OnFixedStep()
     {
-        var onCareer = MenuGlobals.menuMode is MenuMode.Career or MenuMode.Location;
-        panelMover.isInside = onCareer && !MenuGlobals.isCareerHelpActive;
+        var onCareer = state.menuMode is MenuMode.Career or MenuMode.Location;
+        panelMover.isInside = onCareer && !state.isCareerHelpActive;
         if (!onCareer) return;
         if (GameStateManager.selectedMotorIndex != shownBike)
         {

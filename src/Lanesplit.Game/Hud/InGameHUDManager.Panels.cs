@@ -477,13 +477,11 @@ public sealed partial class InGameHUDManager
     public void SetModalBackground1Enabled(bool enabled)
     {
         isModalBackgroundLevel1Active = enabled;
-        MenuGlobals.isModalBackgroundLevel1Active = enabled;
     }
 
     public void SetModalBackground2Enabled(bool enabled)
     {
         isModalBackgroundLevel2Active = enabled;
-        MenuGlobals.isModalBackgroundLevel2Active = enabled;
     }
 
     public void HandleModalBackgrounds(float dt)

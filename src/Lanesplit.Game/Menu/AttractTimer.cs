@@ -32,6 +32,7 @@ public sealed class AttractTimer : Component
     public float Idle { get; private set; }
 
     private Profile profile = null!;
+    private MenuState state = null!;
     private MenuManager menu = null!;
     private MenuMessageManager messages = null!;
     private Image cover = null!;
@@ -56,7 +57,11 @@ public sealed class AttractTimer : Component
     public static bool TryReadSeconds(string? text, out float seconds) =>
         float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds > 0f;
 
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    protected override void OnCreated()
+    {
+        profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
+    }
 
     protected override void OnStarted() => messages = Scene.RequireComponent<MenuMessageManager>();
 
@@ -73,7 +78,7 @@ public sealed class AttractTimer : Component
         if (fade < 1f) return;
         started = true;
         // A ride that starts on the title screen comes back to it.
-        if (profile.MenuGlobals.isOnStartingScreen) profile.MenuGlobals.hasShownStartScreen = false;
+        if (state.isOnStartingScreen) profile.MenuGlobals.hasShownStartScreen = false;
         AttractRide.Start(profile);
     }
 
@@ -83,11 +88,9 @@ public sealed class AttractTimer : Component
     /// </summary>
     private bool IsMenuWaiting()
     {
-        var g = profile.MenuGlobals;
-        if (!Engine.Input.HasFocus || menu.firstUpdate || !g.IsButtonsReady()) return false;
-        if (g.isModalBackgroundLevel1Active || g.isModalBackgroundLevel2Active || g.isModalBackgroundLevel3Active) return false;
-        if (g.isExitPanelActive || g.isSettingsActive || g.isDailyBonusActive || g.isFreeCashPanelActive || g.isProfileActive
-            || g.isShareScreenActive || g.isTrafficDensityActive || g.isRateMeActive || g.isCloudActive || g.isCareerHelpActive) return false;
+        if (!Engine.Input.HasFocus || menu.firstUpdate || !profile.MenuGlobals.IsButtonsReady() || state.IsModal) return false;
+        if (state.isExitPanelActive || state.isSettingsActive || state.isDailyBonusActive || state.isFreeCashPanelActive || state.isProfileActive
+            || state.isShareScreenActive || state.isTrafficDensityActive || state.isCareerHelpActive) return false;
         return !messages.IsActive() && !menu.consent.IsFormShown && !menu.tutorial.AnyActive() && !menu.settings.isListeningForKey;
     }
 }

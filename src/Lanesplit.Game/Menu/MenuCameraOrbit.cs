@@ -1,16 +1,14 @@
 using System.Numerics;
 using Lanesplit.Engine;
-using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Menu;
 
 /// <summary>The slow orbit of the menu camera around the bike; dragging turns it, then it coasts to a stop.</summary>
 public sealed class MenuCameraOrbit : Component
 {
-    protected override void OnCreated() => profile = Profile.Of(Scene);
+    protected override void OnCreated() => state = MenuState.Of(Scene);
 
-    private Profile profile = null!;
-    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
 
     public bool dragged;
     public float orbitSpeedX;
@@ -29,10 +27,10 @@ public sealed class MenuCameraOrbit : Component
     {
         if (!Enabled) return;
         var screen = Engine.Input.ScreenSize;
-        var rightLimit = screen.X * (MenuGlobals.isGarageActive ? 0.6f : 0.85f);
+        var rightLimit = screen.X * (state.isGarageActive ? 0.6f : 0.85f);
         if (position.X > rightLimit || position.X < screen.X * 0.15f) return;
         if (position.Y > screen.Y * 0.8f || position.Y < screen.Y * 0.3f) return;
-        if (MenuGlobals.isOnStartingScreen) return;
+        if (state.isOnStartingScreen) return;
         dragged = true;
         if (kind == 2 || dragFlag) return;
         orbitSpeedX = -delta.Y * rotXSpeedModifier;

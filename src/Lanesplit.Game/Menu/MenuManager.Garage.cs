@@ -49,7 +49,7 @@ public sealed partial class MenuManager
     {
         garage.ExitCustomize();
         garage.ExitPaintPreview();
-        MenuGlobals.isGlovesActive = false;
+        state.Close(MenuPanel.Gloves);
         garage.ReturnToLastSelectableMotor();
         SaveManager.SavePlayerStats();
         SaveManager.SaveCurrentMotorStats();
@@ -91,19 +91,6 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Cloud] = OnMainSettingsButtonClicked;
     }
 
-    /// <summary>The back key on a hint, the career help or a garage page closes that first; false when none was open.</summary>
-    private bool HandleBackKeyOnGarageAndCareer()
-    {
-        foreach (var hint in MenuTutorialManager.ActionOrder)
-        {
-            if (!tutorial.IsActive(hint)) continue;
-            tutorial.Close(hint);
-            return true;
-        }
-        if (MenuGlobals.isCareerHelpActive) { career.OnCareerHelpCloseClicked(); return true; }
-        return MenuGlobals.menuMode == MenuMode.Garage && garage.HandleBackKey();
-    }
-
     /// <summary>From the game-mode page's career card to the career page.</summary>
     private void OpenCareerPage()
     {
@@ -111,7 +98,7 @@ public sealed partial class MenuManager
         btnCloseModeMover.isInside = false;
         panelPlayButtonMover.isInside = false;
         garagePanel.isInside = false;
-        MenuGlobals.menuMode = MenuMode.Career;
+        state.menuMode = MenuMode.Career;
         GameStateManager.gameMode = GameMode.Career;
         career.OnCareerPanelActivated();
     }
@@ -124,7 +111,7 @@ public sealed partial class MenuManager
         SaveManager.LoadSelections();
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
-        MenuGlobals.menuMode = MenuMode.GameMode;
+        state.menuMode = MenuMode.GameMode;
         RefreshChoiceButtons();
     }
 
@@ -162,7 +149,7 @@ public sealed partial class MenuManager
     {
         career.OnCareerPanelDeactivated();
         hasComeToGarageFromCareer = true;
-        MenuGlobals.menuMode = MenuMode.Garage;
+        state.menuMode = MenuMode.Garage;
         garagePanel.isInside = true;
         panelPlayButtonMover.isInside = true;
     }
@@ -206,7 +193,7 @@ public sealed partial class MenuManager
     private IEnumerator ShowHintSoon(MenuHint hint)
     {
         yield return Wait.RealSeconds(0.8f);
-        yield return Wait.Until(() => MenuGlobals.IsButtonsReady() && !MenuGlobals.isOnStartingScreen);
+        yield return Wait.Until(() => state.PageTakesInput);
         tutorial.Show(hint);
     }
 
@@ -254,7 +241,7 @@ public sealed partial class MenuManager
 
     public void OnProfileButtonClicked()
     {
-        if (MenuGlobals.isOnStartingScreen || !Accept()) return;
+        if (!state.PageTakesInput || !Accept()) return;
         PlayerStats.everOpenedProfileMenu = true;
         SaveManager.SavePlayerActions();
         var mph = Globals.speedUnit == SpeedUnit.Mph;
@@ -279,17 +266,15 @@ public sealed partial class MenuManager
         for (var i = 0; i < values.Length; i++) profileValues[i].Text = values[i];
         lblProfileGrade.Text = PlayerStats.lifetimePlayCount < 3 ? "-" : Grade(average);
         lblProfileLevel.Text = LanguageHelper.GetTextFromKey(TextKeys.CommonLevel) + " " + Utility.IntToStr(PlayerStats.level);
-        MenuGlobals.isModalBackgroundLevel1Active = true;
         panelProfileTweener.MoveIn(0f, true, true);
-        MenuGlobals.isProfileActive = true;
+        state.Open(MenuPanel.Profile);
     }
 
     public void OnProfileCloseClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = false;
         panelProfileTweener.MoveOut(0f, true);
-        MenuGlobals.isProfileActive = false;
+        state.Close(MenuPanel.Profile);
     }
 
     /// <summary>Lifetime average speed in km/h; 0 until more than ten seconds were played.</summary>

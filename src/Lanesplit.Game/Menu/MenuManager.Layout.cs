@@ -39,8 +39,6 @@ public sealed partial class MenuManager
         // Above the free cash buttons, which would otherwise sit over its close button.
         BuildProfilePanel();
         records = UiFactory.FullGroup(root, "Records").GameObject.AddComponent<MenuRecordsPage>();
-        // The page is open over the profile panel; leaving for a replay leaves neither counted open.
-        records.Watching += () => MenuGlobals.isProfileActive = MenuGlobals.isModalBackgroundLevel1Active = false;
         settings = UiFactory.FullGroup(root, "Settings").GameObject.AddComponent<MenuSettingsManager>();
         settings.CloseRequested += OnSettingsCloseButtonClicked;
         settings.LanguageChanged += OnChangeLanguage;

@@ -49,14 +49,14 @@ public sealed partial class MenuManager
     /// <summary>From the garage to the share screen: the bike from afar under the game's title.</summary>
     public void OnShareScreenButtonClicked()
     {
-        if (MenuGlobals.isOnStartingScreen || MenuGlobals.isShareScreenActive || !MenuGlobals.isGarageActive || MenuGlobals.menuMode != MenuMode.Garage || !Accept()) return;
+        if (!state.PageTakesInput || state.isShareScreenActive || state.menuMode != MenuMode.Garage || !Accept()) return;
         GarageToShareScreen();
     }
 
     /// <summary>Back from the share screen to the garage.</summary>
     public void OnShareScreenCloseButtonClicked()
     {
-        if (!MenuGlobals.isShareScreenActive || pictureInProgress || !Accept()) return;
+        if (!state.isShareScreenActive || pictureInProgress || !Accept()) return;
         ShareScreenToGarage();
     }
 
@@ -71,9 +71,8 @@ public sealed partial class MenuManager
         panelPlayButtonMover.isInside = false;
         cameraTweener.MoveToFar(0f, true);
         panelStartScreenBottomTweener.MoveIn(MenuGlobals.animationDelay, true, true);
-        MenuGlobals.isShareScreenActive = true;
-        MenuGlobals.isGarageActive = false;
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        state.Open(MenuPanel.Share);
+        state.CloseGaragePages();
         garage.AdjustGarageLock();
     }
 
@@ -87,9 +86,8 @@ public sealed partial class MenuManager
         panelTopRightTweener.MoveIn(MenuGlobals.animationDelay, true, true);
         garagePanel.isInside = true;
         panelPlayButtonMover.isInside = true;
-        MenuGlobals.isShareScreenActive = false;
-        MenuGlobals.isGarageActive = true;
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        state.Close(MenuPanel.Share);
+        state.CloseGaragePages();
         garage.ExitPaintPreview();
         garage.AdjustGarageLock();
     }
@@ -97,7 +95,7 @@ public sealed partial class MenuManager
     /// <summary>Writes a picture of the share screen, without its buttons, to the data folder and says where it went.</summary>
     public void OnSavePictureClicked()
     {
-        if (!MenuGlobals.isShareScreenActive || pictureInProgress || !Accept()) return;
+        if (!state.isShareScreenActive || pictureInProgress || !Accept()) return;
         pictureInProgress = true;
         panelShareScreenButtons.SetActive(false);
         Application.RequestScreenshot(NewPicturePath(DateTime.Now), OnPictureWritten);
@@ -111,7 +109,7 @@ public sealed partial class MenuManager
     {
         pictureInProgress = false;
         if (GameObject.IsDestroyed) return;
-        if (MenuGlobals.isShareScreenActive) panelShareScreenButtons.SetActive(true);
+        if (state.isShareScreenActive) panelShareScreenButtons.SetActive(true);
         if (!request.Succeeded) Application.Log("Picture not saved: " + request.Error);
         var text = request.Succeeded
             ? LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.MenuPictureSaved), request.Path)

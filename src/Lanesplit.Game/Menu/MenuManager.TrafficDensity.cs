@@ -40,8 +40,7 @@ public sealed partial class MenuManager
     /// <summary>The Relax card: the traffic density panel comes first, its play button starts the ride.</summary>
     private void OpenTrafficDensityPanel()
     {
-        MenuGlobals.isModalBackgroundLevel1Active = true;
-        MenuGlobals.isTrafficDensityActive = true;
+        state.Open(MenuPanel.TrafficDensity);
         trafficDensityPanelOpened = true;
         var density = Math.Clamp(GameStateManager.trafficDensityForRelaxMode, 0, 100);
         sldTrafficDensity.SetValueWithoutNotify(density / 100f);
@@ -64,9 +63,8 @@ public sealed partial class MenuManager
     /// <summary>Stores the settings and starts the Relax ride.</summary>
     public void OnTrafficDensityPlayClicked()
     {
-        if (!MenuGlobals.isTrafficDensityActive || !Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = false;
-        MenuGlobals.isTrafficDensityActive = false;
+        if (!state.isTrafficDensityActive || !Accept()) return;
+        state.Close(MenuPanel.TrafficDensity);
         trafficDensityPanelOpened = false;
         SaveManager.SaveSettings();
         SaveManager.SaveSelections();
@@ -77,10 +75,9 @@ public sealed partial class MenuManager
     /// <summary>Closes the traffic density panel and stays on the mode page.</summary>
     public void OnTrafficDensityCloseClicked()
     {
-        if (!MenuGlobals.isTrafficDensityActive || !Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = false;
+        if (!state.isTrafficDensityActive || !Accept()) return;
         trafficDensityPanelOpened = false;
         panelTrafficDensityTweener.MoveOut(0f, true);
-        MenuGlobals.isTrafficDensityActive = false;
+        state.Close(MenuPanel.TrafficDensity);
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class MenuManager : Component
 {
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
     private GameStateManager GameStateManager => profile.GameStateManager;
     private Globals Globals => profile.Globals;
     private LockInfo LockInfo => profile.LockInfo;
@@ -68,6 +69,7 @@ public sealed partial class MenuManager : Component
     public bool hasComeToGarageFromCareer;
 
     private bool oldIsCameraRotatorActive = true;
+    private bool warmingUp;
     private int shownCash = -1, shownGold = -1, shownKeys = -1;
     private MenuMessageManager messages = null!;
 
@@ -88,10 +90,11 @@ public sealed partial class MenuManager : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
         SaveManager.LoadSelections();
-        MenuGlobals.isModalBackgroundLevel1Active = MenuGlobals.isModalBackgroundLevel2Active = MenuGlobals.isModalBackgroundLevel3Active = false;
         oldBtnPlayIsEnabled = true;
         BuildLayout();
+        RegisterBackKeys();
         UpdateLevelUI();
         panelDifficultyModeMover.isInside = panelDifficultyModeHighScoreMover.isInside = panelTimeOfDayMover.isInside = panelPlayButtonMover.isInside = false;
         MenuGlobals.BlockButtons();
@@ -100,9 +103,6 @@ public sealed partial class MenuManager : Component
     protected override void OnStarted()
     {
         messages = Scene.RequireComponent<MenuMessageManager>();
-        MenuGlobals.menuMode = MenuMode.Garage;
-        MenuGlobals.isGarageActive = false;
-        MenuGlobals.isCustomActive = false;
         panelAvatarMover.isInside = true;
         audio.StopAll(true, false);
         audio.FadeIn();
@@ -122,13 +122,13 @@ public sealed partial class MenuManager : Component
     /// <summary>Leaves the start screen for the garage page.</summary>
     public void OnTouchToStartButtonClicked()
     {
-        if (!MenuGlobals.isOnStartingScreen) return;
+        if (!state.isOnStartingScreen) return;
         panelStartScreenBottomTweener.MoveOut(0f, true);
         panelTopLeftTweener.MoveIn(0f, true, true);
         panelTopRightTweener.MoveIn(0f, true, true);
         cameraTweener.MoveToNormal(0f, true);
         panelPlayButtonMover.isInside = true;
-        garagePanel.isInside = MenuGlobals.isGarageActive;
+        garagePanel.isInside = state.isGarageActive;
         StartRoutine(HideTouchToStart());
     }
 
@@ -136,12 +136,12 @@ public sealed partial class MenuManager : Component
     {
         yield return Wait.RealSeconds(0.5f);
         lblTouchToStart.GameObject.SetActive(false);
-        MenuGlobals.isOnStartingScreen = false;
+        state.Close(MenuPanel.StartScreen);
     }
 
     protected override void OnFixedStep()
     {
-        careerTopBand.GameObject.SetActive(MenuGlobals.menuMode == MenuMode.Career);
+        careerTopBand.GameObject.SetActive(state.menuMode == MenuMode.Career);
         if (firstUpdate)
         {
             lblPleaseWaitObj.SetActive(false);
@@ -161,12 +161,12 @@ public sealed partial class MenuManager : Component
 
         UpdateCurrencies();
         var mode = GameStateManager.gameMode;
-        var onModePage = MenuGlobals.menuMode == MenuMode.GameMode;
+        var onModePage = state.menuMode == MenuMode.GameMode;
         panelDifficultyModeMover.isInside = onModePage;
-        panelDifficultyModeHighScoreMover.isInside = onModePage && MenuGlobals.isDifficultyModeAvailable && mode != GameMode.Relax && mode != GameMode.Career;
-        panelTimeOfDayMover.isInside = onModePage || MenuGlobals.menuMode == MenuMode.Location;
+        panelDifficultyModeHighScoreMover.isInside = onModePage && state.isDifficultyModeAvailable && mode != GameMode.Relax && mode != GameMode.Career;
+        panelTimeOfDayMover.isInside = onModePage || state.menuMode == MenuMode.Location;
 
-        var rotatorActive = MenuGlobals.menuMode == MenuMode.Garage && !MenuGlobals.isModalBackgroundLevel1Active && !MenuGlobals.isModalBackgroundLevel2Active && !MenuGlobals.isModalBackgroundLevel3Active;
+        var rotatorActive = state.menuMode == MenuMode.Garage && !state.IsModal;
         if (rotatorActive != oldIsCameraRotatorActive)
         {
             cameraRotator.Enabled = rotatorActive;
@@ -187,9 +187,9 @@ public sealed partial class MenuManager : Component
     {
         if (MotorManager.GetMotorCount() == 0) return false;
         if (!MotorManager.GetSelectedMotor(GameStateManager).isOwned) return false;
-        if (MenuGlobals.menuMode == MenuMode.GameMode && !MenuGlobals.isDifficultyModeAvailable) return false;
-        if (MenuGlobals.menuMode == MenuMode.Location && !MenuGlobals.isTimeOfDayAvailable) return false;
-        if (MenuGlobals.menuMode == MenuMode.Career)
+        if (state.menuMode == MenuMode.GameMode && !state.isDifficultyModeAvailable) return false;
+        if (state.menuMode == MenuMode.Location && !state.isTimeOfDayAvailable) return false;
+        if (state.menuMode == MenuMode.Career)
         {
             var missions = MissionManager.Instance;
             var reachable = missions.selectedWorldIndex < missions.activeWorldIndex
@@ -209,7 +209,10 @@ public sealed partial class MenuManager : Component
     protected override void OnFrame()
     {
         MenuReadiness.Observe(MenuGlobals.IsButtonsReady());
-        if (MenuGlobals.isOnStartingScreen)
+        // What the first screen does not show is built after the menu first took clicks, one part a frame.
+        if (MenuGlobals.IsButtonsReady()) warmingUp = true;
+        if (warmingUp) state.BuildNext();
+        if (state.isOnStartingScreen)
         {
             touchToStartLabelTimer += Time.DeltaTime;
             lblTouchToStart.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(2f * touchToStartLabelTimer)));
@@ -245,30 +248,30 @@ public sealed partial class MenuManager : Component
     {
         if (!Accept()) return;
         LeaveGarage();
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        state.CloseGaragePages();
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
         panelPlayButtonMover.isInside = false;
         garagePanel.isInside = false;
-        MenuGlobals.menuMode = MenuMode.GameMode;
+        state.menuMode = MenuMode.GameMode;
         RefreshChoiceButtons();
     }
 
     public void OnBackButtonClicked()
     {
         if (!Accept()) return;
-        switch (MenuGlobals.menuMode)
+        switch (state.menuMode)
         {
             case MenuMode.GameMode:
                 panelGameModeTweener.MoveOut(0f, true);
                 btnCloseModeMover.isInside = false;
                 panelPlayButtonMover.isInside = true;
                 garagePanel.isInside = true;
-                MenuGlobals.menuMode = MenuMode.Garage;
+                state.menuMode = MenuMode.Garage;
                 break;
             case MenuMode.Garage when hasComeToGarageFromCareer:
                 ReturnToCareerPage();
-                MenuGlobals.menuMode = MenuMode.Career;
+                state.menuMode = MenuMode.Career;
                 hasComeToGarageFromCareer = false;
                 SaveManager.SaveSelectedMotorIndex();
                 SaveManager.SavePlayerStats();
@@ -284,10 +287,9 @@ public sealed partial class MenuManager : Component
     {
         cameraTweener.MoveToNormal(0f, false);
         panelAvatarMover.isInside = true;
-        panelPlayButtonMover.isInside = !MenuGlobals.isOnStartingScreen;
-        garagePanel.isInside = !MenuGlobals.isOnStartingScreen;
-        MenuGlobals.isGarageActive = true;
-        MenuGlobals.isPaintActive = MenuGlobals.isUpgradeActive = MenuGlobals.isGlovesActive = MenuGlobals.isDecalsActive = false;
+        panelPlayButtonMover.isInside = !state.isOnStartingScreen;
+        garagePanel.isInside = !state.isOnStartingScreen;
+        state.CloseGaragePages();
         ShowSelectedBike();
     }
 
@@ -312,7 +314,7 @@ public sealed partial class MenuManager : Component
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
         // The free modes need an unlocked traffic direction and time of day; the player is told rather than ignored.
-        if (!MenuGlobals.isDifficultyModeAvailable || !MenuGlobals.isTimeOfDayAvailable)
+        if (!state.isDifficultyModeAvailable || !state.isTimeOfDayAvailable)
         {
             messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(TextKeys.MenuChoiceLocked), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
             return;
@@ -341,7 +343,7 @@ public sealed partial class MenuManager : Component
     public IEnumerator PrepareToStartGame()
     {
         MenuGlobals.BlockButtons();
-        MenuGlobals.isModalBackgroundLevel3Active = true;
+        state.Open(MenuPanel.PleaseWait);
         lblPleaseWaitObj.SetActive(true);
         yield return Wait.RealSeconds(0.1f);
         Utility.StartGame();
@@ -368,7 +370,7 @@ public sealed partial class MenuManager : Component
     public void HandleDifficultyModeLock()
     {
         var mode = GameStateManager.gameMode;
-        MenuGlobals.isDifficultyModeAvailable = mode == GameMode.Career
+        state.isDifficultyModeAvailable = mode == GameMode.Career
             || (GameStateManager.difficultyMode == DifficultyMode.OneWay && IsOneWayAvailable(mode))
             || (GameStateManager.difficultyMode == DifficultyMode.TwoWay && IsTwoWayAvailable(mode));
     }
@@ -422,7 +424,7 @@ public sealed partial class MenuManager : Component
         RefreshChoiceButtons();
     }
 
-    public void HandleTimeOfDayLock() => MenuGlobals.isTimeOfDayAvailable = LockInfo.IsOwned(GameStateManager.location, GameStateManager.timeOfDay);
+    public void HandleTimeOfDayLock() => state.isTimeOfDayAvailable = LockInfo.IsOwned(GameStateManager.location, GameStateManager.timeOfDay);
 
     public void OnTimeOfDayBuyNoonClicked() => BuyTime(TimeOfDay.Noon, withKey: false);
     public void OnTimeOfDayBuyEveningClicked() => BuyTime(TimeOfDay.Evening, withKey: false);
@@ -479,34 +481,33 @@ public sealed partial class MenuManager : Component
 
     // ---- back key and exit ----
 
+    /// <summary>What the back key does on each panel the menu shell owns; the other owners register their own.</summary>
+    private void RegisterBackKeys()
+    {
+        state.OnBack(MenuPanel.StartScreen, OnTouchToStartButtonClicked);
+        state.OnBack(MenuPanel.Exit, OnExitPanelNoClicked);
+        state.OnBack(MenuPanel.Profile, OnProfileCloseClicked);
+        state.OnBack(MenuPanel.Share, OnShareScreenCloseButtonClicked);
+        state.OnBack(MenuPanel.TrafficDensity, OnTrafficDensityCloseClicked);
+        // A key being waited for, or cancelled this frame, comes before the panel.
+        state.OnBack(MenuPanel.Settings, () =>
+        {
+            if (!settings.HandleBackKey()) OnSettingsCloseButtonClicked();
+        });
+    }
+
+    // Over the bare page the back key steps back a page, and on the garage asks whether to quit.
     private void HandleBackKey()
     {
-        if (!Engine.Input.BackPressed) return;
-        if (messages.IsActive())
-        {
-            if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
-            return;
-        }
-        if (MenuGlobals.isExitPanelActive) { OnExitPanelNoClicked(); return; }
-        if (MenuGlobals.isDailyBonusActive) { freeCash.OnDailyBonusCloseClicked(); return; }
-        if (settings.HandleBackKey()) return;
-        if (MenuGlobals.isSettingsActive) { OnSettingsCloseButtonClicked(); return; }
-        if (records.HandleBackKey()) return;
-        if (MenuGlobals.isProfileActive) { OnProfileCloseClicked(); return; }
-        if (MenuGlobals.isShareScreenActive) { OnShareScreenCloseButtonClicked(); return; }
-        if (MenuGlobals.isTrafficDensityActive) { OnTrafficDensityCloseClicked(); return; }
-        if (MenuGlobals.isFreeCashPanelActive) { freeCash.OnFreeCashPanelCloseClicked(); return; }
-        if (MenuGlobals.isOnStartingScreen) { OnTouchToStartButtonClicked(); return; }
-        if (HandleBackKeyOnGarageAndCareer()) return;
-        if (MenuGlobals.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
+        if (!Engine.Input.BackPressed || state.Back()) return;
+        if (state.menuMode != MenuMode.Garage || hasComeToGarageFromCareer) OnBackButtonClicked();
         else StartRoutine(OpenExitPanel());
     }
 
     public IEnumerator OpenExitPanel()
     {
         if (!MenuGlobals.IsButtonsReady()) yield break;
-        MenuGlobals.isModalBackgroundLevel1Active = true;
-        MenuGlobals.isExitPanelActive = true;
+        state.Open(MenuPanel.Exit);
         exitCover.SetActive(true);
         panelExitTopTweener.MoveIn(0f, true, true);
         yield return Wait.RealSeconds(0.3f);
@@ -517,8 +518,7 @@ public sealed partial class MenuManager : Component
     public void OnExitPanelNoClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = false;
-        MenuGlobals.isExitPanelActive = false;
+        state.Close(MenuPanel.Exit);
         exitCover.SetActive(false);
         panelExitTopTweener.MoveOut(0f, true);
         panelExitBottomTweener.MoveOut(0f, true);
@@ -536,7 +536,7 @@ public sealed partial class MenuManager : Component
     /// <summary>Opens the settings panel once the ad gate is through.</summary>
     public void OnMainSettingsButtonClicked()
     {
-        if (MenuGlobals.isOnStartingScreen || MenuGlobals.isSettingsActive || !MenuGlobals.IsButtonsReady()) return;
+        if (!state.PageTakesInput || state.isSettingsActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_settings, () =>
         {
             settings.OpenMainPanel();
@@ -547,7 +547,7 @@ public sealed partial class MenuManager : Component
     /// <summary>Closes the settings panel once the ad gate is through; the settings and the language are stored.</summary>
     public void OnSettingsCloseButtonClicked()
     {
-        if (!MenuGlobals.isSettingsActive || !MenuGlobals.IsButtonsReady()) return;
+        if (!state.isSettingsActive || !MenuGlobals.IsButtonsReady()) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_settings, () =>
         {
             AdPlacements.HideMREC();

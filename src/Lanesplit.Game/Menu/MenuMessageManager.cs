@@ -13,16 +13,12 @@ namespace Lanesplit.Game.Menu;
 /// <summary>The modal message box of the menu and of the run screen, with the not-enough-currency messages.</summary>
 public sealed class MenuMessageManager : Component
 {
-    protected override void OnCreated()
-    {
-        profile = Profile.Of(Scene);
-        audio = AudioManager.Of(Scene);
-    }
+    protected override void OnCreated() => audio = AudioManager.Of(Scene);
 
     private AudioManager audio = null!;
 
-    private Profile profile = null!;
-    private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    // The menu's stack, which the box joins while it is open; none on the run screen.
+    private MenuState? menuState;
 
     public bool isMenu;
     public MenuItemMover panelMessageBoxMover = null!;
@@ -49,6 +45,11 @@ public sealed class MenuMessageManager : Component
         var root = canvas.Transform;
         var manager = canvas.GameObject.AddComponent<MenuMessageManager>();
         manager.isMenu = isMenu;
+        if (isMenu)
+        {
+            manager.menuState = MenuState.Of(scene);
+            manager.menuState.OnBack(MenuPanel.Message, manager.OnBackKey);
+        }
         manager.cover = UiFactory.Cover(root, "MessageCover", new Color(0f, 0f, 0f, 0.55f));
         manager.cover.GameObject.SetActive(false);
         var panel = UiFactory.Panel(root, "MessageBox", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 460f), UiTheme.PanelMid, 24f);
@@ -113,16 +114,14 @@ public sealed class MenuMessageManager : Component
 
     public void ShowMessageBox()
     {
-        if (isMenu) MenuGlobals.isModalBackgroundLevel3Active = true;
-        else MenuGlobals.isModalBackgroundLevel2Active = true;
+        menuState?.Open(MenuPanel.Message);
         cover?.GameObject.SetActive(true);
         panelMessageBoxMover.isInside = true;
     }
 
     public void HideMessageBox()
     {
-        if (isMenu) MenuGlobals.isModalBackgroundLevel3Active = false;
-        else MenuGlobals.isModalBackgroundLevel2Active = false;
+        menuState?.Close(MenuPanel.Message);
         cover?.GameObject.SetActive(false);
         panelMessageBoxMover.isInside = false;
     }
@@ -149,6 +148,12 @@ public sealed class MenuMessageManager : Component
     public bool IsActive() => panelMessageBoxMover.isInside;
 
     public bool CanBeClosed() => canBeClosed;
+
+    // A box without an answer to give (a wait) keeps the back key from reaching what is under it.
+    private void OnBackKey()
+    {
+        if (canBeClosed) OnCloseButtonClicked();
+    }
 
     public void OnOKButtonClicked() => Close(confirmed: true);
 

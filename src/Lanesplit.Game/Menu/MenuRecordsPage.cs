@@ -44,6 +44,7 @@ public sealed class MenuRecordsPage : Component
     public Label lblEmpty = null!;
 
     private Profile profile = null!;
+    private MenuState? menuState;
     private readonly Button[] modeButtons = new Button[RecordsBoard.RankedModes.Length];
     private readonly Button[] locationButtons = new Button[Locations.Length];
     private readonly Button[] directionButtons = new Button[Directions.Length];
@@ -52,9 +53,6 @@ public sealed class MenuRecordsPage : Component
     private readonly Button[] watchButtons = new Button[RecordsTable.Capacity];
     private readonly KeptReplay?[] rowReplays = new KeptReplay?[RecordsTable.Capacity];
     private int highlightedRank;
-
-    /// <summary>A row's replay is about to play: whatever the page was opened over closes, as the scene is left.</summary>
-    public event Action? Watching;
 
     /// <summary>True while the page is on screen.</summary>
     public bool IsOpen { get; private set; }
@@ -65,6 +63,9 @@ public sealed class MenuRecordsPage : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        // In the menu the page is one of the panels of its stack; the run screen keeps its own.
+        menuState = MenuState.In(Scene);
+        menuState?.OnBack(MenuPanel.Records, OnRecordsCloseClicked);
         imgRecordsCover = UiFactory.Cover(Transform, "imgRecordsCover", UiTheme.Overlay);
         imgRecordsCover.GameObject.SetActive(false);
         var panel = UiFactory.Panel(Transform, "PanelRecords", Centre, new Vector2(0f, 30f), new Vector2(1560f, 900f), new Color(0.11f, 0.14f, 0.19f, 0.98f), 26f);
@@ -139,6 +140,7 @@ public sealed class MenuRecordsPage : Component
         if (IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
         audio.PlayButtonClick();
         IsOpen = true;
+        menuState?.Open(MenuPanel.Records);
         leaderboards ??= LocalLeaderboards.BesideProfile();
         board = RecordsBoard.IsRanked(shown.Mode) ? shown : shown with { Mode = GameMode.Endless };
         highlightedRank = highlightRank;
@@ -153,6 +155,7 @@ public sealed class MenuRecordsPage : Component
         if (!IsOpen || !profile.MenuGlobals.IsButtonsReady()) return;
         audio.PlayButtonClick();
         IsOpen = false;
+        menuState?.Close(MenuPanel.Records);
         imgRecordsCover.GameObject.SetActive(false);
         panelRecordsTweener.MoveOut(0f, true);
     }
@@ -207,7 +210,6 @@ public sealed class MenuRecordsPage : Component
         if (!IsOpen || !profile.MenuGlobals.IsButtonsReady() || rowReplays[row] is not { } kept || ReplayLibrary.Open(kept) is not { } recording) return;
         audio.PlayButtonClick();
         IsOpen = false;
-        Watching?.Invoke();
         ReplayWatch.Start(profile, recording);
     }
 

@@ -158,7 +158,7 @@ public sealed partial class MenuFreeCashManager
         foreach (var item in listItems)
             item.lblDay.Text = LanguageHelper.Fill(LanguageHelper.GetTextFromKey(TextKeys.DailyBonusDay), (item.index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         shownMinutesLeft = int.MinValue;
-        if (MenuGlobals.isDailyBonusActive) UpdateDailyBonusGUI();
+        if (state.isDailyBonusActive) UpdateDailyBonusGUI();
     }
 
     /// <summary>Tells the player when no video can be shown, and offers the button only when one can.</summary>

@@ -21,6 +21,7 @@ public sealed partial class MenuFreeCashManager : Component
 {
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
     private Globals Globals => profile.Globals;
     private PlayerStats PlayerStats => profile.Stats;
     private SaveManager SaveManager => profile.Saves;
@@ -65,6 +66,9 @@ public sealed partial class MenuFreeCashManager : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
+        state.OnBack(MenuPanel.FreeCash, OnFreeCashPanelCloseClicked);
+        state.OnBack(MenuPanel.DailyBonus, OnDailyBonusCloseClicked);
         BuildLayout();
         panelFreeCashButtonMover.isInside = false;
         availableItemCount = 0;
@@ -95,18 +99,16 @@ public sealed partial class MenuFreeCashManager : Component
     public void OnFreeCashButtonClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = true;
         ShowVideoAvailability();
         panelFreeCashTweener.MoveIn(0f, true, true);
-        MenuGlobals.isFreeCashPanelActive = true;
+        state.Open(MenuPanel.FreeCash);
     }
 
     public void OnFreeCashPanelCloseClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel1Active = false;
         panelFreeCashTweener.MoveOut(0f, true);
-        MenuGlobals.isFreeCashPanelActive = false;
+        state.Close(MenuPanel.FreeCash);
         SaveManager.SavePlayerStats();
         SaveManager.SavePlayerActions();
         SaveManager.SaveAdStats();
@@ -153,31 +155,29 @@ public sealed partial class MenuFreeCashManager : Component
 
     public void OnDailyBonusButtonClicked()
     {
-        if (!MenuGlobals.IsButtonsReady() || MenuGlobals.isDailyBonusActive) return;
+        if (!MenuGlobals.IsButtonsReady() || state.isDailyBonusActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_daily, OpenDailyBonusPanel);
     }
 
     private void OpenDailyBonusPanel()
     {
         audio.PlayButtonClick();
-        MenuGlobals.isDailyBonusActive = true;
+        state.Open(MenuPanel.DailyBonus);
         UpdateDailyBonusGUI();
-        MenuGlobals.isModalBackgroundLevel1Active = true;
         panelDailyBonusTweener.MoveIn(0f, true, true);
     }
 
     public void OnDailyBonusCloseClicked()
     {
-        if (!MenuGlobals.IsButtonsReady() || !MenuGlobals.isDailyBonusActive) return;
+        if (!MenuGlobals.IsButtonsReady() || !state.isDailyBonusActive) return;
         AdPlacements.ShowInterstitial(PositionAds.menu_daily, CloseDailyBonusPanel);
     }
 
     private void CloseDailyBonusPanel()
     {
         audio.PlayButtonClick();
-        MenuGlobals.isDailyBonusActive = false;
+        state.Close(MenuPanel.DailyBonus);
         UpdateDailyBonusGUI();
-        MenuGlobals.isModalBackgroundLevel1Active = false;
         panelDailyBonusTweener.MoveOut(0f, true);
         SaveManager.SavePlayerStats();
         SaveManager.SavePlayerActions();
@@ -252,7 +252,7 @@ public sealed partial class MenuFreeCashManager : Component
         lblDoubleNoVideo.GameObject.SetActive(!AdPlacements.IsRewardVideoAvailable);
         ShowNextBonusTime(now, due);
         // The dot tells of a waiting bonus while its panel is closed.
-        imgDailyBonusRedPoint.SetActive(due && !MenuGlobals.isDailyBonusActive);
+        imgDailyBonusRedPoint.SetActive(due && !state.isDailyBonusActive);
     }
 
     /// <summary>
@@ -271,7 +271,7 @@ public sealed partial class MenuFreeCashManager : Component
                 yield break;
             }
             // Touching the start screen must not land on the panel's buttons, so the panel waits for the garage.
-            while (MenuGlobals.isOnStartingScreen) yield return Wait.NextFrame;
+            while (state.isOnStartingScreen) yield return Wait.NextFrame;
             MenuGlobals.BlockButtons();
             MenuGlobals.animationTimer = AutoOpenDelay + 0.1f;
             yield return Wait.RealSeconds(AutoOpenDelay);
@@ -299,7 +299,7 @@ public sealed partial class MenuFreeCashManager : Component
             buttonRotateTimer = 0f;
         }
 
-        if (MenuGlobals.isDailyBonusActive)
+        if (state.isDailyBonusActive)
         {
             elapsedDailyBonusUpdateTimer += dt;
             if (elapsedDailyBonusUpdateTimer >= DailyBonusRefreshInterval)
@@ -309,8 +309,8 @@ public sealed partial class MenuFreeCashManager : Component
             }
         }
 
-        var onGarage = MenuGlobals.menuMode == MenuMode.Garage && MenuGlobals.isGarageActive && !MenuGlobals.isCustomActive
-            && !MenuGlobals.isOnStartingScreen && !MenuGlobals.isShareScreenActive;
+        var onGarage = state.menuMode == MenuMode.Garage && state.isGarageActive && !state.isCustomActive
+            && !state.isOnStartingScreen && !state.isShareScreenActive;
         btnDailyBonusMover.isInside = onGarage;
         // Free cash comes only from a video, so its button is offered only while one can play.
         panelFreeCashButtonMover.isInside = onGarage && AdPlacements.IsRewardVideoAvailable;
@@ -339,7 +339,7 @@ public sealed partial class MenuFreeCashManager : Component
         oldShowDailyVideoReward = PlayerStats.isDailyVideoAwardActive;
         availableItemCount = 0;
         videoCheckTimer = 0f;
-        if (MenuGlobals.isFreeCashPanelActive) ShowVideoAvailability();
+        if (state.isFreeCashPanelActive) ShowVideoAvailability();
     }
 
     // ---- flying coins ----

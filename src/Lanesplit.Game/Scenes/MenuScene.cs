@@ -3,6 +3,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Cameras;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Menu;
+using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Scenes;
 
@@ -15,6 +16,8 @@ public static class MenuScene
 
     private static void Build(Scene scene)
     {
+        // One state per visit of the menu, handed to every part of it.
+        scene.Provide(new MenuState(Profile.Of(scene).MenuGlobals));
         var settings = scene.GetService<RenderSettings>();
         settings.Ambient = new Color(0.32f, 0.34f, 0.4f);
         settings.FogEnabled = true;

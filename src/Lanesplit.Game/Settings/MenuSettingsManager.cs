@@ -21,6 +21,7 @@ public sealed partial class MenuSettingsManager : Component
 {
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
     private Globals Globals => profile.Globals;
     private GameSettings GameSettings => profile.Globals.Settings;
     private ControllerStates ControllerStates => profile.ControllerStates;
@@ -65,6 +66,8 @@ public sealed partial class MenuSettingsManager : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
+        foreach (var panel in (ReadOnlySpan<MenuPanel>)[MenuPanel.Controls, MenuPanel.Advanced, MenuPanel.Calibration]) state.OnBack(panel, () => HandleBackKey());
         BuildLayout();
         controllerGUIManager = GetComponent<ControllerGUIManager>();
         Globals.ApplyGraphicsQuality(Scene.GetService<RenderSettings>());
@@ -329,10 +332,9 @@ public sealed partial class MenuSettingsManager : Component
     public void OpenMainPanel()
     {
         Click();
-        MenuGlobals.isModalBackgroundLevel1Active = true;
         ShowStoredValues();
         panelSettingsTweener.MoveIn(0f, true, true);
-        MenuGlobals.isSettingsActive = true;
+        state.Open(MenuPanel.Settings);
     }
 
     /// <summary>Slides the main panel out and stores every setting and the language on disk.</summary>
@@ -342,35 +344,31 @@ public sealed partial class MenuSettingsManager : Component
         SaveSettingsGroup();
         LanguageHelper.SaveLanguage();
         SaveManager.SaveAllGameData();
-        MenuGlobals.isModalBackgroundLevel1Active = false;
         panelSettingsTweener.MoveOut(0f, true);
-        MenuGlobals.isSettingsActive = false;
+        state.Close(MenuPanel.Settings);
     }
 
     public void OnSettingsControlsButtonClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel2Active = true;
         ShowStoredValues();
         panelControlsTweener.MoveIn(0f, true, true);
-        MenuGlobals.isControlsActive = true;
+        state.Open(MenuPanel.Controls);
     }
 
     public void OnSettingsAdvancedButtonClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel2Active = true;
         ShowStoredValues();
         panelAdvancedTweener.MoveIn(0f, true, true);
-        MenuGlobals.isAdvancedActive = true;
+        state.Open(MenuPanel.Advanced);
     }
 
     public void OnCalibrateButtonClicked()
     {
         if (!Accept()) return;
-        MenuGlobals.isModalBackgroundLevel3Active = true;
         panelCalibrationTweener.MoveIn(0f, true, true);
-        MenuGlobals.isCalibrationActive = true;
+        state.Open(MenuPanel.Calibration);
     }
 
     /// <summary>Stores the control scheme and the keys on disk.</summary>
@@ -381,27 +379,24 @@ public sealed partial class MenuSettingsManager : Component
         SaveManager.SaveControllerStates();
         KeyBindings.Save();
         SaveManager.SaveAllGameData();
-        MenuGlobals.isModalBackgroundLevel2Active = false;
         panelControlsTweener.MoveOut(0f, true);
-        MenuGlobals.isControlsActive = false;
+        state.Close(MenuPanel.Controls);
     }
 
     public void OnAdvancedPanelCloseButtonClicked()
     {
         if (!Accept()) return;
         SaveSettingsGroup();
-        MenuGlobals.isModalBackgroundLevel2Active = false;
         panelAdvancedTweener.MoveOut(0f, true);
-        MenuGlobals.isAdvancedActive = false;
+        state.Close(MenuPanel.Advanced);
     }
 
     public void OnCalibrationPanelCloseButtonClicked()
     {
         if (!Accept()) return;
         SaveManager.SaveControllerStates();
-        MenuGlobals.isModalBackgroundLevel3Active = false;
         panelCalibrationTweener.MoveOut(0f, true);
-        MenuGlobals.isCalibrationActive = false;
+        state.Close(MenuPanel.Calibration);
     }
 
     /// <summary>
@@ -412,9 +407,9 @@ public sealed partial class MenuSettingsManager : Component
     {
         if (BackKeyConsumed) return true;
         if (isListeningForKey) { StopListeningForKey(); return true; }
-        if (MenuGlobals.isCalibrationActive) { OnCalibrationPanelCloseButtonClicked(); return true; }
-        if (MenuGlobals.isControlsActive) { OnControlsPanelCloseButtonClicked(); return true; }
-        if (MenuGlobals.isAdvancedActive) { OnAdvancedPanelCloseButtonClicked(); return true; }
+        if (state.isCalibrationActive) { OnCalibrationPanelCloseButtonClicked(); return true; }
+        if (state.isControlsActive) { OnControlsPanelCloseButtonClicked(); return true; }
+        if (state.isAdvancedActive) { OnAdvancedPanelCloseButtonClicked(); return true; }
         return false;
     }
 

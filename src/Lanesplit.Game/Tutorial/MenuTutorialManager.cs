@@ -23,6 +23,7 @@ public sealed class MenuTutorialManager : Component
 {
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
+    private MenuState state = null!;
 
     public Image panelTutorialMask = null!;
     public Image imgTutorialMaskObj = null!;
@@ -56,11 +57,16 @@ public sealed class MenuTutorialManager : Component
     {
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
+        state = MenuState.Of(Scene);
         panelTutorialMask = UiFactory.Cover(Transform, "panelTutorialMask", Color.Clear);
         // The spotlight's picture is drawn when the first hint shows, not when the menu opens.
         imgTutorialMaskObj = UiFactory.Panel(panelTutorialMask.Transform, "imgTutorialMask", new Vector2(0f, 0f), Vector2.Zero, new Vector2(SpotSize, SpotSize), Color.White, 0f);
         imgTutorialMaskObj.Pivot = new Vector2(0.5f, 0.5f);
-        foreach (MenuHint hint in Enum.GetValues<MenuHint>()) panels[hint] = BuildHintPanel(hint);
+        foreach (MenuHint hint in Enum.GetValues<MenuHint>())
+        {
+            panels[hint] = BuildHintPanel(hint);
+            state.OnBack(PanelOf(hint), () => Close(hint));
+        }
         panelTutorialMask.GameObject.SetActive(false);
     }
 
@@ -84,26 +90,18 @@ public sealed class MenuTutorialManager : Component
     }
 
     /// <summary>True while the hint is showing.</summary>
-    public bool IsActive(MenuHint hint) => hint switch
-    {
-        MenuHint.PowerUpgradeOnMission => MenuGlobals.isTutorialPowerUpgradeOnMissionActive,
-        MenuHint.ImpossibleMission => MenuGlobals.isTutorialImpossibleMissionActive,
-        MenuHint.Career => MenuGlobals.isTutorialCareerActive,
-        MenuHint.Profile => MenuGlobals.isTutorialProfileActive,
-        _ => MenuGlobals.isTutorialCloudActive,
-    };
+    public bool IsActive(MenuHint hint) => state.IsOpen(PanelOf(hint));
 
-    private void SetActive(MenuHint hint, bool value)
+    private void SetActive(MenuHint hint, bool value) => state.Set(PanelOf(hint), value);
+
+    private static MenuPanel PanelOf(MenuHint hint) => hint switch
     {
-        switch (hint)
-        {
-            case MenuHint.PowerUpgradeOnMission: MenuGlobals.isTutorialPowerUpgradeOnMissionActive = value; break;
-            case MenuHint.ImpossibleMission: MenuGlobals.isTutorialImpossibleMissionActive = value; break;
-            case MenuHint.Career: MenuGlobals.isTutorialCareerActive = value; break;
-            case MenuHint.Profile: MenuGlobals.isTutorialProfileActive = value; break;
-            default: MenuGlobals.isTutorialCloudActive = value; break;
-        }
-    }
+        MenuHint.PowerUpgradeOnMission => MenuPanel.HintPowerUpgradeOnMission,
+        MenuHint.ImpossibleMission => MenuPanel.HintImpossibleMission,
+        MenuHint.Career => MenuPanel.HintCareer,
+        MenuHint.Profile => MenuPanel.HintProfile,
+        _ => MenuPanel.HintCloud,
+    };
 
     /// <summary>True while any hint is showing.</summary>
     public bool AnyActive()

@@ -53,7 +53,7 @@ public class CareerMenuTests
         using var f = new MenuFixture();
         var menu = OpenCareer(f);
         var career = menu.career;
-        Assert.Equal(MenuMode.Career, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.Career, CurrentProfile.Menu.menuMode);
         Assert.True(career.IsOpen);
         Assert.Equal(0, MissionManager.Instance.selectedMissionIndex);
         Assert.True(career.btnPlay.GameObject.ActiveSelf);
@@ -100,7 +100,7 @@ public class CareerMenuTests
         f.Run(90);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         menu.OnBackButtonClicked();
-        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
         Assert.False(menu.career.IsOpen);
     }
 }
@@ -125,19 +125,19 @@ public class CareerToGarageTests
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         menu.GoToGarageFromCareerMenuForUpgrade();
         f.Run(40);
-        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isCustomActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isUpgradeActive);
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Menu.menuMode);
+        Assert.True(CurrentProfile.Menu.isCustomActive);
+        Assert.True(CurrentProfile.Menu.isUpgradeActive);
 
         Back(f);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isUpgradeActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isCustomActive);
+        Assert.False(CurrentProfile.Menu.isUpgradeActive);
+        Assert.True(CurrentProfile.Menu.isCustomActive);
         Back(f);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isCustomActive);
+        Assert.False(CurrentProfile.Menu.isCustomActive);
         Back(f);
-        Assert.Equal(MenuMode.Career, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.Career, CurrentProfile.Menu.menuMode);
         Assert.True(menu.career.IsOpen);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isExitPanelActive);
+        Assert.False(CurrentProfile.Menu.isExitPanelActive);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public class CareerToGarageTests
 
         var power = MissionManager.GetRecommendedPowerFromDifficulty(mission.missionDifficulty);
         var shown = CurrentProfile.Profile.GameStateManager.selectedMotorIndex;
-        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Menu.menuMode);
         Assert.True(shown > 0);
         Assert.True(MotorManager.GetMotor(shown).powerBase >= power || shown == MotorManager.GetMotorCount() - 1);
         for (var i = 1; i < shown; i++) Assert.True(MotorManager.GetMotor(i).powerBase < power, $"bike {i} was strong enough");

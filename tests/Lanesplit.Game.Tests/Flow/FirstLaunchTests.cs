@@ -46,7 +46,7 @@ public class FirstLaunchTests
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
         FindButton("btnPlay").Click();
-        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
         f.Run(30);
         FindButton("btnGameModeCareer").Click();
         // The career card opens the mission map; its ride button starts the selected mission.

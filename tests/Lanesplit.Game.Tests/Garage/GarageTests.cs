@@ -25,6 +25,27 @@ public class GarageTests
         Assert.Equal(216, MenuGarageManager.BarWidth(330));
     }
 
+    [Fact]
+    public void The_customization_strips_opened_before_the_warm_up_reached_them_are_built_on_the_spot()
+    {
+        using var f = new MenuFixture();
+        SceneManager.Load(Scenes.MenuScene.Name);
+        f.Run(1);
+        while (!CurrentProfile.Profile.MenuGlobals.IsButtonsReady()) f.Run(1);
+        var garage = SceneManager.Active.FindComponent<MenuGarageManager>()!;
+        Assert.Null(garage.decalList);
+        garage.BtnCustomizeOpen();
+        f.Run(30);
+        garage.OnGarageDecalsClicked();
+        f.Run(30);
+        Assert.True(CurrentProfile.Menu.isDecalsActive);
+        Assert.True(garage.panelGarageDecalsMover.isInside);
+        Assert.Equal(CustomizationContent.DecalCount, garage.decalList!.listItem.Count);
+        Assert.All(garage.decalList.listItem, item => Assert.NotNull(item.image.Sprite));
+        Assert.Equal(Globals.paintCount, garage.paintList.listItem.Count);
+        Assert.Equal(Globals.gloveCount, garage.gloveList.listItem.Count);
+    }
+
     private static MenuGarageManager OpenPaintPage(MenuFixture f)
     {
         var garage = OpenGarage(f);
@@ -179,7 +200,7 @@ public class GarageTests
         using var f = new MenuFixture();
         var garage = OpenPaintPage(f);
         var bike = MotorManager.GetSelectedMotor(CurrentProfile.Profile.GameStateManager);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isPaintActive);
+        Assert.True(CurrentProfile.Menu.isPaintActive);
         var painter = garage.activeMotorPainter!;
 
         garage.OnGarageItemPaintClicked(3);

@@ -96,7 +96,7 @@ public class LeavingTests
         Engine.Input.BeginFrame();
         game.RunUntil(() => GameProcess.InMenu, 10f);
         game.Seconds(2f);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isOnStartingScreen);
-        Assert.Equal(MenuMode.Garage, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.False(CurrentProfile.Menu.isOnStartingScreen);
+        Assert.Equal(MenuMode.Garage, CurrentProfile.Menu.menuMode);
     }
 }

@@ -104,7 +104,7 @@ public class FirstHourMenuTests
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         f.Press(Key.Space);
         f.Run(30);
-        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
     }
 
     [Fact]

@@ -34,8 +34,8 @@ public class KeyboardNavigationTests
         f.Run(60);
         Open(f, menu, page);
         f.Run(60);
-        if (page == "trafficDensity") Assert.True(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
-        if (page == "share") Assert.True(CurrentProfile.Profile.MenuGlobals.isShareScreenActive);
+        if (page == "trafficDensity") Assert.True(CurrentProfile.Menu.isTrafficDensityActive);
+        if (page == "share") Assert.True(CurrentProfile.Menu.isShareScreenActive);
 
         var byPointer = PointerReachable();
         var byKeys = KeyReachable(f);

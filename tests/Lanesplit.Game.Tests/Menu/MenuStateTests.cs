@@ -124,6 +124,6 @@ public class MenuStateTests
         f.Run(30);
         Assert.True(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
-        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
     }
 }

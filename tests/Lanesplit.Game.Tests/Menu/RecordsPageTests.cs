@@ -48,11 +48,11 @@ public sealed class RecordsPageTests
         f.Run(30);
         f.PressBack();
         Assert.False(menu.records.IsOpen);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isProfileActive);
+        Assert.True(CurrentProfile.Menu.isProfileActive);
         f.Run(30);
         f.PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isProfileActive);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isExitPanelActive);
+        Assert.False(CurrentProfile.Menu.isProfileActive);
+        Assert.False(CurrentProfile.Menu.isExitPanelActive);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ShareScreenTests
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(60);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isGarageActive);
+        Assert.True(CurrentProfile.Menu.isGarageActive);
         MenuFixture.Find("btnShareScreen")!.GetComponent<Button>()!.Click();
         f.Run(60);
         return menu;
@@ -24,8 +24,8 @@ public class ShareScreenTests
     {
         using var f = new MenuFixture();
         var menu = OpenShareScreen(f);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isShareScreenActive);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isGarageActive);
+        Assert.True(CurrentProfile.Menu.isShareScreenActive);
+        Assert.False(CurrentProfile.Menu.isGarageActive);
         Assert.True(menu.panelShareScreenButtons.ActiveSelf);
         Assert.True(MenuFixture.Find("StartScreen")!.ActiveSelf);
         Assert.False(menu.lblTouchToStart.GameObject.ActiveSelf);
@@ -34,8 +34,8 @@ public class ShareScreenTests
 
         f.PressBack();
         f.Run(60);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isShareScreenActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isGarageActive);
+        Assert.False(CurrentProfile.Menu.isShareScreenActive);
+        Assert.True(CurrentProfile.Menu.isGarageActive);
         Assert.False(menu.panelShareScreenButtons.ActiveSelf);
         Assert.True(menu.panelPlayButtonMover.isInside);
         Assert.Equal(menu.cameraTweener.normalPosition, menu.cameraTweener.Transform.LocalPosition);

@@ -42,7 +42,7 @@ public class TrafficDensityTests
     {
         using var f = new MenuFixture();
         var menu = OpenRelaxPanel(f);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
+        Assert.True(CurrentProfile.Menu.isTrafficDensityActive);
         Assert.True(MenuFixture.Find("PanelTrafficDensity")!.ActiveSelf);
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
         Assert.Equal("30%", menu.lblTrafficDensityValue.Text);
@@ -53,9 +53,9 @@ public class TrafficDensityTests
 
         f.PressBack();
         f.Run(30);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isTrafficDensityActive);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
-        Assert.Equal(MenuMode.GameMode, CurrentProfile.Profile.MenuGlobals.menuMode);
+        Assert.False(CurrentProfile.Menu.isTrafficDensityActive);
+        Assert.False(CurrentProfile.Menu.isModalBackgroundLevel1Active);
+        Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
         // A closed panel no longer listens to its slider.
         menu.sldTrafficDensity.Value = 0.1f;
         Assert.Equal(75, CurrentProfile.Profile.GameStateManager.trafficDensityForRelaxMode);

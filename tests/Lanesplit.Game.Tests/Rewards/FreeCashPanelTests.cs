@@ -45,7 +45,7 @@ public sealed class FreeCashPanelTests : IDisposable
         LeaveStartScreen();
         f.Run(60);
 
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Menu.isDailyBonusActive);
         Assert.Equal(0, CurrentProfile.Stats.lastTakenDailyBonusDay);
         Assert.True(rewards.listItems[0].objStroke.ActiveSelf);
         Assert.True(rewards.objClaimHaveAds.ActiveSelf);
@@ -60,15 +60,15 @@ public sealed class FreeCashPanelTests : IDisposable
         CurrentProfile.Stats.lastTakenDailyBonusDay = 2;
         CurrentProfile.Stats.nextDailyBonusTime = f.Clock.Now.Date;
         OpenMenu();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Menu.isDailyBonusActive);
 
         SceneManager.Active.FindComponent<MenuManager>()!.OnTouchToStartButtonClicked();
-        while (CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) f.Run(1);
+        while (CurrentProfile.Menu.isOnStartingScreen) f.Run(1);
         f.Run(27);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Menu.isDailyBonusActive);
         Assert.False(CurrentProfile.Profile.MenuGlobals.IsButtonsReady());
         f.Run(6);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.True(CurrentProfile.Menu.isDailyBonusActive);
         Assert.Equal(2, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 

@@ -292,7 +292,7 @@ public sealed class SettingsPanelTests : IDisposable
             Assert.Equal(new[] { 0.9f }, toldSensitivity);
             // The advanced panel's save point stores the settings group, not the controls.
             OpenAndClose(settings.OnSettingsAdvancedButtonClicked, settings.OnAdvancedPanelCloseButtonClicked);
-            Assert.False(CurrentProfile.Profile.MenuGlobals.isAdvancedActive);
+            Assert.False(CurrentProfile.Menu.isAdvancedActive);
             Assert.False(SaveHelper.HasKey(sensitivity.StoreKey));
             settings.OnControlsPanelCloseButtonClicked();
             Assert.Equal(0.9f, SaveHelper.LoadFloat(sensitivity.StoreKey, 0f));
@@ -349,14 +349,14 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(30);
 
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isCalibrationActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isControlsActive);
+        Assert.False(CurrentProfile.Menu.isCalibrationActive);
+        Assert.True(CurrentProfile.Menu.isControlsActive);
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isControlsActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Menu.isControlsActive);
+        Assert.True(CurrentProfile.Menu.isSettingsActive);
         PressBack();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active);
+        Assert.False(CurrentProfile.Menu.isSettingsActive);
+        Assert.False(CurrentProfile.Menu.isModalBackgroundLevel1Active);
     }
 
     private void PressBack()

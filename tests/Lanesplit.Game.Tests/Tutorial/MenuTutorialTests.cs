@@ -15,21 +15,21 @@ public class MenuTutorialTests
         using var f = new MenuFixture();
         var menu = MenuSteps.ToCareer(f);
         f.Run(90);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Menu.isTutorialCareerActive);
         Assert.True(CurrentProfile.Stats.everShownTutorialCareer);
 
         // Pressing during the spotlight's flight does nothing.
         CurrentProfile.Profile.MenuGlobals.BlockButtons();
         menu.tutorial.ApplyTutorialClicked();
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Menu.isTutorialCareerActive);
 
         f.Run(30);
         menu.tutorial.ApplyTutorialClicked();
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
+        Assert.False(CurrentProfile.Menu.isTutorialCareerActive);
         f.Run(12);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isCareerHelpActive);
+        Assert.False(CurrentProfile.Menu.isCareerHelpActive);
         f.Run(20);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isCareerHelpActive);
+        Assert.True(CurrentProfile.Menu.isCareerHelpActive);
     }
 
     [Fact]
@@ -39,12 +39,12 @@ public class MenuTutorialTests
         var menu = MenuSteps.ToGarage(f);
         menu.tutorial.ShowTutorialCloud();
         f.Run(40);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCloudActive);
+        Assert.True(CurrentProfile.Menu.isTutorialCloudActive);
 
         MenuFixture.Find("panelTutorialCloud")!.FindChild("btnApply")!.GetComponent<Engine.UI.Button>()!.Click();
         f.Run(60);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isTutorialCloudActive);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isSettingsActive);
+        Assert.False(CurrentProfile.Menu.isTutorialCloudActive);
+        Assert.True(CurrentProfile.Menu.isSettingsActive);
     }
 
     [Fact]
@@ -59,11 +59,12 @@ public class MenuTutorialTests
         var tutorial = SceneManager.Active.FindComponent<MenuManager>()!.tutorial;
         var done = new List<MenuHint>();
         foreach (var hint in MenuTutorialManager.ActionOrder) tutorial.actions[hint] = () => done.Add(hint);
-        CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive = CurrentProfile.Profile.MenuGlobals.isTutorialProfileActive = true;
+        CurrentProfile.Menu.Open(MenuPanel.HintCareer);
+        CurrentProfile.Menu.Open(MenuPanel.HintProfile);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         tutorial.ApplyTutorialClicked();
         f.Run(40);
         Assert.Equal(new[] { MenuHint.Profile }, done);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.isTutorialCareerActive);
+        Assert.True(CurrentProfile.Menu.isTutorialCareerActive);
     }
 }

@@ -151,7 +151,7 @@ public sealed class AttractTests
         Assert.True(ride.IsOver && !ride.IsWoken, "the ride did not come to its end");
         // It started on the title screen and comes back to it.
         game.Seconds(1f);
-        Assert.True(game.Profile.MenuGlobals.isOnStartingScreen, "the title screen was left behind");
+        Assert.True(CurrentProfile.Menu.isOnStartingScreen, "the title screen was left behind");
         Assert.Same(game.Profile, Profile.Of(SceneManager.Active));
         Assert.StartsWith(game.Folder, Preferences.Store.FilePath, StringComparison.Ordinal);
         Assert.Equal(1f, Time.TimeScale);
@@ -229,7 +229,7 @@ public sealed class AttractTests
             game.RunUntil(() => GameProcess.InMenu, 3f);
             UiInput.Of(SceneManager.Active)!.Select(SceneManager.Active.FindComponent<MenuManager>()!.btnPlay);
             game.Seconds(1f);
-            var globals = game.Profile.MenuGlobals;
+            var globals = CurrentProfile.Menu;
             Assert.True(GameProcess.InMenu && globals.menuMode == MenuMode.Garage && !globals.isExitPanelActive && !globals.isModalBackgroundLevel3Active,
                 $"{name} did more than bring the menu back: {SceneManager.Active.Name}, {globals.menuMode}");
             Assert.Equal(1f, Time.TimeScale);

@@ -102,6 +102,8 @@ public class FirstRidesTests(ITestOutputHelper output)
         CurrentProfile.Profile.GameStateManager.autopilot = true;
         menu.OnStartButtonClicked();
         game.Seconds(0.6f);
+        // The profile hint may just be opening over the page (the first finished ride offers it); its slide holds clicks.
+        game.RunUntil(() => CurrentProfile.Profile.MenuGlobals.IsButtonsReady(), 1f);
         // The career left the mission's city chosen, which a new player does not own; the free highway is.
         menu.OnLocationHighwayClicked();
         game.Seconds(0.3f);

@@ -158,7 +158,7 @@ public sealed class Monkey : IDisposable
     {
         if (GameProcess.InMenu)
         {
-            return !CurrentProfile.Profile.MenuGlobals.isOnStartingScreen && !CurrentProfile.Profile.MenuGlobals.isExitPanelActive
+            return !CurrentProfile.Menu.isOnStartingScreen && !CurrentProfile.Menu.isExitPanelActive
                 && SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive() != true
                 && GameProcess.Shown("btnPlay") is { } play
                 // A bike for sale on show greys the button out; the garage arrows lead back to an owned one.
@@ -207,10 +207,10 @@ public sealed class Monkey : IDisposable
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>();
         var play = GameProcess.Find("btnPlay");
         var playButton = play?.GetComponent<Lanesplit.Engine.UI.Button>();
-        return $"menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, exit {CurrentProfile.Profile.MenuGlobals.isExitPanelActive}, "
+        return $"menu mode {CurrentProfile.MenuShown?.menuMode}, starting {CurrentProfile.MenuShown?.isOnStartingScreen}, exit {CurrentProfile.MenuShown?.isExitPanelActive}, "
             + $"message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
-            + $"garage pages {CurrentProfile.Profile.MenuGlobals.isPaintActive} {CurrentProfile.Profile.MenuGlobals.isUpgradeActive} {CurrentProfile.Profile.MenuGlobals.isGlovesActive} {CurrentProfile.Profile.MenuGlobals.isDecalsActive} {CurrentProfile.Profile.MenuGlobals.isProfileActive}, "
+            + $"garage pages {CurrentProfile.MenuShown?.isPaintActive} {CurrentProfile.MenuShown?.isUpgradeActive} {CurrentProfile.MenuShown?.isGlovesActive} {CurrentProfile.MenuShown?.isDecalsActive} {CurrentProfile.MenuShown?.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
             + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
     }

@@ -30,7 +30,7 @@ public sealed class Player(Random random)
 
     public static void LeaveStartingScreen(GameProcess game)
     {
-        if (!CurrentProfile.Profile.MenuGlobals.isOnStartingScreen) return;
+        if (!CurrentProfile.Menu.isOnStartingScreen) return;
         Menu.OnTouchToStartButtonClicked();
         game.Seconds(1f + MenuFreeCashManager.AutoOpenDelay);
         TakeDailyBonus(game);
@@ -39,7 +39,7 @@ public sealed class Player(Random random)
     /// <summary>The daily bonus opens by itself once a day; the player takes it and closes the panel.</summary>
     private static void TakeDailyBonus(GameProcess game)
     {
-        if (!CurrentProfile.Profile.MenuGlobals.isDailyBonusActive) return;
+        if (!CurrentProfile.Menu.isDailyBonusActive) return;
         var bonus = SceneManager.Active.FindComponent<MenuFreeCashManager>()!;
         var before = Holdings.Now();
         bonus.OnDailyBonusTakeClicked(isDouble: false);
@@ -49,7 +49,7 @@ public sealed class Player(Random random)
         Assert.True(after.Cash >= before.Cash && after.Gold >= before.Gold && after.Keys >= before.Keys, "the daily bonus took something");
         bonus.OnDailyBonusCloseClicked();
         game.Seconds(1f);
-        Assert.False(CurrentProfile.Profile.MenuGlobals.isDailyBonusActive);
+        Assert.False(CurrentProfile.Menu.isDailyBonusActive);
     }
 
     public static void RestartAndCompare(GameProcess game)
@@ -213,7 +213,7 @@ public sealed class Player(Random random)
                     break;
             }
         }
-        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.Profile.MenuGlobals.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.Profile.MenuGlobals.isDailyBonusActive}, message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, starting {CurrentProfile.Profile.MenuGlobals.isOnStartingScreen}, modal {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel1Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel2Active} {CurrentProfile.Profile.MenuGlobals.isModalBackgroundLevel3Active}");
+        game.RunUntil(() => GameProcess.InRun, 10f, () => $"{step}: menu mode {CurrentProfile.MenuShown?.menuMode}, ready {CurrentProfile.Profile.MenuGlobals.IsButtonsReady()}, daily {CurrentProfile.MenuShown?.isDailyBonusActive}, message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, starting {CurrentProfile.MenuShown?.isOnStartingScreen}, modal {CurrentProfile.MenuShown?.isModalBackgroundLevel1Active} {CurrentProfile.MenuShown?.isModalBackgroundLevel2Active} {CurrentProfile.MenuShown?.isModalBackgroundLevel3Active}");
         Assert.Equal(mode, CurrentProfile.Profile.GameStateManager.gameMode);
         if (mode != GameMode.Career) Assert.Equal((location, time, traffic), (CurrentProfile.Profile.GameStateManager.location, CurrentProfile.Profile.GameStateManager.timeOfDay, CurrentProfile.Profile.GameStateManager.difficultyMode));
 

@@ -114,7 +114,7 @@ public sealed class ReplayWatchTests
         Assert.Same(game.Profile, Profile.Of(SceneManager.Active));
         Assert.Equal(profileBefore, game.Snapshot());
         // The menu is back on its garage, no panel of before the watch left open.
-        var globals = game.Profile.MenuGlobals;
+        var globals = CurrentProfile.Menu;
         Assert.False(globals.isProfileActive || globals.isModalBackgroundLevel1Active, "the profile panel is still counted open");
         Assert.False(SceneManager.Active.FindComponent<MenuManager>()!.records.IsOpen);
     }

@@ -74,11 +74,11 @@ public sealed class GameManager : Component
 
     private readonly TextCache plusTexts = new("+");
     private readonly TextCache comboTexts = new("");
-    private readonly WaitForCrashReset crashReset;
+    private readonly RunFlowStep flowStep;
     private InputController? input;
     private bool isClockStopped;
 
-    public GameManager() => crashReset = new WaitForCrashReset(this);
+    public GameManager() => flowStep = new RunFlowStep(this);
 
     /// <summary>The run controller goes before the bike and the traffic in each fixed step.</summary>
     public override int UpdateOrder => -150;
@@ -90,6 +90,7 @@ public sealed class GameManager : Component
     {
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        GameObject.AddComponent(flowStep);
         ClearStatistics();
         PlaceBike();
         RunSession.Reset(GameStateManager);
@@ -106,7 +107,11 @@ public sealed class GameManager : Component
         var sceneHud = Scene.FindComponent<IRunHud>();
         hud = sceneHud ?? new RunHudFallback(this);
         // Without a HUD nobody counts down, so the run starts at once.
-        if (sceneHud == null) isOnFirstCountdown = false;
+        if (sceneHud == null)
+        {
+            isOnFirstCountdown = false;
+            RunSession.Go();
+        }
         // A run built for a test may leave out the rider's controls; then nobody holds the throttle.
         input = Scene.FindComponent<InputController>();
         Scene.FindComponent<WeatherManager>()?.SetRandomWeather();
@@ -383,32 +388,75 @@ public sealed class GameManager : Component
         return p;
     }
 
-    /// <summary>Puts a crashed bike back on its lane after <paramref name="seconds"/> and lets the run go on.</summary>
-    public void ScheduleCrashReset(float seconds)
+    /// <summary>
+    /// How a stop by the run's rules goes on: a crash with time left in a timed mode, and every stop while relaxing,
+    /// only interrupts the ride for three seconds; an endless run ends two seconds after its crash, a timed one at once.
+    /// </summary>
+    public StopPlan PlanStop()
     {
-        crashReset.seconds = seconds;
-        StartRoutine(crashReset.Run());
+        var mode = GameStateManager.gameMode;
+        var putBack = mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
+        return new StopPlan(putBack, putBack ? 3f : mode == GameMode.Endless ? 2f : 0f);
     }
 
-    private sealed class WaitForCrashReset
+    /// <summary>Stops the run by <paramref name="plan"/>; ignored while a stop is handled or once the run is over.</summary>
+    public void StopRun(StopPlan plan)
     {
-        private readonly GameManager owner;
-        public float seconds;
-        private Wait? wait;
-        private float waitSeconds = -1f;
+        if (RunSession.BeginStop(plan, Time.InFixedStep ? Time.FixedStepCount : -1) && plan.Wait <= 0f) EndStop();
+    }
 
-        public WaitForCrashReset(GameManager owner) => this.owner = owner;
-
-        public IEnumerator Run()
+    /// <summary>The stop's wait is over: the bike goes back on the road, or a continue is offered, or the run ends.</summary>
+    private void EndStop()
+    {
+        var plan = RunSession.Stop;
+        var mode = GameStateManager.gameMode;
+        // The clock runs on through the pause; if it ran out meanwhile, the run ends instead of riding on at zero.
+        var putBack = plan.PutBack && !(mode is GameMode.Career or GameMode.TimeTrial && timeLeft < 0.01f);
+        if (putBack)
         {
-            if (waitSeconds != seconds)
-            {
-                wait = Wait.Seconds(seconds);
-                waitSeconds = seconds;
-            }
-            yield return wait;
-            owner.motorMover?.ResetMotor(false);
-            owner.RunSession.gameState = GameState.Running;
+            motorMover?.ResetMotor(false);
+            RunSession.PutBack();
+            return;
+        }
+        var lives = RunSession.lifeCount > 0;
+        var offer = plan.MayOfferContinue && (mode == GameMode.Career
+            ? !isMissionCompleted && lives
+            : lives && endlessNonThrottleTime < EndlessIdleLimit);
+        if (offer) RunSession.OfferContinue();
+        else RunSession.EndRun();
+    }
+
+    /// <summary>
+    /// Takes the continue on offer for <paramref name="price"/> gold (none for a watched video): the timed modes get
+    /// time back and count down again with the bike blinking, an endless run rides on at once.
+    /// </summary>
+    public bool TakeContinue(int price)
+    {
+        if (!RunSession.PayForContinue(profile.Wallet, PlayerStats, price)) return false;
+        var mode = GameStateManager.gameMode;
+        if (mode == GameMode.Career) timeLeft += currentMission?.missionType == MissionType.Y_MaxCombo_in_X_Secs ? 22f : 17f;
+        else if (mode == GameMode.TimeTrial) timeLeft += 22f;
+        var atOnce = mode == GameMode.Endless;
+        motorMover?.ResetMotor(!atOnce);
+        RunSession.ResumeAfterContinue(atOnce);
+        return true;
+    }
+
+    /// <summary>Moves the run's flow on once every other part of the run has moved in the step, as a timed sequence would.</summary>
+    private sealed class RunFlowStep(GameManager owner) : Component
+    {
+        private Menu.MenuMessageManager? messages;
+
+        public override int UpdateOrder => 10000;
+
+        protected override void OnStarted() => messages = Scene.FindComponent<Menu.MenuMessageManager>();
+
+        protected override void OnFixedStep()
+        {
+            var session = owner.RunSession;
+            if (session.StepStop(Time.DeltaTime, Time.FixedStepCount)) owner.EndStop();
+            // The decision timer stands still while a message box (too little gold) is open.
+            session.StepContinueOffer(Time.DeltaTime, messages?.IsActive() == true);
         }
     }
 

@@ -18,9 +18,6 @@ public sealed partial class InGameHUDManager
     public Button btnLeaveYes = null!, btnLeaveNo = null!;
     public bool isPanelLeaveConfirmActive;
 
-    /// <summary>Gold paid for continues in this ride, lost with it when it is left.</summary>
-    public int goldSpentOnContinues;
-
     private bool leaveForMenu;
 
     private void BuildLeaveConfirmPanel()
@@ -50,7 +47,7 @@ public sealed partial class InGameHUDManager
         if (!MenuGlobals.IsButtonsReady() || !isPanelPauseActive || isPanelLeaveConfirmActive) return;
         audio.PlayButtonClick();
         leaveForMenu = forMenu;
-        lblLeaveLoss.Text = LeaveLossText(goldSpentOnContinues);
+        lblLeaveLoss.Text = LeaveLossText(RunSession.goldSpentOnContinues);
         LocalizedLabel.Bind(lblLeaveYes, forMenu ? TextKeys.PauseHome : TextKeys.ResultRestart);
         panelLeaveConfirm.SetActive(true);
         isPanelLeaveConfirmActive = true;

@@ -23,7 +23,7 @@ public sealed partial class InGameHUDManager
     public Button sldSensitivityBtn = null!, btnSteering = null!;
     public Label lblSensitivity = null!, lblDetachBrakes = null!, lblInvertControls = null!;
     public Image imgSensitivity = null!;
-    public bool isPanelPauseActive, isPanelSettingsActive, isPanelFeatureUnlockActive, isPanelLevelRewardActive, isPanelMissionRewardActive, isPanelContinueActive;
+    public bool isPanelPauseActive, isPanelSettingsActive, isPanelFeatureUnlockActive, isPanelLevelRewardActive, isPanelMissionRewardActive;
     public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
 
     public MenuItemTweener panelFeatureUnlockTweener = null!;

@@ -31,7 +31,8 @@ public sealed partial class InGameHUDManager
     public int levelBefore, expBefore, expToNextLevel, expToNextNextLevel, expAnimateTo, levelAfter, expAfter;
     public float expTemp;
     public bool isLevelUp, isHandlingLeveling, isHandlingAfterLeveling, missionRewardPanelToBeShown, featureUnlockPanelToBeShown;
-    public bool isPanelGameOverActive;
+    /// <summary>The run-end screen is on: the run is over and paid.</summary>
+    public bool isPanelGameOverActive => RunSession.IsShowingResults;
 
     public MenuItemTweener panelGameOverScoreTweener = null!, panelGameOverSummaryTweener = null!, imageBGpanelGameOverTweener = null!;
     public MenuItemTweener panelGameOverLevelTweener = null!, panelGameOverButtonsTweener = null!, panelLevelRewardTweener = null!, panelMissionRewardTweener = null!;
@@ -74,12 +75,12 @@ public sealed partial class InGameHUDManager
         if (hasNightBonusMoney) targetGameOverTotalMoneyWithNight = payout.Final;
     }
 
+    /// <summary>Ends the run on its results screen; a run is paid once, so a late "no" to the offer pays nothing again.</summary>
+    public void ShowGameOverScreen() => RunSession.EndRun();
+
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
-    public void ShowGameOverScreen()
+    private void SettleAndShowResults()
     {
-        // A run is paid once: a late "no" to the continue offer must not pay it again.
-        if (isPanelGameOverActive) return;
-        isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
         audio.StopAll(true, false);
@@ -262,7 +263,7 @@ public sealed partial class InGameHUDManager
         }
         lblPositiveBanner.GameObject.SetActive(false);
         lblNegativeBanner.GameObject.SetActive(true);
-        var crashed = GameStateManager.gameMode == GameMode.Endless && game.endlessNonThrottleTime < MaxIdleSeconds;
+        var crashed = GameStateManager.gameMode == GameMode.Endless && game.endlessNonThrottleTime < GameManager.EndlessIdleLimit;
         lblNegativeBanner.Text = crashed ? LanguageHelper.GetCrashedText() : LanguageHelper.GetTimeIsUpText();
         lblNegativeBanner.Color = crashed ? new Color(1f, 0.35f, 0.2f, 1f) : new Color(1f, 0.0078f, 0f, 1f);
         return 0f;

@@ -12,71 +12,71 @@ namespace Lanesplit.Game.Hud;
 
 public sealed partial class InGameHUDManager
 {
-    /// <summary>Idle seconds after which a manual-throttle endless run ends.</summary>
-    private const float MaxIdleSeconds = 180f;
-
-    public bool isGameOverAvailable = true;
-    public int handleGameOverCount;
-    public bool isHandlingGameOver;
     public MenuItemTweener panelContinueTweener = null!;
     public Label lblContinuePrice = null!, lblContinueReason = null!;
     public Image sldContinue = null!;
     public Button btnContinueYes = null!, btnContinueNo = null!, btnContinueAds = null!;
-    public bool isContinueActive;
-    public float maxContinueTime = 4f;
-    public float continueTimer = 4f;
     public MenuItemTweener summaryPopup = null!;
     public Button btnGameOverHome = null!, btnGameOverRestart = null!, btnGameOverMissionRestart = null!, btnGameOverMissionRestartGreen = null!, btnGameOverMissionNext = null!;
 
+    /// <summary>A run end may be started: the run rides or counts down.</summary>
+    public bool isGameOverAvailable => RunSession.CanStop;
+
+    /// <summary>A stop is being handled (the bike lies on the road for a moment).</summary>
+    public bool isHandlingGameOver => RunSession.Phase == RunPhase.Stopping;
+
+    /// <summary>The continue offer is open and its timer runs.</summary>
+    public bool isContinueActive => RunSession.IsOfferingContinue;
+
+    public bool isPanelContinueActive => RunSession.IsOfferingContinue;
+
+    public float maxContinueTime => RunSession.maxContinueTime;
+
+    public float continueTimer => RunSession.continueTimer.Value;
+
     /// <summary>The one entry that stops a run (crash, clock, goal, idling).</summary>
-    public void HandleGameOver()
+    public void HandleGameOver() => game.StopRun(game.PlanStop());
+
+    /// <summary>What the run screen shows as the run moves from one phase to the next.</summary>
+    private void OnRunPhaseChanged(RunPhase before, RunPhase now)
     {
-        if (!isGameOverAvailable) return;
-        RunSession.gameState = GameState.Finished;
-        if (handleGameOverCount > 0) return;
-        handleGameOverCount++;
-        if (!isHandlingGameOver) StartRoutine(HandleGameOverInner());
-    }
-
-    public IEnumerator HandleGameOverInner()
-    {
-        isGameOverAvailable = false;
-        isHandlingGameOver = true;
-        var mode = GameStateManager.gameMode;
-        var timeLeft = game.timeLeft;
-        var resetStop = mode == GameMode.Relax || (mode is GameMode.Career or GameMode.TimeTrial && timeLeft > 0.1f);
-        var wait = resetStop ? 3f : mode == GameMode.Endless ? 2f : 0f;
-
-        SlideOutRunGroups();
-        CloseTimedHints();
-        HideBottomControllers();
-        if (wait > 0f) yield return Wait.Seconds(wait);
-        HideGlassOverlay();
-
-        // The clock runs on through the pause; if it ran out meanwhile, the run ends instead of riding on at zero.
-        if (resetStop && mode is GameMode.Career or GameMode.TimeTrial && game.timeLeft < 0.01f) resetStop = false;
-
-        if (resetStop)
+        switch (now)
         {
-            SlideInRunGroups();
-            motorMover?.ResetMotor(false);
-            RunSession.gameState = GameState.Running;
-            handleGameOverCount = 0;
-            isHandlingGameOver = false;
-            isGameOverAvailable = true;
-            yield break;
+            case RunPhase.Stopping:
+                SlideOutRunGroups();
+                CloseTimedHints();
+                HideBottomControllers();
+                break;
+            case RunPhase.Running when before == RunPhase.Stopping:
+                HideGlassOverlay();
+                SlideInRunGroups();
+                break;
+            case RunPhase.ContinueOffer:
+                HideGlassOverlay();
+                SetModalBackground1Enabled(true);
+                ShowContinuePopup();
+                break;
+            case RunPhase.Results:
+                if (before == RunPhase.Stopping)
+                {
+                    HideGlassOverlay();
+                    SetModalBackground1Enabled(true);
+                }
+                SettleAndShowResults();
+                if (before == RunPhase.ContinueOffer) panelContinueTweener.MoveOut(0f, true);
+                break;
+            case RunPhase.Running or RunPhase.Countdown when before == RunPhase.ContinueOffer:
+                SetModalBackground1Enabled(false);
+                panelContinueTweener.MoveOut(0f, true);
+                HideCrashOverlays();
+                SlideInRunGroups();
+                if (now == RunPhase.Countdown)
+                {
+                    blinkMotorAfterCountdown = true;
+                    StartRoutine(StartCountdownAndRun());
+                }
+                break;
         }
-
-        SetModalBackground1Enabled(true);
-        var goalOpen = !game.isMissionCompleted;
-        var idle = game.endlessNonThrottleTime;
-        var offer = mode == GameMode.Career
-            ? goalOpen && RunSession.lifeCount > 0
-            : RunSession.lifeCount > 0 && idle < MaxIdleSeconds;
-        if (offer) ShowContinuePopup();
-        else ShowGameOverScreen();
-        handleGameOverCount--;
-        isHandlingGameOver = false;
     }
 
     private void SlideOutRunGroups()
@@ -104,14 +104,12 @@ public sealed partial class InGameHUDManager
     {
         audio.StopAll(true, false);
         var mode = GameStateManager.gameMode;
-        var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && game.endlessNonThrottleTime >= MaxIdleSeconds);
+        var timeUp = mode is GameMode.Career or GameMode.TimeTrial || (mode == GameMode.Endless && game.endlessNonThrottleTime >= GameManager.EndlessIdleLimit);
         lblContinueReason.Text = timeUp ? LanguageHelper.GetTimeIsUpText() : LanguageHelper.GetCrashedText();
         // A lighter red than the results' banner: the panel behind it is lighter, and it must read at 4.5:1.
         lblContinueReason.Color = new Color(1f, 0.36f, 0.3f, 1f);
-        lblContinuePrice.Text = Utility.IntToStr(Utility.GetContinuePrice(RunSession.usedLifeCount));
+        lblContinuePrice.Text = Utility.IntToStr(RunSession.ContinuePrice);
         panelContinueTweener.MoveIn(0f, true, true);
-        isContinueActive = isPanelContinueActive = true;
-        continueTimer = maxContinueTime;
         btnContinueYes.Interactable = btnContinueNo.Interactable = btnContinueAds.Interactable = true;
         OfferVideoOnlyWhenOneCanPlay();
     }
@@ -124,23 +122,7 @@ public sealed partial class InGameHUDManager
         btnContinueYes.AnchoredPosition = btnContinueYes.AnchoredPosition with { X = video ? -190f : 0f };
     }
 
-    /// <summary>The four-second decision timer; it stands still while a message box is open.</summary>
-    public void HandleContinue()
-    {
-        if (!isContinueActive) return;
-        if (messages.IsActive()) return;
-        continueTimer -= Time.DeltaTime;
-        sldContinue.FillAmount = MathUtil.Clamp01(continueTimer / maxContinueTime);
-        if (continueTimer > 0f) return;
-        ShowGameOverScreen();
-        CloseContinueOffer();
-    }
-
-    private void CloseContinueOffer()
-    {
-        panelContinueTweener.MoveOut(0f, true);
-        isContinueActive = isPanelContinueActive = false;
-    }
+    private void ShowContinueTimer(float before, float now) => sldContinue.FillAmount = MathUtil.Clamp01(now / maxContinueTime);
 
     // The offer's buttons answer only while it is open: a second tap, or a tap as it slides away, neither pays again
     // nor ends a run that already rides on.
@@ -148,8 +130,8 @@ public sealed partial class InGameHUDManager
     {
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         audio.PlayButtonClick();
-        continueTimer = maxContinueTime;
-        var price = Utility.GetContinuePrice(RunSession.usedLifeCount);
+        RunSession.RestartContinueTimer();
+        var price = RunSession.ContinuePrice;
         if (Wallet.CanAfford(new Price(Gold: price))) ContinueGame(price);
         else messages.ShowNotEnoughGold();
     }
@@ -159,8 +141,7 @@ public sealed partial class InGameHUDManager
         if (!isContinueActive || !MenuGlobals.IsButtonsReady()) return;
         audio.PlayButtonClick();
         Time.TimeScale = 1f;
-        ShowGameOverScreen();
-        CloseContinueOffer();
+        RunSession.EndRun();
     }
 
     public void OnContinueAdsButtonClicked()
@@ -171,47 +152,14 @@ public sealed partial class InGameHUDManager
         {
             // A reward that arrives after the offer was declined or ran out continues nothing.
             if (!isContinueActive) return;
-            continueTimer = maxContinueTime;
             ContinueGame(0);
             SaveManager.SaveAdStats();
             SaveManager.SaveAllGameData();
         }, "OnContinueAdsButtonClicked");
     }
 
-    private void UseLife()
-    {
-        PlayerStats.lifetimeContinued += 1;
-        RunSession.lifeCount -= 1;
-        RunSession.usedLifeCount += 1;
-    }
-
     /// <summary>Pays for a continue and puts the run back on the road.</summary>
-    public void ContinueGame(int continuePrice)
-    {
-        if (!Wallet.TryBuy(new Price(Gold: continuePrice), UseLife)) return;
-        goldSpentOnContinues += continuePrice;
-
-        SetModalBackground1Enabled(false);
-        CloseContinueOffer();
-        HideCrashOverlays();
-
-        var mode = GameStateManager.gameMode;
-        if (mode == GameMode.Career) game.timeLeft += currentMission?.missionType == MissionType.Y_MaxCombo_in_X_Secs ? 22f : 17f;
-        else if (mode == GameMode.TimeTrial) game.timeLeft += 22f;
-        SlideInRunGroups();
-        if (mode == GameMode.Endless)
-        {
-            motorMover?.ResetMotor(false);
-            RunSession.gameState = GameState.Running;
-        }
-        else
-        {
-            motorMover?.ResetMotor(true);
-            blinkMotorAfterCountdown = true;
-            StartRoutine(StartCountdownAndRun());
-        }
-        isGameOverAvailable = true;
-    }
+    public void ContinueGame(int continuePrice) => game.TakeContinue(continuePrice);
 
     public void OnHomeButtonClicked()
     {

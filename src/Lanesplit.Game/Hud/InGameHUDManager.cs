@@ -101,9 +101,11 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         messages = Scene.RequireComponent<MenuMessageManager>();
         missions = MissionManager.Instance;
         BuildLayout();
+        RunSession.phase.Changed += OnRunPhaseChanged;
+        RunSession.continueTimer.Changed += ShowContinueTimer;
         // No panel is active and the dimming layers are off.
         isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
-        isPanelLevelRewardActive = isPanelMissionRewardActive = isPanelContinueActive = isPanelGameOverActive = false;
+        isPanelLevelRewardActive = isPanelMissionRewardActive = false;
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
         blinkMotorAfterCountdown = false;
         TakeStoredControlSettings();
@@ -132,8 +134,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         ParkOutside(timeLeftMover, scoreGroupMover, distanceGroupMover, speedGroupMover, btnPauseMover, missionGroupMover);
         ParkPayoutLines();
-        isContinueActive = false;
-        continueTimer = maxContinueTime;
         HideCrashOverlays();
         PreparePopups();
 
@@ -148,6 +148,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>3-2-1-Go on the UI clock; "Go" starts (or resumes) the run.</summary>
     public IEnumerator StartCountdownAndRun()
     {
+        RunSession.BeginCountdown();
         lblCountdown.GameObject.SetActive(true);
         lblCountdown.Alpha = 1f;
         lblCountdown.Scale = Vector2.One;
@@ -176,7 +177,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
         // stays a stop: only a run that can still end rides on after "Go".
-        if (isGameOverAvailable) RunSession.gameState = GameState.Running;
+        RunSession.Go();
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -221,7 +222,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             else if (isMissionValueLabelReady) UpdateMissionWidget(game);
         }
 
-        HandleContinue();
         HandleCrashEffects();
         if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
         HandleTunnelTint();

@@ -34,7 +34,7 @@ public sealed partial class InGameHUDManager
 
         BuildControls();
         BuildReadouts();
-        BuildPopups();
+        popups.Build(hudRoot);
         BuildCrashOverlays();
         BuildTimedHints();
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
@@ -274,23 +274,6 @@ public sealed partial class InGameHUDManager
     private ulong heldMask;
 
     // ---- popups and overlays ----
-
-    private void BuildPopups()
-    {
-        var group = UiFactory.Group(hudRoot, "Popups", Centre, new Vector2(0f, -60f), new Vector2(10f, 10f));
-        for (var i = 0; i < PopupCount; i++)
-        {
-            var label = UiFactory.Text(group.Transform, "CloseCall" + i, "", Centre, new Vector2(0f, PopupParkHeight), new Vector2(420f, 90f), 68f, textOrangeColor, bold: true);
-            label.Shadow = true;
-            label.ShrinkToFit = false;
-            closeCallTexts[i] = label;
-            closeCallTransforms[i] = label;
-            var seconds = UiFactory.Text(group.Transform, "Seconds" + i, "S", Centre, new Vector2(0f, PopupParkHeight), new Vector2(50f, 60f), 40f, Color.White, bold: true);
-            seconds.Shadow = true;
-            lblSecondsTexts[i] = seconds;
-            lblSecondsTransforms[i] = seconds;
-        }
-    }
 
     private void BuildCrashOverlays()
     {

@@ -89,6 +89,16 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     public override int UpdateOrder => 100;
 
+    /// <summary>The close-call and checkpoint popups.</summary>
+    public HudPopups popups = null!;
+
+    /// <summary>Adds a part of the run screen to this object; the layout has it build its widgets in their place.</summary>
+    public T Add<T>(T part) where T : HudPart
+    {
+        part.Attach(this);
+        return GameObject.AddComponent(part);
+    }
+
     private AudioManager audio = null!;
 
     protected override void OnCreated()
@@ -100,6 +110,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         game = Scene.RequireComponent<GameManager>();
         messages = Scene.RequireComponent<MenuMessageManager>();
         missions = MissionManager.Instance;
+        popups = Add(new HudPopups());
         BuildLayout();
         RunSession.phase.Changed += OnRunPhaseChanged;
         RunSession.continueTimer.Changed += ShowContinueTimer;
@@ -135,7 +146,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         ParkOutside(timeLeftMover, scoreGroupMover, distanceGroupMover, speedGroupMover, btnPauseMover, missionGroupMover);
         ParkPayoutLines();
         HideCrashOverlays();
-        PreparePopups();
 
         audio.PlayInGameMusic();
         currentMission = missions.GetSelectedMission();
@@ -236,7 +246,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             firstFrameDone = true;
             HideCrashOverlays();
         }
-        MoveCloseCalls(MainManager.SmartRealTime);
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleFreezingHintKeys();

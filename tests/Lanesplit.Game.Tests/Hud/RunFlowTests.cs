@@ -134,10 +134,10 @@ public class RunFlowTests
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
         for (var i = 0; i < 6; i++) run.Hud.AnimateCloseCall(run.Hud.textOrangeColor, "+" + (i + 1) * 100, CloseCallLocation.Left, false, false);
-        Assert.Equal("+600", run.Hud.closeCallTexts[1].Text);
-        Assert.Equal(1, run.Hud.curCloseCallTextNo);
+        Assert.Equal("+600", run.Hud.popups.closeCallTexts[1].Text);
+        Assert.Equal(1, run.Hud.popups.curCloseCallTextNo);
         run.Seconds(4f);
-        Assert.All(run.Hud.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
+        Assert.All(run.Hud.popups.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
     }
 }
 

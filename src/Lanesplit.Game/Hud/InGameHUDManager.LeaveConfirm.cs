@@ -16,7 +16,7 @@ public sealed partial class InGameHUDManager
     public GameObject panelLeaveConfirm = null!;
     public Label lblLeaveLoss = null!, lblLeaveYes = null!;
     public Button btnLeaveYes = null!, btnLeaveNo = null!;
-    public bool isPanelLeaveConfirmActive;
+    public bool isPanelLeaveConfirmActive => panels.IsOpen(RunPanel.LeaveConfirm);
 
     private bool leaveForMenu;
 
@@ -44,13 +44,13 @@ public sealed partial class InGameHUDManager
 
     private void AskBeforeLeaving(bool forMenu)
     {
-        if (!MenuGlobals.IsButtonsReady() || !isPanelPauseActive || isPanelLeaveConfirmActive) return;
+        if (!MenuGlobals.IsButtonsReady() || !panels.TakesInput(RunPanel.Pause)) return;
         audio.PlayButtonClick();
         leaveForMenu = forMenu;
         lblLeaveLoss.Text = LeaveLossText(RunSession.goldSpentOnContinues);
         LocalizedLabel.Bind(lblLeaveYes, forMenu ? TextKeys.PauseHome : TextKeys.ResultRestart);
         panelLeaveConfirm.SetActive(true);
-        isPanelLeaveConfirmActive = true;
+        panels.Open(RunPanel.LeaveConfirm);
         // The safe choice is the one Enter presses first.
         UiInput.Of(Scene)?.Select(btnLeaveNo);
     }
@@ -82,6 +82,6 @@ public sealed partial class InGameHUDManager
     private void CloseLeaveConfirm()
     {
         panelLeaveConfirm.SetActive(false);
-        isPanelLeaveConfirmActive = false;
+        panels.Close(RunPanel.LeaveConfirm);
     }
 }

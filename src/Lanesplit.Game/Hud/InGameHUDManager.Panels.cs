@@ -23,7 +23,14 @@ public sealed partial class InGameHUDManager
     public Button sldSensitivityBtn = null!, btnSteering = null!;
     public Label lblSensitivity = null!, lblDetachBrakes = null!, lblInvertControls = null!;
     public Image imgSensitivity = null!;
-    public bool isPanelPauseActive, isPanelSettingsActive, isPanelFeatureUnlockActive, isPanelLevelRewardActive, isPanelMissionRewardActive;
+    /// <summary>Which panels are open, which is on top and what the back key does.</summary>
+    public readonly RunPanelStack panels = new();
+
+    public bool isPanelPauseActive => panels.IsOpen(RunPanel.Pause);
+    public bool isPanelSettingsActive => panels.IsOpen(RunPanel.Settings);
+    public bool isPanelFeatureUnlockActive => panels.IsOpen(RunPanel.FeatureUnlock);
+    public bool isPanelLevelRewardActive => panels.IsOpen(RunPanel.LevelReward);
+    public bool isPanelMissionRewardActive => panels.IsOpen(RunPanel.MissionReward);
     public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
 
     public MenuItemTweener panelFeatureUnlockTweener = null!;
@@ -56,11 +63,11 @@ public sealed partial class InGameHUDManager
         DismissFreezingTutorial();
         audio.SetClockTickVolume(0f);
         audio.PlayButtonClick();
-        if (RunSession.gameState != GameState.Running || Utility.IsGamePaused() || game.isOnFirstCountdown) return;
+        if (!RunSession.CanPause || Utility.IsGamePaused()) return;
         Utility.PauseGame(true);
         SetModalBackground1Enabled(true);
         panelPauseTweener.MoveIn(0f, true, true);
-        isPanelPauseActive = true;
+        panels.Open(RunPanel.Pause);
         OnSettingsButtonClicked();
     }
 
@@ -71,7 +78,7 @@ public sealed partial class InGameHUDManager
         StartRoutine(StartCountdownAndRun());
         SetModalBackground1Enabled(false);
         panelPauseTweener.MoveOut(0f, true);
-        isPanelPauseActive = false;
+        panels.Close(RunPanel.Pause);
         CloseSettingsPanel();
     }
 
@@ -92,7 +99,7 @@ public sealed partial class InGameHUDManager
         audio.PlayButtonClick();
         SetModalBackground2Enabled(true);
         panelSettingsTweener.MoveIn(0f, true, false);
-        isPanelSettingsActive = true;
+        panels.Open(RunPanel.Settings);
         lblControl.Text = LanguageHelper.GetTextFromKey(ControllerStates.steeringType.ToString());
     }
 
@@ -111,7 +118,7 @@ public sealed partial class InGameHUDManager
         SaveManager.SaveAllGameData();
         SetModalBackground2Enabled(false);
         panelSettingsTweener.MoveOut(0f, true);
-        isPanelSettingsActive = false;
+        panels.Close(RunPanel.Settings);
     }
 
     private void TakeStoredControlSettings()
@@ -289,7 +296,7 @@ public sealed partial class InGameHUDManager
 
     public IEnumerator OpenFeatureUnlockPanel()
     {
-        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, () => isPanelFeatureUnlockActive = true, static a => a.PlayFeatureUnlock());
+        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, RunPanel.FeatureUnlock, static a => a.PlayFeatureUnlock());
         if (btnFeatureUnlockViewToBeShown) btnFeatureUnlockViewMover.isInside = true;
     }
 
@@ -305,7 +312,7 @@ public sealed partial class InGameHUDManager
                 return;
             }
             panelFeatureUnlockTweener.MoveOut(0f, true);
-            isPanelFeatureUnlockActive = false;
+            panels.Close(RunPanel.FeatureUnlock);
             featureUnlockPanelToBeShown = false;
             btnFeatureUnlockViewMover.isInside = false;
             if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
@@ -357,7 +364,7 @@ public sealed partial class InGameHUDManager
             audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(true));
             panelFeatureUnlockTweener.MoveOut(0f, true);
-            isPanelFeatureUnlockActive = false;
+            panels.Close(RunPanel.FeatureUnlock);
             btnFeatureUnlockViewMover.isInside = false;
         });
     }
@@ -501,7 +508,21 @@ public sealed partial class InGameHUDManager
         return alpha;
     }
 
-    /// <summary>Escape or the gamepad's back button closes whatever is on top.</summary>
+    /// <summary>What the back key does on each panel; the pause panel's settings lie beside it and leave it usable.</summary>
+    private void DefinePanels()
+    {
+        panels.Define(RunPanel.Hint, () => DismissFreezingTutorial());
+        panels.Define(RunPanel.Pause, OnContinueButtonClicked);
+        panels.Define(RunPanel.Settings, CloseSettingsPanel, coversBelow: false);
+        panels.Define(RunPanel.LeaveConfirm, OnLeaveCancelled);
+        panels.Define(RunPanel.ContinueOffer, OnContinueNoClicked);
+        panels.Define(RunPanel.Results, OnHomeButtonClicked);
+        panels.Define(RunPanel.LevelReward, OnPanelRewardOkClicked);
+        panels.Define(RunPanel.FeatureUnlock, OnFeatureUnlockOkClicked);
+        panels.Define(RunPanel.MissionReward, OnMissionRewardOkClicked);
+    }
+
+    /// <summary>Escape or the gamepad's back button closes whatever is on top; while riding it pauses.</summary>
     private void HandleBackKey()
     {
         if (!Engine.Input.BackPressed) return;
@@ -511,15 +532,7 @@ public sealed partial class InGameHUDManager
             return;
         }
         if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
-        if (DismissFreezingTutorial()) return;
-        if (isPanelLeaveConfirmActive) { OnLeaveCancelled(); return; }
-        if (isPanelSettingsActive) { CloseSettingsPanel(); return; }
-        if (isPanelFeatureUnlockActive) { OnFeatureUnlockOkClicked(); return; }
-        if (isPanelMissionRewardActive) { OnMissionRewardOkClicked(); return; }
-        if (isPanelLevelRewardActive) { OnPanelRewardOkClicked(); return; }
-        if (isPanelPauseActive) { OnContinueButtonClicked(); return; }
-        if (isPanelContinueActive) { OnContinueNoClicked(); return; }
-        if (isPanelGameOverActive) { OnHomeButtonClicked(); return; }
+        if (panels.Back()) return;
         if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
     }
 }

@@ -454,19 +454,19 @@ public sealed partial class InGameHUDManager
     }
 
     public IEnumerator OpenLevelRewardPanel() =>
-        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, () => isPanelLevelRewardActive = true, static a => a.PlayLevelUp());
+        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, RunPanel.LevelReward, static a => a.PlayLevelUp());
 
     public IEnumerator OpenMissionRewardPanel() =>
-        OpenRewardPanel(panelMissionRewardTweener, 0.1f, () => isPanelMissionRewardActive = true, static a => a.PlayMissionReward());
+        OpenRewardPanel(panelMissionRewardTweener, 0.1f, RunPanel.MissionReward, static a => a.PlayMissionReward());
 
     /// <summary>Slides a reward panel in over the second dimming layer, then swaps the ride music for its jingle.</summary>
-    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, Action markOpen, Action<Audio.AudioManager> jingle)
+    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, RunPanel which, Action<Audio.AudioManager> jingle)
     {
         AdPlacements.HideMREC();
         yield return Wait.RealSeconds(delay);
         SetModalBackground2Enabled(true);
         panel.MoveIn(0f, true, true);
-        markOpen();
+        panels.Open(which);
         yield return Wait.RealSeconds(0.1f);
         audio.StopInGameMusic();
         jingle(audio);
@@ -479,7 +479,7 @@ public sealed partial class InGameHUDManager
         {
             audio.PlayButtonClick();
             panelLevelRewardTweener.MoveOut(0f, true);
-            isPanelLevelRewardActive = false;
+            panels.Close(RunPanel.LevelReward);
             if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
             else if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
             else FinishRewardPanels();
@@ -494,7 +494,7 @@ public sealed partial class InGameHUDManager
             audio.PlayButtonClick();
             SetModalBackground2Enabled(false);
             panelMissionRewardTweener.MoveOut(0f, true);
-            isPanelMissionRewardActive = false;
+            panels.Close(RunPanel.MissionReward);
             missionRewardPanelToBeShown = false;
             AdPlacements.ShowMREC();
             btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;

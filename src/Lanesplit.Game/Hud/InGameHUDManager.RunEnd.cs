@@ -52,11 +52,14 @@ public sealed partial class InGameHUDManager
                 SlideInRunGroups();
                 break;
             case RunPhase.ContinueOffer:
+                panels.Open(RunPanel.ContinueOffer);
                 HideGlassOverlay();
                 SetModalBackground1Enabled(true);
                 ShowContinuePopup();
                 break;
             case RunPhase.Results:
+                panels.Close(RunPanel.ContinueOffer);
+                panels.Open(RunPanel.Results);
                 if (before == RunPhase.Stopping)
                 {
                     HideGlassOverlay();
@@ -66,6 +69,7 @@ public sealed partial class InGameHUDManager
                 if (before == RunPhase.ContinueOffer) panelContinueTweener.MoveOut(0f, true);
                 break;
             case RunPhase.Running or RunPhase.Countdown when before == RunPhase.ContinueOffer:
+                panels.Close(RunPanel.ContinueOffer);
                 SetModalBackground1Enabled(false);
                 panelContinueTweener.MoveOut(0f, true);
                 HideCrashOverlays();

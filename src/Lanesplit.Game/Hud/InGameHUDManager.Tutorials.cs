@@ -106,6 +106,7 @@ public sealed partial class InGameHUDManager
         {
             ShowFreezingHint(panelTutorialOvertake, TextKeys.TutorialOvertake);
             isPanelTutorialOvertakeActive = true;
+            panels.Open(RunPanel.Hint);
             PlayerStats.everShownTutorialOvertake = true;
             SaveManager.SaveTutorials();
         }
@@ -116,6 +117,7 @@ public sealed partial class InGameHUDManager
     {
         ShowFreezingHint(panelTutorialHighSpeed, TextKeys.TutorialHighSpeed);
         isPanelTutorialHighSpeedActive = true;
+        panels.Open(RunPanel.Hint);
         PlayerStats.everShownTutorialHighSpeed = true;
         SaveManager.SaveTutorials();
     }
@@ -161,6 +163,7 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelTutorialHighSpeedActive) return;
         isPanelTutorialHighSpeedActive = false;
+        panels.Close(RunPanel.Hint);
         StartRoutine(OnTutorialHighSpeedOkClickedInner());
     }
 
@@ -168,6 +171,7 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelTutorialOvertakeActive) return;
         isPanelTutorialOvertakeActive = false;
+        panels.Close(RunPanel.Hint);
         StartRoutine(OnTutorialOvertakeOkClickedInner());
     }
 

@@ -114,9 +114,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         BuildLayout();
         RunSession.phase.Changed += OnRunPhaseChanged;
         RunSession.continueTimer.Changed += ShowContinueTimer;
-        // No panel is active and the dimming layers are off.
-        isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
-        isPanelLevelRewardActive = isPanelMissionRewardActive = false;
+        // The dimming layers are off.
+        DefinePanels();
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
         blinkMotorAfterCountdown = false;
         TakeStoredControlSettings();

@@ -454,6 +454,8 @@ public sealed class GameManager : Component
         protected override void OnFixedStep()
         {
             var session = owner.RunSession;
+            // The figures of a riding run go to the screen first, as they stand before the flow moves on.
+            if (session.gameState == GameState.Running && owner.motorMover != null) session.readings.Publish(owner);
             if (session.StepStop(Time.DeltaTime, Time.FixedStepCount)) owner.EndStop();
             // The decision timer stands still while a message box (too little gold) is open.
             session.StepContinueOffer(Time.DeltaTime, messages?.IsActive() == true);

@@ -30,6 +30,9 @@ public sealed partial class RunSession
     public float terrainLeftBorder = -9f;
     public float terrainRightBorder = 9f;
 
+    /// <summary>The figures the run screen shows, as of the last fixed step the run rode.</summary>
+    public readonly RunReadings readings = new();
+
     /// <summary>What the run has come to, as of its last fixed step; null before its first.</summary>
     public Scenes.RunOutcome? outcome;
 

@@ -43,7 +43,7 @@ public sealed class HudPopups : HudPart
         }
     }
 
-    protected internal override void Build(Transform root)
+    protected override void Build(Transform root)
     {
         var group = UiFactory.Group(root, "Popups", new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(10f, 10f));
         for (var i = 0; i < PopupCount; i++)

@@ -7,13 +7,12 @@ using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
 public sealed partial class InGameHUDManager
 {
-    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
     private static readonly Color MissionBgFirst = new(0.93f, 0.93f, 0.95f, 0.95f);
     private static readonly Color MissionBgSecond = new(0.05f, 0.07f, 0.1f, 0.85f);
     private static readonly Color ControlColor = new(1f, 1f, 1f, 0.16f);
@@ -34,7 +33,7 @@ public sealed partial class InGameHUDManager
 
         BuildControls();
         BuildReadouts();
-        popups.Build(hudRoot);
+        popups = Add(new HudPopups());
         BuildCrashOverlays();
         BuildTimedHints();
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
@@ -66,54 +65,14 @@ public sealed partial class InGameHUDManager
 
     private void BuildReadouts()
     {
-        // Score, chain and streaks down the left.
-        var score = UiFactory.Panel(hudRoot, "ScoreGroup", TopLeft, new Vector2(36f, 28f), new Vector2(520f, 120f));
-        scoreGroupMover = AddMover(score.GameObject, ScreenOrientation.Left, 700f);
-        Caption(score.Transform, TextKeys.HudScore, new Vector2(24f, 12f));
-        lblScoreValue = Digits(score.Transform, "lblScoreValue", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left);
-        scoreOneBoost = Badge(score.Transform, "scoreOneBoost", "x1.4", textGreenColor);
-        scoreTwoBoost = Badge(score.Transform, "scoreTwoBoost", "x1.8", textGreenColor);
-        scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey(TextKeys.HudWheelie), textWheelieColor);
-
-        var combo = UiFactory.Panel(hudRoot, "ComboGroup", TopLeft, new Vector2(36f, 160f), new Vector2(360f, 100f));
-        comboMover = AddMover(combo.GameObject, ScreenOrientation.Left, 600f);
-        Caption(combo.Transform, TextKeys.HudCombo, new Vector2(24f, 10f));
-        lblComboValue = UiFactory.Text(combo.Transform, "lblComboValue", "", TopLeft, new Vector2(24f, 30f), new Vector2(300f, 50f), 48f, Color.White, TextAlign.Left, bold: true);
-        sldComboProgress = UiFactory.Bar(combo.Transform, "sldComboProgress", BottomLeft, new Vector2(24f, -12f), new Vector2(312f, 14f), UiTheme.Accent);
-
-        var high = UiFactory.Panel(hudRoot, "HighSpeedGroup", TopLeft, new Vector2(36f, 272f), new Vector2(360f, 62f));
-        highSpeedMover = AddMover(high.GameObject, ScreenOrientation.Left, 600f);
-        Caption(high.Transform, TextKeys.HudHighSpeed, new Vector2(20f, 18f));
-        lblHighSpeedValue = Digits(high.Transform, "lblHighSpeedValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right);
-
-        var opposite = UiFactory.Panel(hudRoot, "OpposingLaneGroup", TopLeft, new Vector2(36f, 344f), new Vector2(360f, 62f));
-        opposingLaneMover = AddMover(opposite.GameObject, ScreenOrientation.Left, 600f);
-        Caption(opposite.Transform, TextKeys.HudOppositeLane, new Vector2(20f, 18f));
-        lblOpposingLaneValue = Digits(opposite.Transform, "lblOpposingLaneValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right);
-
-        // The clock at the top centre.
-        bckTimeImg = UiFactory.Panel(hudRoot, "TimeGroup", Top, new Vector2(0f, 24f), new Vector2(300f, 118f), textGrayColor.WithAlpha(0.9f), 22f);
-        timeLeftMover = AddMover(bckTimeImg.GameObject, ScreenOrientation.Top, 300f);
-        var timeInner = UiFactory.Panel(bckTimeImg.Transform, "Inner", Centre, Vector2.Zero, new Vector2(286f, 104f), UiTheme.PanelDark, 18f);
-        lblTimeValue = Digits(timeInner.Transform, "lblTimeValue", Centre, new Vector2(-18f, 0f), new Vector2(220f, 96f), 84f, textOrangeColor, TextAlign.Center);
-        lblTimeSeconds = UiFactory.Text(timeInner.Transform, "lblTimeSeconds", "S", Centre, new Vector2(112f, 14f), new Vector2(40f, 50f), 36f, textOrangeColor, bold: true);
-
+        readouts = Add(new HudReadouts());
         BuildMissionWidget();
 
-        // Speed and distance down the right, the pause button in the corner.
+        // The pause button in the top right corner, beside speed and distance.
         btnPause = UiFactory.Button(hudRoot, "btnPause", "", TopRight, new Vector2(-30f, 28f), new Vector2(100f, 100f), UiTheme.PanelDark);
         UiFactory.Icon(btnPause.Transform, "Icon", Icons.Pause, Centre, Vector2.Zero, 64f);
         btnPauseMover = AddMover(btnPause.GameObject, ScreenOrientation.Right, 300f);
 
-        var speed = UiFactory.Panel(hudRoot, "SpeedGroup", TopRight, new Vector2(-150f, 28f), new Vector2(320f, 140f));
-        speedGroupMover = AddMover(speed.GameObject, ScreenOrientation.Right, 700f);
-        lblSpeedValue = Digits(speed.Transform, "lblSpeedValue", TopRight, new Vector2(-24f, 6f), new Vector2(270f, 100f), 92f, Color.White, TextAlign.Right);
-        lblSpeedUnit = UiFactory.Text(speed.Transform, "lblSpeedUnit", "KMH", BottomRight, new Vector2(-24f, -8f), new Vector2(200f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
-
-        var distance = UiFactory.Panel(hudRoot, "DistanceGroup", TopRight, new Vector2(-150f, 180f), new Vector2(320f, 84f));
-        distanceGroupMover = AddMover(distance.GameObject, ScreenOrientation.Right, 700f);
-        lblDistanceValue = Digits(distance.Transform, "lblDistanceValue", TopRight, new Vector2(-92f, 12f), new Vector2(200f, 60f), 52f, Color.White, TextAlign.Right);
-        lblDistanceUnit = UiFactory.Text(distance.Transform, "lblDistanceUnit", "KM", TopRight, new Vector2(-20f, 30f), new Vector2(70f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
 
         lblCountdown = UiFactory.Text(hudRoot, "lblCountdown", "", Centre, new Vector2(0f, -80f), new Vector2(900f, 300f), 240f, Color.White, bold: true);
         lblCountdown.Shadow = true;
@@ -296,44 +255,6 @@ public sealed partial class InGameHUDManager
     }
 
     // ---- helpers ----
-
-    private static MenuItemMover AddMover(GameObject go, ScreenOrientation edge, float distance)
-    {
-        var mover = go.AddComponent<MenuItemMover>();
-        mover.screenOrientation = edge;
-        mover.moveRightVec = new Vector3(distance, 0f, 0f);
-        mover.moveUpVec = new Vector3(0f, distance, 0f);
-        return mover;
-    }
-
-    /// <summary>A number read-out that writes its digits without building strings.</summary>
-    private static DigitLabel Digits(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlign align)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var digits = go.AddComponent<DigitLabel>();
-        digits.AnchorMin = digits.AnchorMax = digits.Pivot = anchor;
-        digits.AnchoredPosition = position;
-        digits.SizeDelta = size;
-        digits.Align = align;
-        digits.Color = color;
-        digits.Build(fontSize, bold: true, shadow: false);
-        digits.SetInt(0);
-        return digits;
-    }
-
-    private static void Caption(Transform parent, string key, Vector2 position)
-    {
-        var label = UiFactory.Text(parent, "Caption", "", TopLeft, position, new Vector2(300f, 28f), 22f, UiTheme.TextDim, TextAlign.Left, bold: true);
-        LocalizedLabel.Bind(label, key);
-    }
-
-    private GameObject Badge(Transform parent, string name, string text, Color color)
-    {
-        var badge = UiFactory.Panel(parent, name, TopRight, new Vector2(-20f, 34f), new Vector2(140f, 56f), color.WithAlpha(0.9f), 28f);
-        UiFactory.Text(badge.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(130f, 50f), 34f, Color.Black, bold: true);
-        badge.GameObject.SetActive(false);
-        return badge.GameObject;
-    }
 
     private static MenuItemTweener AddTweener(GameObject go, ScreenOrientation edge, bool startOutside = true, bool startDeactive = true)
     {

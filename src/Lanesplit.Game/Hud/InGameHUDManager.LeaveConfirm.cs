@@ -4,6 +4,7 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 

@@ -7,6 +7,7 @@ using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 

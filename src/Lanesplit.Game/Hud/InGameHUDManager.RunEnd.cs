@@ -85,8 +85,8 @@ public sealed partial class InGameHUDManager
 
     private void SlideOutRunGroups()
     {
-        scoreGroupMover.isInside = timeLeftMover.isInside = opposingLaneMover.isInside = highSpeedMover.isInside = false;
-        comboMover.isInside = speedGroupMover.isInside = distanceGroupMover.isInside = btnPauseMover.isInside = missionGroupMover.isInside = false;
+        readouts.SlideOut();
+        btnPauseMover.isInside = missionGroupMover.isInside = false;
         btnWheelieLeftMover.isInside = btnWheelieRightMover.isInside = btnHornLeftMover.isInside = btnHornRightMover.isInside = false;
         btnLookLeftLeftMover.isInside = btnLookRightLeftMover.isInside = btnLookLeftRightMover.isInside = btnLookRightRightMover.isInside = false;
         btnGearUpLeftMover.isInside = btnGearDownLeftMover.isInside = btnGearUpRightMover.isInside = btnGearDownRightMover.isInside = false;
@@ -95,13 +95,11 @@ public sealed partial class InGameHUDManager
     /// <summary>Brings the read-outs back after a reset stop or a continue.</summary>
     private void SlideInRunGroups()
     {
-        var mode = GameStateManager.gameMode;
-        if (mode != GameMode.Relax) scoreGroupMover.isInside = true;
-        speedGroupMover.isInside = distanceGroupMover.isInside = btnPauseMover.isInside = true;
+        readouts.SlideIn();
+        btnPauseMover.isInside = true;
         ShowBottomControllers();
         ActivateButtons();
-        if (mode is GameMode.TimeTrial or GameMode.Career) timeLeftMover.isInside = true;
-        if (mode == GameMode.Career) missionGroupMover.isInside = true;
+        if (GameStateManager.gameMode == GameMode.Career) missionGroupMover.isInside = true;
     }
 
     public void ShowContinuePopup()

@@ -14,6 +14,7 @@ using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.World;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
@@ -37,14 +38,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private Wallet Wallet => profile.Wallet;
 
     // ---- read-outs ----
-    public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
-    public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
-    public Image bckTimeImg = null!;
-    public MenuItemMover timeLeftMover = null!, speedGroupMover = null!, distanceGroupMover = null!, scoreGroupMover = null!, missionGroupMover = null!, btnPauseMover = null!;
+    public MenuItemMover missionGroupMover = null!, btnPauseMover = null!;
     public Label lblCountdown = null!;
     public MenuItemScaler lblCountdownScaler = null!;
-    public bool isTimerAtCriticValue, oldIsTimerAtCriticValue;
-    public Vector3 textScaleVec = new(1.2f, 1.2f, 1f);
     public bool blinkMotorAfterCountdown;
     public bool settingsInitialized;
     public GameObject lblPleaseWaitObj = null!;
@@ -89,8 +85,14 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     public override int UpdateOrder => 100;
 
+    /// <summary>Score, chain, streaks, clock, speed and distance.</summary>
+    public HudReadouts readouts = null!;
+
     /// <summary>The close-call and checkpoint popups.</summary>
     public HudPopups popups = null!;
+
+    /// <summary>The run screen's root, under which every part builds its widgets.</summary>
+    internal Transform Root => hudRoot;
 
     /// <summary>Adds a part of the run screen to this object; the layout has it build its widgets in their place.</summary>
     public T Add<T>(T part) where T : HudPart
@@ -110,7 +112,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         game = Scene.RequireComponent<GameManager>();
         messages = Scene.RequireComponent<MenuMessageManager>();
         missions = MissionManager.Instance;
-        popups = Add(new HudPopups());
         BuildLayout();
         RunSession.phase.Changed += OnRunPhaseChanged;
         RunSession.continueTimer.Changed += ShowContinueTimer;
@@ -121,7 +122,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         TakeStoredControlSettings();
         wheelieProgressLeft.Color = wheelieChargingColor;
         wheelieProgressRight.Color = wheelieChargingColor;
-        ApplyUnitLabels();
         missionSpriteDayColor = missionMotorSprite.Color;
         missionSpriteNightColor = new Color(1f, 1f, 1f, missionMotorSprite.Color.A);
         if (GameStateManager.timeOfDay is TimeOfDay.Evening or TimeOfDay.Night) TintMissionBar(missionSpriteNightColor);
@@ -142,7 +142,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         ActivateButtons();
         UpdateControlsWrtSteering();
 
-        ParkOutside(timeLeftMover, scoreGroupMover, distanceGroupMover, speedGroupMover, btnPauseMover, missionGroupMover);
+        readouts.Park();
+        ParkOutside(btnPauseMover, missionGroupMover);
         ParkPayoutLines();
         HideCrashOverlays();
 
@@ -196,13 +197,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         if (game.isOnFirstCountdown)
         {
-            var mode = GameStateManager.gameMode;
-            if (mode is GameMode.Career or GameMode.TimeTrial) timeLeftMover.isInside = true;
-            if (mode != GameMode.Relax) scoreGroupMover.isInside = true;
-            distanceGroupMover.isInside = true;
-            speedGroupMover.isInside = true;
+            readouts.SlideIn();
             btnPauseMover.isInside = true;
-            if (mode == GameMode.Career) StartRoutine(ActivateMissionPanel());
+            if (GameStateManager.gameMode == GameMode.Career) StartRoutine(ActivateMissionPanel());
             StartInRunTutorials();
             game.isOnFirstCountdown = false;
         }
@@ -212,27 +209,19 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         if (!settingsInitialized)
         {
-            HideBoostBadges();
             settingsInitialized = true;
             lblPleaseWaitObj.SetActive(false);
         }
 
+        // The read-outs follow the run's readings; what is left here is the controls and the mission widget.
         if (RunSession.gameState == GameState.Running)
         {
-            UpdateScore(game);
-            UpdateDistance(game);
-            UpdateSpeed();
             HandleSpeedTutorials(game);
-            UpdateChainAndStreaks(game);
-            if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.SetFixed(MathF.Max(0f, game.timeLeft), 1);
-            UpdateChainBar(game);
             UpdateWheelieCharge();
-            if (GameStateManager.gameMode != GameMode.Career) UpdateBoostBadges(game);
-            else if (isMissionValueLabelReady) UpdateMissionWidget(game);
+            if (GameStateManager.gameMode == GameMode.Career && isMissionValueLabelReady) UpdateMissionWidget(game);
         }
 
         HandleCrashEffects();
-        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
         HandleTunnelTint();
     }
 
@@ -262,20 +251,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
     }
 
-    private void UpdateDistance(GameManager game)
-    {
-        var km = game.distanceInMeters * 0.001f;
-        if (Globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
-        lblDistanceValue.SetFixed(km, 2);
-    }
-
-    private void UpdateSpeed()
-    {
-        var kmh = motorMover?.GetSpeedKmh() ?? 0f;
-        if (Globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
-        lblSpeedValue.SetInt((int)MathF.Max(0f, kmh));
-    }
-
     private void UpdateWheelieCharge()
     {
         if (motorMover == null) return;
@@ -291,43 +266,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         wheelieProgressRight.FillAmount = fill;
     }
 
-    /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
-    private void HandleCriticalClock(float t)
-    {
-        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
-        if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
-        {
-            if (isTimerAtCriticValue) audio.PlayClockTick();
-            else
-            {
-                lblTimeValue.Color = textOrangeColor;
-                lblTimeSeconds.Color = textOrangeColor;
-                bckTimeImg.Color = textGrayColor;
-                lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
-                audio.StopClockTick();
-            }
-            oldIsTimerAtCriticValue = isTimerAtCriticValue;
-        }
-        if (!isTimerAtCriticValue) return;
-        audio.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
-        var d = CriticalPulse(t);
-        var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
-        lblTimeValue.Color = pulse;
-        lblTimeSeconds.Color = pulse;
-        bckTimeImg.Color = Color.Lerp(textGrayColor, textRedColor, d);
-        var s = Vector2.Lerp(Vector2.One, new Vector2(textScaleVec.X, textScaleVec.Y), d);
-        lblTimeValue.Scale = lblTimeSeconds.Scale = s;
-    }
-
-    /// <summary>0 at even whole seconds, 1 at odd ones, linear between.</summary>
-    internal static float CriticalPulse(float t)
-    {
-        var w = (int)MathF.Floor(t);
-        var frac = t - w;
-        var d = (w & 1) == 1 ? 1f - frac : frac;
-        return MathUtil.Clamp01(d);
-    }
-
     private void HandleTunnelTint()
     {
         if (GameStateManager.timeOfDay != TimeOfDay.Noon) return;
@@ -341,13 +279,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         missionMotorSprite.Color = c;
         missionTrackSprite.Color = c;
-    }
-
-    private void ApplyUnitLabels()
-    {
-        var mph = Globals.speedUnit == SpeedUnit.Mph;
-        lblSpeedUnit.Text = mph ? "MPH" : "KMH";
-        lblDistanceUnit.Text = mph ? "MI." : "KM";
     }
 
     /// <summary>Career mission widget: shows the goal for four seconds, then live progress.</summary>
@@ -482,14 +413,5 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         panelBottomControlsLeftWidget.Alpha = alpha;
         panelBottomControlsRightWidget.Alpha = alpha;
         panelBottomControlsCenterWidget.Alpha = alpha;
-    }
-
-    private static void ParkOutside(params MenuItemMover[] movers)
-    {
-        foreach (var m in movers)
-        {
-            m.startOutside = true;
-            m.isInside = false;
-        }
     }
 }

@@ -16,8 +16,8 @@ public class RunFlowTests
         run.Seconds(1.7f);
         Assert.False(run.Game.isOnFirstCountdown);
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
-        Assert.True(run.Hud.scoreGroupMover.isInside);
-        Assert.False(run.Hud.timeLeftMover.isInside); // no clock in endless
+        Assert.True(run.Hud.readouts.scoreGroupMover.isInside);
+        Assert.False(run.Hud.readouts.timeLeftMover.isInside); // no clock in endless
 
         run.Hud.OnPauseButtonClicked();
         Assert.True(Utility.IsGamePaused());

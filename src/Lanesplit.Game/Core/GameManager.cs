@@ -456,9 +456,10 @@ public sealed class GameManager : Component
             var session = owner.RunSession;
             // The figures of a riding run go to the screen first, as they stand before the flow moves on.
             if (session.gameState == GameState.Running && owner.motorMover != null) session.readings.Publish(owner);
-            if (session.StepStop(Time.DeltaTime, Time.FixedStepCount)) owner.EndStop();
-            // The decision timer stands still while a message box (too little gold) is open.
+            // The decision timer stands still while a message box (too little gold) is open. It counts before a stop
+            // ends, so an offer made in this step starts counting with the next one.
             session.StepContinueOffer(Time.DeltaTime, messages?.IsActive() == true);
+            if (session.StepStop(Time.DeltaTime, Time.FixedStepCount)) owner.EndStop();
         }
     }
 

@@ -108,39 +108,39 @@ public sealed class HudReadouts : HudPart
         lblDistanceUnit.Text = mph ? "MI." : "KM";
 
         var readings = run.readings;
-        readings.score.Changed += (_, score) => lblScoreValue.SetInt(score, groups: true);
-        readings.speedKmh.Changed += (_, kmh) =>
+        readings.score.BindValueChanged((_, score) => lblScoreValue.SetInt(score, groups: true));
+        readings.speedKmh.BindValueChanged((_, kmh) =>
         {
             if (globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
             lblSpeedValue.SetInt((int)MathF.Max(0f, kmh));
-        };
-        readings.distanceMetres.Changed += (_, metres) =>
+        });
+        readings.distanceMetres.BindValueChanged((_, metres) =>
         {
             var km = metres * 0.001f;
             if (globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
             lblDistanceValue.SetFixed(km, 2);
-        };
-        readings.timeLeft.Changed += (_, t) =>
+        });
+        readings.timeLeft.BindValueChanged((_, t) =>
         {
             if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.SetFixed(MathF.Max(0f, t), 1);
-        };
+        });
         // A relaxed ride counts no chain and no streaks.
         var relax = mode == GameMode.Relax;
-        readings.combo.Changed += (_, combo) => comboMover.isInside = !relax && combo > 1;
-        readings.comboTimer.Changed += (_, t) =>
+        readings.combo.BindValueChanged((_, combo) => comboMover.isInside = !relax && combo > 1);
+        readings.comboTimer.BindValueChanged((_, t) =>
         {
             if (comboMover.isInside) sldComboProgress.FillAmount = MathUtil.Clamp01(t * 0.28571f);
-        };
-        readings.isHighSpeedStreak.Changed += (_, on) => highSpeedMover.isInside = !relax && on;
-        readings.highSpeedSeconds.Changed += (_, s) =>
+        });
+        readings.isHighSpeedStreak.BindValueChanged((_, on) => highSpeedMover.isInside = !relax && on);
+        readings.highSpeedSeconds.BindValueChanged((_, s) =>
         {
             if (highSpeedMover.isInside) lblHighSpeedValue.SetFixed(s, 1);
-        };
-        readings.isOppositeLaneStreak.Changed += (_, on) => opposingLaneMover.isInside = !relax && on;
-        readings.oppositeLaneSeconds.Changed += (_, s) =>
+        });
+        readings.isOppositeLaneStreak.BindValueChanged((_, on) => opposingLaneMover.isInside = !relax && on);
+        readings.oppositeLaneSeconds.BindValueChanged((_, s) =>
         {
             if (opposingLaneMover.isInside) lblOpposingLaneValue.SetFixed(s, 1);
-        };
+        });
         if (mode != GameMode.Career) readings.boost.Changed += (_, state) => ShowBoost(state);
     }
 

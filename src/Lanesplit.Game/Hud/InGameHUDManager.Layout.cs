@@ -16,7 +16,6 @@ public sealed partial class InGameHUDManager
     private static readonly Color MissionBgFirst = new(0.93f, 0.93f, 0.95f, 0.95f);
     private static readonly Color MissionBgSecond = new(0.05f, 0.07f, 0.1f, 0.85f);
     private static readonly Color ControlColor = new(1f, 1f, 1f, 0.16f);
-    private static readonly Color DarkText = new(0.08f, 0.08f, 0.1f, 1f);
     // The mission caption on the light picture of the goal and on the dark one of the progress bar.
     private static readonly Color MissionCaptionOnLight = new(0.6f, 0.27f, 0.02f, 1f);
 
@@ -40,9 +39,7 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel1 = modal1.GameObject;
         modalBackgroundLevel1Script = modal1;
         modalBackgroundLevel1.SetActive(false);
-        BuildContinuePanel();
-        BuildSummary();
-        BuildRecordsPage();
+        runEnd = Add(new HudRunEnd());
         // The second dimming layer lies over the run-end screen but under the pause and settings panels it opens with.
         var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel2 = modal2.GameObject;
@@ -51,8 +48,7 @@ public sealed partial class InGameHUDManager
         BuildPausePanel();
         BuildSettingsPanel();
         BuildLeaveConfirmPanel();
-        BuildRewardPanels();
-        BuildFeatureUnlockPanel();
+        runEnd.BuildRewardPanels(hudRoot);
         BuildFreezingHints();
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
@@ -252,50 +248,5 @@ public sealed partial class InGameHUDManager
             blood.GameObject.SetActive(false);
             bloodSplatters.Add(blood);
         }
-    }
-
-    // ---- helpers ----
-
-    private static MenuItemTweener AddTweener(GameObject go, ScreenOrientation edge, bool startOutside = true, bool startDeactive = true)
-    {
-        var t = go.AddComponent<MenuItemTweener>();
-        t.screenOrientation = edge;
-        t.startOutside = startOutside;
-        t.startDeactive = startDeactive;
-        return t;
-    }
-
-    private static Image ModalPanel(Transform parent, string name, Vector2 size, string? titleKey, out Label title)
-    {
-        // Opaque: these panels stack over one another and over the results.
-        var panel = UiFactory.Panel(parent, name, Centre, Vector2.Zero, size, UiTheme.PanelMid.WithAlpha(1f), 26f);
-        panel.RaycastTarget = true;
-        UiFactory.Panel(panel.Transform, "Stripe", Top, Vector2.Zero, new Vector2(size.X, 10f), UiTheme.Accent, 4f);
-        title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 28f), new Vector2(size.X - 80f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        if (titleKey != null) LocalizedLabel.Bind(title, titleKey);
-        return panel;
-    }
-
-    private static Button PanelButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), anchor, position, size, color);
-        var label = button.GameObject.FindChild("Label")!.GetComponent<Label>()!;
-        LocalizedLabel.Bind(label, key);
-        label.Color = ReadableTextOn(color);
-        return button;
-    }
-
-    /// <summary>White text where it reads at 4.5:1 on the colour, else near-black (on the orange and gold buttons).</summary>
-    internal static Color ReadableTextOn(Color background)
-    {
-        var luminance = RelativeLuminance(background);
-        return 1.05f / (luminance + 0.05f) >= 4.5f ? Color.White : DarkText;
-    }
-
-    /// <summary>The luminance of a colour as contrast ratios are reckoned (sRGB channels made linear, weighted).</summary>
-    internal static float RelativeLuminance(Color c)
-    {
-        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 }

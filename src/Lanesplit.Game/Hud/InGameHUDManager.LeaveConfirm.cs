@@ -68,8 +68,8 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelLeaveConfirmActive) return;
         CloseLeaveConfirm();
-        if (leaveForMenu) OnHomeButtonClicked();
-        else OnRestartButtonClicked();
+        if (leaveForMenu) runEnd.OnHomeButtonClicked();
+        else runEnd.OnRestartButtonClicked();
     }
 
     public void OnLeaveCancelled()

@@ -33,15 +33,6 @@ public sealed partial class InGameHUDManager
     public bool isPanelMissionRewardActive => panels.IsOpen(RunPanel.MissionReward);
     public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
 
-    public MenuItemTweener panelFeatureUnlockTweener = null!;
-    public Label lblFeatureUnlockHeader = null!, lblFeature = null!;
-    public Image imgFeatureBike = null!, imgFeatureBig = null!, imgFeatureSmall = null!, imgFeatureSquare = null!;
-    public Button btnFeatureUnlockOk = null!, btnFeatureUnlockView = null!;
-    public MenuItemMoverOptimized btnFeatureUnlockViewMover = null!;
-    public bool btnFeatureUnlockViewToBeShown;
-    public readonly List<MotorProperties> bikeListToBeUnlocked = new();
-    public int bikeListToBeUnlockedIndex;
-
     public readonly List<Image> bloodSplatters = new();
     public readonly List<Image> glassBreakers = new();
     public int activeBloodSplatterIndex = -1, activeGlassBreakerIndex = -1;
@@ -54,7 +45,8 @@ public sealed partial class InGameHUDManager
     public bool isModalBackgroundLevel1Active, isModalBackgroundLevel2Active;
     public Image imgWhiteThunder = null!;
 
-    private float modalBackground1Alpha, modalBackground2Alpha;
+    private float modalBackground1Alpha;
+    internal float modalBackground2Alpha;
     private bool pausedByFocusLoss;
 
     public void OnPauseButtonClicked()
@@ -108,7 +100,7 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_continue, CloseSettingsPanel);
     }
 
-    private void CloseSettingsPanel()
+    internal void CloseSettingsPanel()
     {
         if (!isPanelSettingsActive) return;
         AdPlacements.HideMREC();
@@ -223,152 +215,6 @@ public sealed partial class InGameHUDManager
     /// <summary>The run only shows the stored sensitivity; it is changed in the menu's settings.</summary>
     public float OnSldSensitivityValueChanged() => ControllerStates.sensitivity;
 
-    // ---- feature unlock ----
-
-    /// <summary>Decides what a new level announces: a mode, a map for sale, a button or bikes.</summary>
-    public void AdjustFeatureUnlockPanel()
-    {
-        featureUnlockPanelToBeShown = false;
-        var level = levelAfter;
-        string? header = null, feature = null;
-        if (Unlocks.At(level) is { } unlock)
-        {
-            // What the player already owns is not announced again.
-            if (Unlocks.IsOwned(unlock, LockInfo)) return;
-            (header, feature) = unlock.Kind switch
-            {
-                UnlockKind.Mode => (LanguageHelper.GetFeatureUnlockedText(),
-                    LanguageHelper.GetGameModeText(unlock.Mode) + " - " + LanguageHelper.GetDifficultyModeText(unlock.Direction)),
-                UnlockKind.Map => (LanguageHelper.GetFeatureReadyForSaleText(),
-                    LanguageHelper.GetLocationText(unlock.Location) + " - " + LanguageHelper.GetTimeOfDayText(unlock.Time)),
-                _ => (LanguageHelper.GetFeatureUnlockedText(), unlock.Control switch
-                {
-                    RideControl.Horn => LanguageHelper.GetFeatureHornText(),
-                    RideControl.Wheelie => LanguageHelper.GetFeatureWheelieText(),
-                    _ => LanguageHelper.GetFeatureLookText(),
-                }),
-            };
-        }
-        else
-        {
-            if (level >= 60) return;
-            GetMotorsWithLevelRequirement(level);
-            if (bikeListToBeUnlocked.Count == 0) return;
-            header = LanguageHelper.GetBikeReadyForSaleText();
-            feature = bikeListToBeUnlocked[0].nickName;
-            btnFeatureUnlockViewToBeShown = true;
-            bikeListToBeUnlockedIndex = 0;
-            MenuGlobals.bikeIdToBeShown = bikeListToBeUnlocked[0].uniqueId;
-            ShowFeatureBikeIcon(bikeListToBeUnlocked[0]);
-        }
-        if (header != null) Announce(header, feature!);
-    }
-
-    private void Announce(string header, string feature)
-    {
-        imgFeatureBike.GameObject.SetActive(false);
-        imgFeatureBig.GameObject.SetActive(false);
-        imgFeatureSmall.GameObject.SetActive(false);
-        imgFeatureSquare.GameObject.SetActive(false);
-        lblFeatureUnlockHeader.Text = header;
-        lblFeature.Text = feature;
-        featureUnlockPanelToBeShown = true;
-        if (btnFeatureUnlockViewToBeShown && bikeListToBeUnlocked.Count > 0) ShowFeatureBikeIcon(bikeListToBeUnlocked[bikeListToBeUnlockedIndex]);
-    }
-
-    private void ShowFeatureBikeIcon(MotorProperties bike)
-    {
-        var icon = Resources.Load<Texture>("Menu/BikeIcon/" + bike.thumbnailName);
-        imgFeatureBike.Sprite = icon;
-        imgFeatureBike.GameObject.SetActive(icon != null);
-    }
-
-    /// <summary>Bikes of the catalogue, in order, that the level opens and the player does not own.</summary>
-    public List<MotorProperties> GetMotorsWithLevelRequirement(int requiredLevel)
-    {
-        bikeListToBeUnlocked.Clear();
-        foreach (var bike in MotorManager.motorProperties)
-        {
-            if (bike.requiredLevel == requiredLevel && !bike.isOwned) bikeListToBeUnlocked.Add(bike);
-        }
-        return bikeListToBeUnlocked;
-    }
-
-    public IEnumerator OpenFeatureUnlockPanel()
-    {
-        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, RunPanel.FeatureUnlock, static a => a.PlayFeatureUnlock());
-        if (btnFeatureUnlockViewToBeShown) btnFeatureUnlockViewMover.isInside = true;
-    }
-
-    public void OnFeatureUnlockOkClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
-        {
-            audio.PlayButtonClick();
-            if (bikeListToBeUnlocked.Count > 1 && bikeListToBeUnlockedIndex < bikeListToBeUnlocked.Count - 1)
-            {
-                StartRoutine(ChangeBikeFeature());
-                return;
-            }
-            panelFeatureUnlockTweener.MoveOut(0f, true);
-            panels.Close(RunPanel.FeatureUnlock);
-            featureUnlockPanelToBeShown = false;
-            btnFeatureUnlockViewMover.isInside = false;
-            if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
-            else FinishRewardPanels();
-        });
-    }
-
-    public IEnumerator ChangeBikeFeature()
-    {
-        MenuGlobals.BlockButtons();
-        audio.PlayFeatureUnlock();
-        var t = 0f;
-        while (t < 0.22f)
-        {
-            t = MathF.Min(0.22f, t + MainManager.SmartRealTime);
-            SetFeatureScale(1f - 4f * t);
-            yield return null;
-        }
-        bikeListToBeUnlockedIndex++;
-        var bike = bikeListToBeUnlocked[bikeListToBeUnlockedIndex];
-        lblFeature.Text = bike.nickName;
-        ShowFeatureBikeIcon(bike);
-        MenuGlobals.bikeIdToBeShown = bike.uniqueId;
-        while (t > 0f)
-        {
-            t = MathF.Max(0f, t - MainManager.SmartRealTime);
-            SetFeatureScale(1f - 4f * t);
-            yield return null;
-        }
-        SetFeatureScale(1f);
-        MenuGlobals.UnblockButtons();
-    }
-
-    private void SetFeatureScale(float s)
-    {
-        var v = new Vector2(MathF.Max(0f, s), MathF.Max(0f, s));
-        lblFeature.Scale = v;
-        imgFeatureBike.Scale = v;
-    }
-
-    public void OnFeatureUnlockViewClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
-        {
-            MenuGlobals.willOpenGarageMenu = true;
-            summaryPopup.MoveOut(0f, false);
-            audio.StopAll(true, true);
-            audio.PlayButtonClick();
-            StartRoutine(PrepareToChangeScene(true));
-            panelFeatureUnlockTweener.MoveOut(0f, true);
-            panels.Close(RunPanel.FeatureUnlock);
-            btnFeatureUnlockViewMover.isInside = false;
-        });
-    }
-
     // ---- crash overlay ----
 
     /// <summary>Cracks the visor (and splashes blood when that effect is on) at a crash.</summary>
@@ -408,13 +254,13 @@ public sealed partial class InGameHUDManager
         }
     }
 
-    private void HideGlassOverlay()
+    internal void HideGlassOverlay()
     {
         foreach (var g in glassBreakers) g.GameObject.SetActive(false);
         activeGlassBreakerIndex = -1;
     }
 
-    private void HideCrashOverlays()
+    internal void HideCrashOverlays()
     {
         foreach (var b in bloodSplatters) b.GameObject.SetActive(false);
         HideGlassOverlay();
@@ -515,11 +361,11 @@ public sealed partial class InGameHUDManager
         panels.Define(RunPanel.Pause, OnContinueButtonClicked);
         panels.Define(RunPanel.Settings, CloseSettingsPanel, coversBelow: false);
         panels.Define(RunPanel.LeaveConfirm, OnLeaveCancelled);
-        panels.Define(RunPanel.ContinueOffer, OnContinueNoClicked);
-        panels.Define(RunPanel.Results, OnHomeButtonClicked);
-        panels.Define(RunPanel.LevelReward, OnPanelRewardOkClicked);
-        panels.Define(RunPanel.FeatureUnlock, OnFeatureUnlockOkClicked);
-        panels.Define(RunPanel.MissionReward, OnMissionRewardOkClicked);
+        panels.Define(RunPanel.ContinueOffer, runEnd.OnContinueNoClicked);
+        panels.Define(RunPanel.Results, runEnd.OnHomeButtonClicked);
+        panels.Define(RunPanel.LevelReward, runEnd.OnPanelRewardOkClicked);
+        panels.Define(RunPanel.FeatureUnlock, runEnd.OnFeatureUnlockOkClicked);
+        panels.Define(RunPanel.MissionReward, runEnd.OnMissionRewardOkClicked);
     }
 
     /// <summary>Escape or the gamepad's back button closes whatever is on top; while riding it pauses.</summary>
@@ -531,7 +377,7 @@ public sealed partial class InGameHUDManager
             if (messages.CanBeClosed()) messages.OnCloseButtonClicked();
             return;
         }
-        if (photoMode?.HandleBackKey() == true || recordsPage.HandleBackKey()) return;
+        if (photoMode?.HandleBackKey() == true || runEnd.recordsPage.HandleBackKey()) return;
         if (panels.Back()) return;
         if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
     }

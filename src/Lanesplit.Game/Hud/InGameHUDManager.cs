@@ -91,6 +91,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>The close-call and checkpoint popups.</summary>
     public HudPopups popups = null!;
 
+    /// <summary>The continue offer, the results with their payout, rank, replay and reward panels.</summary>
+    public HudRunEnd runEnd = null!;
+
     /// <summary>The run screen's root, under which every part builds its widgets.</summary>
     internal Transform Root => hudRoot;
 
@@ -114,7 +117,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missions = MissionManager.Instance;
         BuildLayout();
         RunSession.phase.Changed += OnRunPhaseChanged;
-        RunSession.continueTimer.Changed += ShowContinueTimer;
         // The dimming layers are off.
         DefinePanels();
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
@@ -127,7 +129,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         if (GameStateManager.timeOfDay is TimeOfDay.Evening or TimeOfDay.Night) TintMissionBar(missionSpriteNightColor);
         imgWhiteThunder.Color = new Color(1f, 1f, 1f, 0f);
         imgWhiteThunder.GameObject.SetActive(false);
-        imgMissionCompletedLine.GameObject.SetActive(false);
     }
 
     protected override void OnStarted()
@@ -144,7 +145,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         readouts.Park();
         ParkOutside(btnPauseMover, missionGroupMover);
-        ParkPayoutLines();
         HideCrashOverlays();
 
         audio.PlayInGameMusic();
@@ -234,7 +234,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             firstFrameDone = true;
             HideCrashOverlays();
         }
-        HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleFreezingHintKeys();
         HandleBackKey();

@@ -21,7 +21,7 @@ public class LeavingTests
         CurrentRun.Session.lifeCount = 2;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
-        run.Hud.OnContinueYesClicked();
+        run.Hud.runEnd.OnContinueYesClicked();
         run.Seconds(1f);
         run.Game.distanceInMeters = 2000f;
         run.Hud.OnPauseButtonClicked();

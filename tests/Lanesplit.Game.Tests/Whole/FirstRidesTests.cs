@@ -127,7 +127,7 @@ public class FirstRidesTests(ITestOutputHelper output)
         if (hud.isPanelContinueActive)
         {
             game.Seconds(0.4f);
-            hud.OnContinueNoClicked();
+            hud.runEnd.OnContinueNoClicked();
         }
         game.RunUntil(() => hud.isPanelGameOverActive, 8f);
         GoHome(game);
@@ -159,7 +159,7 @@ public class FirstRidesTests(ITestOutputHelper output)
             if (hud.isPanelContinueActive)
             {
                 game.Seconds(0.4f);
-                hud.OnContinueNoClicked();
+                hud.runEnd.OnContinueNoClicked();
             }
         }
         Assert.True(hud.isPanelGameOverActive, "the mission did not end by itself");

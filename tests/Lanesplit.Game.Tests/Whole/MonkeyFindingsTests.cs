@@ -48,7 +48,7 @@ public class MonkeyFindingsTests
         Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
         Assert.True(run.Hud.isPanelContinueActive, "the stopped run offers no continue");
 
-        run.Hud.OnContinueNoClicked();
+        run.Hud.runEnd.OnContinueNoClicked();
         run.Seconds(1f);
         var distance = run.Game.distanceInMeters;
         run.Seconds(2f);

@@ -265,14 +265,14 @@ public sealed class Player(Random random)
                 var price = 1 + 2 * CurrentRun.Session.usedLifeCount;
                 CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
                 var gold = CurrentProfile.Stats.totalGold;
-                hud.OnContinueYesClicked();
+                hud.runEnd.OnContinueYesClicked();
                 Assert.Equal(gold - price, CurrentProfile.Stats.totalGold);
                 continues++;
                 RideFor(game, 6f);
             }
             else
             {
-                hud.OnContinueNoClicked();
+                hud.runEnd.OnContinueNoClicked();
             }
         }
         Assert.True(hud.isPanelGameOverActive, $"{step}: the run did not reach its end screen");

@@ -10,10 +10,11 @@ using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
-public sealed partial class InGameHUDManager
+public sealed partial class HudRunEnd
 {
     public float moneyEarnedPerMiles = 75f;
     public float moneyEarnedPerOvertake = 10f;
@@ -31,8 +32,6 @@ public sealed partial class InGameHUDManager
     public int levelBefore, expBefore, expToNextLevel, expToNextNextLevel, expAnimateTo, levelAfter, expAfter;
     public float expTemp;
     public bool isLevelUp, isHandlingLeveling, isHandlingAfterLeveling, missionRewardPanelToBeShown, featureUnlockPanelToBeShown;
-    /// <summary>The run-end screen is on: the run is over and paid.</summary>
-    public bool isPanelGameOverActive => RunSession.IsShowingResults;
 
     public MenuItemTweener panelGameOverScoreTweener = null!, panelGameOverSummaryTweener = null!, imageBGpanelGameOverTweener = null!;
     public MenuItemTweener panelGameOverLevelTweener = null!, panelGameOverButtonsTweener = null!, panelLevelRewardTweener = null!, panelMissionRewardTweener = null!;
@@ -75,11 +74,8 @@ public sealed partial class InGameHUDManager
         if (hasNightBonusMoney) targetGameOverTotalMoneyWithNight = payout.Final;
     }
 
-    /// <summary>Ends the run on its results screen; a run is paid once, so a late "no" to the offer pays nothing again.</summary>
-    public void ShowGameOverScreen() => RunSession.EndRun();
-
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
-    private void SettleAndShowResults()
+    public void SettleAndShowResults()
     {
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
@@ -287,13 +283,6 @@ public sealed partial class InGameHUDManager
         audio.PlayCoinCounter();
     }
 
-    private void HandleCoinCountingAndLevel()
-    {
-        if (isHandlingCoinCounting) HandleCoinCounting();
-        if (isHandlingLeveling) HandleLeveling();
-        else if (isHandlingAfterLeveling) HandleAfterLeveling();
-    }
-
     /// <summary>Counts the five cash lines and the total up, each line starting 0.1 s after the one before.</summary>
     public void HandleCoinCounting()
     {
@@ -464,9 +453,9 @@ public sealed partial class InGameHUDManager
     {
         AdPlacements.HideMREC();
         yield return Wait.RealSeconds(delay);
-        SetModalBackground2Enabled(true);
+        Hud.SetModalBackground2Enabled(true);
         panel.MoveIn(0f, true, true);
-        panels.Open(which);
+        Hud.panels.Open(which);
         yield return Wait.RealSeconds(0.1f);
         audio.StopInGameMusic();
         jingle(audio);
@@ -479,7 +468,7 @@ public sealed partial class InGameHUDManager
         {
             audio.PlayButtonClick();
             panelLevelRewardTweener.MoveOut(0f, true);
-            panels.Close(RunPanel.LevelReward);
+            Hud.panels.Close(RunPanel.LevelReward);
             if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
             else if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
             else FinishRewardPanels();
@@ -492,9 +481,9 @@ public sealed partial class InGameHUDManager
         AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
         {
             audio.PlayButtonClick();
-            SetModalBackground2Enabled(false);
+            Hud.SetModalBackground2Enabled(false);
             panelMissionRewardTweener.MoveOut(0f, true);
-            panels.Close(RunPanel.MissionReward);
+            Hud.panels.Close(RunPanel.MissionReward);
             missionRewardPanelToBeShown = false;
             AdPlacements.ShowMREC();
             btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
@@ -505,7 +494,7 @@ public sealed partial class InGameHUDManager
     /// <summary>The last due reward panel closed: the leave buttons work again.</summary>
     private void FinishRewardPanels()
     {
-        SetModalBackground2Enabled(false);
+        Hud.SetModalBackground2Enabled(false);
         btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
         if (GameStateManager.gameMode == GameMode.Career) HandleCareerButtons();
     }
@@ -515,7 +504,7 @@ public sealed partial class InGameHUDManager
     /// <summary>A short star burst on a label of the result screen.</summary>
     private void PlaySparkles(UiElement at)
     {
-        sparkle ??= Content.Ui.UiFactory.Icon(hudRoot, "Sparkles", Content.Ui.Icons.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 260f);
+        sparkle ??= Content.Ui.UiFactory.Icon(Hud.Root, "Sparkles", Content.Ui.Icons.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 260f);
         var centre = at.LocalRect.Center;
         var canvas = at.Canvas?.ReferenceSize ?? Content.Ui.UiTheme.ReferenceSize;
         sparkle.AnchoredPosition = centre - canvas * 0.5f;
@@ -526,5 +515,4 @@ public sealed partial class InGameHUDManager
         Engine.Tweening.Tweener.Alpha(sparkle, 0f, 0.6f).SetIgnoreTimeScale().SetDelay(0.25f);
     }
 
-    private void ParkPayoutLines() => lblGameOverTotalTimeOfDayMover.isInside = false;
 }

@@ -51,7 +51,7 @@ public sealed class HudPanelLaunch : Component
                 hud.OnPauseButtonClicked();
                 break;
             case "hint":
-                hud.ShowHighSpeedHint();
+                hud.tutorials.ShowHighSpeedHint();
                 break;
             case "leave":
                 // The question comes once the pause panel has slid in, as a player's click would.

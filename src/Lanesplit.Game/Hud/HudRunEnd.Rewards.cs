@@ -216,4 +216,61 @@ public sealed partial class HudRunEnd
             btnFeatureUnlockViewMover.isInside = false;
         });
     }
+
+    public IEnumerator OpenLevelRewardPanel() =>
+        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, RunPanel.LevelReward, static a => a.PlayLevelUp());
+
+    public IEnumerator OpenMissionRewardPanel() =>
+        OpenRewardPanel(panelMissionRewardTweener, 0.1f, RunPanel.MissionReward, static a => a.PlayMissionReward());
+
+    /// <summary>Slides a reward panel in over the second dimming layer, then swaps the ride music for its jingle.</summary>
+    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, RunPanel which, Action<Audio.AudioManager> jingle)
+    {
+        AdPlacements.HideMREC();
+        yield return Wait.RealSeconds(delay);
+        Hud.SetModalBackground2Enabled(true);
+        panel.MoveIn(0f, true, true);
+        Hud.panels.Open(which);
+        yield return Wait.RealSeconds(0.1f);
+        audio.StopInGameMusic();
+        jingle(audio);
+    }
+
+    public void OnPanelRewardOkClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
+        {
+            audio.PlayButtonClick();
+            panelLevelRewardTweener.MoveOut(0f, true);
+            Hud.panels.Close(RunPanel.LevelReward);
+            if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
+            else if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
+            else FinishRewardPanels();
+        });
+    }
+
+    public void OnMissionRewardOkClicked()
+    {
+        if (!MenuGlobals.IsButtonsReady()) return;
+        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
+        {
+            audio.PlayButtonClick();
+            Hud.SetModalBackground2Enabled(false);
+            panelMissionRewardTweener.MoveOut(0f, true);
+            Hud.panels.Close(RunPanel.MissionReward);
+            missionRewardPanelToBeShown = false;
+            AdPlacements.ShowMREC();
+            btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
+            HandleCareerButtons();
+        });
+    }
+
+    /// <summary>The last due reward panel closed: the leave buttons work again.</summary>
+    private void FinishRewardPanels()
+    {
+        Hud.SetModalBackground2Enabled(false);
+        btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
+        if (GameStateManager.gameMode == GameMode.Career) HandleCareerButtons();
+    }
 }

@@ -34,7 +34,7 @@ public sealed partial class InGameHUDManager
         BuildReadouts();
         popups = Add(new HudPopups());
         BuildCrashOverlays();
-        BuildTimedHints();
+        tutorials = Add(new HudTutorials());
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel1 = modal1.GameObject;
         modalBackgroundLevel1Script = modal1;
@@ -49,7 +49,7 @@ public sealed partial class InGameHUDManager
         BuildSettingsPanel();
         BuildLeaveConfirmPanel();
         runEnd.BuildRewardPanels(hudRoot);
-        BuildFreezingHints();
+        tutorials.BuildFreezingHints(hudRoot);
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
         var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);

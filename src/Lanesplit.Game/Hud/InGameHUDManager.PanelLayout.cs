@@ -57,39 +57,6 @@ public sealed partial class InGameHUDManager
         return (toggle, label);
     }
 
-    /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
-    private void BuildTimedHints()
-    {
-        panelTutorialThrottle = TutorialHint("TutorialThrottle", TextKeys.TutorialThrottle, new Vector2(520f, 180f), null);
-        panelTutorialBrake = TutorialHint("TutorialBrake", TextKeys.TutorialBrake, new Vector2(-520f, 180f), null);
-        panelTutorialTimeLeft = TutorialHint("TutorialTimeLeft", TextKeys.TutorialTimeLeft, new Vector2(0f, -220f), null);
-        panelTutorialWheelie = TutorialHint("TutorialWheelie", TextKeys.TutorialWheelie, new Vector2(-480f, 80f), null);
-    }
-
-    /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
-    private void BuildFreezingHints()
-    {
-        panelTutorialHighSpeed = TutorialHint("TutorialHighSpeed", TextKeys.TutorialHighSpeed, new Vector2(0f, 0f), TextKeys.Ok);
-        panelTutorialOvertake = TutorialHint("TutorialOvertake", TextKeys.TutorialOvertake, new Vector2(0f, 0f), TextKeys.Ok);
-        btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
-        btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
-    }
-
-    private MenuItemShower TutorialHint(string name, string key, Vector2 position, string? okKey)
-    {
-        var size = okKey != null ? new Vector2(900f, 360f) : new Vector2(760f, 180f);
-        var panel = UiFactory.Panel(hudRoot, name, Centre, position, size, new Color(0.05f, 0.07f, 0.1f, 0.92f), 24f);
-        UiFactory.Panel(panel.Transform, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, size.Y), UiTheme.Accent, 6f);
-        var text = UiFactory.Text(panel.Transform, "Text", "", Top, new Vector2(0f, 24f), new Vector2(size.X - 80f, okKey != null ? 200f : 130f), 36f, Color.White);
-        text.Wrap = true;
-        // The freezing hints carry the speed in the player's unit: their text is written each time they are shown.
-        if (okKey == null) LocalizedLabel.Bind(text, key);
-        if (okKey != null) PanelButton(panel.Transform, "Ok", okKey, Bottom, new Vector2(0f, -30f), new Vector2(300f, 90f), UiTheme.Positive);
-        var shower = panel.GameObject.AddComponent<MenuItemShower>();
-        shower.startDeactive = true;
-        return shower;
-    }
-
     /// <summary>Binds every button of the run screen to its handler.</summary>
     private void BindButtons()
     {
@@ -103,7 +70,5 @@ public sealed partial class InGameHUDManager
         cbInvertControls.AddListener(OnCbInvertControlsValueChanged);
         cbMusic.AddListener(OnCbMusicValueChanged);
         cbSoundFx.AddListener(OnCbSoundFXValueChanged);
-        btnTutorialHighSpeedOK.AddListener(OnTutorialHighSpeedOkClicked);
-        btnTutorialOvertakeOK.AddListener(OnTutorialOvertakeOkClicked);
     }
 }

@@ -31,7 +31,6 @@ public sealed partial class InGameHUDManager
     public bool isPanelFeatureUnlockActive => panels.IsOpen(RunPanel.FeatureUnlock);
     public bool isPanelLevelRewardActive => panels.IsOpen(RunPanel.LevelReward);
     public bool isPanelMissionRewardActive => panels.IsOpen(RunPanel.MissionReward);
-    public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
 
     public readonly List<Image> bloodSplatters = new();
     public readonly List<Image> glassBreakers = new();
@@ -52,7 +51,7 @@ public sealed partial class InGameHUDManager
     public void OnPauseButtonClicked()
     {
         if (!MenuGlobals.IsButtonsReady()) return;
-        DismissFreezingTutorial();
+        tutorials.DismissFreezingTutorial();
         audio.SetClockTickVolume(0f);
         audio.PlayButtonClick();
         if (!RunSession.CanPause || Utility.IsGamePaused()) return;
@@ -81,7 +80,7 @@ public sealed partial class InGameHUDManager
         if (pausedByFocusLoss) return;
         pausedByFocusLoss = true;
         // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
-        if (isPanelTutorialHighSpeedActive || isPanelTutorialOvertakeActive) return;
+        if (panels.IsOpen(RunPanel.Hint)) return;
         if (RunSession.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
     }
 
@@ -357,7 +356,7 @@ public sealed partial class InGameHUDManager
     /// <summary>What the back key does on each panel; the pause panel's settings lie beside it and leave it usable.</summary>
     private void DefinePanels()
     {
-        panels.Define(RunPanel.Hint, () => DismissFreezingTutorial());
+        panels.Define(RunPanel.Hint, () => tutorials.DismissFreezingTutorial());
         panels.Define(RunPanel.Pause, OnContinueButtonClicked);
         panels.Define(RunPanel.Settings, CloseSettingsPanel, coversBelow: false);
         panels.Define(RunPanel.LeaveConfirm, OnLeaveCancelled);

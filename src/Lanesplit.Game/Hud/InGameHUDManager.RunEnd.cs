@@ -43,7 +43,7 @@ public sealed partial class InGameHUDManager
         {
             case RunPhase.Stopping:
                 SlideOutRunGroups();
-                CloseTimedHints();
+                tutorials.CloseTimedHints();
                 HideBottomControllers();
                 break;
             case RunPhase.Running when before == RunPhase.Stopping:

@@ -91,6 +91,12 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>The close-call and checkpoint popups.</summary>
     public HudPopups popups = null!;
 
+    /// <summary>The timed and the freezing hints.</summary>
+    public HudTutorials tutorials = null!;
+
+    /// <summary>The autopilot rides this run (a demo or a scripted run): no hint is shown, and none counts as seen.</summary>
+    public bool isAutopilotRide;
+
     /// <summary>The continue offer, the results with their payout, rank, replay and reward panels.</summary>
     public HudRunEnd runEnd = null!;
 
@@ -200,7 +206,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             readouts.SlideIn();
             btnPauseMover.isInside = true;
             if (GameStateManager.gameMode == GameMode.Career) StartRoutine(ActivateMissionPanel());
-            StartInRunTutorials();
+            tutorials.StartInRunTutorials();
             game.isOnFirstCountdown = false;
         }
     }
@@ -216,7 +222,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         // The read-outs follow the run's readings; what is left here is the controls and the mission widget.
         if (RunSession.gameState == GameState.Running)
         {
-            HandleSpeedTutorials(game);
             UpdateWheelieCharge();
             if (GameStateManager.gameMode == GameMode.Career && isMissionValueLabelReady) UpdateMissionWidget(game);
         }
@@ -235,7 +240,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             HideCrashOverlays();
         }
         HandleModalBackgrounds(MainManager.SmartRealTime);
-        HandleFreezingHintKeys();
         HandleBackKey();
         HandleFocusLoss();
     }

@@ -241,10 +241,10 @@ public sealed class RunFaultTests : IDisposable
         run.Seconds(1.7f);
         run.Hud.motorMover!.curSpeed = 120f * GameStateManager.oneOverMsToKmhFactor;
         run.Seconds(0.1f);
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Engine.Input.HasFocus = false;
         run.Seconds(1f);
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Assert.True(Utility.IsGamePaused());
         Engine.Input.HasFocus = true;
     }

@@ -118,8 +118,8 @@ public class FirstRidesTests(ITestOutputHelper output)
         {
             Assert.True(frames * game.StepSeconds < 2f * EndlessSeconds, $"the ride's clock stands at {run.gamePlayTime} s");
             game.Run(1);
-            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
-            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
+            if (hud.tutorials.isPanelTutorialHighSpeedActive) hud.tutorials.OnTutorialHighSpeedOkClicked();
+            if (hud.tutorials.isPanelTutorialOvertakeActive) hud.tutorials.OnTutorialOvertakeOkClicked();
         }
         var ride = new Ride(bikeIndex, run.overtakeCount, run.maxSpeedAchieved, false, 0);
         hud.HandleGameOver();

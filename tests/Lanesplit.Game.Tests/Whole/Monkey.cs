@@ -212,7 +212,7 @@ public sealed class Monkey : IDisposable
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
             + $"garage pages {CurrentProfile.Profile.MenuGlobals.isPaintActive} {CurrentProfile.Profile.MenuGlobals.isUpgradeActive} {CurrentProfile.Profile.MenuGlobals.isGlovesActive} {CurrentProfile.Profile.MenuGlobals.isDecalsActive} {CurrentProfile.Profile.MenuGlobals.isProfileActive}, "
             + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, run phase {CurrentRun.Find()?.Phase}, "
-            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
+            + $"time scale {Time.TimeScale}, hints {hud?.tutorials.isPanelTutorialHighSpeedActive} {hud?.tutorials.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
     }
 
     private void StartRun()

@@ -305,13 +305,13 @@ public sealed class Player(Random random)
         for (var t = 0f; t < seconds; t += 0.25f)
         {
             game.Seconds(0.25f);
-            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
-            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
+            if (hud.tutorials.isPanelTutorialHighSpeedActive) hud.tutorials.OnTutorialHighSpeedOkClicked();
+            if (hud.tutorials.isPanelTutorialOvertakeActive) hud.tutorials.OnTutorialOvertakeOkClicked();
         }
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {CurrentRun.Find()?.gameState}, time left {SceneManager.Active.FindComponent<GameManager>()?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, run phase {CurrentRun.Find()?.Phase}, first countdown {SceneManager.Active.FindComponent<GameManager>()?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentRun.Find()?.gameState}, time left {SceneManager.Active.FindComponent<GameManager>()?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, run phase {CurrentRun.Find()?.Phase}, first countdown {SceneManager.Active.FindComponent<GameManager>()?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.tutorials.isPanelTutorialHighSpeedActive} {hud.tutorials.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {

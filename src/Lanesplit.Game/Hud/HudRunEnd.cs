@@ -168,7 +168,7 @@ public sealed partial class HudRunEnd : HudPart
             summaryPopup.MoveOut(0f, false);
             audio.PlayButtonClick();
             StartRoutine(PrepareToChangeScene(false));
-            Hud.CloseSettingsPanel();
+            Hud.pause.CloseSettingsPanel();
         });
     }
 

@@ -45,9 +45,7 @@ public sealed partial class InGameHUDManager
         modalBackgroundLevel2 = modal2.GameObject;
         modalBackgroundLevel2Script = modal2;
         modalBackgroundLevel2.SetActive(false);
-        BuildPausePanel();
-        BuildSettingsPanel();
-        BuildLeaveConfirmPanel();
+        pause = Add(new HudPausePanel());
         runEnd.BuildRewardPanels(hudRoot);
         tutorials.BuildFreezingHints(hudRoot);
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
@@ -68,6 +66,7 @@ public sealed partial class InGameHUDManager
         btnPause = UiFactory.Button(hudRoot, "btnPause", "", TopRight, new Vector2(-30f, 28f), new Vector2(100f, 100f), UiTheme.PanelDark);
         UiFactory.Icon(btnPause.Transform, "Icon", Icons.Pause, Centre, Vector2.Zero, 64f);
         btnPauseMover = AddMover(btnPause.GameObject, ScreenOrientation.Right, 300f);
+        btnPause.AddListener(() => pause.OnPauseButtonClicked());
 
 
         lblCountdown = UiFactory.Text(hudRoot, "lblCountdown", "", Centre, new Vector2(0f, -80f), new Vector2(900f, 300f), 240f, Color.White, bold: true);

@@ -15,14 +15,6 @@ namespace Lanesplit.Game.Hud;
 
 public sealed partial class InGameHUDManager
 {
-    public MenuItemTweener panelPauseTweener = null!, panelSettingsTweener = null!;
-    public Button btnPause = null!, btnPauseHome = null!, btnPauseSettings = null!, btnPauseRestart = null!, btnPauseContinue = null!, btnSettingsClose = null!;
-    public Label lblControl = null!;
-    public Toggle cbDetachBrakes = null!, cbInvertControls = null!, cbMusic = null!, cbSoundFx = null!;
-    public Image sldSensitivity = null!;
-    public Button sldSensitivityBtn = null!, btnSteering = null!;
-    public Label lblSensitivity = null!, lblDetachBrakes = null!, lblInvertControls = null!;
-    public Image imgSensitivity = null!;
     /// <summary>Which panels are open, which is on top and what the back key does.</summary>
     public readonly RunPanelStack panels = new();
 
@@ -31,6 +23,7 @@ public sealed partial class InGameHUDManager
     public bool isPanelFeatureUnlockActive => panels.IsOpen(RunPanel.FeatureUnlock);
     public bool isPanelLevelRewardActive => panels.IsOpen(RunPanel.LevelReward);
     public bool isPanelMissionRewardActive => panels.IsOpen(RunPanel.MissionReward);
+    public bool isPanelLeaveConfirmActive => panels.IsOpen(RunPanel.LeaveConfirm);
 
     public readonly List<Image> bloodSplatters = new();
     public readonly List<Image> glassBreakers = new();
@@ -46,173 +39,6 @@ public sealed partial class InGameHUDManager
 
     private float modalBackground1Alpha;
     internal float modalBackground2Alpha;
-    private bool pausedByFocusLoss;
-
-    public void OnPauseButtonClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        tutorials.DismissFreezingTutorial();
-        audio.SetClockTickVolume(0f);
-        audio.PlayButtonClick();
-        if (!RunSession.CanPause || Utility.IsGamePaused()) return;
-        Utility.PauseGame(true);
-        SetModalBackground1Enabled(true);
-        panelPauseTweener.MoveIn(0f, true, true);
-        panels.Open(RunPanel.Pause);
-        OnSettingsButtonClicked();
-    }
-
-    public void OnContinueButtonClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        audio.PlayButtonClick();
-        StartRoutine(StartCountdownAndRun());
-        SetModalBackground1Enabled(false);
-        panelPauseTweener.MoveOut(0f, true);
-        panels.Close(RunPanel.Pause);
-        CloseSettingsPanel();
-    }
-
-    /// <summary>Losing the window's focus during a ride pauses it, as the pause button would.</summary>
-    private void HandleFocusLoss()
-    {
-        if (Engine.Input.HasFocus) { pausedByFocusLoss = false; return; }
-        if (pausedByFocusLoss) return;
-        pausedByFocusLoss = true;
-        // A frozen hint stays frozen: pausing would dismiss it and resume the ride behind the player's back.
-        if (panels.IsOpen(RunPanel.Hint)) return;
-        if (RunSession.gameState == GameState.Running && !isPanelPauseActive) OnPauseButtonClicked();
-    }
-
-    public void OnSettingsButtonClicked()
-    {
-        AdPlacements.ShowMREC();
-        audio.PlayButtonClick();
-        SetModalBackground2Enabled(true);
-        panelSettingsTweener.MoveIn(0f, true, false);
-        panels.Open(RunPanel.Settings);
-        lblControl.Text = LanguageHelper.GetTextFromKey(ControllerStates.steeringType.ToString());
-    }
-
-    public void OnSettingsCloseButtonClicked()
-    {
-        AdPlacements.ShowInterstitial(PositionAds.game_continue, CloseSettingsPanel);
-    }
-
-    internal void CloseSettingsPanel()
-    {
-        if (!isPanelSettingsActive) return;
-        AdPlacements.HideMREC();
-        audio.PlayButtonClick();
-        SaveManager.SaveControllerStates();
-        SaveManager.SaveSettings();
-        SaveManager.SaveAllGameData();
-        SetModalBackground2Enabled(false);
-        panelSettingsTweener.MoveOut(0f, true);
-        panels.Close(RunPanel.Settings);
-    }
-
-    private void TakeStoredControlSettings()
-    {
-        cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
-        cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
-        sldSensitivity.FillAmount = MathUtil.Clamp01(ControllerStates.sensitivity);
-        cbMusic.SetIsOnWithoutNotify(!audio.musicMute);
-        cbSoundFx.SetIsOnWithoutNotify(!audio.sfxMute);
-    }
-
-    public void UpdateControlsWrtSteering()
-    {
-        var steering = ControllerStates.steeringType;
-        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
-        if (steering != SteeringType.Tilt)
-        {
-            cbDetachBrakes.SetIsOnWithoutNotify(false);
-            cbDetachBrakes.Interactable = false;
-            lblDetachBrakes.Color = grey;
-        }
-        else
-        {
-            cbDetachBrakes.Interactable = true;
-            lblDetachBrakes.Color = Color.White;
-        }
-        var sensitive = steering is SteeringType.Tilt or SteeringType.Gamepad;
-        sldSensitivityBtn.Interactable = sensitive;
-        lblSensitivity.Color = imgSensitivity.Color = sensitive ? Color.White : grey;
-        UpdateControlsWrtThrottle();
-    }
-
-    public void UpdateControlsWrtThrottle()
-    {
-        var steering = ControllerStates.steeringType;
-        var fixedInvert = (steering == SteeringType.Buttons && ControllerStates.throttleType == ThrottleType.Auto) || steering == SteeringType.Gamepad;
-        if (fixedInvert) cbInvertControls.SetIsOnWithoutNotify(false);
-        cbInvertControls.Interactable = !fixedInvert;
-        lblInvertControls.Color = fixedInvert ? new Color(0.5f, 0.5f, 0.5f, 1f) : Color.White;
-    }
-
-    /// <summary>The steering button cycles tilt, buttons and handlebar.</summary>
-    private void OnSteeringButtonClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        audio.PlayButtonClick();
-        var next = ControllerStates.steeringType switch
-        {
-            SteeringType.Tilt => 1,
-            SteeringType.Buttons => 2,
-            _ => 0,
-        };
-        OnSteeringValueChanged(next);
-        lblControl.Text = LanguageHelper.GetTextFromKey(ControllerStates.steeringType.ToString());
-    }
-
-    public void OnSteeringValueChanged(int selectedIndex)
-    {
-        if (!settingsInitialized) return;
-        ControllerStates.steeringType = selectedIndex switch
-        {
-            2 => SteeringType.Handlebar,
-            1 => SteeringType.Buttons,
-            _ => SteeringType.Tilt,
-        };
-        controllerGUIManager.AdjustControllerGUI();
-        UpdateControlsWrtSteering();
-        ActivateButtons();
-    }
-
-    public void OnCbDetachBrakesValueChanged(bool isOn)
-    {
-        if (!settingsInitialized) return;
-        audio.PlayButtonClick();
-        ControllerStates.detachBrakes = isOn;
-        controllerGUIManager.AdjustControllerGUI();
-    }
-
-    public void OnCbInvertControlsValueChanged(bool isOn)
-    {
-        if (!settingsInitialized) return;
-        audio.PlayButtonClick();
-        ControllerStates.invertControls = isOn;
-        controllerGUIManager.AdjustControllerGUI();
-        ActivateButtons();
-    }
-
-    public void OnCbMusicValueChanged(bool isOn)
-    {
-        if (!settingsInitialized) return;
-        audio.PlayButtonClick();
-        audio.MusicMute(!isOn);
-    }
-
-    public void OnCbSoundFXValueChanged(bool isOn)
-    {
-        if (!settingsInitialized) return;
-        audio.PlayButtonClick();
-        audio.SfxMute(!isOn);
-    }
-
-    /// <summary>The run only shows the stored sensitivity; it is changed in the menu's settings.</summary>
-    public float OnSldSensitivityValueChanged() => ControllerStates.sensitivity;
 
     // ---- crash overlay ----
 
@@ -357,9 +183,9 @@ public sealed partial class InGameHUDManager
     private void DefinePanels()
     {
         panels.Define(RunPanel.Hint, () => tutorials.DismissFreezingTutorial());
-        panels.Define(RunPanel.Pause, OnContinueButtonClicked);
-        panels.Define(RunPanel.Settings, CloseSettingsPanel, coversBelow: false);
-        panels.Define(RunPanel.LeaveConfirm, OnLeaveCancelled);
+        panels.Define(RunPanel.Pause, pause.OnContinueButtonClicked);
+        panels.Define(RunPanel.Settings, pause.CloseSettingsPanel, coversBelow: false);
+        panels.Define(RunPanel.LeaveConfirm, pause.OnLeaveCancelled);
         panels.Define(RunPanel.ContinueOffer, runEnd.OnContinueNoClicked);
         panels.Define(RunPanel.Results, runEnd.OnHomeButtonClicked);
         panels.Define(RunPanel.LevelReward, runEnd.OnPanelRewardOkClicked);
@@ -378,6 +204,6 @@ public sealed partial class InGameHUDManager
         }
         if (photoMode?.HandleBackKey() == true || runEnd.recordsPage.HandleBackKey()) return;
         if (panels.Back()) return;
-        if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) OnPauseButtonClicked();
+        if (RunSession.gameState == GameState.Running && !Utility.IsGamePaused()) pause.OnPauseButtonClicked();
     }
 }

@@ -91,6 +91,15 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>The close-call and checkpoint popups.</summary>
     public HudPopups popups = null!;
 
+    /// <summary>The pause panel, the ride's settings and the question before leaving.</summary>
+    public HudPausePanel pause = null!;
+
+    /// <summary>The pause button in the corner.</summary>
+    public Button btnPause = null!;
+
+    /// <summary>Photo mode, opened from the pause panel; none in a scene built without it.</summary>
+    public PhotoMode? photoMode;
+
     /// <summary>The timed and the freezing hints.</summary>
     public HudTutorials tutorials = null!;
 
@@ -127,7 +136,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         DefinePanels();
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
         blinkMotorAfterCountdown = false;
-        TakeStoredControlSettings();
         wheelieProgressLeft.Color = wheelieChargingColor;
         wheelieProgressRight.Color = wheelieChargingColor;
         missionSpriteDayColor = missionMotorSprite.Color;
@@ -147,7 +155,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
-        UpdateControlsWrtSteering();
+        pause.UpdateControlsWrtSteering();
 
         readouts.Park();
         ParkOutside(btnPauseMover, missionGroupMover);
@@ -155,7 +163,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         audio.PlayInGameMusic();
         currentMission = missions.GetSelectedMission();
-        BindButtons();
         StartRoutine(StartCountdownAndRun());
     }
 
@@ -241,7 +248,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         }
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleBackKey();
-        HandleFocusLoss();
     }
 
     // The on-screen controls come in once, the first frame a finger is seen.

@@ -19,11 +19,11 @@ public class RunFlowTests
         Assert.True(run.Hud.readouts.scoreGroupMover.isInside);
         Assert.False(run.Hud.readouts.timeLeftMover.isInside); // no clock in endless
 
-        run.Hud.OnPauseButtonClicked();
+        run.Hud.pause.OnPauseButtonClicked();
         Assert.True(Utility.IsGamePaused());
         Assert.True(run.Hud.isPanelPauseActive);
         run.Seconds(0.5f);
-        run.Hud.OnContinueButtonClicked();
+        run.Hud.pause.OnContinueButtonClicked();
         run.Seconds(1.7f); // the resume countdown counts real time
         Assert.False(Utility.IsGamePaused());
         Assert.False(run.Hud.isPanelPauseActive);

@@ -237,7 +237,7 @@ public sealed class Monkey : IDisposable
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
             else if (GameProcess.Shown("btnLeaveYes") is { } leave) leave.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
-            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.pause.OnPauseButtonClicked();
             Idle(0.5f);
         }
         game.RunUntil(() => GameProcess.InMenu, 10f, Describe);

@@ -242,7 +242,7 @@ public sealed class Player(Random random)
             // if the first press came while the bike was being put back.
             game.RunUntil(() =>
             {
-                if (!hud.isPanelPauseActive) hud.OnPauseButtonClicked();
+                if (!hud.isPanelPauseActive) hud.pause.OnPauseButtonClicked();
                 return hud.isPanelPauseActive;
             }, 8f, () => Describe(hud));
             game.Seconds(0.5f);

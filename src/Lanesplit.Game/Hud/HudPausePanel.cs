@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
@@ -20,14 +19,8 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudPausePanel : HudPart
 {
-    private Profile profile = null!;
-    private RunSession RunSession = null!;
-    private AudioManager audio = null!;
     private bool pausedByFocusLoss;
 
-    private MenuGlobals MenuGlobals => profile.MenuGlobals;
-    private ControllerStates ControllerStates => profile.ControllerStates;
-    private SaveManager SaveManager => profile.Saves;
 
     protected override void Build(Transform root)
     {
@@ -167,9 +160,6 @@ public sealed class HudPausePanel : HudPart
 
     protected override void OnBuilt()
     {
-        profile = Profile.Of(Scene);
-        RunSession = RunSession.Of(Scene);
-        audio = AudioManager.Of(Scene);
         cbDetachBrakes.SetIsOnWithoutNotify(ControllerStates.detachBrakes);
         cbInvertControls.SetIsOnWithoutNotify(ControllerStates.invertControls);
         sldSensitivity.FillAmount = MathUtil.Clamp01(ControllerStates.sensitivity);

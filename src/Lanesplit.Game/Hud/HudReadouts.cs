@@ -1,11 +1,9 @@
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Audio;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using static Lanesplit.Game.Hud.HudWidgets;
 
@@ -35,11 +33,7 @@ public sealed class HudReadouts : HudPart
     public Label lblSpeedUnit = null!, lblDistanceUnit = null!;
     public MenuItemMover speedGroupMover = null!, distanceGroupMover = null!;
 
-    private RunSession run = null!;
-    private GameManager game = null!;
-    private Globals globals = null!;
     private GameMode mode;
-    private AudioManager audio = null!;
 
     protected override void Build(Transform root)
     {
@@ -97,27 +91,22 @@ public sealed class HudReadouts : HudPart
 
     protected override void OnBuilt()
     {
-        run = RunSession.Of(Scene);
-        game = Scene.RequireComponent<GameManager>();
-        audio = AudioManager.Of(Scene);
-        var profile = Profile.Of(Scene);
-        globals = profile.Globals;
-        mode = profile.GameStateManager.gameMode;
-        var mph = globals.speedUnit == SpeedUnit.Mph;
+        mode = GameStateManager.gameMode;
+        var mph = Globals.speedUnit == SpeedUnit.Mph;
         lblSpeedUnit.Text = mph ? "MPH" : "KMH";
         lblDistanceUnit.Text = mph ? "MI." : "KM";
 
-        var readings = run.readings;
+        var readings = RunSession.readings;
         readings.score.BindValueChanged((_, score) => lblScoreValue.SetInt(score, groups: true));
         readings.speedKmh.BindValueChanged((_, kmh) =>
         {
-            if (globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
+            if (Globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
             lblSpeedValue.SetInt((int)MathF.Max(0f, kmh));
         });
         readings.distanceMetres.BindValueChanged((_, metres) =>
         {
             var km = metres * 0.001f;
-            if (globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
+            if (Globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
             lblDistanceValue.SetFixed(km, 2);
         });
         readings.timeLeft.BindValueChanged((_, t) =>
@@ -187,7 +176,7 @@ public sealed class HudReadouts : HudPart
     private void HandleCriticalClock(float t)
     {
         var orange = Hud.textOrangeColor;
-        isTimerAtCriticValue = t < 10f && run.gameState == GameState.Running;
+        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
         if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
         {
             if (isTimerAtCriticValue) audio.PlayClockTick();

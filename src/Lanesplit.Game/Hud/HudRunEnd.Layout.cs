@@ -1,15 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
-using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
 using static Lanesplit.Game.Hud.HudWidgets;

@@ -10,7 +10,6 @@ using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
-using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 

@@ -1,18 +1,14 @@
 using System.Collections;
-using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Audio;
 using Lanesplit.Game.Bike;
 using Lanesplit.Game.Career;
-using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
-using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
@@ -22,20 +18,9 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed partial class HudRunEnd : HudPart
 {
-    private RunSession RunSession = null!;
-    private Profile profile = null!;
-    private GameManager game = null!;
     private MenuMessageManager messages = null!;
     private MissionManager missions = null!;
-    private AudioManager audio = null!;
 
-    private MenuGlobals MenuGlobals => profile.MenuGlobals;
-    private GameStateManager GameStateManager => profile.GameStateManager;
-    private Globals Globals => profile.Globals;
-    private LockInfo LockInfo => profile.LockInfo;
-    private PlayerStats PlayerStats => profile.Stats;
-    private SaveManager SaveManager => profile.Saves;
-    private Wallet Wallet => profile.Wallet;
     private Mission? currentMission => Hud.currentMission;
 
     public MenuItemTweener panelContinueTweener = null!;
@@ -60,12 +45,8 @@ public sealed partial class HudRunEnd : HudPart
 
     protected override void OnBuilt()
     {
-        RunSession = RunSession.Of(Scene);
-        profile = Profile.Of(Scene);
-        game = Scene.RequireComponent<GameManager>();
         messages = Scene.RequireComponent<MenuMessageManager>();
         missions = MissionManager.Instance;
-        audio = AudioManager.Of(Scene);
         RunSession.continueTimer.Changed += ShowContinueTimer;
         imgMissionCompletedLine.GameObject.SetActive(false);
         btnContinueYes.AddListener(OnContinueYesClicked);

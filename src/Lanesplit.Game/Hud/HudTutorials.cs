@@ -21,31 +21,19 @@ namespace Lanesplit.Game.Hud;
 /// </summary>
 public sealed class HudTutorials : HudPart
 {
-    private Profile profile = null!;
-    private RunSession run = null!;
-    private GameManager game = null!;
     private MissionManager missions = null!;
 
-    private PlayerStats PlayerStats => profile.Stats;
-    private Globals Globals => profile.Globals;
-    private GameStateManager GameStateManager => profile.GameStateManager;
-    private LockInfo LockInfo => profile.LockInfo;
-    private ControllerStates ControllerStates => profile.ControllerStates;
-    private SaveManager SaveManager => profile.Saves;
 
     public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
 
     protected override void OnBuilt()
     {
-        profile = Profile.Of(Scene);
-        run = RunSession.Of(Scene);
-        game = Scene.RequireComponent<GameManager>();
         missions = MissionManager.Instance;
     }
 
     protected override void OnFixedStep()
     {
-        if (run.gameState == GameState.Running) HandleSpeedTutorials();
+        if (RunSession.gameState == GameState.Running) HandleSpeedTutorials();
     }
 
     /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>

@@ -3,8 +3,8 @@ using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Text;
 using Lanesplit.Game.Menu.Animators;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Hud;
 

@@ -4,7 +4,6 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Text;
 using static Lanesplit.Game.Hud.HudWidgets;

@@ -1,12 +1,8 @@
 using System.Collections;
-using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Bike;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
-using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;

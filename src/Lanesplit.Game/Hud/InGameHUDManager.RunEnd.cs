@@ -1,8 +1,5 @@
-using System.Collections;
 using Lanesplit.Engine;
-using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Lanesplit.Engine;
-using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
-using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 
 namespace Lanesplit.Game.Hud;

@@ -132,8 +132,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         missions = MissionManager.Instance;
         BuildLayout();
         RunSession.phase.Changed += OnRunPhaseChanged;
-        // The dimming layers are off.
         DefinePanels();
+        // The dimming layers are off.
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
         blinkMotorAfterCountdown = false;
         wheelieProgressLeft.Color = wheelieChargingColor;

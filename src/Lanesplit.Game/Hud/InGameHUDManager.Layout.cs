@@ -32,7 +32,7 @@ public sealed partial class InGameHUDManager
         BuildControls();
         BuildReadouts();
         popups = Add(new HudPopups());
-        BuildCrashOverlays();
+        crashOverlay = Add(new HudCrashOverlay());
         tutorials = Add(new HudTutorials());
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel1 = modal1.GameObject;
@@ -225,26 +225,4 @@ public sealed partial class InGameHUDManager
     }
 
     private ulong heldMask;
-
-    // ---- popups and overlays ----
-
-    private void BuildCrashOverlays()
-    {
-        for (var i = 0; i < CrashOverlays.GlassVariants; i++)
-        {
-            var glass = UiFactory.Cover(hudRoot, "GlassBreaker" + i, Color.White);
-            glass.Sprite = CrashOverlays.Glass(i);
-            glass.RaycastTarget = false;
-            glass.GameObject.SetActive(false);
-            glassBreakers.Add(glass);
-        }
-        for (var i = 0; i < CrashOverlays.BloodVariants; i++)
-        {
-            var blood = UiFactory.Cover(hudRoot, "BloodSplatter" + i, Color.White);
-            blood.Sprite = CrashOverlays.Blood(i);
-            blood.RaycastTarget = false;
-            blood.GameObject.SetActive(false);
-            bloodSplatters.Add(blood);
-        }
-    }
 }

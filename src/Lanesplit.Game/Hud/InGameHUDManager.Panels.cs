@@ -21,13 +21,6 @@ public sealed partial class InGameHUDManager
     public bool isPanelMissionRewardActive => panels.IsOpen(RunPanel.MissionReward);
     public bool isPanelLeaveConfirmActive => panels.IsOpen(RunPanel.LeaveConfirm);
 
-    public readonly List<Image> bloodSplatters = new();
-    public readonly List<Image> glassBreakers = new();
-    public int activeBloodSplatterIndex = -1, activeGlassBreakerIndex = -1;
-    public float bloodSplatterTimer, glassBreakerTimer;
-    public float maxBloodSplatterTime = 3f, maxGlassBreakerTime = 5f;
-    public bool isCrashEffectsInitialized;
-
     public GameObject modalBackgroundLevel1 = null!, modalBackgroundLevel2 = null!;
     public Image modalBackgroundLevel1Script = null!, modalBackgroundLevel2Script = null!;
     public bool isModalBackgroundLevel1Active, isModalBackgroundLevel2Active;
@@ -35,59 +28,6 @@ public sealed partial class InGameHUDManager
 
     private float modalBackground1Alpha;
     internal float modalBackground2Alpha;
-
-    // ---- crash overlay ----
-
-    /// <summary>Cracks the visor (and splashes blood when that effect is on) at a crash.</summary>
-    public void StartCrashEffect()
-    {
-        MenuGlobals.BlockButtons();
-        if (Globals.showBloodEffects && bloodSplatters.Count > 0)
-        {
-            activeBloodSplatterIndex = Random.Shared.Next(bloodSplatters.Count);
-            var img = bloodSplatters[activeBloodSplatterIndex];
-            img.Alpha = 0.8f;
-            img.GameObject.SetActive(true);
-            bloodSplatterTimer = 0f;
-        }
-        if (glassBreakers.Count > 0)
-        {
-            activeGlassBreakerIndex = Random.Shared.Next(glassBreakers.Count);
-            var img = glassBreakers[activeGlassBreakerIndex];
-            img.Alpha = 0.8f;
-            img.GameObject.SetActive(true);
-            glassBreakerTimer = 0f;
-        }
-    }
-
-    public void HandleCrashEffects()
-    {
-        var dt = Time.DeltaTime;
-        if (Globals.showBloodEffects && activeBloodSplatterIndex >= 0 && bloodSplatterTimer < maxBloodSplatterTime)
-        {
-            bloodSplatterTimer += dt;
-            bloodSplatters[activeBloodSplatterIndex].Alpha = 0.8f - 0.8f * MathF.Min(1f, bloodSplatterTimer / maxBloodSplatterTime);
-        }
-        if (activeGlassBreakerIndex >= 0 && glassBreakerTimer < maxGlassBreakerTime)
-        {
-            glassBreakerTimer += dt;
-            glassBreakers[activeGlassBreakerIndex].Alpha = 0.8f - 0.8f * MathF.Min(1f, glassBreakerTimer / maxGlassBreakerTime);
-        }
-    }
-
-    internal void HideGlassOverlay()
-    {
-        foreach (var g in glassBreakers) g.GameObject.SetActive(false);
-        activeGlassBreakerIndex = -1;
-    }
-
-    internal void HideCrashOverlays()
-    {
-        foreach (var b in bloodSplatters) b.GameObject.SetActive(false);
-        HideGlassOverlay();
-        activeBloodSplatterIndex = -1;
-        isCrashEffectsInitialized = true;
-    }
 
     // ---- lightning ----
 

@@ -44,12 +44,12 @@ public sealed partial class InGameHUDManager
                 HideBottomControllers();
                 break;
             case RunPhase.Running when before == RunPhase.Stopping:
-                HideGlassOverlay();
+                crashOverlay.HideGlassOverlay();
                 SlideInRunGroups();
                 break;
             case RunPhase.ContinueOffer:
                 panels.Open(RunPanel.ContinueOffer);
-                HideGlassOverlay();
+                crashOverlay.HideGlassOverlay();
                 SetModalBackground1Enabled(true);
                 runEnd.ShowContinuePopup();
                 break;
@@ -58,7 +58,7 @@ public sealed partial class InGameHUDManager
                 panels.Open(RunPanel.Results);
                 if (before == RunPhase.Stopping)
                 {
-                    HideGlassOverlay();
+                    crashOverlay.HideGlassOverlay();
                     SetModalBackground1Enabled(true);
                 }
                 runEnd.SettleAndShowResults();
@@ -68,7 +68,7 @@ public sealed partial class InGameHUDManager
                 panels.Close(RunPanel.ContinueOffer);
                 SetModalBackground1Enabled(false);
                 runEnd.CloseContinueOffer();
-                HideCrashOverlays();
+                crashOverlay.HideCrashOverlays();
                 SlideInRunGroups();
                 if (now == RunPhase.Countdown)
                 {

@@ -20,6 +20,9 @@ public sealed partial class InGameHUDManager
 
     public bool IsPanelGameOverActive => isPanelGameOverActive;
 
+    /// <summary>Cracks the visor (and splashes blood when that effect is on) at a crash.</summary>
+    public void StartCrashEffect() => crashOverlay.StartCrashEffect();
+
     /// <summary>Writes the chain counter.</summary>
     public void SetComboText(string text) => readouts.SetComboText(text);
 

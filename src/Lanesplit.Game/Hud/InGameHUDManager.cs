@@ -75,7 +75,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public WheelieState oldWheelieState = WheelieState.Charging;
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
-    private bool firstFrameDone;
     private bool touchControlsShown;
     private GameManager game = null!;
     private InputController inputController = null!;
@@ -99,6 +98,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
     /// <summary>Photo mode, opened from the pause panel; none in a scene built without it.</summary>
     public PhotoMode? photoMode;
+
+    /// <summary>The cracked visor after a crash.</summary>
+    public HudCrashOverlay crashOverlay = null!;
 
     /// <summary>The timed and the freezing hints.</summary>
     public HudTutorials tutorials = null!;
@@ -159,7 +161,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         readouts.Park();
         ParkOutside(btnPauseMover, missionGroupMover);
-        HideCrashOverlays();
 
         audio.PlayInGameMusic();
         currentMission = missions.GetSelectedMission();
@@ -233,7 +234,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             if (GameStateManager.gameMode == GameMode.Career && isMissionValueLabelReady) UpdateMissionWidget(game);
         }
 
-        HandleCrashEffects();
         HandleTunnelTint();
     }
 
@@ -241,11 +241,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
-        if (!firstFrameDone)
-        {
-            firstFrameDone = true;
-            HideCrashOverlays();
-        }
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleBackKey();
     }

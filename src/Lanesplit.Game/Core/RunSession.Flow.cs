@@ -63,9 +63,6 @@ public sealed partial class RunSession
     /// <summary>Gold the next continue costs: 1, 3, 5 … as continues are used.</summary>
     public int ContinuePrice => Utility.GetContinuePrice(usedLifeCount);
 
-    /// <summary>The stop under way will put the bike back (a crash with time left, any crash while relaxing).</summary>
-    public bool IsPutBackStop => phase.Value == RunPhase.Stopping && stop.PutBack;
-
     /// <summary>The stop under way, or the last one.</summary>
     public StopPlan Stop => stop;
 

@@ -38,9 +38,6 @@ public sealed class RunPanelStack
 
     public bool IsOpen(RunPanel panel) => open.Contains(panel);
 
-    /// <summary>True when any panel is open.</summary>
-    public bool Any => open.Count > 0;
-
     /// <summary>The panel on top, or null when none is open.</summary>
     public RunPanel? Top => open.Count > 0 ? open[^1] : null;
 

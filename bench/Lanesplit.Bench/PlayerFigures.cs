@@ -136,7 +136,7 @@ public static class PlayerFigures
             RunSession.Of(SceneManager.Active).lifeCount = 1000;
             hud.ContinueGame(0);
         }
-        if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
+        if (hud.tutorials.isPanelTutorialHighSpeedActive) hud.tutorials.OnTutorialHighSpeedOkClicked();
     }
 
     /// <summary>Rides with the autopilot, taking every continue, so the run never ends.</summary>

@@ -45,8 +45,8 @@ public sealed class RunHudFallback : IRunHud
 
     public void HandleGameOver()
     {
-        gameManager.RunSession.gameState = GameState.Finished;
-        if (gameManager.motorMover is { isCrashed: true }) gameManager.ScheduleCrashReset(ResetDelay);
+        var crashed = gameManager.motorMover is { isCrashed: true };
+        gameManager.StopRun(new StopPlan(PutBack: crashed, Wait: crashed ? ResetDelay : 0f, MayOfferContinue: false));
     }
 
     public void AnimateCloseCall(Color color, string text, CloseCallLocation location, bool startAtBottom, bool hasSecondsText) { }

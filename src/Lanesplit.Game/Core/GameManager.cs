@@ -16,7 +16,7 @@ namespace Lanesplit.Game.Core;
 /// borders, and every fixed step advances the score, the combo, the statistics timers and the run clock, and decides
 /// when the run is over. Traffic reports close calls to <see cref="CloseCall"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : Component
 {
     private RunSession runSession = null!;
     internal RunSession RunSession => runSession;
@@ -74,11 +74,11 @@ public sealed class GameManager : Component
 
     private readonly TextCache plusTexts = new("+");
     private readonly TextCache comboTexts = new("");
-    private readonly WaitForCrashReset crashReset;
+    private readonly RunFlowStep flowStep;
     private InputController? input;
     private bool isClockStopped;
 
-    public GameManager() => crashReset = new WaitForCrashReset(this);
+    public GameManager() => flowStep = new RunFlowStep(this);
 
     /// <summary>The run controller goes before the bike and the traffic in each fixed step.</summary>
     public override int UpdateOrder => -150;
@@ -90,6 +90,7 @@ public sealed class GameManager : Component
     {
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
+        GameObject.AddComponent(flowStep);
         ClearStatistics();
         PlaceBike();
         RunSession.Reset(GameStateManager);
@@ -106,7 +107,11 @@ public sealed class GameManager : Component
         var sceneHud = Scene.FindComponent<IRunHud>();
         hud = sceneHud ?? new RunHudFallback(this);
         // Without a HUD nobody counts down, so the run starts at once.
-        if (sceneHud == null) isOnFirstCountdown = false;
+        if (sceneHud == null)
+        {
+            isOnFirstCountdown = false;
+            RunSession.Go();
+        }
         // A run built for a test may leave out the rider's controls; then nobody holds the throttle.
         input = Scene.FindComponent<InputController>();
         Scene.FindComponent<WeatherManager>()?.SetRandomWeather();
@@ -381,35 +386,6 @@ public sealed class GameManager : Component
         if (wheeling) p *= 2;
         if (oncoming) p *= 3;
         return p;
-    }
-
-    /// <summary>Puts a crashed bike back on its lane after <paramref name="seconds"/> and lets the run go on.</summary>
-    public void ScheduleCrashReset(float seconds)
-    {
-        crashReset.seconds = seconds;
-        StartRoutine(crashReset.Run());
-    }
-
-    private sealed class WaitForCrashReset
-    {
-        private readonly GameManager owner;
-        public float seconds;
-        private Wait? wait;
-        private float waitSeconds = -1f;
-
-        public WaitForCrashReset(GameManager owner) => this.owner = owner;
-
-        public IEnumerator Run()
-        {
-            if (waitSeconds != seconds)
-            {
-                wait = Wait.Seconds(seconds);
-                waitSeconds = seconds;
-            }
-            yield return wait;
-            owner.motorMover?.ResetMotor(false);
-            owner.RunSession.gameState = GameState.Running;
-        }
     }
 
     /// <summary>Texts of whole numbers with a fixed prefix, made once per value so popups do not allocate.</summary>

@@ -7,11 +7,11 @@ namespace Lanesplit.Game.Core;
 /// The state of one run: made by the run scene's builder, handed to the parts of that scene, and gone with it, so a
 /// run never starts with what the last one left behind.
 /// </summary>
-public sealed class RunSession
+public sealed partial class RunSession
 {
     /// <summary>Seeds every random choice of the run, so the run can be played again from its recorded input.</summary>
     public int seed;
-    /// <summary>Finished once the run has ended.</summary>
+    /// <summary>Finished from a stop until the ride goes on again; written by the run's flow (<see cref="phase"/>).</summary>
     public GameState gameState = GameState.Running;
     /// <summary>Blinking during the protection after a continue.</summary>
     public MotorState motorState = MotorState.Going;
@@ -30,6 +30,9 @@ public sealed class RunSession
     public float terrainLeftBorder = -9f;
     public float terrainRightBorder = 9f;
 
+    /// <summary>The figures the run screen shows, as of the last fixed step the run rode.</summary>
+    public readonly RunReadings readings = new();
+
     /// <summary>What the run has come to, as of its last fixed step; null before its first.</summary>
     public Scenes.RunOutcome? outcome;
 
@@ -40,9 +43,12 @@ public sealed class RunSession
     public void Reset(GameStateManager choices)
     {
         gameState = GameState.Running;
+        phase.Value = RunPhase.Countdown;
+        continueTimer.Value = maxContinueTime;
         motorState = MotorState.Going;
         lifeCount = MotorManager.GetMotorCount() > 0 ? MotorManager.GetMotor(choices.selectedMotorIndex).lifeCount : 1;
         usedLifeCount = 0;
+        goldSpentOnContinues = 0;
         isInCrossroad = false;
         isLensFlareActive = false;
     }

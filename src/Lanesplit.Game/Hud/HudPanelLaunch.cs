@@ -48,27 +48,27 @@ public sealed class HudPanelLaunch : Component
         switch (panel)
         {
             case "pause":
-                hud.OnPauseButtonClicked();
+                hud.pause.OnPauseButtonClicked();
                 break;
             case "hint":
-                hud.ShowHighSpeedHint();
+                hud.tutorials.ShowHighSpeedHint();
                 break;
             case "leave":
                 // The question comes once the pause panel has slid in, as a player's click would.
-                hud.OnPauseButtonClicked();
+                hud.pause.OnPauseButtonClicked();
                 done = false;
                 panel = "leave-question";
                 elapsed -= 1f;
                 break;
             case "leave-question":
-                hud.OnPauseHomeClicked();
+                hud.pause.OnPauseHomeClicked();
                 break;
             case "continue":
                 RunSession.lifeCount = Math.Max(1, RunSession.lifeCount);
                 EndRun(hud);
                 break;
             case "photo":
-                hud.OnPauseButtonClicked();
+                hud.pause.OnPauseButtonClicked();
                 photoAt = elapsed + 0.6f;
                 break;
             case "results":

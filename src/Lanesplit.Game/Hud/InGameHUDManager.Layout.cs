@@ -4,20 +4,17 @@ using Lanesplit.Engine.UI;
 using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
-using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
 public sealed partial class InGameHUDManager
 {
-    private static readonly Vector2 TopLeft = new(0f, 0f), Top = new(0.5f, 0f), TopRight = new(1f, 0f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), BottomLeft = new(0f, 1f), Bottom = new(0.5f, 1f), BottomRight = new(1f, 1f);
     private static readonly Color MissionBgFirst = new(0.93f, 0.93f, 0.95f, 0.95f);
     private static readonly Color MissionBgSecond = new(0.05f, 0.07f, 0.1f, 0.85f);
     private static readonly Color ControlColor = new(1f, 1f, 1f, 0.16f);
-    private static readonly Color DarkText = new(0.08f, 0.08f, 0.1f, 1f);
     // The mission caption on the light picture of the goal and on the dark one of the progress bar.
     private static readonly Color MissionCaptionOnLight = new(0.6f, 0.27f, 0.02f, 1f);
 
@@ -34,27 +31,22 @@ public sealed partial class InGameHUDManager
 
         BuildControls();
         BuildReadouts();
-        BuildPopups();
-        BuildCrashOverlays();
-        BuildTimedHints();
+        popups = Add(new HudPopups());
+        crashOverlay = Add(new HudCrashOverlay());
+        tutorials = Add(new HudTutorials());
         var modal1 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel1", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel1 = modal1.GameObject;
         modalBackgroundLevel1Script = modal1;
         modalBackgroundLevel1.SetActive(false);
-        BuildContinuePanel();
-        BuildSummary();
-        BuildRecordsPage();
+        runEnd = Add(new HudRunEnd());
         // The second dimming layer lies over the run-end screen but under the pause and settings panels it opens with.
         var modal2 = UiFactory.Cover(hudRoot, "ModalBackgroundLevel2", new Color(0f, 0f, 0f, 0f));
         modalBackgroundLevel2 = modal2.GameObject;
         modalBackgroundLevel2Script = modal2;
         modalBackgroundLevel2.SetActive(false);
-        BuildPausePanel();
-        BuildSettingsPanel();
-        BuildLeaveConfirmPanel();
-        BuildRewardPanels();
-        BuildFeatureUnlockPanel();
-        BuildFreezingHints();
+        pause = Add(new HudPausePanel());
+        runEnd.BuildRewardPanels(hudRoot);
+        tutorials.BuildFreezingHints(hudRoot);
         imgWhiteThunder = UiFactory.Cover(hudRoot, "imgWhiteThunder", new Color(1f, 1f, 1f, 0f));
         imgWhiteThunder.RaycastTarget = false;
         var wait = UiFactory.Cover(hudRoot, "lblPleaseWait", Color.Black);
@@ -66,54 +58,15 @@ public sealed partial class InGameHUDManager
 
     private void BuildReadouts()
     {
-        // Score, chain and streaks down the left.
-        var score = UiFactory.Panel(hudRoot, "ScoreGroup", TopLeft, new Vector2(36f, 28f), new Vector2(520f, 120f));
-        scoreGroupMover = AddMover(score.GameObject, ScreenOrientation.Left, 700f);
-        Caption(score.Transform, TextKeys.HudScore, new Vector2(24f, 12f));
-        lblScoreValue = Digits(score.Transform, "lblScoreValue", TopLeft, new Vector2(24f, 38f), new Vector2(320f, 74f), 64f, textOrangeColor, TextAlign.Left);
-        scoreOneBoost = Badge(score.Transform, "scoreOneBoost", "x1.4", textGreenColor);
-        scoreTwoBoost = Badge(score.Transform, "scoreTwoBoost", "x1.8", textGreenColor);
-        scoreWheelieBoost = Badge(score.Transform, "scoreWheelieBoost", LanguageHelper.GetTextFromKey(TextKeys.HudWheelie), textWheelieColor);
-
-        var combo = UiFactory.Panel(hudRoot, "ComboGroup", TopLeft, new Vector2(36f, 160f), new Vector2(360f, 100f));
-        comboMover = AddMover(combo.GameObject, ScreenOrientation.Left, 600f);
-        Caption(combo.Transform, TextKeys.HudCombo, new Vector2(24f, 10f));
-        lblComboValue = UiFactory.Text(combo.Transform, "lblComboValue", "", TopLeft, new Vector2(24f, 30f), new Vector2(300f, 50f), 48f, Color.White, TextAlign.Left, bold: true);
-        sldComboProgress = UiFactory.Bar(combo.Transform, "sldComboProgress", BottomLeft, new Vector2(24f, -12f), new Vector2(312f, 14f), UiTheme.Accent);
-
-        var high = UiFactory.Panel(hudRoot, "HighSpeedGroup", TopLeft, new Vector2(36f, 272f), new Vector2(360f, 62f));
-        highSpeedMover = AddMover(high.GameObject, ScreenOrientation.Left, 600f);
-        Caption(high.Transform, TextKeys.HudHighSpeed, new Vector2(20f, 18f));
-        lblHighSpeedValue = Digits(high.Transform, "lblHighSpeedValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textOrangeColor, TextAlign.Right);
-
-        var opposite = UiFactory.Panel(hudRoot, "OpposingLaneGroup", TopLeft, new Vector2(36f, 344f), new Vector2(360f, 62f));
-        opposingLaneMover = AddMover(opposite.GameObject, ScreenOrientation.Left, 600f);
-        Caption(opposite.Transform, TextKeys.HudOppositeLane, new Vector2(20f, 18f));
-        lblOpposingLaneValue = Digits(opposite.Transform, "lblOpposingLaneValue", TopRight, new Vector2(-20f, 8f), new Vector2(140f, 46f), 40f, textGreenColor, TextAlign.Right);
-
-        // The clock at the top centre.
-        bckTimeImg = UiFactory.Panel(hudRoot, "TimeGroup", Top, new Vector2(0f, 24f), new Vector2(300f, 118f), textGrayColor.WithAlpha(0.9f), 22f);
-        timeLeftMover = AddMover(bckTimeImg.GameObject, ScreenOrientation.Top, 300f);
-        var timeInner = UiFactory.Panel(bckTimeImg.Transform, "Inner", Centre, Vector2.Zero, new Vector2(286f, 104f), UiTheme.PanelDark, 18f);
-        lblTimeValue = Digits(timeInner.Transform, "lblTimeValue", Centre, new Vector2(-18f, 0f), new Vector2(220f, 96f), 84f, textOrangeColor, TextAlign.Center);
-        lblTimeSeconds = UiFactory.Text(timeInner.Transform, "lblTimeSeconds", "S", Centre, new Vector2(112f, 14f), new Vector2(40f, 50f), 36f, textOrangeColor, bold: true);
-
+        readouts = Add(new HudReadouts());
         BuildMissionWidget();
 
-        // Speed and distance down the right, the pause button in the corner.
+        // The pause button in the top right corner, beside speed and distance.
         btnPause = UiFactory.Button(hudRoot, "btnPause", "", TopRight, new Vector2(-30f, 28f), new Vector2(100f, 100f), UiTheme.PanelDark);
         UiFactory.Icon(btnPause.Transform, "Icon", Icons.Pause, Centre, Vector2.Zero, 64f);
         btnPauseMover = AddMover(btnPause.GameObject, ScreenOrientation.Right, 300f);
+        btnPause.AddListener(() => pause.OnPauseButtonClicked());
 
-        var speed = UiFactory.Panel(hudRoot, "SpeedGroup", TopRight, new Vector2(-150f, 28f), new Vector2(320f, 140f));
-        speedGroupMover = AddMover(speed.GameObject, ScreenOrientation.Right, 700f);
-        lblSpeedValue = Digits(speed.Transform, "lblSpeedValue", TopRight, new Vector2(-24f, 6f), new Vector2(270f, 100f), 92f, Color.White, TextAlign.Right);
-        lblSpeedUnit = UiFactory.Text(speed.Transform, "lblSpeedUnit", "KMH", BottomRight, new Vector2(-24f, -8f), new Vector2(200f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
-
-        var distance = UiFactory.Panel(hudRoot, "DistanceGroup", TopRight, new Vector2(-150f, 180f), new Vector2(320f, 84f));
-        distanceGroupMover = AddMover(distance.GameObject, ScreenOrientation.Right, 700f);
-        lblDistanceValue = Digits(distance.Transform, "lblDistanceValue", TopRight, new Vector2(-92f, 12f), new Vector2(200f, 60f), 52f, Color.White, TextAlign.Right);
-        lblDistanceUnit = UiFactory.Text(distance.Transform, "lblDistanceUnit", "KM", TopRight, new Vector2(-20f, 30f), new Vector2(70f, 34f), 28f, UiTheme.TextDim, TextAlign.Right);
 
         lblCountdown = UiFactory.Text(hudRoot, "lblCountdown", "", Centre, new Vector2(0f, -80f), new Vector2(900f, 300f), 240f, Color.White, bold: true);
         lblCountdown.Shadow = true;
@@ -272,126 +225,4 @@ public sealed partial class InGameHUDManager
     }
 
     private ulong heldMask;
-
-    // ---- popups and overlays ----
-
-    private void BuildPopups()
-    {
-        var group = UiFactory.Group(hudRoot, "Popups", Centre, new Vector2(0f, -60f), new Vector2(10f, 10f));
-        for (var i = 0; i < PopupCount; i++)
-        {
-            var label = UiFactory.Text(group.Transform, "CloseCall" + i, "", Centre, new Vector2(0f, PopupParkHeight), new Vector2(420f, 90f), 68f, textOrangeColor, bold: true);
-            label.Shadow = true;
-            label.ShrinkToFit = false;
-            closeCallTexts[i] = label;
-            closeCallTransforms[i] = label;
-            var seconds = UiFactory.Text(group.Transform, "Seconds" + i, "S", Centre, new Vector2(0f, PopupParkHeight), new Vector2(50f, 60f), 40f, Color.White, bold: true);
-            seconds.Shadow = true;
-            lblSecondsTexts[i] = seconds;
-            lblSecondsTransforms[i] = seconds;
-        }
-    }
-
-    private void BuildCrashOverlays()
-    {
-        for (var i = 0; i < CrashOverlays.GlassVariants; i++)
-        {
-            var glass = UiFactory.Cover(hudRoot, "GlassBreaker" + i, Color.White);
-            glass.Sprite = CrashOverlays.Glass(i);
-            glass.RaycastTarget = false;
-            glass.GameObject.SetActive(false);
-            glassBreakers.Add(glass);
-        }
-        for (var i = 0; i < CrashOverlays.BloodVariants; i++)
-        {
-            var blood = UiFactory.Cover(hudRoot, "BloodSplatter" + i, Color.White);
-            blood.Sprite = CrashOverlays.Blood(i);
-            blood.RaycastTarget = false;
-            blood.GameObject.SetActive(false);
-            bloodSplatters.Add(blood);
-        }
-    }
-
-    // ---- helpers ----
-
-    private static MenuItemMover AddMover(GameObject go, ScreenOrientation edge, float distance)
-    {
-        var mover = go.AddComponent<MenuItemMover>();
-        mover.screenOrientation = edge;
-        mover.moveRightVec = new Vector3(distance, 0f, 0f);
-        mover.moveUpVec = new Vector3(0f, distance, 0f);
-        return mover;
-    }
-
-    /// <summary>A number read-out that writes its digits without building strings.</summary>
-    private static DigitLabel Digits(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlign align)
-    {
-        var go = parent.GameObject.CreateChild(name);
-        var digits = go.AddComponent<DigitLabel>();
-        digits.AnchorMin = digits.AnchorMax = digits.Pivot = anchor;
-        digits.AnchoredPosition = position;
-        digits.SizeDelta = size;
-        digits.Align = align;
-        digits.Color = color;
-        digits.Build(fontSize, bold: true, shadow: false);
-        digits.SetInt(0);
-        return digits;
-    }
-
-    private static void Caption(Transform parent, string key, Vector2 position)
-    {
-        var label = UiFactory.Text(parent, "Caption", "", TopLeft, position, new Vector2(300f, 28f), 22f, UiTheme.TextDim, TextAlign.Left, bold: true);
-        LocalizedLabel.Bind(label, key);
-    }
-
-    private GameObject Badge(Transform parent, string name, string text, Color color)
-    {
-        var badge = UiFactory.Panel(parent, name, TopRight, new Vector2(-20f, 34f), new Vector2(140f, 56f), color.WithAlpha(0.9f), 28f);
-        UiFactory.Text(badge.Transform, "Label", text, Centre, Vector2.Zero, new Vector2(130f, 50f), 34f, Color.Black, bold: true);
-        badge.GameObject.SetActive(false);
-        return badge.GameObject;
-    }
-
-    private static MenuItemTweener AddTweener(GameObject go, ScreenOrientation edge, bool startOutside = true, bool startDeactive = true)
-    {
-        var t = go.AddComponent<MenuItemTweener>();
-        t.screenOrientation = edge;
-        t.startOutside = startOutside;
-        t.startDeactive = startDeactive;
-        return t;
-    }
-
-    private static Image ModalPanel(Transform parent, string name, Vector2 size, string? titleKey, out Label title)
-    {
-        // Opaque: these panels stack over one another and over the results.
-        var panel = UiFactory.Panel(parent, name, Centre, Vector2.Zero, size, UiTheme.PanelMid.WithAlpha(1f), 26f);
-        panel.RaycastTarget = true;
-        UiFactory.Panel(panel.Transform, "Stripe", Top, Vector2.Zero, new Vector2(size.X, 10f), UiTheme.Accent, 4f);
-        title = UiFactory.Text(panel.Transform, "Title", "", Top, new Vector2(0f, 28f), new Vector2(size.X - 80f, 70f), UiTheme.FontTitle, Color.White, bold: true);
-        if (titleKey != null) LocalizedLabel.Bind(title, titleKey);
-        return panel;
-    }
-
-    private static Button PanelButton(Transform parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var button = UiFactory.Button(parent, name, LanguageHelper.GetTextFromKey(key), anchor, position, size, color);
-        var label = button.GameObject.FindChild("Label")!.GetComponent<Label>()!;
-        LocalizedLabel.Bind(label, key);
-        label.Color = ReadableTextOn(color);
-        return button;
-    }
-
-    /// <summary>White text where it reads at 4.5:1 on the colour, else near-black (on the orange and gold buttons).</summary>
-    internal static Color ReadableTextOn(Color background)
-    {
-        var luminance = RelativeLuminance(background);
-        return 1.05f / (luminance + 0.05f) >= 4.5f ? Color.White : DarkText;
-    }
-
-    /// <summary>The luminance of a colour as contrast ratios are reckoned (sRGB channels made linear, weighted).</summary>
-    internal static float RelativeLuminance(Color c)
-    {
-        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-    }
 }

@@ -14,6 +14,7 @@ using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
 using Lanesplit.Game.World;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
@@ -37,14 +38,9 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private Wallet Wallet => profile.Wallet;
 
     // ---- read-outs ----
-    public DigitLabel lblSpeedValue = null!, lblDistanceValue = null!, lblTimeValue = null!;
-    public Label lblSpeedUnit = null!, lblDistanceUnit = null!, lblTimeSeconds = null!;
-    public Image bckTimeImg = null!;
-    public MenuItemMover timeLeftMover = null!, speedGroupMover = null!, distanceGroupMover = null!, scoreGroupMover = null!, missionGroupMover = null!, btnPauseMover = null!;
+    public MenuItemMover missionGroupMover = null!, btnPauseMover = null!;
     public Label lblCountdown = null!;
     public MenuItemScaler lblCountdownScaler = null!;
-    public bool isTimerAtCriticValue, oldIsTimerAtCriticValue;
-    public Vector3 textScaleVec = new(1.2f, 1.2f, 1f);
     public bool blinkMotorAfterCountdown;
     public bool settingsInitialized;
     public GameObject lblPleaseWaitObj = null!;
@@ -79,7 +75,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     public WheelieState oldWheelieState = WheelieState.Charging;
     public UiElement panelBottomControlsLeftWidget = null!, panelBottomControlsRightWidget = null!, panelBottomControlsCenterWidget = null!;
 
-    private bool firstFrameDone;
     private bool touchControlsShown;
     private GameManager game = null!;
     private InputController inputController = null!;
@@ -88,6 +83,43 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private TerrainManager terrain = null!;
 
     public override int UpdateOrder => 100;
+
+    /// <summary>Score, chain, streaks, clock, speed and distance.</summary>
+    public HudReadouts readouts = null!;
+
+    /// <summary>The close-call and checkpoint popups.</summary>
+    public HudPopups popups = null!;
+
+    /// <summary>The pause panel, the ride's settings and the question before leaving.</summary>
+    public HudPausePanel pause = null!;
+
+    /// <summary>The pause button in the corner.</summary>
+    public Button btnPause = null!;
+
+    /// <summary>Photo mode, opened from the pause panel; none in a scene built without it.</summary>
+    public PhotoMode? photoMode;
+
+    /// <summary>The cracked visor after a crash.</summary>
+    public HudCrashOverlay crashOverlay = null!;
+
+    /// <summary>The timed and the freezing hints.</summary>
+    public HudTutorials tutorials = null!;
+
+    /// <summary>The autopilot rides this run (a demo or a scripted run): no hint is shown, and none counts as seen.</summary>
+    public bool isAutopilotRide;
+
+    /// <summary>The continue offer, the results with their payout, rank, replay and reward panels.</summary>
+    public HudRunEnd runEnd = null!;
+
+    /// <summary>The run screen's root, under which every part builds its widgets.</summary>
+    internal Transform Root => hudRoot;
+
+    /// <summary>Adds a part of the run screen to this object; the layout has it build its widgets in their place.</summary>
+    public T Add<T>(T part) where T : HudPart
+    {
+        part.Attach(this);
+        return GameObject.AddComponent(part);
+    }
 
     private AudioManager audio = null!;
 
@@ -101,21 +133,18 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         messages = Scene.RequireComponent<MenuMessageManager>();
         missions = MissionManager.Instance;
         BuildLayout();
-        // No panel is active and the dimming layers are off.
-        isPanelPauseActive = isPanelSettingsActive = isPanelFeatureUnlockActive = false;
-        isPanelLevelRewardActive = isPanelMissionRewardActive = isPanelContinueActive = isPanelGameOverActive = false;
+        RunSession.phase.Changed += OnRunPhaseChanged;
+        DefinePanels();
+        // The dimming layers are off.
         isModalBackgroundLevel1Active = isModalBackgroundLevel2Active = false;
         blinkMotorAfterCountdown = false;
-        TakeStoredControlSettings();
         wheelieProgressLeft.Color = wheelieChargingColor;
         wheelieProgressRight.Color = wheelieChargingColor;
-        ApplyUnitLabels();
         missionSpriteDayColor = missionMotorSprite.Color;
         missionSpriteNightColor = new Color(1f, 1f, 1f, missionMotorSprite.Color.A);
         if (GameStateManager.timeOfDay is TimeOfDay.Evening or TimeOfDay.Night) TintMissionBar(missionSpriteNightColor);
         imgWhiteThunder.Color = new Color(1f, 1f, 1f, 0f);
         imgWhiteThunder.GameObject.SetActive(false);
-        imgMissionCompletedLine.GameObject.SetActive(false);
     }
 
     protected override void OnStarted()
@@ -128,18 +157,13 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         controllerGUIManager.AdjustControllerGUI();
         ActivateButtons();
-        UpdateControlsWrtSteering();
+        pause.UpdateControlsWrtSteering();
 
-        ParkOutside(timeLeftMover, scoreGroupMover, distanceGroupMover, speedGroupMover, btnPauseMover, missionGroupMover);
-        ParkPayoutLines();
-        isContinueActive = false;
-        continueTimer = maxContinueTime;
-        HideCrashOverlays();
-        PreparePopups();
+        readouts.Park();
+        ParkOutside(btnPauseMover, missionGroupMover);
 
         audio.PlayInGameMusic();
         currentMission = missions.GetSelectedMission();
-        BindButtons();
         StartRoutine(StartCountdownAndRun());
     }
 
@@ -148,6 +172,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     /// <summary>3-2-1-Go on the UI clock; "Go" starts (or resumes) the run.</summary>
     public IEnumerator StartCountdownAndRun()
     {
+        RunSession.BeginCountdown();
         lblCountdown.GameObject.SetActive(true);
         lblCountdown.Alpha = 1f;
         lblCountdown.Scale = Vector2.One;
@@ -176,7 +201,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         // A stop under way or on screen (a crash that landed in the frame of the pause, a continue offer, the results)
         // stays a stop: only a run that can still end rides on after "Go".
-        if (isGameOverAvailable) RunSession.gameState = GameState.Running;
+        RunSession.Go();
         Utility.ResumeGame();
         if (blinkMotorAfterCountdown)
         {
@@ -186,14 +211,10 @@ public sealed partial class InGameHUDManager : Component, IRunHud
 
         if (game.isOnFirstCountdown)
         {
-            var mode = GameStateManager.gameMode;
-            if (mode is GameMode.Career or GameMode.TimeTrial) timeLeftMover.isInside = true;
-            if (mode != GameMode.Relax) scoreGroupMover.isInside = true;
-            distanceGroupMover.isInside = true;
-            speedGroupMover.isInside = true;
+            readouts.SlideIn();
             btnPauseMover.isInside = true;
-            if (mode == GameMode.Career) StartRoutine(ActivateMissionPanel());
-            StartInRunTutorials();
+            if (GameStateManager.gameMode == GameMode.Career) StartRoutine(ActivateMissionPanel());
+            tutorials.StartInRunTutorials();
             game.isOnFirstCountdown = false;
         }
     }
@@ -202,28 +223,17 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         if (!settingsInitialized)
         {
-            HideBoostBadges();
             settingsInitialized = true;
             lblPleaseWaitObj.SetActive(false);
         }
 
+        // The read-outs follow the run's readings; what is left here is the controls and the mission widget.
         if (RunSession.gameState == GameState.Running)
         {
-            UpdateScore(game);
-            UpdateDistance(game);
-            UpdateSpeed();
-            HandleSpeedTutorials(game);
-            UpdateChainAndStreaks(game);
-            if (timeLeftMover.state == MenuItemMoveState.Inside || timeLeftMover.isInside) lblTimeValue.SetFixed(MathF.Max(0f, game.timeLeft), 1);
-            UpdateChainBar(game);
             UpdateWheelieCharge();
-            if (GameStateManager.gameMode != GameMode.Career) UpdateBoostBadges(game);
-            else if (isMissionValueLabelReady) UpdateMissionWidget(game);
+            if (GameStateManager.gameMode == GameMode.Career && isMissionValueLabelReady) UpdateMissionWidget(game);
         }
 
-        HandleContinue();
-        HandleCrashEffects();
-        if (GameStateManager.gameMode is GameMode.Career or GameMode.TimeTrial) HandleCriticalClock(game.timeLeft);
         HandleTunnelTint();
     }
 
@@ -231,17 +241,8 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
-        if (!firstFrameDone)
-        {
-            firstFrameDone = true;
-            HideCrashOverlays();
-        }
-        MoveCloseCalls(MainManager.SmartRealTime);
-        HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
-        HandleFreezingHintKeys();
         HandleBackKey();
-        HandleFocusLoss();
     }
 
     // The on-screen controls come in once, the first frame a finger is seen.
@@ -252,20 +253,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         controllerGUIManager?.AdjustControllerGUI();
         // While a stop is handled the optional buttons stay out; the ride's return brings them in.
         if (RunSession.gameState == GameState.Running && isGameOverAvailable) ShowOptionalButtons();
-    }
-
-    private void UpdateDistance(GameManager game)
-    {
-        var km = game.distanceInMeters * 0.001f;
-        if (Globals.speedUnit == SpeedUnit.Mph) km = Utility.KmToMiles(km);
-        lblDistanceValue.SetFixed(km, 2);
-    }
-
-    private void UpdateSpeed()
-    {
-        var kmh = motorMover?.GetSpeedKmh() ?? 0f;
-        if (Globals.speedUnit == SpeedUnit.Mph) kmh = Utility.KmhToMph(kmh);
-        lblSpeedValue.SetInt((int)MathF.Max(0f, kmh));
     }
 
     private void UpdateWheelieCharge()
@@ -283,43 +270,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         wheelieProgressRight.FillAmount = fill;
     }
 
-    /// <summary>Clock pulse below 10 s: a 2 s triangle wave from orange to red, peaking on odd whole seconds.</summary>
-    private void HandleCriticalClock(float t)
-    {
-        isTimerAtCriticValue = t < 10f && RunSession.gameState == GameState.Running;
-        if (isTimerAtCriticValue != oldIsTimerAtCriticValue)
-        {
-            if (isTimerAtCriticValue) audio.PlayClockTick();
-            else
-            {
-                lblTimeValue.Color = textOrangeColor;
-                lblTimeSeconds.Color = textOrangeColor;
-                bckTimeImg.Color = textGrayColor;
-                lblTimeValue.Scale = lblTimeSeconds.Scale = Vector2.One;
-                audio.StopClockTick();
-            }
-            oldIsTimerAtCriticValue = isTimerAtCriticValue;
-        }
-        if (!isTimerAtCriticValue) return;
-        audio.SetClockTickVolume(isPanelPauseActive ? 0f : MathF.Min(1f, (1f - 0.1f * t) * 2f));
-        var d = CriticalPulse(t);
-        var pulse = Color.Lerp(textOrangeColor, textRedColor, d);
-        lblTimeValue.Color = pulse;
-        lblTimeSeconds.Color = pulse;
-        bckTimeImg.Color = Color.Lerp(textGrayColor, textRedColor, d);
-        var s = Vector2.Lerp(Vector2.One, new Vector2(textScaleVec.X, textScaleVec.Y), d);
-        lblTimeValue.Scale = lblTimeSeconds.Scale = s;
-    }
-
-    /// <summary>0 at even whole seconds, 1 at odd ones, linear between.</summary>
-    internal static float CriticalPulse(float t)
-    {
-        var w = (int)MathF.Floor(t);
-        var frac = t - w;
-        var d = (w & 1) == 1 ? 1f - frac : frac;
-        return MathUtil.Clamp01(d);
-    }
-
     private void HandleTunnelTint()
     {
         if (GameStateManager.timeOfDay != TimeOfDay.Noon) return;
@@ -333,13 +283,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         missionMotorSprite.Color = c;
         missionTrackSprite.Color = c;
-    }
-
-    private void ApplyUnitLabels()
-    {
-        var mph = Globals.speedUnit == SpeedUnit.Mph;
-        lblSpeedUnit.Text = mph ? "MPH" : "KMH";
-        lblDistanceUnit.Text = mph ? "MI." : "KM";
     }
 
     /// <summary>Career mission widget: shows the goal for four seconds, then live progress.</summary>
@@ -474,14 +417,5 @@ public sealed partial class InGameHUDManager : Component, IRunHud
         panelBottomControlsLeftWidget.Alpha = alpha;
         panelBottomControlsRightWidget.Alpha = alpha;
         panelBottomControlsCenterWidget.Alpha = alpha;
-    }
-
-    private static void ParkOutside(params MenuItemMover[] movers)
-    {
-        foreach (var m in movers)
-        {
-            m.startOutside = true;
-            m.isInside = false;
-        }
     }
 }

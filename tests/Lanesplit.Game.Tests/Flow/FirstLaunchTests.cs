@@ -58,7 +58,7 @@ public class FirstLaunchTests
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         f.Run(120);
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
-        hud.OnPauseButtonClicked();
+        hud.pause.OnPauseButtonClicked();
         f.Run(30);
         FindButton("btnPauseHome").Click();
         FindButton("btnLeaveYes").Click();

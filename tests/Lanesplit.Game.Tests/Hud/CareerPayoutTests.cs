@@ -60,9 +60,9 @@ public class CareerPayoutTests
         Assert.True(game.isMissionCompletedWithStar);
         Assert.False(hud.isPanelContinueActive); // a reached goal offers no continue
         Assert.True(hud.isPanelGameOverActive);
-        Assert.Equal(cash, hud.targetGameOverMissionMoney);
+        Assert.Equal(cash, hud.runEnd.targetGameOverMissionMoney);
         Assert.Equal(MissionState.CompletedWithStar, mission.missionState);
-        Assert.Equal(mission.goldReward + Utility.CalculateLevelAwardGold(CurrentProfile.Stats.level) * (hud.isLevelUp ? 1 : 0), CurrentProfile.Stats.totalGold);
+        Assert.Equal(mission.goldReward + Utility.CalculateLevelAwardGold(CurrentProfile.Stats.level) * (hud.runEnd.isLevelUp ? 1 : 0), CurrentProfile.Stats.totalGold);
         var next = MissionManager.Instance.GetNextMission();
         Assert.Equal(MissionState.ReadyNormal, next!.missionState);
     }
@@ -84,11 +84,11 @@ public class CareerPayoutTests
         game.timeLeft = 0.005f;
         process.Run(20);
         Assert.True(hud.isPanelContinueActive);
-        hud.OnContinueAdsButtonClicked(); // no video without an ad layer: nothing happens
+        hud.runEnd.OnContinueAdsButtonClicked(); // no video without an ad layer: nothing happens
         Assert.True(hud.isPanelContinueActive);
         CurrentProfile.Stats.totalGold = 1;
         process.Run(20);
-        hud.OnContinueYesClicked();
+        hud.runEnd.OnContinueYesClicked();
         Assert.InRange(game.timeLeft, 16.9f, 17.1f);
         Assert.False(mission.IsCompleted());
     }

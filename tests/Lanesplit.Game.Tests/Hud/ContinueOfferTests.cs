@@ -31,7 +31,7 @@ public sealed class ContinueOfferTests : IDisposable
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
         Assert.True(run.Hud.isPanelContinueActive);
-        Assert.Equal(available, run.Hud.btnContinueAds.GameObject.ActiveSelf);
-        Assert.Equal(available ? -190f : 0f, run.Hud.btnContinueYes.AnchoredPosition.X);
+        Assert.Equal(available, run.Hud.runEnd.btnContinueAds.GameObject.ActiveSelf);
+        Assert.Equal(available ? -190f : 0f, run.Hud.runEnd.btnContinueYes.AnchoredPosition.X);
     }
 }

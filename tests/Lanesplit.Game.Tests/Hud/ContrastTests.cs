@@ -9,8 +9,8 @@ public class ContrastTests
 {
     private static float Contrast(Color a, Color b)
     {
-        var la = InGameHUDManager.RelativeLuminance(a);
-        var lb = InGameHUDManager.RelativeLuminance(b);
+        var la = HudWidgets.RelativeLuminance(a);
+        var lb = HudWidgets.RelativeLuminance(b);
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
@@ -33,9 +33,9 @@ public class ContrastTests
     [Fact]
     public void The_run_screen_writes_white_on_dark_and_green_buttons_and_dark_on_orange_and_gold()
     {
-        Assert.Equal(Color.White, InGameHUDManager.ReadableTextOn(Content.Ui.UiTheme.PanelLight));
-        Assert.Equal(Color.White, InGameHUDManager.ReadableTextOn(Content.Ui.UiTheme.Positive));
-        Assert.NotEqual(Color.White, InGameHUDManager.ReadableTextOn(Content.Ui.UiTheme.Accent));
-        Assert.NotEqual(Color.White, InGameHUDManager.ReadableTextOn(Content.Ui.UiTheme.Gold));
+        Assert.Equal(Color.White, HudWidgets.ReadableTextOn(Content.Ui.UiTheme.PanelLight));
+        Assert.Equal(Color.White, HudWidgets.ReadableTextOn(Content.Ui.UiTheme.Positive));
+        Assert.NotEqual(Color.White, HudWidgets.ReadableTextOn(Content.Ui.UiTheme.Accent));
+        Assert.NotEqual(Color.White, HudWidgets.ReadableTextOn(Content.Ui.UiTheme.Gold));
     }
 }

@@ -15,9 +15,9 @@ public class FeatureUnlockTests
     {
         using var run = new RunFixture(GameMode.Endless);
         CurrentProfile.Profile.LockInfo.highwayEveningOwned = eveningOwned;
-        run.Hud.levelAfter = level;
-        run.Hud.AdjustFeatureUnlockPanel();
-        Assert.Equal(announced, run.Hud.featureUnlockPanelToBeShown);
-        if (level == 4) Assert.Equal(LanguageHelper.GetFeatureHornText(), run.Hud.lblFeature.Text);
+        run.Hud.runEnd.levelAfter = level;
+        run.Hud.runEnd.AdjustFeatureUnlockPanel();
+        Assert.Equal(announced, run.Hud.runEnd.featureUnlockPanelToBeShown);
+        if (level == 4) Assert.Equal(LanguageHelper.GetFeatureHornText(), run.Hud.runEnd.lblFeature.Text);
     }
 }

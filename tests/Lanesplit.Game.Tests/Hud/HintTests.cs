@@ -19,7 +19,7 @@ public class HintTests
         run.Seconds(1.7f);
         run.Hud.motorMover!.curSpeed = 120f * Lanesplit.Game.Core.GameStateManager.oneOverMsToKmhFactor;
         run.Seconds(0.1f);
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Assert.True(Utility.IsGamePaused());
         return run;
     }
@@ -50,7 +50,7 @@ public class HintTests
         run.Process.Run(1);
         Engine.Input.BeginFrame();
 
-        Assert.False(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.False(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         run.Seconds(2.2f);
         Assert.False(Utility.IsGamePaused());
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
@@ -61,7 +61,7 @@ public class HintTests
     {
         using var run = FrozenByTheSpeedHint();
         run.Process.Press(Key.Space); // the horn
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class HintTests
         run.Seconds(1.7f);
         run.Hud.motorMover!.curSpeed = 120f * Lanesplit.Game.Core.GameStateManager.oneOverMsToKmhFactor;
         run.Seconds(2f);
-        Assert.False(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.False(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Assert.False(Utility.IsGamePaused());
         Assert.False(CurrentProfile.Stats.everShownTutorialHighSpeed || CurrentProfile.Stats.everShownTutorialThrottle);
     }
@@ -85,7 +85,7 @@ public class HintTests
             
             foreach (var key in new[] { "Tutorial.HighSpeed", "Tutorial.Overtake" })
             {
-                var shown = InGameHUDManager.FreezingHintText(key, unit);
+                var shown = HudTutorials.FreezingHintText(key, unit);
                 ShownText.HasNoRawPlaceholder(shown, $"{key} in {language}, {unit}");
                 Assert.Contains(speed, shown);
             }
@@ -95,8 +95,8 @@ public class HintTests
     public void The_hint_on_screen_is_the_filled_text()
     {
         using var run = FrozenByTheSpeedHint();
-        var label = run.Hud.panelTutorialHighSpeed.GameObject.FindChild("Text")!.GetComponent<Label>()!;
-        Assert.Equal(InGameHUDManager.FreezingHintText("Tutorial.HighSpeed", SpeedUnit.Kmh), label.Text);
+        var label = run.Hud.tutorials.panelTutorialHighSpeed.GameObject.FindChild("Text")!.GetComponent<Label>()!;
+        Assert.Equal(HudTutorials.FreezingHintText("Tutorial.HighSpeed", SpeedUnit.Kmh), label.Text);
         Assert.Contains("100 km/h", label.Text);
     }
 }

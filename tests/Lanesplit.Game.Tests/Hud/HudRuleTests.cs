@@ -13,7 +13,7 @@ public class HudRuleTests
     [InlineData(8.0f, 0f)]
     [InlineData(7.25f, 0.75f)]
     public void Critical_clock_peaks_on_odd_whole_seconds(float timeLeft, float pulse) =>
-        Assert.Equal(pulse, InGameHUDManager.CriticalPulse(timeLeft), 3);
+        Assert.Equal(pulse, HudReadouts.CriticalPulse(timeLeft), 3);
 
     [Fact]
     public void Arrow_steering_with_automatic_throttle_puts_an_arrow_on_each_side_and_the_brake_below()

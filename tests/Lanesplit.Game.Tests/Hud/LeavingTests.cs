@@ -21,10 +21,10 @@ public class LeavingTests
         CurrentRun.Session.lifeCount = 2;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
-        run.Hud.OnContinueYesClicked();
+        run.Hud.runEnd.OnContinueYesClicked();
         run.Seconds(1f);
         run.Game.distanceInMeters = 2000f;
-        run.Hud.OnPauseButtonClicked();
+        run.Hud.pause.OnPauseButtonClicked();
         run.Seconds(0.5f);
         return run;
     }
@@ -33,11 +33,11 @@ public class LeavingTests
     public void Menu_on_the_pause_panel_asks_first_and_says_the_ride_and_the_gold_are_lost()
     {
         using var run = PausedAfterAContinue();
-        var home = run.Hud.btnPauseHome;
+        var home = run.Hud.pause.btnPauseHome;
         home.Click();
         Assert.True(run.Hud.isPanelLeaveConfirmActive);
         Assert.Equal(SceneManager.Active.Name, Scenes.RunSceneBuilder.SceneName(Location.Highway, TimeOfDay.Noon));
-        var told = run.Hud.lblLeaveLoss.Text;
+        var told = run.Hud.pause.lblLeaveLoss.Text;
         Assert.Contains(LanguageHelper.GetTextFromKey("Pause.LeaveLoss"), told);
         Assert.Contains("1 gold", told);
 
@@ -47,7 +47,7 @@ public class LeavingTests
         Assert.True(run.Hud.isPanelPauseActive);
 
         home.Click();
-        run.Hud.btnLeaveYes.Click();
+        run.Hud.pause.btnLeaveYes.Click();
         run.Seconds(1f);
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
         Assert.Equal(0, CurrentProfile.Stats.lifetimePlayCount); // nothing was paid, as the player was told
@@ -57,9 +57,9 @@ public class LeavingTests
     public void Riding_again_from_the_pause_panel_asks_too()
     {
         using var run = PausedAfterAContinue();
-        run.Hud.btnPauseRestart.Click();
+        run.Hud.pause.btnPauseRestart.Click();
         Assert.True(run.Hud.isPanelLeaveConfirmActive);
-        run.Hud.btnLeaveNo.Click();
+        run.Hud.pause.btnLeaveNo.Click();
         run.Seconds(0.5f);
         Assert.True(run.Hud.isPanelPauseActive);
         Assert.Equal(0f, Time.TimeScale);
@@ -71,7 +71,7 @@ public class LeavingTests
     public void The_loss_is_told_in_full_in_every_language(int goldSpent) =>
         ShownText.InEveryLanguage(language =>
         {
-            var told = InGameHUDManager.LeaveLossText(goldSpent);
+            var told = HudPausePanel.LeaveLossText(goldSpent);
             ShownText.HasNoRawPlaceholder(told, $"the leave question in {language}");
             Assert.Equal(goldSpent > 0, told.Contains('9'));
         });

@@ -17,7 +17,7 @@ public sealed class PhotoModeTests
     {
         var run = new RunFixture(GameMode.Endless);
         run.Seconds(2f);
-        run.Hud.OnPauseButtonClicked();
+        run.Hud.pause.OnPauseButtonClicked();
         run.Seconds(0.5f);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
         var camera = SceneManager.Active.Find("Main Camera")!.Transform;
@@ -40,7 +40,7 @@ public sealed class PhotoModeTests
         var (run, photo, camera) = PausedRide();
         using var _ = run;
         var riderView = (camera.LocalPosition, camera.LocalRotation);
-        run.Hud.OnPhotoModeButtonClicked();
+        run.Hud.pause.OnPhotoModeButtonClicked();
         run.Process.Run(2);
         Assert.True(photo.IsActive);
         Assert.Equal(0f, run.Hud.GameObject.GetComponent<CanvasGroup>()!.Alpha);
@@ -72,7 +72,7 @@ public sealed class PhotoModeTests
         var (run, photo, _) = PausedRide();
         using var __ = run;
         using var log = new CapturedLog();
-        run.Hud.OnPhotoModeButtonClicked();
+        run.Hud.pause.OnPhotoModeButtonClicked();
         run.Process.Press(Key.Enter);
 
         // The headless host draws nothing, so the request fails at once.
@@ -88,7 +88,7 @@ public sealed class PhotoModeTests
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(2f);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
-        run.Hud.OnPhotoModeButtonClicked();
+        run.Hud.pause.OnPhotoModeButtonClicked();
         Assert.False(run.Hud.photoMode!.IsActive);
     }
 }

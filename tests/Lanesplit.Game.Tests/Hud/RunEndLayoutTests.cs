@@ -30,7 +30,7 @@ public class RunEndLayoutTests
         run.Hud.HandleGameOver();
         run.Seconds(8f);
         Assert.True(run.Hud.isPanelGameOverActive);
-        Assert.True(run.Hud.btnGameOverWatch.GameObject.ActiveInHierarchy, "the run was not kept to be watched");
+        Assert.True(run.Hud.runEnd.btnGameOverWatch.GameObject.ActiveInHierarchy, "the run was not kept to be watched");
 
         var problems = ScreenLayout.Problems();
         Assert.True(problems.Count == 0, $"{mode} results at {width}x{height}:\n" + string.Join("\n", problems));

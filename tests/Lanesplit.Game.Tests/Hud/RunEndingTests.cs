@@ -87,7 +87,7 @@ public class RunEndingTests
         run.Seconds(8f);
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.False(bike.isCrashed);
-        Assert.All(run.Hud.glassBreakers, g => Assert.False(g.GameObject.ActiveSelf));
+        Assert.All(run.Hud.crashOverlay.glassBreakers, g => Assert.False(g.GameObject.ActiveSelf));
         // The view stays on the rider's head rather than tumbling with the thrown one.
         Assert.Null(SceneManager.Active.FindComponent<CameraMover>()!.cameraTrans!.Parent);
     }

@@ -10,8 +10,12 @@ public sealed class RunFixture : IDisposable
 {
     public readonly MenuFixture Process = new();
 
-    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay, bool autopilot = false)
+    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+
+    /// <param name="seed">Seeds the run's every random choice, so an autopilot ride is the same each time.</param>
+    public RunFixture(GameMode mode, TimeOfDay time = TimeOfDay.Noon, DifficultyMode traffic = DifficultyMode.OneWay, bool autopilot = false, int seed = 23)
     {
+        LaunchOptions.Current = LaunchOptions.Current with { Seed = seed };
         CurrentProfile.Profile.GameStateManager.autopilot = autopilot;
         CurrentProfile.Profile.GameStateManager.gameMode = mode;
         CurrentProfile.Profile.GameStateManager.timeOfDay = time;
@@ -26,5 +30,9 @@ public sealed class RunFixture : IDisposable
 
     public void Seconds(float seconds) => Process.Run((int)MathF.Ceiling(seconds * 60f));
 
-    public void Dispose() => Process.Dispose();
+    public void Dispose()
+    {
+        Process.Dispose();
+        LaunchOptions.Current = previousOptions;
+    }
 }

@@ -16,14 +16,14 @@ public class RunFlowTests
         run.Seconds(1.7f);
         Assert.False(run.Game.isOnFirstCountdown);
         Assert.Equal(GameState.Running, CurrentRun.Session.gameState);
-        Assert.True(run.Hud.scoreGroupMover.isInside);
-        Assert.False(run.Hud.timeLeftMover.isInside); // no clock in endless
+        Assert.True(run.Hud.readouts.scoreGroupMover.isInside);
+        Assert.False(run.Hud.readouts.timeLeftMover.isInside); // no clock in endless
 
-        run.Hud.OnPauseButtonClicked();
+        run.Hud.pause.OnPauseButtonClicked();
         Assert.True(Utility.IsGamePaused());
         Assert.True(run.Hud.isPanelPauseActive);
         run.Seconds(0.5f);
-        run.Hud.OnContinueButtonClicked();
+        run.Hud.pause.OnContinueButtonClicked();
         run.Seconds(1.7f); // the resume countdown counts real time
         Assert.False(Utility.IsGamePaused());
         Assert.False(run.Hud.isPanelPauseActive);
@@ -44,9 +44,9 @@ public class RunFlowTests
         Assert.True(run.Hud.isPanelContinueActive);
 
         run.Seconds(0.4f);
-        run.Hud.OnContinueNoClicked();
+        run.Hud.runEnd.OnContinueNoClicked();
         Assert.True(run.Hud.isPanelGameOverActive);
-        Assert.Equal(750 + 400 + 300, run.Hud.targetGameOverTotalMoneyFinal);
+        Assert.Equal(750 + 400 + 300, run.Hud.runEnd.targetGameOverTotalMoneyFinal);
         Assert.Equal(1450, CurrentProfile.Stats.totalCash);
         Assert.Equal(1, CurrentProfile.Stats.lifetimePlayCount);
         run.Seconds(4f);
@@ -62,13 +62,13 @@ public class RunFlowTests
         run.Game.score = 5000f;
         run.Hud.HandleGameOver();
         run.Seconds(2.6f);
-        run.Hud.OnContinueNoClicked();
+        run.Hud.runEnd.OnContinueNoClicked();
 
         // The shake comes after the panel has moved in; it must settle where the panel stands, not off screen where
         // the panel was made.
         run.Seconds(5f);
         Assert.Equal(5000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
-        Assert.Equal(Vector2.Zero, run.Hud.summaryPopup.GetComponent<Lanesplit.Engine.UI.UiElement>()!.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, run.Hud.runEnd.summaryPopup.GetComponent<Lanesplit.Engine.UI.UiElement>()!.AnchoredPosition);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class RunFlowTests
         run.Game.overtakeCount = 40;
         run.Game.totalHighSpeedTimer = 60f;
         run.Hud.ShowGameOverScreen();
-        Assert.Equal(1667, run.Hud.targetGameOverTotalMoneyFinal);
+        Assert.Equal(1667, run.Hud.runEnd.targetGameOverTotalMoneyFinal);
         Assert.Equal(1667, CurrentProfile.Stats.totalCash);
     }
 
@@ -94,10 +94,10 @@ public class RunFlowTests
         run.Game.timeLeft = 0.005f;
         run.Seconds(0.3f);
         Assert.True(run.Hud.isPanelContinueActive);
-        Assert.Equal(Lanesplit.Game.Text.LanguageHelper.GetTimeIsUpText(), run.Hud.lblContinueReason.Text);
+        Assert.Equal(Lanesplit.Game.Text.LanguageHelper.GetTimeIsUpText(), run.Hud.runEnd.lblContinueReason.Text);
 
         run.Seconds(0.4f);
-        run.Hud.OnContinueYesClicked();
+        run.Hud.runEnd.OnContinueYesClicked();
         Assert.Equal(0, CurrentProfile.Stats.totalGold);
         Assert.Equal(1, CurrentRun.Session.usedLifeCount);
         Assert.True(run.Game.timeLeft > 21f);
@@ -109,7 +109,7 @@ public class RunFlowTests
         run.Seconds(0.3f);
         Assert.True(run.Hud.isPanelContinueActive);
         run.Seconds(0.4f);
-        run.Hud.OnContinueYesClicked();
+        run.Hud.runEnd.OnContinueYesClicked();
         Assert.Equal(0, CurrentProfile.Stats.totalGold);
         Assert.True(run.Hud.isPanelContinueActive);
     }
@@ -123,7 +123,7 @@ public class RunFlowTests
         run.Hud.ShowGameOverScreen();
         Assert.Equal(2, CurrentProfile.Stats.level);
         Assert.Equal(6416, CurrentProfile.Stats.experience);
-        Assert.Equal(200 + run.Hud.targetGameOverTotalMoneyFinal, CurrentProfile.Stats.totalCash);
+        Assert.Equal(200 + run.Hud.runEnd.targetGameOverTotalMoneyFinal, CurrentProfile.Stats.totalCash);
         Assert.Equal(1, CurrentProfile.Stats.totalGold);
         Assert.Equal(50000, CurrentProfile.Stats.localMaxScoreEndlessOneWay);
     }
@@ -134,10 +134,10 @@ public class RunFlowTests
         using var run = new RunFixture(GameMode.Endless);
         run.Seconds(1.7f);
         for (var i = 0; i < 6; i++) run.Hud.AnimateCloseCall(run.Hud.textOrangeColor, "+" + (i + 1) * 100, CloseCallLocation.Left, false, false);
-        Assert.Equal("+600", run.Hud.closeCallTexts[1].Text);
-        Assert.Equal(1, run.Hud.curCloseCallTextNo);
+        Assert.Equal("+600", run.Hud.popups.closeCallTexts[1].Text);
+        Assert.Equal(1, run.Hud.popups.curCloseCallTextNo);
         run.Seconds(4f);
-        Assert.All(run.Hud.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
+        Assert.All(run.Hud.popups.closeCallTransforms, t => Assert.Equal(-5000f, t.AnchoredPosition.Y));
     }
 }
 
@@ -169,7 +169,7 @@ public sealed class RunFaultTests : IDisposable
         CurrentRun.Session.lifeCount = 1;
         run.Hud.HandleGameOver();
         run.Seconds(2.5f);
-        run.Hud.OnContinueAdsButtonClicked();
+        run.Hud.runEnd.OnContinueAdsButtonClicked();
         return run;
     }
 
@@ -210,7 +210,7 @@ public sealed class RunFaultTests : IDisposable
         run.Game.score = 50000f; // a level up: cash and a gold
         run.Game.distanceInMeters = 5000f;
         run.Hud.ShowGameOverScreen();
-        Assert.True(run.Hud.targetGameOverTotalMoneyFinal >= 11);
+        Assert.True(run.Hud.runEnd.targetGameOverTotalMoneyFinal >= 11);
         Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue),
             (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimeCash, CurrentProfile.Stats.totalGold, CurrentProfile.Stats.lifetimeGold));
 
@@ -241,10 +241,10 @@ public sealed class RunFaultTests : IDisposable
         run.Seconds(1.7f);
         run.Hud.motorMover!.curSpeed = 120f * GameStateManager.oneOverMsToKmhFactor;
         run.Seconds(0.1f);
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Engine.Input.HasFocus = false;
         run.Seconds(1f);
-        Assert.True(run.Hud.isPanelTutorialHighSpeedActive);
+        Assert.True(run.Hud.tutorials.isPanelTutorialHighSpeedActive);
         Assert.True(Utility.IsGamePaused());
         Engine.Input.HasFocus = true;
     }

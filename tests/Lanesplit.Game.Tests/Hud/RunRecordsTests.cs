@@ -30,9 +30,9 @@ public sealed class RunRecordsTests
         boards.Post(new RecordsBoard(GameMode.Endless, Location.Highway, DifficultyMode.OneWay), new RecordEntry(9000, 1f, 0, 1, DateTime.Now));
         Finish(run, 5000f, 2500f);
 
-        Assert.Equal(2, run.Hud.recordRank);
-        Assert.True(run.Hud.btnGameOverRecords.GameObject.ActiveSelf);
-        Assert.Equal(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Records.Rank"), "2"), run.Hud.lblGameOverRecord.Text);
+        Assert.Equal(2, run.Hud.runEnd.recordRank);
+        Assert.True(run.Hud.runEnd.btnGameOverRecords.GameObject.ActiveSelf);
+        Assert.Equal(LanguageHelper.Fill(LanguageHelper.GetTextFromKey("Records.Rank"), "2"), run.Hud.runEnd.lblGameOverRecord.Text);
         var kept = new LocalLeaderboards(ProfileFolder).Read(new RecordsBoard(GameMode.Endless, Location.Highway, DifficultyMode.OneWay));
         Assert.Equal(new[] { 9000, 5000 }, kept.Select(e => e.Score));
         Assert.Equal(2500f, kept[1].DistanceInMeters);
@@ -42,12 +42,12 @@ public sealed class RunRecordsTests
         var profile = Preferences.Store.Keys.Select(k => k + "=" + Preferences.Store.GetString(k)).ToList();
         run.Seconds(3f);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
-        run.Hud.btnGameOverRecords.Click();
-        Assert.True(run.Hud.recordsPage.IsOpen);
+        run.Hud.runEnd.btnGameOverRecords.Click();
+        Assert.True(run.Hud.runEnd.recordsPage.IsOpen);
         Assert.Equal(Utility.IntToStr(5000), MenuFixture.Find("Cell1_1")!.GetComponent<Label>()!.Text);
         run.Seconds(0.5f);
         run.Process.PressBack();
-        Assert.False(run.Hud.recordsPage.IsOpen);
+        Assert.False(run.Hud.runEnd.recordsPage.IsOpen);
         Assert.True(run.Hud.isPanelGameOverActive);
         Assert.Equal(SceneManager.Active.Name, Scenes.RunSceneBuilder.SceneName(Location.Highway, TimeOfDay.Noon));
         Assert.Equal(profile, Preferences.Store.Keys.Select(k => k + "=" + Preferences.Store.GetString(k)).ToList());
@@ -58,8 +58,8 @@ public sealed class RunRecordsTests
     {
         using var run = new RunFixture(GameMode.Career);
         Finish(run, 5000f, 2500f);
-        Assert.Equal(0, run.Hud.recordRank);
-        Assert.False(run.Hud.btnGameOverRecords.GameObject.ActiveSelf);
+        Assert.Equal(0, run.Hud.runEnd.recordRank);
+        Assert.False(run.Hud.runEnd.btnGameOverRecords.GameObject.ActiveSelf);
         Assert.False(File.Exists(Path.Combine(ProfileFolder, LocalLeaderboards.FileName)));
     }
 
@@ -68,7 +68,7 @@ public sealed class RunRecordsTests
     [InlineData(0, "Records.Outside")]
     public void The_first_place_and_a_run_outside_the_table_have_their_own_words(int rank, string key)
     {
-        Assert.Equal(LanguageHelper.GetTextFromKey(key), InGameHUDManager.RankText(rank));
+        Assert.Equal(LanguageHelper.GetTextFromKey(key), HudRunEnd.RankText(rank));
     }
 
     private static string ProfileFolder => Path.GetDirectoryName(Preferences.Store.FilePath)!;

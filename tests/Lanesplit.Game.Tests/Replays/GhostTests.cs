@@ -30,7 +30,7 @@ public class GhostTests : WholeRunRig
             var bike = SceneManager.Active.FindComponent<GameManager>()!.motorMover!;
             ridden[(int)Time.FixedStepCount] = (bike.GetPosition(), CurrentRun.Session.gameState == GameState.Running);
             if (SceneManager.Active.FindComponent<InGameHUDManager>() is not { isPanelGameOverActive: true } hud) return;
-            kept = hud.keptReplay;
+            kept = hud.runEnd.keptReplay;
             atEnd = CurrentRun.Session.outcome;
         });
         Assert.True(kept != null, "the time trial was not kept");

@@ -17,7 +17,7 @@ public class ReplayKeepingTests : WholeRunRig
         Ride(60f, 9000, mode: GameMode.TimeTrial, everyFrame: _ =>
         {
             if (atEnd != null || SceneManager.Active.FindComponent<InGameHUDManager>() is not { isPanelGameOverActive: true } hud) return;
-            kept = hud.keptReplay;
+            kept = hud.runEnd.keptReplay;
             atEnd = CurrentRun.Session.outcome;
         });
         Assert.True(atEnd != null, "the time trial did not end");

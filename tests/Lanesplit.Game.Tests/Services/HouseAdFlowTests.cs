@@ -37,7 +37,7 @@ public sealed class HouseAdFlowTests : IDisposable
         Assert.True(cash > 0);
         run.Seconds(1f);
 
-        run.Hud.OnHomeButtonClicked();
+        run.Hud.runEnd.OnHomeButtonClicked();
         var ad = SceneManager.Active.FindComponent<HouseAdView>()!;
         Assert.NotNull(ad);
         Assert.Equal(0f, Time.TimeScale);

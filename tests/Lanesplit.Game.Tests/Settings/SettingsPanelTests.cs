@@ -194,7 +194,7 @@ public sealed class SettingsPanelTests : IDisposable
         f.Run(120);
 
         var hud = SceneManager.Active.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
-        Assert.Equal("MPH", hud.lblSpeedUnit.Text);
+        Assert.Equal("MPH", hud.readouts.lblSpeedUnit.Text);
         Assert.Equal(0, Renderer.QualityLevel);
         Assert.Equal(0, Renderer.MultiSampleCount);
         Assert.Equal("Turkish", LanguageHelper.ActiveLanguage);

@@ -120,8 +120,8 @@ public class FirstRidesTests(ITestOutputHelper output)
         {
             Assert.True(frames * game.StepSeconds < 2f * EndlessSeconds, $"the ride's clock stands at {run.gamePlayTime} s");
             game.Run(1);
-            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
-            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
+            if (hud.tutorials.isPanelTutorialHighSpeedActive) hud.tutorials.OnTutorialHighSpeedOkClicked();
+            if (hud.tutorials.isPanelTutorialOvertakeActive) hud.tutorials.OnTutorialOvertakeOkClicked();
         }
         var ride = new Ride(bikeIndex, run.overtakeCount, run.maxSpeedAchieved, false, 0);
         hud.HandleGameOver();
@@ -129,7 +129,7 @@ public class FirstRidesTests(ITestOutputHelper output)
         if (hud.isPanelContinueActive)
         {
             game.Seconds(0.4f);
-            hud.OnContinueNoClicked();
+            hud.runEnd.OnContinueNoClicked();
         }
         game.RunUntil(() => hud.isPanelGameOverActive, 8f);
         GoHome(game);
@@ -161,7 +161,7 @@ public class FirstRidesTests(ITestOutputHelper output)
             if (hud.isPanelContinueActive)
             {
                 game.Seconds(0.4f);
-                hud.OnContinueNoClicked();
+                hud.runEnd.OnContinueNoClicked();
             }
         }
         Assert.True(hud.isPanelGameOverActive, "the mission did not end by itself");

@@ -48,13 +48,13 @@ public sealed class GameAllocationTests
         game.Seconds(1f);
         bytes["paused"] = Settled(game, 200);
         CurrentProfile.Profile.MenuGlobals.UnblockButtons();
-        hud.OnPhotoModeButtonClicked();
+        hud.pause.OnPhotoModeButtonClicked();
         Assert.True(hud.photoMode!.IsActive, "photo mode did not open");
         Engine.Input.SetKey(Key.Left, true);
         bytes["photo mode, turning"] = Settled(game, 200);
         Engine.Input.SetKey(Key.Left, false);
         hud.photoMode.Close();
-        hud.OnContinueButtonClicked();
+        hud.pause.OnContinueButtonClicked();
         game.Run(5);
         bytes["countdown"] = Math.Min(countdown, Window(game, 75));
         game.Seconds(2f);
@@ -114,7 +114,7 @@ public sealed class GameAllocationTests
         for (var i = 0; i < 600 && !hud.isPanelPauseActive; i++)
         {
             TakeContinue(hud);
-            if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.pause.OnPauseButtonClicked();
             game.Run(1);
         }
         return hud.isPanelPauseActive;

@@ -211,8 +211,8 @@ public sealed class Monkey : IDisposable
             + $"message {SceneManager.Active.FindComponent<MenuMessageManager>()?.IsActive()}, state {CurrentRun.Find()?.gameState}, paused {Utility.IsGamePaused()}, "
             + $"play {play?.ActiveInHierarchy} {playButton?.Interactable} {playButton?.InteractableInHierarchy}, "
             + $"garage pages {CurrentProfile.MenuShown?.isPaintActive} {CurrentProfile.MenuShown?.isUpgradeActive} {CurrentProfile.MenuShown?.isGlovesActive} {CurrentProfile.MenuShown?.isDecalsActive} {CurrentProfile.MenuShown?.isProfileActive}, "
-            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, handling {hud?.isHandlingGameOver} {hud?.handleGameOverCount} {hud?.isGameOverAvailable}, "
-            + $"time scale {Time.TimeScale}, hints {hud?.isPanelTutorialHighSpeedActive} {hud?.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
+            + $"pause panel {hud?.isPanelPauseActive}, game over {hud?.isPanelGameOverActive}, continue {hud?.isPanelContinueActive}, run phase {CurrentRun.Find()?.Phase}, "
+            + $"time scale {Time.TimeScale}, hints {hud?.tutorials.isPanelTutorialHighSpeedActive} {hud?.tutorials.isPanelTutorialOvertakeActive}, rewards {hud?.isPanelLevelRewardActive} {hud?.isPanelMissionRewardActive} {hud?.isPanelFeatureUnlockActive}, settings {hud?.isPanelSettingsActive}, mode {CurrentProfile.Profile.GameStateManager.gameMode}, motor {CurrentRun.Find()?.motorState}, focus {EngineInput.HasFocus}";
     }
 
     private void StartRun()
@@ -237,7 +237,7 @@ public sealed class Monkey : IDisposable
             if (GameProcess.Shown("btnGameOverHome") is { } home) home.Click();
             else if (GameProcess.Shown("btnLeaveYes") is { } leave) leave.Click();
             else if (hud.isPanelPauseActive) GameProcess.Click("btnPauseHome");
-            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.OnPauseButtonClicked();
+            else if (CurrentRun.Session.gameState == GameState.Running && !Utility.IsGamePaused()) hud.pause.OnPauseButtonClicked();
             Idle(0.5f);
         }
         game.RunUntil(() => GameProcess.InMenu, 10f, Describe);

@@ -30,10 +30,10 @@ public class MonkeyFindingsTests
         using var run = RidingEndlessRun();
         if (crashInThePausedFrame)
         {
-            run.Hud.OnPauseButtonClicked();
+            run.Hud.pause.OnPauseButtonClicked();
             Crash();
             run.Seconds(1f);
-            run.Hud.OnContinueButtonClicked();
+            run.Hud.pause.OnContinueButtonClicked();
             run.Seconds(2.5f); // the countdown's "Go"
             Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
             run.Seconds(3f);
@@ -48,7 +48,7 @@ public class MonkeyFindingsTests
         Assert.Equal(GameState.Finished, CurrentRun.Session.gameState);
         Assert.True(run.Hud.isPanelContinueActive, "the stopped run offers no continue");
 
-        run.Hud.OnContinueNoClicked();
+        run.Hud.runEnd.OnContinueNoClicked();
         run.Seconds(1f);
         var distance = run.Game.distanceInMeters;
         run.Seconds(2f);
@@ -62,7 +62,7 @@ public class MonkeyFindingsTests
     public void A_tap_on_the_message_box_where_it_waits_closed_does_not_resume_a_paused_ride()
     {
         using var run = RidingEndlessRun();
-        run.Hud.OnPauseButtonClicked();
+        run.Hud.pause.OnPauseButtonClicked();
         run.Seconds(0.5f);
         // In a tall window the closed box waits in view above the panels; a tap on its buttons reaches it.
         var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;

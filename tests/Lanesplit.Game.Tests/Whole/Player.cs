@@ -242,7 +242,7 @@ public sealed class Player(Random random)
             // if the first press came while the bike was being put back.
             game.RunUntil(() =>
             {
-                if (!hud.isPanelPauseActive) hud.OnPauseButtonClicked();
+                if (!hud.isPanelPauseActive) hud.pause.OnPauseButtonClicked();
                 return hud.isPanelPauseActive;
             }, 8f, () => Describe(hud));
             game.Seconds(0.5f);
@@ -265,14 +265,14 @@ public sealed class Player(Random random)
                 var price = 1 + 2 * CurrentRun.Session.usedLifeCount;
                 CurrentProfile.Stats.totalGold += price; // gold earned elsewhere
                 var gold = CurrentProfile.Stats.totalGold;
-                hud.OnContinueYesClicked();
+                hud.runEnd.OnContinueYesClicked();
                 Assert.Equal(gold - price, CurrentProfile.Stats.totalGold);
                 continues++;
                 RideFor(game, 6f);
             }
             else
             {
-                hud.OnContinueNoClicked();
+                hud.runEnd.OnContinueNoClicked();
             }
         }
         Assert.True(hud.isPanelGameOverActive, $"{step}: the run did not reach its end screen");
@@ -305,13 +305,13 @@ public sealed class Player(Random random)
         for (var t = 0f; t < seconds; t += 0.25f)
         {
             game.Seconds(0.25f);
-            if (hud.isPanelTutorialHighSpeedActive) hud.OnTutorialHighSpeedOkClicked();
-            if (hud.isPanelTutorialOvertakeActive) hud.OnTutorialOvertakeOkClicked();
+            if (hud.tutorials.isPanelTutorialHighSpeedActive) hud.tutorials.OnTutorialHighSpeedOkClicked();
+            if (hud.tutorials.isPanelTutorialOvertakeActive) hud.tutorials.OnTutorialOvertakeOkClicked();
         }
     }
 
     private static string Describe(InGameHUDManager hud) =>
-        $"state {CurrentRun.Find()?.gameState}, time left {SceneManager.Active.FindComponent<GameManager>()?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, handling {hud.isHandlingGameOver}, available {hud.isGameOverAvailable}, count {hud.handleGameOverCount}, first countdown {SceneManager.Active.FindComponent<GameManager>()?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.isPanelTutorialHighSpeedActive} {hud.isPanelTutorialOvertakeActive}";
+        $"state {CurrentRun.Find()?.gameState}, time left {SceneManager.Active.FindComponent<GameManager>()?.timeLeft}, mission reward {hud.isPanelMissionRewardActive}, level reward {hud.isPanelLevelRewardActive}, pause {hud.isPanelPauseActive}, run phase {CurrentRun.Find()?.Phase}, first countdown {SceneManager.Active.FindComponent<GameManager>()?.isOnFirstCountdown}, time scale {Lanesplit.Engine.Time.TimeScale}, lives {CurrentRun.Find()?.lifeCount}, hints {hud.tutorials.isPanelTutorialHighSpeedActive} {hud.tutorials.isPanelTutorialOvertakeActive}";
 
     private static void EndNow(InGameHUDManager hud)
     {

@@ -26,7 +26,7 @@ public sealed class RecordsAcrossLaunchesTests
         var hud = SceneManager.Active.FindComponent<InGameHUDManager>()!;
         SceneManager.Active.FindComponent<GameManager>()!.score = 7777f;
         hud.ShowGameOverScreen();
-        Assert.Equal(1, hud.recordRank);
+        Assert.Equal(1, hud.runEnd.recordRank);
 
         game.Restart();
         menu = game.LaunchToMenu();

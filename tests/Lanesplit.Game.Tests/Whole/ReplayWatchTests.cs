@@ -34,8 +34,8 @@ public sealed class ReplayWatchTests
         game.RunUntil(() => hud.isPanelGameOverActive, 400f);
         var ridden = CurrentRun.Session.outcome!.Value;
         choice.autopilot = false;
-        Assert.NotNull(hud.keptReplay);
-        Assert.True(hud.btnGameOverWatch.GameObject.ActiveSelf);
+        Assert.NotNull(hud.runEnd.keptReplay);
+        Assert.True(hud.runEnd.btnGameOverWatch.GameObject.ActiveSelf);
         game.Seconds(4f);
         // The garage shows its profile hint on the first return from a run, whatever the run was.
         stats.everShownTutorialProfile = true;
@@ -43,7 +43,7 @@ public sealed class ReplayWatchTests
         var keptBefore = new ReplayLibrary(game.Folder).List();
         var recordsBefore = File.ReadAllText(Path.Combine(game.Folder, Lanesplit.Game.Services.LocalLeaderboards.FileName));
 
-        hud.OnWatchReplayButtonClicked();
+        hud.runEnd.OnWatchReplayButtonClicked();
         game.RunUntil(() => GameProcess.InRun && SceneManager.Active.FindComponent<RideTape>()?.replay != null, 10f);
         Assert.NotNull(ReplayWatch.Of(SceneManager.Active));
         Assert.NotSame(game.Profile, Profile.Of(SceneManager.Active));

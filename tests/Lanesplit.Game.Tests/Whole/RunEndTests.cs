@@ -42,7 +42,7 @@ public class RunEndTests
         run.Seconds(run.Hud.maxContinueTime + 0.1f); // the offer runs out and the run is paid
         var paid = (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount);
         Assert.Equal(1, paid.lifetimePlayCount);
-        run.Hud.OnContinueNoClicked(); // a tap that lands as the panel slides away
+        run.Hud.runEnd.OnContinueNoClicked(); // a tap that lands as the panel slides away
         run.Seconds(1f);
         Assert.Equal(paid, (CurrentProfile.Stats.totalCash, CurrentProfile.Stats.lifetimePlayCount));
     }
@@ -75,5 +75,5 @@ public class RunEndTests
     }
 
     private static Lanesplit.Engine.UI.Button Button(RunFixture run, string answer) =>
-        answer == "yes" ? run.Hud.btnContinueYes : run.Hud.btnContinueNo;
+        answer == "yes" ? run.Hud.runEnd.btnContinueYes : run.Hud.runEnd.btnContinueNo;
 }

@@ -7,10 +7,11 @@ using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
-public sealed partial class InGameHUDManager
+public sealed partial class HudRunEnd
 {
     /// <summary>Where finished runs are kept as replays; the folder beside the profile unless a test hands in its own.</summary>
     public ReplayLibrary? replays;

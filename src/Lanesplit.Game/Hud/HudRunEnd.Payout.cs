@@ -13,7 +13,7 @@ using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Hud;
 
-public sealed partial class InGameHUDManager
+public sealed partial class HudRunEnd
 {
     public float moneyEarnedPerMiles = 75f;
     public float moneyEarnedPerOvertake = 10f;
@@ -31,7 +31,6 @@ public sealed partial class InGameHUDManager
     public int levelBefore, expBefore, expToNextLevel, expToNextNextLevel, expAnimateTo, levelAfter, expAfter;
     public float expTemp;
     public bool isLevelUp, isHandlingLeveling, isHandlingAfterLeveling, missionRewardPanelToBeShown, featureUnlockPanelToBeShown;
-    public bool isPanelGameOverActive;
 
     public MenuItemTweener panelGameOverScoreTweener = null!, panelGameOverSummaryTweener = null!, imageBGpanelGameOverTweener = null!;
     public MenuItemTweener panelGameOverLevelTweener = null!, panelGameOverButtonsTweener = null!, panelLevelRewardTweener = null!, panelMissionRewardTweener = null!;
@@ -75,11 +74,8 @@ public sealed partial class InGameHUDManager
     }
 
     /// <summary>Settles the run's cash and experience into the profile at once, then plays the result back.</summary>
-    public void ShowGameOverScreen()
+    public void SettleAndShowResults()
     {
-        // A run is paid once: a late "no" to the continue offer must not pay it again.
-        if (isPanelGameOverActive) return;
-        isPanelGameOverActive = true;
         summaryPopup.MoveIn(0f, true, false);
         AdPlacements.GameOverScreenOpened();
         audio.StopAll(true, false);
@@ -262,7 +258,7 @@ public sealed partial class InGameHUDManager
         }
         lblPositiveBanner.GameObject.SetActive(false);
         lblNegativeBanner.GameObject.SetActive(true);
-        var crashed = GameStateManager.gameMode == GameMode.Endless && game.endlessNonThrottleTime < MaxIdleSeconds;
+        var crashed = GameStateManager.gameMode == GameMode.Endless && game.endlessNonThrottleTime < GameManager.EndlessIdleLimit;
         lblNegativeBanner.Text = crashed ? LanguageHelper.GetCrashedText() : LanguageHelper.GetTimeIsUpText();
         lblNegativeBanner.Color = crashed ? new Color(1f, 0.35f, 0.2f, 1f) : new Color(1f, 0.0078f, 0f, 1f);
         return 0f;
@@ -284,13 +280,6 @@ public sealed partial class InGameHUDManager
         elapsedCoinCountingTime = elapsedPlayCoinTime = 0f;
         isHandlingCoinCounting = true;
         audio.PlayCoinCounter();
-    }
-
-    private void HandleCoinCountingAndLevel()
-    {
-        if (isHandlingCoinCounting) HandleCoinCounting();
-        if (isHandlingLeveling) HandleLeveling();
-        else if (isHandlingAfterLeveling) HandleAfterLeveling();
     }
 
     /// <summary>Counts the five cash lines and the total up, each line starting 0.1 s after the one before.</summary>
@@ -452,69 +441,12 @@ public sealed partial class InGameHUDManager
         StartRoutine(ShakePanel(MenuGlobals.animationDuration, SparkleLocation.HighScore));
     }
 
-    public IEnumerator OpenLevelRewardPanel() =>
-        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, () => isPanelLevelRewardActive = true, static a => a.PlayLevelUp());
-
-    public IEnumerator OpenMissionRewardPanel() =>
-        OpenRewardPanel(panelMissionRewardTweener, 0.1f, () => isPanelMissionRewardActive = true, static a => a.PlayMissionReward());
-
-    /// <summary>Slides a reward panel in over the second dimming layer, then swaps the ride music for its jingle.</summary>
-    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, Action markOpen, Action<Audio.AudioManager> jingle)
-    {
-        AdPlacements.HideMREC();
-        yield return Wait.RealSeconds(delay);
-        SetModalBackground2Enabled(true);
-        panel.MoveIn(0f, true, true);
-        markOpen();
-        yield return Wait.RealSeconds(0.1f);
-        audio.StopInGameMusic();
-        jingle(audio);
-    }
-
-    public void OnPanelRewardOkClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
-        {
-            audio.PlayButtonClick();
-            panelLevelRewardTweener.MoveOut(0f, true);
-            isPanelLevelRewardActive = false;
-            if (featureUnlockPanelToBeShown) StartRoutine(OpenFeatureUnlockPanel());
-            else if (missionRewardPanelToBeShown) StartRoutine(OpenMissionRewardPanel());
-            else FinishRewardPanels();
-        });
-    }
-
-    public void OnMissionRewardOkClicked()
-    {
-        if (!MenuGlobals.IsButtonsReady()) return;
-        AdPlacements.ShowInterstitial(PositionAds.game_pause, () =>
-        {
-            audio.PlayButtonClick();
-            SetModalBackground2Enabled(false);
-            panelMissionRewardTweener.MoveOut(0f, true);
-            isPanelMissionRewardActive = false;
-            missionRewardPanelToBeShown = false;
-            AdPlacements.ShowMREC();
-            btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
-            HandleCareerButtons();
-        });
-    }
-
-    /// <summary>The last due reward panel closed: the leave buttons work again.</summary>
-    private void FinishRewardPanels()
-    {
-        SetModalBackground2Enabled(false);
-        btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
-        if (GameStateManager.gameMode == GameMode.Career) HandleCareerButtons();
-    }
-
     private Image? sparkle;
 
     /// <summary>A short star burst on a label of the result screen.</summary>
     private void PlaySparkles(UiElement at)
     {
-        sparkle ??= Content.Ui.UiFactory.Icon(hudRoot, "Sparkles", Content.Ui.Icons.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 260f);
+        sparkle ??= Content.Ui.UiFactory.Icon(Hud.Root, "Sparkles", Content.Ui.Icons.Star, new Vector2(0.5f, 0.5f), Vector2.Zero, 260f);
         var centre = at.LocalRect.Center;
         var canvas = at.Canvas?.ReferenceSize ?? Content.Ui.UiTheme.ReferenceSize;
         sparkle.AnchoredPosition = centre - canvas * 0.5f;
@@ -525,5 +457,4 @@ public sealed partial class InGameHUDManager
         Engine.Tweening.Tweener.Alpha(sparkle, 0f, 0.6f).SetIgnoreTimeScale().SetDelay(0.25f);
     }
 
-    private void ParkPayoutLines() => lblGameOverTotalTimeOfDayMover.isInside = false;
 }

@@ -2,17 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
-using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Bike;
+using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
-public sealed partial class InGameHUDManager
+public sealed partial class HudRunEnd
 {
     /// <summary>Where finished runs are ranked; the records beside the profile unless a test hands in its own.</summary>
     public ILeaderboards? leaderboards;
@@ -45,7 +46,7 @@ public sealed partial class InGameHUDManager
     }
 
     // Over the run-end screen and under the panels that open with it, so it is built right after the screen.
-    private void BuildRecordsPage() => recordsPage = UiFactory.FullGroup(hudRoot, "Records").GameObject.AddComponent<MenuRecordsPage>();
+    private void BuildRecordsPage(Transform root) => recordsPage = UiFactory.FullGroup(root, "Records").GameObject.AddComponent<MenuRecordsPage>();
 
     /// <summary>The run-end screen's leaderboards button: the run's table, its row lit up.</summary>
     public void OnLeaderboardsButtonClicked()

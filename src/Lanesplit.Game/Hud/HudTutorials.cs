@@ -1,27 +1,82 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
 using Lanesplit.Game.Career;
+using Lanesplit.Game.Content.Ui;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Text;
+using static Lanesplit.Game.Hud.HudWidgets;
 
 namespace Lanesplit.Game.Hud;
 
-public sealed partial class InGameHUDManager
+/// <summary>
+/// The in-run hints: one five-second hint per run (throttle, brake, time, wheelie) under which the ride goes on, and
+/// the hints that freeze the ride until they are read (high speed, overtakes).
+/// </summary>
+public sealed class HudTutorials : HudPart
 {
+    private MissionManager missions = null!;
+
+
+    public bool isPanelTutorialHighSpeedActive, isPanelTutorialOvertakeActive;
+
+    protected override void OnBuilt()
+    {
+        missions = MissionManager.Instance;
+    }
+
+    protected override void OnFixedStep()
+    {
+        if (RunSession.gameState == GameState.Running) HandleSpeedTutorials();
+    }
+
+    /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
+    protected override void Build(Transform root)
+    {
+        panelTutorialThrottle = TutorialHint(root, "TutorialThrottle", TextKeys.TutorialThrottle, new Vector2(520f, 180f), null);
+        panelTutorialBrake = TutorialHint(root, "TutorialBrake", TextKeys.TutorialBrake, new Vector2(-520f, 180f), null);
+        panelTutorialTimeLeft = TutorialHint(root, "TutorialTimeLeft", TextKeys.TutorialTimeLeft, new Vector2(0f, -220f), null);
+        panelTutorialWheelie = TutorialHint(root, "TutorialWheelie", TextKeys.TutorialWheelie, new Vector2(-480f, 80f), null);
+    }
+
+    /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
+    /// <summary>Builds the freezing hints, over every other panel.</summary>
+    public void BuildFreezingHints(Transform root)
+    {
+        panelTutorialHighSpeed = TutorialHint(root, "TutorialHighSpeed", TextKeys.TutorialHighSpeed, new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialOvertake = TutorialHint(root, "TutorialOvertake", TextKeys.TutorialOvertake, new Vector2(0f, 0f), TextKeys.Ok);
+        btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
+        btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
+        btnTutorialHighSpeedOK.AddListener(OnTutorialHighSpeedOkClicked);
+        btnTutorialOvertakeOK.AddListener(OnTutorialOvertakeOkClicked);
+    }
+
+    private static MenuItemShower TutorialHint(Transform hudRoot, string name, string key, Vector2 position, string? okKey)
+    {
+        var size = okKey != null ? new Vector2(900f, 360f) : new Vector2(760f, 180f);
+        var panel = UiFactory.Panel(hudRoot, name, Centre, position, size, new Color(0.05f, 0.07f, 0.1f, 0.92f), 24f);
+        UiFactory.Panel(panel.Transform, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, size.Y), UiTheme.Accent, 6f);
+        var text = UiFactory.Text(panel.Transform, "Text", "", Top, new Vector2(0f, 24f), new Vector2(size.X - 80f, okKey != null ? 200f : 130f), 36f, Color.White);
+        text.Wrap = true;
+        // The freezing hints carry the speed in the player's unit: their text is written each time they are shown.
+        if (okKey == null) LocalizedLabel.Bind(text, key);
+        if (okKey != null) PanelButton(panel.Transform, "Ok", okKey, Bottom, new Vector2(0f, -30f), new Vector2(300f, 90f), UiTheme.Positive);
+        var shower = panel.GameObject.AddComponent<MenuItemShower>();
+        shower.startDeactive = true;
+        return shower;
+    }
+
     private const float TimedHintSeconds = 5f;
 
     /// <summary>Real seconds a freezing hint stays up before a key or a click may close it, so a key pressed for the
     /// ride (the horn on Space) does not close it unread.</summary>
     private const float HintReadSeconds = 0.5f;
-
-    /// <summary>The autopilot rides this run (a demo or a scripted run): no hint is shown, and none counts as seen.</summary>
-    public bool isAutopilotRide;
 
     private float freezingHintShownFor;
 
@@ -29,9 +84,10 @@ public sealed partial class InGameHUDManager
     public MenuItemShower panelTutorialWheelie = null!, panelTutorialHighSpeed = null!, panelTutorialOvertake = null!;
     public Button btnTutorialHighSpeedOK = null!, btnTutorialOvertakeOK = null!;
 
-    private void StartInRunTutorials()
+    /// <summary>The first "Go": the timed hint of this run, if one is due, comes a second later.</summary>
+    public void StartInRunTutorials()
     {
-        if (!isAutopilotRide) StartRoutine(HandleTutorials());
+        if (!Hud.isAutopilotRide) StartRoutine(HandleTutorials());
     }
 
     /// <summary>At most one timed hint per run, one second after the first "Go", in a fixed order.</summary>
@@ -76,7 +132,7 @@ public sealed partial class InGameHUDManager
     }
 
     /// <summary>A stop of the ride takes an open five-second hint away with the read-outs.</summary>
-    private void CloseTimedHints()
+    public void CloseTimedHints()
     {
         CloseIfShown(panelTutorialThrottle);
         CloseIfShown(panelTutorialBrake);
@@ -90,10 +146,10 @@ public sealed partial class InGameHUDManager
     }
 
     /// <summary>The freezing hints: high speed the first time 100 km/h is reached, overtakes in the first close-call mission.</summary>
-    private void HandleSpeedTutorials(GameManager game)
+    private void HandleSpeedTutorials()
     {
-        if (isAutopilotRide) return;
-        var speed = motorMover?.GetSpeedKmh() ?? 0f;
+        if (Hud.isAutopilotRide) return;
+        var speed = Hud.motorMover?.GetSpeedKmh() ?? 0f;
         // A hint that freezes the ride waits for a player; a ride without one (autopilot, replay) never shows it.
         if (speed < GameStateManager.minOvertakeSpeed || game.isOnFirstCountdown || Scenes.RunLaunch.RiddenByMachine(GameStateManager)) return;
         if (!PlayerStats.everShownTutorialHighSpeed)
@@ -106,6 +162,7 @@ public sealed partial class InGameHUDManager
         {
             ShowFreezingHint(panelTutorialOvertake, TextKeys.TutorialOvertake);
             isPanelTutorialOvertakeActive = true;
+            Hud.panels.Open(RunPanel.Hint);
             PlayerStats.everShownTutorialOvertake = true;
             SaveManager.SaveTutorials();
         }
@@ -116,6 +173,7 @@ public sealed partial class InGameHUDManager
     {
         ShowFreezingHint(panelTutorialHighSpeed, TextKeys.TutorialHighSpeed);
         isPanelTutorialHighSpeedActive = true;
+        Hud.panels.Open(RunPanel.Hint);
         PlayerStats.everShownTutorialHighSpeed = true;
         SaveManager.SaveTutorials();
     }
@@ -140,7 +198,7 @@ public sealed partial class InGameHUDManager
     }
 
     /// <summary>Enter, Space, the gamepad's A or a click anywhere closes a freezing hint once it has been read.</summary>
-    private void HandleFreezingHintKeys()
+    protected override void OnFrame()
     {
         if (!isPanelTutorialHighSpeedActive && !isPanelTutorialOvertakeActive) return;
         freezingHintShownFor += MainManager.SmartRealTime;
@@ -161,6 +219,7 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelTutorialHighSpeedActive) return;
         isPanelTutorialHighSpeedActive = false;
+        Hud.panels.Close(RunPanel.Hint);
         StartRoutine(OnTutorialHighSpeedOkClickedInner());
     }
 
@@ -168,6 +227,7 @@ public sealed partial class InGameHUDManager
     {
         if (!isPanelTutorialOvertakeActive) return;
         isPanelTutorialOvertakeActive = false;
+        Hud.panels.Close(RunPanel.Hint);
         StartRoutine(OnTutorialOvertakeOkClickedInner());
     }
 
@@ -184,11 +244,11 @@ public sealed partial class InGameHUDManager
             yield return null;
             waited += MainManager.SmartRealTime;
         }
-        yield return StartCountdownAndRun();
+        yield return Hud.StartCountdownAndRun();
     }
 
     /// <summary>Closes an open freezing hint (high speed before overtake); true when one was open.</summary>
-    private bool DismissFreezingTutorial()
+    public bool DismissFreezingTutorial()
     {
         if (isPanelTutorialHighSpeedActive) { OnTutorialHighSpeedOkClicked(); return true; }
         if (isPanelTutorialOvertakeActive) { OnTutorialOvertakeOkClicked(); return true; }

@@ -50,7 +50,7 @@ public sealed class SkyDome : IDisposable
     }
 
     // Just short of the far end of the depth range: nearer than the cleared depth, farther than anything the camera's
-    // own range lets through (the last metre or so before its far plane aside, which the fog has long hidden).
+    // own range lets through but its last few metres before the far plane, which the fog has long hidden.
     private const float FarDepth = 1f - 1e-6f;
 
     /// <summary>Fills what the opaque world left empty, so none of the rasteriser's work goes into pixels it covers.</summary>

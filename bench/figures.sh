@@ -45,10 +45,11 @@ empty_median=$(sed -n 's/.*median \([0-9.]*\) ms.*/\1/p' "$scratch/empty-frames"
 empty_p99=$(sed -n 's/.*p99 \([0-9.]*\) ms.*/\1/p' "$scratch/empty-frames")
 
 # A returning player (terms accepted, settings and caches from an earlier launch) opens the menu, starts the
-# busiest ride at once (City at night, two-way traffic, endless, autopilot) and rides it.
+# busiest ride at once (Winter at night, one-way traffic, endless, autopilot: the most triangles and draw calls of
+# every location, time and direction) and rides it.
 dotnet "$root/bench/Lanesplit.Bench/bin/Release/net10.0/Lanesplit.Bench.dll" returning-player "$scratch/data" >/dev/null
 ride=(--window "${size[0]}x${size[1]}" --seed 1 --data-dir "$scratch/data" --ride-from-menu 1
-  --mode Endless --location City --time Night --traffic TwoWay --autopilot 1)
+  --mode Endless --location Winter --time Night --traffic OneWay --autopilot 1)
 # The earlier launch rides as long as the measured ones, so the caches it leaves (the rendered sounds among them,
 # made on a worker while the menu shows) are complete.
 "${game[@]}" "${ride[@]}" --frames "$((ride_frames + 400))" >/dev/null 2>&1

@@ -9,10 +9,11 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
-/// Draws the active scene's 3D view: sky, then opaque renderers grouped by material, then transparent and additive
-/// ones from back to front, each lit by the three strongest lights reaching it (lamps and headlights handed to the
-/// effect as directional light from their side) and the ambient colour, fogged as the scene says. Renderers with a
-/// baked light map take its light instead of the scene's; surfaces whose material scrolls draw with moved uvs.
+/// Draws the active scene's 3D view: opaque renderers grouped by material, then the sky where they left the view
+/// empty, then transparent and additive ones from back to front, each lit by the three strongest lights reaching it
+/// (lamps and headlights handed to the effect as directional light from their side) and the ambient colour, fogged
+/// as the scene says. Renderers with a baked light map take its light instead of the scene's; surfaces whose
+/// material scrolls draw with moved uvs.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -32,18 +33,28 @@ public sealed class SceneRenderer : IDisposable
         public Vector3 Centre;
         public float Radius;
         public float DistanceSq;
+        /// <summary>
+        /// How far from the camera the bounds of the opaque items with the same material reach, least of them: small
+        /// near things (the bike, a car alongside) come before the large pieces of road and land the camera stands in.
+        /// </summary>
+        public float GroupReach;
         public int MaterialKey;
     }
 
     // Engine space is left-handed (z forward); MonoGame's view space looks down -z.
     private static readonly Matrix MirrorZ = Matrix.CreateScale(1f, 1f, -1f);
 
+    // Material groups go nearest first (see GroupReach), so the rider's bike and the traffic close by fill the depth
+    // buffer before the road and land behind them and the rasteriser skips shading what they hide.
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
-        var order = a.MaterialKey.CompareTo(b.MaterialKey);
+        var order = a.GroupReach.CompareTo(b.GroupReach);
+        if (order == 0) order = a.MaterialKey.CompareTo(b.MaterialKey);
         if (order == 0) order = RuntimeHelpers.GetHashCode(a.Lightmap).CompareTo(RuntimeHelpers.GetHashCode(b.Lightmap));
         return order != 0 ? order : RuntimeHelpers.GetHashCode(a.Mesh!).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh!));
     };
+
+    private static readonly Comparison<DrawItem> ByMaterialKey = static (a, b) => a.MaterialKey.CompareTo(b.MaterialKey);
 
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
@@ -152,10 +163,6 @@ public sealed class SceneRenderer : IDisposable
 
         var skyView = view;
         skyView.Translation = Vector3.Zero;
-        var skyTexture = settings.SkyTexture != null ? resources.GetTexture(settings.SkyTexture) : null;
-        // The dome sits 10 m out, so it needs its own near/far range whatever the camera's.
-        sky.Draw(settings, skyView, Matrix.CreatePerspectiveFieldOfView(fov, target.AspectRatio, 0.5f, 50f), skyTexture);
-
         Matrix.Invert(ref view, out var inverseView);
         var eye = inverseView.Translation;
         frustum.Matrix = view * projection;
@@ -175,10 +182,14 @@ public sealed class SceneRenderer : IDisposable
             ApplyLights(slots[..lights.Pick(System.Numerics.Vector3.Zero, 0f, slots)]);
         }
 
-        opaque.AsSpan(0, opaqueCount).Sort(ByMaterial);
+        SortOpaque(opaque.AsSpan(0, opaqueCount));
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         DrawItems(opaque, opaqueCount, settings);
+
+        var skyTexture = settings.SkyTexture != null ? resources.GetTexture(settings.SkyTexture) : null;
+        // The dome sits 10 m out, so it needs its own near/far range whatever the camera's.
+        sky.Draw(settings, skyView, Matrix.CreatePerspectiveFieldOfView(fov, target.AspectRatio, 0.5f, 50f), skyTexture);
 
         transparent.AsSpan(0, transparentCount).Sort(BackToFront);
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -240,6 +251,23 @@ public sealed class SceneRenderer : IDisposable
                 DistanceSq = Vector3.DistanceSquared(position, eye),
             });
         }
+    }
+
+    private static void SortOpaque(Span<DrawItem> items)
+    {
+        items.Sort(ByMaterialKey);
+        for (var start = 0; start < items.Length;)
+        {
+            var end = start;
+            var reach = float.MaxValue;
+            for (; end < items.Length && items[end].MaterialKey == items[start].MaterialKey; end++)
+            {
+                reach = MathF.Min(reach, MathF.Sqrt(items[end].DistanceSq) + items[end].Radius);
+            }
+            for (var i = start; i < end; i++) items[i].GroupReach = reach;
+            start = end;
+        }
+        items.Sort(ByMaterial);
     }
 
     /// <summary>The material when it draws with moved uvs (a textured surface whose offset is not zero), else null.</summary>

@@ -7,7 +7,8 @@ namespace Lanesplit.Desktop.Rendering;
 
 /// <summary>
 /// The sky behind everything: a dome around the camera coloured from the scene's sky gradient (top, horizon,
-/// bottom), or textured with the sky picture. Drawn first with depth off, so it never hides the world.
+/// bottom), or textured with the sky picture. It is drawn after the opaque world at the far end of the depth range,
+/// tested but not written, so it only fills the pixels the world left empty.
 /// </summary>
 public sealed class SkyDome : IDisposable
 {
@@ -48,9 +49,27 @@ public sealed class SkyDome : IDisposable
         primitiveCount = list.Count / 3;
     }
 
+    // Just short of the far end of the depth range: nearer than the cleared depth, farther than anything the camera's
+    // own range lets through but its last few metres before the far plane, which the fog has long hidden.
+    private const float FarDepth = 1f - 1e-6f;
+
+    /// <summary>Fills what the opaque world left empty, so none of the rasteriser's work goes into pixels it covers.</summary>
+    private static readonly DepthStencilState BehindWorld = new()
+    {
+        Name = "SkyBehindWorld",
+        DepthBufferEnable = true,
+        DepthBufferWriteEnable = false,
+        DepthBufferFunction = CompareFunction.LessEqual,
+    };
+
     /// <summary>Draws the sky for a camera with the given view rotation (no translation) and projection.</summary>
     public void Draw(RenderSettings settings, Matrix viewRotation, Matrix projection, Texture2D? skyTexture)
     {
+        // Every point of the dome lands at the same depth, whatever its distance: clip z is clip w scaled.
+        projection.M13 = projection.M14 * FarDepth;
+        projection.M23 = projection.M24 * FarDepth;
+        projection.M33 = projection.M34 * FarDepth;
+        projection.M43 = projection.M44 * FarDepth;
         var key = (settings.SkyTop, settings.SkyHorizon, settings.SkyBottom, settings.Exposure);
         if (!hasUploaded || key != uploaded) Upload(settings);
         effect.World = Matrix.Identity;
@@ -61,7 +80,7 @@ public sealed class SkyDome : IDisposable
         effect.VertexColorEnabled = skyTexture == null;
         effect.DiffuseColor = new Vector3(skyTexture == null ? 1f : settings.Exposure);
         device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.None;
+        device.DepthStencilState = BehindWorld;
         device.RasterizerState = RasterizerState.CullNone;
         device.SamplerStates[0] = SamplerState.LinearWrap;
         device.SetVertexBuffer(vertices);

@@ -79,7 +79,10 @@ public sealed class SceneRig : IDisposable
     }
 
     /// <summary>The colour at a fraction of the picture's width, halfway down.</summary>
-    public XnaColor At(float x) => pixels[Size / 2 * Size + Math.Clamp((int)(x * Size), 0, Size - 1)];
+    public XnaColor At(float x) => At(x, 0.5f);
+
+    /// <summary>The colour at fractions of the picture's width and height (0 at the top).</summary>
+    public XnaColor At(float x, float y) => pixels[Math.Clamp((int)(y * Size), 0, Size - 1) * Size + Math.Clamp((int)(x * Size), 0, Size - 1)];
 
     /// <summary>A texture of equal vertical bands in the given colours, left to right.</summary>
     public static Texture Bands(bool repeat, params Color[] colours)

@@ -426,18 +426,27 @@ internal sealed class VehicleModelBuilder
 
     // ---- wheels ---------------------------------------------------------------------------------------------------
 
-    // A tyre with a rim on both faces, so one wheel mesh serves either side of the vehicle.
+    // A tyre with a rim on both faces, so one wheel mesh serves either side of the vehicle. A wheel built into the
+    // body at its hub is only ever seen from outside: its tyre is open on the inner side and its rim is one flat face.
     private void AddWheel(MeshBuilder b, Vector3 hub)
     {
         var r = kind.WheelRadius;
         var width = kind.Axles > 2 ? 0.3f : 0.22f;
-        b.WithColor(Tyre).Cylinder(hub - new Vector3(width * 0.5f, 0f, 0f), hub + new Vector3(width * 0.5f, 0f, 0f), r, r, Segments);
+        var half = new Vector3(width * 0.5f, 0f, 0f);
+        if (!high)
+        {
+            var outward = hub.X < 0f ? -1f : 1f;
+            b.WithColor(Tyre).Cylinder(hub - half, hub + half, r, r, Segments, caps: false);
+            Face(b, hub + half * outward, outward, r, Tyre);
+            Face(b, hub + new Vector3(outward * (width * 0.5f + 0.006f), 0f, 0f), outward, r * 0.62f, Rim);
+            return;
+        }
+        b.WithColor(Tyre).Cylinder(hub - half, hub + half, r, r, Segments);
         foreach (var side in Signs(1f))
         {
             var face = hub + new Vector3(side * (width * 0.5f + 0.004f), 0f, 0f);
             var skin = new Vector3(side * 0.004f, 0f, 0f);
             b.WithColor(Rim).Cylinder(face - skin * 0.5f, face + skin * 0.5f, r * 0.62f, r * 0.62f, Segments);
-            if (!high) continue;
             // Spokes let the eye see the wheel turn.
             for (var i = 0; i < 5; i++)
             {
@@ -446,6 +455,20 @@ internal sealed class VehicleModelBuilder
                 b.WithColor(Trim).Cylinder(face + skin + dir * r * 0.12f, face + skin + dir * r * 0.55f, r * 0.06f, r * 0.06f, 4);
             }
         }
+    }
+
+    // A disc facing along x, to the side of the vehicle.
+    private void Face(MeshBuilder b, Vector3 centre, float outward, float radius, Color colour)
+    {
+        b.Color = colour;
+        var normal = new Vector3(outward, 0f, 0f);
+        var hub = b.AddVertex(centre, normal, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < Segments; i++)
+        {
+            var (sin, cos) = MathF.SinCos(MathF.Tau * i / Segments);
+            b.AddVertex(centre + new Vector3(0f, sin, cos) * radius, normal, new Vector2(0.5f + 0.5f * cos, 0.5f - 0.5f * sin));
+        }
+        for (var i = 0; i < Segments; i++) b.AddFacing(hub, hub + 1 + i, hub + 1 + (i + 1) % Segments);
     }
 
     // ---- lamps ---------------------------------------------------------------------------------------------------

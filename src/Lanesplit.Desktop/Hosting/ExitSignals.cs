@@ -16,6 +16,8 @@ internal sealed class ExitSignals : IDisposable
     private static readonly TimeSpan PatienceForFlush = TimeSpan.FromSeconds(3);
 
     private readonly List<PosixSignalRegistration> registrations = new();
+    // Signals arrive on a thread of the system's, where the game is not current.
+    private readonly EngineContext game = EngineContext.Current;
     private int received;
     private long firstReceivedAt;
 
@@ -47,7 +49,7 @@ internal sealed class ExitSignals : IDisposable
         }
         Volatile.Write(ref received, Number(context.Signal));
         context.Cancel = true;
-        Application.Quit();
+        game.Run(Application.Quit);
     }
 
     // The numbers the shell reports, the same on every system that sends these signals.

@@ -20,7 +20,7 @@ public static class BikeSnapshot
     public const int ThumbnailWidth = 256, ThumbnailHeight = 144;
 
     private const int Supersample = 2;
-    private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Texture?> cache = new(StringComparer.Ordinal);
     // The supersampled canvas is a few megabytes; one is kept per thread and cleared for each picture rather than
     // made (and thrown away) for every bike.
     [ThreadStatic] private static Raster? canvasOfThread;

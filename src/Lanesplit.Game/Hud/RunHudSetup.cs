@@ -8,12 +8,12 @@ namespace Lanesplit.Game.Hud;
 /// <summary>Puts the run screen and its message box into every run scene.</summary>
 public static class RunHudSetup
 {
-    private static bool added;
+    private static Joined R => EngineContext.Current.Get<Joined>();
 
     public static void Register()
     {
-        if (added) return;
-        added = true;
+        if (R.added) return;
+        R.added = true;
         RunSceneBuilder.Extensions.Add(AddTo);
     }
 
@@ -23,5 +23,11 @@ public static class RunHudSetup
         var hud = parts.Scene.Create("InGameHUD").AddComponent(new InGameHUDManager { isAutopilotRide = Profile.Of(parts.Scene).GameStateManager.autopilot });
         hud.photoMode = parts.Scene.Create("PhotoMode").AddComponent(new PhotoMode { hud = hud });
         HudPanelLaunch.AddIfAsked(parts.Scene);
+    }
+
+    // Each game's run scenes are joined once.
+    private sealed class Joined
+    {
+        public bool added;
     }
 }

@@ -1,3 +1,4 @@
+using Lanesplit.Engine;
 using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Settings;
@@ -15,11 +16,13 @@ public interface IDisplaySettings
 /// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
 public sealed class DisplaySettings
 {
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
     /// <summary>The window sizes the settings offer, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
 
     /// <summary>The host's window, or null when there is none.</summary>
-    public static IDisplaySettings? Host { get; set; }
+    public static IDisplaySettings? Host { get => R.host; set => R.host = value; }
 
     public int windowSizeIndex;
     public bool fullscreen;
@@ -78,4 +81,10 @@ public sealed class DisplaySettings
     private const string SizeKey = "windowSize";
     private const string FullscreenKey = "fullscreen";
     private const string VsyncKey = "vsync";
+
+    // Each game's window.
+    private sealed class Holder
+    {
+        public IDisplaySettings? host;
+    }
 }

@@ -7,7 +7,7 @@ namespace Lanesplit.Game.Content.Ui;
 public static class Icons
 {
     private const int Size = 128;
-    private static readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> cache = new(StringComparer.Ordinal);
 
     public static Texture Cash => Get("cash", DrawCash);
     public static Texture Gold => Get("gold", DrawGold);

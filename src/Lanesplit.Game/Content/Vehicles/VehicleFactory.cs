@@ -15,7 +15,7 @@ public static class VehicleFactory
     /// <summary>Tag of every traffic vehicle; the bike's contact test looks for it.</summary>
     public const string VehicleTag = "TrafficVehicle";
 
-    private static readonly Dictionary<Color, Material> paints = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Color, Material> paints = new();
     private static Material? details, tailLamp, brakeLamp, headLamp, signalLamp, glow, tailGlow, brakeGlow, shadow, shadowSoft, lightPool, rain;
 
     private static Material Details => details ??= new Material("vehicleDetails");
@@ -141,7 +141,7 @@ public static class VehicleFactory
         return root;
     }
 
-    private static readonly Dictionary<string, Mesh> groundQuads = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Mesh> groundQuads = new(StringComparer.Ordinal);
 
     private static Mesh GroundQuad(string name, Vector3 size)
     {

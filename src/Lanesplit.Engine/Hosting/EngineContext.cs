@@ -33,6 +33,12 @@ public sealed class EngineContext
     internal readonly Audio.ListenerRecords listener = new();
     private object?[] slots = new object?[8];
 
+    /// <summary>A game with empty records; its log goes where the log of the game current here goes.</summary>
+    public EngineContext()
+    {
+        if ((stepping ?? entered.Value ?? ofThread) is { } maker) application.LogSink = maker.application.LogSink;
+    }
+
     /// <summary>The context the engine's static entry points read on this thread now.</summary>
     public static EngineContext Current
     {
@@ -59,6 +65,12 @@ public sealed class EngineContext
         var before = entered.Value;
         entered.Value = context;
         return new Scope(context, before);
+    }
+
+    /// <summary>Makes <paramref name="context"/> current for the rest of the caller's flow of work, with no end.</summary>
+    internal static void Adopt(EngineContext context)
+    {
+        if (entered.Value != context) entered.Value = context;
     }
 
     /// <summary>Makes this context current on this thread while one of its frames runs; returns the one to bring back.</summary>

@@ -17,7 +17,8 @@ public sealed class EngineHost
 
     /// <summary>
     /// A host for the game of the current context (<see cref="EngineContext.Current"/>): resets its clock, input,
-    /// scenes and tweens, so the host starts from an empty scene.
+    /// scenes and tweens, so the host starts from an empty scene. That game stays current for the rest of the
+    /// caller's flow of work, also where it goes on on another thread.
     /// </summary>
     public EngineHost(IClock? clock = null) : this(EngineContext.Current, clock) { }
 

@@ -52,8 +52,8 @@ public static class BikeSnapshot
         if (cache.TryGetValue(name, out var known)) return known;
         var parts = PartsOfBike(name);
         var picture = parts == null ? null : Render(parts, ThumbnailWidth, ThumbnailHeight, name, ref canvasOfThread);
-        cache[name] = picture;
-        return picture;
+        // Games side by side share the pictures: the first one drawn is the one kept.
+        return cache.GetOrAdd(name, picture);
     }
 
     /// <summary>Draws every visible mesh of the object tree into a new picture with a clear background.</summary>
@@ -130,13 +130,12 @@ public static class BikeSnapshot
             if (Interlocked.Increment(ref pending) == 1) Task.Run(Drain);
         }
 
-        /// <summary>True once the slot's thumbnail is drawn; then <paramref name="picture"/> is it (null when it could not be).</summary>
+        /// <summary>True once the slot's thumbnail is drawn; then <paramref name="picture"/> is it, or the same picture kept first (null when it could not be).</summary>
         public bool TryTake(int slot, out Texture? picture)
         {
             picture = null;
             if (Volatile.Read(ref ready[slot]) == 0) return false;
-            picture = pictures[slot];
-            cache[names[slot]!] = picture;
+            picture = cache.GetOrAdd(names[slot]!, pictures[slot]);
             return true;
         }
 

@@ -38,8 +38,7 @@ public static class Icons
             }
         }
         t.MarkChanged();
-        cache[name] = t;
-        return t;
+        return cache.GetOrAdd(name, t);
     }
 
     private static float Disc(Vector2 p, float r) => p.Length() - r;

@@ -69,7 +69,7 @@ public static class VehicleFactory
             // A sheen on the paint picks the body out against the road.
             m.SetFloat("Specular", 0.35f);
             m.SetFloat("SpecularPower", 24f);
-            paints[color] = m;
+            m = paints.GetOrAdd(color, m);
         }
         return m;
     }
@@ -148,7 +148,7 @@ public static class VehicleFactory
         if (!groundQuads.TryGetValue(name, out var mesh))
         {
             mesh = new MeshBuilder().Quad(Vector3.Zero, new Vector3(0f, 0f, size.Z * 0.5f), new Vector3(size.X * 0.5f, 0f, 0f)).ToMesh(name);
-            groundQuads[name] = mesh;
+            mesh = groundQuads.GetOrAdd(name, mesh);
         }
         return mesh;
     }

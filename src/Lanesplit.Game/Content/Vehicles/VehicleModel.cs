@@ -37,7 +37,7 @@ public sealed class VehicleModel
         if (!cache.TryGetValue((kind.Name, highDetail), out var model))
         {
             model = new VehicleModelBuilder(kind, highDetail).Build();
-            cache[(kind.Name, highDetail)] = model;
+            model = cache.GetOrAdd((kind.Name, highDetail), model);
         }
         return model;
     }

@@ -1,4 +1,2 @@
-// Each test's game has engine records of its own and the suite passes with its classes side by side, but the
-// garage's steady-state check then sees a few bytes allocated now and then on its thread; until that is found the
-// cases run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's game keeps its engine records in a context of its own (the helpers make one; a host made without one
+// takes its thread's), so the test classes run side by side.

@@ -67,6 +67,15 @@ public sealed class EngineContext
         return new Scope(context, before);
     }
 
+    /// <summary>
+    /// Makes <paramref name="context"/> current for the rest of the caller's flow of work, with no end: the flow keeps
+    /// its game when it goes on on another thread (after an await, in a worker it starts).
+    /// </summary>
+    internal static void Adopt(EngineContext context)
+    {
+        if (entered.Value != context) entered.Value = context;
+    }
+
     /// <summary>Makes this context current on this thread while one of its frames runs; returns the one to bring back.</summary>
     internal EngineContext? BeginStep()
     {

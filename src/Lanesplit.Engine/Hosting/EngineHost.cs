@@ -20,7 +20,7 @@ public sealed class EngineHost
     /// scenes and tweens, so the host starts from an empty scene. That game stays current for the rest of the
     /// caller's flow of work, also where it goes on on another thread.
     /// </summary>
-    public EngineHost(IClock? clock = null) : this(EngineContext.Current, clock) { }
+    public EngineHost(IClock? clock = null) : this(EngineContext.Current, clock) => EngineContext.Adopt(Context);
 
     /// <summary>A host for the game kept in <paramref name="context"/>, reset to an empty scene.</summary>
     public EngineHost(EngineContext context, IClock? clock = null)

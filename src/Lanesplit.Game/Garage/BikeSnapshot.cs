@@ -98,7 +98,7 @@ public static class BikeSnapshot
     /// <summary>
     /// Bike thumbnails drawn on a worker, one after another on one canvas, so the menu's frames stay quick while they
     /// are made. The models are read on the caller's thread (building one is not safe beside the game); the worker
-    /// only rasterises those meshes. A picture is kept like <see cref="PictureOf"/>'s once it is taken.
+    /// only rasterises those meshes. A picture is kept like <see cref="PictureOf"/>'s once it is drawn.
     /// </summary>
     public sealed class Painter
     {
@@ -122,7 +122,7 @@ public static class BikeSnapshot
             var parts = cache.ContainsKey(name) ? null : PartsOfBike(name);
             if (parts == null)
             {
-                pictures[slot] = cache.GetValueOrDefault(name);
+                pictures[slot] = cache.GetOrAdd(name, (Texture?)null);
                 Volatile.Write(ref ready[slot], 1);
                 return;
             }
@@ -130,12 +130,12 @@ public static class BikeSnapshot
             if (Interlocked.Increment(ref pending) == 1) Task.Run(Drain);
         }
 
-        /// <summary>True once the slot's thumbnail is drawn; then <paramref name="picture"/> is it, or the same picture kept first (null when it could not be).</summary>
+        /// <summary>True once the slot's thumbnail is drawn; then <paramref name="picture"/> is it (null when it could not be).</summary>
         public bool TryTake(int slot, out Texture? picture)
         {
             picture = null;
             if (Volatile.Read(ref ready[slot]) == 0) return false;
-            picture = cache.GetOrAdd(names[slot]!, pictures[slot]);
+            picture = pictures[slot];
             return true;
         }
 
@@ -147,12 +147,15 @@ public static class BikeSnapshot
                 if (!waiting.TryDequeue(out var job)) continue;
                 try
                 {
-                    pictures[job.Slot] = Render(job.Parts, ThumbnailWidth, ThumbnailHeight, job.Name, ref canvas);
+                    var drawn = Render(job.Parts, ThumbnailWidth, ThumbnailHeight, job.Name, ref canvas);
+                    // Kept here rather than when taken, so the menu's frame pays nothing to keep it; a picture some
+                    // other game kept first is the one shown.
+                    pictures[job.Slot] = cache.GetOrAdd(job.Name, drawn);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     // A model that cannot be drawn leaves its thumbnail empty rather than the worker dead.
-                    pictures[job.Slot] = null;
+                    pictures[job.Slot] = cache.GetOrAdd(job.Name, (Texture?)null);
                 }
                 Volatile.Write(ref ready[job.Slot], 1);
             }

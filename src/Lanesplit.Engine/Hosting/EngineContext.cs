@@ -32,6 +32,7 @@ public sealed class EngineContext
     internal readonly UI.TextMeasureRecords textMeasure = new();
     internal readonly Audio.ListenerRecords listener = new();
     private object?[] slots = new object?[8];
+    private readonly Lock slotsLock = new();
 
     /// <summary>A game with empty records; its log goes where the log of the game current here goes.</summary>
     public EngineContext()
@@ -112,20 +113,27 @@ public sealed class EngineContext
         return Make<T>(index);
     }
 
+    // A worker the game started may ask for a record the main loop is making: one of them makes it, under the lock,
+    // and a grown array is filled before it is published, so the lock-free read never sees a half-made one.
     private T Make<T>(int index) where T : class, new()
     {
-        if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
-        var made = new T();
-        slots[index] = made;
-        return made;
+        lock (slotsLock)
+        {
+            var held = slots;
+            if (index < held.Length && held[index] is T found) return found;
+            if (index >= held.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, held.Length * 2)];
+                Array.Copy(held, grown, held.Length);
+                held = grown;
+            }
+            var made = new T();
+            held[index] = made;
+            Volatile.Write(ref slots, held);
+            return made;
+        }
     }
 
-    /// <summary>Forgets the record of this type, so the next <see cref="Get{T}"/> makes a fresh one.</summary>
-    public void Forget<T>() where T : class, new()
-    {
-        var index = Slot<T>.Index;
-        if (index < slots.Length) slots[index] = null;
-    }
 
     // Each record type gets its own index into every context's slots, taken the first time the type is asked for.
     private static class Slot<T>

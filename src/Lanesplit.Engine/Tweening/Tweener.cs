@@ -167,8 +167,8 @@ public readonly struct TweenHandle
 }
 
 /// <summary>
-/// The engine-wide tween runner: moves, scales, rotations, UI alpha, anchored positions and scales, colours, values and
-/// delayed calls, with easing, delay, loops and completion. The host updates it once a frame after the routines.
+/// The tween runner of the current game: moves, scales, rotations, UI alpha, anchored positions and scales, colours,
+/// values and delayed calls, with easing, delay, loops and completion. The host updates it once a frame after the routines.
 /// Tweens come from a pool, so starting and running them allocates nothing once the pool is warm.
 /// </summary>
 public static class Tweener

@@ -19,8 +19,6 @@ public sealed class MainManager : Component
     /// <summary>Real seconds since start-up at the last frame.</summary>
     public float lastRealTime;
 
-    /// <summary>Real seconds the last frame took.</summary>
-
     /// <summary>Longest UI frame counted while paused, so a stall does not jump every timer.</summary>
     public const float MaxPausedFrame = 0.1f;
 
@@ -61,9 +59,10 @@ public sealed class MainManager : Component
         saveFailureNotice.Tick(SceneManager.Active, MenuGlobals);
     }
 
-    // Each game's last real frame time.
+    // Each game's own frame time.
     private sealed class FrameTime
     {
+        /// <summary>Real seconds the last frame took.</summary>
         public float realtime;
     }
 }

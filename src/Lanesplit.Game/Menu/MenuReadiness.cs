@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Menu;
 
 /// <summary>When the menu first took clicks in this process; the desktop reports how long that took from launch.</summary>

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Services;
 
 /// <summary>

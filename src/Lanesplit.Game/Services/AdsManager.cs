@@ -4,7 +4,7 @@ using Lanesplit.Game.Content.Ads;
 namespace Lanesplit.Game.Services;
 
 /// <summary>
-/// The ad placement policy, one for the whole process on the services object of the first scene: it decides per
+/// The ad placement policy, one for the whole game on the services object of the first scene: it decides per
 /// placement whether an interstitial may follow a button's action, plays rewarded videos, shows the banner, and
 /// shows app-open ads after start-up and when the game comes back to the foreground.
 /// </summary>

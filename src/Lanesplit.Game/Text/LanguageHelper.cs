@@ -7,8 +7,8 @@ namespace Lanesplit.Game.Text;
 
 /// <summary>
 /// The texts the player reads, by key, in the active language, with "%1", "%2" and "%3" filled in. The active
-/// language is chosen at launch from the stored name or the system language and lives for the process; changing it
-/// raises <see cref="LanguageChanged"/> so fixed labels re-read their texts.
+/// language is chosen at launch from the stored name or the system language and lives as long as the game runs;
+/// changing it raises <see cref="LanguageChanged"/> so fixed labels re-read their texts.
 /// </summary>
 public static class LanguageHelper
 {

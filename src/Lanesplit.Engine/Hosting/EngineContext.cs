@@ -70,11 +70,14 @@ public sealed class EngineContext
 
     /// <summary>
     /// Makes <paramref name="context"/> current for the rest of the caller's flow of work, with no end: the flow keeps
-    /// its game when it goes on on another thread (after an await, in a worker it starts).
+    /// its game when it goes on on another thread (after an await, in a worker it starts). A thread's own context
+    /// adopted so belongs to that flow from now on, and the thread makes itself a new one: work that runs on the thread
+    /// while the flow waits (another test) never shares the game.
     /// </summary>
     internal static void Adopt(EngineContext context)
     {
         if (entered.Value != context) entered.Value = context;
+        if (ofThread == context) ofThread = null;
     }
 
     /// <summary>Makes this context current on this thread while one of its frames runs; returns the one to bring back.</summary>

@@ -73,4 +73,21 @@ public sealed class SideBySideTests
         Assert.NotSame(game, seenByThread);
         Assert.NotSame(EngineContext.Current, seenByThread);
     }
+
+    [Fact]
+    public void A_thread_whose_own_game_went_with_a_waiting_flow_of_work_makes_itself_a_new_one()
+    {
+        EngineContext? taken = null, next = null;
+        var thread = new Thread(() =>
+        {
+            // Two pieces of work on one thread, as a test that waits and the test that runs on its thread meanwhile.
+            var fresh = ExecutionContext.Capture()!;
+            ExecutionContext.Run(fresh, _ => taken = new EngineHost(new ManualClock()).Context, null);
+            ExecutionContext.Run(fresh, _ => next = EngineContext.Current, null);
+        });
+        thread.Start();
+        thread.Join();
+        Assert.NotNull(taken);
+        Assert.NotSame(taken, next);
+    }
 }

@@ -7,6 +7,7 @@ using Lanesplit.Game.Scenes;
 namespace Lanesplit.Game.Tests.Whole;
 
 /// <summary>A run watched again from its run-end screen, through the whole game.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class ReplayWatchTests
 {
     [Fact]

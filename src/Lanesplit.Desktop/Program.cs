@@ -20,6 +20,8 @@ public static class Program
             Console.Error.WriteLine($"Lanesplit: {parsed.Error} (see --help)");
             return 2;
         }
+        // The game's engine records, current here and on every worker the game starts from here on.
+        using var game = EngineContext.Enter(new EngineContext());
         LaunchOptions.Current = options;
         if (options.DataDir != null) Application.DataFolder = options.DataDir;
         Application.LogSink = static line => Console.Error.WriteLine(line);

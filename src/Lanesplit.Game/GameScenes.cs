@@ -6,12 +6,12 @@ namespace Lanesplit.Game;
 /// <summary>Registers every scene and resource the game is made of; the hosts call it once at start-up.</summary>
 public static class GameScenes
 {
-    private static bool registered;
+    private static Registration R => EngineContext.Current.Get<Registration>();
 
     public static void RegisterAll()
     {
-        if (registered) return;
-        registered = true;
+        if (R.registered) return;
+        R.registered = true;
         // Each subsystem adds its scenes and resources here.
         Content.Vehicles.TrafficShowcase.Register();
         World.RoadPreviewScene.Register();
@@ -57,5 +57,11 @@ public static class GameScenes
     public const string RunFromOptions = "run";
 
     /// <summary>Forgets the registrations (tests that reset the engine registries call it).</summary>
-    public static void ResetRegistration() => registered = false;
+    public static void ResetRegistration() => R.registered = false;
+
+    // Each game registers its scenes once.
+    private sealed class Registration
+    {
+        public bool registered;
+    }
 }

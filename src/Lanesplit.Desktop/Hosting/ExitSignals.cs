@@ -16,6 +16,8 @@ internal sealed class ExitSignals : IDisposable
     private static readonly TimeSpan PatienceForFlush = TimeSpan.FromSeconds(3);
 
     private readonly List<PosixSignalRegistration> registrations = new();
+    // Signals arrive on a thread of the system's, where the game is not current.
+    private readonly EngineContext game = EngineContext.Current;
     private int received;
     private long firstReceivedAt;
 
@@ -47,7 +49,7 @@ internal sealed class ExitSignals : IDisposable
         }
         Volatile.Write(ref received, Number(context.Signal));
         context.Cancel = true;
-        Application.Quit();
+        game.Run(Application.Quit);
     }
 
     // The numbers the shell reports, the same on every system that sends these signals.
@@ -60,6 +62,9 @@ internal sealed class ExitSignals : IDisposable
 
     public void Dispose()
     {
+        // Once a request has come, the registrations stay for the rest of the process: one that comes along with it
+        // while the game finishes its way out must still wait for the first one's exit, not end the process itself.
+        if (Volatile.Read(ref received) > 0) return;
         foreach (var registration in registrations) registration.Dispose();
     }
 }

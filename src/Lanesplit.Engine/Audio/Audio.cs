@@ -138,5 +138,9 @@ public sealed class NullAudioDevice : IAudioDevice
 /// <summary>The device the game plays through; the host installs the real one at start-up.</summary>
 public static class AudioDevice
 {
-    public static IAudioDevice Current { get; set; } = new NullAudioDevice();
+    public static IAudioDevice Current
+    {
+        get => EngineContext.Current.AudioDevice;
+        set => EngineContext.Current.AudioDevice = value;
+    }
 }

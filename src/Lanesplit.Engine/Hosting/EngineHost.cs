@@ -15,35 +15,64 @@ public sealed class EngineHost
     /// <summary>Hooks run after the frame updates, routines and tweens, before late updates.</summary>
     public event Action? AfterFrame;
 
-    /// <summary>Resets every engine-wide record; a new host starts from an empty scene.</summary>
-    public EngineHost(IClock? clock = null)
+    /// <summary>
+    /// A host for the game of the current context (<see cref="EngineContext.Current"/>): resets its clock, input,
+    /// scenes and tweens, so the host starts from an empty scene. That game stays current for the rest of the
+    /// caller's flow of work, also where it goes on on another thread.
+    /// </summary>
+    public EngineHost(IClock? clock = null) : this(EngineContext.Current, clock) => EngineContext.Adopt(Context);
+
+    /// <summary>A host for the game kept in <paramref name="context"/>, reset to an empty scene.</summary>
+    public EngineHost(EngineContext context, IClock? clock = null)
     {
-        if (clock != null) Time.Clock = clock;
-        Time.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Tweening.Tweener.Reset();
+        Context = context;
+        context.Run(() =>
+        {
+            if (clock != null) Time.Clock = clock;
+            Time.Reset();
+            Input.Reset();
+            SceneManager.Reset();
+            Tweening.Tweener.Reset();
+        });
     }
 
-    public Scene Scene => SceneManager.Active;
+    /// <summary>The game this host runs; it is current on the thread while a frame runs.</summary>
+    public EngineContext Context { get; }
+
+    public Scene Scene => Context.scenes.Active;
 
     /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/> of real time.</summary>
     public void Step(float frameSeconds)
     {
+        var before = Context.BeginStep();
+        try
+        {
+            RunFrame(frameSeconds);
+        }
+        finally
+        {
+            EngineContext.EndStep(before);
+        }
+    }
+
+    private void RunFrame(float frameSeconds)
+    {
+        var time = Context.time;
+        var input = Context.input;
         if (!float.IsFinite(frameSeconds) || frameSeconds < 0f) frameSeconds = 0f;
         // A frame longer than the fixed-step cap would otherwise make the game run in slow motion forever.
         frameSeconds = MathF.Min(frameSeconds, Time.FixedStep * Time.MaxFixedStepsPerFrame * 2f);
 
-        Time.FrameCount++;
-        Time.UnscaledDeltaTime = frameSeconds;
-        Time.UnscaledTime += frameSeconds;
-        var scaled = frameSeconds * Time.TimeScale;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = frameSeconds;
+        time.UnscaledTime += frameSeconds;
+        var scaled = frameSeconds * time.TimeScale;
 
-        if (SceneManager.ApplyPendingLoad()) accumulator = 0;
-        var scene = SceneManager.Active;
+        if (Context.scenes.ApplyPendingLoad()) accumulator = 0;
+        var scene = Context.scenes.Active;
         scene.RunStarts();
         UI.UiInput.Of(scene)?.Update();
-        Input.LatchFrameEdges();
+        input.LatchFrameEdges();
 
         accumulator += scaled;
         var steps = 0;
@@ -51,28 +80,28 @@ public sealed class EngineHost
         {
             accumulator -= Time.FixedStep;
             steps++;
-            Time.FixedStepCount++;
-            Time.InFixedStep = true;
-            Time.DeltaTime = Time.FixedStep;
+            time.FixedStepCount++;
+            time.InFixedStep = true;
+            time.DeltaTime = Time.FixedStep;
             scene.RunFixedStep();
             scene.Routines.FixedStep(Time.FixedStep);
             Physics.PhysicsWorld.Of(scene)?.Step(Time.FixedStep);
             MotionSmoothing.Of(scene)?.RecordStep();
             AfterFixedStep?.Invoke();
             scene.RaiseBetweenFixedSteps();
-            Input.ClearStepEdges();
-            Time.InFixedStep = false;
+            input.ClearStepEdges();
+            time.InFixedStep = false;
             if (scene.HasPendingStarts) scene.RunStarts();
         }
         if (steps == Time.MaxFixedStepsPerFrame && accumulator > Time.FixedStep) accumulator = 0;
-        Time.FixedStepAlpha = (float)(accumulator / Time.FixedStep);
+        time.FixedStepAlpha = (float)(accumulator / Time.FixedStep);
 
-        Time.DeltaTime = scaled;
-        Time.GameTime += scaled;
+        time.DeltaTime = scaled;
+        time.GameTime += scaled;
         scene.RunFrame();
         if (scene.HasPendingStarts) scene.RunStarts();
         scene.Routines.Update(frameSeconds);
-        Tweening.Tweener.Update(scaled, frameSeconds);
+        Context.tweens.Update(scaled, frameSeconds);
         AfterFrame?.Invoke();
         scene.RunLateFrame();
         scene.FlushDestroyed();

@@ -7,7 +7,11 @@ namespace Lanesplit.Engine;
 public sealed record LaunchOptions
 {
     /// <summary>The options of this process; defaults until the host parsed its command line.</summary>
-    public static LaunchOptions Current { get; set; } = new();
+    public static LaunchOptions Current
+    {
+        get => EngineContext.Current.LaunchOptions;
+        set => EngineContext.Current.LaunchOptions = value;
+    }
 
     /// <summary>Folder for the player's files instead of the platform's one.</summary>
     public string? DataDir { get; init; }

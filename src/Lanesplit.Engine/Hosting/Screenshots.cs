@@ -36,7 +36,11 @@ public sealed class ScreenshotRequest
 public static partial class Application
 {
     /// <summary>Raised for each picture the game asks for; the host writes it after drawing the frame and completes it.</summary>
-    public static event Action<ScreenshotRequest>? ScreenshotRequested;
+    public static event Action<ScreenshotRequest>? ScreenshotRequested
+    {
+        add => S.ScreenshotRequested += value;
+        remove => S.ScreenshotRequested -= value;
+    }
 
     /// <summary>
     /// Asks for a PNG of the next drawn frame at <paramref name="path"/>. Without a host that draws (headless runs) the
@@ -45,7 +49,7 @@ public static partial class Application
     public static ScreenshotRequest RequestScreenshot(string path, Action<ScreenshotRequest>? completed = null)
     {
         var request = new ScreenshotRequest(System.IO.Path.GetFullPath(path), completed);
-        var handlers = ScreenshotRequested;
+        var handlers = S.ScreenshotRequested;
         if (handlers == null) request.Complete("nothing is drawn in this run");
         else handlers(request);
         return request;

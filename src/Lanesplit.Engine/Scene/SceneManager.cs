@@ -3,18 +3,19 @@ namespace Lanesplit.Engine;
 /// <summary>Scenes by name: each is a builder that fills a fresh <see cref="Scene"/>. One scene is active at a time.</summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
-    private static string? requested;
-    private static readonly List<GameObject> survivors = new();
-    private static readonly Dictionary<Type, Action<Scene>> provisions = new();
+    private static SceneRecords S => EngineContext.Current.scenes;
 
     /// <summary>The scene being played.</summary>
-    public static Scene Active { get; private set; } = new("empty");
+    public static Scene Active => S.Active;
 
     /// <summary>Raised after a new scene was built and made active.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
-    public static void Register(string name, Action<Scene> builder) => builders[name] = builder;
+    public static void Register(string name, Action<Scene> builder) => S.builders[name] = builder;
 
     /// <summary>
     /// Gives every scene from now on (and the active one) an object its components ask for by type, before the
@@ -24,34 +25,57 @@ public static class SceneManager
     public static void ProvideToEveryScene<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);
-        provisions[typeof(T)] = scene => scene.Provide(service);
-        Active.Provide(service);
+        var s = S;
+        s.provisions[typeof(T)] = scene => scene.Provide(service);
+        s.Active.Provide(service);
     }
 
-    public static bool Exists(string name) => builders.ContainsKey(name);
+    public static bool Exists(string name) => S.builders.ContainsKey(name);
 
-    public static IEnumerable<string> Names => builders.Keys;
+    public static IEnumerable<string> Names => S.builders.Keys;
 
     /// <summary>Switches to the named scene at the start of the next frame.</summary>
     public static void Load(string name)
     {
-        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
-        requested = name;
+        var s = S;
+        if (!s.builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        s.requested = name;
     }
 
     /// <summary>Begins a load that completes over the next frames; the operation reports progress until it is done.</summary>
     public static SceneLoadOperation LoadAsync(string name)
     {
-        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
+        var s = S;
+        if (!s.builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         var op = new SceneLoadOperation(name);
-        pendingAsync = op;
+        s.pendingAsync = op;
         return op;
     }
 
-    private static SceneLoadOperation? pendingAsync;
-
     /// <summary>Builds and activates the named scene now (the host calls this between frames).</summary>
-    public static void LoadNow(string name)
+    public static void LoadNow(string name) => S.LoadNow(name);
+
+    /// <summary>Applies a requested scene switch; true when one happened.</summary>
+    internal static bool ApplyPendingLoad() => S.ApplyPendingLoad();
+
+    /// <summary>Forgets every scene and object; tests call it between cases.</summary>
+    public static void Reset() => S.Reset();
+
+    public static void ClearRegistrations() => S.builders.Clear();
+}
+
+/// <summary>One game's scenes: the registered builders, the active scene, what every scene is given and the load asked for.</summary>
+internal sealed class SceneRecords
+{
+    public readonly Dictionary<string, Action<Scene>> builders = new(StringComparer.Ordinal);
+    public readonly List<GameObject> survivors = new();
+    public readonly Dictionary<Type, Action<Scene>> provisions = new();
+    public string? requested;
+    public SceneLoadOperation? pendingAsync;
+    public Scene Active = new("empty");
+    public Action<Scene>? SceneLoaded;
+
+    public void LoadNow(string name)
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         survivors.Clear();
@@ -65,8 +89,7 @@ public static class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
-    /// <summary>Applies a requested scene switch; true when one happened.</summary>
-    internal static bool ApplyPendingLoad()
+    public bool ApplyPendingLoad()
     {
         if (pendingAsync is { } op)
         {
@@ -86,8 +109,7 @@ public static class SceneManager
         return true;
     }
 
-    /// <summary>Forgets every scene and object; tests call it between cases.</summary>
-    public static void Reset()
+    public void Reset()
     {
         survivors.Clear();
         Active.Unload(survivors);
@@ -98,8 +120,6 @@ public static class SceneManager
         requested = null;
         pendingAsync = null;
     }
-
-    public static void ClearRegistrations() => builders.Clear();
 }
 
 /// <summary>

@@ -9,38 +9,39 @@ public static class Preferences
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "preferences.dat";
 
-    private static PreferencesStore? store;
+    private static PreferencesRecords S => EngineContext.Current.preferences;
 
     /// <summary>The store, opened in <see cref="Application.DataFolder"/> on first use.</summary>
-    public static PreferencesStore Store => store ?? Open(Application.DataFolder);
+    public static PreferencesStore Store => S.store ?? Open(Application.DataFolder);
 
     /// <summary>Opens the store kept in this folder in place of the current one (which is dropped unwritten).</summary>
     public static PreferencesStore Open(string folder)
     {
         Close();
-        store = new PreferencesStore(Path.Combine(folder, FileName));
-        Application.Quitting += FlushOnQuit;
+        var s = S;
+        var store = new PreferencesStore(Path.Combine(folder, FileName));
+        s.store = store;
+        Application.Quitting += s.flushOnQuit;
         return store;
     }
 
     /// <summary>Forgets the open store, and whoever saved into it on the way out, without writing it (tests that simulate a fresh process).</summary>
     public static void Close()
     {
-        Application.Quitting -= FlushOnQuit;
-        SavingOnQuit = null;
-        store = null;
+        var s = S;
+        Application.Quitting -= s.flushOnQuit;
+        s.SavingOnQuit = null;
+        s.store = null;
     }
 
     /// <summary>
     /// Raised on every way out of the game just before the store's last flush, so values that live in memory until a
     /// later save point (a panel still open) go to disk with it.
     /// </summary>
-    public static event Action? SavingOnQuit;
-
-    private static void FlushOnQuit()
+    public static event Action? SavingOnQuit
     {
-        SavingOnQuit?.Invoke();
-        store?.Flush();
+        add => S.SavingOnQuit += value;
+        remove => S.SavingOnQuit -= value;
     }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
@@ -60,8 +61,24 @@ public static class Preferences
     public static bool CheckDisk() => Store.CheckDisk();
 
     /// <summary>True when the open store found a damaged copy on disk as it was read (false when no store is open).</summary>
-    public static bool FoundDamage => store?.FoundDamage ?? false;
+    public static bool FoundDamage => S.store?.FoundDamage ?? false;
 
     /// <summary>True while the disk refuses the open store's writes (false when no store is open).</summary>
-    public static bool IsWriteFailing => store?.IsWriteFailing ?? false;
+    public static bool IsWriteFailing => S.store?.IsWriteFailing ?? false;
+}
+
+/// <summary>One game's open store and who saves into it on the way out.</summary>
+internal sealed class PreferencesRecords
+{
+    public PreferencesStore? store;
+    public Action? SavingOnQuit;
+    public readonly Action flushOnQuit;
+
+    public PreferencesRecords() => flushOnQuit = FlushOnQuit;
+
+    private void FlushOnQuit()
+    {
+        SavingOnQuit?.Invoke();
+        store?.Flush();
+    }
 }

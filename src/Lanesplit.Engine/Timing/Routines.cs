@@ -33,10 +33,10 @@ public sealed class Wait
     // Waits are immutable, so one instance per duration serves every routine: a routine that waits in a loop
     // allocates nothing. The cache is bounded, so random durations cannot grow it without end.
     private const int MaxCachedDurations = 256;
-    private static readonly Dictionary<float, Wait> gameWaits = new();
-    private static readonly Dictionary<float, Wait> realWaits = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> gameWaits = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Wait> realWaits = new();
 
-    private static Wait Cached(Dictionary<float, Wait> cache, Kind kind, float seconds)
+    private static Wait Cached(System.Collections.Concurrent.ConcurrentDictionary<float, Wait> cache, Kind kind, float seconds)
     {
         if (!float.IsFinite(seconds)) seconds = 0f;
         if (cache.TryGetValue(seconds, out var wait)) return wait;

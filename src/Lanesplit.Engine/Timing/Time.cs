@@ -9,45 +9,70 @@ public static class Time
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 5;
 
-    private static float timeScale = 1f;
+    private static TimeRecords T => EngineContext.Current.time;
 
     /// <summary>Scaled seconds of the current frame, or the fixed step length while a fixed step runs.</summary>
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime { get => T.DeltaTime; internal set => T.DeltaTime = value; }
 
     /// <summary>Seconds of the current frame, not affected by <see cref="TimeScale"/>.</summary>
-    public static float UnscaledDeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get => T.UnscaledDeltaTime; internal set => T.UnscaledDeltaTime = value; }
 
     /// <summary>Scaled seconds since the host started.</summary>
-    public static double GameTime { get; internal set; }
+    public static double GameTime { get => T.GameTime; internal set => T.GameTime = value; }
 
     /// <summary>Unscaled seconds since the host started.</summary>
-    public static double UnscaledTime { get; internal set; }
+    public static double UnscaledTime { get => T.UnscaledTime; internal set => T.UnscaledTime = value; }
 
     /// <summary>Seconds of the wall clock since the host started (may run ahead of unscaled time when frames are capped).</summary>
-    public static double RealTime => Clock.Seconds - startRealSeconds;
+    public static double RealTime => T.RealTime;
 
-    public static int FrameCount { get; internal set; }
+    public static int FrameCount { get => T.FrameCount; internal set => T.FrameCount = value; }
 
     /// <summary>Fixed steps run since the host started; the one running now while <see cref="InFixedStep"/>.</summary>
-    public static long FixedStepCount { get; internal set; }
+    public static long FixedStepCount { get => T.FixedStepCount; internal set => T.FixedStepCount = value; }
 
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep { get => T.InFixedStep; internal set => T.InFixedStep = value; }
 
     /// <summary>Fraction of a fixed step accumulated but not yet simulated; the renderer interpolates with it.</summary>
-    public static float FixedStepAlpha { get; internal set; }
+    public static float FixedStepAlpha { get => T.FixedStepAlpha; internal set => T.FixedStepAlpha = value; }
 
     public static float TimeScale
+    {
+        get => T.TimeScale;
+        set => T.TimeScale = value;
+    }
+
+    /// <summary>The wall clock; tests replace it with a manual one.</summary>
+    public static IClock Clock { get => T.Clock; set => T.Clock = value; }
+
+    internal static void Reset() => T.Reset();
+}
+
+/// <summary>One game's clock and frame figures, read through <see cref="Time"/>.</summary>
+internal sealed class TimeRecords
+{
+    private float timeScale = 1f;
+    private double startRealSeconds;
+
+    public float DeltaTime;
+    public float UnscaledDeltaTime;
+    public double GameTime;
+    public double UnscaledTime;
+    public int FrameCount;
+    public long FixedStepCount;
+    public bool InFixedStep;
+    public float FixedStepAlpha;
+    public IClock Clock = new SystemClock();
+
+    public double RealTime => Clock.Seconds - startRealSeconds;
+
+    public float TimeScale
     {
         get => timeScale;
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>The wall clock; tests replace it with a manual one.</summary>
-    public static IClock Clock { get; set; } = new SystemClock();
-
-    private static double startRealSeconds;
-
-    internal static void Reset()
+    public void Reset()
     {
         timeScale = 1f;
         DeltaTime = UnscaledDeltaTime = 0f;

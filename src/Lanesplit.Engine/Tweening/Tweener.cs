@@ -167,24 +167,23 @@ public readonly struct TweenHandle
 }
 
 /// <summary>
-/// The engine-wide tween runner: moves, scales, rotations, UI alpha, anchored positions and scales, colours, values and
-/// delayed calls, with easing, delay, loops and completion. The host updates it once a frame after the routines.
+/// The tween runner of the current game: moves, scales, rotations, UI alpha, anchored positions and scales, colours,
+/// values and delayed calls, with easing, delay, loops and completion. The host updates it once a frame after the routines.
 /// Tweens come from a pool, so starting and running them allocates nothing once the pool is warm.
 /// </summary>
 public static class Tweener
 {
-    private static readonly List<Tween> running = new(64);
-    private static readonly List<Tween> added = new(16);
-    private static readonly Stack<Tween> pool = new(64);
+    private static TweenRecords S => EngineContext.Current.tweens;
 
     /// <summary>Number of tweens alive.</summary>
     public static int ActiveCount
     {
         get
         {
+            var s = S;
             var n = 0;
-            foreach (var t in running) if (t.Alive) n++;
-            foreach (var t in added) if (t.Alive) n++;
+            foreach (var t in s.running) if (t.Alive) n++;
+            foreach (var t in s.added) if (t.Alive) n++;
             return n;
         }
     }
@@ -255,8 +254,9 @@ public static class Tweener
     /// </summary>
     public static int Cancel(object target, bool complete = false)
     {
-        var n = CancelIn(running, target, complete);
-        return n + CancelIn(added, target, complete);
+        var s = S;
+        var n = CancelIn(s.running, target, complete);
+        return n + CancelIn(s.added, target, complete);
     }
 
     private static int CancelIn(List<Tween> list, object target, bool complete)
@@ -277,43 +277,10 @@ public static class Tweener
     }
 
     /// <summary>Steps every tween; the host calls this once a frame.</summary>
-    public static void Update(float scaledDelta, float unscaledDelta)
-    {
-        if (added.Count > 0)
-        {
-            running.AddRange(added);
-            added.Clear();
-        }
-        for (var i = 0; i < running.Count; i++)
-        {
-            var t = running[i];
-            if (!t.Alive) continue;
-            if (t.Owner != null && t.Owner.IsDestroyed)
-            {
-                t.Alive = false;
-                continue;
-            }
-            t.Elapsed += t.Unscaled ? unscaledDelta : scaledDelta;
-            Advance(t);
-        }
-        for (var i = running.Count - 1; i >= 0; i--)
-        {
-            var t = running[i];
-            if (t.Alive) continue;
-            running.RemoveAt(i);
-            t.Clear();
-            pool.Push(t);
-        }
-    }
+    public static void Update(float scaledDelta, float unscaledDelta) => S.Update(scaledDelta, unscaledDelta);
 
     /// <summary>Drops every tween; a new host starts with none.</summary>
-    internal static void Reset()
-    {
-        foreach (var t in running) t.Clear();
-        foreach (var t in added) t.Clear();
-        running.Clear();
-        added.Clear();
-    }
+    internal static void Reset() => S.Reset();
 
     internal static void Kill(Tween t, bool complete)
     {
@@ -335,7 +302,8 @@ public static class Tweener
 
     private static Tween Create(TweenKind kind, object? target, GameObject? owner, Vector4 to, float duration)
     {
-        var t = pool.Count > 0 ? pool.Pop() : new Tween();
+        var s = S;
+        var t = s.pool.Count > 0 ? s.pool.Pop() : new Tween();
         t.Clear();
         t.Alive = true;
         t.Kind = kind;
@@ -343,11 +311,11 @@ public static class Tweener
         t.Owner = owner;
         t.To = to;
         t.Duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
-        added.Add(t);
+        s.added.Add(t);
         return t;
     }
 
-    private static void Advance(Tween t)
+    internal static void Advance(Tween t)
     {
         var time = t.Elapsed - t.Delay;
         if (time < 0f) return;
@@ -419,5 +387,50 @@ public static class Tweener
         t.Alive = false;
         t.OnComplete?.Invoke();
         if (t.OnCompleteWithState != null) t.OnCompleteWithState(t.CompleteState!);
+    }
+}
+
+/// <summary>One game's tweens: those running, those started this frame and the pool they come from.</summary>
+internal sealed class TweenRecords
+{
+    public readonly List<Tween> running = new(64);
+    public readonly List<Tween> added = new(16);
+    public readonly Stack<Tween> pool = new(64);
+
+    public void Update(float scaledDelta, float unscaledDelta)
+    {
+        if (added.Count > 0)
+        {
+            running.AddRange(added);
+            added.Clear();
+        }
+        for (var i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (!t.Alive) continue;
+            if (t.Owner != null && t.Owner.IsDestroyed)
+            {
+                t.Alive = false;
+                continue;
+            }
+            t.Elapsed += t.Unscaled ? unscaledDelta : scaledDelta;
+            Tweener.Advance(t);
+        }
+        for (var i = running.Count - 1; i >= 0; i--)
+        {
+            var t = running[i];
+            if (t.Alive) continue;
+            running.RemoveAt(i);
+            t.Clear();
+            pool.Push(t);
+        }
+    }
+
+    public void Reset()
+    {
+        foreach (var t in running) t.Clear();
+        foreach (var t in added) t.Clear();
+        running.Clear();
+        added.Clear();
     }
 }

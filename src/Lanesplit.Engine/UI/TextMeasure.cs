@@ -12,22 +12,30 @@ public interface ITextMeasurer
 /// <summary>The text measurer in use: the backend's, or a rough estimate when there is no font system (tests, tools).</summary>
 public static class TextMeasure
 {
-    private static ITextMeasurer current = new EstimatingTextMeasurer();
+    private static TextMeasureRecords S => EngineContext.Current.textMeasure;
 
     /// <summary>Raised count that changes whenever the measurer is replaced, so cached sizes are recomputed.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     public static ITextMeasurer Current
     {
-        get => current;
+        get => S.Current;
         set
         {
-            current = value ?? new EstimatingTextMeasurer();
-            Version++;
+            var s = S;
+            s.Current = value ?? new EstimatingTextMeasurer();
+            s.Version++;
         }
     }
 
-    public static Vector2 Measure(string text, float fontSize, bool bold = false) => current.Measure(text, fontSize, bold);
+    public static Vector2 Measure(string text, float fontSize, bool bold = false) => S.Current.Measure(text, fontSize, bold);
+}
+
+/// <summary>One game's text measurer.</summary>
+internal sealed class TextMeasureRecords
+{
+    public ITextMeasurer Current = new EstimatingTextMeasurer();
+    public int Version;
 }
 
 /// <summary>Estimates text size from average glyph widths: half an em for most letters, a full em for wide (CJK) ones.</summary>

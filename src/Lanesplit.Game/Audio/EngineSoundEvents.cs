@@ -9,10 +9,10 @@ namespace Lanesplit.Game.Audio;
 /// </summary>
 public static class EngineSoundEvents
 {
-    private static readonly Dictionary<string, EngineSoundBank> banks = new(StringComparer.Ordinal);
+    private static Banks R => EngineContext.Current.Get<Banks>();
 
     /// <summary>The bank answering to the event, or null.</summary>
-    public static EngineSoundBank? Find(string eventName) => banks.GetValueOrDefault(eventName);
+    public static EngineSoundBank? Find(string eventName) => R.banks.GetValueOrDefault(eventName);
 
     /// <summary>
     /// Loads the bank the sound controller lists for the event ("_BikeSounds/" + its template; the event's own name
@@ -63,10 +63,16 @@ public static class EngineSoundEvents
         if (Find(eventName) is { } bank) bank.Synth.SetRedline(redlineRpm);
     }
 
-    internal static void Register(EngineSoundBank bank) => banks[bank.eventName] = bank;
+    internal static void Register(EngineSoundBank bank) => R.banks[bank.eventName] = bank;
 
     internal static void Unregister(EngineSoundBank bank)
     {
-        if (banks.TryGetValue(bank.eventName, out var current) && current == bank) banks.Remove(bank.eventName);
+        if (R.banks.TryGetValue(bank.eventName, out var current) && current == bank) R.banks.Remove(bank.eventName);
+    }
+
+    // Each game's loaded banks by the event they answer to.
+    private sealed class Banks
+    {
+        public readonly Dictionary<string, EngineSoundBank> banks = new(StringComparer.Ordinal);
     }
 }

@@ -5,7 +5,7 @@ using Lanesplit.Game.Profiles;
 namespace Lanesplit.Game.Bike;
 
 /// <summary>
-/// The bike catalogue. The list is process-wide (built once, changed in place by the garage and the profile); the
+/// The bike catalogue. Each game has its own list (built once, changed in place by the garage and the profile); the
 /// component placed in a scene refreshes the saved per-bike state and the reference position when its scene starts.
 /// </summary>
 public sealed class MotorManager : Component
@@ -18,10 +18,10 @@ public sealed class MotorManager : Component
     /// <summary>Unique id of the reference bike the lifetime statistics count from.</summary>
     public const int ReferenceBikeId = 22;
 
-    private static List<MotorProperties>? catalogue;
+    private static Catalogue R => EngineContext.Current.Get<Catalogue>();
 
     /// <summary>Every bike in garage order; the index is the selection index used everywhere.</summary>
-    public static List<MotorProperties> motorProperties => catalogue ??= BikeCatalogue.Create();
+    public static List<MotorProperties> motorProperties => R.bikes ??= BikeCatalogue.Create();
 
     /// <summary>Catalogue position of the reference bike.</summary>
     public static int ReferenceBikeIndex => GetSelectionIndexByMotorId(ReferenceBikeId);
@@ -32,7 +32,7 @@ public sealed class MotorManager : Component
     public static void EnsureCatalogue() => _ = motorProperties;
 
     /// <summary>Forgets every change to the catalogue (a fresh process).</summary>
-    public static void ResetCatalogue() => catalogue = null;
+    public static void ResetCatalogue() => R.bikes = null;
 
     /// <summary>Catalogue position of the first bike with this id; 0 when none has it.</summary>
     public static int GetSelectionIndexByMotorId(int motorId)
@@ -73,5 +73,10 @@ public sealed class MotorManager : Component
             if (bike.isOwned) count++;
         }
         return count;
+    }
+
+    private sealed class Catalogue
+    {
+        public List<MotorProperties>? bikes;
     }
 }

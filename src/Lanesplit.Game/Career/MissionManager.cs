@@ -7,12 +7,12 @@ using Lanesplit.Game.Text;
 namespace Lanesplit.Game.Career;
 
 /// <summary>
-/// The career catalogue for the whole process: both worlds of missions, the furthest reachable and the selected
+/// The career catalogue of the game: both worlds of missions, the furthest reachable and the selected
 /// mission, and each mission's easy, normal or hard class for the ridden bike.
 /// </summary>
 public sealed class MissionManager : Component
 {
-    private static MissionManager? current;
+    private static Holder R => EngineContext.Current.Get<Holder>();
 
     /// <summary>Worlds of missions: world 0 has 42, world 1 has 36.</summary>
     public List<List<Mission>> missionList;
@@ -26,16 +26,16 @@ public sealed class MissionManager : Component
     /// <summary>A fresh catalogue: every mission locked but the first.</summary>
     public MissionManager() => missionList = MissionCatalogue.Create();
 
-    /// <summary>The process-wide catalogue, created (with the saved states loaded) on first use.</summary>
+    /// <summary>The game's catalogue, created (with the saved states loaded) on first use.</summary>
     public static MissionManager Instance => EnsureInstance();
 
     /// <summary>Creates the catalogue object, surviving scene changes, unless it exists.</summary>
     public static MissionManager EnsureInstance()
     {
-        if (current != null && !current.GameObject.IsDestroyed && current.GameObject.Scene == SceneManager.Active) return current;
+        if (R.current != null && !R.current.GameObject.IsDestroyed && R.current.GameObject.Scene == SceneManager.Active) return R.current;
         var go = new GameObject("MissionManager") { SurvivesSceneChange = true };
         var manager = go.AddComponent<MissionManager>();
-        current = manager;
+        R.current = manager;
         SceneManager.Active.Add(go);
         return manager;
     }
@@ -43,19 +43,19 @@ public sealed class MissionManager : Component
     /// <summary>Forgets the catalogue object (a fresh process).</summary>
     public static void ResetInstance()
     {
-        if (current != null && !current.GameObject.IsDestroyed) current.GameObject.Scene?.Destroy(current.GameObject);
-        current = null;
+        if (R.current != null && !R.current.GameObject.IsDestroyed) R.current.GameObject.Scene?.Destroy(R.current.GameObject);
+        R.current = null;
     }
 
     protected override void OnCreated()
     {
-        current = this;
+        R.current = this;
         SaveManager.LoadMissions(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (current == this) current = null;
+        if (R.current == this) R.current = null;
     }
 
     public Mission GetSelectedMission() => missionList[selectedWorldIndex][selectedMissionIndex];
@@ -157,4 +157,10 @@ public sealed class MissionManager : Component
 
     /// <summary>The star condition of a mission in the active language.</summary>
     public static string GetMissionBonusDescription(Mission mission) => LanguageHelper.GetMissionCompleteEarlyText(mission.timeForGold);
+
+    // The game's one manager, kept per game so each has its own.
+    private sealed class Holder
+    {
+        public MissionManager? current;
+    }
 }

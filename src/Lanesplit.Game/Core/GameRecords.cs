@@ -6,10 +6,10 @@ using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Core;
 
-/// <summary>The process-wide records as one set, so a test or a fresh profile can start from defaults.</summary>
+/// <summary>The game's records kept beside the profile, as one set, so a test or a fresh profile can start from defaults.</summary>
 public static class GameRecords
 {
-    /// <summary>Puts every static record back to the values of a fresh process.</summary>
+    /// <summary>Puts every such record of the current game back to the values of a fresh process.</summary>
     public static void ResetAll()
     {
         MotorManager.ResetCatalogue();

@@ -20,7 +20,7 @@ public static class BikeSnapshot
     public const int ThumbnailWidth = 256, ThumbnailHeight = 144;
 
     private const int Supersample = 2;
-    private static readonly Dictionary<string, Texture?> cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Texture?> cache = new(StringComparer.Ordinal);
     // The supersampled canvas is a few megabytes; one is kept per thread and cleared for each picture rather than
     // made (and thrown away) for every bike.
     [ThreadStatic] private static Raster? canvasOfThread;
@@ -52,8 +52,8 @@ public static class BikeSnapshot
         if (cache.TryGetValue(name, out var known)) return known;
         var parts = PartsOfBike(name);
         var picture = parts == null ? null : Render(parts, ThumbnailWidth, ThumbnailHeight, name, ref canvasOfThread);
-        cache[name] = picture;
-        return picture;
+        // Games side by side share the pictures: the first one drawn is the one kept.
+        return cache.GetOrAdd(name, picture);
     }
 
     /// <summary>Draws every visible mesh of the object tree into a new picture with a clear background.</summary>
@@ -98,7 +98,7 @@ public static class BikeSnapshot
     /// <summary>
     /// Bike thumbnails drawn on a worker, one after another on one canvas, so the menu's frames stay quick while they
     /// are made. The models are read on the caller's thread (building one is not safe beside the game); the worker
-    /// only rasterises those meshes. A picture is kept like <see cref="PictureOf"/>'s once it is taken.
+    /// only rasterises those meshes. A picture is kept like <see cref="PictureOf"/>'s once it is drawn.
     /// </summary>
     public sealed class Painter
     {
@@ -122,7 +122,7 @@ public static class BikeSnapshot
             var parts = cache.ContainsKey(name) ? null : PartsOfBike(name);
             if (parts == null)
             {
-                pictures[slot] = cache.GetValueOrDefault(name);
+                pictures[slot] = cache.GetOrAdd(name, (Texture?)null);
                 Volatile.Write(ref ready[slot], 1);
                 return;
             }
@@ -136,7 +136,6 @@ public static class BikeSnapshot
             picture = null;
             if (Volatile.Read(ref ready[slot]) == 0) return false;
             picture = pictures[slot];
-            cache[names[slot]!] = picture;
             return true;
         }
 
@@ -148,12 +147,15 @@ public static class BikeSnapshot
                 if (!waiting.TryDequeue(out var job)) continue;
                 try
                 {
-                    pictures[job.Slot] = Render(job.Parts, ThumbnailWidth, ThumbnailHeight, job.Name, ref canvas);
+                    var drawn = Render(job.Parts, ThumbnailWidth, ThumbnailHeight, job.Name, ref canvas);
+                    // Kept here rather than when taken, so the menu's frame pays nothing to keep it; a picture some
+                    // other game kept first is the one shown.
+                    pictures[job.Slot] = cache.GetOrAdd(job.Name, drawn);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     // A model that cannot be drawn leaves its thumbnail empty rather than the worker dead.
-                    pictures[job.Slot] = null;
+                    pictures[job.Slot] = cache.GetOrAdd(job.Name, (Texture?)null);
                 }
                 Volatile.Write(ref ready[job.Slot], 1);
             }

@@ -12,7 +12,7 @@ namespace Lanesplit.Game.Hud;
 public sealed class DigitLabel : UiElement
 {
     private const int MaxCells = 16;
-    private static readonly Dictionary<char, string> glyphs = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<char, string> glyphs = new();
     private readonly Label[] cells = new Label[MaxCells];
     private readonly char[] shown = new char[MaxCells];
     private int shownLength = -1;

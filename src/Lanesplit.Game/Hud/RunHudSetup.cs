@@ -8,12 +8,12 @@ namespace Lanesplit.Game.Hud;
 /// <summary>Puts the run screen and its message box into every run scene.</summary>
 public static class RunHudSetup
 {
-    private static bool added;
+    private static Joined R => EngineContext.Current.Get<Joined>();
 
     public static void Register()
     {
-        if (added) return;
-        added = true;
+        if (R.added) return;
+        R.added = true;
         RunSceneBuilder.Extensions.Add(AddTo);
     }
 
@@ -24,5 +24,11 @@ public static class RunHudSetup
         hud.photoMode = parts.Scene.Create("PhotoMode").AddComponent(new PhotoMode { hud = hud });
         GhostGap.AddTo(parts.Scene);
         HudPanelLaunch.AddIfAsked(parts.Scene);
+    }
+
+    // Each game's run scenes are joined once.
+    private sealed class Joined
+    {
+        public bool added;
     }
 }

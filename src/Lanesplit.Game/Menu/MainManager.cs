@@ -10,6 +10,8 @@ namespace Lanesplit.Game.Menu;
 /// </summary>
 public sealed class MainManager : Component
 {
+    private static FrameTime R => EngineContext.Current.Get<FrameTime>();
+
     private Profile profile = null!;
     private MenuGlobals MenuGlobals => profile.MenuGlobals;
     private Globals Globals => profile.Globals;
@@ -17,14 +19,11 @@ public sealed class MainManager : Component
     /// <summary>Real seconds since start-up at the last frame.</summary>
     public float lastRealTime;
 
-    /// <summary>Real seconds the last frame took.</summary>
-    private static float realtime;
-
     /// <summary>Longest UI frame counted while paused, so a stall does not jump every timer.</summary>
     public const float MaxPausedFrame = 0.1f;
 
     /// <summary>The frame time of menus and HUD: the frame delta while playing, the real frame time (capped) while paused.</summary>
-    public static float SmartRealTime => Time.TimeScale < 0.1f ? MathF.Min(realtime, MaxPausedFrame) : Time.DeltaTime;
+    public static float SmartRealTime => Time.TimeScale < 0.1f ? MathF.Min(R.realtime, MaxPausedFrame) : Time.DeltaTime;
 
     // The bookkeeping must run before any menu or HUD timer reads the frame time.
     public override int UpdateOrder => -1000;
@@ -53,10 +52,17 @@ public sealed class MainManager : Component
     protected override void OnFrame()
     {
         var now = (float)Time.RealTime;
-        realtime = MathF.Max(0f, now - lastRealTime);
+        R.realtime = MathF.Max(0f, now - lastRealTime);
         lastRealTime = now;
         MenuGlobals.TickButtonBlocking(SmartRealTime);
         Globals.timeElapsedSinceLastMenuAd += SmartRealTime;
         saveFailureNotice.Tick(SceneManager.Active, MenuGlobals);
+    }
+
+    // Each game's own frame time.
+    private sealed class FrameTime
+    {
+        /// <summary>Real seconds the last frame took.</summary>
+        public float realtime;
     }
 }

@@ -17,6 +17,8 @@ namespace Lanesplit.Game.Menu;
 
 public sealed partial class MenuManager
 {
+    private static HintsShown R => EngineContext.Current.Get<HintsShown>();
+
     /// <summary>The stand the shown bike sits on; the menu scene sets it.</summary>
     public Transform? bikeStand;
 
@@ -62,8 +64,6 @@ public sealed partial class MenuManager
 
     /// <summary>The spotlight hints of the menu.</summary>
     public MenuTutorialManager tutorial = null!;
-
-    private static bool impossibleHintShown;
 
     private void BuildCareerAndTutorial()
     {
@@ -175,9 +175,9 @@ public sealed partial class MenuManager
             SaveManager.SaveTutorials();
             StartRoutine(ShowHintSoon(MenuHint.Career));
         }
-        else if (!impossibleHintShown && career.currentAdvice == PowerAdvice.NewBike && MissionManager.Instance.GetSelectedMission().IsHard())
+        else if (!R.impossibleHintShown && career.currentAdvice == PowerAdvice.NewBike && MissionManager.Instance.GetSelectedMission().IsHard())
         {
-            impossibleHintShown = true;
+            R.impossibleHintShown = true;
             StartRoutine(ShowHintSoon(MenuHint.ImpossibleMission));
         }
     }
@@ -299,4 +299,10 @@ public sealed partial class MenuManager
         > 60f => "D-",
         _ => "F",
     };
+
+    // Each game shows the impossible mission's hint once.
+    private sealed class HintsShown
+    {
+        public bool impossibleHintShown;
+    }
 }

@@ -63,7 +63,7 @@ public static class SaveHelper
     private const int StackChars = 512;
 
     // The store keys of a profile key never change, so each is scrambled once.
-    private static readonly Dictionary<string, (string Main, string Control)> scrambledKeys = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (string Main, string Control)> scrambledKeys = new(StringComparer.Ordinal);
 
     private static (string Main, string Control) ScrambledKeys(string key)
     {

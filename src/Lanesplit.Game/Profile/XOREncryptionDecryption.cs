@@ -99,7 +99,7 @@ public static class XOREncryptionDecryption
     // The profile's scramble keys are two constant texts, so their bytes are worked out once each; the cache is
     // bounded, so a caller with ever new keys cannot grow it without end.
     private const int MaxCachedKeys = 8;
-    private static readonly Dictionary<string, byte[]> keyBytesByKey = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> keyBytesByKey = new(StringComparer.Ordinal);
 
     private static byte[] KeyBytes(string key)
     {

@@ -69,7 +69,7 @@ public sealed class ReplayWatch
         Preferences.Flush();
         var playerFolder = Path.GetDirectoryName(Preferences.Store.FilePath) ?? Application.DataFolder;
         var watch = new ReplayWatch(recording, seed, isAttract, player, playerFolder);
-        Preferences.Open(ScratchFolder());
+        Preferences.Open(ScratchFolder.Fresh("watch"));
         var scratch = new Profile { Watch = watch };
         scratch.Load();
         // The player has seen the first-run hints; the run watched was ridden without them.
@@ -101,20 +101,5 @@ public sealed class ReplayWatch
         MissionManager.Instance.selectedWorldIndex = playerWorld;
         MissionManager.Instance.selectedMissionIndex = playerMission;
         player.Globals.sceneToBeLoaded = ReturnScene;
-    }
-
-    // Emptied for each watch, so one watch never carries anything into the next.
-    private static string ScratchFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "lanesplit-watch-" + Environment.ProcessId);
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Application.Log($"Replays: could not empty {folder}: {e.Message}");
-        }
-        return folder;
     }
 }

@@ -13,29 +13,23 @@ namespace Lanesplit.Game.Scenes;
 /// </summary>
 public static class RunLaunch
 {
-    // The ride to play back instead of the rider's input, and the file the rides are recorded to; null when none.
-    private static RideRecording? replay;
-    private static string? recordPath;
+    private static Tapes R => EngineContext.Current.Get<Tapes>();
 
     /// <summary>The ride played back instead of the rider's input, or null.</summary>
-    public static RideRecording? Replay => replay;
+    public static RideRecording? Replay => R.replay;
 
     /// <summary>Plays <paramref name="recording"/> back in the next runs and records them to <paramref name="recordTo"/>, as "--replay" and "--record" do (null: neither).</summary>
     public static void UseTape(RideRecording? recording, string? recordTo)
     {
-        replay = recording;
-        recordPath = recordTo;
+        R.replay = recording;
+        R.recordPath = recordTo;
     }
 
     /// <summary>Nobody sits on the bike: the autopilot or a replay rides, so nothing waits for a player.</summary>
-    public static bool RiddenByMachine(GameStateManager choices) => choices.autopilot || replay != null;
+    public static bool RiddenByMachine(GameStateManager choices) => choices.autopilot || R.replay != null;
 
     /// <summary>The ride recorded last (the run being recorded while it lasts).</summary>
-    public static RideRecording? LastRecording => lastRecording;
-
-    private static string? replayPath;
-    private static RideRecording? lastRecording;
-    private static bool writesOnQuit;
+    public static RideRecording? LastRecording => R.lastRecording;
 
     /// <summary>Takes the run options of <paramref name="options"/> into the run state; true when any was given.</summary>
     public static bool Apply(LaunchOptions options, Profiles.Profile profile)
@@ -62,15 +56,15 @@ public static class RunLaunch
         {
             // The recorded rider rides, not the autopilot.
             choices.autopilot = false;
-            if (replay!.NamesKnownBikeAndMission())
+            if (R.replay!.NamesKnownBikeAndMission())
             {
-                replay.ApplyChoices(profile);
+                R.replay.ApplyChoices(profile);
                 given = true;
             }
             else
             {
                 Application.Log("Replay: the recording names a bike or mission this game does not have");
-                replay = null;
+                R.replay = null;
             }
         }
         return given;
@@ -78,41 +72,26 @@ public static class RunLaunch
 
     private static void StartRecording(string path)
     {
-        recordPath = path;
-        if (writesOnQuit) return;
-        writesOnQuit = true;
+        R.recordPath = path;
+        if (R.writesOnQuit) return;
+        R.writesOnQuit = true;
         Application.Quitting += WriteRecording;
     }
 
     // A replay plays its recorded run on a profile of its own, so the player's progress and settings stay untouched.
     private static bool TakeReplay(string path)
     {
-        if (replayPath == path) return replay != null;
-        replayPath = path;
-        replay = RideRecording.ReadFile(path, out var error);
-        if (replay == null)
+        if (R.replayPath == path) return R.replay != null;
+        R.replayPath = path;
+        R.replay = RideRecording.ReadFile(path, out var error);
+        if (R.replay == null)
         {
             Application.Log($"Replay: {error}");
             return false;
         }
-        Application.DataFolder = FreshReplayFolder();
-        LaunchOptions.Current = LaunchOptions.Current with { Seed = replay.seed };
+        Application.DataFolder = ScratchFolder.Fresh("replay");
+        LaunchOptions.Current = LaunchOptions.Current with { Seed = R.replay.seed };
         return true;
-    }
-
-    // One scratch profile for replays, emptied for each, so they neither pile up nor carry anything over.
-    private static string FreshReplayFolder()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "lanesplit-replay");
-        try
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Application.Log($"Replay: could not empty {folder}: {e.Message}");
-        }
-        return folder;
     }
 
     /// <summary>
@@ -121,28 +100,28 @@ public static class RunLaunch
     /// </summary>
     public static RideTape TapeForNewRun(Profiles.Profile profile, int seed)
     {
-        if (replay != null) return new RideTape { replay = replay, quitsWhenOver = true };
-        lastRecording = RideRecording.OfCurrentRun(profile, seed);
+        if (R.replay != null) return new RideTape { replay = R.replay, quitsWhenOver = true };
+        R.lastRecording = RideRecording.OfCurrentRun(profile, seed);
         // Room for a long run up front, so recording costs nothing per step.
-        lastRecording.steps.Capacity = RideTape.StepsReserved;
-        lastRecording.track = new RideTrack(RideTape.StepsReserved);
-        return new RideTape { recording = lastRecording };
+        R.lastRecording.steps.Capacity = RideTape.StepsReserved;
+        R.lastRecording.track = new RideTrack(RideTape.StepsReserved);
+        return new RideTape { recording = R.lastRecording };
     }
 
     /// <summary>Writes the latest recorded ride to the record file.</summary>
     public static void WriteRecording()
     {
-        if (recordPath == null || lastRecording == null) return;
+        if (R.recordPath == null || R.lastRecording == null) return;
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(recordPath));
+            var folder = Path.GetDirectoryName(Path.GetFullPath(R.recordPath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = File.Create(recordPath);
-            lastRecording.Write(file);
+            using var file = File.Create(R.recordPath);
+            R.lastRecording.Write(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Application.Log($"Record: could not write {recordPath}: {e.Message}");
+            Application.Log($"Record: could not write {R.recordPath}: {e.Message}");
         }
     }
 
@@ -185,5 +164,16 @@ public static class RunLaunch
         choices.difficultyMode = chosen.difficultyMode;
         choices.timeOfDay = chosen.timeOfDay;
         return true;
+    }
+
+    // Each game's tapes: the ride to play back instead of the rider's input and the file it came from, the file the
+    // rides are recorded to, and the ride recorded last; null when none.
+    private sealed class Tapes
+    {
+        public RideRecording? replay;
+        public string? recordPath;
+        public string? replayPath;
+        public RideRecording? lastRecording;
+        public bool writesOnQuit;
     }
 }

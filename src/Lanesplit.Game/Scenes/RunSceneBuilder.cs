@@ -28,8 +28,8 @@ public static class RunSceneBuilder
     /// <summary>Prefix of every run scene name.</summary>
     public const string ScenePrefix = "game";
 
-    /// <summary>Called with the parts of each run scene after it is built; the HUD and the weather join here.</summary>
-    public static readonly List<Action<RunSceneParts>> Extensions = new();
+    /// <summary>Called with the parts of each run scene of this game after it is built; the HUD and the weather join here.</summary>
+    public static List<Action<RunSceneParts>> Extensions => EngineContext.Current.Get<ExtensionList>().list;
 
     /// <summary>The run scene of a location and time of day (noon and evening share the day scene).</summary>
     public static string SceneName(Location location, TimeOfDay time) =>
@@ -131,4 +131,10 @@ public static class RunSceneBuilder
     }
 
     private static Random Seeded(int seed, int salt) => new(seed * 31 + salt);
+}
+
+/// <summary>The run scenes' extensions of one game.</summary>
+internal sealed class ExtensionList
+{
+    public readonly List<Action<RunSceneParts>> list = new();
 }

@@ -1,3 +1,5 @@
+using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Services;
 
 /// <summary>
@@ -54,7 +56,9 @@ public interface IAdPolicy
 /// <summary>Entry point of the game's ad requests. Without an ad layer, every gate opens at once and no video is offered.</summary>
 public static class AdPlacements
 {
-    public static IAdPolicy Policy { get; set; } = new NoAds();
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
+    public static IAdPolicy Policy { get => R.policy; set => R.policy = value; }
 
     public static void ShowInterstitial(string placement, Action done) => Policy.ShowInterstitial(placement, done);
 
@@ -84,5 +88,11 @@ public static class AdPlacements
         public void ShowMREC() { }
 
         public void HideMREC() { }
+    }
+
+    // Each game's rules.
+    private sealed class Holder
+    {
+        public IAdPolicy policy = new NoAds();
     }
 }

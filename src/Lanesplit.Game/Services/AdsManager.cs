@@ -4,12 +4,14 @@ using Lanesplit.Game.Content.Ads;
 namespace Lanesplit.Game.Services;
 
 /// <summary>
-/// The ad placement policy, one for the whole process on the services object of the first scene: it decides per
+/// The ad placement policy, one for the whole game on the services object of the first scene: it decides per
 /// placement whether an interstitial may follow a button's action, plays rewarded videos, shows the banner, and
 /// shows app-open ads after start-up and when the game comes back to the foreground.
 /// </summary>
 public sealed class AdsManager : Component, IAdPolicy
 {
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
     /// <summary>Real seconds after start-up before the app-open ad may show.</summary>
     public const float OpenAdDelay = 6.5f;
 
@@ -23,7 +25,7 @@ public sealed class AdsManager : Component, IAdPolicy
     public const string MainWindowName = "Lanesplit";
 
     /// <summary>The live instance, once created.</summary>
-    public static AdsManager? Instance { get; private set; }
+    public static AdsManager? Instance { get => R.instance; private set => R.instance = value; }
 
     /// <summary>The placement rules in force; empty until the remote values arrive.</summary>
     public StructAdsConfig structAds = StructAdsConfig.FromJson(null);
@@ -282,5 +284,11 @@ public sealed class AdsManager : Component, IAdPolicy
         if (!nativeWaitsForDirect) return;
         nativeWaitsForDirect = false;
         directAds!.InitNativeData(remote.ads_config_native, true, remote.isDataFetched);
+    }
+
+    // Each game's live instance.
+    private sealed class Holder
+    {
+        public AdsManager? instance;
     }
 }

@@ -1,3 +1,5 @@
+using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Services;
 
 /// <summary>The analytics service: named events, ad impressions and screen views.</summary>
@@ -32,44 +34,42 @@ public interface IServiceReports : IAnalyticsClient, IAttributionClient
 /// </summary>
 public static class AnalyticsEvent
 {
+    private static Clients R => EngineContext.Current.Get<Clients>();
+
     /// <summary>Currency of every revenue report.</summary>
     public const string Currency = "USD";
 
-    private static IAnalyticsClient? analytics;
-    private static IAttributionClient? attribution;
-    private static string attributionToken = "";
-
     /// <summary>The clients are connected and reports go out.</summary>
-    public static bool isAnalyticsInitialized { get; private set; }
+    public static bool isAnalyticsInitialized { get => R.initialized; private set => R.initialized = value; }
 
     /// <summary>Connects the clients; from now on reports are sent.</summary>
     public static void Connect(IAnalyticsClient analyticsClient, IAttributionClient attributionClient, string? eventToken)
     {
-        analytics = analyticsClient;
-        attribution = attributionClient;
-        attributionToken = eventToken ?? "";
+        R.analytics = analyticsClient;
+        R.attribution = attributionClient;
+        R.attributionToken = eventToken ?? "";
         isAnalyticsInitialized = true;
     }
 
     /// <summary>Disconnects the clients (a new launch in tests).</summary>
     public static void Disconnect()
     {
-        analytics = null;
-        attribution = null;
-        attributionToken = "";
+        R.analytics = null;
+        R.attribution = null;
+        R.attributionToken = "";
         isAnalyticsInitialized = false;
     }
 
     /// <summary>A named event without parameters.</summary>
     public static void LogEvent(string name)
     {
-        if (isAnalyticsInitialized) analytics!.LogEvent(name);
+        if (isAnalyticsInitialized) R.analytics!.LogEvent(name);
     }
 
     /// <summary>The screen-view event.</summary>
     public static void LogScreenView(string screenName, string screenClass)
     {
-        if (isAnalyticsInitialized) analytics!.LogScreenView(screenName, screenClass);
+        if (isAnalyticsInitialized) R.analytics!.LogScreenView(screenName, screenClass);
     }
 
     /// <summary>
@@ -80,9 +80,18 @@ public static class AnalyticsEvent
     {
         if (!isAnalyticsInitialized) return;
         adRev = RemoteJson.Finite(adRev);
-        analytics!.LogAdImpression(platform, adsUnitName, adFormat, adRev, Currency, adNetwork, simulated);
-        analytics.LogEvent(typeAds);
-        attribution!.TrackAdRevenue(platform, adRev, Currency, adNetwork, adsUnitName, adsPlacment, simulated);
-        attribution.TrackEvent(attributionToken, adRev, Currency, simulated);
+        R.analytics!.LogAdImpression(platform, adsUnitName, adFormat, adRev, Currency, adNetwork, simulated);
+        R.analytics.LogEvent(typeAds);
+        R.attribution!.TrackAdRevenue(platform, adRev, Currency, adNetwork, adsUnitName, adsPlacment, simulated);
+        R.attribution.TrackEvent(R.attributionToken, adRev, Currency, simulated);
+    }
+
+    // Each game's connected clients.
+    private sealed class Clients
+    {
+        public IAnalyticsClient? analytics;
+        public IAttributionClient? attribution;
+        public string attributionToken = "";
+        public bool initialized;
     }
 }

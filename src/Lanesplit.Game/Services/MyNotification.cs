@@ -113,19 +113,19 @@ public sealed class NotificationCalendarFile : INotificationService
 /// <summary>The game's way to the notification service.</summary>
 public static class MyNotification
 {
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
     public const string ChannelId = "default_channel";
     public const string ChannelName = "Default Channel";
     public const string ChannelDescription = "Generic notifications";
     public const string SmallIcon = "smallicon";
     public const string LargeIcon = "largeicon";
 
-    private static INotificationService? service;
-
     /// <summary>The service in use: the calendar file in the data folder unless another was set.</summary>
     public static INotificationService Service
     {
-        get => service ??= new NotificationCalendarFile(Path.Combine(Application.DataFolder, NotificationCalendarFile.FileName));
-        set => service = value;
+        get => R.service ??= new NotificationCalendarFile(Path.Combine(Application.DataFolder, NotificationCalendarFile.FileName));
+        set => R.service = value;
     }
 
     public static void CreateChannel()
@@ -150,5 +150,11 @@ public static class MyNotification
     {
         Service.CancelAll();
         Service.Commit();
+    }
+
+    // Each game's notification service.
+    private sealed class Holder
+    {
+        public INotificationService? service;
     }
 }

@@ -8,6 +8,8 @@ namespace Lanesplit.Game.Services;
 /// <summary>A small panel at the top of the screen that shows a reminder for a few seconds and fades out.</summary>
 public sealed class ReminderToast : Component
 {
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
     /// <summary>Seconds a reminder stays fully visible.</summary>
     public const float ShowSeconds = 4f;
 
@@ -20,7 +22,7 @@ public sealed class ReminderToast : Component
     private float elapsed;
 
     /// <summary>The toast on screen, if any.</summary>
-    public static ReminderToast? Current { get; private set; }
+    public static ReminderToast? Current { get => R.current; private set => R.current = value; }
 
     /// <summary>Shows a reminder; a second one replaces the first.</summary>
     public static void Show(string title, string text)
@@ -58,5 +60,11 @@ public sealed class ReminderToast : Component
         toast.lblText.Wrap = true;
         toast.panel = panel;
         return toast;
+    }
+
+    // Each game's toast.
+    private sealed class Holder
+    {
+        public ReminderToast? current;
     }
 }

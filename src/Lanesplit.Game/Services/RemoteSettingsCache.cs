@@ -10,6 +10,8 @@ namespace Lanesplit.Game.Services;
 /// </summary>
 public static class RemoteSettingsCache
 {
+    private static Cache R => EngineContext.Current.Get<Cache>();
+
     /// <summary>File name of the cache beside the profile.</summary>
     public const string FileName = "remote-cache.json";
 
@@ -30,11 +32,6 @@ public static class RemoteSettingsCache
         WriteIndented = true,
     });
 
-    private static PreferencesStore? profile;
-    private static Dictionary<string, string> values = new(StringComparer.Ordinal);
-    private static bool dirty;
-    private static bool failureReported;
-
     /// <summary>The cached text of a key, or empty.</summary>
     public static string Get(string key) => Loaded().TryGetValue(key, out var text) ? text : "";
 
@@ -42,31 +39,31 @@ public static class RemoteSettingsCache
     public static void Set(string key, string text)
     {
         if (Loaded().TryGetValue(key, out var old) && old == text) return;
-        values[key] = text;
-        dirty = true;
+        R.values[key] = text;
+        R.dirty = true;
     }
 
     /// <summary>Writes the cache when it changed; false when the disk refused (logged once).</summary>
     public static bool Save()
     {
         Loaded();
-        if (!dirty) return true;
-        var path = PathBeside(profile!);
+        if (!R.dirty) return true;
+        var path = PathBeside(R.profile!);
         var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, JsonSerializer.Serialize(values, Writer.DictionaryStringString));
+            File.WriteAllText(temp, JsonSerializer.Serialize(R.values, Writer.DictionaryStringString));
             File.Move(temp, path, overwrite: true);
-            dirty = false;
-            failureReported = false;
+            R.dirty = false;
+            R.failureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             OutsideFile.TryDelete(temp);
-            if (!failureReported) Application.Log($"Remote settings cache {path} could not be written ({e.Message}).");
-            failureReported = true;
+            if (!R.failureReported) Application.Log($"Remote settings cache {path} could not be written ({e.Message}).");
+            R.failureReported = true;
             return false;
         }
     }
@@ -75,12 +72,12 @@ public static class RemoteSettingsCache
     private static Dictionary<string, string> Loaded()
     {
         var store = Preferences.Store;
-        if (ReferenceEquals(store, profile)) return values;
-        profile = store;
-        values = Load(PathBeside(store));
-        dirty = false;
+        if (ReferenceEquals(store, R.profile)) return R.values;
+        R.profile = store;
+        R.values = Load(PathBeside(store));
+        R.dirty = false;
         MoveOutOfProfile(store);
-        return values;
+        return R.values;
     }
 
     private static string PathBeside(PreferencesStore store) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(store.FilePath))!, FileName);
@@ -113,14 +110,23 @@ public static class RemoteSettingsCache
         foreach (var key in Keys)
         {
             if (!store.HasKey(key)) continue;
-            if (!values.ContainsKey(key))
+            if (!R.values.ContainsKey(key))
             {
-                values[key] = store.GetString(key);
-                dirty = true;
+                R.values[key] = store.GetString(key);
+                R.dirty = true;
             }
             moved = true;
         }
         if (!moved || !Save()) return;
         foreach (var key in Keys) store.DeleteKey(key);
+    }
+
+    // Each game's cache, read again when another profile's store was opened.
+    private sealed class Cache
+    {
+        public PreferencesStore? profile;
+        public Dictionary<string, string> values = new(StringComparer.Ordinal);
+        public bool dirty;
+        public bool failureReported;
     }
 }

@@ -1,3 +1,5 @@
+using Lanesplit.Engine;
+
 namespace Lanesplit.Game.Settings;
 
 /// <summary>The window the host opens; the desktop host implements it, a headless run has none.</summary>
@@ -13,11 +15,13 @@ public interface IDisplaySettings
 /// <summary>The player's window size, fullscreen and vsync choice, kept in the profile and handed to the host.</summary>
 public sealed class DisplaySettings : SettingsTable
 {
+    private static Holder R => EngineContext.Current.Get<Holder>();
+
     /// <summary>The window sizes the settings offer, in pixels.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = { (1280, 720), (1600, 900), (1920, 1080), (2560, 1440) };
 
     /// <summary>The host's window, or null when there is none.</summary>
-    public static IDisplaySettings? Host { get; set; }
+    public static IDisplaySettings? Host { get => R.host; set => R.host = value; }
 
     public DisplaySettings()
     {
@@ -73,5 +77,11 @@ public sealed class DisplaySettings : SettingsTable
             if (Math.Abs(WindowSizes[i].Width - width) + Math.Abs(WindowSizes[i].Height - height)
                 < Math.Abs(WindowSizes[best].Width - width) + Math.Abs(WindowSizes[best].Height - height)) best = i;
         return best;
+    }
+
+    // Each game's window.
+    private sealed class Holder
+    {
+        public IDisplaySettings? host;
     }
 }

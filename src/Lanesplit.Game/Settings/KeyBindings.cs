@@ -30,7 +30,8 @@ public static class KeyBindings
         new[] { Key.C },
     };
 
-    private static readonly Key[][] Bound = CopyOfDefaults();
+    // The player's bindings, each game its own.
+    private static Key[][] Bound => EngineContext.Current.Get<Bindings>().keys;
 
     /// <summary>Number of commands.</summary>
     public static int CommandCount => Defaults.Length;
@@ -120,5 +121,10 @@ public static class KeyBindings
         var copy = new Key[Defaults.Length][];
         for (var c = 0; c < Defaults.Length; c++) copy[c] = (Key[])Defaults[c].Clone();
         return copy;
+    }
+
+    private sealed class Bindings
+    {
+        public readonly Key[][] keys = CopyOfDefaults();
     }
 }

@@ -7,8 +7,8 @@ namespace Lanesplit.Game.Text;
 
 /// <summary>
 /// The texts the player reads, by key, in the active language, with "%1", "%2" and "%3" filled in. The active
-/// language is chosen at launch from the stored name or the system language and lives for the process; changing it
-/// raises <see cref="LanguageChanged"/> so fixed labels re-read their texts.
+/// language is chosen at launch from the stored name or the system language and lives as long as the game runs;
+/// changing it raises <see cref="LanguageChanged"/> so fixed labels re-read their texts.
 /// </summary>
 public static class LanguageHelper
 {
@@ -21,7 +21,6 @@ public static class LanguageHelper
 
     public const string DefaultLanguage = "English";
 
-
     // The system languages that choose a column of their own on a first launch, by ISO 639-1 code. Hindi is left
     // out on purpose: a player whose system is set to Hindi starts in English and can switch in the settings.
     private static readonly Dictionary<string, string> LanguageBySystemCode = new(StringComparer.OrdinalIgnoreCase)
@@ -32,34 +31,37 @@ public static class LanguageHelper
         ["ko"] = "Korean",
     };
 
-    private static readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
-    private static TextTable? table;
-    private static string activeLanguage = DefaultLanguage;
-    private static int activeColumn = -1;
-    private static int englishColumn = -1;
+    // The table the game ships with is read once for the process; which language is active is each game's own.
+    private static readonly Lazy<TextTable> shipped = new(TextTable.LoadEmbedded, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Records R => EngineContext.Current.Get<Records>();
 
     /// <summary>Raised after the active language changed; fixed labels re-read their texts.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged
+    {
+        add => R.LanguageChanged += value;
+        remove => R.LanguageChanged -= value;
+    }
 
     /// <summary>Name of the active language, one of <see cref="Languages"/>.</summary>
-    public static string ActiveLanguage => activeLanguage;
+    public static string ActiveLanguage => R.activeLanguage;
 
     /// <summary>The game's text table, read from the game's resources on first use.</summary>
     public static TextTable Table
     {
         get
         {
-            if (table == null) UseTable(TextTable.LoadEmbedded());
-            return table!;
+            if (R.table == null) UseTable(shipped.Value);
+            return R.table!;
         }
     }
 
     /// <summary>Puts a table in place of the shipped one (tests with a small fixture).</summary>
     public static void UseTable(TextTable texts)
     {
-        table = texts;
-        activeColumn = texts.IndexOfLanguage(activeLanguage);
-        englishColumn = texts.IndexOfLanguage(DefaultLanguage);
+        R.table = texts;
+        R.activeColumn = texts.IndexOfLanguage(R.activeLanguage);
+        R.englishColumn = texts.IndexOfLanguage(DefaultLanguage);
     }
 
     /// <summary>True for the exact name of a language of the cycle.</summary>
@@ -69,10 +71,10 @@ public static class LanguageHelper
     public static bool SetLanguage(string? name)
     {
         if (!IsLanguageName(name)) return false;
-        if (name == activeLanguage) return true;
-        activeLanguage = name!;
-        activeColumn = Table.IndexOfLanguage(activeLanguage);
-        LanguageChanged?.Invoke();
+        if (name == R.activeLanguage) return true;
+        R.activeLanguage = name!;
+        R.activeColumn = Table.IndexOfLanguage(R.activeLanguage);
+        R.LanguageChanged?.Invoke();
         return true;
     }
 
@@ -86,8 +88,8 @@ public static class LanguageHelper
     /// <summary>Moves the active language one step along the cycle (the settings' language button) and returns it.</summary>
     public static string CycleLanguage()
     {
-        SetLanguage(NextLanguage(activeLanguage));
-        return activeLanguage;
+        SetLanguage(NextLanguage(R.activeLanguage));
+        return R.activeLanguage;
     }
 
     /// <summary>
@@ -127,14 +129,14 @@ public static class LanguageHelper
     }
 
     /// <summary>Stores the active language in the profile (written to disk with the next flush).</summary>
-    public static void SaveLanguage() => SaveManager.SaveLanguage(activeLanguage);
+    public static void SaveLanguage() => SaveManager.SaveLanguage(R.activeLanguage);
 
     /// <summary>The text of a key in the active language, else in English, else the key itself; never empty for a non-empty key.</summary>
     public static string GetTextFromKey(string key)
     {
         var text = Lookup(key);
         if (text != null) return text;
-        if (reportedMissingKeys.Add(key)) Application.Log($"Text \"{key}\" is not in the text table; its key is shown.");
+        if (R.reportedMissingKeys.Add(key)) Application.Log($"Text \"{key}\" is not in the text table; its key is shown.");
         return key;
     }
 
@@ -241,17 +243,17 @@ public static class LanguageHelper
     /// <summary>Back to English and the shipped table, with no listeners (tests call it between cases).</summary>
     public static void Reset()
     {
-        activeLanguage = DefaultLanguage;
-        LanguageChanged = null;
-        table = null;
-        activeColumn = englishColumn = -1;
-        reportedMissingKeys.Clear();
+        R.activeLanguage = DefaultLanguage;
+        R.LanguageChanged = null;
+        R.table = null;
+        R.activeColumn = R.englishColumn = -1;
+        R.reportedMissingKeys.Clear();
     }
 
     private static string? Lookup(string key)
     {
         var texts = Table;
-        return texts.Get(key, activeColumn) ?? texts.Get(key, englishColumn);
+        return texts.Get(key, R.activeColumn) ?? texts.Get(key, R.englishColumn);
     }
 
     // Each level has a row of its own; a level beyond the rows takes the general "%1" row of the same text.
@@ -286,5 +288,16 @@ public static class LanguageHelper
                 simplified = true;
         }
         return simplified;
+    }
+
+    /// <summary>One game's language: the table in use, the active column and the keys already reported missing.</summary>
+    private sealed class Records
+    {
+        public readonly HashSet<string> reportedMissingKeys = new(StringComparer.Ordinal);
+        public TextTable? table;
+        public string activeLanguage = DefaultLanguage;
+        public int activeColumn = -1;
+        public int englishColumn = -1;
+        public Action? LanguageChanged;
     }
 }

@@ -15,14 +15,14 @@ namespace Lanesplit.Game.World;
 /// </summary>
 public static class WeatherSetup
 {
-    private static bool added;
+    private static Joined R => EngineContext.Current.Get<Joined>();
 
     /// <summary>Registers the skies and joins the run scenes; reads the weather options of the command line.</summary>
     public static void Register()
     {
         SkyMaterials.Register();
-        if (added) return;
-        added = true;
+        if (R.added) return;
+        R.added = true;
         RunSceneBuilder.Extensions.Add(AddTo);
     }
 
@@ -76,5 +76,11 @@ public static class WeatherSetup
         if (precipitation != true) return null;
         var index = looks.FindIndex(static w => w.hasWeatherEffects);
         return index >= 0 ? index : null;
+    }
+
+    // Each game's run scenes are joined once.
+    private sealed class Joined
+    {
+        public bool added;
     }
 }

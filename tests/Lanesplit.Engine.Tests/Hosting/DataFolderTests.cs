@@ -2,6 +2,7 @@ namespace Lanesplit.Engine.Tests.Hosting;
 
 /// <summary>Where the player's files go when the environment names a folder that cannot serve.</summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+[Collection(WholeProcess.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string home = Directory.CreateTempSubdirectory("lanesplit-home-").FullName;

@@ -5,12 +5,15 @@ using Lanesplit.Game.Profiles;
 
 namespace Lanesplit.Game.Tests.Profiles;
 
-/// <summary>A fresh process for one test: default records, an empty store in a folder of its own, a hand-set clock.</summary>
+/// <summary>
+/// A fresh process for one test: an engine context of its own (so tests run side by side), default records, an empty
+/// store in a folder of its own, a hand-set clock.
+/// </summary>
 public class FreshProfile : IDisposable
 {
+    private readonly EngineContext.Scope game = EngineContext.Enter(new EngineContext());
     protected readonly string Folder = Path.Combine(Path.GetTempPath(), "lanesplit-profile-" + Guid.NewGuid().ToString("N"));
     protected readonly ManualClock Clock = new() { Now = new DateTime(2026, 3, 14, 15, 9, 26, DateTimeKind.Local) };
-    private readonly IClock previousClock = Time.Clock;
 
     /// <summary>The profile of this process: fresh, not loaded until a test or <see cref="Relaunch"/> loads it.</summary>
     protected Profile Profile { get; private set; } = new();
@@ -66,7 +69,7 @@ public class FreshProfile : IDisposable
         Preferences.Close();
         SceneManager.Reset();
         GameRecords.ResetAll();
-        Time.Clock = previousClock;
+        game.Dispose();
         Directory.Delete(Folder, recursive: true);
     }
 }

@@ -13,6 +13,7 @@ using Lanesplit.Game.Tutorial;
 namespace Lanesplit.Game.Tests.Whole;
 
 /// <summary>The menu left alone plays a ride behind the title, through the whole game; the player's input brings the menu back.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class AttractTests
 {
     private static AttractTimer Timer => SceneManager.Active.FindComponent<AttractTimer>()!;

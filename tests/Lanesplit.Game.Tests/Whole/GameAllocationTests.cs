@@ -10,6 +10,7 @@ using Lanesplit.Game.Tests.Replays;
 namespace Lanesplit.Game.Tests.Whole;
 
 /// <summary>The whole game, screen by screen, allocates nothing per frame once warm; its save points allocate only for what changed.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class GameAllocationTests
 {
     [Fact]

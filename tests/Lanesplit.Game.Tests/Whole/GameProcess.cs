@@ -31,7 +31,8 @@ public sealed class GameProcess : IDisposable
     public PlayerStats PlayerStats => Profile.Stats;
 
     private readonly bool ownsFolder;
-    private readonly LaunchOptions previousOptions = LaunchOptions.Current;
+    // The process's engine records, apart from every other test's.
+    private readonly EngineContext.Scope game = EngineContext.Enter(new EngineContext());
 
     /// <param name="seed">Seeds every random choice of the runs, so a failure can be replayed.</param>
     /// <param name="frameRate">Frames per second the process is stepped at, as a display of that rate would.</param>
@@ -149,10 +150,9 @@ public sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
-        LaunchOptions.Current = previousOptions;
-        Application.DataFolder = "";
         Preferences.Close();
         GameRecords.ResetAll();
+        game.Dispose();
         if (!ownsFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

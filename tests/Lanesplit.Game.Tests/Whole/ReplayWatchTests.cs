@@ -11,6 +11,7 @@ using Lanesplit.Game.Tests.Replays;
 namespace Lanesplit.Game.Tests.Whole;
 
 /// <summary>A run watched again from its run-end screen or the records page, through the whole game.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class ReplayWatchTests
 {
     [Fact]

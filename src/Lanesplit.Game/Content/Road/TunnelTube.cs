@@ -91,14 +91,18 @@ public sealed class TunnelTube
     public static TunnelTube For(RoadCrossSection section, Color concrete)
     {
         var (left, right) = Walls(section);
-        foreach (var tube in baked)
+        // Games running side by side share the tubes; one bakes a new width while the others wait.
+        lock (baked)
         {
-            if (tube.left == left && tube.right == right && tube.concrete == concrete && tube.roadLeft == section.SurfaceLeft &&
-                tube.roadRight == section.SurfaceRight) return tube;
+            foreach (var tube in baked)
+            {
+                if (tube.left == left && tube.right == right && tube.concrete == concrete && tube.roadLeft == section.SurfaceLeft &&
+                    tube.roadRight == section.SurfaceRight) return tube;
+            }
+            var made = new TunnelTube(left, right, concrete, section.SurfaceLeft, section.SurfaceRight);
+            baked.Add(made);
+            return made;
         }
-        var made = new TunnelTube(left, right, concrete, section.SurfaceLeft, section.SurfaceRight);
-        baked.Add(made);
-        return made;
     }
 
     /// <summary>x of the tunnel's walls over a road of this cross-section.</summary>

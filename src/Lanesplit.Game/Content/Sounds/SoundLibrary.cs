@@ -12,6 +12,7 @@ public static class SoundLibrary
 {
     private static readonly Lazy<AudioClip>[] clips = CreateSlots();
     private static Task? warmUp;
+    private static readonly Lock warmUpLock = new();
     private static volatile SoundCache? cache;
 
     /// <summary>
@@ -46,10 +47,15 @@ public static class SoundLibrary
     /// </summary>
     public static Task WarmUpInBackground()
     {
-        if (warmUp != null) return warmUp;
-        // The data folder is read here, on the caller's thread, where it is decided.
-        cache = SoundCache.In(Application.DataFolder);
-        return warmUp = Task.Run(WarmUp);
+        if (Volatile.Read(ref warmUp) is { } started) return started;
+        // Games side by side share the clips: the first to ask starts the one warm-up.
+        lock (warmUpLock)
+        {
+            if (warmUp != null) return warmUp;
+            // The data folder is read here, on the caller's thread, where it is decided.
+            cache = SoundCache.In(Application.DataFolder);
+            return warmUp = Task.Run(WarmUp);
+        }
     }
 
     private static void WarmUp()

@@ -7,7 +7,7 @@ namespace Lanesplit.Game.Content.Ui;
 public static class Icons
 {
     private const int Size = 128;
-    private static readonly Dictionary<string, Texture> cache = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Texture> cache = new(StringComparer.Ordinal);
 
     public static Texture Cash => Get("cash", DrawCash);
     public static Texture Gold => Get("gold", DrawGold);
@@ -39,8 +39,7 @@ public static class Icons
             }
         }
         t.MarkChanged();
-        cache[name] = t;
-        return t;
+        return cache.GetOrAdd(name, t);
     }
 
     private static float Disc(Vector2 p, float r) => p.Length() - r;

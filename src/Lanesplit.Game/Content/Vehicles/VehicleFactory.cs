@@ -15,41 +15,41 @@ public static class VehicleFactory
     /// <summary>Tag of every traffic vehicle; the bike's contact test looks for it.</summary>
     public const string VehicleTag = "TrafficVehicle";
 
-    private static readonly Dictionary<Color, Material> paints = new();
-    private static Material? details, tailLamp, brakeLamp, headLamp, signalLamp, glow, tailGlow, brakeGlow, shadow, shadowSoft, lightPool, rain;
+    // The weather tints the traffic's materials for the run, so each game has its own.
+    private static Materials M => EngineContext.Current.Get<Materials>();
 
-    private static Material Details => details ??= new Material("vehicleDetails");
+    private static Material Details => M.details ??= new Material("vehicleDetails");
 
-    private static Material TailLamp => tailLamp ??= LampMaterial("tailLamp", new Color(0.85f, 0.06f, 0.05f), 1.1f);
+    private static Material TailLamp => M.tailLamp ??= LampMaterial("tailLamp", new Color(0.85f, 0.06f, 0.05f), 1.1f);
 
-    private static Material BrakeLamp => brakeLamp ??= LampMaterial("brakeLamp", new Color(1f, 0.1f, 0.07f), 2.2f);
+    private static Material BrakeLamp => M.brakeLamp ??= LampMaterial("brakeLamp", new Color(1f, 0.1f, 0.07f), 2.2f);
 
-    private static Material HeadLamp => headLamp ??= LampMaterial("headLamp", new Color(1f, 0.97f, 0.88f), 2.4f);
+    private static Material HeadLamp => M.headLamp ??= LampMaterial("headLamp", new Color(1f, 0.97f, 0.88f), 2.4f);
 
-    private static Material SignalLamp => signalLamp ??= LampMaterial("signalLamp", new Color(1f, 0.55f, 0.05f), 2.2f);
+    private static Material SignalLamp => M.signalLamp ??= LampMaterial("signalLamp", new Color(1f, 0.55f, 0.05f), 2.2f);
 
-    private static Material Glow => glow ??= GlowMaterial("lampGlow", new Color(1f, 0.95f, 0.8f, 0.55f));
+    private static Material Glow => M.glow ??= GlowMaterial("lampGlow", new Color(1f, 0.95f, 0.8f, 0.55f));
 
-    private static Material TailGlow => tailGlow ??= GlowMaterial("tailGlow", new Color(1f, 0.12f, 0.08f, 0.35f));
+    private static Material TailGlow => M.tailGlow ??= GlowMaterial("tailGlow", new Color(1f, 0.12f, 0.08f, 0.35f));
 
-    private static Material BrakeGlow => brakeGlow ??= GlowMaterial("brakeGlow", new Color(1f, 0.15f, 0.1f, 0.7f));
+    private static Material BrakeGlow => M.brakeGlow ??= GlowMaterial("brakeGlow", new Color(1f, 0.15f, 0.1f, 0.7f));
 
     private static Material GlowMaterial(string name, Color color) =>
         new(name) { Color = color, Texture = VehicleTextures.Glow, Blend = BlendMode.Additive, Unlit = true };
 
-    private static Material Shadow => shadow ??= ShadowMaterial("vehicleShadow", VehicleTextures.Shadow, 0.6f);
+    private static Material Shadow => M.shadow ??= ShadowMaterial("vehicleShadow", VehicleTextures.Shadow, 0.6f);
 
-    private static Material ShadowSoft => shadowSoft ??= ShadowMaterial("vehicleShadowSoft", VehicleTextures.ShadowSoft, 0.7f);
+    private static Material ShadowSoft => M.shadowSoft ??= ShadowMaterial("vehicleShadowSoft", VehicleTextures.ShadowSoft, 0.7f);
 
     /// <summary>Colour of the headlight pool on the road.</summary>
     public static readonly Color LightPoolColor = new(1f, 0.93f, 0.78f);
 
-    private static Material LightPool => lightPool ??= new Material("lightPool")
+    private static Material LightPool => M.lightPool ??= new Material("lightPool")
     {
         Color = LightPoolColor.WithAlpha(0f), Texture = VehicleTextures.Glow, Blend = BlendMode.Additive, Unlit = true,
     };
 
-    private static Material Rain => rain ??= new Material("rainReflection")
+    private static Material Rain => M.rain ??= new Material("rainReflection")
     {
         Color = new Color(1f, 1f, 1f, 0.35f), Texture = VehicleTextures.Glow, Blend = BlendMode.Additive, Unlit = true,
     };
@@ -63,6 +63,7 @@ public static class VehicleFactory
 
     private static Material Paint(Color color)
     {
+        var paints = M.paints;
         if (!paints.TryGetValue(color, out var m))
         {
             m = new Material("paint") { Color = color };
@@ -141,14 +142,20 @@ public static class VehicleFactory
         return root;
     }
 
-    private static readonly Dictionary<string, Mesh> groundQuads = new(StringComparer.Ordinal);
+    private sealed class Materials
+    {
+        public readonly Dictionary<Color, Material> paints = new();
+        public Material? details, tailLamp, brakeLamp, headLamp, signalLamp, glow, tailGlow, brakeGlow, shadow, shadowSoft, lightPool, rain;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Mesh> groundQuads = new(StringComparer.Ordinal);
 
     private static Mesh GroundQuad(string name, Vector3 size)
     {
         if (!groundQuads.TryGetValue(name, out var mesh))
         {
             mesh = new MeshBuilder().Quad(Vector3.Zero, new Vector3(0f, 0f, size.Z * 0.5f), new Vector3(size.X * 0.5f, 0f, 0f)).ToMesh(name);
-            groundQuads[name] = mesh;
+            mesh = groundQuads.GetOrAdd(name, mesh);
         }
         return mesh;
     }

@@ -29,7 +29,7 @@ public sealed class VehicleModel
     /// <summary>Hub positions of every wheel.</summary>
     public required IReadOnlyList<Vector3> WheelHubs { get; init; }
 
-    private static readonly Dictionary<(string, bool), VehicleModel> cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, bool), VehicleModel> cache = new();
 
     /// <summary>The model of a kind, built on first use and kept for the process.</summary>
     public static VehicleModel For(VehicleKind kind, bool highDetail)
@@ -37,7 +37,7 @@ public sealed class VehicleModel
         if (!cache.TryGetValue((kind.Name, highDetail), out var model))
         {
             model = new VehicleModelBuilder(kind, highDetail).Build();
-            cache[(kind.Name, highDetail)] = model;
+            model = cache.GetOrAdd((kind.Name, highDetail), model);
         }
         return model;
     }

@@ -13,7 +13,8 @@ public static class EffectTemplates
     private const int TextureSize = 32;
 
     private static Texture? streak, softDot, drop, spark, flare, pool;
-    private static Material? rainMaterial, splashMaterial, dropMaterial, snowMaterial, dustMaterial, sparkMaterial;
+    // The look of the run tints the particles' materials, so each game has its own.
+    private static Materials M => EngineContext.Current.Get<Materials>();
 
     /// <summary>Materials of the weather particles, which the look of the run tints.</summary>
     public static IEnumerable<Material> TintedMaterials()
@@ -72,12 +73,12 @@ public static class EffectTemplates
         return f * f * (3f - 2f * f);
     });
 
-    private static Material RainMaterial => rainMaterial ??= Additive("fx.rain", Streak);
-    private static Material SplashMaterial => splashMaterial ??= Additive("fx.splash", SoftDot);
-    private static Material DropMaterial => dropMaterial ??= new Material("fx.lensDrop") { Texture = Drop, Blend = BlendMode.Transparent, Unlit = true, NoFog = true };
-    private static Material SnowMaterial => snowMaterial ??= new Material("fx.snow") { Texture = SoftDot, Blend = BlendMode.Transparent, Unlit = true };
-    private static Material DustMaterial => dustMaterial ??= Additive("fx.dust", SoftDot);
-    private static Material SparkMaterial => sparkMaterial ??= Additive("fx.spark", Spark);
+    private static Material RainMaterial => M.rainMaterial ??= Additive("fx.rain", Streak);
+    private static Material SplashMaterial => M.splashMaterial ??= Additive("fx.splash", SoftDot);
+    private static Material DropMaterial => M.dropMaterial ??= new Material("fx.lensDrop") { Texture = Drop, Blend = BlendMode.Transparent, Unlit = true, NoFog = true };
+    private static Material SnowMaterial => M.snowMaterial ??= new Material("fx.snow") { Texture = SoftDot, Blend = BlendMode.Transparent, Unlit = true };
+    private static Material DustMaterial => M.dustMaterial ??= Additive("fx.dust", SoftDot);
+    private static Material SparkMaterial => M.sparkMaterial ??= Additive("fx.spark", Spark);
 
     /// <summary>The rain volume; its first child throws the splashes on the road below it.</summary>
     public static GameObject Rain(float heightAboveRoad)
@@ -205,5 +206,10 @@ public static class EffectTemplates
         }
         texture.MarkChanged();
         return texture;
+    }
+
+    private sealed class Materials
+    {
+        public Material? rainMaterial, splashMaterial, dropMaterial, snowMaterial, dustMaterial, sparkMaterial;
     }
 }

@@ -19,7 +19,15 @@ public static class SoundLibrary
     /// Called with each clip on the thread that made it (the warm-up's worker for most), before anyone can play it: the
     /// sound device takes its copy there, so a first play costs the main loop no copy of megabytes of music.
     /// </summary>
-    public static Action<AudioClip>? PrepareWhenMade { get; set; }
+    public static Action<AudioClip>? PrepareWhenMade { get => Hooks.prepare; set => Hooks.prepare = value; }
+
+    // Each game's sound device; a worker making clips sees the game that started it.
+    private static DeviceHook Hooks => EngineContext.Current.Get<DeviceHook>();
+
+    private sealed class DeviceHook
+    {
+        public Action<AudioClip>? prepare;
+    }
 
     private static Lazy<AudioClip>[] CreateSlots()
     {

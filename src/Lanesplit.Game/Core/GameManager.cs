@@ -91,6 +91,7 @@ public sealed class GameManager : Component
         runSession = RunSession.Of(Scene);
         profile = Profile.Of(Scene);
         ClearStatistics();
+        WarmCloseCallTexts();
         PlaceBike();
         RunSession.Reset(GameStateManager);
         AudioManager.Of(Scene).FadeIn();
@@ -153,6 +154,7 @@ public sealed class GameManager : Component
         if (currentMission.missionType != MissionType.Finish_in_Time) return;
         var total = currentMission.totalDistanceInMeters;
         var count = Math.Max(0, currentMission.cpCount);
+        plusTexts.Get(currentMission.cpTimeIncrement);
         for (var i = 1; i <= count; i++)
         {
             var z = total / (count + 1) * i;
@@ -381,6 +383,24 @@ public sealed class GameManager : Component
         if (wheeling) p *= 2;
         if (oncoming) p *= 3;
         return p;
+    }
+
+    // The popups' texts are made with the run rather than at the close call that first scores a value, so a ride
+    // that keeps beating its own chains and speeds makes no garbage.
+    private const float FastestCloseCallKmh = 400f;
+    private const int LongestWarmedChain = 999;
+
+    private void WarmCloseCallTexts()
+    {
+        for (var chain = 1; chain <= LongestWarmedChain; chain++) comboTexts.Get(chain);
+        var most = CloseCallPoints(FastestCloseCallKmh, LongestWarmedChain, wheeling: false, oncoming: false);
+        for (var points = 0; points <= most; points += 10)
+        {
+            plusTexts.Get(points);
+            plusTexts.Get(points * 2);
+            plusTexts.Get(points * 3);
+            plusTexts.Get(points * 6);
+        }
     }
 
     /// <summary>Puts a crashed bike back on its lane after <paramref name="seconds"/> and lets the run go on.</summary>

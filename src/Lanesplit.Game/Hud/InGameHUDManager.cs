@@ -237,6 +237,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
             HideCrashOverlays();
         }
         MoveCloseCalls(MainManager.SmartRealTime);
+        AnimateLightning();
         HandleCoinCountingAndLevel();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleFreezingHintKeys();

@@ -124,6 +124,65 @@ public class LifecycleTests
         Assert.Equal(new[] { "f:begin", "f:end" }, owner.Log);
     }
 
+    // Counts the frames it ran, one a frame for three frames; reusable, as a routine begun again and again is.
+    private sealed class FrameCounter : IEnumerator
+    {
+        public int Steps, Left;
+
+        public IEnumerator Again()
+        {
+            Left = 3;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            Steps++;
+            return --Left > 0;
+        }
+
+        public void Reset() => Again();
+    }
+
+    [Fact]
+    public void A_routine_restarted_on_its_own_handle_ends_the_run_before_runs_once_and_makes_no_garbage()
+    {
+        var host = new EngineHost(new ManualClock());
+        var owner = host.Scene.Create("o").AddComponent<RoutineOwner>();
+        var handle = new Routine();
+        var counter = new FrameCounter();
+        host.Step(0.016f);
+
+        // Begun again while it runs, and again once it ended and the runner dropped it.
+        owner.RestartRoutine(handle, counter.Again());
+        host.Step(0.016f);
+        owner.RestartRoutine(handle, counter.Again());
+        Assert.Equal(3, counter.Steps);
+        host.Step(0.016f);
+        Assert.Equal(4, counter.Steps);
+        host.Run(5);
+        Assert.Equal(5, counter.Steps);
+        Assert.False(handle.IsRunning);
+        // Begun again every frame, for longer than the runner has room: the one handle is listed once.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            owner.RestartRoutine(handle, counter.Again());
+            host.Step(0.016f);
+        }
+        host.Run(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(206, counter.Steps);
+
+        // The handle still belongs to its owner: hidden, the routine ends with it.
+        owner.RestartRoutine(handle, counter.Again());
+        owner.GameObject.SetActive(false);
+        host.Run(3);
+        Assert.Equal(207, counter.Steps);
+    }
+
     private sealed class Marker : Component { }
 
     [Fact]

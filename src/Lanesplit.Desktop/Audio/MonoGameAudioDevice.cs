@@ -94,6 +94,9 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         return stream;
     }
 
+    /// <summary>A spare voice, detached until a play hands it back.</summary>
+    public IAudioVoice CreateVoice() => spareVoices.Count > 0 ? spareVoices.Pop() : new Voice(this);
+
     /// <summary>Makes the clip's sound and its first instance; safe on a worker before anyone plays the clip.</summary>
     public void Prepare(AudioClip clip) => UploadedOf(clip);
 

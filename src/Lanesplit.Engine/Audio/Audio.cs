@@ -75,6 +75,12 @@ public interface IAudioDevice
 
     IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f);
 
+    /// <summary>
+    /// A stopped voice of this device, for a caller to hand to <see cref="Play"/> as its reuse: made when a sound is
+    /// readied, so that the sound's first play mid-ride makes no garbage.
+    /// </summary>
+    IAudioVoice CreateVoice();
+
     /// <summary>Readies a clip for the device ahead of its first play, so that play costs no copy and no garbage.</summary>
     void Prepare(AudioClip clip);
 
@@ -100,6 +106,8 @@ public sealed class NullAudioDevice : IAudioDevice
     }
 
     public IStreamingVoice PlayStream(ISampleGenerator generator, float volume = 1f) => new NullVoice(float.PositiveInfinity, volume, 1f, 0f);
+
+    public IAudioVoice CreateVoice() => new NullVoice(0f, 1f, 1f, 0f);
 
     public void Prepare(AudioClip clip) { }
 

@@ -55,6 +55,12 @@ public abstract class Component
     /// <summary>Starts a routine on game time; it ends when this object is hidden or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine on a handle this component made and keeps for it, ending whatever ran on it before. A routine
+    /// begun again and again (a blink after every put-back) makes no garbage this way when its body is reusable too.
+    /// </summary>
+    public void RestartRoutine(Routine handle, IEnumerator routine) => Scene.Routines.Start(this, routine, handle);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine != null) GameObject.Scene?.Routines.Stop(routine);

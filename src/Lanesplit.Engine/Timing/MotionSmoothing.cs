@@ -54,7 +54,10 @@ public sealed class MotionSmoothing : ISceneService
     /// <summary>Draws <paramref name="root"/> and everything below it between its last two fixed steps.</summary>
     public void Track(Transform root)
     {
-        if (!roots.Contains(root)) roots.Add(root);
+        if (roots.Contains(root)) return;
+        roots.Add(root);
+        // Its record is made when it is first followed rather than at its first step.
+        tracks.TryAdd(root, new Pose());
     }
 
     /// <summary>The object was put somewhere new: it is drawn there at once rather than sliding over one step.</summary>

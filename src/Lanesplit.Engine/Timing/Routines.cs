@@ -49,7 +49,10 @@ public sealed class Wait
     public static Wait Until(Func<bool> condition) => new(Kind.Until, 0f, condition);
 }
 
-/// <summary>A running routine; stop it through its owner.</summary>
+/// <summary>
+/// A running routine; stop it through its owner. A component may make one ahead and keep it, to run one routine after
+/// another on it through <see cref="Component.RestartRoutine"/>.
+/// </summary>
 public sealed class Routine
 {
     internal Component? owner;
@@ -59,6 +62,8 @@ public sealed class Routine
     internal bool waitingFixed;
     internal int lastAdvancedFrame;
     internal long lastAdvancedStep = -1;
+    // In a runner's list: a handle started again before its runner dropped it stays where it is.
+    internal bool listed;
 
     public bool IsRunning => body != null;
 }
@@ -66,22 +71,31 @@ public sealed class Routine
 /// <summary>Runs the routines of one scene. A routine is an iterator yielding <see cref="Wait"/> values, null (next frame) or a nested iterator.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> added = new();
+    // Room for every routine a scene runs at once, so starting one mid-ride never grows a list.
+    private const int Room = 64;
+    private readonly List<Routine> running = new(Room);
+    private readonly List<Routine> added = new(Room);
 
     internal int Count => running.Count + added.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? handle = null)
     {
-        // A fresh handle each time: a handle kept after its routine ended must never stop a later routine.
-        var r = new Routine();
+        // A fresh handle each time unless its holder hands its own back: a handle kept after its routine ended must
+        // never stop a later routine of somebody else.
+        var r = handle ?? new Routine();
         r.owner = owner;
         r.body = body;
         r.waiting = null;
         r.remaining = 0;
         r.waitingFixed = false;
         // The first part runs at once, as a player expects a started animation to take effect in the same frame.
-        if (Advance(r)) added.Add(r);
+        if (Advance(r))
+        {
+            if (!r.listed) added.Add(r);
+            r.listed = true;
+        }
+        // Over at once while still listed from before: the runner drops it.
+        else if (r.listed) r.body = null;
         return r;
     }
 
@@ -174,6 +188,7 @@ public sealed class RoutineRunner
             {
                 var r = running[i];
                 running.RemoveAt(i);
+                r.listed = false;
                 r.owner = null;
                 r.waiting = null;
             }
@@ -195,7 +210,11 @@ public sealed class RoutineRunner
         foreach (var r in from)
         {
             if (to != null && r.body != null && r.owner is { Destroyed: false } owner && !owner.GameObject.IsDestroyed) to.Add(r);
-            else r.body = null;
+            else
+            {
+                r.body = null;
+                r.listed = false;
+            }
         }
         from.Clear();
     }

@@ -132,6 +132,7 @@ public sealed class SoundSource
         {
             prepared = true;
             AudioDevice.Current.Prepare(SoundLibrary.Get(Clip));
+            voice ??= AudioDevice.Current.CreateVoice();
         }
         if (startWhenReady && SoundLibrary.IsReady(Clip))
         {

@@ -82,7 +82,9 @@ public sealed partial class MotorMover
     private RenderSettings? renderSettings;
     private Color digitColorNow;
     private readonly Wait blinkWait = Wait.Seconds(BlinkPhase);
-    private Routine? blinkRoutine;
+    // Made with the bike, so the first put-back of a ride makes no garbage either.
+    private readonly Routine blinkRoutine = new();
+    private BlinkSequence? blink;
 
     private void CreateStates()
     {
@@ -152,6 +154,9 @@ public sealed partial class MotorMover
             mirrorMat.Color = Color.Lerp(renderSettings.FogColor, new Color(0.3f, 0.3f, 0.32f), 0.5f) * 0.7f;
             orjMirrorFresnelPower = mirrorMat.GetFloat("_FresnelPower", orjMirrorFresnelPower);
             orjMirrorEmissionFactor = mirrorMat.GetFloat("_EmissionFactor", orjMirrorEmissionFactor);
+            // Written now, so the first tunnel only changes them rather than making the material's table for them.
+            mirrorMat.SetFloat("_FresnelPower", orjMirrorFresnelPower);
+            mirrorMat.SetFloat("_EmissionFactor", orjMirrorEmissionFactor);
         }
     }
 
@@ -389,27 +394,59 @@ public sealed partial class MotorMover
     /// <summary>Starts the 1.8 s protection: the bike blinks and traffic cannot touch it.</summary>
     public void BlinkMotor()
     {
-        StopRoutine(blinkRoutine);
-        blinkRoutine = StartRoutine(Blink());
+        RestartRoutine(blinkRoutine, blink!.Restart());
     }
 
-    private IEnumerator Blink()
+    // Hidden and shown by turns, one phase each, for the protection's length; then the bike can be touched again.
+    // One sequence serves every put-back of the run, so blinking makes no garbage.
+    private sealed class BlinkSequence : IEnumerator
     {
-        RunSession.motorState = MotorState.Blinking;
-        var visible = false;
-        var count = 1;
-        yield return blinkWait;
-        while (true)
+        private const int Phases = 13;
+        private readonly MotorMover bike;
+        private int stage, count;
+        private bool visible;
+
+        public BlinkSequence(MotorMover bike) => this.bike = bike;
+
+        public object? Current => bike.blinkWait;
+
+        public IEnumerator Restart()
         {
-            SetRenderersVisible(visible || RunSession.gameState == GameState.Finished);
-            if (count > 13) break;
-            visible = !visible;
-            count++;
-            yield return blinkWait;
+            stage = 0;
+            return this;
         }
-        yield return blinkWait;
-        SetRenderersVisible(!isCrashed);
-        RunSession.motorState = MotorState.Going;
+
+        public bool MoveNext()
+        {
+            switch (stage)
+            {
+                case 0:
+                    bike.RunSession.motorState = MotorState.Blinking;
+                    visible = false;
+                    count = 1;
+                    stage = 1;
+                    return true;
+                case 1:
+                    bike.SetRenderersVisible(visible || bike.RunSession.gameState == GameState.Finished);
+                    if (count > Phases)
+                    {
+                        stage = 2;
+                        return true;
+                    }
+                    visible = !visible;
+                    count++;
+                    return true;
+                case 2:
+                    bike.SetRenderersVisible(!bike.isCrashed);
+                    bike.RunSession.motorState = MotorState.Going;
+                    stage = 3;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     private bool allRenderersVisible = true;

@@ -175,6 +175,7 @@ public sealed partial class MotorMover : Component, ITrafficRider, IRoadRider
 
     protected override void OnCreated()
     {
+        blink = new BlinkSequence(this);
         audio = AudioManager.Of(Scene);
         profile = Profile.Of(Scene);
         GameObject.Tag = "Motor";

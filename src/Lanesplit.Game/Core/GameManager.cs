@@ -92,6 +92,7 @@ public sealed partial class GameManager : Component
         profile = Profile.Of(Scene);
         GameObject.AddComponent(flowStep);
         ClearStatistics();
+        WarmCloseCallTexts();
         PlaceBike();
         RunSession.Reset(GameStateManager);
         AudioManager.Of(Scene).FadeIn();
@@ -158,6 +159,7 @@ public sealed partial class GameManager : Component
         if (currentMission.missionType != MissionType.Finish_in_Time) return;
         var total = currentMission.totalDistanceInMeters;
         var count = Math.Max(0, currentMission.cpCount);
+        plusTexts.Get(currentMission.cpTimeIncrement);
         for (var i = 1; i <= count; i++)
         {
             var z = total / (count + 1) * i;
@@ -386,6 +388,24 @@ public sealed partial class GameManager : Component
         if (wheeling) p *= 2;
         if (oncoming) p *= 3;
         return p;
+    }
+
+    // The popups' texts are made with the run rather than at the close call that first scores a value, so a ride
+    // that keeps beating its own chains and speeds makes no garbage.
+    private const float FastestCloseCallKmh = 400f;
+    private const int LongestWarmedChain = 999;
+
+    private void WarmCloseCallTexts()
+    {
+        for (var chain = 1; chain <= LongestWarmedChain; chain++) comboTexts.Get(chain);
+        var most = CloseCallPoints(FastestCloseCallKmh, LongestWarmedChain, wheeling: false, oncoming: false);
+        for (var points = 0; points <= most; points += 10)
+        {
+            plusTexts.Get(points);
+            plusTexts.Get(points * 2);
+            plusTexts.Get(points * 3);
+            plusTexts.Get(points * 6);
+        }
     }
 
     /// <summary>Texts of whole numbers with a fixed prefix, made once per value so popups do not allocate.</summary>

@@ -31,59 +31,85 @@ public sealed partial class InGameHUDManager
 
     // ---- lightning ----
 
-    /// <summary>A lightning strike: the screen flashes once or twice and the scene's ambient light follows.</summary>
-    public void AnimateThunder() => StartRoutine(AnimateThunderInner());
+    // One strike at a time (they come ten seconds apart at the least): the flash rises and falls once or twice,
+    // stepped once a frame in real time from the frame after the strike, the scene's ambient light following it.
+    private enum LightningStage { None, Rising, Falling }
 
-    public IEnumerator AnimateThunderInner()
+    private LightningStage lightningStage;
+    private float lightningAlpha, flashSpeed, flashStrength, flashUntil, secondFlashSpeed, secondFlashStrength;
+    private bool secondFlashPending;
+    private Color lightningAmbient, ambientBeforeLightning;
+    private int lightningStruckFrame = -1;
+
+    /// <summary>A lightning strike: the screen flashes once or twice and the scene's ambient light follows.</summary>
+    public void AnimateThunder()
     {
-        var settings = Scene.GetService<RenderSettings>();
-        var rememberedAmbient = settings.Ambient;
+        ambientBeforeLightning = lightningAmbient = Scene.GetService<RenderSettings>().Ambient;
         imgWhiteThunder.GameObject.SetActive(true);
-        var a = 0f;
+        lightningAlpha = 0f;
         imgWhiteThunder.Color = new Color(1f, 1f, 1f, 0f);
         var s1 = 8f + Random.Shared.NextSingle() * 6f;
         var s2 = 8f + Random.Shared.NextSingle() * 6f;
         var strength1 = 0.25f + Random.Shared.NextSingle() * 0.25f;
         var strength2 = 0.25f + Random.Shared.NextSingle() * 0.2f;
         var isDouble = Random.Shared.Next(2) == 0;
-        var threshold = isDouble ? 0.05f : 0.01f;
-        var ambient = rememberedAmbient;
+        (flashSpeed, flashStrength, flashUntil) = (s1, strength1, isDouble ? 0.05f : 0.01f);
+        (secondFlashPending, secondFlashSpeed, secondFlashStrength) = (isDouble, s2, strength2);
+        lightningStage = LightningStage.Rising;
+        lightningStruckFrame = Time.FrameCount;
+        StepLightning();
+    }
 
-        foreach (var _ in Flash(s1, strength1, threshold)) yield return null;
-        if (isDouble)
-        {
-            foreach (var _ in Flash(s2, strength2, 0.01f)) yield return null;
-        }
-        imgWhiteThunder.GameObject.SetActive(false);
-        settings.Ambient = rememberedAmbient;
+    private void AnimateLightning()
+    {
+        if (lightningStage != LightningStage.None && Time.FrameCount != lightningStruckFrame) StepLightning();
+    }
 
-        IEnumerable<bool> Flash(float speed, float strength, float until)
+    private void StepLightning()
+    {
+        var settings = Scene.GetService<RenderSettings>();
+        var dt = MainManager.SmartRealTime;
+        while (true)
         {
-            while (a <= strength)
+            if (lightningStage == LightningStage.Rising)
             {
-                var dt = MainManager.SmartRealTime;
-                a += speed * dt;
-                var up = speed * 2.33f * dt;
-                ambient = new Color(MathF.Min(1f, ambient.R + up), MathF.Min(1f, ambient.G + up), MathF.Min(1f, ambient.B + up), 1f);
-                Apply();
-                yield return true;
+                if (lightningAlpha <= flashStrength)
+                {
+                    lightningAlpha += flashSpeed * dt;
+                    var up = flashSpeed * 2.33f * dt;
+                    lightningAmbient = new Color(MathF.Min(1f, lightningAmbient.R + up), MathF.Min(1f, lightningAmbient.G + up), MathF.Min(1f, lightningAmbient.B + up), 1f);
+                    ShowLightning(settings);
+                    return;
+                }
+                lightningStage = LightningStage.Falling;
             }
-            while (a >= until)
+            if (lightningAlpha >= flashUntil)
             {
-                var dt = MainManager.SmartRealTime;
-                a -= speed * 0.125f * dt;
-                var down = speed * 2.33f * 0.125f * dt;
-                ambient = new Color(MathF.Max(rememberedAmbient.R, ambient.R - down), MathF.Max(rememberedAmbient.G, ambient.G - down), MathF.Max(rememberedAmbient.B, ambient.B - down), 1f);
-                Apply();
-                yield return true;
+                lightningAlpha -= flashSpeed * 0.125f * dt;
+                var down = flashSpeed * 2.33f * 0.125f * dt;
+                var before = ambientBeforeLightning;
+                lightningAmbient = new Color(MathF.Max(before.R, lightningAmbient.R - down), MathF.Max(before.G, lightningAmbient.G - down), MathF.Max(before.B, lightningAmbient.B - down), 1f);
+                ShowLightning(settings);
+                return;
             }
+            if (secondFlashPending)
+            {
+                secondFlashPending = false;
+                (flashSpeed, flashStrength, flashUntil) = (secondFlashSpeed, secondFlashStrength, 0.01f);
+                lightningStage = LightningStage.Rising;
+                continue;
+            }
+            lightningStage = LightningStage.None;
+            imgWhiteThunder.GameObject.SetActive(false);
+            settings.Ambient = ambientBeforeLightning;
+            return;
         }
+    }
 
-        void Apply()
-        {
-            imgWhiteThunder.Color = new Color(1f, 1f, 1f, MathUtil.Clamp01(a));
-            settings.Ambient = ambient;
-        }
+    private void ShowLightning(RenderSettings settings)
+    {
+        imgWhiteThunder.Color = new Color(1f, 1f, 1f, MathUtil.Clamp01(lightningAlpha));
+        settings.Ambient = lightningAmbient;
     }
 
     // ---- dimming layers and back key ----

@@ -241,6 +241,7 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     {
         RevealTouchControlsAtFirstTouch();
         PollHoldAreas();
+        AnimateLightning();
         HandleModalBackgrounds(MainManager.SmartRealTime);
         HandleBackKey();
     }

@@ -33,6 +33,9 @@ public sealed class TrafficMover : Component
         new[] { 0.5f, 0.15f, 0.6f },
     };
 
+    // Declared so the patterns are made with the first vehicle of the game, not at the first flash of some ride.
+    static TrafficMover() { }
+
     public readonly List<GameObject> lightsForHighGfx = new();
     public float wheelRadiusForHighGfx = 1f;
     public float oneOverWheelRadiusForHighGfx = 1f;
@@ -97,6 +100,9 @@ public sealed class TrafficMover : Component
     protected override void OnCreated()
     {
         trans = Transform;
+        // Followed from the start, while still parked in the pool: the first time a vehicle takes to the road is then
+        // no new entry for the smoothing to make mid-ride (its jump onto the road counts as a teleport).
+        Scene.GetService<MotionSmoothing>().Track(Transform);
         oneOverWheelRadiusForHighGfx = 1f / wheelRadiusForHighGfx;
         var high = run?.GraphicsQuality == GraphicsQuality.High;
         var shadow = GameObject.FindChild("shadow");
@@ -141,7 +147,6 @@ public sealed class TrafficMover : Component
 
     protected override void OnStarted()
     {
-        Scene.GetService<MotionSmoothing>().Track(Transform);
         if (run?.GraphicsQuality == GraphicsQuality.High) ShowAll(lightsForHighGfx, run.IsRaining);
     }
 
@@ -181,6 +186,7 @@ public sealed class TrafficMover : Component
         flashPattern = null;
 
         trans.SetLocalPositionAndRotation(new Vector3(x, y, z), isOppositeLane ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity);
+        MotionSmoothing.Of(Scene)?.Snap(trans);
         if (isOppositeLane)
         {
             curSpeed = OncomingSpeed;

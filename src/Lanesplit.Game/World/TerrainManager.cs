@@ -158,6 +158,8 @@ public sealed class TerrainManager : Component
 
     protected override void OnStarted()
     {
+        // Followed while it waits off the road, so the first train of a run makes the smoothing no new entry.
+        if (trainTrans != null) Scene.GetService<MotionSmoothing>().Track(trainTrans);
         if (motorMover == null)
         {
             var motor = Scene.FindWithTag("Motor");

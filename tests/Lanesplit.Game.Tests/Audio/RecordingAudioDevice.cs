@@ -27,6 +27,13 @@ public sealed class RecordingAudioDevice : IAudioDevice
         return new RecordedVoice(null, true) { Volume = volume };
     }
 
+    public IAudioVoice CreateVoice()
+    {
+        var voice = new RecordedVoice(null, false);
+        voice.Stop();
+        return voice;
+    }
+
     public void Prepare(AudioClip clip) => Prepared.Add(clip);
 
     public void Update() { }

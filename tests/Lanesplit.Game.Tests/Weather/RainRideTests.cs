@@ -80,6 +80,38 @@ public class RainRideTests : WeatherRide
         Assert.Equal(1, claps);
     }
 
+    private readonly Key[] throttle = { Key.Up };
+
+    [Fact]
+    public void A_strike_lights_the_screen_and_the_road_then_hands_the_scene_its_light_back_without_garbage()
+    {
+        var hud = Scene.FindComponent<Lanesplit.Game.Hud.InGameHUDManager>()!;
+        var cover = hud.imgWhiteThunder;
+        var settings = Scene.GetService<RenderSettings>();
+        // The first strike of the process also meets its first-time costs (the shared random generator of the thread).
+        hud.AnimateThunder();
+        Ride(300, Key.Up);
+        Assert.False(cover.GameObject.ActiveSelf);
+        var light = settings.Ambient;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hud.AnimateThunder();
+        var (brightest, frames) = (0f, 0);
+        while (cover.GameObject.ActiveSelf && frames < 300)
+        {
+            brightest = MathF.Max(brightest, cover.Color.A);
+            Assert.True(settings.Ambient.R >= light.R && settings.Ambient.B >= light.B, "the strike darkened the road");
+            Step(throttle);
+            frames++;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(frames, 10, 200);
+        Assert.True(brightest >= 0.25f, $"the flash reached only {brightest}");
+        Assert.Equal(light, settings.Ambient);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Lightning_waits_in_the_dim_zone_before_a_tunnel_mouth()
     {

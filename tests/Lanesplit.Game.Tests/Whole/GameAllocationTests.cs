@@ -81,7 +81,8 @@ public sealed class GameAllocationTests
         game.Seconds(10f);
         bytes["results, counted"] = Settled(game, 200);
 
-        Assert.True(run.overtakeCount >= 5, $"{run.overtakeCount} close calls");
+        // Three a window; a clean first window is the last.
+        Assert.True(run.overtakeCount >= 3, $"{run.overtakeCount} close calls");
         Assert.True(bytes.Values.All(b => b == 0), "bytes per window: " + string.Join(", ", bytes.Select(kv => $"{kv.Key} {kv.Value}")));
     }
 

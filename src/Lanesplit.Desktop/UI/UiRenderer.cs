@@ -367,8 +367,16 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Makes the layout record of a label ahead of its first draw, so showing it later costs no garbage.</summary>
-    public void Prepare(Label label) => fits.GetValue(label, NewFit);
+    /// <summary>
+    /// Makes the layout record of a label ahead of its first draw, and the glyphs of its text at the size its canvas
+    /// draws it, so showing it later (a boost chip, a popup's first value) costs no garbage.
+    /// </summary>
+    public void Prepare(Label label)
+    {
+        fits.GetValue(label, NewFit);
+        if (label.Text.Length == 0 || label.Canvas is not { } canvas) return;
+        text.MeasurePixels(label.Text, TextEngine.PixelSizeFor(label.EffectiveFontSize * canvas.ScaleFactor), label.Bold);
+    }
 
     /// <summary>
     /// The rasterised size, lines and measured size of a label. Laid out again only when its text, fitted font size,

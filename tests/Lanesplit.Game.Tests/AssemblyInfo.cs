@@ -5,7 +5,7 @@
 namespace Lanesplit.Game.Tests;
 
 /// <summary>
-/// Tests that run alone, after the others: the whole game's garbage checks, since the content every game shares
+/// Tests that run alone, after the others: the garbage checks, since the content every game shares
 /// (vehicle models, tunnels, textures, routine waits) is made by whichever game needs it first, and a game beside
 /// them may have them make it inside a measured stretch, which they would count as garbage per frame.
 /// </summary>

@@ -7,6 +7,7 @@ using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Tests.Audio;
 
+[Collection(WholeProcess.Name)]
 public sealed class AudioManagerTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -2,6 +2,7 @@ using Lanesplit.Game.Audio;
 
 namespace Lanesplit.Game.Tests.Audio;
 
+[Collection(WholeProcess.Name)]
 public sealed class EngineSynthTests
 {
     private const int Rate = 44100;

@@ -5,6 +5,7 @@ using Lanesplit.Game.Content.Sounds;
 
 namespace Lanesplit.Game.Tests.Audio;
 
+[Collection(WholeProcess.Name)]
 public sealed class SoundSourceTests : IDisposable
 {
     private readonly EngineHost host = new(new ManualClock());

@@ -368,6 +368,7 @@ public class GarageTests
     }
 }
 
+[Collection(WholeProcess.Name)]
 public class GarageSteadyStateTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Tests.Hud;
 
+[Collection(WholeProcess.Name)]
 public class HudAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace Lanesplit.Game.Tests.Ride;
 /// Riding on, frame after frame, costs no managed memory once the run is under way: the bike, its input and cameras,
 /// the road and the traffic. The run screen is left out here; its read-outs are measured with the screen itself.
 /// </summary>
+[Collection(WholeProcess.Name)]
 public class SteadyRideTests : RideRig
 {
     [Fact]

@@ -101,6 +101,7 @@ public sealed class HouseAdFlowTests : IDisposable
     }
 }
 
+[Collection(WholeProcess.Name)]
 public sealed class ServicesSteadyStateTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "lanesplit-steady-" + Guid.NewGuid().ToString("N"));

@@ -8,6 +8,7 @@ using Lanesplit.Game.Tests.Whole;
 namespace Lanesplit.Game.Tests.Settings;
 
 /// <summary>Every declared setting of every table, through the store and back, as the profile keeps them.</summary>
+[Collection(WholeProcess.Name)]
 public sealed class SettingTableTests : FreshProfile
 {
     private static SettingsTable[] Tables(Profile p) =>

@@ -5,6 +5,7 @@ using Lanesplit.Game.Traffic;
 namespace Lanesplit.Game.Tests.Traffic;
 
 /// <summary>Long rides with the real fleet: what a player would notice over a whole session.</summary>
+[Collection(WholeProcess.Name)]
 public class TrafficRideTests
 {
     private static TrafficRig FleetRig(string segmentName, bool driveOnLeft = false) =>

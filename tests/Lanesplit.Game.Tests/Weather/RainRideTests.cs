@@ -5,6 +5,7 @@ using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.Weather;
 
+[Collection(WholeProcess.Name)]
 public class RainRideTests : WeatherRide
 {
     public RainRideTests() : base(Location.Highway, precipitation: true) { }

@@ -5,6 +5,7 @@ using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.Weather;
 
+[Collection(WholeProcess.Name)]
 public class SnowRideTests : WeatherRide
 {
     public SnowRideTests() : base(Location.Winter, precipitation: true) { }

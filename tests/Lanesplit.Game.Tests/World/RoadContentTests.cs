@@ -7,6 +7,7 @@ using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.World;
 
+[Collection(WholeProcess.Name)]
 public class RoadContentTests
 {
     private static (EngineHost host, TerrainManager terrain) BuildPreview(Location location, TimeOfDay time, DifficultyMode direction)

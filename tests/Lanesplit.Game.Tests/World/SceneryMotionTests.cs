@@ -5,6 +5,7 @@ using Lanesplit.Game.World;
 namespace Lanesplit.Game.Tests.World;
 
 /// <summary>The small moving parts of the scenery: spinning rotors and signs, scrolling surfaces, shared light maps.</summary>
+[Collection(WholeProcess.Name)]
 public class SceneryMotionTests
 {
     private readonly EngineHost host = new(new ManualClock());

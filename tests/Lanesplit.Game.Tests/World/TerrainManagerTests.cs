@@ -5,6 +5,7 @@ using Lanesplit.Game.World;
 
 namespace Lanesplit.Game.Tests.World;
 
+[Collection(WholeProcess.Name)]
 public class TerrainManagerTests
 {
     private const float L = 90f;

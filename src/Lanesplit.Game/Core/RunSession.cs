@@ -11,6 +11,11 @@ public sealed partial class RunSession
 {
     /// <summary>Seeds every random choice of the run, so the run can be played again from its recorded input.</summary>
     public int seed;
+    /// <summary>
+    /// Draws what the run only shows (the visor's cracks, the lightning's flashes) from the run's seed, so a replay
+    /// looks as the ride did; set by the run's builder.
+    /// </summary>
+    public Random looks = new(0);
     /// <summary>Finished from a stop until the ride goes on again; written by the run's flow (<see cref="phase"/>).</summary>
     public GameState gameState = GameState.Running;
     /// <summary>Blinking during the protection after a continue.</summary>

@@ -51,7 +51,7 @@ public sealed class HudCrashOverlay : HudPart
         MenuGlobals.BlockButtons();
         if (Globals.showBloodEffects && bloodSplatters.Count > 0)
         {
-            activeBloodSplatterIndex = Random.Shared.Next(bloodSplatters.Count);
+            activeBloodSplatterIndex = RunSession.looks.Next(bloodSplatters.Count);
             var img = bloodSplatters[activeBloodSplatterIndex];
             img.Alpha = 0.8f;
             img.GameObject.SetActive(true);
@@ -59,7 +59,7 @@ public sealed class HudCrashOverlay : HudPart
         }
         if (glassBreakers.Count > 0)
         {
-            activeGlassBreakerIndex = Random.Shared.Next(glassBreakers.Count);
+            activeGlassBreakerIndex = RunSession.looks.Next(glassBreakers.Count);
             var img = glassBreakers[activeGlassBreakerIndex];
             img.Alpha = 0.8f;
             img.GameObject.SetActive(true);

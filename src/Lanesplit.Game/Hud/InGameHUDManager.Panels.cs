@@ -48,11 +48,11 @@ public sealed partial class InGameHUDManager
         imgWhiteThunder.GameObject.SetActive(true);
         lightningAlpha = 0f;
         imgWhiteThunder.Color = new Color(1f, 1f, 1f, 0f);
-        var s1 = 8f + Random.Shared.NextSingle() * 6f;
-        var s2 = 8f + Random.Shared.NextSingle() * 6f;
-        var strength1 = 0.25f + Random.Shared.NextSingle() * 0.25f;
-        var strength2 = 0.25f + Random.Shared.NextSingle() * 0.2f;
-        var isDouble = Random.Shared.Next(2) == 0;
+        var s1 = 8f + RunSession.looks.NextSingle() * 6f;
+        var s2 = 8f + RunSession.looks.NextSingle() * 6f;
+        var strength1 = 0.25f + RunSession.looks.NextSingle() * 0.25f;
+        var strength2 = 0.25f + RunSession.looks.NextSingle() * 0.2f;
+        var isDouble = RunSession.looks.Next(2) == 0;
         (flashSpeed, flashStrength, flashUntil) = (s1, strength1, isDouble ? 0.05f : 0.01f);
         (secondFlashPending, secondFlashSpeed, secondFlashStrength) = (isDouble, s2, strength2);
         lightningStage = LightningStage.Rising;

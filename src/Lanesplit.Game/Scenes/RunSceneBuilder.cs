@@ -57,7 +57,7 @@ public static class RunSceneBuilder
         var watch = ReplayWatch.Of(scene);
         var watched = watch?.Recording;
         var seed = watch?.Seed ?? LaunchOptions.Current.Seed ?? Random.Shared.Next();
-        scene.Provide(new RunSession { seed = seed });
+        scene.Provide(new RunSession { seed = seed, looks = Seeded(seed, 7) });
         // The scene decides where and when; the menu's choice between noon and evening is kept.
         GameStateManager.location = location;
         if (isNight) GameStateManager.timeOfDay = TimeOfDay.Night;

@@ -125,8 +125,8 @@ public sealed class DigitLabel : UiElement
         shownLength = text.Length;
     }
 
-    // Digits share one width; separators take half of it.
-    private float Advance(char c) => char.IsDigit(c) || c is '-' or '+' ? advance : advance * 0.5f;
+    // Digits and "+" share one width; the minus sign, a short dash, takes less, and separators half of it.
+    private float Advance(char c) => char.IsDigit(c) || c == '+' ? advance : c == '-' ? advance * 0.7f : advance * 0.5f;
 
     private static string Glyph(char c)
     {

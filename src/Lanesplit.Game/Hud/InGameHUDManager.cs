@@ -34,8 +34,6 @@ public sealed partial class InGameHUDManager : Component, IRunHud
     private ControllerStates ControllerStates => profile.ControllerStates;
     private LockInfo LockInfo => profile.LockInfo;
     private PlayerStats PlayerStats => profile.Stats;
-    private SaveManager SaveManager => profile.Saves;
-    private Wallet Wallet => profile.Wallet;
 
     // ---- read-outs ----
     public MenuItemMover missionGroupMover = null!, btnPauseMover = null!;

@@ -70,6 +70,10 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
         // The fonts are found and read while the window and the GPU start.
         var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
         fontsLoading = Task.Run(() => TextEngine.PreparedFonts.Of(FontLibrary.LoadCached(fontCache)));
+        // So are the menu's texts and icons, and the system's hashing library, which checks the player's save as it
+        // is read (loading it takes milliseconds the first time).
+        _ = Lanesplit.Game.GameScenes.PrepareInBackground();
+        _ = Task.Run(static () => System.Security.Cryptography.SHA256.HashData(Array.Empty<byte>()));
         // So is the sound device, which waits for a first voice to play out before it is ready.
         audioOpening = Task.Run(() =>
         {

@@ -30,6 +30,16 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// Makes on a worker what the first menu needs that is pure data (the text table, the painted icons), for a host
+    /// to start while its window and GPU open.
+    /// </summary>
+    public static Task PrepareInBackground() => Task.Run(static () =>
+    {
+        Text.LanguageHelper.ReadShippedTable();
+        Content.Ui.Icons.PaintAll();
+    });
+
+    /// <summary>
     /// Opens the first scene of the process. Starting straight into a later scene (the command line's --scene) still
     /// loads the profile and the language first (the process has one profile, handed to every scene and returned), and the
     /// command line's run choices win over the stored ones.

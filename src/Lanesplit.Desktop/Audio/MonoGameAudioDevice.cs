@@ -1,3 +1,4 @@
+using System.Buffers;
 using Lanesplit.Engine;
 using Lanesplit.Engine.Audio;
 using Microsoft.Xna.Framework.Audio;
@@ -148,10 +149,22 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     private Uploaded UploadedOf(AudioClip clip)
     {
         if (clip.BackendHandle is Uploaded known) return known;
-        var bytes = new byte[clip.Samples.Length * 2];
-        Buffer.BlockCopy(clip.Samples, 0, bytes, 0, bytes.Length);
         var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-        var sound = new Uploaded(new SoundEffect(bytes, Math.Clamp(clip.SampleRate, 8000, 48000), channels));
+        // OpenAL copies the samples into a buffer of its own, so the bytes handed over are a pooled scratch: the clips
+        // are megabytes, read while the menu opens, and fresh copies would only be garbage for the collector.
+        var size = clip.Samples.Length * 2;
+        var bytes = ArrayPool<byte>.Shared.Rent(Math.Max(1, size));
+        SoundEffect effect;
+        try
+        {
+            Buffer.BlockCopy(clip.Samples, 0, bytes, 0, size);
+            effect = new SoundEffect(bytes, 0, size, Math.Clamp(clip.SampleRate, 8000, 48000), channels, 0, 0);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+        var sound = new Uploaded(effect);
         // The first instance and the pool come with the sound, not with its first play: music starts the frame it is
         // ready, a moment of real time the frame cannot choose, and it should not cost garbage then.
         sound.Idle.Push(sound.Effect.CreateInstance());

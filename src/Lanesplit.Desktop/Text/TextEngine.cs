@@ -26,8 +26,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     private readonly FontFile? lineFont;
     private readonly FontFile? shapingFont;
     private readonly HarfBuzzSharp.Font? shaper;
-    private readonly HarfBuzzSharp.Face? shaperFace;
-    private readonly Blob? shaperBlob;
+    private readonly Shaper? shaping;
     private readonly GlyphAtlas? atlas;
     private readonly Dictionary<LayoutKey, ShapedLayout> layouts = new();
     private readonly bool[] numbersReady = new bool[2 * (MaxPixelSize + 1)];
@@ -46,12 +45,45 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         public Vector2 Size;
     }
 
-    /// <summary>A library's font systems, made on a worker while the window opens: reading the faces needs no GPU.</summary>
-    public sealed record PreparedFonts(FontLibrary Library, FontSystem? Regular, FontSystem? Bold)
+    /// <summary>
+    /// A library's font systems and the shaper of the Devanagari face, made on a worker while the window opens:
+    /// reading the faces and loading the shaping library need no GPU.
+    /// </summary>
+    public sealed record PreparedFonts(FontLibrary Library, FontSystem? Regular, FontSystem? Bold, Shaper? Shaping)
     {
         public static PreparedFonts Of(FontLibrary library) => library.Regular.Count > 0
-            ? new(library, CreateSystem(library.Regular), CreateSystem(library.Bold))
-            : new(library, null, null);
+            ? new(library, CreateSystem(library.Regular), CreateSystem(library.Bold), Shaper.For(FontLibrary.Covering(library.Regular, 'क')))
+            : new(library, null, null, null);
+    }
+
+    /// <summary>HarfBuzz's view of one face, which reads the face's bytes in place (pinned while it lives).</summary>
+    public sealed class Shaper : IDisposable
+    {
+        private readonly Blob blob;
+        private readonly Face face;
+
+        private Shaper(FontFile file)
+        {
+            File = file;
+            var handle = System.Runtime.InteropServices.GCHandle.Alloc(file.Data, System.Runtime.InteropServices.GCHandleType.Pinned);
+            blob = new Blob(handle.AddrOfPinnedObject(), file.Data.Length, MemoryMode.ReadOnly, () => handle.Free());
+            face = new Face(blob, 0);
+            Font = new HarfBuzzSharp.Font(face);
+            Font.SetScale(face.UnitsPerEm, face.UnitsPerEm);
+        }
+
+        public FontFile File { get; }
+
+        public HarfBuzzSharp.Font Font { get; }
+
+        public static Shaper? For(FontFile? file) => file != null ? new Shaper(file) : null;
+
+        public void Dispose()
+        {
+            Font.Dispose();
+            face.Dispose();
+            blob.Dispose();
+        }
     }
 
     public TextEngine(GraphicsDevice device, FontLibrary library) : this(device, PreparedFonts.Of(library))
@@ -64,14 +96,11 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
         regular = fonts.Regular;
         bold = fonts.Bold;
         if (library.Regular.Count > 0) lineFont = library.Regular[0];
-        shapingFont = FontLibrary.Covering(library.Regular, 'क');
-        if (shapingFont != null)
+        shaping = fonts.Shaping;
+        if (shaping != null)
         {
-            var handle = System.Runtime.InteropServices.GCHandle.Alloc(shapingFont.Data, System.Runtime.InteropServices.GCHandleType.Pinned);
-            shaperBlob = new Blob(handle.AddrOfPinnedObject(), shapingFont.Data.Length, MemoryMode.ReadOnly, () => handle.Free());
-            shaperFace = new HarfBuzzSharp.Face(shaperBlob, 0);
-            shaper = new HarfBuzzSharp.Font(shaperFace);
-            shaper.SetScale(shaperFace.UnitsPerEm, shaperFace.UnitsPerEm);
+            shapingFont = shaping.File;
+            shaper = shaping.Font;
             atlas = new GlyphAtlas(device, shapingFont);
         }
     }
@@ -295,9 +324,7 @@ public sealed unsafe class TextEngine : ITextMeasurer, IDisposable
     {
         regular?.Dispose();
         bold?.Dispose();
-        shaper?.Dispose();
-        shaperFace?.Dispose();
-        shaperBlob?.Dispose();
+        shaping?.Dispose();
         atlas?.Dispose();
     }
 }

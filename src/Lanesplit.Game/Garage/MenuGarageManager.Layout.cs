@@ -332,9 +332,10 @@ public sealed partial class MenuGarageManager
     protected override void OnFrame()
     {
         // Thumbnails are drawn from the bike models on a worker: one model is read a frame and each picture is shown
-        // when it is ready, so the menu opens at once and its frames stay quick.
+        // when it is ready, so the menu opens at once and its frames stay quick. The strip is not on the first
+        // screen, so the reading waits until the menu has first taken clicks.
         var count = thumbnails.listItem.Count;
-        if (nextThumbnailToShow >= count) return;
+        if (nextThumbnailToShow >= count || MenuReadiness.FirstInteractiveUtc == null) return;
         thumbnailPainter ??= new BikeSnapshot.Painter(count);
         if (nextThumbnailToDraw < count)
         {

@@ -56,6 +56,9 @@ public static class LanguageHelper
         }
     }
 
+    /// <summary>Reads the shipped table now (on a worker while the window opens), so the menu's first texts find it.</summary>
+    public static void ReadShippedTable() => _ = shipped.Value;
+
     /// <summary>Puts a table in place of the shipped one (tests with a small fixture).</summary>
     public static void UseTable(TextTable texts)
     {

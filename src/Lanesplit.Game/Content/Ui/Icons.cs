@@ -22,6 +22,23 @@ public static class Icons
     public static Texture Close => Get("close", DrawClose);
     public static Texture Circle => Get("circle", p => Shade(p, Disc(p, 0.46f), Color.White, Color.White));
 
+    /// <summary>Paints every icon now (on a worker while the window opens), so the menu's first build only takes them.</summary>
+    public static void PaintAll()
+    {
+        _ = Cash;
+        _ = Gold;
+        _ = Key;
+        _ = Lock;
+        _ = Star;
+        _ = Pause;
+        _ = Play;
+        _ = ArrowLeft;
+        _ = ArrowRight;
+        _ = Gear;
+        _ = Close;
+        _ = Circle;
+    }
+
     private static Texture Get(string name, Func<Vector2, (float dist, Color color)?> painter)
     {
         if (cache.TryGetValue(name, out var t)) return t;

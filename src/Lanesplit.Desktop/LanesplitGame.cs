@@ -33,8 +33,7 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private readonly InputBridge input = new();
     private readonly ManualClock? scriptedClock;
     private readonly RideFromMenu? rideFromMenu;
-    private readonly Task<TextEngine.PreparedFonts> fontsLoading;
-    private readonly Task<MonoGameAudioDevice?> audioOpening;
+    private readonly StartupWork startup;
     private EngineHost host = null!;
     private SceneIndex index = null!;
     private GpuResources resources = null!;
@@ -60,26 +59,14 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
     private (int Width, int Height, bool Fullscreen, bool Vsync)? pendingDisplay;
     private readonly List<ScreenshotRequest> pendingScreenshots = new();
 
-    public LanesplitGame(LaunchOptions options, string firstScene, FrameStats stats)
+    public LanesplitGame(LaunchOptions options, string firstScene, FrameStats stats, StartupWork startup)
     {
         this.options = options;
         this.firstScene = firstScene;
         this.stats = stats;
         if (options.Frames != null) scriptedClock = new ManualClock();
         rideFromMenu = RideFromMenu.FromOptions(options);
-        // The fonts are found and read while the window and the GPU start.
-        var fontCache = Path.Combine(Application.DataFolder, FontMatchCache.FileName);
-        fontsLoading = Task.Run(() => TextEngine.PreparedFonts.Of(FontLibrary.LoadCached(fontCache)));
-        // So are the menu's texts and icons, and the system's hashing library, which checks the player's save as it
-        // is read (loading it takes milliseconds the first time).
-        _ = Lanesplit.Game.GameScenes.PrepareInBackground();
-        _ = Task.Run(static () => System.Security.Cryptography.SHA256.HashData(Array.Empty<byte>()));
-        // So is the sound device, which waits for a first voice to play out before it is ready.
-        audioOpening = Task.Run(() =>
-        {
-            AlsaQuiet.Apply();
-            return MonoGameAudioDevice.TryOpen(out _);
-        });
+        this.startup = startup;
         windowedWidth = options.WindowWidth;
         windowedHeight = options.WindowHeight;
         graphics = new GraphicsDeviceManager(this)
@@ -113,12 +100,12 @@ public sealed class LanesplitGame : Microsoft.Xna.Framework.Game, IDisplaySettin
 
     protected override void LoadContent()
     {
-        var fonts = fontsLoading.Result;
+        var fonts = startup.Fonts.Result;
         foreach (var problem in fonts.Library.Problems) Console.Error.WriteLine(problem);
         text = new TextEngine(GraphicsDevice, fonts);
         TextMeasure.Current = text;
 
-        audio = audioOpening.GetAwaiter().GetResult();
+        audio = startup.Audio.GetAwaiter().GetResult();
         if (audio == null) Console.Error.WriteLine("Sound: no audio device, playing silently");
         else SoundLibrary.PrepareWhenMade = audio.Prepare;
         AudioDevice.Current = audio != null ? audio : new NullAudioDevice();

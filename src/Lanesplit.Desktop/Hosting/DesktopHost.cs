@@ -33,11 +33,13 @@ public static class DesktopHost
             return 1;
         }
         using var signals = new ExitSignals();
+        // Started before the window's platform, which takes the main thread for its first tens of milliseconds.
+        var startup = StartupWork.Begin();
         var stats = new FrameStats(options.Frames);
         LanesplitGame? game = null;
         try
         {
-            game = new LanesplitGame(options, firstScene, stats);
+            game = new LanesplitGame(options, firstScene, stats, startup);
             game.Run();
         }
         catch (Exception e) when (game == null || !game.HasDrawnFrame)

@@ -37,7 +37,9 @@ public sealed class SceneLoader : Component
         var canvas = UiFactory.CreateCanvas(scene, "LoadingCanvas");
         var root = canvas.Transform;
         UiFactory.Cover(root, "Background", new Color(0.03f, 0.04f, 0.06f, 1f)).RaycastTarget = false;
-        var title = UiFactory.Text(root, "Title", "LANESPLIT", new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(1200f, 160f), 128f, UiTheme.Accent, bold: true);
+        // Where and as large as the logo scene's title, so the title stays put from the logo to this screen and its
+        // glyphs, already drawn for the logo, are not drawn again at another size.
+        var title = UiFactory.Text(root, "Title", "LANESPLIT", new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(1300f, 200f), 170f, UiTheme.Accent, bold: true);
         title.Shadow = true;
         var loader = canvas.GameObject.AddComponent<SceneLoader>();
         loader.lblLoading = UiFactory.Text(root, "lblLoading", "", new Vector2(0.5f, 0.5f), new Vector2(-20f, 60f), new Vector2(600f, 60f), UiTheme.FontBody, UiTheme.TextDim, TextAlign.Right);

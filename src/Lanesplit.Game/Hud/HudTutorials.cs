@@ -40,25 +40,25 @@ public sealed class HudTutorials : HudPart
     /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
     protected override void Build(Transform root)
     {
-        panelTutorialThrottle = TutorialHint(root, "TutorialThrottle", TextKeys.TutorialThrottle, new Vector2(520f, 180f), null);
-        panelTutorialBrake = TutorialHint(root, "TutorialBrake", TextKeys.TutorialBrake, new Vector2(-520f, 180f), null);
-        panelTutorialTimeLeft = TutorialHint(root, "TutorialTimeLeft", TextKeys.TutorialTimeLeft, new Vector2(0f, -220f), null);
-        panelTutorialWheelie = TutorialHint(root, "TutorialWheelie", TextKeys.TutorialWheelie, new Vector2(-480f, 80f), null);
+        panelTutorialThrottle = TutorialHint(root, "TutorialThrottle", new Vector2(520f, 180f), null);
+        panelTutorialBrake = TutorialHint(root, "TutorialBrake", new Vector2(-520f, 180f), null);
+        panelTutorialTimeLeft = TutorialHint(root, "TutorialTimeLeft", new Vector2(0f, -220f), null);
+        panelTutorialWheelie = TutorialHint(root, "TutorialWheelie", new Vector2(-480f, 80f), null);
     }
 
     /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
     /// <summary>Builds the freezing hints, over every other panel.</summary>
     public void BuildFreezingHints(Transform root)
     {
-        panelTutorialHighSpeed = TutorialHint(root, "TutorialHighSpeed", TextKeys.TutorialHighSpeed, new Vector2(0f, 0f), TextKeys.Ok);
-        panelTutorialOvertake = TutorialHint(root, "TutorialOvertake", TextKeys.TutorialOvertake, new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialHighSpeed = TutorialHint(root, "TutorialHighSpeed", new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialOvertake = TutorialHint(root, "TutorialOvertake", new Vector2(0f, 0f), TextKeys.Ok);
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialHighSpeedOK.AddListener(OnTutorialHighSpeedOkClicked);
         btnTutorialOvertakeOK.AddListener(OnTutorialOvertakeOkClicked);
     }
 
-    private static MenuItemShower TutorialHint(Transform hudRoot, string name, string key, Vector2 position, string? okKey)
+    private static MenuItemShower TutorialHint(Transform hudRoot, string name, Vector2 position, string? okKey)
     {
         var size = okKey != null ? new Vector2(900f, 360f) : new Vector2(760f, 180f);
         var panel = UiFactory.Panel(hudRoot, name, Centre, position, size, new Color(0.05f, 0.07f, 0.1f, 0.92f), 24f);

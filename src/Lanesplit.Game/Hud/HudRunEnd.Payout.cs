@@ -140,6 +140,8 @@ public sealed partial class HudRunEnd
         panelGameOverButtonsTweener.MoveIn(5f * MenuGlobals.animationDelay, true, false);
 
         var levelDelay = ShowResultBanner(game, goalReached, mission);
+        // A level reached keeps the leave buttons shut until its panels are closed; they take the focus then.
+        if (!isLevelUp) FocusLeaveButton();
         StartRoutine(StartHandlingLevel(levelDelay));
         StartRoutine(StartCoinCounting());
     }

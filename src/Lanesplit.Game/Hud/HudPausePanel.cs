@@ -105,6 +105,8 @@ public sealed class HudPausePanel : HudPart
         panelPauseTweener.MoveIn(0f, true, true);
         Hud.panels.Open(RunPanel.Pause);
         OnSettingsButtonClicked();
+        // On the keys the way back to the ride is the first thing Enter presses.
+        UiInput.Of(Scene)?.Select(btnPauseContinue);
     }
 
     public void OnContinueButtonClicked()

@@ -140,6 +140,8 @@ public sealed partial class HudRunEnd
         panelGameOverButtonsTweener.MoveIn(5f * MenuGlobals.animationDelay, true, false);
 
         var levelDelay = ShowResultBanner(game, goalReached, mission);
+        // A level reached keeps the leave buttons shut until its panels are closed; they take the focus then.
+        if (!isLevelUp) FocusLeaveButton();
         StartRoutine(StartHandlingLevel(levelDelay));
         StartRoutine(StartCoinCounting());
     }
@@ -294,13 +296,13 @@ public sealed partial class HudRunEnd
             if (lineCurrents[i] >= lineTargets[i]) continue;
             done = false;
             if (elapsedCoinCountingTime < 0.1f * i) continue;
-            lineCurrents[i] = Math.Min(lineTargets[i], lineCurrents[i] + (int)(dt * lineTargets[i]) + 1);
+            lineCurrents[i] = CountedUp(lineTargets[i], lineTargets[i], elapsedCoinCountingTime - 0.1f * i);
             lineLabels[i].SetInt(lineCurrents[i], groups: true);
         }
         if (currentGameOverTotalMoney < targetGameOverTotalMoney)
         {
             done = false;
-            currentGameOverTotalMoney = Math.Min(targetGameOverTotalMoney, currentGameOverTotalMoney + (int)(dt * 0.75f * targetGameOverTotalMoney) + 1);
+            currentGameOverTotalMoney = CountedUp(targetGameOverTotalMoney, 0.75 * targetGameOverTotalMoney, elapsedCoinCountingTime);
             lblGameOverTotalMoney.SetInt(currentGameOverTotalMoney, groups: true);
         }
         currentGameOverDistanceMoney = lineCurrents[0];
@@ -313,6 +315,14 @@ public sealed partial class HudRunEnd
         if (hasEveningBonusMoney) StartRoutine(StartCoinCountingForBonus(targetGameOverTotalMoneyWithEvening, LanguageHelper.GetEveningText() + " +15%"));
         else if (hasNightBonusMoney) StartRoutine(StartCoinCountingForBonus(targetGameOverTotalMoneyWithNight, LanguageHelper.GetNightText() + " +30%"));
     }
+
+    /// <summary>
+    /// Where a count up to <paramref name="target"/> stands <paramref name="seconds"/> after it began at
+    /// <paramref name="perSecond"/>: read from the time counted, not added up frame by frame, so a payout takes as
+    /// long on a fast display as on a slow one.
+    /// </summary>
+    private static int CountedUp(int target, double perSecond, double seconds) =>
+        seconds < 0.0 ? 0 : (int)Math.Min(target, (long)(perSecond * seconds) + 1);
 
     private void TickCoinSound(float dt)
     {
@@ -328,16 +338,19 @@ public sealed partial class HudRunEnd
 
     private IEnumerator StartCoinCountingForBonus(int bonusTotal, string line)
     {
-        var diff = bonusTotal - currentGameOverTotalMoney;
+        var from = currentGameOverTotalMoney;
+        var diff = bonusTotal - from;
         lblGameOverTotalTimeOfDay.Text = line;
         lblGameOverTotalTimeOfDayMover.isInside = true;
         yield return Wait.RealSeconds(MenuGlobals.animationDuration);
+        var counted = 0f;
         while (currentGameOverTotalMoney < bonusTotal)
         {
             var dt = MainManager.SmartRealTime;
             elapsedCoinCountingTime += dt;
+            counted += dt;
             TickCoinSound(dt);
-            currentGameOverTotalMoney = Math.Min(bonusTotal, currentGameOverTotalMoney + (int)(dt * 0.75f * diff) + 1);
+            currentGameOverTotalMoney = from + CountedUp(diff, 0.75 * diff, counted);
             lblGameOverTotalMoney.SetInt(currentGameOverTotalMoney, groups: true);
             yield return null;
         }

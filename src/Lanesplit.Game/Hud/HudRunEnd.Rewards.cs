@@ -141,7 +141,7 @@ public sealed partial class HudRunEnd
 
     public IEnumerator OpenFeatureUnlockPanel()
     {
-        yield return OpenRewardPanel(panelFeatureUnlockTweener, 0.1f, RunPanel.FeatureUnlock, static a => a.PlayFeatureUnlock());
+        yield return OpenRewardPanel(panelFeatureUnlockTweener, btnFeatureUnlockOk, 0.1f, RunPanel.FeatureUnlock, static a => a.PlayFeatureUnlock());
         if (btnFeatureUnlockViewToBeShown) btnFeatureUnlockViewMover.isInside = true;
     }
 
@@ -215,19 +215,23 @@ public sealed partial class HudRunEnd
     }
 
     public IEnumerator OpenLevelRewardPanel() =>
-        OpenRewardPanel(panelLevelRewardTweener, 4f * MenuGlobals.animationDuration, RunPanel.LevelReward, static a => a.PlayLevelUp());
+        OpenRewardPanel(panelLevelRewardTweener, btnLevelRewardOk, 4f * MenuGlobals.animationDuration, RunPanel.LevelReward, static a => a.PlayLevelUp());
 
     public IEnumerator OpenMissionRewardPanel() =>
-        OpenRewardPanel(panelMissionRewardTweener, 0.1f, RunPanel.MissionReward, static a => a.PlayMissionReward());
+        OpenRewardPanel(panelMissionRewardTweener, btnMissionRewardOk, 0.1f, RunPanel.MissionReward, static a => a.PlayMissionReward());
 
-    /// <summary>Slides a reward panel in over the second dimming layer, then swaps the ride music for its jingle.</summary>
-    private IEnumerator OpenRewardPanel(MenuItemTweener panel, float delay, RunPanel which, Action<Audio.AudioManager> jingle)
+    /// <summary>
+    /// Slides a reward panel in over the second dimming layer, its OK the keys' focus, then swaps the ride music for
+    /// its jingle.
+    /// </summary>
+    private IEnumerator OpenRewardPanel(MenuItemTweener panel, Button ok, float delay, RunPanel which, Action<Audio.AudioManager> jingle)
     {
         AdPlacements.HideMREC();
         yield return Wait.RealSeconds(delay);
         Hud.SetModalBackground2Enabled(true);
         panel.MoveIn(0f, true, true);
         Hud.panels.Open(which);
+        UiInput.Of(Scene)?.Select(ok);
         yield return Wait.RealSeconds(0.1f);
         audio.StopInGameMusic();
         jingle(audio);
@@ -260,6 +264,7 @@ public sealed partial class HudRunEnd
             AdPlacements.ShowMREC();
             btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
             HandleCareerButtons();
+            FocusLeaveButton();
         });
     }
 
@@ -269,5 +274,19 @@ public sealed partial class HudRunEnd
         Hud.SetModalBackground2Enabled(false);
         btnGameOverHome.Interactable = btnGameOverRestart.Interactable = true;
         if (GameStateManager.gameMode == GameMode.Career) HandleCareerButtons();
+        FocusLeaveButton();
+    }
+
+    /// <summary>Once the run-end screen can be left, the keys' focus is on the way on: the next mission, else riding again.</summary>
+    private void FocusLeaveButton()
+    {
+        Button? target = null;
+        foreach (var b in (ReadOnlySpan<Button>)[btnGameOverMissionNext, btnGameOverMissionRestartGreen, btnGameOverMissionRestart, btnGameOverRestart, btnGameOverHome])
+        {
+            if (!b.GameObject.ActiveSelf || !b.Interactable) continue;
+            target = b;
+            break;
+        }
+        UiInput.Of(Scene)?.Select(target);
     }
 }

@@ -10,6 +10,7 @@ using Lanesplit.Game.Input;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Menu.Animators;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Settings;
 using Lanesplit.Game.Text;
 using static Lanesplit.Game.Hud.HudWidgets;
 
@@ -39,33 +40,33 @@ public sealed class HudTutorials : HudPart
     /// <summary>The five-second hints: the ride goes on under them, and any panel that opens covers them.</summary>
     protected override void Build(Transform root)
     {
-        panelTutorialThrottle = TutorialHint(root, "TutorialThrottle", TextKeys.TutorialThrottle, new Vector2(520f, 180f), null);
-        panelTutorialBrake = TutorialHint(root, "TutorialBrake", TextKeys.TutorialBrake, new Vector2(-520f, 180f), null);
-        panelTutorialTimeLeft = TutorialHint(root, "TutorialTimeLeft", TextKeys.TutorialTimeLeft, new Vector2(0f, -220f), null);
-        panelTutorialWheelie = TutorialHint(root, "TutorialWheelie", TextKeys.TutorialWheelie, new Vector2(-480f, 80f), null);
+        panelTutorialThrottle = TutorialHint(root, "TutorialThrottle", new Vector2(520f, 180f), null);
+        panelTutorialBrake = TutorialHint(root, "TutorialBrake", new Vector2(-520f, 180f), null);
+        panelTutorialTimeLeft = TutorialHint(root, "TutorialTimeLeft", new Vector2(0f, -220f), null);
+        panelTutorialWheelie = TutorialHint(root, "TutorialWheelie", new Vector2(-480f, 80f), null);
     }
 
     /// <summary>The hints that freeze the ride until they are closed, above everything else of the run screen.</summary>
     /// <summary>Builds the freezing hints, over every other panel.</summary>
     public void BuildFreezingHints(Transform root)
     {
-        panelTutorialHighSpeed = TutorialHint(root, "TutorialHighSpeed", TextKeys.TutorialHighSpeed, new Vector2(0f, 0f), TextKeys.Ok);
-        panelTutorialOvertake = TutorialHint(root, "TutorialOvertake", TextKeys.TutorialOvertake, new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialHighSpeed = TutorialHint(root, "TutorialHighSpeed", new Vector2(0f, 0f), TextKeys.Ok);
+        panelTutorialOvertake = TutorialHint(root, "TutorialOvertake", new Vector2(0f, 0f), TextKeys.Ok);
         btnTutorialHighSpeedOK = panelTutorialHighSpeed.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialOvertakeOK = panelTutorialOvertake.GameObject.FindChild("Ok")!.GetComponent<Button>()!;
         btnTutorialHighSpeedOK.AddListener(OnTutorialHighSpeedOkClicked);
         btnTutorialOvertakeOK.AddListener(OnTutorialOvertakeOkClicked);
     }
 
-    private static MenuItemShower TutorialHint(Transform hudRoot, string name, string key, Vector2 position, string? okKey)
+    private static MenuItemShower TutorialHint(Transform hudRoot, string name, Vector2 position, string? okKey)
     {
         var size = okKey != null ? new Vector2(900f, 360f) : new Vector2(760f, 180f);
         var panel = UiFactory.Panel(hudRoot, name, Centre, position, size, new Color(0.05f, 0.07f, 0.1f, 0.92f), 24f);
         UiFactory.Panel(panel.Transform, "Accent", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(12f, size.Y), UiTheme.Accent, 6f);
         var text = UiFactory.Text(panel.Transform, "Text", "", Top, new Vector2(0f, 24f), new Vector2(size.X - 80f, okKey != null ? 200f : 130f), 36f, Color.White);
         text.Wrap = true;
-        // The freezing hints carry the speed in the player's unit: their text is written each time they are shown.
-        if (okKey == null) LocalizedLabel.Bind(text, key);
+        // Each hint's text is written as it is shown: the speed hints carry the speed in the player's unit, the
+        // control hints the keys of the control they name.
         if (okKey != null) PanelButton(panel.Transform, "Ok", okKey, Bottom, new Vector2(0f, -30f), new Vector2(300f, 90f), UiTheme.Positive);
         var shower = panel.GameObject.AddComponent<MenuItemShower>();
         shower.startDeactive = true;
@@ -96,33 +97,37 @@ public sealed class HudTutorials : HudPart
         yield return Wait.Seconds(1f);
         MenuItemShower? panel = null;
         Action? markShown = null;
+        var key = "";
+        RideCommand? control = null;
         if (!PlayerStats.everShownTutorialThrottle)
         {
-            panel = panelTutorialThrottle;
+            (panel, key, control) = (panelTutorialThrottle, TextKeys.TutorialThrottle, RideCommand.Throttle);
             markShown = () => PlayerStats.everShownTutorialThrottle = true;
         }
         else if (!PlayerStats.everShownTutorialBrake)
         {
             if (!Globals.needToShowTutorialBrake) yield break;
-            panel = panelTutorialBrake;
+            (panel, key, control) = (panelTutorialBrake, TextKeys.TutorialBrake, RideCommand.Brake);
             markShown = () => PlayerStats.everShownTutorialBrake = true;
         }
         else if (!PlayerStats.everShownTutorialTimeLeft)
         {
             if (!Globals.needToShowTutorialTimeLeft || GameStateManager.gameMode is not (GameMode.Career or GameMode.TimeTrial)) yield break;
-            panel = panelTutorialTimeLeft;
+            (panel, key) = (panelTutorialTimeLeft, TextKeys.TutorialTimeLeft);
             markShown = () => PlayerStats.everShownTutorialTimeLeft = true;
         }
         else if (!PlayerStats.everShownTutorialWheelie)
         {
             if (PlayerStats.level < LockInfo.wheelieLevelRequirement) yield break;
-            panel = panelTutorialWheelie;
+            (panel, key, control) = (panelTutorialWheelie, TextKeys.TutorialWheelie, RideCommand.Wheelie);
             markShown = () => PlayerStats.everShownTutorialWheelie = true;
         }
         if (panel == null || markShown == null) yield break;
 
         if (ControllerStates.IsDefaultState())
         {
+            panel.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text =
+                TimedHintText(key, control, Engine.Input.TouchSeen, Engine.Input.GamepadConnected);
             panel.Show(0f, true, false);
             yield return Wait.Seconds(TimedHintSeconds);
             panel.Close(0f, true);
@@ -130,6 +135,26 @@ public sealed class HudTutorials : HudPart
         markShown();
         SaveManager.SaveTutorials();
     }
+
+    /// <summary>
+    /// A five-second hint's text. Without the on-screen controls (no finger has touched the screen) the player rides
+    /// on the keys, so the hint names the keys of the control it is about, and the gamepad's when one is plugged in.
+    /// </summary>
+    public static string TimedHintText(string key, RideCommand? control, bool touch, bool gamepad)
+    {
+        var text = LanguageHelper.GetTextFromKey(key);
+        if (control is not { } c || touch) return text;
+        var keys = MenuSettingsManager.KeysText(KeyBindings.For(c));
+        return gamepad ? $"{text} ({keys}, {PadButtons(c)})" : $"{text} ({keys})";
+    }
+
+    // The gamepad's fixed buttons for the controls the hints name.
+    private static string PadButtons(RideCommand control) => control switch
+    {
+        RideCommand.Throttle => "RT / A",
+        RideCommand.Brake => "LT / B",
+        _ => "Y",
+    };
 
     /// <summary>A stop of the ride takes an open five-second hint away with the read-outs.</summary>
     public void CloseTimedHints()

@@ -135,8 +135,17 @@ public sealed partial class MenuFreeCashManager
         var reward = DailyBonusCalendar.RewardFor(index, isDouble: false);
         item.imageBonus = UiFactory.Icon(card.Transform, "imgBonus", reward.Cash > 0 ? Icons.Cash : Icons.Gold, Top, new Vector2(0f, 66f), 110f);
         item.sprBonus = new[] { new Color(1f, 1f, 1f, 0.45f), Color.White };
-        if (reward.Cash > 0) UiFactory.Text(card.Transform, "lblCash", Utility.IntToStr(reward.Cash), Top, new Vector2(0f, 186f), new Vector2(width - 16f, 44f), 32f, UiTheme.Cash, bold: true);
-        UiFactory.Text(card.Transform, "lblGold", "+" + reward.Gold, Top, new Vector2(0f, 232f), new Vector2(width - 16f, 44f), 32f, UiTheme.Gold, bold: true);
+        if (reward.Cash > 0)
+        {
+            UiFactory.Text(card.Transform, "lblCash", Utility.IntToStr(reward.Cash), Top, new Vector2(0f, 186f), new Vector2(width - 16f, 44f), 32f, UiTheme.Cash, bold: true);
+            // The big picture is the cash, so the gold that comes with it has its own small bar beside the amount.
+            UiFactory.Icon(card.Transform, "imgGold", Icons.Gold, Top, new Vector2(-28f, 236f), 40f);
+            UiFactory.Text(card.Transform, "lblGold", "+" + reward.Gold, Top, new Vector2(22f, 232f), new Vector2(90f, 44f), 32f, UiTheme.Gold, bold: true);
+        }
+        else
+        {
+            UiFactory.Text(card.Transform, "lblGold", "+" + reward.Gold, Top, new Vector2(0f, 232f), new Vector2(width - 16f, 44f), 32f, UiTheme.Gold, bold: true);
+        }
         item.objCollect = UiFactory.Icon(card.Transform, "objCollect", UIDailyBonusItem.Tick, Centre, new Vector2(0f, -10f), 120f, UiTheme.PositiveBright).GameObject;
         return item;
     }

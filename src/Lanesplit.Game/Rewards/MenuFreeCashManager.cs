@@ -309,8 +309,10 @@ public sealed partial class MenuFreeCashManager : Component
             }
         }
 
+        // A panel over the page (the quit question, the profile, a message) has the page to itself: the two
+        // buttons would otherwise stay bright and clickable above its dimming.
         var onGarage = state.menuMode == MenuMode.Garage && state.isGarageActive && !state.isCustomActive
-            && !state.isOnStartingScreen && !state.isShareScreenActive;
+            && !state.isOnStartingScreen && !state.isShareScreenActive && !state.IsModal;
         btnDailyBonusMover.isInside = onGarage;
         // Free cash comes only from a video, so its button is offered only while one can play.
         panelFreeCashButtonMover.isInside = onGarage && AdPlacements.IsRewardVideoAvailable;

@@ -5,6 +5,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Scenes;
+using Lanesplit.Game.Settings;
 using Lanesplit.Game.Tests.Text;
 using Lanesplit.Game.Text;
 
@@ -98,5 +99,29 @@ public class HintTests
         var label = run.Hud.tutorials.panelTutorialHighSpeed.GameObject.FindChild("Text")!.GetComponent<Label>()!;
         Assert.Equal(HudTutorials.FreezingHintText("Tutorial.HighSpeed", SpeedUnit.Kmh), label.Text);
         Assert.Contains("100 km/h", label.Text);
+    }
+
+    [Theory]
+    // hint, control, a finger has touched the screen, a gamepad is plugged in -> what follows the text
+    [InlineData("Tutorial.Throttle", RideCommand.Throttle, false, false, " (Up / W)")]
+    [InlineData("Tutorial.Brake", RideCommand.Brake, false, true, " (Down / S, LT / B)")]
+    [InlineData("Tutorial.Wheelie", RideCommand.Wheelie, false, false, " (L-Shift / F)")]
+    [InlineData("Tutorial.Throttle", RideCommand.Throttle, true, true, "")]
+    [InlineData("Tutorial.TimeLeft", null, false, true, "")]
+    public void The_control_hints_name_their_keys_when_the_ride_is_on_the_keys(string key, RideCommand? control, bool touch, bool gamepad, string keys)
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        Assert.Equal(LanguageHelper.GetTextFromKey(key) + keys, HudTutorials.TimedHintText(key, control, touch, gamepad));
+    }
+
+    [Fact]
+    public void A_new_players_first_ride_names_the_throttle_key_they_bound()
+    {
+        using var run = new RunFixture(GameMode.Endless);
+        KeyBindings.Rebind(RideCommand.Throttle, Key.G, out _);
+        run.Seconds(3.5f);
+        var hint = run.Hud.tutorials.panelTutorialThrottle.GameObject;
+        Assert.True(hint.ActiveSelf, "no throttle hint in the first ride");
+        Assert.EndsWith("(G / W)", hint.FindChild("Text")!.GetComponent<Label>()!.Text);
     }
 }

@@ -72,6 +72,38 @@ public sealed class FreeCashPanelTests : IDisposable
         Assert.Equal(2, CurrentProfile.Stats.lastTakenDailyBonusDay);
     }
 
+    [Theory]
+    [InlineData("quit question")]
+    [InlineData("profile")]
+    [InlineData("message")]
+    public void The_reward_buttons_leave_the_garage_while_a_panel_covers_it_and_come_back_after(string panel)
+    {
+        var rewards = OpenMenu();
+        MenuFixture.Find("btnConsentGeneral")!.GetComponent<Engine.UI.Button>()!.Click();
+        LeaveStartScreen();
+        f.Run(30);
+        var menu = SceneManager.Active.FindComponent<MenuManager>()!;
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
+        var daily = MenuFixture.Find("btnDailyBonus")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(MenuFixture.PointerCanPress(daily));
+
+        Action close;
+        switch (panel)
+        {
+            case "quit question": menu.StartRoutine(menu.OpenExitPanel()); close = menu.OnExitPanelNoClicked; break;
+            case "profile": menu.OnProfileButtonClicked(); close = menu.OnProfileCloseClicked; break;
+            default: box.ShowNotEnoughCash(); close = box.OnOKButtonClicked; break;
+        }
+        f.Run(60);
+        Assert.False(rewards.btnDailyBonusMover.isInside);
+        Assert.False(MenuFixture.PointerCanPress(daily), "the daily bonus can be opened over the " + panel);
+
+        close();
+        f.Run(60);
+        Assert.True(rewards.btnDailyBonusMover.isInside);
+        Assert.True(MenuFixture.PointerCanPress(daily));
+    }
+
     [Fact]
     public void The_seventh_day_offers_only_the_plain_claim()
     {

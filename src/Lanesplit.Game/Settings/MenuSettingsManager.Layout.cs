@@ -76,7 +76,8 @@ public sealed partial class MenuSettingsManager
         SettingRows.Caption(p, TextKeys.SettingsUnits, Row(60f, 3), 400f);
         cmbUnits = bindings.Cycle(SettingRows.Cycle(p, "cmbUnits", Row(660f, 3), 420f, LanguageHelper.GetTextFromKey), GameSettings.Units, OnSpeedUnitValueChanged);
         SettingRows.Caption(p, TextKeys.SettingsLanguage, Row(60f, 4), 400f);
-        btnLanguage = UiFactory.Button(p, "btnLanguage", "", TopLeft, Row(660f, 4) + new Vector2(0f, 6f), new Vector2(420f, 66f), UiTheme.PanelLight);
+        // Nineteen languages: the arrows go either way, so one press too far is one press back.
+        btnLanguage = SettingRows.Stepper(p, "cmbLanguage", Row(660f, 4), 420f, out var previousLanguage, out var nextLanguage);
         LocalizedLabel.Bind(btnLanguage.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.LanguageName);
 
         var controls = SettingRows.TextButton(p, "btnControls", TextKeys.SettingsControls, Bottom, new Vector2(-270f, -50f), new Vector2(480f, 110f), UiTheme.AccentFill);
@@ -84,6 +85,8 @@ public sealed partial class MenuSettingsManager
         var advanced = SettingRows.TextButton(p, "btnAdvanced", TextKeys.SettingsAdvanced, Bottom, new Vector2(270f, -50f), new Vector2(480f, 110f), UiTheme.PanelLight);
 
         btnLanguage.AddListener(OnLanguageButtonClicked);
+        previousLanguage.AddListener(() => StepLanguage(-1));
+        nextLanguage.AddListener(OnLanguageButtonClicked);
         controls.AddListener(OnSettingsControlsButtonClicked);
         advanced.AddListener(OnSettingsAdvancedButtonClicked);
         return tweener;

@@ -305,11 +305,14 @@ public sealed partial class MenuSettingsManager : Component
 
     // ---- language and combo texts ----
 
-    /// <summary>Moves to the next language; fixed labels follow by themselves, the menu's own texts are rewritten.</summary>
-    public void OnLanguageButtonClicked()
+    /// <summary>Moves to the next language (the language's name and its right arrow).</summary>
+    public void OnLanguageButtonClicked() => StepLanguage(1);
+
+    /// <summary>Moves one language on or back; fixed labels follow by themselves, the menu's own texts are rewritten.</summary>
+    public void StepLanguage(int step)
     {
         if (!Accept()) return;
-        LanguageHelper.CycleLanguage();
+        LanguageHelper.CycleLanguage(step);
         RefreshComboTexts();
         LanguageChanged?.Invoke();
     }

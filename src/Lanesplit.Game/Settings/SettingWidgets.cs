@@ -330,15 +330,36 @@ internal static class SettingRows
     /// <summary>A two-arrow choice with its value between the arrows.</summary>
     public static SettingCycle Cycle(Transform parent, string name, System.Numerics.Vector2 position, float width, Func<string, string> describe)
     {
-        var box = UiFactory.Panel(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(width, 66f), UiTheme.PanelLight, 33f);
+        var box = StepBox(parent, name, position, width, out var previous, out var next);
         var cycle = box.GameObject.AddComponent<SettingCycle>();
         cycle.describe = describe;
         cycle.label = UiFactory.Text(box.Transform, "Value", "", Centre, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(width - 150f, 56f), UiTheme.FontBody, Color.White, bold: true);
-        cycle.btnPrevious = Arrow(box.Transform, "btnPrevious", Left, new System.Numerics.Vector2(4f, 0f), Icons.ArrowLeft);
-        cycle.btnNext = Arrow(box.Transform, "btnNext", Right, new System.Numerics.Vector2(-4f, 0f), Icons.ArrowRight);
+        cycle.btnPrevious = previous;
+        cycle.btnNext = next;
         cycle.btnPrevious.AddListener(() => cycle.Step(-1));
         cycle.btnNext.AddListener(() => cycle.Step(1));
         return cycle;
+    }
+
+    /// <summary>
+    /// A choice that steps back and on with its arrows like <see cref="Cycle"/>, whose value is a button of its own
+    /// (a press on it steps on too); the caller wires the three.
+    /// </summary>
+    public static Button Stepper(Transform parent, string name, System.Numerics.Vector2 position, float width, out Button previous, out Button next)
+    {
+        var box = StepBox(parent, name, position, width, out previous, out next);
+        var value = UiFactory.Button(box.Transform, "Value", "", Centre, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(width - 150f, 56f), new Color(0f, 0f, 0f, 0f));
+        value.GameObject.FindChild("Label")!.GetComponent<Label>()!.Bold = true;
+        return value;
+    }
+
+    // The rounded box of a stepping choice with its two arrows at the ends.
+    private static Image StepBox(Transform parent, string name, System.Numerics.Vector2 position, float width, out Button previous, out Button next)
+    {
+        var box = UiFactory.Panel(parent, name, TopLeft, position + new System.Numerics.Vector2(0f, 6f), new System.Numerics.Vector2(width, 66f), UiTheme.PanelLight, 33f);
+        previous = Arrow(box.Transform, "btnPrevious", Left, new System.Numerics.Vector2(4f, 0f), Icons.ArrowLeft);
+        next = Arrow(box.Transform, "btnNext", Right, new System.Numerics.Vector2(-4f, 0f), Icons.ArrowRight);
+        return box;
     }
 
     private static Button Arrow(Transform parent, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position, Texture icon)

@@ -88,10 +88,14 @@ public static class LanguageHelper
         return index < 0 ? Languages[1] : Languages[(index + 1) % Languages.Count];
     }
 
-    /// <summary>Moves the active language one step along the cycle (the settings' language button) and returns it.</summary>
-    public static string CycleLanguage()
+    /// <summary>
+    /// Moves the active language one step on (or back, for a negative step) along the cycle (the settings' language
+    /// row) and returns it; the first steps back to the last.
+    /// </summary>
+    public static string CycleLanguage(int step = 1)
     {
-        SetLanguage(NextLanguage(R.activeLanguage));
+        var index = IndexOf(R.activeLanguage);
+        SetLanguage(step >= 0 ? NextLanguage(R.activeLanguage) : Languages[(Math.Max(index, 0) + Languages.Count - 1) % Languages.Count]);
         return R.activeLanguage;
     }
 

@@ -184,6 +184,19 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_language_row_steps_back_with_its_left_arrow()
+    {
+        settings.OpenMainPanel();
+        f.Run(30);
+        var row = settings.btnLanguage.Transform.Parent!.GameObject;
+        row.FindChild("btnPrevious")!.GetComponent<Engine.UI.Button>()!.Click();
+        Assert.Equal("Korean", LanguageHelper.ActiveLanguage);
+        Assert.Equal("한국어", settings.btnLanguage.GameObject.FindChild("Label")!.GetComponent<Engine.UI.Label>()!.Text);
+        row.FindChild("btnNext")!.GetComponent<Engine.UI.Button>()!.Click();
+        Assert.Equal("English", LanguageHelper.ActiveLanguage);
+    }
+
+    [Fact]
     public void Units_and_detail_chosen_in_the_menu_ride_into_the_next_run()
     {
         settings.OnSpeedUnitValueChanged("Mph");

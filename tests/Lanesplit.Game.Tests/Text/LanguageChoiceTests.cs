@@ -100,6 +100,12 @@ public sealed class LanguageChoiceTests : IDisposable
         for (var i = 0; i < 19; i++) seen.Add(LanguageHelper.CycleLanguage());
         Assert.Equal(start, LanguageHelper.ActiveLanguage);
         Assert.Equal(19, seen.Count);
+        // Back again the other way, each step undoing one on.
+        LanguageHelper.CycleLanguage();
+        Assert.Equal(start, LanguageHelper.CycleLanguage(-1));
+        for (var i = 0; i < 19; i++) seen.Remove(LanguageHelper.CycleLanguage(-1));
+        Assert.Equal(start, LanguageHelper.ActiveLanguage);
+        Assert.Empty(seen);
     }
 
     [Theory]

@@ -98,6 +98,11 @@ public static class Utility
 
     public static int CalculateLevelAwardGold(int level) => level / 10 + 1;
 
+    /// <summary>Every fifth level brings a key with its cash and gold: the only way keys are earned.</summary>
+    public const int KeyLevelInterval = 5;
+
+    public static int CalculateLevelAwardKeys(int level) => level > 0 && level % KeyLevelInterval == 0 ? 1 : 0;
+
     public static int CalculateExpToNextLevel(int level) => (480 * level + 1250) * level + 3600;
 
     /// <summary>Experience for completing a mission; missions are numbered 1..42 in world 0 and 44.. in world 1.</summary>

@@ -37,7 +37,7 @@ public sealed partial class MenuGarageManager
     public MenuItemMover panelGarageRightMover = null!;
     public MenuItemMover thumbnailsMover = null!, arrowsLeftMover = null!, arrowsRightMover = null!, customizeButtonMover = null!;
     public MenuItemMover panelGarageTopButtonsMover = null!, panelGarageUpgradeMover = null!, panelGaragePaintMover = null!;
-    public MenuItemMover panelGarageDecalsMover = null!, panelGarageGlovesMover = null!, panelNotEnoughCash = null!, panelNotEnoughLevel = null!;
+    public MenuItemMover panelGarageDecalsMover = null!, panelGarageGlovesMover = null!, panelNotEnoughCash = null!;
     public MenuItemStrip thumbnails = null!, paintList = null!, decalList = null!, gloveList = null!;
 
     /// <summary>The paint, decal and glove strips with their buy buttons, built the first time they are needed.</summary>
@@ -61,7 +61,6 @@ public sealed partial class MenuGarageManager
         BuildArrowsAndButtons(root);
         BuildCustomizeFrame(root);
         panelNotEnoughCash = Notice(root, "panelNotEnoughCash", TextKeys.SpendCashFail);
-        panelNotEnoughLevel = Notice(root, "panelNotEnoughLevel", TextKeys.GarageNotEnoughLevel);
     }
 
     private void BuildRightPanel(Transform root)

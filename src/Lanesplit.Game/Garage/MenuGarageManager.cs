@@ -225,7 +225,13 @@ public sealed partial class MenuGarageManager : Component
             audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned || PlayerStats.level < bike.requiredLevel) return;
-            if (!Wallet.TryBuy(BikePrice(bike, keys: 0), () => CompleteBikePurchase(bike))) { ActiveNotEnoughCash(); return; }
+            if (!Wallet.TryBuy(BikePrice(bike, keys: 0), () => CompleteBikePurchase(bike)))
+            {
+                // A gold bike is refused for its gold, which the cash notice would misname.
+                if (bike.isGold) messages.ShowNotEnoughGold();
+                else ActiveNotEnoughCash();
+                return;
+            }
             audio.PlayBuy();
             customizeButtonMover.isInside = true;
         });
@@ -240,7 +246,8 @@ public sealed partial class MenuGarageManager : Component
             audio.PlayButtonClick();
             var bike = ShownBike;
             if (bike.isOwned) return;
-            if (!Wallet.TryBuy(BikePrice(bike, keys: 1), () => CompleteBikePurchase(bike))) { ActiveNotEnoughLevel(); return; }
+            var price = BikePrice(bike, keys: 1);
+            if (!Wallet.TryBuy(price, () => CompleteBikePurchase(bike))) { messages.ShowNotEnough(Wallet.Shortfall(price)); return; }
             audio.PlayBuy();
         });
     }
@@ -374,9 +381,6 @@ public sealed partial class MenuGarageManager : Component
 
     /// <summary>Slides the not-enough-cash panel in for three seconds.</summary>
     public void ActiveNotEnoughCash() => FlashPanel(panelNotEnoughCash);
-
-    /// <summary>Slides the not-enough-level panel in for three seconds.</summary>
-    public void ActiveNotEnoughLevel() => FlashPanel(panelNotEnoughLevel);
 
     private static void FlashPanel(MenuItemMover panel)
     {

@@ -205,7 +205,8 @@ public sealed partial class HudRunEnd
         if (!isLevelUp) return;
         var cash = Utility.CalculateLevelAwardCash(levelAfter);
         var gold = Utility.CalculateLevelAwardGold(levelAfter);
-        Wallet.Earn(cash: cash, gold: gold);
+        // The level and its reward reach the disk in one save point, so a reload never pays a level twice.
+        Wallet.Earn(cash: cash, gold: gold, keys: Utility.CalculateLevelAwardKeys(levelAfter));
         AdjustFeatureUnlockPanel();
     }
 
@@ -391,9 +392,7 @@ public sealed partial class HudRunEnd
                 lblGameOverLevelUpper.GameObject.SetActive(true);
                 lblGameOverLevelUpperScaler.ScaleToSmall(MenuGlobals.animationDelay, false, false, AlphaTweenType.ToOne);
                 StartRoutine(ShakePanel(MenuGlobals.animationDelay + MenuGlobals.animationDuration, SparkleLocation.Level));
-                lblLevelRewardDesc.Text = LanguageHelper.GetLevelUpRewardDescText(levelAfter);
-                lblLevelRewardPriceCash.Text = Utility.IntToStr(Utility.CalculateLevelAwardCash(levelAfter));
-                lblLevelRewardPriceGold.Text = Utility.IntToStr(Utility.CalculateLevelAwardGold(levelAfter));
+                ShowLevelReward(levelAfter);
                 StartRoutine(OpenLevelRewardPanel());
                 isHandlingAfterLeveling = true;
             }

@@ -23,6 +23,8 @@ public sealed partial class HudRunEnd
     public bool btnFeatureUnlockViewToBeShown;
     public readonly List<MotorProperties> bikeListToBeUnlocked = new();
     public int bikeListToBeUnlockedIndex;
+    public Label lblLevelRewardPriceKeys = null!;
+    private UiElement levelRewardCash = null!, levelRewardGold = null!, levelRewardKeys = null!;
 
 
     /// <summary>Builds the level, mission and feature reward panels, which lie over everything but the hints.</summary>
@@ -31,10 +33,10 @@ public sealed partial class HudRunEnd
         var level = ModalPanel(hudRoot, "PanelLevelReward", new Vector2(900f, 560f), null, out lblLevelRewardDesc);
         panelLevelRewardTweener = AddTweener(level.GameObject, ScreenOrientation.Top);
         lblLevelRewardDesc.Color = UiTheme.Gold;
-        UiFactory.Icon(level.Transform, "Cash", Icons.Cash, Top, new Vector2(-240f, 170f), 110f);
-        lblLevelRewardPriceCash = UiFactory.Text(level.Transform, "lblLevelRewardPriceCash", "", Top, new Vector2(-240f, 290f), new Vector2(300f, 70f), 60f, UiTheme.Cash, bold: true);
-        UiFactory.Icon(level.Transform, "Gold", Icons.Gold, Top, new Vector2(240f, 170f), 110f);
-        lblLevelRewardPriceGold = UiFactory.Text(level.Transform, "lblLevelRewardPriceGold", "", Top, new Vector2(240f, 290f), new Vector2(300f, 70f), 60f, UiTheme.Gold, bold: true);
+        levelRewardCash = RewardColumn(level.Transform, "Cash", -240f, Icons.Cash, UiTheme.Cash, out lblLevelRewardPriceCash);
+        levelRewardGold = RewardColumn(level.Transform, "Gold", 240f, Icons.Gold, UiTheme.Gold, out lblLevelRewardPriceGold);
+        levelRewardKeys = RewardColumn(level.Transform, "Keys", 280f, Icons.Key, Color.White, out lblLevelRewardPriceKeys);
+        levelRewardKeys.GameObject.SetActive(false);
         btnLevelRewardOk = PanelButton(level.Transform, "btnLevelRewardOk", TextKeys.Ok, Bottom, new Vector2(0f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
 
         var mission = ModalPanel(hudRoot, "PanelMissionReward", new Vector2(800f, 500f), TextKeys.MissionRewardTitle, out _);
@@ -46,6 +48,28 @@ public sealed partial class HudRunEnd
         btnLevelRewardOk.AddListener(OnPanelRewardOkClicked);
         btnMissionRewardOk.AddListener(OnMissionRewardOkClicked);
         BuildFeatureUnlockPanel(hudRoot);
+    }
+
+    /// <summary>One currency of the level reward: its picture over the amount.</summary>
+    private static UiElement RewardColumn(Transform panel, string name, float x, Texture icon, Color color, out Label amount)
+    {
+        var column = UiFactory.Group(panel, name, Top, new Vector2(x, 170f), new Vector2(260f, 190f));
+        UiFactory.Icon(column.Transform, "Icon", icon, Top, Vector2.Zero, 110f);
+        amount = UiFactory.Text(column.Transform, "lblLevelRewardPrice" + name, "", Top, new Vector2(0f, 120f), new Vector2(260f, 70f), 60f, color, bold: true);
+        return column;
+    }
+
+    /// <summary>Fills the level reward panel with what the level paid; a level that brings a key shows it as a third column.</summary>
+    private void ShowLevelReward(int level)
+    {
+        lblLevelRewardDesc.Text = LanguageHelper.GetLevelUpRewardDescText(level);
+        lblLevelRewardPriceCash.Text = Utility.IntToStr(Utility.CalculateLevelAwardCash(level));
+        lblLevelRewardPriceGold.Text = Utility.IntToStr(Utility.CalculateLevelAwardGold(level));
+        var keys = Utility.CalculateLevelAwardKeys(level);
+        levelRewardKeys.GameObject.SetActive(keys > 0);
+        if (keys > 0) lblLevelRewardPriceKeys.Text = Utility.IntToStr(keys);
+        levelRewardCash.AnchoredPosition = new Vector2(keys > 0 ? -280f : -240f, 170f);
+        levelRewardGold.AnchoredPosition = new Vector2(keys > 0 ? 0f : 240f, 170f);
     }
 
     private void BuildFeatureUnlockPanel(Transform hudRoot)

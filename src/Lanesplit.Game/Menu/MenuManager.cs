@@ -383,9 +383,10 @@ public sealed partial class MenuManager : Component
     internal void UnlockDirection(DifficultyMode direction)
     {
         if (!Accept()) return;
-        if (!Wallet.TryBuy(new Price(Keys: 1), () => GrantDirection(direction)))
+        var price = new Price(Keys: 1);
+        if (!Wallet.TryBuy(price, () => GrantDirection(direction)))
         {
-            messages.ShowNotEnoughCash();
+            messages.ShowNotEnough(Wallet.Shortfall(price));
             return;
         }
         audio.PlayBuy();
@@ -443,7 +444,7 @@ public sealed partial class MenuManager : Component
         var price = new Price(Cash: TimePrice(location, time), Keys: withKey ? 1 : 0);
         if (!Wallet.TryBuy(price, () => GrantTime(location, time)))
         {
-            messages.ShowNotEnoughCash();
+            messages.ShowNotEnough(Wallet.Shortfall(price));
             return;
         }
         audio.PlayBuy();

@@ -23,6 +23,7 @@ public sealed class MenuMessageManager : Component
     public bool isMenu;
     public MenuItemMover panelMessageBoxMover = null!;
     public Label lblMessage = null!, lblMessageOK = null!, lblPassiveMessage = null!;
+    public Image imgMessage = null!;
     public Button btnMessageOK = null!, btnMessageClose = null!;
     public MessageBoxType messageBoxType;
     public bool canBeClosed = true;
@@ -57,6 +58,9 @@ public sealed class MenuMessageManager : Component
         var stripe = UiFactory.Panel(panel.Transform, "Stripe", new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 10f), UiTheme.Accent, 4f);
         stripe.Anchor(0.5f, 0f);
         manager.lblMessage = UiFactory.Text(panel.Transform, "lblMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 210f), UiTheme.FontBody);
+        // A box with a picture shows it above a shorter message.
+        manager.imgMessage = UiFactory.Icon(panel.Transform, "imgMessage", Icons.Key, new Vector2(0.5f, 0f), new Vector2(0f, 40f), 110f);
+        manager.imgMessage.GameObject.SetActive(false);
         manager.lblMessage.Wrap = true;
         manager.lblPassiveMessage = UiFactory.Text(panel.Transform, "lblPassiveMessage", "", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(800f, 50f), UiTheme.FontSmall, UiTheme.TextDim);
         manager.btnMessageOK = UiFactory.Button(panel.Transform, "btnMessageOK", LanguageHelper.GetOkText(), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(320f, UiTheme.ButtonHeight), UiTheme.Positive);
@@ -100,6 +104,11 @@ public sealed class MenuMessageManager : Component
         lblMessage.Text = message;
         lblMessageOK.Text = okLabel;
         lblPassiveMessage.Text = passiveMessage;
+        var picture = Picture(image);
+        imgMessage.GameObject.SetActive(picture != null);
+        if (picture != null) imgMessage.Sprite = picture;
+        lblMessage.AnchoredPosition = new Vector2(0f, picture != null ? 160f : 50f);
+        lblMessage.SizeDelta = new Vector2(800f, picture != null ? 100f : 210f);
         btnMessageOK.GameObject.SetActive(hasOkButton);
         btnMessageClose.GameObject.SetActive(hasCloseButton);
         ShowMessageBox();
@@ -173,12 +182,31 @@ public sealed class MenuMessageManager : Component
         if (confirmed) action?.Invoke();
     }
 
-    public void ShowNotEnoughCash() => ShowFail(TextKeys.SpendCashFail);
+    private static Texture? Picture(MessageBoxImage image) => image switch
+    {
+        MessageBoxImage.None => null,
+        MessageBoxImage.Key => Icons.Key,
+        >= MessageBoxImage.Gold1x => Icons.Gold,
+        _ => Icons.Cash,
+    };
 
-    public void ShowNotEnoughGold() => ShowFail(TextKeys.SpendGoldFail);
+    public void ShowNotEnoughCash() => ShowNotEnough(Currency.Cash);
 
-    public void ShowNotEnoughKey() => ShowFail(TextKeys.SpendKeyFail);
+    public void ShowNotEnoughGold() => ShowNotEnough(Currency.Gold);
 
-    private void ShowFail(string key) =>
-        Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(key), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+    /// <summary>
+    /// Tells the player which currency a refused price is short of, with its picture; a missing key also says
+    /// where keys come from. A broken price (no shortfall) is refused without a word.
+    /// </summary>
+    public void ShowNotEnough(Currency? missing)
+    {
+        var (key, image, hint) = missing switch
+        {
+            Currency.Keys => (TextKeys.SpendKeyFail, MessageBoxImage.Key, LanguageHelper.GetTextFromKey(TextKeys.CommonKeyEveryFifthLevel)),
+            Currency.Gold => (TextKeys.SpendGoldFail, MessageBoxImage.Gold1x, ""),
+            Currency.Cash => (TextKeys.SpendCashFail, MessageBoxImage.Cash1x, ""),
+            _ => (null, MessageBoxImage.None, ""),
+        };
+        if (key != null) Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(key), LanguageHelper.GetOkText(), true, false, image, hint);
+    }
 }

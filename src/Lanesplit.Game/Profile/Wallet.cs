@@ -6,6 +6,9 @@ public readonly record struct Price(int Cash = 0, int Gold = 0, int Keys = 0)
     public bool IsValid => Cash >= 0 && Gold >= 0 && Keys >= 0;
 }
 
+/// <summary>The currencies a price can ask for.</summary>
+public enum Currency { Cash, Gold, Keys }
+
 /// <summary>
 /// The player's cash, gold and keys: the only code that changes them. Holdings never go negative and never wrap
 /// past the largest number; a spend hands over what it buys in the same step; every change is a save point.
@@ -28,6 +31,20 @@ public sealed class Wallet
     /// <summary>True when the price is sound and the player holds at least that much of every currency in it.</summary>
     public bool CanAfford(Price price) =>
         price.IsValid && stats.totalCash >= price.Cash && stats.totalGold >= price.Gold && stats.totalKeys >= price.Keys;
+
+    /// <summary>
+    /// The currency the player holds too little of for the price, so a refusal can name it: keys before cash and
+    /// gold, since a key is the scarce one. Null when the price is
+    /// affordable or broken.
+    /// </summary>
+    public Currency? Shortfall(Price price)
+    {
+        if (!price.IsValid) return null;
+        if (stats.totalKeys < price.Keys) return Currency.Keys;
+        if (stats.totalCash < price.Cash) return Currency.Cash;
+        if (stats.totalGold < price.Gold) return Currency.Gold;
+        return null;
+    }
 
     /// <summary>
     /// Takes the price and runs <paramref name="deliver"/>, which hands over what was bought (and stores it), then

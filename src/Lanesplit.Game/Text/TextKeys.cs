@@ -249,7 +249,6 @@ public static class TextKeys
     public const string GarageInUse = "Garage.InUse";
     public const string GarageApply = "Garage.Apply";
     public const string GarageLives = "Garage.Lives";
-    public const string GarageNotEnoughLevel = "Garage.NotEnoughLevel";
     public const string GaragePaintConfirm = "Garage.PaintConfirm";
     public const string GarageUpgradeConfirm = "Garage.UpgradeConfirm";
     public const string GarageOwnedCount = "Garage.OwnedCount";
@@ -315,4 +314,5 @@ public static class TextKeys
     public const string AttractPressAnyKey = "Attract.PressAnyKey";
     public const string AttractBestRide = "Attract.BestRide";
     public const string AttractDemo = "Attract.Demo";
+    public const string CommonKeyEveryFifthLevel = "Common.KeyEveryFifthLevel";
 }

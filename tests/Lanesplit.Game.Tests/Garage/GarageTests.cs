@@ -4,6 +4,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Garage;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Text;
 using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.Garage;
@@ -158,11 +159,12 @@ public class GarageTests
     }
 
     [Theory]
-    [InlineData(1, true, true)]   // one key and exactly the price: both spent
-    [InlineData(0, true, false)]  // no key: nothing spent
-    [InlineData(1, false, false)] // a key but too little gold: nothing spent
-    public void Unlocking_a_gold_bike_early_needs_a_key_and_the_whole_price(int keys, bool enoughGold, bool unlocked)
+    [InlineData(1, true, null)]                         // one key and exactly the price: both spent
+    [InlineData(0, true, TextKeys.SpendKeyFail)]        // no key: nothing spent, and the key is named
+    [InlineData(1, false, TextKeys.SpendGoldFail)]      // a key but too little gold: nothing spent, the gold named
+    public void Unlocking_a_gold_bike_early_needs_a_key_and_the_whole_price(int keys, bool enoughGold, string? refusal)
     {
+        var unlocked = refusal == null;
         using var f = new MenuFixture();
         var garage = OpenGarage(f);
         var index = MotorManager.motorProperties.FindIndex(b => b.isGold);
@@ -179,6 +181,9 @@ public class GarageTests
         Assert.Equal(unlocked ? 0 : keys, CurrentProfile.Stats.totalKeys);
         Assert.Equal(unlocked ? 0 : CurrentProfile.Stats.totalGold, CurrentProfile.Stats.totalGold);
         Assert.Equal(1_000_000, CurrentProfile.Stats.totalCash);
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
+        Assert.Equal(!unlocked, box.IsActive());
+        if (refusal != null) Assert.Equal(LanguageHelper.GetTextFromKey(refusal), box.lblMessage.Text);
     }
 
     [Fact]

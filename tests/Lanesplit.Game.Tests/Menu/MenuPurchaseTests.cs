@@ -2,6 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -67,6 +68,34 @@ public class MenuPurchaseTests
         Assert.Equal(0, CurrentProfile.Stats.totalKeys);
         Assert.True(CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned);
         Assert.Equal(DifficultyMode.TwoWay, CurrentProfile.Profile.GameStateManager.difficultyMode);
+    }
+
+    [Theory]
+    [InlineData(0, 100_000, true, TextKeys.SpendKeyFail)]  // the cash is there, the key is not
+    [InlineData(1, 0, true, TextKeys.SpendCashFail)]       // the key is there, the cash is not
+    [InlineData(0, 0, true, TextKeys.SpendKeyFail)]        // short of both: the key is named first
+    [InlineData(0, 100_000, false, TextKeys.SpendKeyFail)] // two-way traffic costs the key alone
+    public void A_refused_key_price_names_what_is_missing(int keys, int cash, bool time, string message)
+    {
+        using var f = new MenuFixture();
+        var menu = OpenMenu(f);
+        (CurrentProfile.Stats.totalKeys, CurrentProfile.Stats.totalCash) = (keys, cash);
+        CurrentProfile.Profile.GameStateManager.location = Location.Desert;
+        CurrentProfile.Profile.GameStateManager.gameMode = GameMode.Endless;
+        if (time) menu.BuyTime(TimeOfDay.Evening, withKey: true);
+        else menu.UnlockDirection(DifficultyMode.TwoWay);
+        f.Run(30);
+        Assert.Equal((keys, cash), (CurrentProfile.Stats.totalKeys, CurrentProfile.Stats.totalCash));
+        Assert.False(CurrentProfile.Profile.LockInfo.desertEveningOwned || CurrentProfile.Profile.LockInfo.endlessTwoWayLevelOwned);
+
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
+        Assert.True(box.IsActive());
+        Assert.Equal(LanguageHelper.GetTextFromKey(message), box.lblMessage.Text);
+        var forKey = message == TextKeys.SpendKeyFail;
+        Assert.True(box.imgMessage.GameObject.ActiveSelf);
+        Assert.Same(forKey ? Content.Ui.Icons.Key : Content.Ui.Icons.Cash, box.imgMessage.Sprite);
+        // A missing key also says where keys come from.
+        Assert.Equal(forKey ? LanguageHelper.GetTextFromKey(TextKeys.CommonKeyEveryFifthLevel) : "", box.lblPassiveMessage.Text);
     }
 
     [Fact]

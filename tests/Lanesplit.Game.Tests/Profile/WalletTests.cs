@@ -9,15 +9,18 @@ public sealed class WalletTests : FreshProfile
     private Wallet Wallet => Profile.Wallet;
 
     [Theory]
-    [InlineData(100, 0, 0, 100, 0, 0, true)]
-    [InlineData(99, 0, 0, 100, 0, 0, false)]
-    [InlineData(100, 5, 1, 100, 5, 1, true)]
-    [InlineData(100, 5, 0, 100, 5, 1, false)] // short of a key
-    [InlineData(100, 5, 1, -1, 0, 0, false)] // a broken price sells nothing
-    [InlineData(100, 5, 1, 0, 0, 0, true)] // a free item
-    public void A_purchase_takes_the_whole_price_and_delivers_or_takes_nothing(int cash, int gold, int keys, int priceCash, int priceGold, int priceKeys, bool sold)
+    [InlineData(100, 0, 0, 100, 0, 0, true, null)]
+    [InlineData(99, 0, 0, 100, 0, 0, false, Currency.Cash)]
+    [InlineData(100, 5, 1, 100, 5, 1, true, null)]
+    [InlineData(100, 5, 0, 100, 5, 1, false, Currency.Keys)] // short of a key
+    [InlineData(100, 4, 1, 100, 5, 1, false, Currency.Gold)]
+    [InlineData(0, 0, 0, 100, 5, 1, false, Currency.Keys)] // short of everything: the key is named
+    [InlineData(100, 5, 1, -1, 0, 0, false, null)] // a broken price sells nothing, and nothing is missing
+    [InlineData(100, 5, 1, 0, 0, 0, true, null)] // a free item
+    public void A_purchase_takes_the_whole_price_and_delivers_or_takes_nothing(int cash, int gold, int keys, int priceCash, int priceGold, int priceKeys, bool sold, Currency? missing)
     {
         (PlayerStats.totalCash, PlayerStats.totalGold, PlayerStats.totalKeys) = (cash, gold, keys);
+        Assert.Equal(missing, Wallet.Shortfall(new Price(priceCash, priceGold, priceKeys)));
         var delivered = false;
         Assert.Equal(sold, Wallet.TryBuy(new Price(priceCash, priceGold, priceKeys), () => delivered = true));
         Assert.Equal(sold, delivered);

@@ -216,7 +216,8 @@ public sealed partial class MenuManager : Component
         {
             touchToStartLabelTimer += Time.DeltaTime;
             lblTouchToStart.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(2f * touchToStartLabelTimer)));
-            if (AnyStartInput()) OnTouchToStartButtonClicked();
+            // The consent form answers its own presses; the title screen behind it waits for the next one.
+            if (AnyStartInput() && !consent.HoldsInput) OnTouchToStartButtonClicked();
         }
         HandleBackKey();
     }

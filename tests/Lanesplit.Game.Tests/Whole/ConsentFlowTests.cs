@@ -1,5 +1,8 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
+using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
+using Lanesplit.Game.Tests.Menu;
 
 namespace Lanesplit.Game.Tests.Whole;
 
@@ -27,5 +30,35 @@ public class ConsentFlowTests
         GameProcess.Click("btnConsentPersonalised");
         Assert.False(menu.consent.IsFormShown);
         Assert.Equal(AdsConsentChoice.Personalised, AdsManager.Instance!.consent!.Choice);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("enter")]
+    public void The_press_that_answers_the_consent_is_used_up_and_the_title_screen_waits_for_the_next(string how)
+    {
+        using var game = new GameProcess();
+        var menu = game.LaunchToMenu();
+        Assert.True(menu.consent.IsFormShown);
+        var answer = menu.consent.btnGeneral;
+        void Press(bool down)
+        {
+            Engine.Input.BeginFrame();
+            if (how == "click") Engine.Input.SetPointer(0, MenuFixture.CentrePixels(answer), down);
+            else Engine.Input.SetKey(Key.Enter, down);
+            game.Run(1);
+        }
+        UiInput.Of(SceneManager.Active)!.Select(answer);
+        Press(true);
+        Press(false);
+        game.Seconds(1f);
+        Assert.False(menu.consent.IsFormShown);
+        Assert.Equal(AdsConsentChoice.General, AdsManager.Instance!.consent!.Choice);
+        Assert.True(CurrentProfile.Menu.isOnStartingScreen, "the answer's press also left the title screen");
+
+        Press(true);
+        Press(false);
+        game.Seconds(1f);
+        Assert.False(CurrentProfile.Menu.isOnStartingScreen);
     }
 }

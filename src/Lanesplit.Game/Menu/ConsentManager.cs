@@ -76,7 +76,8 @@ public sealed class ConsentManager : Component
     {
         service = Service;
         btnPrivacy.GameObject.SetActive(service?.IsPrivacyOptionsRequired == true);
-        panelConsent.SetActive(service?.IsFormOpen == true);
+        panelConsent.SetActive(false);
+        if (service?.IsFormOpen == true) ShowForm();
         if (service != null) service.FormRequested += ShowForm;
     }
 
@@ -105,6 +106,7 @@ public sealed class ConsentManager : Component
         var choice = service!.Choice;
         btnPersonalised.Color = choice == AdsConsentChoice.Personalised ? UiTheme.AccentFill : UiTheme.PanelLight;
         btnGeneral.Color = choice == AdsConsentChoice.General ? UiTheme.AccentFill : UiTheme.PanelLight;
+        UiInput.Of(Scene)?.Select(btnPersonalised);
     }
 
     private void Answer(AdsConsentChoice choice)

@@ -100,6 +100,7 @@ public sealed class LogoManager : Component
         logo.AnchoredPosition = new Vector2(0f, -380f);
         logo.Scale = new Vector2(0.6f, 0.6f);
         panelTermsRelated.SetActive(true);
+        UiInput.Of(Scene)?.Select(btnAccept);
     }
 
     /// <summary>The terms panel's accept button.</summary>

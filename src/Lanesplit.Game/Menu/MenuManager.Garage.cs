@@ -237,6 +237,7 @@ public sealed partial class MenuManager
         var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -80f), new Vector2(320f, 90f), UiTheme.AccentFill);
         LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.RecordsTitle);
         recordsButton.AddListener(OnRecordsButtonClicked);
+        state.OnTopFocus(MenuPanel.Profile, recordsButton);
     }
 
     /// <summary>The records page, on the board of the run chosen last.</summary>

@@ -1,5 +1,4 @@
 using Lanesplit.Engine;
-using Lanesplit.Engine.UI;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Services;
 using Lanesplit.Game.Tests.Menu;
@@ -40,7 +39,8 @@ public class ConsentFlowTests
         using var game = new GameProcess();
         var menu = game.LaunchToMenu();
         Assert.True(menu.consent.IsFormShown);
-        var answer = menu.consent.btnGeneral;
+        // The form opens on its first answer, so Enter alone answers it.
+        var answer = menu.consent.btnPersonalised;
         void Press(bool down)
         {
             Engine.Input.BeginFrame();
@@ -48,12 +48,11 @@ public class ConsentFlowTests
             else Engine.Input.SetKey(Key.Enter, down);
             game.Run(1);
         }
-        UiInput.Of(SceneManager.Active)!.Select(answer);
         Press(true);
         Press(false);
         game.Seconds(1f);
         Assert.False(menu.consent.IsFormShown);
-        Assert.Equal(AdsConsentChoice.General, AdsManager.Instance!.consent!.Choice);
+        Assert.Equal(AdsConsentChoice.Personalised, AdsManager.Instance!.consent!.Choice);
         Assert.True(CurrentProfile.Menu.isOnStartingScreen, "the answer's press also left the title screen");
 
         Press(true);

@@ -4,6 +4,7 @@ using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
 using Lanesplit.Game.Rewards;
+using Lanesplit.Game.Tests.Hud;
 using Lanesplit.Game.Tests.Whole;
 
 namespace Lanesplit.Game.Tests.Menu;
@@ -13,16 +14,6 @@ public class FirstFocusTests
 {
     private static string? Focused() => UiInput.Of(SceneManager.Active)?.Selected?.GameObject.Name;
 
-    private static void Enter(GameProcess game)
-    {
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(Key.Enter, true);
-        game.Run(1);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(Key.Enter, false);
-        game.Seconds(1.5f);
-    }
-
     [Fact]
     public void A_first_launch_goes_from_the_terms_to_the_first_mission_on_Enter_alone()
     {
@@ -30,14 +21,14 @@ public class FirstFocusTests
         SceneManager.Load(StartupScenes.Main);
         game.RunUntil(() => GameProcess.Find("PanelTerms")?.ActiveSelf == true, 10f);
         var focused = new List<string?> { Focused() };
-        Enter(game);
+        KeyboardRunTests.Enter(game);
         game.RunUntil(() => GameProcess.InMenu, 10f);
         game.Seconds(1f);
         var menu = SceneManager.Active.FindComponent<MenuManager>()!;
         Assert.True(menu.consent.IsFormShown);
         focused.Add(Focused());
-        Enter(game); // answers the ad question
-        Enter(game); // leaves the title
+        KeyboardRunTests.Enter(game); // answers the ad question
+        KeyboardRunTests.Enter(game); // leaves the title
         game.Seconds(MenuFreeCashManager.AutoOpenDelay);
         if (CurrentProfile.Menu.isDailyBonusActive)
         {
@@ -48,9 +39,9 @@ public class FirstFocusTests
             game.Seconds(1f);
         }
         focused.Add(Focused());
-        Enter(game); // Ride
+        KeyboardRunTests.Enter(game); // Ride
         focused.Add(Focused());
-        Enter(game); // the career card, chosen on a first launch
+        KeyboardRunTests.Enter(game); // the career card, chosen on a first launch
         game.Seconds(3f);
         focused.Add(Focused());
         // The career hint greets the first visit on its own button; Escape puts it away and the focus goes back.
@@ -61,7 +52,7 @@ public class FirstFocusTests
         Engine.Input.BeginFrame();
         game.Seconds(1f);
         focused.Add(Focused());
-        Enter(game); // the selected mission's Ride
+        KeyboardRunTests.Enter(game); // the selected mission's Ride
         Assert.Equal(["btnAccept", "btnConsentPersonalised", "btnPlay", "btnGameModeCareer", "btnApply", "btnCareerPlay"], focused);
         game.RunUntil(() => GameProcess.InRun, 10f);
         Assert.Equal(GameMode.Career, CurrentProfile.Profile.GameStateManager.gameMode);

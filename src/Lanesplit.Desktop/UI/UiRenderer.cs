@@ -447,10 +447,17 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>Breaks text into lines no wider than <paramref name="widthPx"/>: at spaces, or between any two letters of a word that alone is too wide (CJK has no spaces).</summary>
-    private string WrapText(string source, int pixels, bool bold, float widthPx)
+    private string WrapText(string source, int pixels, bool bold, float widthPx) =>
+        WrapText(source, widthPx, line => text.MeasurePixels(line, pixels, bold).X);
+
+    /// <summary>
+    /// Breaks text into lines no wider than <paramref name="widthPx"/>: at spaces, or between any two letters of a word
+    /// that alone is too wide (Chinese and Japanese have no spaces). There closing punctuation never starts a line
+    /// and an opening bracket never ends one: the letter before them goes down to the next line with them.
+    /// </summary>
+    internal static string WrapText(string source, float widthPx, Func<string, float> measure)
     {
-        if (widthPx <= 0f || text.MeasurePixels(source, pixels, bold).X <= widthPx) return source;
+        if (widthPx <= 0f || measure(source) <= widthPx) return source;
         var result = new System.Text.StringBuilder(source.Length + 8);
         var line = new System.Text.StringBuilder();
         foreach (var paragraph in source.Split('\n'))
@@ -460,7 +467,7 @@ public sealed class UiRenderer : IDisposable
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
-                if (text.MeasurePixels(candidate, pixels, bold).X <= widthPx)
+                if (measure(candidate) <= widthPx)
                 {
                     line.Clear().Append(candidate);
                     continue;
@@ -472,10 +479,12 @@ public sealed class UiRenderer : IDisposable
                 }
                 foreach (var ch in word)
                 {
-                    if (line.Length > 0 && text.MeasurePixels(line.ToString() + ch, pixels, bold).X > widthPx)
+                    if (line.Length > 0 && measure(line.ToString() + ch) > widthPx)
                     {
-                        result.Append(line).Append('\n');
-                        line.Clear();
+                        var cut = line.Length;
+                        while (cut > 1 && (ClosingMarks.Contains(cut == line.Length ? ch : line[cut]) || OpeningMarks.Contains(line[cut - 1]))) cut--;
+                        result.Append(line, 0, cut).Append('\n');
+                        line.Remove(0, cut);
                     }
                     line.Append(ch);
                 }
@@ -484,6 +493,13 @@ public sealed class UiRenderer : IDisposable
         }
         return result.ToString();
     }
+
+    // What may not start a line: closing punctuation and brackets, and the small kana, iteration and length marks
+    // that belong to the letter before them.
+    private const string ClosingMarks = ",.!?:;)]}%、。，．！？：；）］｝」』】〉》〕〗〙〛’”〟・…‥ーゝゞヽヾ々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ％";
+
+    // What may not end a line: opening brackets and quotes.
+    private const string OpeningMarks = "([{（［｛「『【〈《〔〖〘〚‘“〝";
 
     /// <summary>A widget's colour for its state: dimmed when it cannot be used, darker while pressed, lighter under the mouse or selection.</summary>
     internal static Lanesplit.Engine.Color Tinted(Selectable s)

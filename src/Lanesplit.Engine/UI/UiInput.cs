@@ -8,7 +8,8 @@ namespace Lanesplit.Engine.UI;
 /// raycast targets that are shown, enabled and not in a group that lets pointers through. A press bubbles up to the
 /// nearest widget that handles pointers; once the pointer moves past <see cref="DragThreshold"/> the nearest widget
 /// that handles drags (a scroll view around a button) takes it over and the click is off. Arrows, the D-pad or the
-/// left stick move the selection to the nearest button in that direction; Enter or A presses it.
+/// left stick move the selection to the nearest button in that direction; Tab and Shift+Tab step to the next and previous
+/// button in reading order, round from the last to the first; Enter or A presses it.
 /// </summary>
 public sealed class UiInput : ISceneService
 {
@@ -314,7 +315,8 @@ public sealed class UiInput : ISceneService
         // Alt+Enter switches the window to full screen; it presses nothing.
         var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
         var submit = (Input.GetKeyDown(Key.Enter) && !alt) || Input.GetButtonDown("A") || (SubmitWithSpace && Input.GetKeyDown(Key.Space));
-        if (direction == Vector2.Zero && !submit) return;
+        var tab = alt || !Input.GetKeyDown(Key.Tab) ? 0 : Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) ? -1 : 1;
+        if (direction == Vector2.Zero && !submit && tab == 0) return;
         if (Selected != null && !CanSelect(Selected)) Select(null);
         if (Selected == null)
         {
@@ -324,6 +326,11 @@ public sealed class UiInput : ISceneService
         if (submit)
         {
             Selected.OnSubmit();
+            return;
+        }
+        if (tab != 0)
+        {
+            if (InReadingOrder(Selected, tab) is { } stepped) Select(stepped);
             return;
         }
         if (Selected.OnNavigate(direction)) return;
@@ -399,11 +406,34 @@ public sealed class UiInput : ISceneService
         var bestScore = float.MaxValue;
         foreach (var c in candidates)
         {
-            var p = CenterPixels(c);
-            var score = p.Y * 4f + p.X;
+            var score = ReadingOrder(c);
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;
+    }
+
+    // Top to bottom, and left to right along a row; a widget a little lower but far to the left still comes first.
+    private static float ReadingOrder(UiElement e)
+    {
+        var p = CenterPixels(e);
+        return p.Y * 4f + p.X;
+    }
+
+    // The next (step 1) or previous (step -1) widget after the selection in reading order, going round at either end.
+    private Selectable? InReadingOrder(Selectable from, int step)
+    {
+        GatherCandidates();
+        var at = ReadingOrder(from) * step;
+        Selectable? next = null, round = null;
+        float nextScore = float.MaxValue, roundScore = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            if (ReferenceEquals(c, from)) continue;
+            var score = ReadingOrder(c) * step;
+            if (score > at && score < nextScore) { nextScore = score; next = c; }
+            if (score < roundScore) { roundScore = score; round = c; }
+        }
+        return next ?? round;
     }
 
     private Selectable? Nearest(Selectable from, Vector2 direction)

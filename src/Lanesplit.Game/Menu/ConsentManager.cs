@@ -31,6 +31,8 @@ public sealed class ConsentManager : Component
     public Button btnPersonalised = null!, btnGeneral = null!;
 
     private LocalConsentService? service;
+    // The frame the form was answered in; the press that answered it is used up by it.
+    private int answeredFrame = -1;
 
     /// <summary>The ad layer's consent service, when this build has one.</summary>
     private static LocalConsentService? Service => AdsManager.Instance?.consent as LocalConsentService;
@@ -74,7 +76,8 @@ public sealed class ConsentManager : Component
     {
         service = Service;
         btnPrivacy.GameObject.SetActive(service?.IsPrivacyOptionsRequired == true);
-        panelConsent.SetActive(service?.IsFormOpen == true);
+        panelConsent.SetActive(false);
+        if (service?.IsFormOpen == true) ShowForm();
         if (service != null) service.FormRequested += ShowForm;
     }
 
@@ -85,6 +88,9 @@ public sealed class ConsentManager : Component
 
     /// <summary>The form is on screen.</summary>
     public bool IsFormShown => panelConsent.ActiveSelf;
+
+    /// <summary>This frame's press belongs to the form: it is on screen, or the press answered it and closed it.</summary>
+    public bool HoldsInput => IsFormShown || answeredFrame == Time.FrameCount;
 
     /// <summary>Opens the form to change the answer given before.</summary>
     public void OnPrivacyButtonClicked()
@@ -100,12 +106,14 @@ public sealed class ConsentManager : Component
         var choice = service!.Choice;
         btnPersonalised.Color = choice == AdsConsentChoice.Personalised ? UiTheme.AccentFill : UiTheme.PanelLight;
         btnGeneral.Color = choice == AdsConsentChoice.General ? UiTheme.AccentFill : UiTheme.PanelLight;
+        UiInput.Of(Scene)?.Select(btnPersonalised);
     }
 
     private void Answer(AdsConsentChoice choice)
     {
         if (service == null || !IsFormShown) return;
         audio.PlayButtonClick();
+        answeredFrame = Time.FrameCount;
         panelConsent.SetActive(false);
         service.Answer(choice);
     }

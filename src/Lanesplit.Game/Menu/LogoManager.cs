@@ -49,7 +49,7 @@ public sealed class LogoManager : Component
         LocalizedLabel.Bind(termsTitle, TextKeys.TermsTitle);
         var body = UiFactory.Text(terms.Transform, "Body", "", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1060f, 260f), UiTheme.FontBody, UiTheme.TextDim);
         body.Wrap = true;
-        LocalizedLabel.Bind(body, TextKeys.TermsText);
+        LocalizedLabel.Bind(body, TextKeys.TermsIntro);
         manager.btnAccept = UiFactory.Button(terms.Transform, "btnAccept", LanguageHelper.GetTextFromKey(TextKeys.TermsAccept), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(420f, 110f), UiTheme.Positive);
         LocalizedLabel.Bind(manager.btnAccept.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.TermsAccept);
         manager.panelTerms = terms.GameObject;
@@ -100,6 +100,7 @@ public sealed class LogoManager : Component
         logo.AnchoredPosition = new Vector2(0f, -380f);
         logo.Scale = new Vector2(0.6f, 0.6f);
         panelTermsRelated.SetActive(true);
+        UiInput.Of(Scene)?.Select(btnAccept);
     }
 
     /// <summary>The terms panel's accept button.</summary>

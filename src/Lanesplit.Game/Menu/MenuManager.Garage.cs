@@ -27,6 +27,8 @@ public sealed partial class MenuManager
 
     private Label[] profileValues = Array.Empty<Label>();
     private Label lblProfileGrade = null!, lblProfileLevel = null!;
+    // Dims the garage behind the profile and keeps clicks from reaching it.
+    private GameObject profileCover = null!;
 
     /// <summary>The right-hand stats panel of the garage, slid with the garage page.</summary>
     private MenuItemMover garagePanel => garage.panelGarageRightMover;
@@ -207,6 +209,8 @@ public sealed partial class MenuManager
 
     private void BuildProfilePanel()
     {
+        profileCover = UiFactory.Cover(root, "PanelProfileCover").GameObject;
+        profileCover.SetActive(false);
         var panel = UiFactory.Panel(root, "PanelProfile", Centre, Vector2.Zero, new Vector2(1300f, 820f), UiTheme.PanelSolid, 26f);
         panel.RaycastTarget = true;
         panelProfileTweener = Tweener(panel.GameObject, ScreenOrientation.Top);
@@ -233,6 +237,7 @@ public sealed partial class MenuManager
         var recordsButton = UiFactory.Button(panel.Transform, "btnRecords", "", BottomRight, new Vector2(-40f, -80f), new Vector2(320f, 90f), UiTheme.AccentFill);
         LocalizedLabel.Bind(recordsButton.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.RecordsTitle);
         recordsButton.AddListener(OnRecordsButtonClicked);
+        state.OnTopFocus(MenuPanel.Profile, recordsButton);
     }
 
     /// <summary>The records page, on the board of the run chosen last.</summary>
@@ -266,6 +271,7 @@ public sealed partial class MenuManager
         for (var i = 0; i < values.Length; i++) profileValues[i].Text = values[i];
         lblProfileGrade.Text = PlayerStats.lifetimePlayCount < 3 ? "-" : Grade(average);
         lblProfileLevel.Text = LanguageHelper.GetTextFromKey(TextKeys.CommonLevel) + " " + Utility.IntToStr(PlayerStats.level);
+        profileCover.SetActive(true);
         panelProfileTweener.MoveIn(0f, true, true);
         state.Open(MenuPanel.Profile);
     }
@@ -273,6 +279,7 @@ public sealed partial class MenuManager
     public void OnProfileCloseClicked()
     {
         if (!Accept()) return;
+        profileCover.SetActive(false);
         panelProfileTweener.MoveOut(0f, true);
         state.Close(MenuPanel.Profile);
     }

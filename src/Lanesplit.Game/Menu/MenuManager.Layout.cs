@@ -233,6 +233,8 @@ public sealed partial class MenuManager
         var no = UiFactory.Button(bottom.Transform, "btnExitNo", LanguageHelper.GetTextFromKey(TextKeys.CommonNo), Centre, new Vector2(220f, 0f), new Vector2(380f, 110f), UiTheme.Positive);
         LocalizedLabel.Bind(no.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonNo);
         no.AddListener(OnExitPanelNoClicked);
+        // Staying is the answer under Enter; quitting takes a deliberate move.
+        state.OnTopFocus(MenuPanel.Exit, no);
     }
 
     private void BindButtons()

@@ -35,6 +35,7 @@ public sealed partial class MenuManager
         var play = UiFactory.Button(box.Transform, "btnTrafficDensityPlay", LanguageHelper.GetTextFromKey(TextKeys.CommonPlay), Bottom, new Vector2(0f, -40f), new Vector2(420f, 120f), UiTheme.AccentDark, 56f);
         LocalizedLabel.Bind(play.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonPlay);
         play.AddListener(OnTrafficDensityPlayClicked);
+        state.OnTopFocus(MenuPanel.TrafficDensity, play);
     }
 
     /// <summary>The Relax card: the traffic density panel comes first, its play button starts the ride.</summary>

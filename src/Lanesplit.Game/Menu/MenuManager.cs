@@ -70,6 +70,9 @@ public sealed partial class MenuManager : Component
 
     private bool oldIsCameraRotatorActive = true;
     private bool warmingUp;
+    // What was on top and which page the menu was on when the focus last moved to a main button.
+    private MenuPanel? focusedTop = MenuPanel.StartScreen;
+    private MenuMode focusedMode = MenuMode.Garage;
     private int shownCash = -1, shownGold = -1, shownKeys = -1;
     private MenuMessageManager messages = null!;
 
@@ -216,9 +219,36 @@ public sealed partial class MenuManager : Component
         {
             touchToStartLabelTimer += Time.DeltaTime;
             lblTouchToStart.Color = new Color(1f, 1f, 1f, MathF.Abs(MathF.Sin(2f * touchToStartLabelTimer)));
-            if (AnyStartInput()) OnTouchToStartButtonClicked();
+            // The consent form answers its own presses; the title screen behind it waits for the next one.
+            if (AnyStartInput() && !consent.HoldsInput) OnTouchToStartButtonClicked();
         }
         HandleBackKey();
+        FocusMainButton();
+    }
+
+    // Each page and panel takes the keyboard focus on its main button when it comes on top, so the first Enter does
+    // what the player expects; between such changes the focus stays wherever the arrows took it.
+    private void FocusMainButton()
+    {
+        var top = state.Top;
+        if (top == focusedTop && state.menuMode == focusedMode) return;
+        focusedTop = top;
+        focusedMode = state.menuMode;
+        var main = top is { } panel ? state.MainButton(panel) : PageMainButton();
+        if (main != null) Engine.UI.UiInput.Of(Scene)?.Select(main);
+    }
+
+    private Engine.UI.Selectable? PageMainButton()
+    {
+        switch (state.menuMode)
+        {
+            case MenuMode.Garage: return btnPlay;
+            case MenuMode.Career: return career.btnPlay;
+            case MenuMode.GameMode:
+                foreach (var (button, _, mode) in modeButtons) if (mode == GameStateManager.gameMode) return button;
+                return btnGameModeCareer;
+            default: return null;
+        }
     }
 
     private static bool AnyStartInput()
@@ -491,7 +521,7 @@ public sealed partial class MenuManager : Component
         state.OnBack(MenuPanel.Share, OnShareScreenCloseButtonClicked);
         state.OnBack(MenuPanel.TrafficDensity, OnTrafficDensityCloseClicked);
         // A key being waited for, or cancelled this frame, comes before the panel.
-        state.OnBack(MenuPanel.Settings, () =>
+                state.OnBack(MenuPanel.Settings, () =>
         {
             if (!settings.HandleBackKey()) OnSettingsCloseButtonClicked();
         });

@@ -126,6 +126,8 @@ public sealed class MenuMessageManager : Component
         menuState?.Open(MenuPanel.Message);
         cover?.GameObject.SetActive(true);
         panelMessageBoxMover.isInside = true;
+        // Enter answers the box: its OK, or its close button on a box without one.
+        UiInput.Of(Scene)?.Select(btnMessageOK.GameObject.ActiveSelf ? btnMessageOK : btnMessageClose);
     }
 
     public void HideMessageBox()

@@ -1,4 +1,5 @@
 using Lanesplit.Engine;
+using Lanesplit.Engine.UI;
 using Lanesplit.Game.Core;
 
 namespace Lanesplit.Game.Menu;
@@ -48,6 +49,7 @@ public sealed class MenuState
     private readonly List<MenuPanel> stack = new(PanelCount);
     private readonly bool[] open = new bool[PanelCount];
     private readonly Action?[] backs = new Action?[PanelCount];
+    private readonly Selectable?[] mainButtons = new Selectable?[PanelCount];
     private readonly List<LazyPage> later = new();
 
     /// <summary>The page the menu is on; every visit starts in the garage.</summary>
@@ -112,6 +114,12 @@ public sealed class MenuState
 
     /// <summary>What the back key does while <paramref name="panel"/> is on top; its owner says so when it builds it.</summary>
     public void OnBack(MenuPanel panel, Action back) => backs[(int)panel] = back;
+
+    /// <summary>The button the keyboard focus goes to when <paramref name="panel"/> comes on top; its owner says so when it builds it.</summary>
+    public void OnTopFocus(MenuPanel panel, Selectable mainButton) => mainButtons[(int)panel] = mainButton;
+
+    /// <summary>The button that takes the focus while <paramref name="panel"/> is on top, or null where its owner sets the focus itself.</summary>
+    public Selectable? MainButton(MenuPanel panel) => mainButtons[(int)panel];
 
     /// <summary>
     /// The back key: the top entry's own back. True when something above the page took it (an entry that cannot be

@@ -263,7 +263,6 @@ public static class TextKeys
     public const string DailyBonusNextIn = "DailyBonus.NextIn";
     public const string CommonHoursMinutes = "Common.HoursMinutes";
     public const string TermsTitle = "Terms.Title";
-    public const string TermsText = "Terms.Text";
     public const string TermsAccept = "Terms.Accept";
     public const string CloudTitle = "Cloud.Title";
     public const string CloudSignIn = "Cloud.SignIn";
@@ -315,4 +314,5 @@ public static class TextKeys
     public const string AttractBestRide = "Attract.BestRide";
     public const string AttractDemo = "Attract.Demo";
     public const string CommonKeyEveryFifthLevel = "Common.KeyEveryFifthLevel";
+    public const string TermsIntro = "Terms.Intro";
 }

@@ -84,6 +84,7 @@ public sealed class MenuTutorialManager : Component
         var close = UiFactory.Button(panel.Transform, "btnClose", LanguageHelper.GetTextFromKey(TextKeys.CommonClose), new Vector2(0.5f, 1f), new Vector2(160f, -20f), new Vector2(180f, 76f), UiTheme.PanelLight);
         LocalizedLabel.Bind(close.GameObject.FindChild("Label")!.GetComponent<Label>()!, TextKeys.CommonClose);
         close.AddListener(() => Close(hint));
+        state.OnTopFocus(PanelOf(hint), apply);
         var shower = panel.GameObject.AddComponent<MenuItemShower>();
         panel.GameObject.SetActive(false);
         return shower;

@@ -221,6 +221,43 @@ public class UiInputTests
     }
 
     [Fact]
+    public void Tab_and_shift_tab_step_through_the_buttons_in_reading_order_going_round_and_skip_covered_ones()
+    {
+        var ui = new UiFixture();
+        // Two rows; the second row's right button sits a little higher than its left one.
+        var a = ui.Add<Button>("a", new Vector2(300, 200), new Vector2(200, 80));
+        var b = ui.Add<Button>("b", new Vector2(900, 200), new Vector2(200, 80));
+        var c = ui.Add<Button>("c", new Vector2(300, 520), new Vector2(200, 80));
+        var d = ui.Add<Button>("d", new Vector2(900, 500), new Vector2(200, 80));
+        var covered = ui.Add<Button>("covered", new Vector2(600, 800), new Vector2(200, 80));
+        ui.Add<Image>("dialog", new Vector2(600, 800), new Vector2(400, 200)).RaycastTarget = true;
+        void ShiftTab()
+        {
+            ui.Frame(() => { Input.SetKey(Key.LeftShift, true); Input.SetKey(Key.Tab, true); });
+            ui.Frame(() => Input.SetKey(Key.Tab, false));
+            ui.Frame(() => Input.SetKey(Key.LeftShift, false));
+        }
+
+        var seen = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            ui.Key(Key.Tab);
+            seen.Add(ui.Ui.Selected!.GameObject.Name);
+        }
+        Assert.Equal(["a", "b", "c", "d", "a", "b"], seen);
+        seen.Clear();
+        for (var i = 0; i < 3; i++)
+        {
+            ShiftTab();
+            seen.Add(ui.Ui.Selected!.GameObject.Name);
+        }
+        Assert.Equal(["a", "d", "c"], seen);
+        Assert.False(covered.IsSelected);
+        Assert.False(a.IsSelected || b.IsSelected || d.IsSelected);
+        Assert.True(c.IsSelected);
+    }
+
+    [Fact]
     public void In_ride_controls_are_never_picked_by_steering_keys_and_alt_enter_presses_nothing()
     {
         var ui = new UiFixture();

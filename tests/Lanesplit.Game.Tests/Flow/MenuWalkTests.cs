@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text;
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
@@ -73,7 +72,7 @@ public class MenuWalkTests
                 seen.Add(path);
                 everPressed.Add(path);
                 pressed.Add(path);
-                Tap(f, MenuFixture.CentrePixels(next));
+                f.Tap(MenuFixture.CentrePixels(next));
                 f.Run(30);
                 AssertProfileValid();
             }
@@ -124,17 +123,6 @@ public class MenuWalkTests
         var sb = new StringBuilder();
         for (var x = t; x != null; x = x.Parent) sb.Insert(0, "/" + x.GameObject.Name);
         return sb.ToString();
-    }
-
-    private static void Tap(MenuFixture f, Vector2 at)
-    {
-        Engine.Input.BeginFrame();
-        Engine.Input.SetPointer(0, at, true);
-        f.Run(1);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetPointer(0, at, false);
-        f.Run(1);
-        Engine.Input.BeginFrame();
     }
 
     private static void AssertProfileValid()

@@ -11,7 +11,8 @@ namespace Lanesplit.Game.Tests.Hud;
 /// <summary>The run screen's panels played on the keyboard alone: each opens with its way on under Enter.</summary>
 public class KeyboardRunTests
 {
-    private static void Enter(GameProcess game)
+    /// <summary>One press of Enter, then time for what it opened to settle.</summary>
+    internal static void Enter(GameProcess game)
     {
         Engine.Input.BeginFrame();
         Engine.Input.SetKey(Key.Enter, true);

@@ -80,6 +80,18 @@ public sealed class MenuFixture : IDisposable
         Engine.Input.BeginFrame();
     }
 
+    /// <summary>A pointer pressed and released at a window position, through the UI's own hit testing.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Engine.Input.BeginFrame();
+        Engine.Input.SetPointer(0, at, true);
+        Run(1);
+        Engine.Input.BeginFrame();
+        Engine.Input.SetPointer(0, at, false);
+        Run(1);
+        Engine.Input.BeginFrame();
+    }
+
     /// <summary>Loads the menu scene and lets its panels settle.</summary>
     public MenuManager OpenMenu()
     {

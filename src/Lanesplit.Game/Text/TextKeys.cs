@@ -315,4 +315,6 @@ public static class TextKeys
     public const string AttractPressAnyKey = "Attract.PressAnyKey";
     public const string AttractBestRide = "Attract.BestRide";
     public const string AttractDemo = "Attract.Demo";
+    public const string MenuTrafficLocked = "Menu.TrafficLocked";
+    public const string MenuTimeOfDayLocked = "Menu.TimeOfDayLocked";
 }

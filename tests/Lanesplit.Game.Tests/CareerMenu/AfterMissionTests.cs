@@ -19,6 +19,16 @@ public class AfterMissionTests
 
     private static MenuManager Menu => SceneManager.Active.FindComponent<MenuManager>()!;
 
+    /// <summary>A first launch, the consent answered and the start screen left.</summary>
+    private static GameProcess NewPlayerInTheGarage()
+    {
+        var game = new GameProcess();
+        game.LaunchToMenu();
+        GameProcess.Click("btnConsentGeneral");
+        Player.LeaveStartingScreen(game);
+        return game;
+    }
+
     /// <summary>From the garage: mode page, career card, mission 1 on the autopilot, to its results.</summary>
     private static InGameHUDManager WinMissionOne(GameProcess game)
     {
@@ -75,10 +85,7 @@ public class AfterMissionTests
     [Fact]
     public void A_fresh_player_who_won_mission_one_goes_home_and_rides_Endless_on_the_free_highway()
     {
-        using var game = new GameProcess();
-        game.LaunchToMenu();
-        GameProcess.Click("btnConsentGeneral");
-        Player.LeaveStartingScreen(game);
+        using var game = NewPlayerInTheGarage();
 
         WinMissionOne(game);
         Player.LeaveResultsForMenu(game);
@@ -93,10 +100,7 @@ public class AfterMissionTests
     [Fact]
     public void Next_mission_opens_the_career_on_mission_two_once_and_back_from_it_the_player_finds_the_time_they_bought()
     {
-        using var game = new GameProcess();
-        game.LaunchToMenu();
-        GameProcess.Click("btnConsentGeneral");
-        Player.LeaveStartingScreen(game);
+        using var game = NewPlayerInTheGarage();
         Player.Earn(cash: MenuManager.TimePrice(Location.Highway, TimeOfDay.Evening), level: 1);
         Menu.OnStartButtonClicked();
         game.Seconds(0.6f);
@@ -129,10 +133,7 @@ public class AfterMissionTests
     [Fact]
     public void View_on_a_bike_the_new_level_made_available_opens_the_garage_on_that_bike_and_leaving_returns_to_the_owned_one()
     {
-        using var game = new GameProcess();
-        game.LaunchToMenu();
-        GameProcess.Click("btnConsentGeneral");
-        Player.LeaveStartingScreen(game);
+        using var game = NewPlayerInTheGarage();
         // A level that announces nothing but bikes, one short of the experience mission 1 pays.
         var level = Enumerable.Range(3, 57).First(l => Unlocks.At(l) == null && MotorManager.motorProperties.Any(b => b.requiredLevel == l && !b.isOwned));
         var bike = MotorManager.motorProperties.First(b => b.requiredLevel == level && !b.isOwned);

@@ -46,8 +46,8 @@ public class AfterMissionTests
         return hud;
     }
 
-    /// <summary>Closes each reward panel of the results as it comes up, until the wanted button can be pressed.</summary>
-    private static void TakeRewardsUntil(GameProcess game, string wanted)
+    /// <summary>Closes each reward panel of the results as it comes up, then presses the wanted button into the menu.</summary>
+    private static void LeaveResultsBy(GameProcess game, string wanted)
     {
         var seen = new List<string>();
         for (var t = 0f; t < 40f; t += 0.5f)
@@ -57,6 +57,9 @@ public class AfterMissionTests
                 && (wanted == "btnFeatureUnlockView" || GameProcess.Shown("btnFeatureUnlockOk") == null))
             {
                 game.Seconds(0.5f);
+                GameProcess.Click(wanted);
+                game.RunUntil(() => GameProcess.InMenu, 10f);
+                game.Seconds(1f);
                 return;
             }
             foreach (var ok in new[] { "btnLevelRewardOk", "btnMissionRewardOk", "btnFeatureUnlockOk" })
@@ -112,10 +115,7 @@ public class AfterMissionTests
         game.Seconds(0.6f);
 
         WinMissionOne(game);
-        TakeRewardsUntil(game, "btnGameOverMissionNext");
-        GameProcess.Click("btnGameOverMissionNext");
-        game.RunUntil(() => GameProcess.InMenu, 10f);
-        game.Seconds(1f);
+        LeaveResultsBy(game, "btnGameOverMissionNext");
 
         Assert.Equal(MenuMode.Career, CurrentProfile.Menu.menuMode);
         Assert.True(Menu.career.IsOpen);
@@ -142,10 +142,7 @@ public class AfterMissionTests
         var owned = Choice.selectedMotorIndex;
 
         WinMissionOne(game);
-        TakeRewardsUntil(game, "btnFeatureUnlockView");
-        GameProcess.Click("btnFeatureUnlockView");
-        game.RunUntil(() => GameProcess.InMenu, 10f);
-        game.Seconds(1f);
+        LeaveResultsBy(game, "btnFeatureUnlockView");
 
         Assert.Equal(MenuMode.Garage, CurrentProfile.Menu.menuMode);
         Assert.Equal(bike.uniqueId, MotorManager.GetSelectedMotor(Choice).uniqueId);

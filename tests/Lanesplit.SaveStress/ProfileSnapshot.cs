@@ -102,9 +102,8 @@ public static class ProfileSnapshot
         stats.lastPlayCountWhenMoreAppsClicked = r.Next(100);
 
         profile.GameStateManager.gameMode = (GameMode)r.Next(4);
-        profile.GameStateManager.difficultyMode = (DifficultyMode)r.Next(2);
-        profile.GameStateManager.location = (Location)r.Next(4);
-        profile.GameStateManager.timeOfDay = (TimeOfDay)r.Next(3);
+        profile.GameStateManager.freeRide = new((DifficultyMode)r.Next(2), (Location)r.Next(4), (TimeOfDay)r.Next(3));
+        profile.GameStateManager.UseFreeRide();
 
         profile.LockInfo.endlessOneWayLevelOwned = r.Next(2) == 0;
         profile.LockInfo.endlessTwoWayLevelOwned = r.Next(2) == 0;
@@ -259,7 +258,8 @@ public static class ProfileSnapshot
         Add("gamesAfterAd", stats.gamesPlayedAfterLastAd);
         Add("moreApps", stats.lastPlayCountWhenMoreAppsClicked);
 
-        Add("selection", string.Join(',', profile.GameStateManager.gameMode, profile.GameStateManager.difficultyMode, profile.GameStateManager.location, profile.GameStateManager.timeOfDay));
+        var free = profile.GameStateManager.freeRide;
+        Add("selection", string.Join(',', profile.GameStateManager.gameMode, free.DifficultyMode, free.Location, free.TimeOfDay));
         Add("selectedBike", profile.GameStateManager.selectedMotorIndex);
         Add("locks", string.Join(',', profile.LockInfo.endlessOneWayLevelOwned, profile.LockInfo.endlessTwoWayLevelOwned, profile.LockInfo.timeTrialOneWayLevelOwned,
             profile.LockInfo.timeTrialTwoWayLevelOwned, profile.LockInfo.relaxOneWayLevelOwned, profile.LockInfo.relaxTwoWayLevelOwned, profile.LockInfo.highwayEveningOwned,

@@ -77,24 +77,32 @@ public sealed partial class MenuCareerManager : Component
     /// <summary>True while the page is on screen.</summary>
     public bool IsOpen => page.GameObject.ActiveSelf;
 
-    /// <summary>The page opens on the furthest reachable mission.</summary>
-    public void OnCareerPanelActivated()
+    /// <summary>
+    /// The page opens on the furthest reachable mission, or on the mission after the one just ridden (the results'
+    /// next-mission button) when that one is reachable.
+    /// </summary>
+    public void OnCareerPanelActivated(bool onNextMission = false)
     {
         page.GameObject.SetActive(true);
         StopTweenForSelectedMissionPin();
         var missions = Missions;
         missions.CalculateActiveIndex();
         missions.CalculateDifficulties(MotorManager.GetSelectedMotor(GameStateManager));
-        missions.selectedWorldIndex = missions.activeWorldIndex;
-        missions.selectedMissionIndex = missions.activeMissionIndex;
+        if (onNextMission) missions.SelectNextMission();
+        if (!onNextMission || missions.GetSelectedMission().IsLocked())
+        {
+            missions.selectedWorldIndex = missions.activeWorldIndex;
+            missions.selectedMissionIndex = missions.activeMissionIndex;
+        }
         UpdateCareerGUI();
         MenuGlobals.BlockButtons();
         Opened?.Invoke();
     }
 
-    /// <summary>The page closes.</summary>
+    /// <summary>The page closes; the mission's place and time it showed give way to the player's free-mode choice.</summary>
     public void OnCareerPanelDeactivated()
     {
+        GameStateManager.UseFreeRide();
         StopTweenForSelectedMissionPin();
         page.GameObject.SetActive(false);
         if (state.isCareerHelpActive) CloseHelp();
@@ -189,9 +197,7 @@ public sealed partial class MenuCareerManager : Component
     {
         var missions = Missions;
         var mission = missions.GetSelectedMission();
-        GameStateManager.location = mission.location;
-        GameStateManager.difficultyMode = mission.difficultyMode;
-        GameStateManager.timeOfDay = mission.timeOfDay;
+        mission.SetUpRun(GameStateManager);
 
         var pin = SelectedPin();
         if (pin != null) panelMissionInfoTrans.AnchoredPosition = pin.AnchoredPosition + new Vector2(0f, -66f);

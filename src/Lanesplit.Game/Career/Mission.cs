@@ -56,4 +56,12 @@ public sealed class Mission
     }
 
     public int GetGoldReward() => goldReward;
+
+    /// <summary>The next run is ridden where, when and in the traffic this mission says; the free-mode choice stays.</summary>
+    public void SetUpRun(GameStateManager run)
+    {
+        run.location = location;
+        run.difficultyMode = difficultyMode;
+        run.timeOfDay = timeOfDay;
+    }
 }

@@ -63,10 +63,19 @@ public sealed class MissionManager : Component
     /// <summary>The mission after the selected one, crossing into the next world after a world's last mission.</summary>
     public Mission GetNextMission()
     {
-        var world = missionList[selectedWorldIndex];
-        if (selectedMissionIndex + 1 < world.Count) return world[selectedMissionIndex + 1];
-        if (selectedWorldIndex + 1 < missionList.Count) return missionList[selectedWorldIndex + 1][0];
-        return world[^1];
+        var (world, mission) = NextMissionIndex();
+        return missionList[world][mission];
+    }
+
+    /// <summary>Selects the mission after the selected one; the last mission stays selected.</summary>
+    public void SelectNextMission() => (selectedWorldIndex, selectedMissionIndex) = NextMissionIndex();
+
+    private (int World, int Mission) NextMissionIndex()
+    {
+        var count = missionList[selectedWorldIndex].Count;
+        if (selectedMissionIndex + 1 < count) return (selectedWorldIndex, selectedMissionIndex + 1);
+        if (selectedWorldIndex + 1 < missionList.Count) return (selectedWorldIndex + 1, 0);
+        return (selectedWorldIndex, count - 1);
     }
 
     public bool IsSelectedMissionLastMission() =>

@@ -11,6 +11,11 @@ public sealed class GameStateManager
     public Location location;
     /// <summary>Light of the run.</summary>
     public TimeOfDay timeOfDay;
+    /// <summary>
+    /// The player's own traffic, map and light for the free modes, as stored. A career mission sets the run's fields
+    /// for its own runs and never this, so the mode page keeps what the player chose.
+    /// </summary>
+    public FreeRideChoice freeRide = new(DifficultyMode.OneWay, Location.Highway, TimeOfDay.Noon);
     /// <summary>The autopilot rides the runs (demos, screenshots, benchmarks, the "--autopilot" switch).</summary>
     public bool autopilot;
     /// <summary>Precipitation forced for the runs ("--weather", a replay): null draws it, true makes it fall, false keeps it dry.</summary>
@@ -36,6 +41,12 @@ public sealed class GameStateManager
     /// <summary>Fixed value read by the camera's forward nod while braking.</summary>
     public const float braking = 100f;
 
+    /// <summary>The next run is ridden with the player's own free-mode choice.</summary>
+    public void UseFreeRide() => (difficultyMode, location, timeOfDay) = freeRide;
+
+    /// <summary>What the mode page shows now becomes the player's own free-mode choice.</summary>
+    public void KeepAsFreeRide() => freeRide = new(difficultyMode, location, timeOfDay);
+
     /// <summary>The values of a fresh process, before the profile is loaded.</summary>
     public GameStateManager(Settings.GameSettings settings)
     {
@@ -48,3 +59,6 @@ public sealed class GameStateManager
         selectedMotorIndex = 0;
     }
 }
+
+/// <summary>Traffic, map and light a player picked for the free modes.</summary>
+public readonly record struct FreeRideChoice(DifficultyMode DifficultyMode, Location Location, TimeOfDay TimeOfDay);

@@ -150,6 +150,13 @@ public sealed partial class MenuGarageManager : Component
         ScrollThumbnailsToSelectedMotor();
     }
 
+    /// <summary>Shows the bike with this catalogue id (one a new level made available); an id no bike has changes nothing.</summary>
+    public void ShowBikeWithId(int id)
+    {
+        var index = MotorManager.GetSelectionIndexByMotorId(id);
+        if (MotorManager.GetMotorCount() > 0 && MotorManager.GetMotor(index).uniqueId == id) CheckAndLoadMotor(index);
+    }
+
     /// <summary>Goes back to the last owned bike that was shown (leaving the garage never leaves a bike for sale selected).</summary>
     public void ReturnToLastSelectableMotor() => CheckAndLoadMotor(lastSelectableMotorIndex);
 

@@ -85,7 +85,9 @@ public sealed partial class HudRunEnd
         lblFeature = UiFactory.Text(panel.Transform, "lblFeature", "", Top, new Vector2(0f, 410f), new Vector2(900f, 70f), 52f, Color.White, bold: true);
         btnFeatureUnlockOk = PanelButton(panel.Transform, "btnFeatureUnlockOk", TextKeys.Ok, Bottom, new Vector2(-180f, -36f), new Vector2(320f, 100f), UiTheme.Positive);
         btnFeatureUnlockView = PanelButton(panel.Transform, "btnFeatureUnlockView", TextKeys.FeatureUnlockView, Bottom, new Vector2(180f, -36f), new Vector2(320f, 100f), UiTheme.Accent);
-        btnFeatureUnlockViewMover = btnFeatureUnlockView.GameObject.AddComponent<MenuItemMoverOptimized>();
+        // The mover switches the button off while it is out, so it sits on the panel, which keeps running it.
+        btnFeatureUnlockViewMover = panel.GameObject.AddComponent<MenuItemMoverOptimized>();
+        btnFeatureUnlockViewMover.targetObj = btnFeatureUnlockView.GameObject;
         btnFeatureUnlockViewMover.screenOrientation = ScreenOrientation.Bottom;
         btnFeatureUnlockViewMover.moveUpVec = new Vector3(0f, 600f, 0f);
         btnFeatureUnlockViewMover.startOutside = true;

@@ -93,8 +93,8 @@ public sealed partial class MenuManager
         tutorial.actions[MenuHint.Cloud] = OnMainSettingsButtonClicked;
     }
 
-    /// <summary>From the game-mode page's career card to the career page.</summary>
-    private void OpenCareerPage()
+    /// <summary>From the game-mode page's career card (or a run's next-mission button) to the career page.</summary>
+    private void OpenCareerPage(bool onNextMission = false)
     {
         panelGameModeTweener.MoveOut(0f, true);
         btnCloseModeMover.isInside = false;
@@ -102,15 +102,26 @@ public sealed partial class MenuManager
         garagePanel.isInside = false;
         state.menuMode = MenuMode.Career;
         GameStateManager.gameMode = GameMode.Career;
-        career.OnCareerPanelActivated();
+        career.OnCareerPanelActivated(onNextMission);
+    }
+
+    /// <summary>
+    /// What the run's results asked for, taken once as the menu opens after the run: the career page on the next
+    /// mission, or the garage on the bike the new level made available.
+    /// </summary>
+    private void OpenWhatTheRunAsked()
+    {
+        var toCareer = MenuGlobals.willOpenCareerMenu;
+        var toBike = MenuGlobals.willOpenGarageMenu;
+        MenuGlobals.willOpenCareerMenu = MenuGlobals.willOpenGarageMenu = false;
+        if (toCareer) OpenCareerPage(onNextMission: true);
+        else if (toBike) garage.ShowBikeWithId(MenuGlobals.bikeIdToBeShown);
     }
 
     /// <summary>Back from the career page to the game-mode page.</summary>
     private void CloseCareerPage()
     {
         career.OnCareerPanelDeactivated();
-        // The mission map showed each mission's place and time; the free modes go back to the player's own choice.
-        SaveManager.LoadSelections();
         panelGameModeTweener.MoveIn(0f, true, true);
         btnCloseModeMover.isInside = true;
         state.menuMode = MenuMode.GameMode;
@@ -160,7 +171,7 @@ public sealed partial class MenuManager
     private void RideSelectedMission()
     {
         GameStateManager.gameMode = GameMode.Career;
-        TakeSelectedMission();
+        MissionManager.Instance.GetSelectedMission().SetUpRun(GameStateManager);
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
         SaveManager.SaveSelections();

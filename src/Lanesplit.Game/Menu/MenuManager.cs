@@ -118,7 +118,8 @@ public sealed partial class MenuManager : Component
         if (MenuGlobals.hasShownStartScreen) OnTouchToStartButtonClicked();
         garage.ShowOwnedCount();
         OpenGarage();
-        OfferProfileHint();
+        // The profile hint belongs to the garage; it waits for a visit that opens there.
+        if (!MenuGlobals.willOpenCareerMenu) OfferProfileHint();
         RefreshChoiceButtons();
     }
 
@@ -160,6 +161,7 @@ public sealed partial class MenuManager : Component
                 MenuGlobals.hasShownStartScreen = true;
             }
             firstUpdate = false;
+            OpenWhatTheRunAsked();
         }
 
         UpdateCurrencies();
@@ -343,25 +345,31 @@ public sealed partial class MenuManager : Component
         if (mode == GameMode.Career) { OpenCareerPage(); return; }
         HandleDifficultyModeLock();
         HandleTimeOfDayLock();
-        // The free modes need an unlocked traffic direction and time of day; the player is told rather than ignored.
-        if (!state.isDifficultyModeAvailable || !state.isTimeOfDayAvailable)
+        // The free modes need an unlocked traffic direction and time of day; the player is told which is locked.
+        if (LockedChoiceText() is { } locked)
         {
-            messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(TextKeys.MenuChoiceLocked), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
+            messages.Show(MessageBoxType.Info, LanguageHelper.GetTextFromKey(locked), LanguageHelper.GetOkText(), true, false, MessageBoxImage.None, "");
             return;
         }
-        SaveManager.SaveSelections();
+        SaveFreeRide();
         if (mode == GameMode.Relax) OpenTrafficDensityPanel();
         else StartRoutine(PrepareToStartGame());
     }
 
-    /// <summary>A career run is played where and when its mission says.</summary>
-    private void TakeSelectedMission()
+    /// <summary>The key of the message for a locked direction, time of day or both; null when both are open.</summary>
+    private string? LockedChoiceText() => (state.isDifficultyModeAvailable, state.isTimeOfDayAvailable) switch
     {
-        var mission = MissionManager.Instance.GetSelectedMission();
-        if (mission == null) return;
-        GameStateManager.location = mission.location;
-        GameStateManager.difficultyMode = mission.difficultyMode;
-        GameStateManager.timeOfDay = mission.timeOfDay;
+        (false, false) => TextKeys.MenuChoiceLocked,
+        (false, true) => TextKeys.MenuTrafficLocked,
+        (true, false) => TextKeys.MenuTimeOfDayLocked,
+        _ => null,
+    };
+
+    /// <summary>What the mode page shows is the player's free-mode choice from now on, on disk too.</summary>
+    private void SaveFreeRide()
+    {
+        GameStateManager.KeepAsFreeRide();
+        SaveManager.SaveSelections();
     }
 
     /// <summary>A mode opens at its one-way level; the career is always open.</summary>
@@ -393,7 +401,7 @@ public sealed partial class MenuManager : Component
         var available = direction == DifficultyMode.OneWay ? IsOneWayAvailable(GameStateManager.gameMode) : IsTwoWayAvailable(GameStateManager.gameMode);
         if (!available || !Accept()) return;
         GameStateManager.difficultyMode = direction;
-        SaveManager.SaveSelections();
+        SaveFreeRide();
         RefreshChoiceButtons();
     }
 
@@ -439,7 +447,7 @@ public sealed partial class MenuManager : Component
     {
         if (location == GameStateManager.location || !Accept()) return;
         GameStateManager.location = location;
-        SaveManager.SaveSelections();
+        SaveFreeRide();
         RefreshChoiceButtons();
     }
 
@@ -451,7 +459,7 @@ public sealed partial class MenuManager : Component
     {
         if (time == GameStateManager.timeOfDay || !LockInfo.IsOwned(GameStateManager.location, time) || !Accept()) return;
         GameStateManager.timeOfDay = time;
-        SaveManager.SaveSelections();
+        SaveFreeRide();
         RefreshChoiceButtons();
     }
 
@@ -490,7 +498,7 @@ public sealed partial class MenuManager : Component
 
     private void SaveChoices()
     {
-        SaveManager.SaveSelections();
+        SaveFreeRide();
         SaveManager.SaveLockInfo();
     }
 

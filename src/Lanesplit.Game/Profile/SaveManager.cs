@@ -151,14 +151,19 @@ public sealed class SaveManager(Profile profile)
         new EnumEntry<GameMode>(SaveConstants.lastSelectedGameMode, static () => GameMode.Career,
             () => profile.GameStateManager.gameMode, v => profile.GameStateManager.gameMode = v),
         new EnumEntry<DifficultyMode>(SaveConstants.lastSelectedDifficultyMode, static () => DifficultyMode.OneWay,
-            () => profile.GameStateManager.difficultyMode, v => profile.GameStateManager.difficultyMode = v),
+            () => profile.GameStateManager.freeRide.DifficultyMode, v => profile.GameStateManager.freeRide = profile.GameStateManager.freeRide with { DifficultyMode = v }),
         new EnumEntry<Location>(SaveConstants.lastSelectedLocation, static () => Location.Highway,
-            () => profile.GameStateManager.location, v => profile.GameStateManager.location = v),
+            () => profile.GameStateManager.freeRide.Location, v => profile.GameStateManager.freeRide = profile.GameStateManager.freeRide with { Location = v }),
         new EnumEntry<TimeOfDay>(SaveConstants.lastSelectedTimeOfDay, static () => TimeOfDay.Noon,
-            () => profile.GameStateManager.timeOfDay, v => profile.GameStateManager.timeOfDay = v),
+            () => profile.GameStateManager.freeRide.TimeOfDay, v => profile.GameStateManager.freeRide = profile.GameStateManager.freeRide with { TimeOfDay = v }),
     };
 
-    public void LoadSelections() => Load(Selections);
+    /// <summary>Loads the last mode and the free-mode choice (never a career mission's), which the next run takes.</summary>
+    public void LoadSelections()
+    {
+        Load(Selections);
+        GameStateManager.UseFreeRide();
+    }
 
     public void SaveSelections() => Save(Selections);
 

@@ -315,4 +315,6 @@ public static class TextKeys
     public const string AttractDemo = "Attract.Demo";
     public const string CommonKeyEveryFifthLevel = "Common.KeyEveryFifthLevel";
     public const string TermsIntro = "Terms.Intro";
+    public const string MenuTrafficLocked = "Menu.TrafficLocked";
+    public const string MenuTimeOfDayLocked = "Menu.TimeOfDayLocked";
 }

@@ -1,5 +1,6 @@
 using Lanesplit.Engine;
 using Lanesplit.Engine.UI;
+using Lanesplit.Game.Career;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Hud;
 using Lanesplit.Game.Menu;
@@ -57,6 +58,8 @@ public class KeyboardRunTests
         }
         Assert.Equal(["btnLevelRewardOk", "btnFeatureUnlockOk", "btnGameOverMissionNext"], focused);
         game.RunUntil(() => GameProcess.InMenu, 10f);
-        Assert.True(CurrentProfile.Profile.MenuGlobals.willOpenCareerMenu);
+        game.Seconds(1f);
+        Assert.True(SceneManager.Active.FindComponent<MenuManager>()!.career.IsOpen, "Next mission did not open the career page");
+        Assert.Equal(1, MissionManager.Instance.selectedMissionIndex);
     }
 }

@@ -2,6 +2,7 @@ using Lanesplit.Engine;
 using Lanesplit.Game.Core;
 using Lanesplit.Game.Menu;
 using Lanesplit.Game.Profiles;
+using Lanesplit.Game.Text;
 
 namespace Lanesplit.Game.Tests.Menu;
 
@@ -108,21 +109,28 @@ public class MenuStateTests
         Assert.Equal(25f, MenuManager.AverageSpeed(CurrentProfile.Stats), 3);
     }
 
-    [Fact]
-    public void A_free_mode_with_a_locked_time_of_day_explains_instead_of_starting()
+    [Theory]
+    // City at noon is for sale; two-way Endless opens at a later level than 2.
+    [InlineData(40, DifficultyMode.OneWay, Location.City, TextKeys.MenuTimeOfDayLocked)]
+    [InlineData(2, DifficultyMode.TwoWay, Location.Highway, TextKeys.MenuTrafficLocked)]
+    [InlineData(2, DifficultyMode.TwoWay, Location.City, TextKeys.MenuChoiceLocked)]
+    public void A_free_mode_with_a_locked_choice_names_what_is_locked_instead_of_starting(int level, DifficultyMode traffic, Location location, string message)
     {
         using var f = new MenuFixture();
-        CurrentProfile.Stats.level = 40;
+        CurrentProfile.Stats.level = level;
         var menu = f.OpenMenu();
         menu.OnTouchToStartButtonClicked();
         f.Run(40);
         menu.OnStartButtonClicked();
         f.Run(30);
-        CurrentProfile.Profile.GameStateManager.location = Location.City;
+        CurrentProfile.Profile.GameStateManager.difficultyMode = traffic;
+        CurrentProfile.Profile.GameStateManager.location = location;
         CurrentProfile.Profile.GameStateManager.timeOfDay = TimeOfDay.Noon;
         menu.OnGameModeEndlessClicked();
         f.Run(30);
-        Assert.True(SceneManager.Active.FindComponent<MenuMessageManager>()!.IsActive());
+        var box = SceneManager.Active.FindComponent<MenuMessageManager>()!;
+        Assert.True(box.IsActive());
+        Assert.Equal(LanguageHelper.GetTextFromKey(message), box.lblMessage.Text);
         Assert.Equal(Scenes.MenuScene.Name, SceneManager.Active.Name);
         Assert.Equal(MenuMode.GameMode, CurrentProfile.Menu.menuMode);
     }

@@ -94,7 +94,7 @@ public class FirstRidesTests(ITestOutputHelper output)
         Assert.Equal(index, CurrentProfile.Profile.GameStateManager.selectedMotorIndex);
     }
 
-    /// <summary>Endless at the menu's first place and time, ridden for a while, then ended as a crash would end it.</summary>
+    /// <summary>Endless at the place and time the mode page shows (the career's missions leave it alone), ridden for a while, then ended as a crash would end it.</summary>
     private static Ride RideEndless(GameProcess game)
     {
         Assert.True(GameProcess.InMenu);
@@ -104,9 +104,6 @@ public class FirstRidesTests(ITestOutputHelper output)
         game.Seconds(0.6f);
         // The profile hint may just be opening over the page (the first finished ride offers it); its slide holds clicks.
         game.RunUntil(() => CurrentProfile.Profile.MenuGlobals.IsButtonsReady(), 1f);
-        // The career left the mission's city chosen, which a new player does not own; the free highway is.
-        menu.OnLocationHighwayClicked();
-        game.Seconds(0.3f);
         menu.OnGameModeEndlessClicked();
         game.RunUntil(() => GameProcess.InRun, 10f);
         Assert.Equal((GameMode.Endless, Location.Highway, DifficultyMode.OneWay),

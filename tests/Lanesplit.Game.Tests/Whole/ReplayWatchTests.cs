@@ -94,7 +94,9 @@ public sealed class ReplayWatchTests
         game.PlayerStats.everShownTutorialProfile = true;
         game.Profile.Saves.SavePlayerStats();
         var choice = game.Profile.GameStateManager;
-        (choice.gameMode, choice.location, choice.difficultyMode) = (GameMode.TimeTrial, Location.Desert, DifficultyMode.TwoWay);
+        choice.gameMode = GameMode.TimeTrial;
+        choice.freeRide = new(DifficultyMode.TwoWay, Location.Desert, TimeOfDay.Noon);
+        choice.UseFreeRide();
         menu.OnProfileButtonClicked();
         game.Seconds(1f);
         GameProcess.Click("btnRecords");

@@ -38,6 +38,8 @@ public class RoadContentTests
                 var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
                 Assert.InRange(triangles, 500, 6000);
                 Assert.InRange(renderers.Count, 3, 7);
+                // A triangle without area costs the rasteriser nearly what a drawn one does and shows nothing.
+                Assert.All(renderers, r => Assert.Equal(0, ZeroAreaTriangles(r.Mesh!)));
                 // The road surface spans the whole piece so pieces meet without a seam.
                 var asphalt = renderers.Single(r => r.GameObject.Name == "asphalt").Mesh!;
                 Assert.Equal(-45f, asphalt.BoundsMin.Z, 3);
@@ -45,6 +47,18 @@ public class RoadContentTests
             }
         }
         Assert.NotNull(terrain.tunnelObject);
+    }
+
+    private static int ZeroAreaTriangles(Mesh mesh)
+    {
+        var count = 0;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[i]];
+            var cross = System.Numerics.Vector3.Cross(mesh.Positions[mesh.Indices[i + 1]] - a, mesh.Positions[mesh.Indices[i + 2]] - a);
+            if (cross.LengthSquared() < 1e-12f) count++;
+        }
+        return count;
     }
 
     [Fact]

@@ -90,11 +90,12 @@ public sealed class GeometryBuilder
             AddVertex(topCenter + dir * topRadius, normal, Vector2.Zero);
         }
         Color = baseColor;
+        // A pointed end meets in one vertex: each side is then one triangle, not a quad with a collapsed edge.
         for (var i = 0; i < sides; i++)
         {
             var a = first + 2 * i;
-            Triangle(a, a + 1, a + 3);
-            Triangle(a, a + 3, a + 2);
+            if (topRadius > 0f) Triangle(a, a + 1, a + 3);
+            if (baseRadius > 0f) Triangle(a, a + 3, a + 2);
         }
         if (!cap || topRadius <= 0f) return;
         Color = tipColor;
@@ -132,8 +133,9 @@ public sealed class GeometryBuilder
                 var b = first + r * segments + (s + 1) % segments;
                 var c = a + segments;
                 var d = b + segments;
-                Triangle(a, b, d);
-                Triangle(a, d, c);
+                // The first and last rings close on the poles with one triangle per segment.
+                if (r > 0) Triangle(a, b, d);
+                if (r < rings - 1) Triangle(a, d, c);
             }
         }
     }

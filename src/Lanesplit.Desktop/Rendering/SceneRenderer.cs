@@ -207,19 +207,20 @@ public sealed class SceneRenderer : IDisposable
         transparentCount = 0;
         foreach (var r in index.Renderers)
         {
-            if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Mesh is not { } near || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            var world = ToXna(smoother.Smoothed(r.Transform));
+            var min = new Vector3(near.BoundsMin.X, near.BoundsMin.Y, near.BoundsMin.Z);
+            var max = new Vector3(near.BoundsMax.X, near.BoundsMax.Y, near.BoundsMax.Z);
+            var mesh = r.FarMesh == null ? near : r.MeshAt(DistanceToBounds(eye, world, min, max))!;
             var lightmap = LightmapOf(r, settings);
             var scrolling = ScrollingOf(material);
             var gpu = lightmap == null && scrolling == null
                 ? resources.GetMesh(mesh)
                 : resources.GetSurface(mesh, scrolling, lightmap != null ? r.LightmapScaleOffset : null);
             if (gpu == null) continue;
-            var world = ToXna(smoother.Smoothed(r.Transform));
-            var min = mesh.BoundsMin;
-            var max = mesh.BoundsMax;
-            var localCentre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, (min.Z + max.Z) * 0.5f);
+            var localCentre = (min + max) * 0.5f;
             var centre = Vector3.Transform(localCentre, world);
-            var radius = (new Vector3(max.X - min.X, max.Y - min.Y, max.Z - min.Z) * 0.5f).Length() * MaxScale(world);
+            var radius = ((max - min) * 0.5f).Length() * MaxScale(world);
             // Meshes whose bounds were never computed (radius 0 at the origin) are drawn rather than culled.
             if (radius > 0f && frustum.Contains(new BoundingSphere(centre, radius)) == ContainmentType.Disjoint) continue;
 
@@ -296,6 +297,13 @@ public sealed class SceneRenderer : IDisposable
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count++] = item;
+    }
+
+    /// <summary>Metres from the eye to the nearest point of a box of bounds placed by <paramref name="world"/>; 0 inside it.</summary>
+    private static float DistanceToBounds(Vector3 eye, in Matrix world, Vector3 min, Vector3 max)
+    {
+        var local = Vector3.Transform(eye, Matrix.Invert(world));
+        return Vector3.Distance(local, Vector3.Clamp(local, min, max)) * MaxScale(world);
     }
 
     private static float MaxScale(in Matrix m)

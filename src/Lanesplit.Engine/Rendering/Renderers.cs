@@ -10,8 +10,8 @@ public sealed class MeshRenderer : Component
     public Material? Material { get; set; }
 
     /// <summary>
-    /// A coarser model of the same thing, drawn instead of <see cref="Mesh"/> from <see cref="FarFrom"/> metres on
-    /// (measured from the camera to the nearest point of <see cref="Mesh"/>'s bounds); null when there is none.
+    /// A coarser model of the same thing, drawn instead of <see cref="Mesh"/> from <see cref="FarFrom"/> metres
+    /// between the camera and this renderer's object on; null when there is none.
     /// </summary>
     public Mesh? FarMesh { get; set; }
 

@@ -29,6 +29,7 @@ public class RoadContentTests
     {
         var (_, terrain) = BuildPreview(location, time, direction);
         var renderers = new List<MeshRenderer>();
+        var farModels = 0;
         foreach (var group in terrain.roadGroups)
         {
             foreach (var piece in group.innerRoadParts.Append(group.startingRoadPart!).Append(group.endingRoadPart!))
@@ -40,6 +41,14 @@ public class RoadContentTests
                 Assert.InRange(renderers.Count, 3, 7);
                 // A triangle without area costs the rasteriser nearly what a drawn one does and shows nothing.
                 Assert.All(renderers, r => Assert.Equal(0, ZeroAreaTriangles(r.Mesh!)));
+                // From afar the props are fewer triangles over the same ground: nothing left out of the far model.
+                if (piece.FindChild("props")?.GetComponent<MeshRenderer>() is { FarMesh: { } far } props)
+                {
+                    farModels++;
+                    Assert.InRange(far.TriangleCount, 1, props.Mesh!.TriangleCount - 1);
+                    Assert.True(System.Numerics.Vector3.Distance(far.BoundsMin, props.Mesh.BoundsMin) <= FarModel.Tolerance);
+                    Assert.True(System.Numerics.Vector3.Distance(far.BoundsMax, props.Mesh.BoundsMax) <= FarModel.Tolerance);
+                }
                 // The road surface spans the whole piece so pieces meet without a seam.
                 var asphalt = renderers.Single(r => r.GameObject.Name == "asphalt").Mesh!;
                 Assert.Equal(-45f, asphalt.BoundsMin.Z, 3);
@@ -47,6 +56,7 @@ public class RoadContentTests
             }
         }
         Assert.NotNull(terrain.tunnelObject);
+        Assert.True(farModels >= 8, $"{farModels} pieces with far props");
     }
 
     private static int ZeroAreaTriangles(Mesh mesh)

@@ -72,7 +72,8 @@ public sealed class PieceMeshes
 {
     public readonly GeometryBuilder Asphalt = new();
     public readonly GeometryBuilder Paint = new();
-    public readonly GeometryBuilder Props = new();
+    /// <summary>Props, kept with a far model as well (see <see cref="FarModel"/>).</summary>
+    public readonly GeometryBuilder Props = new(withFarModel: true);
     public readonly GeometryBuilder Ground = new();
     public readonly GeometryBuilder Facade = new();
     public readonly GeometryBuilder Glow = new();
@@ -112,6 +113,11 @@ public sealed class PieceMeshes
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.ToMesh(root.Name + "." + part);
         renderer.Material = material;
+        if (builder.Far is { } far && far.TriangleCount < builder.TriangleCount)
+        {
+            renderer.FarMesh = far.ToMesh(root.Name + "." + part + ".far");
+            renderer.FarFrom = FarModel.From;
+        }
         return child;
     }
 

@@ -9,7 +9,7 @@ public class FarModelTests
     public static TheoryData<string, Action<GeometryBuilder>, int> Shapes => new()
     {
         { "a lamp post is as round on three sides", b => b.Prism(Vector3.Zero, 0.13f, 0.08f, 10f, 6), 3 * 2 + 3 },
-        { "a mountain keeps all of its", b => b.Prism(new Vector3(300f, -5f, 0f), 100f, 35f, 60f, 7), 7 * 2 + 7 },
+        { "a turbine's tower keeps all of its", b => b.Prism(new Vector3(120f, 2f, 10f), 1.1f, 0.55f, 48f, 8), 8 * 2 + 8 },
         { "a row of sleepers becomes one long box", b => b.BoxRow(new Vector3(30f, 0.56f, -44.1f), new Vector3(2.5f, 0.12f, 0.26f), 1.8f, 45f), 10 },
         { "a fence post loses its top", b => b.Box(new Vector3(9.5f, 0.4f, 3f), new Vector3(0.14f, 0.8f, 0.14f)), 8 },
         { "a sign panel keeps its top", b => b.Box(new Vector3(12f, 3.1f, 10f), new Vector3(3.2f, 1.8f, 0.08f)), 10 },
@@ -20,8 +20,13 @@ public class FarModelTests
                 b.Box(Vector3.Zero, new Vector3(5.6f, 0.25f, 8f), bottom: true);
                 b.Matrix = Matrix4x4.Identity;
             }, 12 },
-        { "a sign's disc on six", b => b.Cylinder(new Vector3(10f, 2.6f, 0f), new Vector3(10f, 2.6f, -0.04f), 0.45f, 0.45f, 14), 6 * 2 + 2 * 6 },
+        { "a sign's pole on three", b => b.Cylinder(new Vector3(10f, 0f, 0f), new Vector3(10f, 2.6f, 0f), 0.05f, 0.05f, 6, caps: false), 3 * 2 },
+        { "a sign's disc keeps its roundness", b => b.Cylinder(new Vector3(10f, 2.6f, 0f), new Vector3(10f, 2.6f, -0.04f), 0.45f, 0.45f, 14), 14 * 2 + 2 * 14 },
+        { "a level verge is one row of cells", b => b.HeightField(10f, 18f, -45f, 45f, 8, 9, (x, _) => -0.05f * x, Tint, 8f), 8 * 2 },
+        { "hills keep their rows", b => b.HeightField(40f, 170f, -45f, 45f, 12, 9, (x, z) => 3f * MathF.Sin(z / 10f) + 0.01f * x, Tint, 8f), 12 * 9 * 2 },
     };
+
+    private static Color Tint(float x, float y, float z) => new(0.3f, 0.5f, 0.2f);
 
     [Theory]
     [MemberData(nameof(Shapes))]

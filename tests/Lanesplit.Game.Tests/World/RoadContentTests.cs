@@ -112,24 +112,28 @@ public class RoadContentTests
             pieces.Add((group.endingRoadPart!, group.hasTunnel, false));
             foreach (var (piece, hillAtStart, hillAtEnd) in pieces)
             {
-                var ground = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!.Mesh!;
-                foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
+                // The far model of the land meets its neighbours as the near one does: either may lie beside either.
+                var renderer = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!;
+                foreach (var ground in new[] { renderer.Mesh!, renderer.FarMesh }.OfType<Mesh>())
                 {
-                    var profile = new SortedDictionary<float, (float, Color)>();
-                    for (var i = 0; i < ground.Positions.Length; i++)
+                    foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
                     {
-                        var p = ground.Positions[i];
-                        if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                        var profile = new SortedDictionary<float, (float, Color)>();
+                        for (var i = 0; i < ground.Positions.Length; i++)
+                        {
+                            var p = ground.Positions[i];
+                            if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                        }
+                        Assert.NotEmpty(profile);
+                        if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
+                        else Assert.Equal(expected, profile);
+                        checkedEnds++;
                     }
-                    Assert.NotEmpty(profile);
-                    if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
-                    else Assert.Equal(expected, profile);
-                    checkedEnds++;
                 }
             }
         }
         Assert.Equal(2, ends.Count);
-        Assert.True(checkedEnds >= 26);
+        Assert.True(checkedEnds >= 40, $"{checkedEnds} ends");
     }
 
     [Theory]

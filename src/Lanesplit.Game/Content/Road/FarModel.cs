@@ -23,12 +23,16 @@ public static class FarModel
     // off lie more than this steeply below the eye.
     private const float SteepestLook = 0.06f;
 
+    // Only thin things take fewer sides: across anything a few pixels wide the shading of the sides would change.
+    private const float ThinRadius = 0.25f;
+
     /// <summary>
     /// Sides enough for a round thing of <paramref name="radius"/> built with <paramref name="sides"/>: a thin post
-    /// or trunk is as round from afar on three, a mountain keeps all of its.
+    /// or trunk is as round from afar on three or four, a tree's crown or a tower keeps all of its.
     /// </summary>
     public static int Sides(int sides, float radius)
     {
+        if (radius > ThinRadius) return sides;
         var nearStray = radius * (1f - MathF.Cos(MathF.PI / sides));
         for (var fewer = 3; fewer < sides; fewer++)
         {

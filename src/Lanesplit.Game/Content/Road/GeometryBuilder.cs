@@ -226,10 +226,11 @@ public sealed class GeometryBuilder
     public void HeightField(float x0, float x1, float z0, float z1, int cellsX, int cellsZ, Func<float, float, float> height,
         Func<float, float, float, Color> color, float uvScale)
     {
-        Far?.HeightField(x0, x1, z0, z1, cellsX, cellsZ, height, color, uvScale);
         var first = Shapes.VertexCount;
         var dx = (x1 - x0) / cellsX;
         var dz = (z1 - z0) / cellsZ;
+        Span<float> firstRow = stackalloc float[cellsX + 1];
+        var level = true;
         for (var j = 0; j <= cellsZ; j++)
         {
             for (var i = 0; i <= cellsX; i++)
@@ -237,6 +238,8 @@ public sealed class GeometryBuilder
                 var x = x0 + i * dx;
                 var z = z0 + j * dz;
                 var y = height(x, z);
+                if (j == 0) firstRow[i] = y;
+                else level &= MathF.Abs(y - firstRow[i]) < 1e-3f;
                 var slopeX = height(x + 0.5f, z) - height(x - 0.5f, z);
                 var slopeZ = height(x, z + 0.5f) - height(x, z - 0.5f);
                 var normal = Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
@@ -254,6 +257,10 @@ public sealed class GeometryBuilder
                 Triangle(a, a + row + 1, a + 1);
             }
         }
+        // Ground that keeps its height along z (a verge, a flat town) is drawn from afar exactly by one row of cells,
+        // which meets the pieces on either side and the rows beside it vertex for vertex. Its colours, in rows under
+        // a pixel high from there, blend into one.
+        Far?.HeightField(x0, x1, z0, z1, cellsX, level ? 1 : cellsZ, height, color, uvScale);
     }
 
     /// <summary>The collected triangles as a static mesh.</summary>

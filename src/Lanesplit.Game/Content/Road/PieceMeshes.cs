@@ -72,9 +72,10 @@ public sealed class PieceMeshes
 {
     public readonly GeometryBuilder Asphalt = new();
     public readonly GeometryBuilder Paint = new();
-    /// <summary>Props, kept with a far model as well (see <see cref="FarModel"/>).</summary>
+    /// <summary>Props, with a far model too (see <see cref="FarModel"/>).</summary>
     public readonly GeometryBuilder Props = new(withFarModel: true);
-    public readonly GeometryBuilder Ground = new();
+    /// <summary>The land, with a far model too.</summary>
+    public readonly GeometryBuilder Ground = new(withFarModel: true);
     public readonly GeometryBuilder Facade = new();
     public readonly GeometryBuilder Glow = new();
     public readonly GeometryBuilder Pools = new();

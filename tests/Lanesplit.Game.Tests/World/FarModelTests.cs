@@ -22,6 +22,8 @@ public class FarModelTests
             }, 12 },
         { "a sign's pole on three", b => b.Cylinder(new Vector3(10f, 0f, 0f), new Vector3(10f, 2.6f, 0f), 0.05f, 0.05f, 6, caps: false), 3 * 2 },
         { "a sign's disc keeps its roundness", b => b.Cylinder(new Vector3(10f, 2.6f, 0f), new Vector3(10f, 2.6f, -0.04f), 0.45f, 0.45f, 14), 14 * 2 + 2 * 14 },
+        { "a road stud goes", b => b.FlatRect(-1.79f, -1.61f, 10f, 10.18f, 0.035f), 0 },
+        { "a dash of paint stays", b => b.FlatRect(-1.8f, -1.6f, 10f, 13f, 0.025f), 2 },
         { "a level verge is one row of cells", b => b.HeightField(10f, 18f, -45f, 45f, 8, 9, (x, _) => -0.05f * x, Tint, 8f), 8 * 2 },
         { "hills keep their rows", b => b.HeightField(40f, 170f, -45f, 45f, 12, 9, (x, z) => 3f * MathF.Sin(z / 10f) + 0.01f * x, Tint, 8f), 12 * 9 * 2 },
     };
@@ -39,6 +41,7 @@ public class FarModelTests
 
         Assert.True(farTriangles == far.TriangleCount, $"{shape}: {far.TriangleCount} triangles far, {near.TriangleCount} near");
         Assert.True(far.TriangleCount <= near.TriangleCount, shape);
+        if (far.TriangleCount == 0) return;
         Assert.True(Vector3.Distance(near.BoundsMin, far.BoundsMin) <= FarModel.Tolerance, $"{shape}: {near.BoundsMin} / {far.BoundsMin}");
         Assert.True(Vector3.Distance(near.BoundsMax, far.BoundsMax) <= FarModel.Tolerance, $"{shape}: {near.BoundsMax} / {far.BoundsMax}");
         Assert.All(far.Colors, c => Assert.Equal(new Color(0.3f, 0.5f, 0.2f), c));

@@ -42,8 +42,8 @@ public static class FarModel
     }
 
     /// <summary>
-    /// Whether the top of a box of <paramref name="size"/> shows from afar: looked at so nearly level, the top of a
-    /// post or a sign is a sliver far under a pixel.
+    /// Whether a level face of <paramref name="size"/> (the top of a box, a road stud) shows from afar: looked at so
+    /// nearly level, the top of a post or a stud on the road is a sliver far under a pixel.
     /// </summary>
-    public static bool ShowsTop(Vector3 size) => MathF.Max(size.X, size.Z) * SteepestLook > Tolerance;
+    public static bool ShowsTop(Vector3 size) => MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Z)) * SteepestLook > Tolerance;
 }

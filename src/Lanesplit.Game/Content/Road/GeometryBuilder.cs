@@ -75,9 +75,12 @@ public sealed class GeometryBuilder
         Triangle(i, i + 2, i + 3);
     }
 
-    /// <summary>A horizontal rectangle at height y facing up.</summary>
-    public void FlatRect(float x0, float x1, float z0, float z1, float y, float uvScale = 0f) =>
-        Quad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), Vector3.UnitY, uvScale);
+    /// <summary>A horizontal rectangle at height y facing up; a small one (a road stud) is left out of the far model.</summary>
+    public void FlatRect(float x0, float x1, float z0, float z1, float y, float uvScale = 0f)
+    {
+        if (FarModel.ShowsTop(new Vector3(x1 - x0, 0f, z1 - z0))) Far?.AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), Vector3.UnitY, uvScale, default, default, default, default);
+        AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0), Vector3.UnitY, uvScale, default, default, default, default);
+    }
 
     /// <summary>An axis-aligned box turned by <paramref name="yawDegrees"/> about its centre; the bottom is left open unless asked.</summary>
     public void Box(Vector3 center, Vector3 size, float yawDegrees = 0f, bool bottom = false, Color? top = null, float uvScale = 0f,

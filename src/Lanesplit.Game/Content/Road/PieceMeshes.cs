@@ -77,7 +77,8 @@ public sealed class PieceMeshes
     /// <summary>The land, with a far model too.</summary>
     public readonly GeometryBuilder Ground = new(withFarModel: true);
     public readonly GeometryBuilder Facade = new();
-    public readonly GeometryBuilder Glow = new();
+    /// <summary>Lamp heads, lit windows and road studs, with a far model too.</summary>
+    public readonly GeometryBuilder Glow = new(withFarModel: true);
     public readonly GeometryBuilder Pools = new();
     public readonly GeometryBuilder Water = new();
     public readonly GeometryBuilder Ticker = new();

@@ -229,10 +229,10 @@ public sealed class GeometryBuilder
     public void HeightField(float x0, float x1, float z0, float z1, int cellsX, int cellsZ, Func<float, float, float> height,
         Func<float, float, float, Color> color, float uvScale)
     {
-        var first = Shapes.VertexCount;
+        var row = cellsX + 1;
+        Span<GroundPoint> points = stackalloc GroundPoint[row * (cellsZ + 1)];
         var dx = (x1 - x0) / cellsX;
         var dz = (z1 - z0) / cellsZ;
-        Span<float> firstRow = stackalloc float[cellsX + 1];
         var level = true;
         for (var j = 0; j <= cellsZ; j++)
         {
@@ -241,17 +241,37 @@ public sealed class GeometryBuilder
                 var x = x0 + i * dx;
                 var z = z0 + j * dz;
                 var y = height(x, z);
-                if (j == 0) firstRow[i] = y;
-                else level &= MathF.Abs(y - firstRow[i]) < 1e-3f;
+                if (j > 0) level &= MathF.Abs(y - points[i].Position.Y) < 1e-3f;
                 var slopeX = height(x + 0.5f, z) - height(x - 0.5f, z);
                 var slopeZ = height(x, z + 0.5f) - height(x, z - 0.5f);
-                var normal = Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ));
-                Shapes.Color = color(x, y, z);
-                AddVertex(new Vector3(x, y, z), normal, new Vector2(x / uvScale, z / uvScale));
+                points[j * row + i] = new GroundPoint(new Vector3(x, y, z), Vector3.Normalize(new Vector3(-slopeX, 1f, -slopeZ)), color(x, y, z));
             }
         }
+        AddGrid(points, cellsX, cellsZ, 1, uvScale);
+        // Ground that keeps its height along z (a verge, a flat town) is drawn from afar exactly by its first and last
+        // rows alone, which meet the pieces on either side and the rows beside them vertex for vertex. Its colours, in
+        // rows under a pixel high from there, blend into one.
+        Far?.AddGrid(points, cellsX, cellsZ, level ? cellsZ : 1, uvScale);
+    }
+
+    private readonly record struct GroundPoint(Vector3 Position, Vector3 Normal, Color Color);
+
+    /// <summary>Every <paramref name="rowStep"/>th row of a height field's points (the last among them), in cells.</summary>
+    private void AddGrid(ReadOnlySpan<GroundPoint> points, int cellsX, int cellsZ, int rowStep, float uvScale)
+    {
+        var first = Shapes.VertexCount;
         var row = cellsX + 1;
-        for (var j = 0; j < cellsZ; j++)
+        var rows = 0;
+        for (var j = 0; j <= cellsZ; j += rowStep, rows++)
+        {
+            for (var i = 0; i < row; i++)
+            {
+                var p = points[j * row + i];
+                Shapes.Color = p.Color;
+                AddVertex(p.Position, p.Normal, new Vector2(p.Position.X / uvScale, p.Position.Z / uvScale));
+            }
+        }
+        for (var j = 0; j + 1 < rows; j++)
         {
             for (var i = 0; i < cellsX; i++)
             {
@@ -260,10 +280,6 @@ public sealed class GeometryBuilder
                 Triangle(a, a + row + 1, a + 1);
             }
         }
-        // Ground that keeps its height along z (a verge, a flat town) is drawn from afar exactly by one row of cells,
-        // which meets the pieces on either side and the rows beside it vertex for vertex. Its colours, in rows under
-        // a pixel high from there, blend into one.
-        Far?.HeightField(x0, x1, z0, z1, cellsX, level ? 1 : cellsZ, height, color, uvScale);
     }
 
     /// <summary>The collected triangles as a static mesh.</summary>

@@ -46,14 +46,9 @@ internal sealed class ScenePreloader
             switch (c)
             {
                 case MeshRenderer r:
-                    if (r.Mesh != null) resources.GetMesh(r.Mesh);
+                    Prepare(r, r.Mesh);
+                    Prepare(r, r.FarMesh);
                     if (r.Material?.Texture is { } texture) resources.GetTexture(texture);
-                    // A scrolling surface is drawn from a moved copy of its mesh; it is made now too, also for the
-                    // pieces laid while the scene builds, whose offset has not moved yet.
-                    if (r.Mesh != null && r.Material is { Texture: not null, Scrolls: true } scrolling)
-                    {
-                        resources.GetSurface(r.Mesh, scrolling, null);
-                    }
                     break;
                 case Label label:
                     ui.Prepare(label);
@@ -64,6 +59,15 @@ internal sealed class ScenePreloader
             }
         }
         pending.Clear();
+    }
+
+    private void Prepare(MeshRenderer r, Mesh? mesh)
+    {
+        if (mesh == null) return;
+        resources.GetMesh(mesh);
+        // A scrolling surface is drawn from a moved copy of its mesh; it is made now too, also for the pieces laid
+        // while the scene builds, whose offset has not moved yet.
+        if (r.Material is { Texture: not null, Scrolls: true } scrolling) resources.GetSurface(mesh, scrolling, null);
     }
 
     private void OnAdded(Component c)

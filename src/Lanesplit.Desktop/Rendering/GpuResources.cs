@@ -109,7 +109,8 @@ public sealed class GpuResources : IDisposable
     {
         foreach (var r in scene.Renderers)
         {
-            if (r.Mesh != null && meshes.TryGetValue(r.Mesh, out var held)) held.LastUsedFrame = frame;
+            KeepMesh(r.Mesh);
+            KeepMesh(r.FarMesh);
             KeepTexture(r.Material?.Texture);
         }
         foreach (var image in scene.Images) KeepTexture(image.Sprite);
@@ -125,6 +126,11 @@ public sealed class GpuResources : IDisposable
         {
             if (meshes.TryGetValue(key.Mesh, out var plain) && plain.LastUsedFrame == frame) surface.LastUsedFrame = frame;
         }
+    }
+
+    private void KeepMesh(EngineMesh? mesh)
+    {
+        if (mesh != null && meshes.TryGetValue(mesh, out var held)) held.LastUsedFrame = frame;
     }
 
     private void KeepTexture(EngineTexture? texture)

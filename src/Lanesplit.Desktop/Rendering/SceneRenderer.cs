@@ -74,7 +74,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BasicEffect effect;
     private readonly LightmapEffect lightmapped;
     private readonly SpriteBatch blit;
-    private readonly BoundingFrustum frustum = new(Matrix.Identity);
+    private Matrix viewProjection;
     private readonly LightPicker lights = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
         skyView.Translation = Vector3.Zero;
         Matrix.Invert(ref view, out var inverseView);
         var eye = inverseView.Translation;
-        frustum.Matrix = view * projection;
+        viewProjection = view * projection;
         Collect(eye, settings);
         sprites.BeginView(view, projection, cameraWorld, settings);
 
@@ -207,21 +207,22 @@ public sealed class SceneRenderer : IDisposable
         transparentCount = 0;
         foreach (var r in index.Renderers)
         {
-            if (!r.Visible || r.Mesh is not { } mesh || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            if (!r.Visible || r.Mesh is not { } near || r.Material is not { } material || !r.IsActiveAndEnabled) continue;
+            var world = ToXna(smoother.Smoothed(r.Transform));
+            var min = new Vector3(near.BoundsMin.X, near.BoundsMin.Y, near.BoundsMin.Z);
+            var max = new Vector3(near.BoundsMax.X, near.BoundsMax.Y, near.BoundsMax.Z);
+            var mesh = r.FarMesh == null ? near : r.MeshAt(Vector3.Distance(eye, world.Translation))!;
             var lightmap = LightmapOf(r, settings);
             var scrolling = ScrollingOf(material);
             var gpu = lightmap == null && scrolling == null
                 ? resources.GetMesh(mesh)
                 : resources.GetSurface(mesh, scrolling, lightmap != null ? r.LightmapScaleOffset : null);
             if (gpu == null) continue;
-            var world = ToXna(smoother.Smoothed(r.Transform));
-            var min = mesh.BoundsMin;
-            var max = mesh.BoundsMax;
-            var localCentre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, (min.Z + max.Z) * 0.5f);
+            var localCentre = (min + max) * 0.5f;
             var centre = Vector3.Transform(localCentre, world);
-            var radius = (new Vector3(max.X - min.X, max.Y - min.Y, max.Z - min.Z) * 0.5f).Length() * MaxScale(world);
+            var radius = ((max - min) * 0.5f).Length() * MaxScale(world);
             // Meshes whose bounds were never computed (radius 0 at the origin) are drawn rather than culled.
-            if (radius > 0f && frustum.Contains(new BoundingSphere(centre, radius)) == ContainmentType.Disjoint) continue;
+            if (radius > 0f && OutsideView(world, min, max)) continue;
 
             var item = new DrawItem
             {
@@ -296,6 +297,24 @@ public sealed class SceneRenderer : IDisposable
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count++] = item;
+    }
+
+    /// <summary>
+    /// True when the box of bounds placed by <paramref name="world"/> lies wholly beyond one side of the view. A box,
+    /// not a ball around it: the land of the piece the rider is on, or a car alongside, reach far to one side of their
+    /// centre, and a ball round them would always touch the view.
+    /// </summary>
+    private bool OutsideView(in Matrix world, Vector3 min, Vector3 max)
+    {
+        var toClip = world * viewProjection;
+        var outside = 0b111111;
+        for (var i = 0; i < 8 && outside != 0; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var c = Vector4.Transform(corner, toClip);
+            outside &= (c.X < -c.W ? 1 : 0) | (c.X > c.W ? 2 : 0) | (c.Y < -c.W ? 4 : 0) | (c.Y > c.W ? 8 : 0) | (c.Z < 0f ? 16 : 0) | (c.Z > c.W ? 32 : 0);
+        }
+        return outside != 0;
     }
 
     private static float MaxScale(in Matrix m)

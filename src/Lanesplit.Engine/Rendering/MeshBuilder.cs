@@ -118,6 +118,8 @@ public sealed class MeshBuilder
         {
             var u = Axis((axis + 1) % 3);
             var v = Axis((axis + 2) % 3);
+            // A bevel as deep as half the box leaves the faces across that depth no width: they are left out.
+            if (Vector3.Dot(inner, u) <= 0f || Vector3.Dot(inner, v) <= 0f) continue;
             foreach (var side in Signs)
             {
                 var n = Axis(axis) * side;
@@ -132,6 +134,7 @@ public sealed class MeshBuilder
         // Edge strips: along axis e, between the faces of the two other axes.
         for (var e = 0; e < 3; e++)
         {
+            if (Vector3.Dot(inner, Axis(e)) <= 0f) continue;
             var a = (e + 1) % 3;
             var b = (e + 2) % 3;
             foreach (var sa in Signs)

@@ -9,6 +9,32 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// A coarser model of the same thing, drawn instead of <see cref="Mesh"/> from <see cref="FarFrom"/> metres
+    /// between the camera and this renderer's object on; null when there is none.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Distance from which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarFrom { get; set; }
+
+    /// <summary>The far model was chosen last.</summary>
+    public bool ShowsFar { get; private set; }
+
+    /// <summary>
+    /// Share of <see cref="FarFrom"/> the camera must come back within before the near model returns, so a thing that
+    /// keeps its distance around the switch (a car riding along, a shaking camera) does not flicker between the two.
+    /// </summary>
+    public const float NearAgainShare = 0.9f;
+
+    /// <summary>The model to draw at <paramref name="distance"/> metres from the camera; remembers the choice.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        if (FarMesh == null) return Mesh;
+        ShowsFar = ShowsFar ? distance >= FarFrom * NearAgainShare : distance >= FarFrom;
+        return ShowsFar ? FarMesh : Mesh;
+    }
+
     /// <summary>Draw order among transparent objects at equal distance; higher draws later.</summary>
     public int SortOrder { get; set; }
 

@@ -36,6 +36,8 @@ public class MeshBuilderTests
         { "box", 24f, 0.001f },
         // Each edge loses a prism of b*b/2 along its inner length, each corner keeps a b*b*b/6 tetrahedron of its cube.
         { "bevelled", 24f - 4f * (1.6f + 2.6f + 3.6f) * 0.02f - 8f * 5f / 6f * 0.008f, 0.001f },
+        // A slab bevelled through half its thickness: a ridge along its edge, where its side faces had no width.
+        { "bevelledThrough", 0.06f * 0.4f * 0.5f - 4f * (0.34f + 0.44f) * 0.00045f - 8f * 5f / 6f * 0.000027f, 0.001f },
         { "cylinder", 0.5f * 32 * MathF.Sin(MathF.Tau / 32) * 2f, 0.001f },
         { "cone", MathF.PI / 3f * 2f, 0.05f },
         { "sphere", 4f / 3f * MathF.PI, 0.04f },
@@ -54,6 +56,7 @@ public class MeshBuilderTests
         {
             case "box": b.Box(new Vector3(1, 2, 3), new Vector3(2, 3, 4)); break;
             case "bevelled": b.BevelledBox(Vector3.Zero, new Vector3(2, 3, 4), 0.2f); break;
+            case "bevelledThrough": b.BevelledBox(new Vector3(0.5f, 0.6f, 0.5f), new Vector3(0.06f, 0.4f, 0.5f), 0.03f); break;
             case "cylinder": b.Cylinder(new Vector3(0, 5, 0), 1f, 2f, 32); break;
             case "cone": b.Cylinder(Vector3.Zero, new Vector3(2, 0, 0), 1f, 0f, 48); break;
             case "sphere": b.Sphere(new Vector3(3, 0, 0), 1f, 32, 20); break;
@@ -92,6 +95,14 @@ public class MeshBuilderTests
         Assert.Equal(new Vector3(-1, -1.5f, -2), mesh.BoundsMin);
         // No vertex sits on a sharp corner any more.
         Assert.DoesNotContain(mesh.Positions, p => Vector3.Distance(Vector3.Abs(p), new Vector3(1, 1.5f, 2)) < 0.01f);
+        // Cut through half the thickness, the faces across it would have no width: they are not made at all.
+        var through = Build("bevelledThrough");
+        Assert.Equal(2 * 2 + 8 * 2 + 8, through.TriangleCount);
+        for (var i = 0; i < through.Indices.Length; i += 3)
+        {
+            var a = through.Positions[through.Indices[i]];
+            Assert.True(Vector3.Cross(through.Positions[through.Indices[i + 1]] - a, through.Positions[through.Indices[i + 2]] - a).LengthSquared() > 1e-12f);
+        }
     }
 
     [Fact]

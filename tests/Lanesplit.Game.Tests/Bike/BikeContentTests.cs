@@ -62,6 +62,27 @@ public class BikeContentTests
         Assert.Same(mover.handleWheelTrans, mover.leftHandAnimator!.Transform.Parent);
     }
 
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void The_engine_seat_and_rear_wheel_lie_wholly_out_of_the_riders_view(string templateName)
+    {
+        // So the view leaves the whole chassis out of the rider's own frames, up to full speed at the usual field of view.
+        var bike = MotorManager.motorProperties.Find(b => b.templateName == templateName)!;
+        var root = BikeModelBuilder.Build(bike);
+        var chassis = root.FindChild("Chassis")!.GetComponent<MeshRenderer>()!.Mesh!;
+        Matrix4x4.Invert(root.FindChild("HeadAnchor")!.Transform.WorldMatrix, out var toEye);
+        var halfView = MathF.Tan(0.5f * CameraMover.FieldOfViewFor(float.MaxValue) * MathUtil.Deg2Rad);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3(
+                (i & 1) == 0 ? chassis.BoundsMin.X : chassis.BoundsMax.X,
+                (i & 2) == 0 ? chassis.BoundsMin.Y : chassis.BoundsMax.Y,
+                (i & 4) == 0 ? chassis.BoundsMin.Z : chassis.BoundsMax.Z);
+            var seen = Vector3.Transform(corner, toEye);
+            Assert.True(seen.Z <= 0f || -seen.Y > seen.Z * halfView, $"{templateName}: {corner} shows at {seen}");
+        }
+    }
+
     [Fact]
     public void Each_gearbox_reaches_close_to_the_red_line_in_top_gear_at_the_fastest_the_bike_can_be_made()
     {

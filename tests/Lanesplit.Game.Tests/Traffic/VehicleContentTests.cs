@@ -49,6 +49,18 @@ public class VehicleContentTests
             Assert.InRange(max.Y, collider.Size.Y - 0.05f, collider.Size.Y + 0.35f);
             Assert.Equal(highDetail, vehicle.FindChild("shadowHigh") != null);
             Assert.Equal(highDetail ? 4 : 0, Math.Min(4, mover.wheelsForHighGfx.Count));
+            // From afar the details and wheels are drawn from far fewer triangles; the details reach as far, to within
+            // half a pixel of a 1080-line view there (the wheels' spokes, which go, stand out of the rim less).
+            var tolerance = VehicleModel.FarFrom / 1800f;
+            var details = vehicle.FindChild("details")!.GetComponent<MeshRenderer>()!;
+            Assert.True(Vector3.Distance(details.FarMesh!.BoundsMin, details.Mesh!.BoundsMin) < tolerance, template.name);
+            Assert.True(Vector3.Distance(details.FarMesh.BoundsMax, details.Mesh.BoundsMax) < tolerance, template.name);
+            foreach (var renderer in mover.wheelsForHighGfx.Select(w => w.GameObject.GetComponent<MeshRenderer>()!).Prepend(details))
+            {
+                Assert.True(renderer.FarMesh!.TriangleCount < renderer.Mesh!.TriangleCount * 0.7f,
+                    $"{template.name} {renderer.GameObject.Name}: {renderer.FarMesh.TriangleCount} of {renderer.Mesh.TriangleCount}");
+                Assert.Equal(VehicleModel.FarFrom, renderer.FarFrom);
+            }
         }
     }
 

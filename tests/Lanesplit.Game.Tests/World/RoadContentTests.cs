@@ -29,6 +29,7 @@ public class RoadContentTests
     {
         var (_, terrain) = BuildPreview(location, time, direction);
         var renderers = new List<MeshRenderer>();
+        var farModels = 0;
         foreach (var group in terrain.roadGroups)
         {
             foreach (var piece in group.innerRoadParts.Append(group.startingRoadPart!).Append(group.endingRoadPart!))
@@ -38,6 +39,16 @@ public class RoadContentTests
                 var triangles = renderers.Sum(r => r.Mesh!.TriangleCount);
                 Assert.InRange(triangles, 500, 6000);
                 Assert.InRange(renderers.Count, 3, 7);
+                // A triangle without area costs the rasteriser nearly what a drawn one does and shows nothing.
+                Assert.All(renderers, r => Assert.Equal(0, ZeroAreaTriangles(r.Mesh!)));
+                // From afar the props are fewer triangles over the same ground: nothing left out of the far model.
+                if (piece.FindChild("props")?.GetComponent<MeshRenderer>() is { FarMesh: { } far } props)
+                {
+                    farModels++;
+                    Assert.InRange(far.TriangleCount, 1, props.Mesh!.TriangleCount - 1);
+                    Assert.True(System.Numerics.Vector3.Distance(far.BoundsMin, props.Mesh.BoundsMin) <= FarModel.Tolerance);
+                    Assert.True(System.Numerics.Vector3.Distance(far.BoundsMax, props.Mesh.BoundsMax) <= FarModel.Tolerance);
+                }
                 // The road surface spans the whole piece so pieces meet without a seam.
                 var asphalt = renderers.Single(r => r.GameObject.Name == "asphalt").Mesh!;
                 Assert.Equal(-45f, asphalt.BoundsMin.Z, 3);
@@ -45,6 +56,19 @@ public class RoadContentTests
             }
         }
         Assert.NotNull(terrain.tunnelObject);
+        Assert.True(farModels >= 8, $"{farModels} pieces with far props");
+    }
+
+    private static int ZeroAreaTriangles(Mesh mesh)
+    {
+        var count = 0;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[i]];
+            var cross = System.Numerics.Vector3.Cross(mesh.Positions[mesh.Indices[i + 1]] - a, mesh.Positions[mesh.Indices[i + 2]] - a);
+            if (cross.LengthSquared() < 1e-12f) count++;
+        }
+        return count;
     }
 
     [Fact]
@@ -88,24 +112,28 @@ public class RoadContentTests
             pieces.Add((group.endingRoadPart!, group.hasTunnel, false));
             foreach (var (piece, hillAtStart, hillAtEnd) in pieces)
             {
-                var ground = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!.Mesh!;
-                foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
+                // The far model of the land meets its neighbours as the near one does: either may lie beside either.
+                var renderer = piece.FindChild("ground")!.GetComponent<MeshRenderer>()!;
+                foreach (var ground in new[] { renderer.Mesh!, renderer.FarMesh }.OfType<Mesh>())
                 {
-                    var profile = new SortedDictionary<float, (float, Color)>();
-                    for (var i = 0; i < ground.Positions.Length; i++)
+                    foreach (var (z, hill) in new[] { (-45f, hillAtStart), (45f, hillAtEnd) })
                     {
-                        var p = ground.Positions[i];
-                        if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                        var profile = new SortedDictionary<float, (float, Color)>();
+                        for (var i = 0; i < ground.Positions.Length; i++)
+                        {
+                            var p = ground.Positions[i];
+                            if (MathF.Abs(p.Z - z) < 1e-3f) profile[MathF.Round(p.X, 2)] = (MathF.Round(p.Y, 3), ground.Colors[i]);
+                        }
+                        Assert.NotEmpty(profile);
+                        if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
+                        else Assert.Equal(expected, profile);
+                        checkedEnds++;
                     }
-                    Assert.NotEmpty(profile);
-                    if (!ends.TryGetValue(hill, out var expected)) ends[hill] = profile;
-                    else Assert.Equal(expected, profile);
-                    checkedEnds++;
                 }
             }
         }
         Assert.Equal(2, ends.Count);
-        Assert.True(checkedEnds >= 26);
+        Assert.True(checkedEnds >= 40, $"{checkedEnds} ends");
     }
 
     [Theory]

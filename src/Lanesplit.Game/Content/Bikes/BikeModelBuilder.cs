@@ -131,6 +131,10 @@ public sealed class BikeModelBuilder
     {
         var body = new MeshBuilder();
         var parts = new MeshBuilder();
+        // The saddle, the frame tube under the tank and the filler cap, which may show from the rider's head, are kept
+        // apart from the engine, exhaust and rear wheel below, so the view leaves those out of the rider's own frames;
+        // other cameras see both.
+        var saddle = new MeshBuilder();
         var s = style;
         if (s.hasLegShield)
         {
@@ -147,17 +151,18 @@ public sealed class BikeModelBuilder
             body.WithColor(Color.White).BevelledBox(new Vector3(0f, s.tankTop - 0.1f, mid), new Vector3(2f * s.tankHalfWidth, 0.2f, len), 0.06f);
             body.BevelledBox(new Vector3(0f, s.tankTop - 0.03f, mid - 0.03f), new Vector3(1.5f * s.tankHalfWidth, 0.08f, len * 0.8f), 0.03f);
             body.BevelledBox(new Vector3(0f, 0.72f, -0.62f), new Vector3(0.24f, 0.14f, 0.42f), 0.05f);
-            parts.WithColor(ChromeColor).Cylinder(new Vector3(0f, s.tankTop, mid + 0.05f), 0.04f, 0.02f, 12);
+            saddle.WithColor(ChromeColor).Cylinder(new Vector3(0f, s.tankTop, mid + 0.05f), 0.04f, 0.02f, 12);
         }
         Part("Body", root.Transform, body, paint);
 
-        parts.WithColor(SeatColor).BevelledBox(new Vector3(0f, s.hasLegShield ? 0.78f : 0.8f, -0.3f), new Vector3(0.3f, 0.07f, 0.5f), 0.03f);
+        saddle.WithColor(SeatColor).BevelledBox(new Vector3(0f, s.hasLegShield ? 0.78f : 0.8f, -0.3f), new Vector3(0.3f, 0.07f, 0.5f), 0.03f);
         parts.WithColor(DarkMetal).BevelledBox(new Vector3(0f, 0.42f, 0.05f), new Vector3(0.32f, 0.3f, 0.45f), 0.05f);
         parts.WithColor(Alloy).Cylinder(new Vector3(-0.17f, 0.4f, 0.05f), new Vector3(0.17f, 0.4f, 0.05f), 0.09f, 0.09f, 14);
         parts.WithColor(DarkMetal).Cylinder(new Vector3(0.18f, 0.28f, -0.2f), new Vector3(0.2f, 0.42f, -0.95f), 0.045f, 0.055f, 10);
-        parts.WithColor(Black).Cylinder(new Vector3(0f, 0.8f, 0.55f), new Vector3(0f, 0.45f, -0.55f), 0.035f, 0.035f, 8);
+        saddle.WithColor(Black).Cylinder(new Vector3(0f, 0.8f, 0.55f), new Vector3(0f, 0.45f, -0.55f), 0.035f, 0.035f, 8);
         Wheel(parts, RearHubZ, s.wheelRadius);
         Part("Chassis", root.Transform, parts, detail);
+        Part("Saddle", root.Transform, saddle, detail);
     }
 
     private void Wheel(MeshBuilder mesh, float hubZ, float radius)

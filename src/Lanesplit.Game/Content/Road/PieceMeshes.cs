@@ -72,10 +72,13 @@ public sealed class PieceMeshes
 {
     public readonly GeometryBuilder Asphalt = new();
     public readonly GeometryBuilder Paint = new();
-    public readonly GeometryBuilder Props = new();
-    public readonly GeometryBuilder Ground = new();
+    /// <summary>Props, with a far model too (see <see cref="FarModel"/>).</summary>
+    public readonly GeometryBuilder Props = new(withFarModel: true);
+    /// <summary>The land, with a far model too.</summary>
+    public readonly GeometryBuilder Ground = new(withFarModel: true);
     public readonly GeometryBuilder Facade = new();
-    public readonly GeometryBuilder Glow = new();
+    /// <summary>Lamp heads, lit windows and road studs, with a far model too.</summary>
+    public readonly GeometryBuilder Glow = new(withFarModel: true);
     public readonly GeometryBuilder Pools = new();
     public readonly GeometryBuilder Water = new();
     public readonly GeometryBuilder Ticker = new();
@@ -112,6 +115,11 @@ public sealed class PieceMeshes
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = builder.ToMesh(root.Name + "." + part);
         renderer.Material = material;
+        if (builder.Far is { } far && far.TriangleCount < builder.TriangleCount)
+        {
+            renderer.FarMesh = far.ToMesh(root.Name + "." + part + ".far");
+            renderer.FarFrom = FarModel.From;
+        }
         return child;
     }
 

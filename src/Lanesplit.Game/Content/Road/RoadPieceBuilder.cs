@@ -329,7 +329,7 @@ public sealed class RoadPieceBuilder
         props.Color = new Color(0.45f, 0.42f, 0.4f);
         props.Box(new Vector3(x, 0.25f, 0f), new Vector3(3.6f, 0.5f, 2f * Half));
         props.Color = new Color(0.3f, 0.22f, 0.16f);
-        for (var z = -Half + 0.9f; z < Half; z += 1.8f) props.Box(new Vector3(x, 0.56f, z), new Vector3(2.5f, 0.12f, 0.26f));
+        props.BoxRow(new Vector3(x, 0.56f, -Half + 0.9f), new Vector3(2.5f, 0.12f, 0.26f), 1.8f, Half);
         props.Color = new Color(0.5f, 0.5f, 0.52f);
         foreach (var offset in stackalloc[] { -0.72f, 0.72f })
         {

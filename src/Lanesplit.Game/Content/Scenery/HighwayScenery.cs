@@ -104,10 +104,9 @@ public sealed class HighwayScenery : LocationScenery
         foreach (var side in stackalloc[] { -1f, 1f })
         {
             var slope = Matrix4x4.CreateRotationZ(-side * 0.6f) * Matrix4x4.CreateTranslation(side * 2.4f, y + 6.1f, 0f) * rotation * Matrix4x4.CreateTranslation(x, 0f, z);
-            props.Shapes.Color = props.Color;
-            props.Shapes.Matrix = slope;
-            props.Shapes.Box(Vector3.Zero, new Vector3(5.6f, 0.25f, 8f));
-            props.Shapes.Matrix = Matrix4x4.Identity;
+            props.Matrix = slope;
+            props.Box(Vector3.Zero, new Vector3(5.6f, 0.25f, 8f), bottom: true);
+            props.Matrix = Matrix4x4.Identity;
         }
         props.Color = new Color(0.62f, 0.3f, 0.18f);
         props.Box(new Vector3(x + 9f, y + 3f, z + 6f), new Vector3(6f, 6f, 10f), yaw + 5f);

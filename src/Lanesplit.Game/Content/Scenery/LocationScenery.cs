@@ -237,15 +237,15 @@ public abstract class LocationScenery
     /// <summary>A round speed-limit sign on a post at the verge: red ring, white face, a dark bar for the numbers.</summary>
     protected static void SpeedSign(PieceContext context, float x, float z)
     {
-        var shapes = context.Meshes.Props.Shapes;
-        shapes.Color = new Color(0.55f, 0.56f, 0.58f);
-        shapes.Cylinder(new Vector3(x, 0f, z), new Vector3(x, 2.6f, z), 0.05f, 0.05f, 6, caps: false);
-        shapes.Color = new Color(0.8f, 0.1f, 0.08f);
-        shapes.Cylinder(new Vector3(x, 2.6f, z), new Vector3(x, 2.6f, z - 0.04f), 0.45f, 0.45f, 14);
-        shapes.Color = new Color(0.95f, 0.95f, 0.93f);
-        shapes.Cylinder(new Vector3(x, 2.6f, z - 0.04f), new Vector3(x, 2.6f, z - 0.05f), 0.34f, 0.34f, 14);
-        context.Meshes.Props.Color = new Color(0.1f, 0.1f, 0.1f);
-        context.Meshes.Props.Box(new Vector3(x, 2.6f, z - 0.055f), new Vector3(0.36f, 0.14f, 0.005f));
+        var props = context.Meshes.Props;
+        props.Color = new Color(0.55f, 0.56f, 0.58f);
+        props.Cylinder(new Vector3(x, 0f, z), new Vector3(x, 2.6f, z), 0.05f, 0.05f, 6, caps: false);
+        props.Color = new Color(0.8f, 0.1f, 0.08f);
+        props.Cylinder(new Vector3(x, 2.6f, z), new Vector3(x, 2.6f, z - 0.04f), 0.45f, 0.45f, 14);
+        props.Color = new Color(0.95f, 0.95f, 0.93f);
+        props.Cylinder(new Vector3(x, 2.6f, z - 0.04f), new Vector3(x, 2.6f, z - 0.05f), 0.34f, 0.34f, 14);
+        props.Color = new Color(0.1f, 0.1f, 0.1f);
+        props.Box(new Vector3(x, 2.6f, z - 0.055f), new Vector3(0.36f, 0.14f, 0.005f));
     }
 
     /// <summary>Light bars on a sign face toward the oncoming rider that read as lettering from a moving bike.</summary>

@@ -97,10 +97,9 @@ public sealed class WinterScenery : LocationScenery
             meshes.Props.Color = Snow;
             foreach (var roofSide in stackalloc[] { -1f, 1f })
             {
-                meshes.Props.Shapes.Color = Snow;
-                meshes.Props.Shapes.Matrix = Matrix4x4.CreateRotationZ(-roofSide * 0.65f) * Matrix4x4.CreateTranslation(x + roofSide * 1.6f, y + 4.2f, z);
-                meshes.Props.Shapes.Box(Vector3.Zero, new Vector3(4.2f, 0.35f, 5.8f));
-                meshes.Props.Shapes.Matrix = Matrix4x4.Identity;
+                meshes.Props.Matrix = Matrix4x4.CreateRotationZ(-roofSide * 0.65f) * Matrix4x4.CreateTranslation(x + roofSide * 1.6f, y + 4.2f, z);
+                meshes.Props.Box(Vector3.Zero, new Vector3(4.2f, 0.35f, 5.8f), bottom: true);
+                meshes.Props.Matrix = Matrix4x4.Identity;
             }
             var windows = meshes.Lamps(context.IsNight);
             windows.Color = context.IsNight ? new Color(1f, 0.78f, 0.45f) : new Color(0.2f, 0.24f, 0.3f);

@@ -96,7 +96,7 @@ public static class VehicleFactory
         var model = VehicleModel.For(kind, highDetail);
         var root = new GameObject(kind.Name) { Tag = VehicleTag };
         AddPart(root, "body", model.Paint, Paint(paint));
-        AddPart(root, "details", model.Details, Details);
+        AddPart(root, "details", model.Details, Details, model.FarDetails);
         foreach (var (name, mesh) in model.Lamps)
         {
             var material = name.StartsWith("stop", StringComparison.Ordinal) ? BrakeLamp
@@ -126,7 +126,7 @@ public static class VehicleFactory
                 new Vector3(0.35f, 0.021f, 0.45f);
             for (var i = 0; i < model.WheelHubs.Count; i++)
             {
-                var wheel = AddPart(root, "wheel" + i, model.Wheel!, Details);
+                var wheel = AddPart(root, "wheel" + i, model.Wheel!, Details, model.FarWheel);
                 wheel.Transform.LocalPosition = model.WheelHubs[i];
                 mover.wheelsForHighGfx.Add(wheel.Transform);
             }
@@ -160,10 +160,10 @@ public static class VehicleFactory
         return mesh;
     }
 
-    private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material)
+    private static GameObject AddPart(GameObject parent, string name, Mesh mesh, Material material, Mesh? farMesh = null)
     {
         var part = parent.CreateChild(name);
-        part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
+        part.AddComponent(new MeshRenderer { Mesh = mesh, Material = material, FarMesh = farMesh, FarFrom = VehicleModel.FarFrom });
         return part;
     }
 }

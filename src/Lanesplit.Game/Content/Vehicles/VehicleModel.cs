@@ -29,6 +29,18 @@ public sealed class VehicleModel
     /// <summary>Hub positions of every wheel.</summary>
     public required IReadOnlyList<Vector3> WheelHubs { get; init; }
 
+    /// <summary>Metres from the camera beyond which a vehicle's details and wheels are drawn from their far models.</summary>
+    public const float FarFrom = 60f;
+
+    /// <summary>
+    /// <see cref="Details"/> as they look from <see cref="FarFrom"/> on, nothing of them half a pixel off there: wheels
+    /// on eight sides, square-cut bumpers, lenses, plates and windows as their outer faces alone; null in a far model.
+    /// </summary>
+    public Mesh? FarDetails { get; init; }
+
+    /// <summary><see cref="Wheel"/> from afar (no spokes), when the wheels are separate.</summary>
+    public Mesh? FarWheel { get; init; }
+
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, bool), VehicleModel> cache = new();
 
     /// <summary>The model of a kind, built on first use and kept for the process.</summary>
@@ -63,22 +75,26 @@ internal sealed class VehicleModelBuilder
 
     private readonly VehicleKind kind;
     private readonly bool high;
+    /// <summary>Builds the model as it is seen from <see cref="VehicleModel.FarFrom"/> on.</summary>
+    private readonly bool far;
     private readonly MeshBuilder paint = new();
     private readonly MeshBuilder details = new();
     private readonly List<Vector3> hubs = new();
     private readonly float rearZ, frontZ, bottom;
     private LampLayout lamps;
 
-    public VehicleModelBuilder(VehicleKind kind, bool highDetail)
+    public VehicleModelBuilder(VehicleKind kind, bool highDetail, bool far = false)
     {
         this.kind = kind;
         high = highDetail;
+        this.far = far;
         rearZ = -kind.Length * 0.5f;
         frontZ = kind.Length * 0.5f;
         bottom = kind.WheelRadius * 0.8f;
     }
 
-    private int Segments => high ? 22 : 12;
+    // Eight sides from afar, so the wheels still stand on the road (a corner points straight down).
+    private int Segments => far ? 8 : high ? 22 : 12;
 
     public VehicleModel Build()
     {
@@ -101,8 +117,11 @@ internal sealed class VehicleModelBuilder
             wheel = wheelBuilder.ToMesh(kind.Name + "Wheel");
         }
         else foreach (var hub in hubs) AddWheel(details, hub);
+        var distant = far ? null : new VehicleModelBuilder(kind, high, far: true).Build();
         return new VehicleModel
         {
+            FarDetails = distant?.Details,
+            FarWheel = distant?.Wheel,
             Paint = paint.ToMesh(kind.Name + "Paint"),
             Details = details.ToMesh(kind.Name + "Details"),
             Lamps = BuildLamps(),
@@ -136,10 +155,29 @@ internal sealed class VehicleModelBuilder
         Profile(b, quad, depth, x);
     }
 
-    private static void Box(MeshBuilder b, Color color, Vector3 center, Vector3 size) => b.WithColor(color).Box(center, size);
+    // A plate this thin on a side or an end of the body (a lens, a number plate, a window) shows from afar only the
+    // face away from the middle of the vehicle: its edges are slivers and its back lies against the body.
+    private const float ThinPlate = 0.035f;
+
+    private void Box(MeshBuilder b, Color color, Vector3 center, Vector3 size)
+    {
+        b.WithColor(color);
+        if (!far) b.Box(center, size);
+        else if (size.Z <= ThinPlate && center.Z != 0f)
+        {
+            var outward = MathF.Sign(center.Z);
+            b.Quad(center + new Vector3(0f, 0f, outward * size.Z * 0.5f), new Vector3(outward * size.X * 0.5f, 0f, 0f), new Vector3(0f, size.Y * 0.5f, 0f));
+        }
+        else if (size.X <= ThinPlate && center.X != 0f)
+        {
+            var outward = MathF.Sign(center.X);
+            b.Quad(center + new Vector3(outward * size.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, -outward * size.Z * 0.5f), new Vector3(0f, size.Y * 0.5f, 0f));
+        }
+        else b.Box(center, size);
+    }
 
     private void RoundedBox(MeshBuilder b, Color color, Vector3 center, Vector3 size, float bevel) =>
-        b.WithColor(color).BevelledBox(center, size, high ? bevel : bevel * 0.5f);
+        b.WithColor(color).BevelledBox(center, size, far ? 0f : high ? bevel : bevel * 0.5f);
 
     // ---- bodies -------------------------------------------------------------------------------------------------
 
@@ -447,8 +485,8 @@ internal sealed class VehicleModelBuilder
             var face = hub + new Vector3(side * (width * 0.5f + 0.004f), 0f, 0f);
             var skin = new Vector3(side * 0.004f, 0f, 0f);
             b.WithColor(Rim).Cylinder(face - skin * 0.5f, face + skin * 0.5f, r * 0.62f, r * 0.62f, Segments);
-            // Spokes let the eye see the wheel turn.
-            for (var i = 0; i < 5; i++)
+            // Spokes let the eye see the wheel turn, close by.
+            for (var i = 0; i < (far ? 0 : 5); i++)
             {
                 var angle = MathF.Tau * i / 5f;
                 var dir = new Vector3(0f, MathF.Sin(angle), MathF.Cos(angle));
